@@ -1,0 +1,45 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace Quintrel;
+
+/// <summary>gzip and Base64 of bytes and UTF-8 text; the cloud copy of the save record travels this way.</summary>
+public static partial class Tools
+{
+    /// <summary>Compressed data comes from outside (the cloud copy), so its expansion is capped.</summary>
+    internal const int MaxDecompressedBytes = 16 * 1024 * 1024;
+    private const int ReadChunk = 512;
+
+    public static byte[] compressBytes(byte[] data)
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(data);
+        return output.ToArray();
+    }
+
+    public static byte[] decompressBytes(byte[] data)
+    {
+        using var input = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        var chunk = new byte[ReadChunk];
+        int read;
+        while ((read = input.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (output.Length + read > MaxDecompressedBytes)
+                throw new InvalidDataException($"Compressed data expands beyond {MaxDecompressedBytes} bytes.");
+            output.Write(chunk, 0, read);
+        }
+        return output.ToArray();
+    }
+
+    public static string compressStringToBase64(string text) => Convert.ToBase64String(compressBytes(Encoding.UTF8.GetBytes(text)));
+
+    public static string decompressBase64ToStr(string base64) => Encoding.UTF8.GetString(decompressBytes(Convert.FromBase64String(base64)));
+
+    public static byte[] zipBytes(byte[] data) => compressBytes(data);
+    public static byte[] unzipBytes(byte[] data) => decompressBytes(data);
+    public static byte[] zipString(string text) => zipBytes(Encoding.UTF8.GetBytes(text));
+    public static string unzipString(byte[] data) => Encoding.UTF8.GetString(unzipBytes(data));
+    public static string zipBytesToBase64(byte[] data) => Convert.ToBase64String(zipBytes(data));
+    public static byte[] unzipBase64ToBytes(string base64) => unzipBytes(Convert.FromBase64String(base64));
+}

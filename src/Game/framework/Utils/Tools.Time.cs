@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Quintrel;
+
+/// <summary>The time base of every saved time: whole seconds of the local wall clock since 0001-01-01
+/// (not Unix time), and its formats.</summary>
+public static partial class Tools
+{
+    private const long TicksPerSecond = TimeSpan.TicksPerSecond;
+
+    /// <summary>The local clock; tests set a fixed one.</summary>
+    internal static Func<DateTime> clock = static () => DateTime.Now;
+
+    public static long nowSecond() => clock().Ticks / TicksPerSecond;
+
+    public static long nowMillisecond() => clock().Ticks / TimeSpan.TicksPerMillisecond;
+
+    public static bool isOneDay(long sec1, long sec2) => DateOf(sec1) == DateOf(sec2);
+
+    /// <summary>Weeks begin on Sunday; moments 7 days or more apart are never in one week.</summary>
+    public static bool isSameWeek(long sec1, long sec2)
+    {
+        if (Math.Abs(sec1 - sec2) >= 7 * 24 * 3600) return false;
+        long earlier = Math.Min(sec1, sec2), later = Math.Max(sec1, sec2);
+        return (int)MomentOf(earlier).DayOfWeek <= (int)MomentOf(later).DayOfWeek;
+    }
+
+    public static string formatFullTime() => clock().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    public static string formatTime(int secTime)
+    {
+        if (secTime <= 0) return "00:00";
+        int hours = secTime / 3600;
+        string hourPart = hours > 0 ? hours.ToString(CultureInfo.InvariantCulture) + ":" : "";
+        return string.Format(CultureInfo.InvariantCulture, "{0}{1:00}:{2:00}", hourPart, secTime / 60 % 60, secTime % 60);
+    }
+
+    private static DateTime MomentOf(long seconds) => new(seconds * TicksPerSecond);
+    private static DateTime DateOf(long seconds) => MomentOf(seconds).Date;
+}
