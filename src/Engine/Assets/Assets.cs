@@ -8,11 +8,14 @@ public static class Assets
 {
     private static string Root => EngineRuntime.Current.AssetRoot;
 
-    public static bool Exists(string assetPath) => File.Exists(FullPath(assetPath));
+    // Loaded asset bundles are looked in first, then the asset folder.
+    public static bool Exists(string assetPath) => EngineRuntime.Current.Bundles.Contains(assetPath) || File.Exists(FullPath(assetPath));
 
-    public static string ReadText(string assetPath) => File.ReadAllText(FullPathOfExisting(assetPath));
+    public static string ReadText(string assetPath) =>
+        EngineRuntime.Current.Bundles.TryRead(assetPath, out byte[] bytes) ? System.Text.Encoding.UTF8.GetString(bytes) : File.ReadAllText(FullPathOfExisting(assetPath));
 
-    public static byte[] ReadBytes(string assetPath) => File.ReadAllBytes(FullPathOfExisting(assetPath));
+    public static byte[] ReadBytes(string assetPath) =>
+        EngineRuntime.Current.Bundles.TryRead(assetPath, out byte[] bytes) ? bytes : File.ReadAllBytes(FullPathOfExisting(assetPath));
 
     /// <summary>The file behind an asset path; paths that climb out of the asset root are refused.</summary>
     public static string FullPath(string assetPath)

@@ -59,6 +59,7 @@ public sealed class EngineRuntime : IDisposable
     internal ConcurrentQueue<EngineMessages.Message> Messages { get; } = new();
     internal Dictionary<string, string> RegisteredText { get; } = new(StringComparer.Ordinal);
     internal Dictionary<string, ObjectTemplate> Templates { get; } = new(StringComparer.Ordinal);
+    internal BundleMounts Bundles { get; } = new();
 
     public void AddSystem(EngineSystem system) => systems.Add(system);
 

@@ -1,0 +1,128 @@
+using Quintrel.Engine;
+
+namespace Quintrel;
+
+public sealed partial class AssetBundleManager
+{
+    private const string NoManifestError = "Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()";
+
+    /// <summary>Loads a bundle by its hashed name and, unless it is the manifest, its dependencies.</summary>
+    public static void LoadAssetBundle(string name, bool isManifest)
+    {
+        if (!isManifest && m_AssetBundleManifest == null)
+        {
+            Log(LogType.Error, NoManifestError);
+            return;
+        }
+        bool processed = LoadAssetBundleInternal(name);
+        if (!isManifest) LoadDependencies(name, processed);
+    }
+
+    /// <summary>True when the bundle is (or is being made) available without a download.</summary>
+    private static bool LoadAssetBundleInternal(string name)
+    {
+        if (m_LoadedAssetBundles.TryGetValue(name, out LoadedAssetBundle? loaded))
+        {
+            loaded.m_ReferencedCount++;
+            return true;
+        }
+        if (m_LoadingAssetBundles.TryGetValue(name, out LoadedAssetBundle? loading))
+        {
+            loading.m_ReferencedCount++;
+            return true;
+        }
+        if (!BundleNames.IsSafe(name))
+        {
+            string refused = $"Bundle name '{name}' is refused: it may not hold a path separator or \"..\".";
+            Log(LogType.Error, refused);
+            m_DownloadingErrors[name] = refused;
+            return true;
+        }
+        AssetBundle? local = ReadLocal(name);
+        if (local != null)
+        {
+            m_LoadedAssetBundles[name] = new LoadedAssetBundle(local);
+            return true;
+        }
+        if (AppConst.GetBuildInfo().copyResToStreamDir)
+        {
+            m_DownloadingErrors[name] = $"Bundle {name} is not in {AppConst.StreamingAssetsPath} or is no bundle.";
+            return true;
+        }
+        m_InProgressOperations.Add(new AssetBundleDownloadFromWebOperation(name, m_BaseDownloadingURLResPath + name));
+        m_LoadingAssetBundles[name] = new LoadedAssetBundle(null);
+        return false;
+    }
+
+    /// <summary>The program's bundle folder when the build copied the bundles there (then nothing is ever
+    /// downloaded), else the persistent folder while local copies may be used.</summary>
+    private static AssetBundle? ReadLocal(string name)
+    {
+        if (AppConst.GetBuildInfo().copyResToStreamDir)
+        {
+            string shipped = AppConst.StreamingAssetsPath + name;
+            return File.Exists(shipped) ? AssetBundle.LoadFromFile(shipped) : null;
+        }
+        if (!canReadFromLocal) return null;
+        string persistent = Path.Combine(Application.PersistentDataPath, name);
+        try
+        {
+            return File.Exists(persistent) ? AssetBundle.LoadFromFile(persistent) : null;
+        }
+        catch (IOException e)
+        {
+            Log(LogType.Warning, $"Cannot read {persistent}, downloading it again: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void LoadDependencies(string name, bool processed)
+    {
+        if (m_AssetBundleManifest == null)
+        {
+            Log(LogType.Error, NoManifestError);
+            return;
+        }
+        string[] dependencies = DependenciesOf(name);
+        if (dependencies.Length == 0) return;
+        if (!processed) m_Dependencies[name] = dependencies;
+        foreach (string dependency in dependencies) LoadAssetBundleInternal(dependency);
+    }
+
+    private static string[] DependenciesOf(string name) =>
+        m_AssetBundleManifest == null ? Array.Empty<string>() : Array.ConvertAll(m_AssetBundleManifest.GetAllDependencies(name), static d => d.ToLowerInvariant());
+
+    /// <summary>The bundle when it and its dependencies are in memory; null while any is missing, and null
+    /// with the error text when it or a dependency failed.</summary>
+    public static LoadedAssetBundle? GetLoadedAssetBundle(string name, out string? error)
+    {
+        if (m_DownloadingErrors.TryGetValue(name, out error)) return null;
+        if (!m_LoadedAssetBundles.TryGetValue(name, out LoadedAssetBundle? bundle)) return null;
+        if (!m_Dependencies.TryGetValue(name, out string[]? dependencies)) return bundle;
+        foreach (string dependency in dependencies)
+        {
+            if (m_DownloadingErrors.TryGetValue(dependency, out error)) return null;
+            if (!m_LoadedAssetBundles.ContainsKey(dependency)) return null;
+        }
+        return bundle;
+    }
+
+    /// <summary>Releases one reference of a bundle and one of each of its dependencies; a bundle whose count
+    /// reaches 0 is unloaded with every object loaded from it.</summary>
+    public static void UnloadAssetBundle(string bundle)
+    {
+        string hashed = HashedName(bundle);
+        if (GetLoadedAssetBundle(hashed, out _) == null) return;
+        Release(hashed);
+        foreach (string dependency in DependenciesOf(hashed)) Release(dependency);
+    }
+
+    private static void Release(string name)
+    {
+        if (!m_LoadedAssetBundles.TryGetValue(name, out LoadedAssetBundle? loaded)) return;
+        if (--loaded.m_ReferencedCount > 0) return;
+        loaded.OnUnload();
+        m_LoadedAssetBundles.Remove(name);
+        m_Dependencies.Remove(name);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Quintrel;
+
+/// <summary>The HTTP client of bundle downloads; every request has a time-out.</summary>
+internal static class BundleHttp
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+
+    private static HttpClient client = Create(DefaultTimeout);
+
+    public static Task<byte[]> GetAsync(Uri uri) => client.GetByteArrayAsync(uri);
+
+    public static string Describe(AggregateException? failure)
+    {
+        Exception? e = failure?.InnerException ?? failure;
+        return e switch
+        {
+            TaskCanceledException => "the request timed out",
+            null => "the request failed",
+            _ => e.Message,
+        };
+    }
+
+    /// <summary>Tests shorten the time-out.</summary>
+    internal static void SetTimeout(TimeSpan timeout)
+    {
+        client.Dispose();
+        client = Create(timeout);
+    }
+
+    private static HttpClient Create(TimeSpan timeout) => new() { Timeout = timeout };
+
+    internal static void ResetForTests() => SetTimeout(DefaultTimeout);
+}

@@ -1,0 +1,75 @@
+using Quintrel.Engine;
+
+namespace Quintrel;
+
+/// <summary>
+/// Downloads one bundle, checks it against the MD5 in its name, writes it atomically into the persistent
+/// folder and loads it from there. The request runs off the main thread; its result is taken on the
+/// main thread when the manager's frame walk sees it finished.
+/// </summary>
+public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOperation
+{
+    /// <summary>Downloads running now; the manager starts queued loads only while few run.</summary>
+    public static int startCount;
+
+    private readonly string m_Url;
+    private readonly Task<byte[]>? m_WWW;
+    private readonly float startTime;
+    private bool counted;
+
+    public AssetBundleDownloadFromWebOperation(string bundleName, string url) : base(bundleName)
+    {
+        m_Url = url;
+        startTime = Time.RealtimeSinceStartup;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            AssetBundleManager.Log(LogType.Error, "AssetBundleDownloadFromWebOperation Uri.TryCreate error:" + url);
+            error = "not an http or https address: " + url;
+            return;
+        }
+        m_WWW = BundleHttp.GetAsync(uri);
+        startCount++;
+        counted = true;
+    }
+
+    protected override bool downloadIsDone => m_WWW == null || m_WWW.IsCompleted;
+
+    public override string GetSourceURL() => m_Url;
+
+    protected override void FinishDownload()
+    {
+        if (counted)
+        {
+            startCount--;
+            counted = false;
+        }
+        if (m_WWW == null) return;
+        if (!m_WWW.IsCompletedSuccessfully)
+        {
+            error = BundleHttp.Describe(m_WWW.Exception);
+            return;
+        }
+        byte[] bytes = m_WWW.Result;
+        if (!BundleNames.MatchesMd5(assetBundleName, bytes))
+        {
+            error = $"{assetBundleName}: the downloaded content does not match the MD5 in its name.";
+            return;
+        }
+        string file = Path.Combine(Application.PersistentDataPath, assetBundleName);
+        try
+        {
+            AtomicFile.WriteAllBytes(file, bytes);
+        }
+        catch (IOException e)
+        {
+            error = $"{assetBundleName}: cannot write {file}: {e.Message}";
+            return;
+        }
+        AssetBundle? bundle = AssetBundle.LoadFromFile(file);
+        if (bundle == null) error = string.Format("{0} is not a valid asset bundle.", assetBundleName);
+        else assetBundle = new LoadedAssetBundle(bundle);
+        AssetBundleManager.Log(LogType.Info, $"Downloaded {assetBundleName} in {Time.RealtimeSinceStartup - startTime:0.00}s");
+    }
+
+    internal static void ResetForTests() => startCount = 0;
+}

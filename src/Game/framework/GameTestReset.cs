@@ -1,0 +1,19 @@
+namespace Quintrel;
+
+/// <summary>Clears every static of the game side; only tests call it, before each test.</summary>
+internal static class GameTestReset
+{
+    internal static void ResetForTests()
+    {
+        KQEventDispatcher.ResetForTests();
+        Pool.ResetForTests();
+        PoolManager.ResetForTests();
+        KQMath.ResetForTests();
+        Tools.ResetForTests();
+        db.ResetForTests();
+        CfgLoader.ResetForTests();
+        AppConst.ResetForTests();
+        AssetBundleManager.ResetForTests();
+        ResLoader.ResetForTests();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Quintrel;
+
+/// <summary>How an asset path maps to its asset name, cache key and bundle.</summary>
+public static partial class ResLoader
+{
+    public static string getAssetNameByKey(string path) => Path.GetFileNameWithoutExtension(path);
+
+    public static string getObjectCacheKey(string path, string? name) =>
+        string.Format("{0}|{1}", path, string.IsNullOrEmpty(name) ? getAssetNameByKey(path) : name);
+
+    /// <summary>The folder's bundle when the manifest has one, else the bundle of the single file.</summary>
+    public static string getAssetBundleNameByKey(string path)
+    {
+        int split = path.LastIndexOfAny(new[] { '/', '\\' });
+        string folder = split < 0 ? "" : path[..split];
+        string folderBundle = Underscored(folder.ToLowerInvariant());
+        if (AssetBundleManager.IsAssetsBundleNameExists(folderBundle)) return folderBundle;
+        string file = path[(split + 1)..];
+        return folderBundle + "_" + file.Replace('.', '_');
+    }
+
+    private static string Underscored(string text)
+    {
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (chars[i] is '\\' or '/' or ' ' or '.') chars[i] = '_';
+        }
+        return new string(chars);
+    }
+}
