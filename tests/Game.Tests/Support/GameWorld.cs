@@ -1,0 +1,92 @@
+using System.Security.Cryptography;
+using System.Text;
+using Quintrel.Engine;
+using Quintrel.Engine.Hosting;
+
+namespace Quintrel.Game.Tests;
+
+/// <summary>
+/// A headless run with a fresh asset folder, every game-side static cleared and the log recorded.
+/// Bundles are built into the folder the way the bundle builder does.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    private readonly Action<LogEntry> record;
+
+    public GameWorld()
+    {
+        GameTestReset.ResetForTests();
+        Log.WriteToConsole = false;
+        Root = Path.Combine(Path.GetTempPath(), "quintrel-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Root, "Assets"));
+        record = e => { lock (Logs) Logs.Add(e); };
+        Log.Logged += record;
+        Host = new HeadlessHost(new HeadlessOptions { AssetRoot = Root });
+    }
+
+    public HeadlessHost Host { get; }
+    public string Root { get; }
+    public List<LogEntry> Logs { get; } = new();
+    public string StreamingFolder => Path.Combine(Root, "StreamingAssets");
+    public string PersistentFolder => Application.PersistentDataPath;
+
+    public IEnumerable<string> Errors => Snapshot(LogLevel.Error);
+    public IEnumerable<string> Warnings => Snapshot(LogLevel.Warning);
+    public IEnumerable<string> Infos => Snapshot(LogLevel.Info);
+
+    private List<string> Snapshot(LogLevel level)
+    {
+        lock (Logs) return Logs.Where(e => e.Level == level).Select(e => e.Message).ToList();
+    }
+
+    /// <summary>A bundle file of the given assets, and its hashed name.</summary>
+    public static (string name, byte[] bytes) MakeBundle(string logicalName, params (string path, string text)[] assets)
+    {
+        var entries = assets.Select(a => new KeyValuePair<string, byte[]>(a.path, Encoding.UTF8.GetBytes(a.text)))
+            .OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+        byte[] bytes = BundleFile.Write(entries);
+        return (logicalName + "_" + Convert.ToHexStringLower(MD5.HashData(bytes)), bytes);
+    }
+
+    /// <summary>Registers the manifest (and the build information) for these bundles.</summary>
+    public void UseManifest(bool copyResToStreamDir, params string[] hashedNames)
+    {
+        TextResources.Register("StreamingAssets", AssetBundleManifest.Write(hashedNames.Select(n => (n, (IReadOnlyList<string>)Array.Empty<string>()))));
+        TextResources.Register("build_info", $"{{\"buildProjectTime\":\"t\",\"buildResTime\":\"t\",\"copyResToStreamDir\":{(copyResToStreamDir ? "true" : "false")}}}");
+    }
+
+    /// <summary>Builds the bundles into the program's bundle folder, registers the manifest with
+    /// copyResToStreamDir set, and starts the bundle manager.</summary>
+    public AssetBundleManager ShipBundles(params (string logicalName, (string path, string text)[] assets)[] bundles)
+    {
+        Directory.CreateDirectory(StreamingFolder);
+        var names = new List<string>();
+        foreach (var (logical, assets) in bundles)
+        {
+            var (name, bytes) = MakeBundle(logical, assets);
+            File.WriteAllBytes(Path.Combine(StreamingFolder, name), bytes);
+            names.Add(name);
+        }
+        UseManifest(true, names.ToArray());
+        return StartManager();
+    }
+
+    public AssetBundleManager StartManager()
+    {
+        var main = new SceneObject("Main");
+        var manager = main.AddComponent<AssetBundleManager>();
+        bool ready = false;
+        manager.Initialize("StreamingAssets", () => ready = true);
+        if (!ready) throw new InvalidOperationException("The bundle manager did not initialise: " + string.Join("; ", Errors));
+        return manager;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Logged -= record;
+        GameTestReset.ResetForTests();
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { /* left for the OS to clean */ }
+    }
+}
