@@ -9,9 +9,11 @@ internal static class BundleHttp
 
     public static Task<byte[]> GetAsync(Uri uri) => client.GetByteArrayAsync(uri);
 
-    public static string Describe(AggregateException? failure)
+    /// <summary>Why a finished request gave no body; the client's time-out cancels the request.</summary>
+    public static string Describe(Task request)
     {
-        Exception? e = failure?.InnerException ?? failure;
+        if (request.IsCanceled) return "the request timed out";
+        Exception? e = request.Exception?.InnerException ?? request.Exception;
         return e switch
         {
             TaskCanceledException => "the request timed out",

@@ -46,7 +46,7 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
         if (m_WWW == null) return;
         if (!m_WWW.IsCompletedSuccessfully)
         {
-            error = BundleHttp.Describe(m_WWW.Exception);
+            error = BundleHttp.Describe(m_WWW);
             return;
         }
         byte[] bytes = m_WWW.Result;

@@ -1,0 +1,229 @@
+using Quintrel.Engine;
+using Xunit;
+
+namespace Quintrel.Game.Tests;
+
+public sealed class AssetBundleManagerTests : IDisposable
+{
+    private const string TextPath = "Assets/Game/cfg/hello.json";
+    private readonly GameWorld world = new();
+    private LocalHttpServer? server;
+
+    public void Dispose()
+    {
+        world.Dispose();
+        server?.Dispose();
+    }
+
+    private TextAsset? LoadText(AssetBundleManager manager, string bundle, string asset = "hello")
+    {
+        TextAsset? result = null;
+        bool done = false;
+        manager.LoadAsyncTemplate<TextAsset>(bundle, asset, t => { result = t; done = true; });
+        Assert.True(Pump(() => done), "the load never called back: " + string.Join("; ", world.Errors));
+        return result;
+    }
+
+    /// <summary>Runs frames with a short real pause, so downloads on other threads can finish.</summary>
+    private bool Pump(Func<bool> condition, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            world.Host.RunFrame();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    /// <summary>Serves bundles from a local server and starts the manager with copyResToStreamDir off.</summary>
+    private AssetBundleManager Remote(params (string name, byte[] bytes)[] bundles)
+    {
+        server = new LocalHttpServer();
+        foreach (var (name, bytes) in bundles) server.Serve("/res/" + name, bytes);
+        world.UseManifest(false, bundles.Select(b => b.name).ToArray());
+        AssetBundleManager manager = world.StartManager();
+        AssetBundleManager.SetSourceAssetBundleURL(server.BaseUrl + "res");
+        return manager;
+    }
+
+    [Fact]
+    public void The_manifest_maps_logical_names_to_hashed_names()
+    {
+        var (name, _) = GameWorld.MakeBundle("ui_main", ("Assets/Game/fgui/main/main_fui.bytes", "{}"));
+        world.UseManifest(true, name);
+        world.StartManager();
+
+        Assert.True(AssetBundleManager.IsAssetsBundleNameExists("ui_main"));
+        Assert.False(AssetBundleManager.IsAssetsBundleNameExists("UI_MAIN"));
+        Assert.Equal(name, AssetBundleManager.appendMd5ToBundle("ui_main"));
+        Assert.Equal("other", AssetBundleManager.appendMd5ToBundle("other"));
+    }
+
+    [Fact]
+    public void Without_the_manifest_resource_initialisation_never_calls_back()
+    {
+        var manager = new SceneObject("Main").AddComponent<AssetBundleManager>();
+        bool called = false;
+        manager.Initialize("StreamingAssets", () => called = true);
+        Assert.False(called);
+        Assert.Contains("[AssetBundleManager] 找不到StreamingAssets文件，请先编译资源.", world.Errors);
+    }
+
+    [Fact]
+    public void Shipped_bundles_are_read_beside_the_program_and_never_downloaded()
+    {
+        AssetBundleManager manager = world.ShipBundles(("assets_game_cfg", new[] { (TextPath, "{\"a\":1}") }));
+        AssetBundleManager.canReadFromLocal = false;
+        AssetBundleManager.SetSourceAssetBundleURL("http://127.0.0.1:9/never");
+
+        Assert.Equal("{\"a\":1}", LoadText(manager, "Assets_Game_Cfg")!.Text);
+        Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
+        Assert.DoesNotContain(world.Errors, e => e.Contains("Failed downloading"));
+    }
+
+    [Fact]
+    public void A_remote_bundle_is_downloaded_checked_and_kept_in_the_persistent_folder()
+    {
+        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "remote"));
+        AssetBundleManager manager = Remote(bundle);
+        TextAsset? first = null, second = null;
+        int answered = 0;
+        manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", t => { first = t; answered++; });
+        manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", t => { second = t; answered++; });
+
+        Assert.True(Pump(() => answered == 2));
+
+        Assert.Equal("remote", first!.Text);
+        Assert.Same(first, second);
+        Assert.Equal(1, server!.Hits("/res/" + bundle.name));
+        Assert.Equal(2, AssetBundleManager.m_LoadedAssetBundles[bundle.name].m_ReferencedCount);
+        Assert.Equal(bundle.bytes, File.ReadAllBytes(Path.Combine(world.PersistentFolder, bundle.name)));
+        Assert.False(File.Exists(Path.Combine(world.PersistentFolder, bundle.name + ".tmp")));
+    }
+
+    [Fact]
+    public void A_local_copy_is_used_while_allowed_and_fetched_again_when_not()
+    {
+        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "fresh"));
+        var stale = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "stale"));
+        AssetBundleManager manager = Remote(bundle);
+        string local = Path.Combine(world.PersistentFolder, bundle.name);
+        File.WriteAllBytes(local, stale.bytes);
+
+        Assert.Equal("stale", LoadText(manager, "assets_game_cfg")!.Text);
+        Assert.Equal(0, server!.Hits("/res/" + bundle.name));
+
+        AssetBundleManager.UnloadAssetBundle("assets_game_cfg");
+        AssetBundleManager.UnloadAssetBundle("assets_game_cfg");
+        AssetBundleManager.canReadFromLocal = false;
+
+        Assert.Equal("fresh", LoadText(manager, "assets_game_cfg")!.Text);
+        Assert.Equal(1, server.Hits("/res/" + bundle.name));
+        Assert.Equal(bundle.bytes, File.ReadAllBytes(local));
+    }
+
+    [Fact]
+    public void A_download_whose_content_does_not_match_its_md5_is_refused()
+    {
+        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "genuine"));
+        var forged = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "forged"));
+        AssetBundleManager manager = Remote((bundle.name, forged.bytes));
+
+        Assert.Null(LoadText(manager, "assets_game_cfg"));
+
+        Assert.Contains(world.Errors, e => e.Contains("Failed downloading bundle " + bundle.name) && e.Contains("does not match the MD5"));
+        Assert.False(File.Exists(Path.Combine(world.PersistentFolder, bundle.name)));
+        Assert.Null(LoadText(manager, "assets_game_cfg")); // the error stays recorded
+    }
+
+    [Fact]
+    public void A_failed_download_gives_null_and_names_the_bundle_and_address()
+    {
+        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "x"));
+        AssetBundleManager manager = Remote();
+        world.UseManifest(false, bundle.name);
+
+        Assert.Null(LoadText(manager, bundle.name));
+
+        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.BaseUrl + "res/" + bundle.name));
+    }
+
+    [Fact]
+    public void A_download_that_takes_too_long_times_out()
+    {
+        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "slow"));
+        AssetBundleManager manager = Remote(bundle);
+        server!.Delay = TimeSpan.FromSeconds(3);
+        BundleHttp.SetTimeout(TimeSpan.FromMilliseconds(200));
+
+        TextAsset? result = new TextAsset("x", Array.Empty<byte>());
+        bool done = false;
+        manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", t => { result = t; done = true; });
+        Assert.True(Pump(() => done, 5));
+        Assert.Null(result);
+        Assert.Contains(world.Errors, e => e.Contains("timed out"));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("sub/dir")]
+    [InlineData("sub\\dir")]
+    public void A_bundle_name_that_could_leave_its_folder_is_refused(string name)
+    {
+        AssetBundleManager manager = Remote();
+
+        Assert.Null(LoadText(manager, name));
+
+        Assert.Contains(world.Errors, e => e.Contains("is refused"));
+        Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
+    }
+
+    [Fact]
+    public void Queued_loads_start_one_per_frame()
+    {
+        AssetBundleManager manager = world.ShipBundles(("assets_game_cfg", new[] { (TextPath, "t") }));
+        int answered = 0;
+        for (int i = 0; i < 10; i++) manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", _ => answered++);
+
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            world.Host.RunFrame();
+            Assert.Equal(10 - frame, manager.loadQueue.Count);
+        }
+        world.Host.RunFrame();
+        Assert.Equal(10, answered);
+    }
+
+    [Fact]
+    public void No_queued_load_starts_while_five_downloads_run()
+    {
+        var bundles = Enumerable.Range(0, 7).Select(i => GameWorld.MakeBundle("remote" + i, (TextPath, "n" + i))).ToArray();
+        AssetBundleManager manager = Remote(bundles);
+        var gate = new ManualResetEventSlim(false);
+        server!.Gate = gate;
+        int answered = 0;
+        foreach (var b in bundles) manager.LoadAsyncTemplate<TextAsset>(b.name, "hello", _ => answered++);
+
+        world.Host.RunFrames(10);
+        Assert.Equal(5, AssetBundleDownloadFromWebOperation.startCount);
+        Assert.Equal(2, manager.loadQueue.Count);
+
+        gate.Set();
+        Assert.True(Pump(() => answered == 7));
+        Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
+    }
+
+    [Fact]
+    public void Unloading_the_last_reference_unmounts_the_bundle()
+    {
+        AssetBundleManager manager = world.ShipBundles(("assets_game_cfg", new[] { (TextPath, "mounted") }));
+        Assert.NotNull(LoadText(manager, "assets_game_cfg"));
+        Assert.Equal("mounted", Engine.Assets.ReadText(TextPath));
+
+        AssetBundleManager.UnloadAssetBundle("assets_game_cfg");
+
+        Assert.Empty(AssetBundleManager.m_LoadedAssetBundles);
+        Assert.False(Engine.Assets.Exists(TextPath));
+    }
+}
