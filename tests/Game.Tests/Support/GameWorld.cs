@@ -74,6 +74,7 @@ internal sealed class GameWorld : IDisposable
     public AssetBundleManager StartManager()
     {
         var main = new SceneObject("Main");
+        SceneObject.KeepAcrossSceneLoads(main);
         var manager = main.AddComponent<AssetBundleManager>();
         bool ready = false;
         manager.Initialize("StreamingAssets", () => ready = true);
