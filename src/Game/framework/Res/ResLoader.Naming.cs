@@ -5,8 +5,9 @@ public static partial class ResLoader
 {
     public static string getAssetNameByKey(string path) => Path.GetFileNameWithoutExtension(path);
 
+    /// <summary>"{path}|{name}"; built from spans so a cache hit allocates only the key.</summary>
     public static string getObjectCacheKey(string path, string? name) =>
-        string.Format("{0}|{1}", path, string.IsNullOrEmpty(name) ? getAssetNameByKey(path) : name);
+        string.Concat(path.AsSpan(), "|", string.IsNullOrEmpty(name) ? Path.GetFileNameWithoutExtension(path.AsSpan()) : name.AsSpan());
 
     /// <summary>The folder's bundle when the manifest has one, else the bundle of the single file.</summary>
     public static string getAssetBundleNameByKey(string path)

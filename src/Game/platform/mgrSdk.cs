@@ -1,0 +1,11 @@
+using Quintrel.Engine;
+
+namespace Quintrel;
+
+/// <summary>The manager of channel operations on the root object.</summary>
+public sealed class mgrSdk : Component
+{
+    public const string CMD_GETBASECHANNELINFO = "/c/getBaseChannelInfo";
+
+    public static void getBaseChannelInfo() => SdkBridge.send(CMD_GETBASECHANNELINFO, null);
+}
