@@ -1,0 +1,17 @@
+using System.Runtime.InteropServices;
+
+namespace KQSDK;
+
+public static partial class KQTools
+{
+    // Desktop screens report no density of their own; 96 dpi is the desktop convention.
+    private const float DesktopDpi = 96f;
+
+    public static string DeviceUniqueIdentifier() => Quintrel.Engine.Application.DeviceUniqueIdentifier;
+
+    public static string CurrentDeviceModel() => "Desktop " + RuntimeInformation.OSArchitecture;
+
+    public static string OperatingSystem() => RuntimeInformation.OSDescription;
+
+    public static int Px2Dp(float px) => (int)(160f / DesktopDpi * px);
+}
