@@ -29,5 +29,30 @@ public static class Application
 public abstract class Component
 {
     public bool IsAlive { get; set; } = true;
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public bool Enabled { get; set; } = true;
+    public void StartRoutine(System.Collections.IEnumerator r) => throw new NotImplementedException();
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+}
+
+public sealed class SceneObject
+{
+    public SceneObject(string name) => Name = name;
+    public string Name { get; }
+    public bool IsAlive => true;
+    public T AddComponent<T>() where T : Component, new() => throw new NotImplementedException();
+    public T? GetComponent<T>() where T : Component => throw new NotImplementedException();
+    public static SceneObject? Find(string name) => throw new NotImplementedException();
+    public static void Destroy(SceneObject o) => throw new NotImplementedException();
+    public static void KeepAcrossSceneLoads(SceneObject o) => throw new NotImplementedException();
+}
+
+public static class Time
+{
+    public static float UnscaledDeltaTime => 0;
 }
 

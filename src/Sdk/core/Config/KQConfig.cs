@@ -14,6 +14,7 @@ public sealed class KQConfig : KQSingleton<KQConfig>
     internal const string BUILD_INFO_NAME = "kq_build_info";
 
     private KQJson? _localJsonData;
+    private readonly KQJson _debugOverrides = KQJson.NewObject();
 
     public KQJson? localJsonData
     {
@@ -87,14 +88,18 @@ public sealed class KQConfig : KQSingleton<KQConfig>
         var merged = _localJsonData?.DeepClone() ?? KQJson.NewObject();
         if (!merged.IsObject) merged = KQJson.NewObject();
         foreach (var (key, value) in KQCop.MergedView.Members) merged.Set(key, value.DeepClone());
+        foreach (var (key, value) in _debugOverrides.Members) merged.Set(key, value.DeepClone());
         mergeJsonData = merged;
     }
 
-    /// <summary>Sets one key of the merged view until the next rebuild (the debug start-up uses it).</summary>
+    /// <summary>
+    /// Sets one key of the merged view for the rest of the run (the debug start-up forces the demo
+    /// module this way); it outlasts every rebuild, the configuration routine's included.
+    /// </summary>
     internal static void SetMergedValue(string key, KQJson value)
     {
         var config = Instance;
-        config.mergeJsonData ??= KQJson.NewObject();
-        config.mergeJsonData.Set(key, value);
+        config._debugOverrides.Set(key, value);
+        config.trimMergeJsonData();
     }
 }

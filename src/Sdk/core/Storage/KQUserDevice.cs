@@ -20,9 +20,11 @@ public sealed class KQUserDevice : KQSingleton<KQUserDevice>
         if (KQJson.TryParse(stored, out var json) && KQTools.getStringValue(json, "uuid") is { Length: > 0 } id)
         {
             _uuid = id;
+            KQLogMask.AddSecret(_uuid);
             return;
         }
         _uuid = KQTools.generateUUID() + "_" + KQCop.copChannelId;
+        KQLogMask.AddSecret(_uuid);
         KQStorageManager.setStorage(StorageKey, KQJson.NewObject().Set("uuid", _uuid).ToJson());
     }
 }

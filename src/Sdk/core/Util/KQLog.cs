@@ -26,7 +26,7 @@ public static class KQLog
         if (isDebug) Log.Error(Format(tag, msg));
     }
 
-    private static string Format(string tag, string msg) => BASE_TAG + tag + TAG_SPLIT + msg;
+    private static string Format(string tag, string msg) => KQLogMask.Apply(BASE_TAG + tag + TAG_SPLIT + msg);
 
     internal static void ResetForTests() => isDebug = false;
 }

@@ -7,7 +7,12 @@ public static partial class KQTools
     // Desktop screens report no density of their own; 96 dpi is the desktop convention.
     private const float DesktopDpi = 96f;
 
-    public static string DeviceUniqueIdentifier() => Quintrel.Engine.Application.DeviceUniqueIdentifier;
+    public static string DeviceUniqueIdentifier()
+    {
+        var id = Quintrel.Engine.Application.DeviceUniqueIdentifier;
+        KQLogMask.AddSecret(id);
+        return id;
+    }
 
     public static string CurrentDeviceModel() => "Desktop " + RuntimeInformation.OSArchitecture;
 
