@@ -15,6 +15,9 @@ public abstract class SdkTestBase : IDisposable
         DataPath = Path.Combine(Path.GetTempPath(), "kqsdk-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         KQSdkTesting.ResetForTests(DataPath);
+        // Text resources are process-wide: every test starts with an empty configuration and no build information.
+        TextResources.Register(KQConfig.CONFIG_FILE_NAME, "{}");
+        TextResources.Register("kq_build_info", "");
         Log.Logged += OnLogged;
     }
 
