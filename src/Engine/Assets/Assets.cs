@@ -1,0 +1,44 @@
+namespace Quintrel.Engine;
+
+/// <summary>
+/// Authored assets by asset path ("Assets/Game/SceneMain.vellum"), read from the folder that holds the
+/// "Assets" folder (beside the program, or a folder a test names).
+/// </summary>
+public static class Assets
+{
+    private static string Root => EngineRuntime.Current.AssetRoot;
+
+    public static bool Exists(string assetPath) => File.Exists(FullPath(assetPath));
+
+    public static string ReadText(string assetPath) => File.ReadAllText(FullPathOfExisting(assetPath));
+
+    public static byte[] ReadBytes(string assetPath) => File.ReadAllBytes(FullPathOfExisting(assetPath));
+
+    /// <summary>The file behind an asset path; paths that climb out of the asset root are refused.</summary>
+    public static string FullPath(string assetPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(assetPath);
+        string normalized = assetPath.Replace('\\', '/');
+        if (Path.IsPathRooted(normalized) || normalized.Split('/').Contains(".."))
+            throw new ArgumentException($"Asset path '{assetPath}' must be relative and stay inside the asset root.", nameof(assetPath));
+        return Path.Combine(Root, normalized);
+    }
+
+    private static string FullPathOfExisting(string assetPath)
+    {
+        string path = FullPath(assetPath);
+        if (!File.Exists(path)) throw new FileNotFoundException($"Asset '{assetPath}' not found (looked in '{path}').", path);
+        return path;
+    }
+
+    /// <summary>The asset root when none is given: the folder of the program that holds "Assets".</summary>
+    internal static string DefaultRoot()
+    {
+        string baseDir = AppContext.BaseDirectory;
+        for (string? dir = baseDir; dir != null; dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(Path.Combine(dir, "Assets"))) return dir;
+        }
+        return baseDir;
+    }
+}

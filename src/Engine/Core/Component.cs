@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Quintrel.Engine;
+
+/// <summary>
+/// The base of every behaviour attached to a scene object. The engine calls the lifecycle methods in
+/// this order: <see cref="Awake"/> when added (or when its object first becomes active),
+/// <see cref="OnEnable"/>, <see cref="Start"/> before its first update, then every frame
+/// <see cref="Update"/> and <see cref="LateUpdate"/>, every physics step <see cref="FixedUpdate"/>,
+/// and <see cref="OnDisable"/> and <see cref="OnDestroy"/> at the end.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private SceneObject? owner;
+
+    internal ComponentTypeInfo TypeInfo { get; }
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledCalled;
+    internal bool Destroyed;
+    internal bool DestroyQueued;
+
+    protected Component() => TypeInfo = ComponentTypeInfo.For(GetType());
+
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+
+    /// <summary>False once the component (or its object) has been destroyed.</summary>
+    public bool IsAlive => !Destroyed && owner != null;
+
+    public bool IsActiveAndEnabled => enabled && !Destroyed && owner != null && owner.ActiveInHierarchy;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            EngineRuntime.CurrentOrNull?.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    internal void Attach(SceneObject sceneObject) => owner = sceneObject;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+
+    /// <summary>Starts a routine that resumes across frames; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator body) => EngineRuntime.Current.Routines.Start(this, body);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => EngineRuntime.CurrentOrNull?.Routines.StopAll(this);
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}
+
+/// <summary>What a physics contact reports to <see cref="Component.OnCollisionEnter"/>.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider, Collider ownCollider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        OwnCollider = ownCollider;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The other object's collider.</summary>
+    public Collider Collider { get; }
+    public Collider OwnCollider { get; }
+    public SceneObject SceneObject => Collider.SceneObject;
+    public Vector3 Point { get; }
+    public Vector3 Normal { get; }
+    public Vector3 RelativeVelocity { get; }
+}

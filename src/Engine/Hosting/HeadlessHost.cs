@@ -1,0 +1,65 @@
+namespace Quintrel.Engine.Hosting;
+
+public sealed class HeadlessOptions
+{
+    /// <summary>The data folder; a fresh temporary folder when not given (removed on dispose).</summary>
+    public string? DataFolder { get; init; }
+    public string? AssetRoot { get; init; }
+    public ScriptedInput? Input { get; init; }
+    public int ScreenWidth { get; init; } = 1024;
+    public int ScreenHeight { get; init; } = 576;
+}
+
+/// <summary>
+/// Runs the frame loop with a manual clock and draws nothing: the host of every test and of the
+/// program's --headless mode.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrame = 1f / 60f;
+    private readonly string? temporaryFolder;
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        string dataFolder = options.DataFolder ?? (temporaryFolder = Path.Combine(Path.GetTempPath(), "quintrel-" + Guid.NewGuid().ToString("N")));
+        Input = options.Input ?? new ScriptedInput();
+        Screen = new FixedScreen(options.ScreenWidth, options.ScreenHeight);
+        Runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, AssetRoot = options.AssetRoot, Input = Input, Screen = Screen });
+    }
+
+    public EngineRuntime Runtime { get; }
+    public ScriptedInput Input { get; }
+    public FixedScreen Screen { get; }
+
+    public void RunFrame(float dt = DefaultFrame) => Runtime.RunFrame(dt);
+
+    public void RunFrames(int count, float dt = DefaultFrame)
+    {
+        for (int i = 0; i < count; i++) Runtime.RunFrame(dt);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public void RunSeconds(float seconds, float dt = DefaultFrame) => RunFrames((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the frame limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600, float dt = DefaultFrame)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Runtime.RunFrame(dt);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (temporaryFolder != null && Directory.Exists(temporaryFolder))
+        {
+            try { Directory.Delete(temporaryFolder, recursive: true); }
+            catch (IOException) { /* a file still open elsewhere; the temp folder is the OS's to clean */ }
+        }
+    }
+}
