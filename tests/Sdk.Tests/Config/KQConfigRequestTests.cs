@@ -89,7 +89,7 @@ public class KQConfigRequestTests : SdkTestBase
         RunRoutine();
         Assert.Equal("local", KQConfig.getStringValue("s_where"));
 
-        KQSdkTesting.ResetForTests(DataPath);
+        KQSdkTesting.ResetForTests();
         File.Delete(Path.Combine(DataPath, "settings.json"));
         KQLog.isDebug = true;
         SdkConfig.Use(LocalConfig);

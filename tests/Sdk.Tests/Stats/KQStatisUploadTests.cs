@@ -74,7 +74,7 @@ public class KQStatisUploadTests : SdkTestBase
 
         Assert.Equal(250, KQStatisStorage.cacheNum());
         Assert.Equal(oldest, KQStatisStorage.Texts()[0]);
-        KQSdkTesting.ResetForTests(DataPath);
+        KQSdkTesting.ResetForTests();
         Assert.Equal(250, KQStatisStorage.cacheNum()); // also in the stored cache
     }
 

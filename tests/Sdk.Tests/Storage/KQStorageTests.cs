@@ -13,7 +13,7 @@ public class KQStorageTests : SdkTestBase
         KQStorageManager.setStorage("k", "值 1");
         KQStorageManager.writeFile("record_1", "{\"a\":\"1\"}");
 
-        KQSdkTesting.ResetForTests(DataPath);
+        KQSdkTesting.ResetForTests();
 
         Assert.Equal("值 1", KQStorageManager.getStorage("k", "d"));
         string? read = "unset";
@@ -75,10 +75,10 @@ public class KQStorageTests : SdkTestBase
         var first = KQUserDevice.uuid;
         Assert.Matches("^[0-9a-f-]{36}_desk$", first);
 
-        KQSdkTesting.ResetForTests(DataPath);
+        KQSdkTesting.ResetForTests();
         Assert.Equal(first, KQUserDevice.uuid);
 
-        KQSdkTesting.ResetForTests(DataPath);
+        KQSdkTesting.ResetForTests();
         SdkConfig.Use("{}");
         File.Delete(Path.Combine(DataPath, "kqsdk", "KQUserDevice_uuid"));
         var renewed = KQUserDevice.uuid;

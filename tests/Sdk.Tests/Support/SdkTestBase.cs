@@ -1,10 +1,12 @@
 using KQSDK;
 using Quintrel.Engine;
+using Quintrel.Engine.Hosting;
 
 namespace Quintrel.Sdk.Tests.Support;
 
 /// <summary>
-/// Every test starts from a fresh SDK with its own data folder, and sees the log lines it caused.
+/// Every test starts from a fresh SDK on a fresh headless engine with its own data folder, and
+/// sees the log lines it caused.
 /// </summary>
 public abstract class SdkTestBase : IDisposable
 {
@@ -14,14 +16,17 @@ public abstract class SdkTestBase : IDisposable
     {
         DataPath = Path.Combine(Path.GetTempPath(), "kqsdk-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        KQSdkTesting.ResetForTests(DataPath);
-        // Text resources are process-wide: every test starts with an empty configuration and no build information.
+        Host = new HeadlessHost(new HeadlessOptions { DataFolder = DataPath });
+        KQSdkTesting.ResetForTests();
+        // Unit tests start from an empty configuration; start-up tests take the shipped one.
         TextResources.Register(KQConfig.CONFIG_FILE_NAME, "{}");
-        TextResources.Register("kq_build_info", "");
+        Log.WriteToConsole = false;
         Log.Logged += OnLogged;
     }
 
     protected string DataPath { get; }
+
+    protected HeadlessHost Host { get; }
 
     protected IReadOnlyList<LogEntry> LogLines
     {
@@ -57,6 +62,7 @@ public abstract class SdkTestBase : IDisposable
     {
         Log.Logged -= OnLogged;
         KQSdkTesting.ResetForTests();
+        Host.Dispose();
         try
         {
             Directory.Delete(DataPath, recursive: true);

@@ -113,7 +113,8 @@ public static class KQSdkMiddleware
     public static void log(string tag, string msg) => Log.Info(tag + ": " + msg);
 
     // Only Android has the channel's Android side; a desktop runs the in-app SDK.
-    private static KQSDKBridge SelectBridge() => OperatingSystem.IsAndroid() ? new AndroidBridge() : new NativeBridge();
+    private static KQSDKBridge SelectBridge() =>
+        Application.Platform == RuntimePlatform.Android ? new AndroidBridge() : new NativeBridge();
 
     private static bool Ready()
     {

@@ -1,15 +1,11 @@
 namespace KQSDK;
 
 /// <summary>
-/// The persistent data folder and the check that keeps outside names inside their folder.
+/// The persistent data folder and the checks that keep outside names inside their folder.
 /// </summary>
 internal static class KQPaths
 {
-    private static string? _overridePath;
-
-    internal static string DataPath => (_overridePath ?? EngineDataPath()).TrimEnd('/', '\\');
-
-    internal static void SetDataPathForTests(string? path) => _overridePath = path;
+    internal static string DataPath => Quintrel.Engine.Application.PersistentDataPath.TrimEnd('/', '\\');
 
     /// <summary>A single file name: no separator, not "." or "..", no characters the file system refuses.</summary>
     internal static bool IsPlainName(string? name) =>
@@ -21,6 +17,4 @@ internal static class KQPaths
     /// <summary>A relative path of plain names separated by "/" (sub-folders allowed, no way out).</summary>
     internal static bool IsRelativeSubPath(string? name) =>
         !string.IsNullOrEmpty(name) && name.Split('/').All(IsPlainName);
-
-    private static string EngineDataPath() => Quintrel.Engine.Application.PersistentDataPath;
 }

@@ -8,7 +8,7 @@ namespace KQSDK;
 /// </summary>
 public static class KQSdkTesting
 {
-    public static void ResetForTests(string? dataPath = null)
+    public static void ResetForTests()
     {
         KQSingleton<KQConfig>.ResetInstanceForTests();
         KQSingleton<KQCop>.ResetInstanceForTests();
@@ -29,7 +29,6 @@ public static class KQSdkTesting
         KQTimerService.ResetForTests();
         KQMainThread.ResetForTests();
         KQSettings.ResetForTests();
-        KQPaths.SetDataPathForTests(dataPath);
         KQModuleRegistry.ResetForTests();
         KQHttp.ResetForTests();
         KQSdkMiddleware.ResetForTests();

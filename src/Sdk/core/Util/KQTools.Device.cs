@@ -19,4 +19,6 @@ public static partial class KQTools
     public static string OperatingSystem() => RuntimeInformation.OSDescription;
 
     public static int Px2Dp(float px) => (int)(160f / DesktopDpi * px);
+
+    public static bool IsLandscape() => Quintrel.Engine.Screen.Orientation == Quintrel.Engine.ScreenOrientation.Landscape;
 }

@@ -6,12 +6,9 @@ public static partial class KQTools
 {
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
-    /// <summary>The folder the SDK's files live under; the engine's persistent data path unless a test sets one.</summary>
-    internal static string DataPath => KQPaths.DataPath;
+    public static string getCacheKQSDKPath(string key) => KQPaths.DataPath + "/kqsdk/" + key;
 
-    public static string getCacheKQSDKPath(string key) => DataPath + "/kqsdk/" + key;
-
-    public static string getCacheGamePath(string key) => DataPath + "/game/" + key;
+    public static string getCacheGamePath(string key) => KQPaths.DataPath + "/game/" + key;
 
     public static string? ReadAllText(string path) => File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
 
