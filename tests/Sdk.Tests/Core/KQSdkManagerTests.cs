@@ -214,4 +214,49 @@ public class KQSdkManagerTests : SdkTestBase
         Assert.True(KQLog.isDebug);
         Assert.True(Logged(LogLevel.Info, "KQSDK 初始化成功"));
     }
+
+    [Theory]
+    [InlineData("KQModuleCDK", true)]
+    [InlineData("KQModuleDemo", false)]
+    public void Advert_commands_reach_the_scheduler_after_setVersion_unless_the_demo_takes_them(string modules, bool reachesScheduler)
+    {
+        var scheduler = new RecordingScheduler();
+        KQSdkManager.advScheduler = scheduler;
+        _sdk.Start("{\"s_sdk_module_list\":\"" + modules + "\",\"s_common_close_cop\":true}");
+        _sdk.Send("/c/setVersion");
+        _sdk.Answer("/c/channelInfoResult", 0.2f);
+
+        _sdk.Send("/c/openAdv", """{"advId":"v1","userData":"u","type":"video","rewardType":"r"}""");
+        _sdk.Send("/c/closeAdv", """{"advId":"b1","closeType":1}""");
+        _sdk.Send("/c/clickNativeAdv", """{"advId":"n1","tag":"t"}""");
+
+        Assert.Equal(reachesScheduler ? ["start", "open v1", "close b1 True", "click n1"] : ["start"], scheduler.Calls);
+        var opened = _sdk.Answer("/c/openAdvResult", 0.2f);
+        Assert.Equal(1L, opened["code"].AsLong);
+        if (!reachesScheduler) return;
+        Assert.Equal("""{"code":1,"msg":"成功","advId":"v1","tag":"v1","userData":"u","type":"video","rewardType":"r"}""", opened.ToJson());
+        Assert.Equal("""{"code":1,"msg":"成功","advId":"v1","tag":"v1","userData":"u"}""", _sdk.Answer("/c/rewardAdvResult").ToJson());
+        Assert.Equal("""{"code":1,"msg":"成功","advId":"n1","tag":"t","userData":""}""", _sdk.Answer("/c/clickNativeAdvResult").ToJson());
+    }
+
+    private sealed class RecordingScheduler : IKQAdvScheduler
+    {
+        public readonly List<string> Calls = new();
+        public void startWork() => Calls.Add("start");
+
+        public void openAdv(string advId, KQJson? data, Action<IKQAdvResult> callback)
+        {
+            Calls.Add("open " + advId);
+            callback(new Result(advId, data));
+        }
+
+        public void closeAdv(string advId, bool closeAll) => Calls.Add("close " + advId + " " + closeAll);
+        public void clickAdv(string advId) => Calls.Add("click " + advId);
+
+        private sealed record Result(string advId, KQJson? requestData) : IKQAdvResult
+        {
+            public bool isSuccess => true;
+            public string tag => advId;
+        }
+    }
 }
