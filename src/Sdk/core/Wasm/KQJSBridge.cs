@@ -89,7 +89,7 @@ public sealed class KQJSBridge : Component
     {
         KQJsonKind.String => value.AsString,
         KQJsonKind.Boolean => value.AsBool,
-        KQJsonKind.Integer => value.AsLong is >= int.MinValue and <= int.MaxValue ? (int)value.AsLong : value.AsLong,
+        KQJsonKind.Integer => value.AsLong is >= int.MinValue and <= int.MaxValue ? (object)(int)value.AsLong : value.AsLong,
         KQJsonKind.Float => value.AsDouble,
         KQJsonKind.Null => null,
         _ => value.ToJson(),
