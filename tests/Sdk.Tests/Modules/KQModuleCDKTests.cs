@@ -77,3 +77,23 @@ public class KQModuleCDKTests : SdkTestBase
         Assert.Null(_answers[0].Data);
     }
 }
+
+public class RedeemCommandTests : SdkTestBase
+{
+    [Theory]
+    [InlineData("""{"code":"0","message":"[{"itemId":"3","count":"20"}]"}""", """{"code":1,"message":"兑换成功","data":[{"itemId":"3","count":"20"}]}""")]
+    [InlineData("""{"code":"-1","message":"code already used"}""", """{"code":0,"message":"code already used"}""")]
+    public void The_game_hears_back_under_the_same_command_once_setVersion_has_come(string body, string answer)
+    {
+        using var server = new TestHttpServer(body);
+        File.WriteAllText(Path.Combine(DataPath, "settings.json"), $$$"""{"sdk":{"cdkServer":"{{{server.BaseUrl}}}"}}""");
+        var sdk = new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"s_sdk_cdk_app_id":"app"}""");
+        sdk.Send("/c/setVersion");
+
+        sdk.Send("/c/useCdkey", """{"userId":"u","cdkStr":"GIFT2026"}""");
+
+        Assert.Equal(answer, sdk.AnswerFromNetwork("/c/useCdkey").ToJson());
+        Assert.Equal("/commoncdk/usecdk", server.Requests.Single().Path);
+        Assert.DoesNotContain(LogLines, e => e.Message.Contains("GIFT2026"));
+    }
+}
