@@ -6,7 +6,7 @@ namespace KQSDK;
 /// The SDK's per-frame update on "DDOL": first the work handed back to the main thread (HTTP
 /// completions), then the SDK timer service by the unscaled frame time.
 /// </summary>
-public sealed class KQFrameDriver : KQDDOLSingleton<KQFrameDriver>
+internal sealed class KQFrameDriver : KQDDOLSingleton<KQFrameDriver>
 {
     /// <summary>Makes sure the driver runs; every entry that starts SDK work calls it.</summary>
     internal static void Ensure() => _ = Instance;
