@@ -239,6 +239,22 @@ public class KQSdkManagerTests : SdkTestBase
         Assert.Equal("""{"code":1,"msg":"成功","advId":"n1","tag":"t","userData":""}""", _sdk.Answer("/c/clickNativeAdvResult").ToJson());
     }
 
+    [Fact]
+    public void A_second_start_registers_nothing_again_and_reports_like_the_first()
+    {
+        _sdk.Start(CdkOnly);
+        var again = new List<bool>();
+        KQSdkManager.Init(again.Add, _ => { });
+        _sdk.Send("/c/setVersion");
+        _sdk.Send("/c/getBaseChannelInfo");
+        _sdk.Frames(0.3f);
+
+        Assert.Equal([true], again);
+        Assert.Equal(KQSdkState.Started, KQSdkManager.Instance.state);
+        Assert.Single(_sdk.AnswerCommands, c => c == "/c/getBaseChannelInfoResult");
+        Assert.Single(_sdk.AnswerCommands, c => c == "/c/channelInfoResult");
+    }
+
     private sealed class RecordingScheduler : IKQAdvScheduler
     {
         public readonly List<string> Calls = new();

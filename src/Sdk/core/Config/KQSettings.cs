@@ -13,16 +13,8 @@ internal sealed class KQSettings
     internal const string SectionName = "sdk";
     internal const int DefaultScrambleConstant = 173;
 
-    internal static readonly (string Key, string Environment)[] AddressKeys =
-    [
-        ("resourceServer", "QUINTREL_SDK_RESOURCE_SERVER"),
-        ("copServer", "QUINTREL_SDK_COP_SERVER"),
-        ("cdkServer", "QUINTREL_SDK_CDK_SERVER"),
-        ("statisticsServer", "QUINTREL_SDK_STATISTICS_SERVER"),
-    ];
-
-    internal const string ScrambleKey = "scrambleConstant";
-    internal const string ScrambleEnvironment = "QUINTREL_SDK_SCRAMBLE_CONSTANT";
+    private const string ScrambleKey = "scrambleConstant";
+    private const string ScrambleEnvironment = "QUINTREL_SDK_SCRAMBLE_CONSTANT";
 
     private static KQSettings? _current;
 
@@ -56,14 +48,18 @@ internal sealed class KQSettings
     private static KQSettings Load()
     {
         var section = ReadSection();
-        string Address(int i) =>
-            (Environment.GetEnvironmentVariable(AddressKeys[i].Environment)
-             ?? KQTools.getStringValue(section, AddressKeys[i].Key) ?? "").Trim().TrimEnd('/');
+        string Address(string key, string environment) =>
+            (Environment.GetEnvironmentVariable(environment) ?? KQTools.getStringValue(section, key) ?? "").Trim().TrimEnd('/');
         var scramble = int.TryParse(Environment.GetEnvironmentVariable(ScrambleEnvironment), out var fromEnvironment)
             ? fromEnvironment
             : KQTools.getIntValue(section, ScrambleKey, DefaultScrambleConstant);
         if (scramble is < 1 or > 255) scramble = DefaultScrambleConstant;
-        return new KQSettings(Address(0), Address(1), Address(2), Address(3), scramble);
+        return new KQSettings(
+            Address("resourceServer", "QUINTREL_SDK_RESOURCE_SERVER"),
+            Address("copServer", "QUINTREL_SDK_COP_SERVER"),
+            Address("cdkServer", "QUINTREL_SDK_CDK_SERVER"),
+            Address("statisticsServer", "QUINTREL_SDK_STATISTICS_SERVER"),
+            scramble);
     }
 
     private static KQJson? ReadSection()

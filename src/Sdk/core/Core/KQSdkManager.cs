@@ -18,6 +18,7 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
     /// <summary>The communication log keeps only the latest entries.</summary>
     internal const int MaxCommunicationLogEntries = 200;
 
+    public KQSdkState state { get; private set; } = KQSdkState.NotStarted;
     public bool isSetVersion;
     public Action<string>? responeCallback;
     private Action<bool>? _initCallback;
@@ -34,6 +35,15 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
         KQLog.logInfo(TAG, "init");
         KQFrameDriver.Ensure();
         var manager = Instance;
+        if (manager.state != KQSdkState.NotStarted)
+        {
+            // A second start must not register every listener again (each command would be answered twice).
+            KQLog.logWarning(TAG, "init called again; the SDK is already " + manager.state);
+            if (manager.state == KQSdkState.Started) callback(true);
+            else manager._initCallback += callback;
+            return;
+        }
+        manager.state = KQSdkState.Configuring;
         manager.responeCallback = resCallback;
         manager._initCallback = callback;
         KQSDK.Wasm.KQJSBridge.startWork();
@@ -86,10 +96,15 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
         KQSDKEventDispatcher.getInstance().dispatchEvent(focused ? Cmd.CMD_SDK_ON_GAME_RESUME : Cmd.CMD_SDK_ON_GAME_PAUSE, null);
     }
 
-    private void InitModule() => new KQModuleLoader(moduleObjectCache, CompleteStartUp).Start();
+    private void InitModule()
+    {
+        state = KQSdkState.LoadingModules;
+        new KQModuleLoader(moduleObjectCache, CompleteStartUp).Start();
+    }
 
     private void CompleteStartUp()
     {
+        state = KQSdkState.Started;
         KQSdkCommands.RegisterAfterModules(this);
         KQTimer.callLoop(ReplyInterval, FlushReplies);
         KQCop.startWork();
