@@ -106,6 +106,15 @@ public class ModuleLoadingTests : SdkTestBase
         Assert.True(Logged(LogLevel.Info, "设置存档module:"));
     }
 
+    [Fact]
+    public void Advert_module_classes_of_the_loaded_channels_are_collected_in_load_order()
+    {
+        KQModuleRegistry.Register(KQModuleRegistry.FullName("KQModuleStore"), () => new StorageModule());
+        _sdk.Start(Config("KQModuleCDK,KQModuleStore"));
+
+        Assert.Equal([typeof(AdvertLikeModule)], KQSdkManager.getAllAdvBaseTypes());
+    }
+
     private sealed class SlowModule : KQSdkModule
     {
         public static SlowModule? Last;
@@ -141,6 +150,8 @@ public class ModuleLoadingTests : SdkTestBase
         public override void OnInitModule()
         {
         }
+
+        public override Type? getAdvMainType() => typeof(AdvertLikeModule);
 
         public string? hook_getStorage(string key) => null;
         public void hook_setStorage(string key, string data) { }
