@@ -26,8 +26,6 @@ public abstract class KQSingleton<T> where T : KQSingleton<T>, new()
         }
     }
 
-    internal static bool HasInstance => Volatile.Read(ref _instance) != null;
-
     protected virtual void Init()
     {
     }

@@ -53,12 +53,14 @@ public sealed class KQSdkHandler : KQIBridge
         var result = ParseObject(callback.res);
         if (callback.type == "init")
         {
-            option.init?.Invoke(KQTools.getBoolValue(result, "bSuccess", false));
+            var started = new InitActionResult { bSuccess = KQTools.getBoolValue(result, "bSuccess", false) };
+            option.init?.Invoke(started.bSuccess);
             option.init = null;
         }
         else if (callback.type == "response")
         {
-            option.response?.Invoke(KQTools.getStringValue(result, "response", ""));
+            var answer = new ResponseActionResult { response = KQTools.getStringValue(result, "response", "") };
+            option.response?.Invoke(answer.response);
         }
         if (option.init == null && option.response == null) InitOptionList.Remove(callback.callbackId);
     }
@@ -68,8 +70,8 @@ public sealed class KQSdkHandler : KQIBridge
         if (string.IsNullOrEmpty(msg) || ReadFileOptionList == null) return;
         var callback = ParseCallback(msg);
         if (callback == null || !ReadFileOptionList.TryGetValue(callback.callbackId, out var option)) return;
-        var result = ParseObject(callback.res);
-        option.action?.Invoke(KQTools.getStringValue(result, "result", ""));
+        var read = new ReadFileResult { result = KQTools.getStringValue(ParseObject(callback.res), "result", "") };
+        option.action?.Invoke(read.result);
         option.action = null;
         ReadFileOptionList.Remove(callback.callbackId);
     }
