@@ -11,7 +11,7 @@ internal static class Program
     private const int ExitError = 1;
     private const int ExitUsage = 2;
 
-    private static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         CommandLineOptions options;
         try
@@ -49,8 +49,9 @@ internal static class Program
     private static int RunWindow(string dataFolder, CommandLineOptions options)
     {
         using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder });
-        Scenes.Load(StartScene);
+        SceneLoadOperation start = Scenes.Load(StartScene);
         int ran = host.Run(options.Frames, options.ScreenshotPath);
+        if (start.State == SceneLoadState.Failed) return StartSceneFailed(start);
         if (options.ScreenshotPath == null) return 0;
         if (options.Frames != null && ran < options.Frames)
         {
@@ -68,7 +69,7 @@ internal static class Program
     private static int RunHeadless(string dataFolder, int? frames)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
-        Scenes.Load(StartScene);
+        SceneLoadOperation start = Scenes.Load(StartScene);
         bool interrupted = false;
         Console.CancelKeyPress += (_, e) =>
         {
@@ -76,19 +77,22 @@ internal static class Program
             Volatile.Write(ref interrupted, true);
         };
         var clock = Stopwatch.StartNew();
+        double due = 0;
         for (int frame = 0; frames == null || frame < frames; frame++)
         {
             if (host.Runtime.QuitRequested || Volatile.Read(ref interrupted)) break;
             float step = 1f / host.Runtime.TargetFrameRate;
             host.RunFrame(step);
-            if (frames == null) KeepPace(clock, (frame + 1) * (double)step);
+            due += step;
+            double ahead = due - clock.Elapsed.TotalSeconds;
+            if (frames == null && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
-        return 0;
+        return start.State == SceneLoadState.Failed ? StartSceneFailed(start) : 0;
     }
 
-    private static void KeepPace(Stopwatch clock, double dueSeconds)
+    private static int StartSceneFailed(SceneLoadOperation start)
     {
-        double ahead = dueSeconds - clock.Elapsed.TotalSeconds;
-        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        Log.Error($"The start scene could not be shown: {start.Error}");
+        return ExitError;
     }
 }

@@ -15,15 +15,20 @@ internal sealed class WindowInput : IInputSource
 
     public void Sample(InputSample sample)
     {
-        Vector2 mouse = Raylib.GetMousePosition();
-        sample.PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        sample.PointerPosition = FromWindow(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
         for (int i = 0; i < Buttons.Length; i++) sample.PointerButtons[i] = Raylib.IsMouseButtonDown(Buttons[i]);
-        foreach (Key key in AllKeys) sample.Keys[(int)key] = Raylib.IsKeyDown((KeyboardKey)(int)key);
+        foreach (Key key in AllKeys) sample.Keys[(int)key] = Raylib.IsKeyDown(ToLibraryKey(key));
         sample.Scroll = Raylib.GetMouseWheelMoveV();
         sample.Focused = Raylib.IsWindowFocused();
         sample.Typed.Clear();
         for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed()) AppendCodepoint(sample.Typed, codepoint);
     }
+
+    /// <summary>A window point (origin top left, y down) as an engine screen point (origin bottom left, y up).</summary>
+    internal static Vector2 FromWindow(Vector2 windowPoint, int windowHeight) => new(windowPoint.X, windowHeight - windowPoint.Y);
+
+    /// <summary>The library's key for an engine key; both use the desktop key codes.</summary>
+    internal static KeyboardKey ToLibraryKey(Key key) => (KeyboardKey)(int)key;
 
     private static void AppendCodepoint(System.Text.StringBuilder typed, int codepoint)
     {
