@@ -35,6 +35,11 @@ internal static class Program
             Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
             return options.Headless ? RunHeadless(dataFolder, options.Frames) : RunWindow(dataFolder, options);
         }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return ExitError;
+        }
         catch (Exception e)
         {
             Log.Error("Quintrel stopped on an error.", e);

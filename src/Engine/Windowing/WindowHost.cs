@@ -11,6 +11,14 @@ public sealed class WindowOptions
     public int Height { get; init; } = 576;
 }
 
+/// <summary>There is no display to open a window on.</summary>
+public sealed class NoDisplayException : Exception
+{
+    public NoDisplayException() : base("The window could not be opened: no display is available (run under xvfb-run, or use --headless).")
+    {
+    }
+}
+
 /// <summary>
 /// Runs the frame loop in a resizable window at the target frame rate and draws each frame. Escape is
 /// an ordinary key; closing the window or <see cref="Application.Quit"/> ends the loop.
@@ -22,11 +30,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and the audio device; fails when there is no display.</summary>
     public WindowHost(WindowOptions options)
     {
+        if (!DisplayProbe.CanOpenWindow()) throw new NoDisplayException();
         // The library's own information lines would drown the engine's log; its warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened: no display is available (run under xvfb-run, or use --headless).");
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen() });
