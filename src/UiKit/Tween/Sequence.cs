@@ -7,16 +7,16 @@ namespace Quintrel.UiKit.Tween;
 /// </summary>
 public readonly struct Sequence : ITweenHandle
 {
-    private readonly Tween handle;
+    private readonly TweenHandle handle;
 
-    internal Sequence(SequenceCore core) => handle = new Tween(core);
+    internal Sequence(SequenceCore core) => handle = new TweenHandle(core);
 
-    Tween ITweenHandle.Handle => handle;
+    TweenHandle ITweenHandle.Handle => handle;
 
-    public static implicit operator Tween(Sequence sequence) => sequence.handle;
+    public static implicit operator TweenHandle(Sequence sequence) => sequence.handle;
 
     /// <summary>Adds <paramref name="tween"/> at the current end of the sequence.</summary>
-    public Sequence Append(Tween tween)
+    public Sequence Append(TweenHandle tween)
     {
         SequenceCore sequence = Open();
         sequence.Add(Nestable(sequence, tween), sequence.Duration);
@@ -25,7 +25,7 @@ public readonly struct Sequence : ITweenHandle
 
     /// <summary>Adds <paramref name="tween"/> to start together with the tween or callback added last
     /// (at the start when nothing was added yet).</summary>
-    public Sequence Join(Tween tween)
+    public Sequence Join(TweenHandle tween)
     {
         SequenceCore sequence = Open();
         sequence.Add(Nestable(sequence, tween), sequence.LastStart);
@@ -34,7 +34,7 @@ public readonly struct Sequence : ITweenHandle
 
     /// <summary>Adds <paramref name="tween"/> to start <paramref name="time"/> seconds into the
     /// sequence; the sequence grows when the tween ends after its current end.</summary>
-    public Sequence Insert(float time, Tween tween)
+    public Sequence Insert(float time, TweenHandle tween)
     {
         SequenceCore sequence = Open();
         sequence.Add(Nestable(sequence, tween), TweenArguments.Seconds(time, nameof(time)));
@@ -81,7 +81,7 @@ public readonly struct Sequence : ITweenHandle
         return sequence;
     }
 
-    private static TweenCore Nestable(SequenceCore sequence, Tween tween)
+    private static TweenCore Nestable(SequenceCore sequence, TweenHandle tween)
     {
         TweenCore child = tween.Core ?? throw new ArgumentException("The tween has been killed; it cannot join a sequence.", nameof(tween));
         if (child == sequence) throw new ArgumentException("A sequence cannot contain itself.", nameof(tween));

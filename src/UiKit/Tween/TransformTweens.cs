@@ -22,34 +22,34 @@ public static class TransformTweens
     private static readonly Func<object, Vector3> GetLocalEulerAngles = static t => ((Transform)t).LocalEulerAngles;
     private static readonly Action<object, Vector3> SetLocalEulerAngles = static (t, v) => ((Transform)t).LocalEulerAngles = v;
 
-    public static Tween TweenLocalPosition(this Transform transform, Vector3 end, float duration) =>
+    public static TweenHandle TweenLocalPosition(this Transform transform, Vector3 end, float duration) =>
         TweenManager.Current.To(ValueMaths.Vector3, transform, GetLocalPosition, SetLocalPosition, end, duration, Alive);
 
     /// <summary>The world position.</summary>
-    public static Tween TweenPosition(this Transform transform, Vector3 end, float duration) =>
+    public static TweenHandle TweenPosition(this Transform transform, Vector3 end, float duration) =>
         TweenManager.Current.To(ValueMaths.Vector3, transform, GetPosition, SetPosition, end, duration, Alive);
 
-    public static Tween TweenLocalScale(this Transform transform, Vector3 end, float duration) =>
+    public static TweenHandle TweenLocalScale(this Transform transform, Vector3 end, float duration) =>
         TweenManager.Current.To(ValueMaths.Vector3, transform, GetLocalScale, SetLocalScale, end, duration, Alive);
 
     /// <summary>The local rotation, by spherical interpolation (the shorter way round).</summary>
-    public static Tween TweenLocalRotation(this Transform transform, Quaternion end, float duration) =>
+    public static TweenHandle TweenLocalRotation(this Transform transform, Quaternion end, float duration) =>
         TweenManager.Current.To(ValueMaths.Rotation, transform, GetLocalRotation, SetLocalRotation, end, duration, Alive);
 
     /// <summary>The local Euler angles in degrees, each axis turning the shorter way to its end angle.</summary>
-    public static Tween TweenLocalEulerAngles(this Transform transform, Vector3 end, float duration) =>
+    public static TweenHandle TweenLocalEulerAngles(this Transform transform, Vector3 end, float duration) =>
         TweenManager.Current.To(ValueMaths.EulerAngles, transform, GetLocalEulerAngles, SetLocalEulerAngles, end, duration, Alive);
 
     /// <summary>Punches the local scale by <paramref name="punch"/> (see <see cref="TweenManager.Punch(Func{Vector3}, Action{Vector3}, Vector3, float, int, float)"/>).</summary>
-    public static Tween PunchLocalScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static TweenHandle PunchLocalScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         TweenManager.Current.Punch(transform, GetLocalScale, SetLocalScale, punch, duration, vibrato, elasticity, Alive);
 
     /// <summary>Shakes the local position (see <see cref="TweenManager.Shake(Func{Vector3}, Action{Vector3}, float, Vector3, int, float, bool)"/>).</summary>
-    public static Tween ShakeLocalPosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static TweenHandle ShakeLocalPosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         TweenManager.Current.Shake(transform, GetLocalPosition, SetLocalPosition, duration, strength, vibrato, randomness, fadeOut, Alive);
 
     /// <summary>Shakes the local position with the same strength on every axis.</summary>
-    public static Tween ShakeLocalPosition(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static TweenHandle ShakeLocalPosition(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         transform.ShakeLocalPosition(duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     /// <summary>Kills the tweens and sequences that have this transform as their target; returns how many.</summary>

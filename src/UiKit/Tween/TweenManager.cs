@@ -61,48 +61,48 @@ public sealed class TweenManager
         }
     }
 
-    public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
+    public TweenHandle To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Value(ValueMaths.Float, ValueAccess<float>.Of(Required(getter), setter), end, duration);
 
-    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+    public TweenHandle To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
         Value(ValueMaths.Vector2, ValueAccess<Vector2>.Of(Required(getter), setter), end, duration);
 
-    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+    public TweenHandle To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         Value(ValueMaths.Vector3, ValueAccess<Vector3>.Of(Required(getter), setter), end, duration);
 
     /// <summary>A rotation tween, by spherical interpolation.</summary>
-    public Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
+    public TweenHandle To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         Value(ValueMaths.Rotation, ValueAccess<Quaternion>.Of(Required(getter), setter), end, duration);
 
-    public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+    public TweenHandle To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
         Value(ValueMaths.Color, ValueAccess<Color>.Of(Required(getter), setter), end, duration);
 
-    public Tween FromTo(Action<float> setter, float start, float end, float duration) =>
+    public TweenHandle FromTo(Action<float> setter, float start, float end, float duration) =>
         Value(ValueMaths.Float, ValueAccess<float>.Of(null, setter), start, end, duration);
 
-    public Tween FromTo(Action<Vector2> setter, Vector2 start, Vector2 end, float duration) =>
+    public TweenHandle FromTo(Action<Vector2> setter, Vector2 start, Vector2 end, float duration) =>
         Value(ValueMaths.Vector2, ValueAccess<Vector2>.Of(null, setter), start, end, duration);
 
-    public Tween FromTo(Action<Vector3> setter, Vector3 start, Vector3 end, float duration) =>
+    public TweenHandle FromTo(Action<Vector3> setter, Vector3 start, Vector3 end, float duration) =>
         Value(ValueMaths.Vector3, ValueAccess<Vector3>.Of(null, setter), start, end, duration);
 
-    public Tween FromTo(Action<Quaternion> setter, Quaternion start, Quaternion end, float duration) =>
+    public TweenHandle FromTo(Action<Quaternion> setter, Quaternion start, Quaternion end, float duration) =>
         Value(ValueMaths.Rotation, ValueAccess<Quaternion>.Of(null, setter), start, end, duration);
 
-    public Tween FromTo(Action<Color> setter, Color start, Color end, float duration) =>
+    public TweenHandle FromTo(Action<Color> setter, Color start, Color end, float duration) =>
         Value(ValueMaths.Color, ValueAccess<Color>.Of(null, setter), start, end, duration);
 
     /// <summary>Punches a vector: it swings towards <paramref name="punch"/> (an offset from where it
     /// starts) and back, <paramref name="vibrato"/> times, the swings dying out; it ends where it began.
     /// <paramref name="elasticity"/> (0..1) is how far it swings past the start the other way.</summary>
-    public Tween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public TweenHandle Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Punch(ValueAccess<Vector3>.Of(Required(getter), setter), punch, duration, vibrato, elasticity);
 
     /// <summary>Shakes a vector through <paramref name="vibrato"/> random points within
     /// <paramref name="strength"/> (per axis) of where it starts, and back there at the end.
     /// <paramref name="randomness"/> (0..180 degrees) is how far each point may turn from straight
     /// opposite the previous one; with <paramref name="fadeOut"/> the points shrink towards the end.</summary>
-    public Tween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public TweenHandle Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Shake(ValueAccess<Vector3>.Of(Required(getter), setter), duration, strength, vibrato, randomness, fadeOut);
 
     /// <summary>An empty sequence; fill it before its first update.</summary>
@@ -149,13 +149,13 @@ public sealed class TweenManager
     /// <summary>A value tween over a target object through static delegates, so that the shortcuts on
     /// engine and UI objects allocate no closure; <paramref name="targetAlive"/> (optional) reports when
     /// the target has gone, and the tween is then killed.</summary>
-    internal Tween To<T>(ValueMath<T> math, object target, Func<object, T> getter, Action<object, T> setter, T end, float duration, Func<object, bool>? targetAlive) =>
+    internal TweenHandle To<T>(ValueMath<T> math, object target, Func<object, T> getter, Action<object, T> setter, T end, float duration, Func<object, bool>? targetAlive) =>
         Bind(Value(math, ValueAccess<T>.OfTarget(target, getter, setter), end, duration), target, targetAlive);
 
-    internal Tween Punch(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity, Func<object, bool>? targetAlive) =>
+    internal TweenHandle Punch(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity, Func<object, bool>? targetAlive) =>
         Bind(Punch(ValueAccess<Vector3>.OfTarget(target, getter, setter), punch, duration, vibrato, elasticity), target, targetAlive);
 
-    internal Tween Shake(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Func<object, bool>? targetAlive) =>
+    internal TweenHandle Shake(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Func<object, bool>? targetAlive) =>
         Bind(Shake(ValueAccess<Vector3>.OfTarget(target, getter, setter), duration, strength, vibrato, randomness, fadeOut), target, targetAlive);
 
     internal CallbackCore Callback(Action action)
@@ -225,14 +225,14 @@ public sealed class TweenManager
         active.RemoveRange(write, active.Count - write);
     }
 
-    private Tween Value<T>(ValueMath<T> math, ValueAccess<T> access, T end, float duration) => new(ValueCore(math, access, end, duration));
+    private TweenHandle Value<T>(ValueMath<T> math, ValueAccess<T> access, T end, float duration) => new(ValueCore(math, access, end, duration));
 
-    private Tween Value<T>(ValueMath<T> math, ValueAccess<T> access, T start, T end, float duration)
+    private TweenHandle Value<T>(ValueMath<T> math, ValueAccess<T> access, T start, T end, float duration)
     {
         ValueTweenCore<T> core = ValueCore(math, access, end, duration);
         core.Start = start;
         core.FixedStart = true;
-        return new Tween(core);
+        return new TweenHandle(core);
     }
 
     private ValueTweenCore<T> ValueCore<T>(ValueMath<T> math, ValueAccess<T> access, T end, float duration)
@@ -246,7 +246,7 @@ public sealed class TweenManager
         return core;
     }
 
-    private Tween Punch(ValueAccess<Vector3> access, Vector3 punch, float duration, int vibrato, float elasticity)
+    private TweenHandle Punch(ValueAccess<Vector3> access, Vector3 punch, float duration, int vibrato, float elasticity)
     {
         TweenArguments.Seconds(duration, nameof(duration));
         CheckVibrato(vibrato);
@@ -258,10 +258,10 @@ public sealed class TweenManager
         core.Vibrato = vibrato;
         core.Elasticity = elasticity;
         core.Ease = Ease.Linear;
-        return new Tween(core);
+        return new TweenHandle(core);
     }
 
-    private Tween Shake(ValueAccess<Vector3> access, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    private TweenHandle Shake(ValueAccess<Vector3> access, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
         TweenArguments.Seconds(duration, nameof(duration));
         CheckVibrato(vibrato);
@@ -274,10 +274,10 @@ public sealed class TweenManager
         core.Randomness = randomness;
         core.FadeOut = fadeOut;
         core.Ease = Ease.Linear;
-        return new Tween(core);
+        return new TweenHandle(core);
     }
 
-    private static Tween Bind(Tween tween, object target, Func<object, bool>? targetAlive)
+    private static TweenHandle Bind(TweenHandle tween, object target, Func<object, bool>? targetAlive)
     {
         TweenCore core = tween.Core!;
         core.Target = target;

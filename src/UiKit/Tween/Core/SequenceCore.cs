@@ -2,8 +2,9 @@ namespace Quintrel.UiKit.Tween;
 
 /// <summary>
 /// Tweens and callbacks placed on one timeline. The sequence's loop time is the inner playhead; moving
-/// it forward moves every child that has begun, in order of start time (ties in the order added), so
-/// callbacks and child tweens fire in timeline order even when one frame crosses several of them.
+/// it forward moves every child that has begun, in order of start time (ties in the order added),
+/// stopping at each child's start and end on the way, so callbacks and child tweens fire in timeline
+/// order even when one frame crosses several of them.
 /// Moving it backward (a yoyo's return half, a seek back) rewinds the children and replays them
 /// silently up to the new point, so values are right but no callbacks fire on the way back.
 /// </summary>
@@ -46,6 +47,34 @@ internal sealed class SequenceCore : TweenCore
             events = false;
         }
         int entry = Stamp;
+        // Stop at every child's start and end on the way, so that a long frame still ends one tween
+        // and fires a callback in the order their times come.
+        do
+        {
+            float next = NextBoundary(innerHead, inner);
+            MoveChildren(next, events);
+            if (Stamp != entry) return;
+            innerHead = next;
+        }
+        while (innerHead < inner);
+    }
+
+    private float NextBoundary(float after, float limit)
+    {
+        float next = limit;
+        foreach (TweenCore child in children)
+        {
+            float start = child.StartInParent;
+            float end = start + child.FullDuration;
+            if (start > after && start < next) next = start;
+            if (end > after && end < next) next = end;
+        }
+        return next;
+    }
+
+    private void MoveChildren(float inner, bool events)
+    {
+        int entry = Stamp;
         foreach (TweenCore child in children)
         {
             if (child.StartInParent > inner) break;
@@ -55,7 +84,6 @@ internal sealed class SequenceCore : TweenCore
             // A callback may have killed, restarted or moved this sequence.
             if (Stamp != entry) return;
         }
-        innerHead = inner;
     }
 
     protected override void BeginLoop()
