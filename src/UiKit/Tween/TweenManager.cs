@@ -12,6 +12,7 @@ public sealed class TweenManager
 {
     private readonly List<TweenCore> active = new();
     private readonly Dictionary<Type, Stack<TweenCore>> pools = new();
+    private Random random = new();
     private bool updating;
 
     /// <summary>The manager of the running engine runtime's <see cref="TweenSystem"/>.</summary>
@@ -20,7 +21,11 @@ public sealed class TweenManager
         ?? throw new InvalidOperationException("The engine runtime has no TweenSystem; call TweenSystem.Install(runtime) at start-up.");
 
     /// <summary>The random source of shakes; tests put a fixed one here.</summary>
-    public Random Random { get; set; } = new();
+    public Random Random
+    {
+        get => random;
+        set => random = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Live tweens and sequences at the top level (tweens inside sequences not counted).</summary>
     public int ActiveCount
@@ -166,7 +171,7 @@ public sealed class TweenManager
         return core;
     }
 
-    internal float NextRandom(float min, float max) => min + (float)Random.NextDouble() * (max - min);
+    internal float NextRandom(float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     /// <summary>Returns a dead tween (and the tweens of a dead sequence) to the pools.</summary>
     internal void Recycle(TweenCore core)
