@@ -60,6 +60,15 @@ public class LoopTests
     }
 
     [Fact]
+    public void Endless_loops_keep_their_timing_after_a_day()
+    {
+        TweenHandle tween = box.To(manager, 1f, 0.25f).SetLoops(-1);
+        tween.Goto(86400f);
+        manager.Update(0.1f, 0.1f);
+        Assert.Equal(0.4f, box.Value, 4);
+    }
+
+    [Fact]
     public void A_long_frame_crosses_every_loop_it_spans()
     {
         box.Watch(box.To(manager, 1f, 0.1f).SetLoops(5), "t");

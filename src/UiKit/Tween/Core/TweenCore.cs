@@ -42,8 +42,9 @@ internal abstract class TweenCore
     internal Action? CompleteCallback;
     internal Action? KillCallback;
 
-    /// <summary>The playhead on this tween's own timeline, delay included.</summary>
-    internal float Position;
+    /// <summary>The playhead on this tween's own timeline, delay included. A double, so that a tween
+    /// looping for hours still places its loops to the microsecond.</summary>
+    internal double Position;
     private int loop;
     private bool started;
     private bool captured;
@@ -56,7 +57,7 @@ internal abstract class TweenCore
     internal bool IsKilled => Phase == TweenPhase.Killed;
     internal bool HasStarted => started;
     internal float FullDuration => IsInfinite ? float.PositiveInfinity : Delay + Duration * Loops;
-    internal float Elapsed => MathF.Max(0f, Position - Delay);
+    internal float Elapsed => (float)Math.Max(0.0, Position - Delay);
 
     internal void Activate(TweenManager manager)
     {
@@ -67,12 +68,12 @@ internal abstract class TweenCore
 
     /// <summary>Plays forward to <paramref name="newPosition"/>, firing callbacks when
     /// <paramref name="events"/> is set. Ignored by complete and killed tweens.</summary>
-    internal void MoveForward(float newPosition, bool events)
+    internal void MoveForward(double newPosition, bool events)
     {
         if (Phase == TweenPhase.Fresh) Phase = TweenPhase.Running;
         if (Phase != TweenPhase.Running || newPosition < Position) return;
         int entry = stamp;
-        float end = FullDuration;
+        double end = FullDuration;
         if (newPosition > end) newPosition = end;
         Position = newPosition;
         if (newPosition < Delay) return;
@@ -89,8 +90,8 @@ internal abstract class TweenCore
             if (events && !Fire(StartCallback, entry)) return;
         }
 
-        float local = newPosition - Delay;
-        while (local >= (loop + 1) * Duration - EndTolerance)
+        double local = newPosition - Delay;
+        while (local >= (loop + 1.0) * Duration - EndTolerance)
         {
             Render(loop, Duration, events);
             if (stamp != entry) return;
@@ -106,7 +107,7 @@ internal abstract class TweenCore
             BeginLoop();
             if (stamp != entry) return;
         }
-        Render(loop, MathF.Max(0f, local - loop * Duration), events);
+        Render(loop, (float)Math.Max(0.0, local - (double)loop * Duration), events);
         if (stamp != entry) return;
         if (events) Fire(UpdateCallback, entry);
     }
@@ -119,12 +120,12 @@ internal abstract class TweenCore
         if (started) RewindContent();
         started = false;
         loop = 0;
-        Position = 0f;
+        Position = 0.0;
         if (Phase == TweenPhase.Complete) Phase = TweenPhase.Running;
     }
 
     /// <summary>Jumps to <paramref name="position"/> (own timeline, delay included) without callbacks.</summary>
-    internal void Seek(float position)
+    internal void Seek(double position)
     {
         stamp++;
         if (position < Position || Phase == TweenPhase.Complete) Rewind();
@@ -171,7 +172,7 @@ internal abstract class TweenCore
         Target = null;
         TargetAlive = null;
         StartCallback = UpdateCallback = StepCompleteCallback = CompleteCallback = KillCallback = null;
-        Position = 0f;
+        Position = 0.0;
         loop = 0;
         started = false;
         captured = false;
