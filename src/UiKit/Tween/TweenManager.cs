@@ -54,9 +54,7 @@ public sealed class TweenManager
             for (int i = 0; i < count; i++)
             {
                 TweenCore core = active[i];
-                if (core.Parent != null || core.Paused || core.Phase is TweenPhase.Complete or TweenPhase.Killed) continue;
-                float delta = core.Unscaled ? unscaledDelta : scaledDelta;
-                if (delta > 0f) Advance(core, delta);
+                if (core.Parent == null && !core.IsKilled) Advance(core, core.Unscaled ? unscaledDelta : scaledDelta);
             }
             Sweep();
         }
@@ -188,11 +186,13 @@ public sealed class TweenManager
     {
         try
         {
+            // Checked even while paused or complete, so a kept tween does not outlive its object.
             if (core.TargetAlive != null && !core.TargetAlive(core.Target!))
             {
                 core.Kill();
                 return;
             }
+            if (core.Paused || core.Phase == TweenPhase.Complete || !(delta > 0f)) return;
             core.MoveForward(core.Position + delta, events: true);
             if (core.Phase == TweenPhase.Complete && core.AutoKill) core.Kill();
         }

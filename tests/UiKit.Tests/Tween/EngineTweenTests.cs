@@ -90,6 +90,16 @@ public sealed class EngineTweenTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_paused_tween_dies_with_its_object_too()
+    {
+        TweenHandle kept = icon.Transform.TweenLocalScale(new Vector3(2f), 1f).SetAutoKill(false);
+        kept.Pause();
+        SceneObject.DestroyImmediate(icon);
+        host.RunFrame();
+        Assert.False(kept.IsActive);
+    }
+
+    [Fact]
     public void A_punched_scale_returns_to_one()
     {
         TweenHandle punch = icon.Transform.PunchLocalScale(new Vector3(0.5f, -0.4f, 0f), 1f, vibrato: 5, elasticity: 1f);

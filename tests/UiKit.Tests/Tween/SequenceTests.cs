@@ -64,6 +64,29 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_nested_in_a_sequence_plays_in_its_place()
+    {
+        Sequence inner = manager.Sequence()
+            .AppendCallback(box.Mark("inner start"))
+            .Append(box.To(manager, 1f, 1f))
+            .AppendCallback(box.Mark("inner end"));
+        manager.Sequence()
+            .AppendInterval(0.5f)
+            .Append(inner)
+            .AppendCallback(box.Mark("outer end"))
+            .SetLoops(2);
+        manager.Update(1f, 1f);
+        Assert.Equal(0.5f, box.Value, 5);
+        Assert.Equal(new[] { "inner start" }, box.Calls);
+        manager.Update(0.75f, 0.75f);   // 1.75 s: past the end of the first pass, into the second's wait
+        Assert.Equal(new[] { "inner start", "inner end", "outer end" }, box.Calls);
+        Assert.Equal(0f, box.Value);
+        manager.Update(0.5f, 0.5f);
+        Assert.Equal(0.25f, box.Value, 5);
+        Assert.Equal(4, box.Calls.Count);
+    }
+
+    [Fact]
     public void Prepend_interval_delays_everything_added_before_it()
     {
         Sequence sequence = manager.Sequence()

@@ -36,12 +36,8 @@ internal readonly struct ValueAccess<T>
         return new ValueAccess<T>(null, null, target, getter, setter);
     }
 
-    public T Get()
-    {
-        if (targetGetter != null) return targetGetter(target!);
-        if (getter != null) return getter();
-        throw new InvalidOperationException("This tween has no getter; it was built with a fixed start value.");
-    }
+    /// <summary>Only tweens built with a getter read their value; fixed-start tweens never call this.</summary>
+    public T Get() => targetGetter != null ? targetGetter(target!) : getter!();
 
     public void Set(T value)
     {
