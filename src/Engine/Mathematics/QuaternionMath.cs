@@ -4,7 +4,8 @@ namespace Quintrel.Engine;
 
 /// <summary>
 /// Rotation helpers in degrees. A positive rotation about an axis turns clockwise when looking along
-/// the axis; Euler angles apply z first, then x, then y.
+/// the axis toward the origin (about +y, forward turns to the right); Euler angles apply z first, then
+/// x, then y.
 /// </summary>
 public static class QuaternionMath
 {

@@ -10,6 +10,8 @@ internal sealed class RoutineScheduler
 {
     private readonly List<Routine> running = new();
     private readonly List<Routine> endOfFrame = new();
+    /// <summary>Frame times summed in floats fall a hair short of round numbers; this much short counts.</summary>
+    private const float TimeTolerance = 1e-4f;
     private readonly TimeState time;
 
     public RoutineScheduler(TimeState time) => this.time = time;
@@ -87,8 +89,8 @@ internal sealed class RoutineScheduler
         return r.Wait switch
         {
             null => true,
-            WaitSeconds => time.Time >= r.ResumeAt,
-            WaitRealtimeSeconds => time.UnscaledTime >= r.ResumeAt,
+            WaitSeconds => time.Time >= r.ResumeAt - TimeTolerance,
+            WaitRealtimeSeconds => time.UnscaledTime >= r.ResumeAt - TimeTolerance,
             WaitUntil u => Evaluate(r, u.Predicate),
             IAsyncOperation op => op.IsDone,
             _ => true,

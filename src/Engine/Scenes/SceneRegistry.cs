@@ -86,11 +86,11 @@ internal sealed class SceneRegistry
     {
         if (op.Mode == SceneLoadMode.Single)
         {
-            foreach (Scene old in loaded.ToArray()) Unload(old);
+            foreach (Scene old in loaded.ToArray()) DestroyScene(old);
         }
         var scene = new Scene(System.IO.Path.GetFileNameWithoutExtension(op.Path), op.Path);
         loaded.Add(scene);
-        if (op.Mode == SceneLoadMode.Single || Active.RootCount == 0 && Active.Path.Length == 0) Active = scene;
+        if (op.Mode == SceneLoadMode.Single) Active = scene;
         ObjectBuilder.Commit(op.Staged!, scene, parent: null);
         op.Staged = null;
         op.Scene = scene;
@@ -101,9 +101,7 @@ internal sealed class SceneRegistry
 
     public void Unload(Scene scene)
     {
-        foreach (SceneObject root in scene.Roots.ToArray()) lifecycle.DestroyNow(root);
-        scene.IsLoaded = false;
-        loaded.Remove(scene);
+        DestroyScene(scene);
         if (loaded.Count == 0)
         {
             Active = new Scene("Untitled", "");
@@ -113,6 +111,13 @@ internal sealed class SceneRegistry
         {
             Active = loaded[0];
         }
+    }
+
+    private void DestroyScene(Scene scene)
+    {
+        foreach (SceneObject root in scene.Roots.ToArray()) lifecycle.DestroyNow(root);
+        scene.IsLoaded = false;
+        loaded.Remove(scene);
     }
 
     private static void Fail(SceneLoadOperation op, string error)
