@@ -1,5 +1,4 @@
 using System.Reflection;
-using Quintrel.Engine;
 using Quintrel.UiKit.Tween;
 using Xunit;
 
@@ -230,25 +229,16 @@ public class ControlTests
     [Fact]
     public void A_tween_whose_callback_throws_is_logged_and_killed_and_the_others_go_on()
     {
-        var errors = new List<LogEntry>();
-        void Listen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e); }
-        Log.Logged += Listen;
-        try
-        {
-            var healthy = new Box();
-            TweenHandle broken = box.To(manager, 1f, 1f).SetId("broken").OnUpdate(() => throw new InvalidOperationException("boom"));
-            healthy.To(manager, 1f, 1f);
-            manager.Update(0.5f, 0.5f);
-            Assert.False(broken.IsActive);
-            Assert.Equal(0.5f, healthy.Value, 5);
-            LogEntry error = Assert.Single(errors);
-            Assert.Contains("tween \"broken\"", error.Message);
-            Assert.Contains("boom", error.Message);
-        }
-        finally
-        {
-            Log.Logged -= Listen;
-        }
+        using var errors = new ErrorLog();
+        var healthy = new Box();
+        TweenHandle broken = box.To(manager, 1f, 1f).SetId("broken").OnUpdate(() => throw new InvalidOperationException("boom"));
+        healthy.To(manager, 1f, 1f);
+        manager.Update(0.5f, 0.5f);
+        Assert.False(broken.IsActive);
+        Assert.Equal(0.5f, healthy.Value, 5);
+        string error = Assert.Single(errors.Lines);
+        Assert.Contains("tween \"broken\"", error);
+        Assert.Contains("boom", error);
     }
 
     [Fact]

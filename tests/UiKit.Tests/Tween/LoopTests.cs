@@ -1,4 +1,3 @@
-using Quintrel.Engine;
 using Quintrel.UiKit.Tween;
 using Xunit;
 
@@ -88,19 +87,10 @@ public class LoopTests
     [Fact]
     public void A_tween_of_no_duration_cannot_loop_for_ever_and_is_killed_with_an_error()
     {
-        var errors = new List<string>();
-        void Listen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
-        Log.Logged += Listen;
-        try
-        {
-            TweenHandle tween = box.To(manager, 1f, 0f).SetLoops(-1).SetId("blink");
-            manager.Update(0.1f, 0.1f);
-            Assert.False(tween.IsActive);
-            Assert.Contains(errors, m => m.Contains("\"blink\"") && m.Contains("loop forever"));
-        }
-        finally
-        {
-            Log.Logged -= Listen;
-        }
+        using var errors = new ErrorLog();
+        TweenHandle tween = box.To(manager, 1f, 0f).SetLoops(-1).SetId("blink");
+        manager.Update(0.1f, 0.1f);
+        Assert.False(tween.IsActive);
+        Assert.Contains(errors.Lines, m => m.Contains("\"blink\"") && m.Contains("loop forever"));
     }
 }
