@@ -1,0 +1,73 @@
+namespace Quintrel.Desktop;
+
+/// <summary>What the command line asks for.</summary>
+internal sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Run this many frames, then quit; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? DataDir { get; init; }
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>A command line that cannot be followed; the message says why.</summary>
+internal sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message)
+    {
+    }
+}
+
+/// <summary>Reads the program's options.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: Quintrel [options]
+
+          --headless         run without a window, sound or drawing, on a manual clock
+          --frames N         run N frames, then quit
+          --screenshot FILE  save the window's last frame as a PNG image (needs the window)
+          --data-dir DIR     keep preferences and the log in DIR
+                             (default: $QUINTREL_DATA_DIR, else the user's data folder)
+          --help             show this help
+        """;
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg.StartsWith('-') && !seen.Add(arg)) throw new CommandLineException($"option {arg} is given twice");
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
+                "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
+                "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
+                "--help" or "-h" => options with { ShowHelp = true },
+                _ when arg.StartsWith('-') => throw new CommandLineException($"unknown option {arg}"),
+                _ => throw new CommandLineException($"unexpected argument '{arg}'"),
+            };
+        }
+        if (options.Headless && options.ScreenshotPath != null && !options.ShowHelp)
+            throw new CommandLineException("--screenshot saves the window, and --headless opens none; leave out one of them");
+        return options;
+    }
+
+    private static string ValueOf(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new CommandLineException($"option {option} needs a value");
+        return args[++i];
+    }
+
+    private static int ParseFrames(string text)
+    {
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
+            throw new CommandLineException($"--frames needs a whole number of at least 1, not '{text}'");
+        return frames;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quintrel.Engine;
+
+/// <summary>The unit meshes, the shared material and the shader, made once the window exists.</summary>
+internal sealed class MeshBank : IDisposable
+{
+    private readonly Mesh[] meshes = new Mesh[4];
+    /// <summary>Moves each library mesh so that it is centred like the <see cref="UnitMesh"/> it stands for.</summary>
+    private readonly Matrix4x4[] centring = new Matrix4x4[4];
+    private readonly Texture2D white;
+    private Material material;
+
+    public MeshBank()
+    {
+        Shader = new LitShader();
+        meshes[(int)UnitMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        meshes[(int)UnitMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 20, 28);
+        meshes[(int)UnitMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
+        meshes[(int)UnitMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        for (int i = 0; i < centring.Length; i++) centring[i] = Matrix4x4.Identity;
+        // The library's cylinder stands on y = 0.
+        centring[(int)UnitMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader.Shader;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public LitShader Shader { get; }
+
+    /// <summary>Draws a unit mesh placed by <paramref name="engineMatrix"/> (engine space, row vectors).</summary>
+    public void Draw(UnitMesh mesh, Matrix4x4 engineMatrix, Color color, Texture? texture)
+    {
+        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, texture?.Gpu ?? white);
+        Shader.SetTint(color);
+        Raylib.DrawMesh(meshes[(int)mesh], material, RaylibSpace.ModelMatrix(centring[(int)mesh] * engineMatrix));
+    }
+
+    public void Dispose()
+    {
+        foreach (Mesh mesh in meshes) Raylib.UnloadMesh(mesh);
+        // Unloading the material also unloads its shader and any texture it still holds, so it is
+        // handed back the library's own white texture first.
+        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
+        Raylib.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quintrel.Engine;
+
+/// <summary>
+/// Draws the scene: cameras with a target texture first, then the main camera to the window; in each,
+/// meshes, particles, then beams and arcs. Renderers register themselves while enabled, so a frame
+/// walks plain lists and allocates nothing. Without a window nothing is drawn, and nothing here touches
+/// the drawing library until the window host calls <see cref="Render"/>.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    private const int BeamSides = 10;
+    private const int ArcSides = 6;
+    private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    private MeshBank? bank;
+
+    private RenderSystem()
+    {
+    }
+
+    internal List<Camera> Cameras { get; } = new();
+    internal List<MeshRenderer> Meshes { get; } = new();
+    internal List<LineRenderer> Lines { get; } = new();
+    internal List<LightningArc> Lightnings { get; } = new();
+    internal List<ParticleSystem> Particles { get; } = new();
+    internal List<DirectionalLight> Lights { get; } = new();
+
+    /// <summary>The runtime's render system; the first call adds it to the runtime.</summary>
+    public static RenderSystem For(EngineRuntime runtime)
+    {
+        RenderSystem? system = runtime.GetSystem<RenderSystem>();
+        if (system == null)
+        {
+            system = new RenderSystem();
+            runtime.AddSystem(system);
+        }
+        return system;
+    }
+
+    internal Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (Camera camera in Cameras)
+            {
+                if (camera.targetTexture != null) continue;
+                if (camera.CompareTag(Camera.MainCameraTag)) return camera;
+                first ??= camera;
+            }
+            return first;
+        }
+    }
+
+    protected internal override void Render()
+    {
+        bank ??= new MeshBank();
+        foreach (Camera camera in Cameras)
+        {
+            if (camera.targetTexture == null) continue;
+            Raylib.BeginTextureMode(camera.targetTexture.Gpu);
+            DrawView(camera);
+            Raylib.EndTextureMode();
+        }
+        Camera? main = MainCamera;
+        if (main == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else DrawView(main);
+    }
+
+    protected internal override void Shutdown()
+    {
+        bank?.Dispose();
+        bank = null;
+    }
+
+    private void DrawView(Camera camera)
+    {
+        Transform eye = camera.Transform;
+        Vector3 position = RaylibSpace.Point(eye.Position);
+        Raylib.ClearBackground(RaylibSpace.ToColor(camera.backgroundColor));
+        bank!.Shader.SetScene(Lighting(), position, camera.backgroundColor, camera.farClipPlane);
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        var view = new Camera3D(position, position + RaylibSpace.Direction(eye.Forward), RaylibSpace.Direction(eye.Up), camera.fieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        foreach (MeshRenderer mesh in Meshes) DrawMesh(mesh);
+        foreach (ParticleSystem system in Particles) DrawParticles(system);
+        foreach (LineRenderer line in Lines) DrawLine(line);
+        foreach (LightningArc arc in Lightnings) DrawArc(arc);
+        Raylib.EndMode3D();
+    }
+
+    private SceneLighting Lighting() => Lights.Count == 0 ? SceneLighting.Default : SceneLighting.From(Lights[0].Transform.Rotation, Lights[0]);
+
+    private void DrawMesh(MeshRenderer renderer)
+    {
+        Matrix4x4 world = renderer.Transform.LocalToWorld;
+        int count = ShapeParts.Build(renderer.shape, renderer.size, renderer.radius, renderer.height, parts);
+        for (int i = 0; i < count; i++) bank!.Draw(parts[i].Mesh, parts[i].Placement * world, renderer.color, renderer.texture);
+    }
+
+    private void DrawParticles(ParticleSystem system)
+    {
+        foreach (ref readonly Particle p in system.Particles)
+        {
+            float life = p.LifeFraction;
+            Matrix4x4 placement = Matrix4x4.CreateScale(system.size * (1f - 0.5f * life)) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
+            bank!.Draw(UnitMesh.Cube, placement, Color.Lerp(system.startColor, system.endColor, life), null);
+        }
+    }
+
+    private static void DrawLine(LineRenderer line)
+    {
+        for (int i = 1; i < line.positions.Length; i++) DrawGlowingSegment(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color, BeamSides);
+    }
+
+    private static void DrawArc(LightningArc arc)
+    {
+        if (arc.end == null) return;
+        ReadOnlySpan<Vector3> points = arc.Points;
+        for (int i = 1; i < points.Length; i++) DrawGlowingSegment(points[i - 1], points[i], arc.width, arc.color, ArcSides);
+    }
+
+    /// <summary>A bright core with a faint halo around it, unlit so it reads as light.</summary>
+    private static void DrawGlowingSegment(Vector3 from, Vector3 to, float width, Color color, int sides)
+    {
+        Vector3 a = RaylibSpace.Point(from), b = RaylibSpace.Point(to);
+        float radius = width * 0.5f;
+        Color core = Color.Lerp(color, Color.White, 0.45f);
+        Raylib.DrawCylinderEx(a, b, radius, radius, sides, RaylibSpace.ToColor(core));
+        Raylib.DrawCylinderEx(a, b, radius * 2.6f, radius * 2.6f, sides, RaylibSpace.ToColor(color.WithAlpha(color.A * 0.3f)));
+    }
+}

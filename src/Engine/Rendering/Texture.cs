@@ -1,0 +1,56 @@
+using Raylib_cs;
+
+namespace Quintrel.Engine;
+
+/// <summary>
+/// A PNG image by asset path. It keeps the file's data and size, and goes to the GPU the first time it
+/// is drawn, so textures load the same with and without a window.
+/// </summary>
+public sealed class Texture : IDisposable
+{
+    private readonly byte[] png;
+    private Texture2D gpu;
+    private bool uploaded;
+
+    private Texture(string name, byte[] png)
+    {
+        (Width, Height) = PngHeader.ReadSize(png, name);
+        Name = name;
+        this.png = png;
+    }
+
+    /// <summary>The asset path, or the name given to <see cref="FromPng"/>.</summary>
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    public static Texture Load(string assetPath) => new(assetPath, Assets.ReadBytes(assetPath));
+
+    public static Texture FromPng(string name, byte[] pngData) => new(name, pngData);
+
+    /// <summary>The GPU copy, made on first use; only drawing code asks, inside the window host.</summary>
+    internal Texture2D Gpu
+    {
+        get
+        {
+            if (!uploaded)
+            {
+                Image image = Raylib.LoadImageFromMemory(".png", png);
+                gpu = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+                uploaded = true;
+            }
+            return gpu;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!uploaded) return;
+        Raylib.UnloadTexture(gpu);
+        uploaded = false;
+    }
+
+    public override string ToString() => $"{Name} ({Width} × {Height})";
+}

@@ -1,0 +1,83 @@
+using Raylib_cs;
+
+namespace Quintrel.Engine.Hosting;
+
+public sealed class WindowOptions
+{
+    public required string DataFolder { get; init; }
+    public string? AssetRoot { get; init; }
+    public string Title { get; init; } = "Quintrel";
+    public int Width { get; init; } = 1024;
+    public int Height { get; init; } = 576;
+}
+
+/// <summary>There is no display to open a window on.</summary>
+public sealed class NoDisplayException : Exception
+{
+    public NoDisplayException() : base("The window could not be opened: no display is available (run under xvfb-run, or use --headless).")
+    {
+    }
+}
+
+/// <summary>
+/// Runs the frame loop in a resizable window at the target frame rate and draws each frame. Escape is
+/// an ordinary key; closing the window or <see cref="Application.Quit"/> ends the loop.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private bool disposed;
+
+    /// <summary>Opens the window and the audio device; fails when there is no display.</summary>
+    public WindowHost(WindowOptions options)
+    {
+        if (!DisplayProbe.CanOpenWindow()) throw new NoDisplayException();
+        // The library's own information lines would drown the engine's log; its warnings still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen() });
+        RenderSystem.For(Runtime);
+        AudioSystem.OpenDevice(Runtime);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>
+    /// Runs frames until the window closes or the program quits, or <paramref name="frames"/> frames when
+    /// given; with <paramref name="screenshotPath"/>, the last frame drawn is saved there as an image.
+    /// Returns the number of frames run.
+    /// </summary>
+    public int Run(int? frames = null, string? screenshotPath = null)
+    {
+        int targetFps = -1;
+        int frame = 0;
+        for (; frames == null || frame < frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || Runtime.QuitRequested) break;
+            if (Runtime.TargetFrameRate != targetFps)
+            {
+                targetFps = Runtime.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+            Runtime.RunFrame(Raylib.GetFrameTime());
+            bool last = frames != null && frame == frames - 1 || Runtime.QuitRequested;
+            Raylib.BeginDrawing();
+            Runtime.Render();
+            if (last && screenshotPath != null) ScreenCapture.Save(screenshotPath);
+            Raylib.EndDrawing();
+        }
+        return frame;
+    }
+
+    /// <summary>Ends the runtime (quit notices, preferences saved), then closes the audio device and window.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Runtime.Dispose();
+        Raylib.CloseWindow();
+    }
+}

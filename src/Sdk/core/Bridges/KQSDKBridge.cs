@@ -1,0 +1,17 @@
+namespace KQSDK;
+
+/// <summary>One way to the channel SDK: start-up, commands and the game's file storage.</summary>
+public interface KQSDKBridge
+{
+    /// <summary>Starts the SDK; success goes to <paramref name="callback"/>, every later answer to <paramref name="resCallback"/>.</summary>
+    void initSDK(Action<bool> callback, Action<string> resCallback);
+
+    /// <summary>Hands one JSON command to the SDK; answers come through the response callback only.</summary>
+    void request(string cmd, Action<string>? callback);
+
+    void readFile(string file, Action<string>? callback);
+
+    void writeFile(string file, string data);
+
+    void deleteFile(string file);
+}

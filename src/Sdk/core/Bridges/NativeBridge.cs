@@ -1,0 +1,22 @@
+namespace KQSDK;
+
+/// <summary>The bridge to the in-app SDK: commands to <see cref="KQSdkManager"/>, files to <see cref="KQStorageManager"/>.</summary>
+public sealed class NativeBridge : KQSDKBridge
+{
+    public void initSDK(Action<bool> callback, Action<string> resCallback)
+    {
+        // The configuration routine asks the host-configuration source; outside a web host it answers "".
+        KQSDK.Wasm.KQSdkHandler.Init();
+        KQSdkManager.Init(callback, resCallback);
+    }
+
+    public void request(string cmd, Action<string>? callback) => KQSdkManager.JsonAPI(cmd);
+
+    /// <summary>A missing file reads as "", as on the Android bridge.</summary>
+    public void readFile(string file, Action<string>? callback) =>
+        KQStorageManager.readFile(file, text => callback?.Invoke(text ?? ""));
+
+    public void writeFile(string file, string data) => KQStorageManager.writeFile(file, data);
+
+    public void deleteFile(string file) => KQStorageManager.deleteFile(file);
+}

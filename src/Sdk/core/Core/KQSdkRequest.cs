@@ -1,0 +1,21 @@
+using KQSDK.Json;
+
+namespace KQSDK;
+
+/// <summary>One command of the game: the envelope {"cmd", "data"}, or why it is not one.</summary>
+internal sealed record KQSdkRequest(string Cmd, KQJson? Data, string? Error)
+{
+    public static KQSdkRequest Parse(string requestS)
+    {
+        if (!KQJson.TryParse(requestS, out var json) || !json.IsObject)
+            return new("", null, "not a JSON object");
+        var cmd = json.Get("cmd");
+        var data = json.Get("data");
+        if (cmd == null) return new("", null, "missing \"cmd\"");
+        if (data == null) return new("", null, "missing \"data\"");
+        var request = new KQSdkRequest(cmd.ToText(), data.IsNull ? null : data, null);
+        // The code must not reach the log in the clear.
+        KQLogMask.AddSecret(KQTools.getStringValue(request.Data, "cdkStr"));
+        return request;
+    }
+}

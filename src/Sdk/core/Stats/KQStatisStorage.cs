@@ -1,0 +1,93 @@
+using KQSDK.Json;
+
+namespace KQSDK;
+
+/// <summary>
+/// The persistent cache of statistics records, oldest first. A record leaves the stored cache only
+/// when its upload succeeded; while an upload is under way its records are held back from others.
+/// </summary>
+public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
+{
+    public static readonly string TAG = "Statis/KQStatisStorage";
+    public static readonly string storageKey = "KQStatis_Storage_Key";
+
+    /// <summary>While uploads keep failing the oldest records are dropped beyond this many.</summary>
+    internal const int MaxCachedRecords = 5000;
+
+    private sealed class Entry(string text)
+    {
+        public readonly string Text = text;
+        public bool Uploading;
+    }
+
+    private readonly List<Entry> cacheList = new();
+
+    protected override void Init()
+    {
+        KQLog.logInfo(TAG, "KQStatisStorage Init");
+        var stored = KQStorageManager.getStorage(storageKey, "[]");
+        if (!KQJson.TryParse(stored, out var array) || !array.IsArray)
+        {
+            KQLog.logWarning(TAG, "stored statistics cache is not a JSON array; starting with an empty cache");
+            return;
+        }
+        foreach (var item in array.Items)
+            if (item.IsString) cacheList.Add(new Entry(item.AsString));
+    }
+
+    public static void saveItems(IEnumerable<string> items)
+    {
+        var storage = Instance;
+        storage.cacheList.AddRange(items.Select(text => new Entry(text)));
+        var excess = storage.cacheList.Count - MaxCachedRecords;
+        if (excess > 0)
+        {
+            KQLog.logWarning(TAG, $"statistics cache is full; dropping the {excess} oldest records");
+            storage.cacheList.RemoveRange(0, excess);
+        }
+        storage.Save();
+    }
+
+    /// <summary>Number of records, those being uploaded included.</summary>
+    public static int cacheNum() => Instance.cacheList.Count;
+
+    /// <summary>Number of records no upload holds.</summary>
+    internal static int AvailableNum() => Instance.cacheList.Count(e => !e.Uploading);
+
+    /// <summary>The oldest records no upload holds, at most <paramref name="n"/>, held until settled.</summary>
+    internal static KQStatisBatch takeItems(int n)
+    {
+        var entries = Instance.cacheList.Where(e => !e.Uploading).Take(n).ToList();
+        foreach (var entry in entries) entry.Uploading = true;
+        return new KQStatisBatch(entries.Select(e => e.Text).ToList(), entries);
+    }
+
+    /// <summary>The batch went up: its records leave the cache.</summary>
+    internal static void commit(KQStatisBatch batch)
+    {
+        var storage = Instance;
+        storage.cacheList.RemoveAll(e => batch.Holds(e));
+        storage.Save();
+    }
+
+    /// <summary>The batch failed: its records stay, in their place, for the next upload.</summary>
+    internal static void release(KQStatisBatch batch)
+    {
+        foreach (var entry in Instance.cacheList.Where(batch.Holds)) entry.Uploading = false;
+    }
+
+    internal static IReadOnlyList<string> Texts() => Instance.cacheList.Select(e => e.Text).ToList();
+
+    private void Save() =>
+        KQStorageManager.setStorage(storageKey, KQJson.ArrayOf(cacheList.Select(e => e.Text)).ToJson());
+
+    /// <summary>Records taken for one upload.</summary>
+    internal sealed class KQStatisBatch(IReadOnlyList<string> items, IEnumerable<object> entries)
+    {
+        private readonly HashSet<object> _entries = new(entries, ReferenceEqualityComparer.Instance);
+
+        public IReadOnlyList<string> Items { get; } = items;
+
+        internal bool Holds(object entry) => _entries.Contains(entry);
+    }
+}

@@ -1,0 +1,41 @@
+using Quintrel.Engine;
+
+namespace KQSDK;
+
+/// <summary>
+/// The default storage: one file per key in "/kqsdk/" and the game's files in "/game/", under the
+/// persistent data path. Names that are not a single plain file name are refused with an error line,
+/// so a key or file name can never reach outside its folder.
+/// </summary>
+public class KQCacheStorage : KQStorageInterface
+{
+    internal const string TAG = "Tools/KQCacheStorage";
+
+    public string? hook_getStorage(string key) =>
+        Checked(key, "key") ? KQTools.ReadAllText(KQTools.getCacheKQSDKPath(key)) : null;
+
+    public void hook_setStorage(string key, string data)
+    {
+        if (Checked(key, "key")) KQTools.WriteAllText(KQTools.getCacheKQSDKPath(key), data);
+    }
+
+    public void hook_readFile(string file, Action<string?> callback) =>
+        callback(Checked(file, "file") ? KQTools.ReadAllText(KQTools.getCacheGamePath(file)) : null);
+
+    public void hook_writeFile(string file, string data)
+    {
+        if (Checked(file, "file")) KQTools.WriteAllText(KQTools.getCacheGamePath(file), data);
+    }
+
+    public void hook_deleteFile(string file)
+    {
+        if (Checked(file, "file")) KQTools.DeleteFile(KQTools.getCacheGamePath(file));
+    }
+
+    private static bool Checked(string name, string what)
+    {
+        if (KQPaths.IsPlainName(name)) return true;
+        Log.Error($"{TAG}: refused storage {what} \"{name}\": it must be a plain file name");
+        return false;
+    }
+}

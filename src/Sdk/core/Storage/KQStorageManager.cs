@@ -1,0 +1,36 @@
+namespace KQSDK;
+
+/// <summary>The facade every stored SDK value and game file goes through.</summary>
+public sealed class KQStorageManager : KQSingleton<KQStorageManager>
+{
+    public static readonly string TAG = "Tools/KQStorageManager";
+
+    private KQStorageInterface _storageDelegate = new KQCacheStorage();
+
+    /// <summary>The first storage set replaces the default one; any later one is ignored.</summary>
+    public static KQStorageInterface storageDelegate
+    {
+        get => Instance._storageDelegate;
+        set
+        {
+            var manager = Instance;
+            if (manager._storageDelegate is not KQCacheStorage) return;
+            KQLog.logInfo(TAG, "设置存档module:" + value.GetType().FullName);
+            manager._storageDelegate = value;
+        }
+    }
+
+    public static string getStorage(string key, string def)
+    {
+        var stored = storageDelegate.hook_getStorage(key);
+        return string.IsNullOrEmpty(stored) ? def : stored;
+    }
+
+    public static void setStorage(string key, string value) => storageDelegate.hook_setStorage(key, value);
+
+    public static void readFile(string file, Action<string?> callback) => storageDelegate.hook_readFile(file, callback);
+
+    public static void writeFile(string file, string data) => storageDelegate.hook_writeFile(file, data);
+
+    public static void deleteFile(string file) => storageDelegate.hook_deleteFile(file);
+}

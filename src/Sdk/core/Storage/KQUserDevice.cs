@@ -1,0 +1,30 @@
+using KQSDK.Json;
+
+namespace KQSDK;
+
+/// <summary>The install identifier, made once per installation and stored under "KQUserDevice_uuid".</summary>
+public sealed class KQUserDevice : KQSingleton<KQUserDevice>
+{
+    internal const string StorageKey = "KQUserDevice_uuid";
+
+    private string _uuid = "";
+
+    public static string uuid => Instance._uuid;
+
+    public static string gameName => KQConfig.getStringValue("s_game_name") ?? "";
+
+    protected override void Init()
+    {
+        var stored = KQStorageManager.getStorage(StorageKey, "");
+        // A stored text that is not JSON is treated like no identifier: a new one is made.
+        if (KQJson.TryParse(stored, out var json) && KQTools.getStringValue(json, "uuid") is { Length: > 0 } id)
+        {
+            _uuid = id;
+            KQLogMask.AddSecret(_uuid);
+            return;
+        }
+        _uuid = KQTools.generateUUID() + "_" + KQCop.copChannelId;
+        KQLogMask.AddSecret(_uuid);
+        KQStorageManager.setStorage(StorageKey, KQJson.NewObject().Set("uuid", _uuid).ToJson());
+    }
+}

@@ -1,0 +1,32 @@
+using Quintrel.Engine;
+
+namespace KQSDK;
+
+/// <summary>The SDK's logger: "KQSDK/" + tag + ": " + message, written only while the debug switch is on.</summary>
+public static class KQLog
+{
+    public static bool isDebug;
+    public static readonly string BASE_TAG = "KQSDK/";
+    public static readonly string TAG_SPLIT = ": ";
+
+    public static void setDebug(bool debug) => isDebug = debug;
+
+    public static void logInfo(string tag, string msg)
+    {
+        if (isDebug) Log.Info(Format(tag, msg));
+    }
+
+    public static void logWarning(string tag, string msg)
+    {
+        if (isDebug) Log.Warning(Format(tag, msg));
+    }
+
+    public static void logError(string tag, string msg)
+    {
+        if (isDebug) Log.Error(Format(tag, msg));
+    }
+
+    private static string Format(string tag, string msg) => KQLogMask.Apply(BASE_TAG + tag + TAG_SPLIT + msg);
+
+    internal static void ResetForTests() => isDebug = false;
+}

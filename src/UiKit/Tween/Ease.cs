@@ -1,0 +1,20 @@
+namespace Quintrel.UiKit.Tween;
+
+/// <summary>
+/// The easing curves. Each maps progress 0..1 to 0..1 (back and elastic overshoot in between); "In"
+/// starts slow, "Out" ends slow, "InOut" does both.
+/// </summary>
+public enum Ease
+{
+    Linear,
+    InSine, OutSine, InOutSine,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InQuart, OutQuart, InOutQuart,
+    InQuint, OutQuint, InOutQuint,
+    InExpo, OutExpo, InOutExpo,
+    InCirc, OutCirc, InOutCirc,
+    InBack, OutBack, InOutBack,
+    InElastic, OutElastic, InOutElastic,
+    InBounce, OutBounce, InOutBounce,
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Quintrel.Engine.Tests;
+
+/// <summary>Compares vectors component by component within a tolerance.</summary>
+internal sealed class VectorComparer : IEqualityComparer<Vector3>
+{
+    private readonly float tolerance;
+
+    public VectorComparer(float tolerance) => this.tolerance = tolerance;
+
+    public bool Equals(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}

@@ -1,0 +1,43 @@
+using Quintrel.Desktop;
+using Xunit;
+
+namespace Quintrel.Game.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_options_open_the_window_and_run_until_it_closes()
+    {
+        Assert.Equal(new CommandLineOptions(), CommandLine.Parse(Array.Empty<string>()));
+    }
+
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        CommandLineOptions options = CommandLine.Parse(new[] { "--frames", "120", "--screenshot", "/tmp/shot.png", "--data-dir", "some dir" });
+
+        Assert.Equal(new CommandLineOptions { Frames = 120, ScreenshotPath = "/tmp/shot.png", DataDir = "some dir" }, options);
+        Assert.Equal(new CommandLineOptions { Headless = true, Frames = 3 }, CommandLine.Parse(new[] { "--headless", "--frames", "3" }));
+        Assert.True(CommandLine.Parse(new[] { "--help" }).ShowHelp);
+        Assert.True(CommandLine.Parse(new[] { "-h" }).ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("unknown option --fullscreen", "--fullscreen")]
+    [InlineData("unexpected argument 'scene.vellum'", "scene.vellum")]
+    [InlineData("option --frames needs a value", "--frames")]
+    [InlineData("option --screenshot needs a value", "--screenshot", "--headless")]
+    [InlineData("option --data-dir needs a value", "--data-dir")]
+    [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not '-5'", "--frames", "-5")]
+    [InlineData("--frames needs a whole number of at least 1, not '2.5'", "--frames", "2.5")]
+    [InlineData("option --frames is given twice", "--frames", "2", "--frames", "3")]
+    [InlineData("--screenshot saves the window, and --headless opens none; leave out one of them", "--headless", "--screenshot", "a.png")]
+    public void A_command_line_that_cannot_be_followed_says_why(string message, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+        Assert.Equal(message, e.Message);
+    }
+}

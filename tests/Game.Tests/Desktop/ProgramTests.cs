@@ -1,0 +1,35 @@
+using Quintrel.Desktop;
+using Xunit;
+
+namespace Quintrel.Game.Tests.Desktop;
+
+public class ProgramTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "many")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    public void A_bad_command_line_ends_with_exit_code_2_before_anything_starts(params string[] args)
+    {
+        Assert.Equal(2, Program.Main(args));
+    }
+
+    [Fact]
+    public void Headless_frames_run_the_start_scene_and_write_the_log_into_the_data_folder()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "quintrel-program-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int exit = Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", data });
+
+            Assert.Equal(0, exit);
+            string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            Assert.Contains("Scene 'Assets/Samples/SampleScene.vellum' loaded", log);
+            Assert.DoesNotContain("[error]", log);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Collections;
+using KQSDK;
+using KQSDK.Json;
+using KQSDK.Wasm;
+using Quintrel.Engine;
+using Quintrel.Sdk.Tests.Support;
+using Xunit;
+
+namespace Quintrel.Sdk.Tests.Config;
+
+public class KQConfigRequestTests : SdkTestBase
+{
+    private const string BuildInfo = "build-2026-12-18";
+    private const string LocalConfig = """{"s_where":"local"}""";
+
+    private KQJson? _handed;
+    private bool _finished;
+
+    public KQConfigRequestTests()
+    {
+        KQLog.isDebug = true;
+        SdkConfig.Use(LocalConfig);
+        KQSdkHandler.Init();
+    }
+
+    /// <summary>The makers' tooling: Base64 of the text, its first N characters moved to the end, the digest in front.</summary>
+    private static string Scramble(string configText)
+    {
+        var base64 = KQTools.Base64Encode(configText);
+        var n = BuildInfo.Length;
+        return KQTools.MD5(BuildInfo) + base64[n..] + base64[..n];
+    }
+
+    private void RunRoutine()
+    {
+        var routine = KQConfig.RequestConfig(data => _handed = data, () => _finished = true);
+        PumpUntil(() =>
+        {
+            routine.MoveNext();
+            return _finished;
+        });
+    }
+
+    private void UseResourceServer(string url) =>
+        File.WriteAllText(Path.Combine(DataPath, "settings.json"), $$$"""{"sdk":{"resourceServer":"{{{url}}}"}}""");
+
+    [Fact]
+    public void Without_build_information_the_shipped_resource_is_used()
+    {
+        RunRoutine();
+
+        Assert.Null(_handed);
+        Assert.Equal("local", KQConfig.getStringValue("s_where"));
+    }
+
+    [Fact]
+    public void The_remote_file_is_fetched_by_digest_and_unscrambled()
+    {
+        using var server = new TestHttpServer(Scramble("""{"s_where":"remote","i_n":3}"""));
+        UseResourceServer(server.BaseUrl);
+        TextResources.Register("kq_build_info", BuildInfo);
+
+        RunRoutine();
+
+        Assert.Equal("remote", KQTools.getStringValue(_handed, "s_where"));
+        Assert.Equal("/h5_games_res/sdkres/" + KQTools.MD5(BuildInfo) + "/cConfig.json", Assert.Single(server.Requests).Path);
+    }
+
+    [Theory]
+    [InlineData("garbled", "远端Config解析失败")]
+    [InlineData("short", "远端Config解析失败")]
+    public void A_garbled_remote_file_falls_back_to_the_shipped_resource(string body, string error)
+    {
+        using var server = new TestHttpServer(body);
+        UseResourceServer(server.BaseUrl);
+        TextResources.Register("kq_build_info", BuildInfo);
+
+        RunRoutine();
+
+        Assert.Equal("local", KQTools.getStringValue(_handed, "s_where"));
+        Assert.True(Logged(LogLevel.Error, error));
+    }
+
+    [Fact]
+    public void An_unreachable_or_unset_server_falls_back_and_still_completes()
+    {
+        UseResourceServer(TestHttpServer.UnreachableUrl.TrimEnd('/'));
+        TextResources.Register("kq_build_info", BuildInfo);
+        RunRoutine();
+        Assert.Equal("local", KQConfig.getStringValue("s_where"));
+
+        KQSdkTesting.ResetForTests();
+        File.Delete(Path.Combine(DataPath, "settings.json"));
+        KQLog.isDebug = true;
+        SdkConfig.Use(LocalConfig);
+        KQSdkHandler.Init();
+        _finished = false;
+        RunRoutine();
+        Assert.True(Logged(LogLevel.Info, " Uri.TryCreate error:"));
+        Assert.Equal("local", KQConfig.getStringValue("s_where"));
+    }
+
+    [Fact]
+    public void Remote_configuration_decoder_inverts_the_tooling()
+    {
+        var text = """{"a":"兑换"}""";
+        Assert.Equal(text, RemoteConfigDecoder.Decode(Scramble(text), 32, BuildInfo.Length));
+        Assert.Throws<FormatException>(() => RemoteConfigDecoder.Decode("abc", 32, 4));
+    }
+}

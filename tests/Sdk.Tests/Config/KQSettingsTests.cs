@@ -1,0 +1,49 @@
+using KQSDK;
+using Quintrel.Engine;
+using Quintrel.Sdk.Tests.Support;
+using Xunit;
+
+namespace Quintrel.Sdk.Tests.Config;
+
+public class KQSettingsTests : SdkTestBase
+{
+    [Fact]
+    public void With_no_settings_every_server_is_unset()
+    {
+        var settings = KQSettings.Current;
+
+        Assert.Equal("", settings.CopAddress);
+        Assert.Equal("", settings.CdkAddress);
+        Assert.Equal("", settings.StatisticsAddress);
+        Assert.Equal("", settings.RemoteConfigAddress("d"));
+        Assert.Equal(KQSettings.DefaultScrambleConstant, settings.ScrambleConstant);
+    }
+
+    [Fact]
+    public void The_settings_file_gives_the_servers_and_the_environment_overrides_it()
+    {
+        File.WriteAllText(Path.Combine(DataPath, "settings.json"),
+            """{"sdk":{"copServer":"https://cop.test/","statisticsServer":"https://stats.test","scrambleConstant":99}}""");
+        Environment.SetEnvironmentVariable("QUINTREL_SDK_STATISTICS_SERVER", "http://127.0.0.1:1");
+        try
+        {
+            var settings = KQSettings.Current;
+            Assert.Equal("https://cop.test/h5/getdata/", settings.CopAddress);
+            Assert.Equal("http://127.0.0.1:1/batchdataupload", settings.StatisticsAddress);
+            Assert.Equal(99, settings.ScrambleConstant);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("QUINTREL_SDK_STATISTICS_SERVER", null);
+        }
+    }
+
+    [Fact]
+    public void A_broken_settings_file_is_reported_and_leaves_the_servers_unset()
+    {
+        File.WriteAllText(Path.Combine(DataPath, "settings.json"), "{ broken");
+
+        Assert.Equal("", KQSettings.Current.CopAddress);
+        Assert.True(Logged(LogLevel.Warning, "settings.json has no valid \"sdk\" object"));
+    }
+}

@@ -1,0 +1,121 @@
+using KQSDK;
+using Quintrel.Engine;
+using Quintrel.Sdk.Tests.Support;
+using Xunit;
+
+namespace Quintrel.Sdk.Tests.Http;
+
+public class KQHttpTests : SdkTestBase
+{
+    private readonly List<(bool Success, string Text)> _results = new();
+
+    public KQHttpTests() => KQLog.isDebug = true;
+
+    private void Record(bool success, string text) => _results.Add((success, text));
+
+    [Theory]
+    [InlineData(new[] { "a", "1", "b", "2" }, "/p?a=1&b=2")]
+    [InlineData(new string[0], "/p")]
+    [InlineData(new[] { "q", "a b&c=d", "ü", "é" }, "/p?q=a%20b%26c%3Dd&%C3%BC=%C3%A9")]
+    public void GetRequest_builds_an_escaped_query_in_order(string[] pairs, string expected)
+    {
+        using var server = new TestHttpServer("body");
+        var query = pairs.Chunk(2).Select(p => new KeyValuePair<string, string>(p[0], p[1]));
+
+        KQHttp.GetRequest(server.BaseUrl + "/p", query, Record);
+        PumpUntil(() => _results.Count == 1);
+
+        Assert.Equal(expected, Assert.Single(server.Requests).RawUrl);
+        Assert.Equal((true, "body"), _results[0]);
+    }
+
+    [Fact]
+    public void Callbacks_arrive_only_when_the_main_thread_drains()
+    {
+        using var server = new TestHttpServer("x");
+        KQHttp.GetRequest(server.BaseUrl, Record);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (server.Requests.Count == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Thread.Sleep(100);
+
+        Assert.Empty(_results);
+        PumpUntil(() => _results.Count == 1);
+    }
+
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("relative/path")]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("")]
+    public void Addresses_that_are_not_absolute_http_fail_without_a_request(string url)
+    {
+        KQHttp.GetRequest(url, Record);
+        KQHttp.PostEncryption(url, "x", Record);
+        KQHttp.PostRequest(url, [new KeyValuePair<string, string>("a", "b")], Record);
+        PumpUntil(() => _results.Count == 3);
+
+        Assert.All(_results, r => Assert.False(r.Success));
+        Assert.True(Logged(LogLevel.Error, "转 uri 失败"));
+    }
+
+    [Fact]
+    public void An_unreachable_host_and_an_error_status_report_failure_after_the_error_line()
+    {
+        using var server = new TestHttpServer(_ => (404, "missing"));
+        KQHttp.GetRequest(TestHttpServer.UnreachableUrl, Record);
+        KQHttp.GetRequest(server.BaseUrl, Record);
+        PumpUntil(() => _results.Count == 2);
+
+        Assert.All(_results, r => Assert.False(r.Success));
+        Assert.Contains(_results, r => r.Text.Contains("404"));
+        Assert.Equal(2, LoggedCount("_GetRequest Error:"));
+    }
+
+    [Fact]
+    public void A_request_that_takes_too_long_times_out()
+    {
+        using var server = new TestHttpServer(_ =>
+        {
+            Thread.Sleep(1500);
+            return (200, "late");
+        });
+        KQHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
+
+        KQHttp.GetRequest(server.BaseUrl, Record);
+        PumpUntil(() => _results.Count == 1);
+
+        Assert.False(_results[0].Success);
+        Assert.Contains("timed out", _results[0].Text);
+    }
+
+    [Fact]
+    public void Form_posts_are_url_encoded_with_the_utf8_content_type()
+    {
+        using var server = new TestHttpServer("ok");
+        KQHttp.PostRequest(server.BaseUrl, [new KeyValuePair<string, string>("updata", "[{\"a\":\"b c\"}]")], Record);
+        KQHttp.PostRequest(server.BaseUrl, "raw=1&b=2", null);
+        PumpUntil(() => _results.Count == 1 && server.Requests.Count == 2);
+
+        var form = server.Requests.Single(r => r.BodyText.StartsWith("updata="));
+        Assert.Equal("application/x-www-form-urlencoded;charset=utf-8", form.Headers["Content-Type"]);
+        Assert.Equal("updata=%5B%7B%22a%22%3A%22b+c%22%7D%5D", form.BodyText);
+        Assert.Contains(server.Requests, r => r.BodyText == "raw=1&b=2");
+    }
+
+    [Theory]
+    [InlineData(1, 173)]
+    [InlineData(172, 173)]
+    [InlineData(173, 173)]
+    [InlineData(174, 173)]
+    public void Scrambling_keeps_the_length_and_undoes_itself(int length, int constant)
+    {
+        var body = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
+        var scrambled = KQHttpScrambler.Scramble(body, constant);
+
+        Assert.Equal(length, scrambled.Length);
+        Assert.Equal(body, KQHttpScrambler.Scramble(scrambled, constant));
+        var expectedKey = length % constant == 0 ? constant : length % constant;
+        Assert.Equal((byte)expectedKey, KQHttpScrambler.KeyByte(length, constant));
+    }
+}

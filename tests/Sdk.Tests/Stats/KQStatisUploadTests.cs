@@ -1,0 +1,105 @@
+using System.Text;
+using KQSDK;
+using KQSDK.Json;
+using Quintrel.Sdk.Tests.Support;
+using Xunit;
+
+namespace Quintrel.Sdk.Tests.Stats;
+
+public class KQStatisUploadTests : SdkTestBase
+{
+    private bool _fail;
+    private readonly TestHttpServer _server;
+
+    public KQStatisUploadTests()
+    {
+        KQLog.isDebug = true;
+        _server = new TestHttpServer(_ => _fail ? (500, "no") : (200, "ok"));
+    }
+
+    public override void Dispose()
+    {
+        _server.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>Starts reporting with 250 records waiting (the start record among them).</summary>
+    private void StartWithPendingRecords(bool encrypt)
+    {
+        KQStatisStorage.saveItems(Enumerable.Range(1, 249).Select(i => "{\"typeid\":\"app-7\",\"updata\":[\"" + i + "\"]}"));
+        KQChannelInfo.getTypeInfo(KQChannelInfo.Type.channel).isSupportTallybaseEncrypt = encrypt;
+        _fail = true; // the upload at set-up fails, so the ticks below see all 250
+        SdkConfig.Use("{\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_game_id\":\"app\",\"s_sdk_tallybase_url\":\"" + _server.BaseUrl + "/batchdataupload\"}");
+        _ = KQStatisManager.Instance;
+        PumpUntil(() => _server.Requests.Count == 1 && KQStatisStorage.AvailableNum() == 250);
+        _fail = false;
+    }
+
+    private void Tick(int expectedRequests)
+    {
+        AdvanceTimers(KQStatisManager.UploadIntervalSeconds + 0.05f);
+        PumpUntil(() => _server.Requests.Count == expectedRequests && KQStatisStorage.AvailableNum() == KQStatisStorage.cacheNum());
+    }
+
+    private static KQJson FormBatch(TestHttpServer.Request request)
+    {
+        Assert.StartsWith("application/x-www-form-urlencoded", request.Headers["Content-Type"]);
+        var field = request.BodyText.Split('&').Single(p => p.StartsWith("updata="));
+        return KQJson.Parse(Uri.UnescapeDataString(field["updata=".Length..].Replace('+', ' ')));
+    }
+
+    [Fact]
+    public void Pending_records_go_up_as_100_100_and_50_in_form_uploads()
+    {
+        StartWithPendingRecords(encrypt: false);
+
+        Tick(2);
+        Tick(3);
+        Tick(4);
+
+        var sizes = _server.Requests.Skip(1).Select(r => FormBatch(r).Count).ToList();
+        Assert.Equal([100, 100, 50], sizes);
+        Assert.Equal("/batchdataupload", _server.Requests[1].Path);
+        Assert.Equal(0, KQStatisStorage.cacheNum());
+    }
+
+    [Fact]
+    public void A_failed_batch_stays_in_the_cache_in_its_place()
+    {
+        StartWithPendingRecords(encrypt: false);
+        var oldest = KQStatisStorage.Texts()[0];
+        _fail = true;
+
+        Tick(2);
+
+        Assert.Equal(250, KQStatisStorage.cacheNum());
+        Assert.Equal(oldest, KQStatisStorage.Texts()[0]);
+        KQSdkTesting.ResetForTests();
+        Assert.Equal(250, KQStatisStorage.cacheNum()); // also in the stored cache
+    }
+
+    [Fact]
+    public void The_scrambled_upload_carries_the_header_and_unscrambles_by_its_length()
+    {
+        StartWithPendingRecords(encrypt: true);
+
+        Tick(2);
+
+        var request = _server.Requests[1];
+        Assert.Equal("1", request.Headers["isEncrypt"]);
+        Assert.Equal("application/octet-stream", request.Headers["Content-Type"]);
+        var body = KQHttpScrambler.Scramble(request.Body, KQSettings.DefaultScrambleConstant);
+        Assert.Equal(100, KQJson.Parse(Encoding.UTF8.GetString(body)).Count);
+    }
+
+    [Fact]
+    public void A_loss_of_focus_uploads_at_once()
+    {
+        StartWithPendingRecords(encrypt: false);
+
+        KQSDKEventDispatcher.getInstance().dispatchEvent("/sdk/onGamePause", null);
+
+        PumpUntil(() => _server.Requests.Count == 2);
+        Assert.Equal(100, FormBatch(_server.Requests[1]).Count);
+    }
+}

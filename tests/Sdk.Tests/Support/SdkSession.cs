@@ -1,0 +1,58 @@
+using KQSDK;
+using KQSDK.Json;
+using Quintrel.Engine;
+using Quintrel.Engine.Hosting;
+using Xunit;
+
+namespace Quintrel.Sdk.Tests.Support;
+
+/// <summary>The in-app SDK started on a headless host, with the answers it sent to the game.</summary>
+public sealed class SdkSession
+{
+    private readonly HeadlessHost _host;
+    private readonly List<string> _answers = new();
+
+    public SdkSession(HeadlessHost host) => _host = host;
+
+    public bool Started { get; private set; }
+
+    public IReadOnlyList<string> Answers => _answers;
+
+    public IEnumerable<string> AnswerCommands => _answers.Select(a => KQJson.Parse(a)["cmd"].AsString);
+
+    /// <summary>Starts the SDK with <paramref name="config"/> as the shipped "cConfig" and runs frames until it reports.</summary>
+    public SdkSession Start(string config)
+    {
+        TextResources.Register(KQConfig.CONFIG_FILE_NAME, config);
+        KQSdkManager.Init(success => Started = success, _answers.Add);
+        Assert.True(_host.RunUntil(() => Started, 30), "the SDK did not finish its start-up");
+        return this;
+    }
+
+    public void Send(string cmd, string data = "{}") => KQSdkManager.JsonAPI($$"""{"cmd":"{{cmd}}","data":{{data}}}""");
+
+    public void Frames(float seconds) => _host.RunSeconds(seconds);
+
+    /// <summary>The data of the one answer named <paramref name="cmd"/>, after running frames until it came.</summary>
+    public KQJson Answer(string cmd, float withinSeconds = 1f)
+    {
+        var frames = (int)(withinSeconds * 60) + 1;
+        Assert.True(_host.RunUntil(() => AnswerCommands.Contains(cmd), frames), "no answer " + cmd);
+        return KQJson.Parse(Assert.Single(_answers, a => KQJson.Parse(a)["cmd"].AsString == cmd))["data"];
+    }
+
+    /// <summary>Like <see cref="Answer"/> for answers that wait on a real server: frames run while real time passes.</summary>
+    public KQJson AnswerFromNetwork(string cmd, int timeoutMs = 5000)
+    {
+        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (!AnswerCommands.Contains(cmd))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no answer " + cmd);
+            _host.RunFrame();
+            Thread.Sleep(2);
+        }
+        return KQJson.Parse(Assert.Single(_answers, a => KQJson.Parse(a)["cmd"].AsString == cmd))["data"];
+    }
+
+    public void Clear() => _answers.Clear();
+}

@@ -1,0 +1,107 @@
+using System.Collections.Concurrent;
+using KQSDK;
+using Quintrel.Engine;
+using Quintrel.Sdk.Tests.Support;
+using Xunit;
+
+namespace Quintrel.Sdk.Tests.Work;
+
+public class WorkQueueTests : SdkTestBase
+{
+    private static void WaitFor(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("queue did not finish");
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public void Sequential_work_queue_hands_items_over_in_order_one_at_a_time()
+    {
+        var queue = new KQWorkQueue<string> { WorkSequential = true };
+        var seen = new ConcurrentQueue<string>();
+        var running = 0;
+        var overlapped = false;
+        queue.UserWork += (_, e) =>
+        {
+            if (Interlocked.Increment(ref running) > 1) overlapped = true;
+            Thread.Sleep(1);
+            seen.Enqueue(e.Item);
+            Interlocked.Decrement(ref running);
+        };
+
+        for (var i = 0; i < 50; i++) queue.EnqueueItem("i" + i);
+        WaitFor(() => seen.Count == 50);
+
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => "i" + i), seen);
+        Assert.False(overlapped);
+        Assert.True(queue.IsEmpty());
+    }
+
+    [Fact]
+    public void Items_enqueued_while_the_worker_ends_are_never_left_behind()
+    {
+        var queue = new KQWorkQueue<object> { WorkSequential = true };
+        var handled = 0;
+        queue.UserWork += (_, _) => Interlocked.Increment(ref handled);
+
+        for (var round = 0; round < 2000; round++)
+        {
+            queue.EnqueueItem(round);
+            if (round % 7 == 0) Thread.SpinWait(50);
+        }
+        WaitFor(() => Volatile.Read(ref handled) == 2000);
+    }
+
+    [Fact]
+    public void Null_items_are_skipped_and_wrong_items_are_refused()
+    {
+        var queue = new KQWorkQueue<string>(4) { WorkSequential = true };
+        var seen = new ConcurrentQueue<string>();
+        queue.UserWork += (_, e) => seen.Enqueue(e.Item);
+        queue.EnqueueItem(null!);
+        queue.EnqueueItem("x");
+        WaitFor(() => seen.Count == 1);
+
+        var e = Assert.Throws<InvalidCastException>(() => new KQWorkQueue<string>.KQEnqueueEventArgs(5));
+        Assert.Equal("object to T 转换失败", e.Message);
+    }
+
+    [Fact]
+    public void Async_queue_runs_at_most_its_limit_at_once_and_survives_a_failing_task()
+    {
+        KQLog.isDebug = true;
+        var queue = new KQAsyncQueue(2);
+        var running = 0;
+        var peak = 0;
+        var done = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            var fail = i == 1;
+            queue.addAsyncTask(() =>
+            {
+                var now = Interlocked.Increment(ref running);
+                InterlockedMax(ref peak, now);
+                Thread.Sleep(30);
+                Interlocked.Decrement(ref running);
+                Interlocked.Increment(ref done);
+                if (fail) throw new InvalidOperationException("task failed");
+            });
+        }
+
+        WaitFor(() => Volatile.Read(ref done) == 5 && queue.IsEmpty() && Volatile.Read(ref running) == 0);
+        Assert.Equal(2, peak);
+        WaitFor(() => Logged(LogLevel.Error, "hanler run 发生错误"));
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        int current;
+        while ((current = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, current) != current)
+        {
+        }
+    }
+}
