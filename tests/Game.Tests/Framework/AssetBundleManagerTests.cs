@@ -138,6 +138,18 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_download_that_is_no_bundle_is_refused()
+    {
+        byte[] junk = "not a bundle at all"u8.ToArray();
+        string name = "assets_junk_" + Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(junk));
+        AssetBundleManager manager = Remote((name, junk));
+
+        Assert.Null(LoadText(manager, name));
+
+        Assert.Contains(world.Errors, e => e.Contains(name + " is not a valid asset bundle."));
+    }
+
+    [Fact]
     public void A_failed_download_gives_null_and_names_the_bundle_and_address()
     {
         var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "x"));

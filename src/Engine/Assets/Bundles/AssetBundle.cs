@@ -10,7 +10,7 @@ public sealed class AssetBundle
     {
         [typeof(TextAsset)] = static (path, bytes) => new TextAsset(path, bytes),
         [typeof(byte[])] = static (_, bytes) => bytes,
-        [typeof(ObjectTemplate)] = static (path, bytes) => ObjectTemplate.Parse(path, System.Text.Encoding.UTF8.GetString(bytes)),
+        [typeof(ObjectTemplate)] = static (path, bytes) => ObjectTemplate.Parse(path, Utf8Text.Decode(bytes)),
     };
 
     private readonly Dictionary<string, byte[]> entries;

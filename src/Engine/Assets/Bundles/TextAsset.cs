@@ -1,4 +1,3 @@
-using System.Text;
 
 namespace Quintrel.Engine;
 
@@ -16,5 +15,5 @@ public sealed class TextAsset
     public string AssetPath { get; }
     public string Name => Path.GetFileNameWithoutExtension(AssetPath);
     public byte[] Bytes { get; }
-    public string Text => text ??= Encoding.UTF8.GetString(Bytes);
+    public string Text => text ??= Utf8Text.Decode(Bytes);
 }

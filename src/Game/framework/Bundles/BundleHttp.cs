@@ -4,6 +4,8 @@ namespace Quintrel;
 internal static class BundleHttp
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+    /// <summary>A bundle from outside is refused beyond this size.</summary>
+    public const long MaxBundleBytes = 256L * 1024 * 1024;
 
     private static HttpClient client = Create(DefaultTimeout);
 
@@ -29,7 +31,7 @@ internal static class BundleHttp
         client = Create(timeout);
     }
 
-    private static HttpClient Create(TimeSpan timeout) => new() { Timeout = timeout };
+    private static HttpClient Create(TimeSpan timeout) => new() { Timeout = timeout, MaxResponseContentBufferSize = MaxBundleBytes };
 
     internal static void ResetForTests() => SetTimeout(DefaultTimeout);
 }
