@@ -3,6 +3,7 @@ using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;
+using Xunit;
 
 namespace Quintrel.UiKit.Tests;
 
@@ -34,6 +35,9 @@ public abstract class UiTest : IDisposable
     protected string AssetRoot { get; }
     protected IReadOnlyList<string> Errors => errors;
     protected UiRoot Root => UiRoot.Instance;
+
+    protected static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
 
     /// <summary>Writes an asset file under the test's asset root.</summary>
     protected void WriteAsset(string assetPath, byte[] bytes)
