@@ -12,8 +12,6 @@ internal static class FrameTickers
     private static readonly List<IFrameTicker> Active = new();
     private static readonly List<IFrameTicker> Snapshot = new();
 
-    public static int Count => Active.Count;
-
     public static void Set(IFrameTicker ticker, bool running)
     {
         int index = Active.IndexOf(ticker);

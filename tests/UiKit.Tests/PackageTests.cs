@@ -211,4 +211,22 @@ public sealed class PackageTests : UiTest
         Assert.Equal(4, UIPackage.GetItemByURL("ui://res/a")!.Texture!.Width);
         Assert.Single(requests);
     }
+
+    [Fact]
+    public void Loading_all_assets_reports_completion_once_a_later_loader_has_answered_every_image()
+    {
+        var pending = new List<Action>();
+        byte[] description = System.Text.Encoding.UTF8.GetBytes("""{ "name": "slow", "images": [ { "name": "a" }, { "name": "b" } ] }""");
+        UIPackage package = UIPackage.AddPackage(description, "Assets/Game/fgui/slow/slow", (name, ext, type, done) =>
+            pending.Add(() => done(name.EndsWith("/a") ? TestPng.Header(2, 2) : null)))!;
+        int completed = 0;
+        package.LoadAllAssets(() => completed++);
+        Assert.Equal((2, 0), (pending.Count, completed));
+        pending[0]();
+        Assert.Equal(0, completed);
+        pending[1]();
+        Assert.Equal(1, completed);
+        Assert.NotNull(UIPackage.GetItemByURL("ui://slow/a")!.Texture);
+        Assert.Contains(Errors, e => e.Contains("'b'"));
+    }
 }

@@ -33,6 +33,22 @@ public sealed class RootTests : UiTest
     }
 
     [Fact]
+    public void Full_screen_objects_keep_the_root_size_when_the_screen_changes()
+    {
+        Root.SetContentScaleFactor(1024, 576);
+        var layer = new GComponent { Name = "Layer0" };
+        Root.AddChild(layer);
+        layer.MakeFullScreen();
+        var mask = new GGraph();
+        layer.AddChild(mask);
+        mask.MakeFullScreen();
+        Host.Screen.Width = 1024;
+        Host.Screen.Height = 768;
+        Host.RunFrame();
+        Assert.Equal((1024f, 768f, 1024f, 768f), (layer.Width, layer.Height, mask.Width, mask.Height));
+    }
+
+    [Fact]
     public void Local_global_and_screen_conversions_agree_at_1280x720()
     {
         Host.Screen.Width = 1280;

@@ -80,4 +80,16 @@ public sealed class TextTests : UiTest
         input.Text = "x";
         Assert.Equal("x", input.DisplayText);
     }
+
+    [Fact]
+    public void The_glyph_set_of_an_atlas_grows_only_for_new_visible_characters()
+    {
+        var set = new GlyphSet();
+        Assert.False(set.AddFrom("Hello, world 42"));
+        Assert.True(set.AddFrom("你好 Hi"));
+        Assert.False(set.AddFrom("好你"));
+        Assert.True(set.AddFrom("😀"));
+        Assert.True(set.Contains(0x1F600));
+        Assert.Equal(95 + 3, set.Count);
+    }
 }

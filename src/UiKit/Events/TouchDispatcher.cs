@@ -25,8 +25,6 @@ internal sealed class TouchDispatcher
 
     public TouchDispatcher(UiRoot root) => this.root = root;
 
-    public bool IsTouching => touching;
-
     public void Process()
     {
         Vector2 global = UiRoot.ScreenToGlobal(Input.PointerPosition);

@@ -123,6 +123,15 @@ public class GObject
         else SetXY(left, top);
     }
 
+    /// <summary>Takes the root's size (a layer, a full-screen mask) and keeps it when the screen changes.</summary>
+    public void MakeFullScreen()
+    {
+        FollowsScreen = true;
+        SetSize(Root.UiRoot.Instance.Width, Root.UiRoot.Instance.Height);
+    }
+
+    internal bool FollowsScreen { get; private set; }
+
     public void RemoveFromParent() => Parent?.RemoveChild(this);
 
     /// <summary>This object's local coordinates to its parent's.</summary>

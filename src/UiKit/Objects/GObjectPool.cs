@@ -7,16 +7,6 @@ internal sealed class GObjectPool
 {
     private readonly Dictionary<string, Stack<GObject>> pool = new(StringComparer.Ordinal);
 
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (Stack<GObject> s in pool.Values) n += s.Count;
-            return n;
-        }
-    }
-
     /// <summary>A pooled object of the URL, or a new one; null (with a logged error) when the URL names no component.</summary>
     public GObject? Get(string url)
     {

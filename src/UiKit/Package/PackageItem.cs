@@ -14,6 +14,7 @@ public sealed class PackageItem
 {
     private UiTexture? texture;
     private bool textureRequested;
+    private List<Action>? whenLoaded;
 
     internal PackageItem(UIPackage owner, string name, PackageItemKind kind, ComponentDescription? component, string? file)
     {
@@ -38,19 +39,37 @@ public sealed class PackageItem
     {
         get
         {
-            if (Kind == PackageItemKind.Image && !textureRequested) Load();
+            if (Kind == PackageItemKind.Image && !textureRequested) Load(null);
             return texture;
         }
     }
 
-    internal void Load()
+    /// <summary>Whether the resource loader has answered for this image (with a texture or without).</summary>
+    internal bool IsLoaded { get; private set; }
+
+    /// <summary>Asks for the image once; <paramref name="onLoaded"/> runs when the loader has answered.</summary>
+    internal void Load(Action? onLoaded)
     {
+        if (IsLoaded || Kind != PackageItemKind.Image)
+        {
+            onLoaded?.Invoke();
+            return;
+        }
+        if (onLoaded != null) (whenLoaded ??= new List<Action>()).Add(onLoaded);
         if (textureRequested || Kind != PackageItemKind.Image) return;
         textureRequested = true;
         Owner.RequestImage(this, Deliver);
     }
 
-    private void Deliver(UiTexture? loaded) => texture = loaded;
+    private void Deliver(UiTexture? loaded)
+    {
+        texture = loaded;
+        IsLoaded = true;
+        List<Action>? waiting = whenLoaded;
+        whenLoaded = null;
+        if (waiting == null) return;
+        foreach (Action a in waiting) a();
+    }
 
     internal void Release()
     {

@@ -128,10 +128,30 @@ public sealed class UIPackage
         return ObjectFactory.CreateComponent(item, null);
     }
 
-    /// <summary>Asks the resource loader for every image now rather than on first use.</summary>
-    public void LoadAllAssets()
+    /// <summary>
+    /// Asks the resource loader for every image now rather than on first use; <paramref name="onComplete"/>
+    /// runs once every image has answered (at once when the loader answers at once).
+    /// </summary>
+    public void LoadAllAssets(Action? onComplete = null)
     {
-        foreach (PackageItem item in items.Values) item.Load();
+        var waiting = new List<PackageItem>();
+        foreach (PackageItem item in items.Values)
+        {
+            if (item.Kind == PackageItemKind.Image && !item.IsLoaded) waiting.Add(item);
+        }
+        int left = waiting.Count;
+        if (left == 0)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        foreach (PackageItem item in waiting)
+        {
+            item.Load(() =>
+            {
+                if (--left == 0) onComplete?.Invoke();
+            });
+        }
     }
 
     internal void RequestImage(PackageItem item, Action<UiTexture?> deliver)

@@ -1,4 +1,3 @@
-using System.Text;
 using Quintrel.UiKit.Text;
 using Raylib_cs;
 
@@ -12,15 +11,13 @@ namespace Quintrel.UiKit.Rendering;
 internal sealed class FontAtlas : IDisposable
 {
     private readonly DynamicFont source;
-    private readonly HashSet<int> codepoints = new();
+    private readonly GlyphSet glyphs = new();
     private bool stale = true;
 
     public FontAtlas(DynamicFont source, int pixelSize)
     {
         this.source = source;
         PixelSize = pixelSize;
-        // Printable ASCII up front: most texts need it, and it saves rebuilds for the first Latin texts.
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
     }
 
     public int PixelSize { get; }
@@ -29,13 +26,7 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Makes sure every character of the text is in the atlas; rebuilds when one is new.</summary>
     public void Require(string text)
     {
-        int i = 0;
-        while (i < text.Length)
-        {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out Rune rune, out int used);
-            i += used;
-            if (rune.Value > ' ' && codepoints.Add(rune.Value)) stale = true;
-        }
+        if (glyphs.AddFrom(text)) stale = true;
         if (stale) Rebuild();
     }
 
@@ -43,8 +34,7 @@ internal sealed class FontAtlas : IDisposable
     {
         stale = false;
         if (Font.Texture.Id != 0) Raylib.UnloadFont(Font);
-        int[] set = new int[codepoints.Count];
-        codepoints.CopyTo(set);
+        int[] set = glyphs.ToArray();
         Font = Raylib.LoadFontFromMemory(".ttf", source.Data, PixelSize, set, set.Length);
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
     }

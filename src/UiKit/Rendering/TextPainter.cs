@@ -33,8 +33,10 @@ internal sealed class TextPainter : IDisposable
             _ => 0,
         };
         float lineX = 0, lineY = top;
-        foreach (TextLine line in layout.Lines)
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
+            TextLine line = lines[l];
             lineX = field.Align switch
             {
                 AlignType.Center => (field.Width - line.Width) * 0.5f,

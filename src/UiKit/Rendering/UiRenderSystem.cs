@@ -45,8 +45,8 @@ public sealed class UiRenderSystem : EngineSystem
     {
         if (!UiRoot.HasInstance) return;
         Rlgl.DrawRenderBatchActive();
+        // Shapes and fills come in either winding; nothing of the UI is a back face.
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
         DrawTree(UiRoot.Instance, Matrix3x2.Identity, 1f, false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -57,6 +57,17 @@ public sealed class UiRoot : GComponent
         float scale = scaler.ScaleFor(width, height);
         SetScale(scale, scale);
         SetSize(width / scale, height / scale);
+        ResizeFullScreen(this);
+    }
+
+    private void ResizeFullScreen(GComponent comp)
+    {
+        for (int i = 0; i < comp.NumChildren; i++)
+        {
+            GObject c = comp.GetChildAt(i);
+            if (c.FollowsScreen) c.SetSize(Width, Height);
+            if (c is GComponent inner) ResizeFullScreen(inner);
+        }
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 namespace Quintrel.UiKit.Timers;
 
-public enum TimerState
+internal enum TimerState
 {
     /// <summary>Counting toward its next call.</summary>
     Waiting,
