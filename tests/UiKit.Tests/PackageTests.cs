@@ -158,6 +158,19 @@ public sealed class PackageTests : UiTest
     }
 
     [Fact]
+    public void An_image_url_that_names_no_image_logs_it_and_shows_nothing()
+    {
+        AddFixture();
+        var image = new GImage { Name = "pic", Url = "ui://test/nothing" };
+        var loader = new GLoader { Name = "ld", Url = "ui://nopkg/pic" };
+        Assert.Null(image.Texture);
+        Assert.Null(loader.Texture);
+        Assert.Collection(Errors,
+            e => Assert.Contains("'ui://test/nothing'", e),
+            e => Assert.Contains("'ui://nopkg/pic'", e));
+    }
+
+    [Fact]
     public void A_node_built_from_a_missing_component_is_left_out_with_an_error()
     {
         AddPackage("bad", """

@@ -152,7 +152,11 @@ public class GLoader : GObject
     private void LoadFromPackage(string itemUrl)
     {
         PackageItem? item = UIPackage.GetItemByURL(itemUrl);
-        if (item == null) return;
+        if (item == null)
+        {
+            Log.Error($"UI loader '{Name}': no image at '{itemUrl}' (is its package added?).");
+            return;
+        }
         if (item.Kind != PackageItemKind.Image)
         {
             Log.Error($"UI loader '{Name}': '{itemUrl}' is a {item.Kind}; loaders show images.");
