@@ -55,6 +55,7 @@ internal static class Program
     {
         using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder });
         SceneLoadOperation start = Scenes.Load(StartScene);
+        UiSample.Show(host.Runtime);
         int ran = host.Run(options.Frames, options.ScreenshotPath);
         if (start.State == SceneLoadState.Failed) return StartSceneFailed(start);
         if (options.ScreenshotPath == null) return 0;
@@ -75,6 +76,7 @@ internal static class Program
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
         SceneLoadOperation start = Scenes.Load(StartScene);
+        UiSample.Show(host.Runtime);
         bool interrupted = false;
         Console.CancelKeyPress += (_, e) =>
         {

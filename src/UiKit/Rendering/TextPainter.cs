@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Text;
+using Quintrel.Engine;
+using Quintrel.UiKit.Objects;
+using Quintrel.UiKit.Text;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Quintrel.UiKit.Rendering;
+
+/// <summary>
+/// Draws text fields glyph by glyph at the positions of their layout, from a font atlas made at the
+/// pixel size the text has on screen, so glyphs are neither stretched nor blurred.
+/// </summary>
+internal sealed class TextPainter : IDisposable
+{
+    private const float CaretBlinkSeconds = 0.5f;
+    private readonly Dictionary<(DynamicFont, int), FontAtlas> atlases = new();
+
+    public void Draw(GTextField field, in DrawState state)
+    {
+        string text = field.DisplayText;
+        TextLayout layout = field.EnsureLayout();
+        float size = field.FontSize;
+        Color color = state.Tint(field.DisplayColor);
+        ITextMetrics metrics = field.Metrics;
+        Font font = FontFor(field, text, size * state.ScaleY);
+
+        float top = field.VerticalAlign switch
+        {
+            VerticalAlignType.Middle => (field.Height - layout.Height) * 0.5f,
+            VerticalAlignType.Bottom => field.Height - layout.Height,
+            _ => 0,
+        };
+        float lineX = 0, lineY = top;
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            TextLine line = lines[l];
+            lineX = field.Align switch
+            {
+                AlignType.Center => (field.Width - line.Width) * 0.5f,
+                AlignType.Right => field.Width - line.Width,
+                _ => 0,
+            };
+            if (color.A > 0) DrawLine(text, line, font, metrics, size, state, lineX, lineY, color);
+            lineY += layout.LineHeight;
+        }
+        if (field is GTextInput input && input.Focused) DrawCaret(input, layout, state, top);
+    }
+
+    private static void DrawLine(string text, TextLine line, Font font, ITextMetrics metrics, float size, in DrawState state, float x, float y, Color color)
+    {
+        float snappedY = state.SnapY(y);
+        int i = line.Start, end = line.Start + line.Length;
+        while (i < end)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out Rune rune, out int used);
+            i += used;
+            int cp = rune.Value;
+            if (cp > ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(state.SnapX(x), snappedY), size, color);
+            x += metrics.Advance(cp, size);
+        }
+    }
+
+    private static void DrawCaret(GTextInput input, TextLayout layout, in DrawState state, float top)
+    {
+        if ((int)(Time.UnscaledTime / CaretBlinkSeconds) % 2 == 1) return;
+        float x = 0, y = top;
+        if (input.Text.Length > 0 && layout.Lines.Count > 0)
+        {
+            TextLine last = layout.Lines[^1];
+            x = input.Align switch
+            {
+                AlignType.Center => (input.Width + last.Width) * 0.5f,
+                AlignType.Right => input.Width,
+                _ => last.Width,
+            };
+            y = top + (layout.Lines.Count - 1) * layout.LineHeight;
+        }
+        float width = 1f / MathF.Max(state.ScaleX, 0.01f);
+        Raylib.DrawRectangleRec(new Rectangle(state.SnapX(x), state.SnapY(y), width, input.FontSize), state.Tint(input.Color));
+    }
+
+    private Font FontFor(GTextField field, string text, float pixelSize)
+    {
+        DynamicFont? font = FontManager.GetFont(field.Font);
+        if (font == null) return Raylib.GetFontDefault();
+        int px = Math.Clamp((int)MathF.Round(pixelSize), 4, 256);
+        if (!atlases.TryGetValue((font, px), out FontAtlas? atlas))
+        {
+            atlas = new FontAtlas(font, px);
+            atlases[(font, px)] = atlas;
+        }
+        atlas.Require(text);
+        return atlas.Font;
+    }
+
+    public void Dispose()
+    {
+        foreach (FontAtlas a in atlases.Values) a.Dispose();
+        atlases.Clear();
+    }
+}

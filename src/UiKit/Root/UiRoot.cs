@@ -1,0 +1,122 @@
+using System.Numerics;
+using Quintrel.Engine;
+using Quintrel.UiKit.Events;
+using Quintrel.UiKit.Objects;
+
+namespace Quintrel.UiKit.Root;
+
+/// <summary>
+/// The top of the UI tree. Its scale is the content scale, so its children work in design units while
+/// global coordinates are screen pixels (origin top left, y down). Layers are ordinary components
+/// added to it.
+/// </summary>
+public sealed class UiRoot : GComponent
+{
+    private static UiRoot? instance;
+    private ContentScaler scaler = new(0, 0, ScreenMatchMode.MatchWidthOrHeight);
+    private int screenWidth = -1, screenHeight = -1;
+    private GObject? focus;
+    private GObject? popup;
+    private GObject? popupOwner;
+
+    private UiRoot()
+    {
+        Name = "UiRoot";
+        Dispatcher = new TouchDispatcher(this);
+    }
+
+    public static UiRoot Instance => instance ??= new UiRoot();
+    internal static bool HasInstance => instance != null;
+
+    /// <summary>Screen pixels per design unit.</summary>
+    public float ContentScale => ScaleX;
+
+    internal TouchDispatcher Dispatcher { get; }
+
+    /// <summary>The object that receives typed text; set by touching an input text, cleared elsewhere.</summary>
+    public GObject? Focus
+    {
+        get => focus is { IsDisposed: true } ? null : focus;
+        set => focus = value;
+    }
+
+    /// <summary>Scales the UI so a design of this size fits the screen in the given mode.</summary>
+    public void SetContentScaleFactor(int designWidth, int designHeight, ScreenMatchMode mode = ScreenMatchMode.MatchWidthOrHeight)
+    {
+        scaler = new ContentScaler(designWidth, designHeight, mode);
+        screenWidth = -1;
+        ApplyScreenSize(Engine.Screen.Width, Engine.Screen.Height);
+    }
+
+    /// <summary>Follows the screen size; the UI system calls it every frame.</summary>
+    internal void ApplyScreenSize(int width, int height)
+    {
+        if (width == screenWidth && height == screenHeight) return;
+        screenWidth = width;
+        screenHeight = height;
+        float scale = scaler.ScaleFor(width, height);
+        SetScale(scale, scale);
+        SetSize(width / scale, height / scale);
+        ResizeFullScreen(this);
+    }
+
+    private void ResizeFullScreen(GComponent comp)
+    {
+        for (int i = 0; i < comp.NumChildren; i++)
+        {
+            GObject c = comp.GetChildAt(i);
+            if (c.FollowsScreen) c.SetSize(Width, Height);
+            if (c is GComponent inner) ResizeFullScreen(inner);
+        }
+    }
+
+    /// <summary>
+    /// Shows a popup (a combo box's list) above everything; a touch outside it and outside its owner
+    /// closes it (the owner decides what its own touches do).
+    /// </summary>
+    public void ShowPopup(GObject content, GObject? owner = null)
+    {
+        HidePopup();
+        popup = content;
+        popupOwner = owner;
+        AddChild(content);
+    }
+
+    public void HidePopup()
+    {
+        if (popup == null) return;
+        GObject shown = popup;
+        popup = null;
+        popupOwner = null;
+        if (!shown.IsDisposed) RemoveChild(shown);
+    }
+
+    internal GObject? Popup => popup;
+    internal GObject? PopupOwner => popupOwner;
+
+    internal static bool IsOnStage(GObject obj)
+    {
+        GObject top = obj;
+        while (top.Parent != null) top = top.Parent;
+        return top == instance;
+    }
+
+    /// <summary>Drops every reference the root keeps to a disposed object.</summary>
+    internal void Forget(GObject obj)
+    {
+        if (focus == obj) focus = null;
+        if (popup == obj || popupOwner == obj) HidePopup();
+        Dispatcher.Forget(obj);
+    }
+
+    /// <summary>Engine screen point (y up from the bottom) to global (y down from the top).</summary>
+    public static Vector2 ScreenToGlobal(Vector2 screen) => new(screen.X, Engine.Screen.Height - screen.Y);
+
+    public static Vector2 GlobalToScreen(Vector2 global) => new(global.X, Engine.Screen.Height - global.Y);
+
+    /// <summary>The deepest touchable object under a global point, or null.</summary>
+    public GObject? HitTestGlobal(Vector2 global) =>
+        Matrix3x2.Invert(LocalMatrix, out Matrix3x2 inverse) ? HitTest(Vector2.Transform(global, inverse)) : null;
+
+    internal static void ResetForTests() => instance = null;
+}

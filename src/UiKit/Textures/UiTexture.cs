@@ -1,0 +1,57 @@
+using System.Buffers.Binary;
+
+namespace Quintrel.UiKit.Textures;
+
+/// <summary>
+/// An image the UI draws: PNG bytes or raw RGBA pixels, with its size known without a GPU. The
+/// renderer uploads it on first draw; headless, it is never uploaded.
+/// </summary>
+public sealed class UiTexture : IDisposable
+{
+    private UiTexture(int width, int height, byte[]? png, byte[]? rgba)
+    {
+        Width = width;
+        Height = height;
+        Png = png;
+        Rgba = rgba;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    internal byte[]? Png { get; }
+    internal byte[]? Rgba { get; }
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Called once when the texture is disposed (the owner of shared pixels lets go here).</summary>
+    public Action<UiTexture>? OnRelease { get; set; }
+
+    /// <summary>The GPU copy, set by the renderer; disposing the texture frees it.</summary>
+    internal IDisposable? GpuCopy { get; set; }
+
+    /// <summary>A texture from PNG file bytes; throws <see cref="InvalidDataException"/> when they are not a PNG.</summary>
+    public static UiTexture FromPng(byte[] png)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(signature) || png[12] != 'I' || png[13] != 'H')
+            throw new InvalidDataException("not a PNG file (no PNG signature and header)");
+        int w = (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16, 4));
+        int h = (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20, 4));
+        return new UiTexture(w, h, png, null);
+    }
+
+    /// <summary>A texture from 8-bit RGBA pixels, rows from the top.</summary>
+    public static UiTexture FromRgba(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        return new UiTexture(width, height, null, rgba);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        GpuCopy?.Dispose();
+        GpuCopy = null;
+        OnRelease?.Invoke(this);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quintrel.Engine;
+using Quintrel.Engine.Hosting;
+using Quintrel.UiKit.Package;
+using Quintrel.UiKit.Root;
+using Xunit;
+
+namespace Quintrel.UiKit.Tests;
+
+/// <summary>
+/// A headless host with the UI system, an asset folder of its own and the log's errors collected.
+/// Every test starts from the toolkit's reset.
+/// </summary>
+public abstract class UiTest : IDisposable
+{
+    private readonly List<string> errors = new();
+    private readonly Action<LogEntry> onLog;
+
+    protected UiTest(int screenWidth = 1024, int screenHeight = 576)
+    {
+        AssetRoot = Path.Combine(Path.GetTempPath(), "quintrel-ui-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(AssetRoot);
+        UiKitState.ResetForTests();
+        Log.WriteToConsole = false;
+        onLog = e =>
+        {
+            if (e.Level == LogLevel.Error) errors.Add(e.Message);
+        };
+        Log.Logged += onLog;
+        Host = new HeadlessHost(new HeadlessOptions { AssetRoot = AssetRoot, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        UiSystem.Install(Host.Runtime);
+    }
+
+    protected HeadlessHost Host { get; }
+    protected string AssetRoot { get; }
+    protected IReadOnlyList<string> Errors => errors;
+    protected UiRoot Root => UiRoot.Instance;
+
+    protected static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
+
+    /// <summary>Writes an asset file under the test's asset root.</summary>
+    protected void WriteAsset(string assetPath, byte[] bytes)
+    {
+        string full = Path.Combine(AssetRoot, assetPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    protected void WriteAsset(string assetPath, string text) => WriteAsset(assetPath, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Writes a package description as "Assets/Game/fgui/{name}/{name}_fui.bytes" and adds it.</summary>
+    protected UIPackage AddPackage(string name, string json)
+    {
+        string path = $"Assets/Game/fgui/{name}/{name}";
+        WriteAsset(path + UIPackage.DescriptionSuffix, json);
+        return UIPackage.AddPackage(path) ?? throw new InvalidOperationException("package refused: " + string.Join("; ", errors));
+    }
+
+    protected UIPackage AddFixture()
+    {
+        WriteAsset("Assets/Game/fgui/test/star.png", TestPng.Header(32, 16));
+        return AddPackage("test", TestPackages.Fixture);
+    }
+
+    /// <summary>Moves the pointer to a global point (top-left origin) and runs a frame.</summary>
+    protected void MoveTo(float x, float y)
+    {
+        Host.Input.PointerPosition = new Vector2(x, Host.Screen.Height - y);
+        Host.RunFrame();
+    }
+
+    protected void Press(float x, float y)
+    {
+        Host.Input.PointerPosition = new Vector2(x, Host.Screen.Height - y);
+        Host.Input.SetPointerHeld(true);
+        Host.RunFrame();
+    }
+
+    protected void Release(float x, float y)
+    {
+        Host.Input.PointerPosition = new Vector2(x, Host.Screen.Height - y);
+        Host.Input.SetPointerHeld(false);
+        Host.RunFrame();
+    }
+
+    protected void Tap(float x, float y)
+    {
+        Press(x, y);
+        Release(x, y);
+    }
+
+    public void Dispose()
+    {
+        Log.Logged -= onLog;
+        Host.Dispose();
+        UiKitState.ResetForTests();
+        try { Directory.Delete(AssetRoot, recursive: true); }
+        catch (IOException) { /* the OS cleans its temp folder */ }
+        GC.SuppressFinalize(this);
+    }
+}
