@@ -15,5 +15,8 @@ internal static class GameTestReset
         AppConst.ResetForTests();
         AssetBundleManager.ResetForTests();
         ResLoader.ResetForTests();
+        Director.ResetForTests();
+        Main.ResetForTests();
+        SdkBridge.ResetForTests();
     }
 }

@@ -117,22 +117,13 @@ public sealed class TablesTests : IDisposable
     [Fact]
     public void The_shipped_tables_file_has_every_table_and_parses()
     {
-        string shipped = File.ReadAllText(Path.Combine(RepoRoot(), "Assets/Game/cfg/allCfgDb.json"));
+        string shipped = File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), "Assets/Game/cfg/allCfgDb.json"));
         using var doc = System.Text.Json.JsonDocument.Parse(shipped);
         string[] members = typeof(db.AllDbType).GetFields().Select(f => f.Name).ToArray();
         Assert.Equal(23, members.Length);
         Assert.Equal(members.Order(), doc.RootElement.EnumerateObject().Select(p => p.Name).Order());
         Assert.True(Load(shipped));
         Assert.NotNull(db.get_adv_db(db.ADV_DB_ADVNAME.vit));
-    }
-
-    private static string RepoRoot()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Quintrel.slnx"))) return dir;
-        }
-        throw new DirectoryNotFoundException("repository root");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.UiKit;
 
 namespace Quintrel.Game.Tests;
 
@@ -12,16 +13,39 @@ namespace Quintrel.Game.Tests;
 internal sealed class GameWorld : IDisposable
 {
     private readonly Action<LogEntry> record;
+    private readonly bool ownsRoot;
 
-    public GameWorld()
+    /// <summary>A run over a fresh asset folder, or over an existing one (which is left as it is).</summary>
+    public GameWorld(string? assetRoot = null)
     {
         GameTestReset.ResetForTests();
+        UiKitState.ResetForTests();
         Log.WriteToConsole = false;
-        Root = Path.Combine(Path.GetTempPath(), "quintrel-game-" + Guid.NewGuid().ToString("N"));
+        ownsRoot = assetRoot == null;
+        Root = assetRoot ?? Path.Combine(Path.GetTempPath(), "quintrel-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Assets"));
         record = e => { lock (Logs) Logs.Add(e); };
         Log.Logged += record;
         Host = new HeadlessHost(new HeadlessOptions { AssetRoot = Root });
+        UiSystem.Install(Host.Runtime);
+    }
+
+    public static string RepoRoot()
+    {
+        for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(Path.Combine(dir, "Quintrel.slnx"))) return dir;
+        }
+        throw new DirectoryNotFoundException("The repository root (Quintrel.slnx) is not above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The output folder of the desktop program's build, with its bundles.</summary>
+    public static string DesktopOutput()
+    {
+        string configuration = AppContext.BaseDirectory.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
+        string folder = Path.Combine(RepoRoot(), "src", "Desktop", "bin", configuration, "net10.0");
+        if (!Directory.Exists(Path.Combine(folder, "StreamingAssets"))) throw new DirectoryNotFoundException("No built bundles in " + folder);
+        return folder;
     }
 
     public HeadlessHost Host { get; }
@@ -59,6 +83,13 @@ internal sealed class GameWorld : IDisposable
     /// copyResToStreamDir set, and starts the bundle manager.</summary>
     public AssetBundleManager ShipBundles(params (string logicalName, (string path, string text)[] assets)[] bundles)
     {
+        ShipBundlesOnly(bundles);
+        return StartManager();
+    }
+
+    /// <summary>Builds the bundles and registers the manifest; the root object starts the manager itself.</summary>
+    public void ShipBundlesOnly(params (string logicalName, (string path, string text)[] assets)[] bundles)
+    {
         Directory.CreateDirectory(StreamingFolder);
         var names = new List<string>();
         foreach (var (logical, assets) in bundles)
@@ -68,7 +99,6 @@ internal sealed class GameWorld : IDisposable
             names.Add(name);
         }
         UseManifest(true, names.ToArray());
-        return StartManager();
     }
 
     public AssetBundleManager StartManager()
@@ -87,6 +117,8 @@ internal sealed class GameWorld : IDisposable
         Host.Dispose();
         Log.Logged -= record;
         GameTestReset.ResetForTests();
+        UiKitState.ResetForTests();
+        if (!ownsRoot) return;
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { /* left for the OS to clean */ }
     }

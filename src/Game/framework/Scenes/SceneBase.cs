@@ -1,0 +1,18 @@
+namespace Quintrel;
+
+/// <summary>A scene of the game: an optional task list that loads it, then enter and exit; an event owner while not disposed.</summary>
+public abstract class SceneBase : IEventListener
+{
+    public bool isDisposed;
+
+    /// <summary>The loading job the director runs before entering the scene; null for none.</summary>
+    public virtual TaskManager? getTaskManager() => null;
+
+    public virtual void onEnter(object? param) { }
+
+    public virtual void onExit() { }
+
+    public virtual void dispose() => isDisposed = true;
+
+    public bool isListenerValid() => !isDisposed;
+}

@@ -1,0 +1,262 @@
+using Quintrel.UiKit.Root;
+using Xunit;
+
+namespace Quintrel.Game.Tests;
+
+public sealed class DirectorTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private static readonly List<string> Journal = new();
+
+    public DirectorTests() => Journal.Clear();
+
+    public void Dispose() => world.Dispose();
+
+    private abstract class Recorded : PanelBase
+    {
+        public override string getSourceName() => "ui://test/" + GetType().Name;
+        protected override void buildContent() { }
+        public override void onFocus(bool focus)
+        {
+            base.onFocus(focus);
+            Journal.Add(GetType().Name + (focus ? "+focus" : "-focus"));
+        }
+        public override void setContext(object? context)
+        {
+            base.setContext(context);
+            Journal.Add(GetType().Name + " context " + context);
+        }
+    }
+
+    private sealed class Dialog : Recorded { }
+    private sealed class Dialog2 : Recorded { }
+    private sealed class Full : Recorded { public Full() => panelStyle = PANEL_STYLE.FULL; }
+    private sealed class Special : Recorded { public Special() => panelStyle = PANEL_STYLE.SPECIAL; }
+
+    [Fact]
+    public void Seven_layers_are_made_once_in_order_under_the_root()
+    {
+        Director.init();
+        Director.init();
+
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => "Layer" + i), UiRoot.Instance.Children.Select(c => c.Name));
+        Assert.Same(Director.getLayer(1), Director.getDialogLayer());
+        Assert.Throws<ArgumentOutOfRangeException>(() => Director.getLayer(7));
+        Assert.Equal(2, world.Infos.Count(l => l == "Director.onLoad"));
+    }
+
+    [Fact]
+    public void Below_the_highest_full_panel_only_special_panels_stay_visible()
+    {
+        var bottom = Director.openPanel<Dialog>(null);
+        var special = Director.openPanel<Special>(null);
+        var full = Director.openPanel<Full>(null);
+        var top = Director.openPanel<Dialog2>(null);
+
+        Assert.True(top.visible);
+        Assert.True(full.visible);
+        Assert.True(special.visible);
+        Assert.False(bottom.visible);
+        Assert.True(top.isFocus);
+        Assert.False(full.isFocus);
+    }
+
+    [Fact]
+    public void Closing_the_top_gives_focus_to_the_full_panel_below_and_keeps_the_rest_hidden()
+    {
+        var bottom = Director.openPanel<Dialog>(null);
+        var full = Director.openPanel<Full>(null);
+        var top = Director.openPanel<Dialog2>(null);
+        Journal.Clear();
+
+        top.close(false);
+
+        Assert.True(top.isDisposed);
+        Assert.Equal(new[] { "Dialog2-focus", "Full+focus" }, Journal);
+        Assert.True(full.visible);
+        Assert.False(bottom.visible);
+        Assert.Same(full, Director.peekStack(PANEL_LAYER.UI, -1));
+    }
+
+    [Fact]
+    public void Closing_the_bottom_panel_changes_no_focus_and_no_visibility()
+    {
+        var bottom = Director.openPanel<Dialog>(null);
+        var middle = Director.openPanel<Full>(null);
+        var top = Director.openPanel<Dialog2>(null);
+        Journal.Clear();
+
+        Director.closePanel(bottom);
+
+        Assert.Empty(Journal);
+        Assert.Equal(new PanelBase[] { middle, top }, Director.view_stack[PANEL_LAYER.UI]);
+    }
+
+    [Fact]
+    public void A_singleton_open_reports_first_then_sets_context_and_moves_to_top()
+    {
+        var first = Director.openPanel<Dialog>("a", null);
+        Director.openPanel<Dialog2>(null);
+        Journal.Clear();
+
+        Director.openPanelWithSingleton<Dialog>("b", suc => Journal.Add("callback " + suc));
+
+        Assert.Equal(new[] { "callback True", "Dialog context b", "Dialog2-focus", "Dialog+focus" }, Journal);
+        Assert.Same(first, Director.peekStack(PANEL_LAYER.UI, -1));
+        Assert.Single(Director.view_stack[PANEL_LAYER.UI], p => p is Dialog);
+    }
+
+    [Fact]
+    public void Closing_an_unrecorded_instance_forgets_the_class_so_a_singleton_opens_a_third()
+    {
+        var recorded = Director.openPanel<Dialog>(null);
+        var second = Director.openPanel<Dialog>(null);
+        Assert.True(Director.isOpened<Dialog>());
+
+        Director.closePanel(second);
+        Assert.False(Director.isOpened<Dialog>());
+        Director.openPanelWithSingleton<Dialog>(null, null);
+
+        Assert.Equal(2, Director.view_stack[PANEL_LAYER.UI].Count);
+        Assert.NotSame(recorded, Director.peekStack(PANEL_LAYER.UI, -1));
+        Assert.True(Director.isOpening<Dialog>(-1));
+        Assert.Same(recorded, Director.findPanel<Dialog>(-1));
+        Assert.Same(recorded, Director.findPanelByName("Dialog"));
+    }
+
+    [Fact]
+    public void The_wait_overlay_stays_while_any_router_asks_for_it()
+    {
+        Director.showWait("a");
+        Director.showWait("b");
+        Director.showWait("a");
+        Assert.Single(Director.view_stack[PANEL_LAYER.TOP]);
+
+        Director.hideWait("a");
+        Assert.NotNull(Director.findPanel<PanelWait>(-1));
+        Director.hideWait("c");
+        Assert.NotNull(Director.findPanel<PanelWait>(-1));
+        Director.hideWait("b");
+        Assert.Null(Director.findPanel<PanelWait>(-1));
+    }
+
+    [Fact]
+    public void closeTop_closes_the_topmost_visible_panel_of_the_highest_layer()
+    {
+        var dialog = Director.openPanel<Dialog>(null);
+        Director.showWait("x");
+        PanelWait wait = Director.findPanel<PanelWait>(-1)!;
+
+        Director.closeTop(-1);
+        Assert.True(wait.isDisposed);
+        Assert.False(dialog.isDisposed);
+
+        Director.closeLayer(PANEL_LAYER.UI);
+        Assert.True(dialog.isDisposed);
+    }
+
+    private sealed class Scene : SceneBase
+    {
+        public static SuccessCallback? Pending;
+        public static bool FailTasks;
+        public override TaskManager? getTaskManager()
+        {
+            var tasks = new TaskManager("scene");
+            tasks.addCall(cb => { if (FailTasks) cb(false); else Pending = cb; });
+            return tasks;
+        }
+        public override void onEnter(object? param) => Journal.Add("enter " + param);
+        public override void onExit() => Journal.Add("exit");
+    }
+
+    private sealed class NoTasks : SceneBase
+    {
+        public override void onEnter(object? param) => Journal.Add("enter quick " + param);
+    }
+
+    private sealed class Broken : SceneBase
+    {
+        public Broken() => throw new InvalidOperationException("cannot build");
+    }
+
+    [Fact]
+    public void A_switch_runs_behind_its_loading_panel_refuses_others_and_ends_after_onEnter()
+    {
+        Scene.Pending = null;
+        Scene.FailTasks = false;
+        KQEventDispatcher.RegisterCommonEvent(BASE_MSG.RES_LOAD_END, id => Journal.Add("end " + id));
+
+        Director.runScene<Scene, PanelLoadingFirst>("p");
+        Assert.True(Director.isSceneOpening);
+        Director.runScene<NoTasks>(null);
+        Assert.Contains("mgr scene is busy", world.Errors);
+
+        Assert.True(world.Host.RunUntil(() => Scene.Pending != null, 30));
+        Scene.Pending!(true);
+        Assert.True(world.Host.RunUntil(() => !Director.isSceneOpening, 30));
+
+        Assert.Equal(new[] { "enter p", "end 1" }, Journal.Where(j => j.StartsWith("enter") || j.StartsWith("end")));
+        Assert.IsType<Scene>(Director.runningScene);
+        Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
+
+        Director.runScene<NoTasks>(7);
+        Assert.Contains("exit", Journal);
+        Assert.Contains("enter quick 7", Journal);
+        Assert.IsType<NoTasks>(Director.runningScene);
+    }
+
+    [Fact]
+    public void The_loading_panel_follows_progress_and_closes_only_for_its_own_id()
+    {
+        Scene.Pending = null;
+        Scene.FailTasks = false;
+        Director.runScene<Scene, PanelLoadingFirst>(null);
+        Assert.True(world.Host.RunUntil(() => Scene.Pending != null, 30));
+        PanelLoadingFirst loading = Director.findPanel<PanelLoadingFirst>(-1)!;
+
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.RES_LOAD_PROGRESS, 0.4f);
+        Assert.Equal(0.4f, loading.progress);
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.RES_LOAD_END, 99);
+        Assert.False(loading.isDisposed);
+
+        Scene.Pending!(true);
+        Assert.True(world.Host.RunUntil(() => loading.isDisposed, 30));
+    }
+
+    [Fact]
+    public void A_failed_switch_returns_the_director_to_idle()
+    {
+        Scene.FailTasks = true;
+        Director.runScene<Scene>(null);
+        Assert.True(world.Host.RunUntil(() => !Director.isSceneOpening, 30));
+        Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
+        Assert.Null(Director.runningScene);
+        Assert.DoesNotContain(Journal, j => j.StartsWith("enter"));
+
+        Director.runScene<Broken>(null);
+        Assert.False(Director.isSceneOpening);
+        Assert.Contains(world.Errors, e => e.StartsWith("mgrScene.runScene:"));
+
+        Director.runScene<NoTasks>(1);
+        Assert.IsType<NoTasks>(Director.runningScene);
+        Scene.FailTasks = false;
+    }
+
+    [Fact]
+    public void A_panel_opened_with_loading_opens_after_its_task_list_and_announces_the_load_id()
+    {
+        var ends = new List<object?>();
+        KQEventDispatcher.RegisterCommonEvent(BASE_MSG.RES_LOAD_END, ends.Add);
+        var tasks = new TaskManager("panel");
+        tasks.addCall(cb => cb(true));
+        bool opened = false;
+
+        Director.openPanelWithLoading<Dialog, PanelLoadingFirst>(tasks, suc => opened = suc);
+        Assert.True(world.Host.RunUntil(() => opened, 30));
+
+        int id = Assert.IsType<int>(Assert.Single(ends));
+        Assert.InRange(id, 10000, 99999);
+        Assert.NotNull(Director.findPanel<Dialog>(-1));
+        Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
+    }
+}

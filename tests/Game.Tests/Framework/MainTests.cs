@@ -1,0 +1,133 @@
+using Quintrel.Engine;
+using Quintrel.Engine.Hosting;
+using Quintrel.UiKit.Root;
+using Quintrel.UiKit.Text;
+using Xunit;
+
+namespace Quintrel.Game.Tests;
+
+public sealed class MainTests : IDisposable
+{
+    private const string StartGameLine = "------------------ startGame ------------------";
+    private readonly GameWorld world = new();
+    private readonly List<(string line, float time)> timeline = new();
+    private readonly Action<LogEntry> stamp;
+
+    public MainTests()
+    {
+        stamp = e => timeline.Add((e.Message, Time.TimeSinceStart));
+        Log.Logged += stamp;
+    }
+
+    public void Dispose()
+    {
+        Log.Logged -= stamp;
+        world.Dispose();
+    }
+
+    private void ShipTables() => world.ShipBundlesOnly(("assets_game_cfg", new[] { (CfgLoader.CfgPath, File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), CfgLoader.CfgPath))) }));
+
+    private float TimeOf(string line) => timeline.First(t => t.line == line).time;
+
+    [Fact]
+    public void In_landscape_the_game_starts_no_earlier_than_a_poll_and_the_delay_after_the_manifest()
+    {
+        ShipTables();
+        GameStartup.Boot();
+
+        Assert.True(world.Host.RunUntil(() => timeline.Any(t => t.line == StartGameLine), 120));
+
+        float ready = TimeOf("[AssetBundleManager] init AssetBundleManifestObject");
+        float started = TimeOf(StartGameLine);
+        Assert.InRange(started - ready, 0.6f - 0.001f, 0.6f + 2 * HeadlessHost.DefaultFrame);
+        Assert.Same(Main.Inst, Scenes.Kept.GetRoot(0).GetComponent<Main>());
+    }
+
+    [Fact]
+    public void A_portrait_screen_holds_start_up_until_a_poll_sees_landscape()
+    {
+        world.Host.Screen.Width = 576;
+        world.Host.Screen.Height = 1024;
+        ShipTables();
+        GameStartup.Boot();
+
+        world.Host.RunSeconds(2f);
+        Assert.DoesNotContain(timeline, t => t.line == StartGameLine);
+
+        world.Host.Screen.Width = 1024;
+        world.Host.Screen.Height = 576;
+        float turned = Time.TimeSinceStart;
+        Assert.True(world.Host.RunUntil(() => timeline.Any(t => t.line == StartGameLine), 120));
+        Assert.InRange(TimeOf(StartGameLine) - turned, 0.5f, 0.6f + 2 * HeadlessHost.DefaultFrame);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    public void The_frame_rate_is_sampled_every_half_second_of_unscaled_time(float timeScale)
+    {
+        ShipTables();
+        GameStartup.Boot();
+        Time.TimeScale = timeScale;
+
+        world.Host.RunFrames(31, 1f / 64f);
+        Assert.Equal(0, Main.fps);
+        world.Host.RunFrame(1f / 64f);
+        Assert.Equal(64, Main.fps);
+        world.Host.RunFrames(16, 1f / 32f);
+        Assert.Equal(32, Main.fps);
+    }
+
+    [Fact]
+    public void A_second_root_component_does_nothing()
+    {
+        ShipTables();
+        GameStartup.Boot();
+        world.Host.RunFrame();
+        Main first = Main.Inst!;
+
+        new SceneObject("Main again").AddComponent<Main>();
+        world.Host.RunFrame();
+
+        Assert.Same(first, Main.Inst);
+        Assert.Single(timeline, t => t.line.StartsWith("time:"));
+    }
+
+    [Fact]
+    public void The_queued_game_events_are_delivered_every_frame()
+    {
+        ShipTables();
+        GameStartup.Boot();
+        int delivered = 0;
+        KQEventDispatcher.RegisterCommonEvent("QUEUED", _ => delivered++);
+
+        KQEventDispatcher.DispatchEvent("QUEUED", null);
+        world.Host.RunFrame();
+        Assert.Equal(1, delivered);
+    }
+
+    [Fact]
+    public void Start_up_reaches_the_splash_scene_behind_the_loading_panel_with_the_ui_set_up()
+    {
+        ShipTables();
+        var sent = new List<string>();
+        GameStartup.Boot(new RecordingChannel(sent));
+
+        Assert.True(world.Host.RunUntil(() => Director.runningScene is SceneSplash, 300));
+        world.Host.RunFrame();
+
+        Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":{}}" }, sent);
+        Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer")));
+        Assert.Equal(1024f / 1024f, UiRoot.Instance.ContentScale);
+        Assert.True(CfgLoader.loaded);
+        Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
+        Assert.Contains(world.Errors, e => e.StartsWith("Main.loadFont")); // no font bundle in this world
+    }
+
+    private sealed class RecordingChannel : IChannelSdk
+    {
+        private readonly List<string> sent;
+        public RecordingChannel(List<string> sent) => this.sent = sent;
+        public void request(string json) => sent.Add(json);
+    }
+}
