@@ -124,6 +124,22 @@ public sealed class MainTests : IDisposable
         Assert.Contains(world.Errors, e => e.StartsWith("Main.loadFont")); // no font bundle in this world
     }
 
+    [Fact]
+    public void An_unreadable_tables_file_ends_start_up_with_the_failure_on_the_loading_panel()
+    {
+        world.ShipBundlesOnly(("assets_game_cfg", new[] { (CfgLoader.CfgPath, "{ \"item_db\": [") }));
+        GameStartup.Boot();
+
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelLoadingFirst>(-1)?.failure != null, 300));
+        world.Host.RunSeconds(0.5f);
+
+        Assert.False(Director.isSceneOpening);
+        Assert.Null(Director.runningScene);
+        Assert.Equal(SceneSplash.CfgFailureText, Director.findPanel<PanelLoadingFirst>(-1)!.failure);
+        Assert.False(CfgLoader.loaded);
+        Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
+    }
+
     private sealed class RecordingChannel : IChannelSdk
     {
         private readonly List<string> sent;

@@ -6,6 +6,7 @@ namespace Quintrel;
 public sealed class SceneSplash : SceneBase
 {
     private const int TargetFrameRate = 60;
+    internal const string CfgFailureText = "配置表加载失败，请重新安装游戏";
 
     public override TaskManager? getTaskManager()
     {
@@ -13,7 +14,11 @@ public sealed class SceneSplash : SceneBase
         tasks.addCall(cb =>
         {
             Application.TargetFrameRate = TargetFrameRate;
-            CfgLoader.init(cb);
+            CfgLoader.init(suc =>
+            {
+                if (!suc) Director.findPanel<PanelLoadingFirst>(-1)?.showFailure(CfgFailureText);
+                cb(suc);
+            });
         }, 1, "cfg");
         return tasks;
     }

@@ -12,6 +12,7 @@ public sealed class PanelLoadingFirst : PanelBase
     private static readonly Color Background = new(0.11f, 0.13f, 0.18f);
     private static readonly Color Track = new(0.22f, 0.25f, 0.32f);
     private static readonly Color Fill = new(0.36f, 0.72f, 0.96f);
+    private static readonly Color FailureText = new(1f, 0.55f, 0.5f);
 
     private readonly GGraph bar = new();
     private readonly GTextField percent = new();
@@ -59,6 +60,16 @@ public sealed class PanelLoadingFirst : PanelBase
             if (data is int id && Equals(context, id)) close(false);
         });
     }
+
+    /// <summary>Replaces the percentage with what went wrong; the loading does not go on.</summary>
+    public void showFailure(string text)
+    {
+        failure = text;
+        percent.Text = text;
+        percent.Color = FailureText;
+    }
+
+    public string? failure { get; private set; }
 
     private void show(float p)
     {
