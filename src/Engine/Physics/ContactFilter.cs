@@ -27,7 +27,7 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
     {
         if (shapeA is not ColliderProxy a || shapeB is not ColliderProxy b || !Meet(a, b)) return false;
         bool trigger = a.IsTrigger || b.IsTrigger;
-        tracker.Touch(a, b, trigger, pointA.ToNumerics(), normal.ToNumerics());
+        tracker.Touch(a, b, trigger, (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f, normal.ToNumerics());
         return !trigger;
     }
 
