@@ -13,8 +13,8 @@ namespace Quintrel.Engine;
 internal sealed class JointConstraints
 {
     // Limits stay stiff under strong drives and blows; the library's default lets them give a few degrees.
-    private const float LimitSoftness = 1e-4f;
-    private const float LimitBias = 0.2f;
+    internal const float LimitSoftness = 1e-4f;
+    internal const float LimitBias = 0.2f;
     // The library needs a swing cone wider than zero and narrower than half a turn.
     private const float LockedSwingRadians = 1e-3f;
     private const float FreeSwingDegrees = 179f;
@@ -35,7 +35,8 @@ internal sealed class JointConstraints
         Own = own;
         Connected = connected;
         Structure = structure;
-        frame = JointFrame(joint);
+        frame = FrameOf(joint.axis, joint.secondaryAxis) ?? throw new InvalidOperationException(
+            $"ConfigurableJoint on '{joint.Name}' has a zero axis, or a secondary axis that is zero or along its axis.");
         Quaternion ownRotation = own.Transform.Rotation;
         restRelative = Quaternion.Normalize(Quaternion.Inverse(connected.Transform.Rotation) * ownRotation);
         Quaternion worldFrame = ownRotation * frame;
@@ -145,14 +146,20 @@ internal sealed class JointConstraints
             servo = Add<AngularServo>();
             servo.Initialize(restRelative.ToJitter());
         }
-        // The servo is an implicit spring: a compliance and an error-correction factor per step. The
-        // library counts the error as half the angle, hence the doubled spring.
+        (servo.Softness, servo.Bias) = ServoCompliance(drive);
+        servo.MaximumTorque = drive.maxTorque > 0f ? drive.maxTorque : 0f;
+    }
+
+    /// <summary>
+    /// The servo is an implicit spring: a compliance and an error-correction factor per step. The library
+    /// counts the error as half the angle, hence the doubled spring.
+    /// </summary>
+    internal static (float Softness, float Bias) ServoCompliance(JointDrive drive)
+    {
         float step = TimeState.FixedStep;
         float spring = 2f * MathF.Max(0f, drive.spring);
         float damper = MathF.Max(0f, drive.damper);
-        servo.Softness = 1f / (damper + step * spring);
-        servo.Bias = step * spring / (damper + step * spring);
-        servo.MaximumTorque = drive.maxTorque > 0f ? drive.maxTorque : 0f;
+        return (1f / (damper + step * spring), step * spring / (damper + step * spring));
     }
 
     private void SetTarget(Quaternion target)
@@ -180,13 +187,13 @@ internal sealed class JointConstraints
         return new AngularLimit(JAngle.FromRadian(0f), JAngle.FromRadian(MathF.Max(radians, LockedSwingRadians)));
     }
 
-    /// <summary>The joint's axes in its object's space: x along axis, y along the secondary axis made square.</summary>
-    private static Quaternion JointFrame(ConfigurableJoint joint)
+    /// <summary>The joint's axes in its object's space: x along the axis, y along the secondary axis made
+    /// square to it; null when they do not make a frame.</summary>
+    internal static Quaternion? FrameOf(Vector3 axis, Vector3 secondaryAxis)
     {
-        Vector3 x = VectorMath.Normalized(joint.axis);
-        if (x == Vector3.Zero) throw new InvalidOperationException($"ConfigurableJoint on '{joint.Name}' has a zero axis.");
-        Vector3 y = VectorMath.Normalized(joint.secondaryAxis - x * Vector3.Dot(joint.secondaryAxis, x));
-        if (y == Vector3.Zero) throw new InvalidOperationException($"ConfigurableJoint on '{joint.Name}' has a secondary axis that is zero or along its axis.");
+        Vector3 x = VectorMath.Normalized(axis);
+        Vector3 y = VectorMath.Normalized(secondaryAxis - x * Vector3.Dot(secondaryAxis, x));
+        if (x == Vector3.Zero || y == Vector3.Zero) return null;
         Vector3 z = Vector3.Cross(x, y);
         // Row-vector convention: the rows are where the unit x, y and z axes go.
         var m = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, 0f, 0f, 0f, 1f);

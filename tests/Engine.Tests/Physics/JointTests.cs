@@ -138,7 +138,7 @@ public class JointTests
         { "no connected body", j => j.connectedBody = null },
         { "its own body", j => j.connectedBody = j.GetComponent<Rigidbody>() },
         { "zero axis", j => j.axis = Vector3.Zero },
-        { "secondary axis", j => j.secondaryAxis = j.axis * 2f },
+        { "along its axis", j => j.secondaryAxis = j.axis * 2f },
     };
 
     [Theory]
