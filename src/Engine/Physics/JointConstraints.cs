@@ -26,6 +26,7 @@ internal sealed class JointConstraints
     private readonly EllipticalConeLimit? cone;
     private readonly Quaternion restRelative;
     private readonly Quaternion frame;
+    private readonly BallSocket socket;
     private AngularServo? servo;
     private JointSettings applied;
 
@@ -44,12 +45,11 @@ internal sealed class JointConstraints
         JVector axisZ = Vector3.Transform(VectorMath.Forward, worldFrame).ToJitter();
 
         Vector3 anchor = joint.Transform.TransformPoint(joint.anchor);
-        Vector3 connectedAnchor = connected.Transform.TransformPoint(joint.connectedAnchor);
-        float gap = Vector3.Distance(anchor, connectedAnchor);
+        float gap = Vector3.Distance(anchor, connected.Transform.TransformPoint(joint.connectedAnchor));
         if (gap > 1e-3f) Log.Warning($"ConfigurableJoint on '{joint.Name}': anchor and connected anchor are {gap:0.###} apart; the bodies will be pulled together.");
-        var socket = Add<BallSocket>();
+        socket = Add<BallSocket>();
         socket.Initialize(anchor.ToJitter());
-        socket.Anchor1 = connectedAnchor.ToJitter();
+        PlaceAnchors(joint);
 
         JointMotion x = joint.angularXMotion, y = joint.angularYMotion, z = joint.angularZMotion;
         if (x == JointMotion.Locked && y == JointMotion.Locked && z == JointMotion.Locked)
@@ -109,6 +109,13 @@ internal sealed class JointConstraints
             applied = settings;
         }
         SetTarget(joint.targetRotation);
+    }
+
+    /// <summary>Puts the anchor points back on the bodies, after a body's centre of mass moved with its shapes.</summary>
+    public void PlaceAnchors(ConfigurableJoint joint)
+    {
+        socket.Anchor1 = Connected.Transform.TransformPoint(joint.connectedAnchor).ToJitter();
+        socket.Anchor2 = Own.Transform.TransformPoint(joint.anchor).ToJitter();
     }
 
     public void Remove()

@@ -12,6 +12,8 @@ namespace Quintrel.Engine;
 internal sealed class PhysicsBody
 {
     private readonly List<ColliderProxy> proxies = new();
+    // Colliders whose shape could not be built, with the fields they had: a change tries again.
+    private readonly List<(Collider Collider, ColliderGeometry Geometry)> unbuilt = new();
     private readonly List<PhysicsBody> joined = new();
     private Vector3 centerOfMass;
     private float solidVolume;
@@ -48,6 +50,7 @@ internal sealed class PhysicsBody
     {
         foreach (ColliderProxy p in proxies) p.Collider.Proxy = null;
         proxies.Clear();
+        unbuilt.Clear();
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var built = new List<(Collider Collider, Jitter2.Collision.Shapes.RigidBodyShape Shape, ColliderPlacement Placement)>(Colliders.Count);
@@ -64,6 +67,7 @@ internal sealed class PhysicsBody
             catch (InvalidOperationException e)
             {
                 Log.Error(e.Message);
+                unbuilt.Add((c, placement.Geometry));
                 continue;
             }
             built.Add((c, shape, placement));
@@ -105,6 +109,10 @@ internal sealed class PhysicsBody
     /// <summary>Whether a collider moved against this body or had a field changed since it was built.</summary>
     public bool ProxiesChanged()
     {
+        foreach ((Collider c, ColliderGeometry geometry) in unbuilt)
+        {
+            if (c.Geometry != geometry) return true;
+        }
         foreach (ColliderProxy p in proxies)
         {
             Collider c = p.Collider;

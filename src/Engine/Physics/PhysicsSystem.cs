@@ -23,7 +23,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<ConfigurableJoint> joints = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly Dictionary<Collider, PhysicsBody> staticBodies = new();
-    private readonly HashSet<ConfigurableJoint> failedJoints = new();
+    // Joints that could not be built, with the fields they had: they are tried again when those change.
+    private readonly Dictionary<ConfigurableJoint, JointStructure> failedJoints = new();
     private readonly ContactTracker tracker = new();
     private readonly ContactEvents events = new();
     private readonly RayCaster rayCaster;
@@ -71,6 +72,8 @@ public sealed class PhysicsSystem : EngineSystem
         var created = new PhysicsBody(world, body.Transform, body);
         body.Body = created;
         bodies.Add(created);
+        // A joint that missed this body is tried again.
+        failedJoints.Clear();
         topologyDirty = true;
     }
 
@@ -105,7 +108,6 @@ public sealed class PhysicsSystem : EngineSystem
     internal void Register(ConfigurableJoint joint)
     {
         joints.Add(joint);
-        failedJoints.Remove(joint);
     }
 
     internal void Unregister(ConfigurableJoint joint)
@@ -147,7 +149,7 @@ public sealed class PhysicsSystem : EngineSystem
             if (b.ShapesDirty || b.ProxiesChanged())
             {
                 b.RebuildShapes();
-                RebuildJointsOn(b);
+                PlaceJointAnchorsOn(b);
             }
             else if (b.Transform.Version != b.SyncedVersion)
             {
@@ -275,18 +277,20 @@ public sealed class PhysicsSystem : EngineSystem
         foreach (ConfigurableJoint j in joints)
         {
             JointConstraints? built = j.Constraints;
-            if (built != null && built.Structure == JointStructure.Of(j))
+            var structure = JointStructure.Of(j);
+            if (built != null && built.Structure == structure)
             {
                 built.Update(j);
                 continue;
             }
+            if (failedJoints.TryGetValue(j, out JointStructure failed) && failed == structure) continue;
             built?.Remove();
             j.Constraints = null;
-            TryBuild(j);
+            TryBuild(j, structure);
         }
     }
 
-    private void TryBuild(ConfigurableJoint joint)
+    private void TryBuild(ConfigurableJoint joint, JointStructure structure)
     {
         Rigidbody? own = joint.GetComponent<Rigidbody>();
         Rigidbody? connected = joint.connectedBody;
@@ -296,7 +300,7 @@ public sealed class PhysicsSystem : EngineSystem
             : null;
         if (problem != null)
         {
-            if (failedJoints.Add(joint)) Log.Error($"ConfigurableJoint on '{joint.Name}' {problem}.");
+            Fail(joint, structure, $"ConfigurableJoint on '{joint.Name}' {problem}.");
             return;
         }
         // A body out of the world (inactive or disabled) makes the joint wait for it.
@@ -308,14 +312,22 @@ public sealed class PhysicsSystem : EngineSystem
         }
         catch (InvalidOperationException e)
         {
-            if (failedJoints.Add(joint)) Log.Error(e.Message);
+            Fail(joint, structure, e.Message);
         }
     }
 
-    private void RebuildJointsOn(PhysicsBody b)
+    private void Fail(ConfigurableJoint joint, JointStructure structure, string message)
     {
-        // A body's centre of mass may have moved with its shapes; its constraints are rebuilt around it.
-        foreach (ConfigurableJoint j in joints) RemoveConstraintsIfOn(j, b);
+        failedJoints[joint] = structure;
+        Log.Error(message);
+    }
+
+    private void PlaceJointAnchorsOn(PhysicsBody b)
+    {
+        foreach (ConfigurableJoint j in joints)
+        {
+            if (j.Constraints != null && (j.Constraints.Own == b || j.Constraints.Connected == b)) j.Constraints.PlaceAnchors(j);
+        }
     }
 
     private static void RemoveConstraintsIfOn(ConfigurableJoint j, PhysicsBody b)

@@ -28,6 +28,20 @@ public class ColliderTests
         Assert.False(Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), VectorMath.Down));
     }
 
+    [Fact]
+    public void A_collider_given_a_size_after_the_error_enters_the_world()
+    {
+        using var world = new PhysicsFixture();
+        BoxCollider box = world.StaticBox<BoxCollider>("Crate", Vector3.Zero, Vector3.Zero);
+        world.Steps(1);
+
+        box.size = Vector3.One;
+        world.Steps(1);
+
+        Assert.Single(world.Errors);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), VectorMath.Down));
+    }
+
     [Theory]
     [InlineData(CapsuleDirection.X, 4.5f, 3.5f, 4.5f)]
     [InlineData(CapsuleDirection.Y, 3.5f, 4.5f, 4.5f)]

@@ -183,4 +183,49 @@ public class JointTests
 
         Assert.True(bar.Transform.Position.Y > 2f, $"bar at {bar.Transform.Position}");
     }
+
+    [Fact]
+    public void Bodies_nested_in_the_hierarchy_swing_as_a_chain()
+    {
+        using var world = new PhysicsFixture();
+        (Rigidbody hanger, Rigidbody upper, ConfigurableJoint upperJoint) = Pendulum(world, VectorMath.Down);
+        upper.Transform.SetParent(hanger.Transform);
+        Rigidbody lower = world.Box("Lower", new Vector3(0f, 1f, 0f), new Vector3(0.2f, 1.2f, 0.2f), parent: upper.Transform);
+        ConfigurableJoint lowerJoint = lower.SceneObject.AddComponent<ConfigurableJoint>();
+        lowerJoint.connectedBody = upper;
+        lowerJoint.anchor = new Vector3(0f, 0.6f, 0f);
+        lowerJoint.connectedAnchor = new Vector3(0f, -0.6f, 0f);
+        world.Steps(1);
+        lower.AddForce(new Vector3(3f, 0f, 2f), ForceMode.VelocityChange);
+
+        float widest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            world.Steps(1);
+            widest = MathF.Max(widest, lower.Transform.Position.X);
+            Assert.True(Vector3.Distance(upper.Transform.TransformPoint(upperJoint.anchor), hanger.Transform.TransformPoint(upperJoint.connectedAnchor)) < 0.02f);
+            Assert.True(Vector3.Distance(lower.Transform.TransformPoint(lowerJoint.anchor), upper.Transform.TransformPoint(lowerJoint.connectedAnchor)) < 0.02f);
+        }
+        Assert.True(widest > 0.3f, $"the lower link should swing out, reached x = {widest}");
+    }
+
+    [Fact]
+    public void A_collider_added_to_a_jointed_body_keeps_the_joint_and_its_target()
+    {
+        using var world = new PhysicsFixture();
+        (_, Rigidbody bar, ConfigurableJoint joint) = Pendulum(world, VectorMath.Down);
+        joint.angularYMotion = joint.angularZMotion = JointMotion.Locked;
+        joint.rotationDrive = new JointDrive(3000f, 60f);
+        joint.targetRotation = QuaternionMath.AngleAxis(30f, VectorMath.Right);
+        world.Seconds(1f);
+
+        var weight = new SceneObject("Weight");
+        weight.Transform.SetParent(bar.Transform, worldPositionStays: false);
+        weight.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+        weight.AddComponent<SphereCollider>().radius = 0.2f;
+        world.Seconds(1f);
+
+        Assert.Equal(30f, VectorMath.SignedAngle(VectorMath.Down, -bar.Transform.Up, VectorMath.Right), 1f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 2.8f, 0f), bar.Transform.TransformPoint(joint.anchor)) < 0.01f);
+    }
 }
