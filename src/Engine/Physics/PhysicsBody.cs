@@ -32,6 +32,7 @@ internal sealed class PhysicsBody
     public Rigidbody? Component { get; }
     public Transform Transform { get; }
     public List<Collider> Colliders { get; } = new();
+    public IReadOnlyList<ColliderProxy> Proxies => proxies;
     public bool ShapesDirty { get; set; } = true;
     /// <summary>The transform's version after the last push or write-back; another value means code moved it.</summary>
     public int SyncedVersion { get; set; } = -1;

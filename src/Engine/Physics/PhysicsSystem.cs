@@ -28,6 +28,7 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly ContactTracker tracker = new();
     private readonly ContactEvents events = new();
     private readonly RayCaster rayCaster;
+    private readonly KinematicOverlaps kinematicOverlaps;
     private bool topologyDirty;
     private int nextColliderId;
 
@@ -39,6 +40,7 @@ public sealed class PhysicsSystem : EngineSystem
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         rayCaster = new RayCaster(world.DynamicTree);
+        kinematicOverlaps = new KinematicOverlaps(world.DynamicTree, CollisionMatrix, tracker);
     }
 
     /// <summary>The physics system of <paramref name="runtime"/>, added when it has none.</summary>
@@ -129,6 +131,7 @@ public sealed class PhysicsSystem : EngineSystem
         world.Step(dt, multiThread: false);
         FinishMoves();
         WriteBack();
+        kinematicOverlaps.Find(bodies);
         tracker.EndStep();
         events.Deliver(tracker.Events);
     }

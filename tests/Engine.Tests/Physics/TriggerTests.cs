@@ -116,4 +116,21 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken handler");
     }
+
+    [Fact]
+    public void A_kinematic_body_moved_through_a_static_trigger_enters_stays_and_exits()
+    {
+        (PhysicsFixture world, ContactRecorder zone, _, Rigidbody body) = Gate();
+        using (world)
+        {
+            body.isKinematic = true;
+            world.Steps(1);
+            for (int i = 1; i <= 60; i++)
+            {
+                body.MovePosition(new Vector3(0f, 0f, -3f + i * 0.1f));
+                world.Steps(1);
+            }
+            Assert.Equal(new[] { "enter Ball", "stay Ball", "exit Ball" }, zone.Folded());
+        }
+    }
 }
