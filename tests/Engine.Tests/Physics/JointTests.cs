@@ -228,4 +228,24 @@ public class JointTests
         Assert.Equal(30f, VectorMath.SignedAngle(VectorMath.Down, -bar.Transform.Up, VectorMath.Right), 1f);
         Assert.True(Vector3.Distance(new Vector3(0f, 2.8f, 0f), bar.Transform.TransformPoint(joint.anchor)) < 0.01f);
     }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(400f)]
+    public void The_drive_gives_way_to_a_steady_load_by_load_over_spring(float spring)
+    {
+        using var world = new PhysicsFixture();
+        (_, Rigidbody bar, ConfigurableJoint joint) = Pendulum(world, VectorMath.Down);
+        joint.angularYMotion = joint.angularZMotion = JointMotion.Locked;
+        joint.rotationDrive = new JointDrive(spring, damper: 5f);
+        // Gravity across the bar: a torque of m g L cos(angle) about x, with the centre of mass 0.6 m down.
+        Engine.Physics.Gravity = new Vector3(0f, 0f, -9.81f);
+
+        world.Seconds(4f);
+
+        float angle = VectorMath.SignedAngle(VectorMath.Down, -bar.Transform.Up, VectorMath.Right) * MathUtil.Deg2Rad;
+        float expected = 0f;
+        for (int i = 0; i < 20; i++) expected = 9.81f * 0.6f * MathF.Cos(expected) / spring;
+        Assert.Equal(expected, angle, expected * 0.05f);
+    }
 }
