@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -17,6 +18,7 @@ internal sealed class PhysicsBody
     private readonly List<PhysicsBody> joined = new();
     private Vector3 centerOfMass;
     private float solidVolume;
+    private float mass = 1f;
 
     public PhysicsBody(World world, Transform transform, Rigidbody? component)
     {
@@ -39,6 +41,8 @@ internal sealed class PhysicsBody
     /// <summary>How deep the transform is in its tree; parents write back before their children.</summary>
     public int Depth { get; set; }
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
+    /// <summary>The last valid mass given; a body starts at 1 kg.</summary>
+    public float Mass => mass;
     /// <summary>The rigid body fields last given to the library body.</summary>
     public BodySettings? Applied { get; set; }
 
@@ -54,13 +58,13 @@ internal sealed class PhysicsBody
         unbuilt.Clear();
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
-        var built = new List<(Collider Collider, Jitter2.Collision.Shapes.RigidBodyShape Shape, ColliderPlacement Placement)>(Colliders.Count);
+        var built = new List<(Collider Collider, RigidBodyShape Shape, ColliderPlacement Placement)>(Colliders.Count);
         Vector3 weightedCenter = Vector3.Zero;
         float volume = 0f;
         foreach (Collider c in Colliders)
         {
             ColliderPlacement placement = ColliderPlacement.Of(c, Transform);
-            Jitter2.Collision.Shapes.RigidBodyShape shape;
+            RigidBodyShape shape;
             try
             {
                 shape = c.CreateShape(placement.Scale);
@@ -80,21 +84,22 @@ internal sealed class PhysicsBody
         centerOfMass = volume > 0f ? weightedCenter / volume : Vector3.Zero;
         solidVolume = volume;
 
-        foreach ((Collider c, Jitter2.Collision.Shapes.RigidBodyShape shape, ColliderPlacement placement) in built)
+        foreach ((Collider c, RigidBodyShape shape, ColliderPlacement placement) in built)
         {
             var proxy = new ColliderProxy(c, this, shape, placement, centerOfMass) { CheckedVersion = c.Transform.Version };
             c.Proxy = proxy;
             proxies.Add(proxy);
             Body.AddShape(proxy, MassInertiaUpdateMode.Preserve);
         }
-        if (Component != null) SetMass(Applied is { Mass: > 0f } applied ? applied.Mass : 1f);
+        if (Component != null) SetMass(mass);
         ShapesDirty = false;
         PushPose();
     }
 
     /// <summary>Spreads the mass like the solid colliders' volume (triggers weigh nothing).</summary>
-    public void SetMass(float mass)
+    public void SetMass(float kilograms)
     {
+        mass = kilograms;
         JSymmetricMatrix inertia = JSymmetricMatrix.Zero;
         foreach (ColliderProxy p in proxies)
         {

@@ -64,15 +64,13 @@ public sealed class PhysicsSystem : EngineSystem
 
     public LayerCollisionMatrix CollisionMatrix { get; } = new();
 
-    internal World World => world;
-
     // ---- Registration (from the components' enable and disable) -------------------------------
 
     internal void Register(Rigidbody body)
     {
         rigidbodies.Add(body);
         var created = new PhysicsBody(world, body.Transform, body);
-        body.Body = created;
+        body.WorldBody = created;
         bodies.Add(created);
         // A joint that missed this body is tried again.
         failedJoints.Clear();
@@ -81,13 +79,13 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void Unregister(Rigidbody body)
     {
-        if (!rigidbodies.Remove(body) || body.Body == null) return;
-        PhysicsBody removed = body.Body;
+        if (!rigidbodies.Remove(body) || body.WorldBody == null) return;
+        PhysicsBody removed = body.WorldBody;
         foreach (ConfigurableJoint j in joints) RemoveConstraintsIfOn(j, removed);
         foreach (Collider c in removed.Colliders) tracker.Forget(c);
         removed.Remove(world);
         bodies.Remove(removed);
-        body.Body = null;
+        body.WorldBody = null;
         body.ClearPending();
         topologyDirty = true;
     }
@@ -107,10 +105,7 @@ public sealed class PhysicsSystem : EngineSystem
         topologyDirty = true;
     }
 
-    internal void Register(ConfigurableJoint joint)
-    {
-        joints.Add(joint);
-    }
+    internal void Register(ConfigurableJoint joint) => joints.Add(joint);
 
     internal void Unregister(ConfigurableJoint joint)
     {
@@ -214,23 +209,15 @@ public sealed class PhysicsSystem : EngineSystem
         bodies.Remove(b);
     }
 
-    private static bool SameColliders(PhysicsBody b)
-    {
-        int built = 0;
-        foreach (Collider c in b.Colliders)
-        {
-            if (c.Proxy == null || c.Proxy.Owner != b) return false;
-            built++;
-        }
-        return built == b.Colliders.Count && !b.ShapesDirty;
-    }
+    private static bool SameColliders(PhysicsBody b) =>
+        !b.ShapesDirty && b.Proxies.Count == b.Colliders.Count && b.Colliders.TrueForAll(c => c.Proxy?.Owner == b);
 
     private static PhysicsBody? OwningBody(Collider c)
     {
         for (Transform? t = c.Transform; t != null; t = t.Parent)
         {
             Rigidbody? r = t.SceneObject.GetComponent<Rigidbody>();
-            if (r is { Body: not null }) return r.Body;
+            if (r is { WorldBody: not null }) return r.WorldBody;
         }
         return null;
     }
@@ -261,7 +248,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (wanted.Mass != b.Applied?.Mass)
         {
             if (wanted.Mass > 0f && float.IsFinite(wanted.Mass)) b.SetMass(wanted.Mass);
-            else Log.Error($"Rigidbody on '{r.Name}' needs a mass above zero, has {wanted.Mass}; it keeps its last mass.");
+            else Log.Error($"Rigidbody on '{r.Name}' needs a mass above zero, has {wanted.Mass}; it keeps a mass of {b.Mass}.");
         }
         b.Applied = wanted;
     }
@@ -307,10 +294,10 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
         // A body out of the world (inactive or disabled) makes the joint wait for it.
-        if (own!.Body == null || connected!.Body == null) return;
+        if (own!.WorldBody == null || connected!.WorldBody == null) return;
         try
         {
-            joint.Constraints = JointConstraints.Build(world, joint, own.Body, connected.Body);
+            joint.Constraints = JointConstraints.Build(world, joint, own.WorldBody, connected.WorldBody);
             failedJoints.Remove(joint);
         }
         catch (InvalidOperationException e)
@@ -346,7 +333,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         foreach (Rigidbody r in rigidbodies)
         {
-            PhysicsBody? b = r.Body;
+            PhysicsBody? b = r.WorldBody;
             if (b == null) continue;
             RigidBody body = b.Body;
             if (b.IsDynamic)
@@ -397,7 +384,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         foreach (Rigidbody r in rigidbodies)
         {
-            PhysicsBody? b = r.Body;
+            PhysicsBody? b = r.WorldBody;
             if (b == null || b.IsDynamic) continue;
             if (r.MoveTarget != null || r.RotateTarget != null)
             {

@@ -28,7 +28,7 @@ public sealed class Rigidbody : Component
     private Vector3? moveTarget;
     private Quaternion? rotateTarget;
 
-    internal PhysicsBody? Body { get; set; }
+    internal PhysicsBody? WorldBody { get; set; }
     internal Vector3 PendingLinearChange => pendingLinear;
     internal Vector3 PendingAngularChange => pendingAngular;
     internal Vector3? MoveTarget => moveTarget;
@@ -36,31 +36,31 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => Body?.Body.Velocity.ToNumerics() ?? Vector3.Zero;
+        get => WorldBody?.Body.Velocity.ToNumerics() ?? Vector3.Zero;
         set
         {
-            if (Body != null && Body.IsDynamic) Body.Body.Velocity = value.ToJitter();
+            if (WorldBody != null && WorldBody.IsDynamic) WorldBody.Body.Velocity = value.ToJitter();
         }
     }
 
     public Vector3 AngularVelocity
     {
-        get => Body?.Body.AngularVelocity.ToNumerics() ?? Vector3.Zero;
+        get => WorldBody?.Body.AngularVelocity.ToNumerics() ?? Vector3.Zero;
         set
         {
-            if (Body != null && Body.IsDynamic) Body.Body.AngularVelocity = value.ToJitter();
+            if (WorldBody != null && WorldBody.IsDynamic) WorldBody.Body.AngularVelocity = value.ToJitter();
         }
     }
 
     /// <summary>The world centre of mass.</summary>
-    public Vector3 WorldCenterOfMass => Body?.Body.Position.ToNumerics() ?? Transform.Position;
+    public Vector3 WorldCenterOfMass => WorldBody?.Body.Position.ToNumerics() ?? Transform.Position;
 
-    public bool IsSleeping => Body != null && !Body.Body.IsActive;
+    public bool IsSleeping => WorldBody != null && !WorldBody.Body.IsActive;
 
-    public void WakeUp() => Body?.Body.SetActivationState(true);
+    public void WakeUp() => WorldBody?.Body.SetActivationState(true);
 
     /// <summary>Adds a force at the centre of mass, taking effect in the next physics step.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => pendingLinear += VelocityChange(force, mode, 1f / mass);
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => pendingLinear += VelocityChange(force, mode, 1f / (WorldBody?.Mass ?? mass));
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
@@ -70,7 +70,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>A kinematic body travels to <paramref name="position"/> during the next step, pushing what
-    /// it meets; a dynamic body is put there at once.</summary>
+    /// it meets; a dynamic body is put there before the next step.</summary>
     public void MovePosition(Vector3 position) => moveTarget = position;
 
     public void MoveRotation(Quaternion rotation) => rotateTarget = Quaternion.Normalize(rotation);
@@ -94,8 +94,8 @@ public sealed class Rigidbody : Component
 
     private Vector3 ApplyInverseInertia(Vector3 torque)
     {
-        if (Body == null) return Vector3.Zero;
-        RigidBody body = Body.Body;
+        if (WorldBody == null) return Vector3.Zero;
+        RigidBody body = WorldBody.Body;
         JQuaternion orientation = body.Orientation;
         JVector local = JVector.ConjugatedTransform(torque.ToJitter(), orientation);
         JSymmetricMatrix inverseInertia = body.InverseInertia;
