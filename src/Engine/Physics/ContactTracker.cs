@@ -67,6 +67,18 @@ internal sealed class ContactTracker
         step++;
     }
 
+    /// <summary>Code moved a body that does not move by itself: the sleeping bodies it touches wake, so
+    /// the library looks at those pairs again instead of leaving them touching.</summary>
+    public void WakePartnersOf(PhysicsBody moved)
+    {
+        foreach (KeyValuePair<ulong, Pair> entry in pairs)
+        {
+            Pair p = entry.Value;
+            Collider? partner = p.A.Proxy?.Owner == moved ? p.B : p.B.Proxy?.Owner == moved ? p.A : null;
+            if (partner?.Proxy is { } proxy && proxy.Owner.IsDynamic && !proxy.Owner.Body.IsActive) proxy.Owner.Body.SetActivationState(true);
+        }
+    }
+
     /// <summary>A collider leaves the world: its trigger pairs exit, its other pairs are forgotten.</summary>
     public void Forget(Collider collider)
     {

@@ -152,6 +152,7 @@ public sealed class PhysicsSystem : EngineSystem
             else if (b.Transform.Version != b.SyncedVersion)
             {
                 b.PushPose();
+                if (!b.IsDynamic) tracker.WakePartnersOf(b);
             }
         }
         SyncJoints();

@@ -133,4 +133,22 @@ public class TriggerTests
             Assert.Equal(new[] { "enter Ball", "stay Ball", "exit Ball" }, zone.Folded());
         }
     }
+
+    [Fact]
+    public void A_trigger_moved_away_from_a_sleeping_body_exits_it()
+    {
+        using var world = new PhysicsFixture();
+        world.Floor();
+        BoxCollider zone = world.StaticBox<BoxCollider>("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 2f, 2f));
+        zone.isTrigger = true;
+        ContactRecorder calls = zone.SceneObject.AddComponent<ContactRecorder>();
+        Rigidbody crate = world.Box("Crate", new Vector3(0f, 0.5f, 0f));
+        world.Seconds(3f);
+        Assert.True(crate.IsSleeping);
+
+        zone.Transform.Position = new Vector3(10f, 0.5f, 0f);
+        world.Steps(2);
+
+        Assert.Equal(new[] { "enter Crate", "stay Crate", "exit Crate" }, calls.Folded());
+    }
 }
