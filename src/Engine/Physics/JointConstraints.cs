@@ -44,46 +44,55 @@ internal sealed class JointConstraints
         JVector axisX = Vector3.Transform(VectorMath.Right, worldFrame).ToJitter();
         JVector axisZ = Vector3.Transform(VectorMath.Forward, worldFrame).ToJitter();
 
-        Vector3 anchor = joint.Transform.TransformPoint(joint.anchor);
-        float gap = Vector3.Distance(anchor, connected.Transform.TransformPoint(joint.connectedAnchor));
-        if (gap > 1e-3f) Log.Warning($"ConfigurableJoint on '{joint.Name}': anchor and connected anchor are {gap:0.###} apart; the bodies will be pulled together.");
-        socket = Add<BallSocket>();
-        socket.Initialize(anchor.ToJitter());
-        PlaceAnchors(joint);
+        try
+        {
+            Vector3 anchor = joint.Transform.TransformPoint(joint.anchor);
+            float gap = Vector3.Distance(anchor, connected.Transform.TransformPoint(joint.connectedAnchor));
+            if (gap > 1e-3f) Log.Warning($"ConfigurableJoint on '{joint.Name}': anchor and connected anchor are {gap:0.###} apart; the bodies will be pulled together.");
+            socket = Add<BallSocket>();
+            socket.Initialize(anchor.ToJitter());
+            PlaceAnchors(joint);
 
-        JointMotion x = joint.angularXMotion, y = joint.angularYMotion, z = joint.angularZMotion;
-        if (x == JointMotion.Locked && y == JointMotion.Locked && z == JointMotion.Locked)
-        {
-            Add<FixedAngle>().Initialize();
-        }
-        else if (y == JointMotion.Locked && z == JointMotion.Locked)
-        {
-            hinge = Add<HingeAngle>();
-            hinge.Initialize(axisX, TwistLimit(joint));
-            hinge.LimitSoftness = LimitSoftness;
-            hinge.LimitBias = LimitBias;
-        }
-        else
-        {
-            if (x != JointMotion.Free)
+            JointMotion x = joint.angularXMotion, y = joint.angularYMotion, z = joint.angularZMotion;
+            if (x == JointMotion.Locked && y == JointMotion.Locked && z == JointMotion.Locked)
             {
-                twist = Add<TwistAngle>();
-                twist.Initialize(axisX, axisX, TwistLimit(joint));
-                twist.Softness = LimitSoftness;
-                twist.Bias = LimitBias;
+                Add<FixedAngle>().Initialize();
             }
-            if (y != JointMotion.Free || z != JointMotion.Free)
+            else if (y == JointMotion.Locked && z == JointMotion.Locked)
             {
-                // Turning about joint y tilts the primary axis toward joint z, so z is the reference direction.
-                cone = Add<EllipticalConeLimit>();
-                cone.Initialize(axisX, axisZ, SwingLimit(y, joint.angularYLimit), SwingLimit(z, joint.angularZLimit));
-                cone.Softness = LimitSoftness;
-                cone.Bias = LimitBias;
+                hinge = Add<HingeAngle>();
+                hinge.Initialize(axisX, TwistLimit(joint));
+                hinge.LimitSoftness = LimitSoftness;
+                hinge.LimitBias = LimitBias;
             }
+            else
+            {
+                if (x != JointMotion.Free)
+                {
+                    twist = Add<TwistAngle>();
+                    twist.Initialize(axisX, axisX, TwistLimit(joint));
+                    twist.Softness = LimitSoftness;
+                    twist.Bias = LimitBias;
+                }
+                if (y != JointMotion.Free || z != JointMotion.Free)
+                {
+                    // Turning about joint y tilts the primary axis toward joint z, so z is the reference direction.
+                    cone = Add<EllipticalConeLimit>();
+                    cone.Initialize(axisX, axisZ, SwingLimit(y, joint.angularYLimit), SwingLimit(z, joint.angularZLimit));
+                    cone.Softness = LimitSoftness;
+                    cone.Bias = LimitBias;
+                }
+            }
+            applied = JointSettings.Of(joint);
+            ApplyDrive(joint.rotationDrive);
+            SetTarget(joint.targetRotation);
         }
-        applied = JointSettings.Of(joint);
-        ApplyDrive(joint.rotationDrive);
-        SetTarget(joint.targetRotation);
+        catch (ArgumentException e)
+        {
+            // A value the library refuses (a limit beyond half a turn, say): nothing of the joint stays behind.
+            RemoveParts();
+            throw new InvalidOperationException($"ConfigurableJoint on '{joint.Name}' cannot be built: {e.Message}", e);
+        }
         own.Join(connected);
         connected.Join(own);
     }
@@ -102,11 +111,18 @@ internal sealed class JointConstraints
         var settings = JointSettings.Of(joint);
         if (settings != applied)
         {
-            if (hinge != null) hinge.Limit = TwistLimit(joint);
-            if (twist != null) twist.Limit = TwistLimit(joint);
-            cone?.SetLimits(SwingLimit(joint.angularYMotion, joint.angularYLimit), SwingLimit(joint.angularZMotion, joint.angularZLimit));
-            ApplyDrive(joint.rotationDrive);
             applied = settings;
+            try
+            {
+                if (hinge != null) hinge.Limit = TwistLimit(joint);
+                if (twist != null) twist.Limit = TwistLimit(joint);
+                cone?.SetLimits(SwingLimit(joint.angularYMotion, joint.angularYLimit), SwingLimit(joint.angularZMotion, joint.angularZLimit));
+                ApplyDrive(joint.rotationDrive);
+            }
+            catch (ArgumentException e)
+            {
+                Log.Error($"ConfigurableJoint on '{joint.Name}' cannot take its new limits or drive: {e.Message}");
+            }
         }
         SetTarget(joint.targetRotation);
     }
@@ -120,13 +136,18 @@ internal sealed class JointConstraints
 
     public void Remove()
     {
+        RemoveParts();
+        Own.Unjoin(Connected);
+        Connected.Unjoin(Own);
+    }
+
+    private void RemoveParts()
+    {
         foreach (Constraint c in parts)
         {
             if (c.IsValid) world.Remove(c);
         }
         parts.Clear();
-        Own.Unjoin(Connected);
-        Connected.Unjoin(Own);
     }
 
     private T Add<T>() where T : Constraint, new()

@@ -139,6 +139,7 @@ public class JointTests
         { "its own body", j => j.connectedBody = j.GetComponent<Rigidbody>() },
         { "zero axis", j => j.axis = Vector3.Zero },
         { "along its axis", j => j.secondaryAxis = j.axis * 2f },
+        { "cannot be built", j => { j.angularXMotion = JointMotion.Limited; j.lowAngularXLimit = float.NaN; } },
     };
 
     [Theory]
@@ -155,6 +156,20 @@ public class JointTests
         Assert.Contains("'Bar'", error.Message);
         Assert.Contains(problem, error.Message);
         Assert.True(bar.Transform.Position.Y < 2f, "the unjoined bar falls");
+    }
+
+    [Fact]
+    public void Limits_the_library_refuses_at_run_time_are_an_error_naming_the_object()
+    {
+        using var world = new PhysicsFixture();
+        (_, _, ConfigurableJoint joint) = Pendulum(world, VectorMath.Down);
+        joint.angularXMotion = JointMotion.Limited;
+        world.Steps(1);
+
+        joint.highAngularXLimit = float.PositiveInfinity;
+        world.Steps(3);
+
+        Assert.Contains("'Bar'", Assert.Single(world.Errors).Message);
     }
 
     [Fact]
