@@ -26,19 +26,23 @@ internal static class PhysicsBenchmark
             engine.Add(e);
             bare.Add(b);
         }
-        double enginePerStep = Median(engine.ConvertAll(s => s.Start.Microseconds));
-        double barePerStep = Median(bare.ConvertAll(s => s.Start.Microseconds));
-        Console.WriteLine($"physics: 15-body figure on a floor, {Steps} steps of 0.02 s, median of {Rounds} rounds");
-        Console.WriteLine("                 us/step  bytes/step from the start  bytes/step settled (worst round)");
-        Print("engine", enginePerStep, engine);
-        Print("bare Jitter2", barePerStep, bare);
-        Console.WriteLine($"  overhead      {enginePerStep / barePerStep:0.00}x (target under 1.30x); settled: " +
-                          $"{Median(engine.ConvertAll(s => s.Settled.Microseconds)) / Median(bare.ConvertAll(s => s.Settled.Microseconds)):0.00}x");
+        Console.WriteLine($"physics: 15-body figure on a floor, {Steps} steps of 0.02 s from standing, then {Steps} settled; {Rounds} rounds");
+        Console.WriteLine("               us/step median  us/step best  bytes/step from standing  bytes/step settled (worst round)");
+        Print("engine", engine);
+        Print("bare Jitter2", bare);
+        Console.WriteLine($"  overhead     {Ratio(engine, bare, s => s.Start),8:0.00}x median, {Best(engine, s => s.Start) / Best(bare, s => s.Start):0.00}x best " +
+                          $"(target under 1.30x); settled {Ratio(engine, bare, s => s.Settled):0.00}x median");
         return 0;
     }
 
-    private static void Print(string name, double perStep, List<Sample> samples) =>
-        Console.WriteLine($"  {name,-12} {perStep,9:0.0} {samples.Max(s => s.Start.Bytes),12:0.0} {samples.Max(s => s.Settled.Bytes),26:0.0}");
+    private static void Print(string name, List<Sample> samples) =>
+        Console.WriteLine($"  {name,-12} {Median(samples.ConvertAll(s => s.Start.Microseconds)),14:0.0} {Best(samples, s => s.Start),13:0.0} " +
+                          $"{samples.Max(s => s.Start.Bytes),25:0.0} {samples.Max(s => s.Settled.Bytes),19:0.0}");
+
+    private static double Ratio(List<Sample> engine, List<Sample> bare, Func<Sample, Stretch> stretch) =>
+        Median(engine.ConvertAll(s => stretch(s).Microseconds)) / Median(bare.ConvertAll(s => stretch(s).Microseconds));
+
+    private static double Best(List<Sample> samples, Func<Sample, Stretch> stretch) => samples.Min(s => stretch(s).Microseconds);
 
     private static Sample Measure<T>(Func<T> build, Action<T> step, Action<T> dispose)
     {

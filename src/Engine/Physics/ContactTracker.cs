@@ -22,11 +22,12 @@ internal readonly record struct ContactEvent(ContactEventKind Kind, Collider A, 
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<ulong, Pair> pairs = new();
-    private readonly List<ulong> ended = new();
+    // Sized for a figure on a floor with props, so the first landings do not grow them.
+    private readonly Dictionary<ulong, Pair> pairs = new(256);
+    private readonly List<ulong> ended = new(64);
     private int step;
 
-    public List<ContactEvent> Events { get; } = new();
+    public List<ContactEvent> Events { get; } = new(256);
 
     /// <summary>Records a contact the library found in the current step (a is the first shape).</summary>
     public void Touch(ColliderProxy a, ColliderProxy b, bool trigger, Vector3 point, Vector3 normal)
