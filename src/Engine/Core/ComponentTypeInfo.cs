@@ -18,6 +18,7 @@ internal sealed class ComponentTypeInfo
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasFocusHandler = Overrides(type, nameof(Component.OnApplicationFocus), typeof(bool));
         HasQuitHandler = Overrides(type, nameof(Component.OnApplicationQuit));
+        HasCollisionHandler = Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision));
     }
 
     public bool HasUpdate { get; }
@@ -25,6 +26,7 @@ internal sealed class ComponentTypeInfo
     public bool HasFixedUpdate { get; }
     public bool HasFocusHandler { get; }
     public bool HasQuitHandler { get; }
+    public bool HasCollisionHandler { get; }
 
     public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 
