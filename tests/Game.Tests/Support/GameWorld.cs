@@ -64,9 +64,12 @@ internal sealed class GameWorld : IDisposable
     }
 
     /// <summary>A bundle file of the given assets, and its hashed name.</summary>
-    public static (string name, byte[] bytes) MakeBundle(string logicalName, params (string path, string text)[] assets)
+    public static (string name, byte[] bytes) MakeBundle(string logicalName, params (string path, string text)[] assets) =>
+        MakeBundle(logicalName, assets.Select(a => (a.path, Encoding.UTF8.GetBytes(a.text))).ToArray());
+
+    public static (string name, byte[] bytes) MakeBundle(string logicalName, params (string path, byte[] content)[] assets)
     {
-        var entries = assets.Select(a => new KeyValuePair<string, byte[]>(a.path, Encoding.UTF8.GetBytes(a.text)))
+        var entries = assets.Select(a => new KeyValuePair<string, byte[]>(a.path, a.content))
             .OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
         byte[] bytes = BundleFile.Write(entries);
         return (logicalName + "_" + Convert.ToHexStringLower(MD5.HashData(bytes)), bytes);
@@ -88,17 +91,15 @@ internal sealed class GameWorld : IDisposable
     }
 
     /// <summary>Builds the bundles and registers the manifest; the root object starts the manager itself.</summary>
-    public void ShipBundlesOnly(params (string logicalName, (string path, string text)[] assets)[] bundles)
+    public void ShipBundlesOnly(params (string logicalName, (string path, string text)[] assets)[] bundles) =>
+        Ship(bundles.Select(b => MakeBundle(b.logicalName, b.assets)).ToArray());
+
+    /// <summary>Puts built bundles into the program's bundle folder and registers their manifest.</summary>
+    public void Ship(params (string name, byte[] bytes)[] bundles)
     {
         Directory.CreateDirectory(StreamingFolder);
-        var names = new List<string>();
-        foreach (var (logical, assets) in bundles)
-        {
-            var (name, bytes) = MakeBundle(logical, assets);
-            File.WriteAllBytes(Path.Combine(StreamingFolder, name), bytes);
-            names.Add(name);
-        }
-        UseManifest(true, names.ToArray());
+        foreach (var (name, bytes) in bundles) File.WriteAllBytes(Path.Combine(StreamingFolder, name), bytes);
+        UseManifest(true, bundles.Select(b => b.name).ToArray());
     }
 
     public AssetBundleManager StartManager()
