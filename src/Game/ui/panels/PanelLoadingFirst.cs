@@ -46,6 +46,12 @@ public sealed class PanelLoadingFirst : PanelBase
         bar.DrawRect(0, Fill, Fill, BarHeight / 2);
         view.AddChild(bar);
 
+        var title = new GTextField { AutoSize = AutoSizeType.None, Text = "Quintrel", FontSize = 64, Color = Color.White, Align = AlignType.Center };
+        title.SetXY(0, view.Height * 0.32f);
+        title.SetSize(view.Width, 80);
+        view.AddChild(title);
+
+        percent.AutoSize = AutoSizeType.None;
         percent.SetXY(left, top + BarHeight + 12);
         percent.SetSize(BarWidth, 32);
         percent.FontSize = 22;

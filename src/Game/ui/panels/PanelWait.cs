@@ -22,7 +22,7 @@ public sealed class PanelWait : PanelBase
         view.AddChild(dim);
         view.Opaque = true;
 
-        var text = new GTextField { Text = "请稍候…", FontSize = 24, Color = Color.White, Align = AlignType.Center };
+        var text = new GTextField { AutoSize = AutoSizeType.None, Text = "请稍候…", FontSize = 24, Color = Color.White, Align = AlignType.Center };
         text.SetSize(view.Width, 40);
         text.SetXY(0, view.Height / 2 - 20);
         view.AddChild(text);
