@@ -41,7 +41,6 @@ public sealed class TaskManager
     public int resCount => urls.Count;
     public int totalCallWeight => calls.Sum(static c => c.weight);
     public bool isEmpty => urls.Count == 0;
-    public int currentCallIndex => curCallIndex;
 
     public void setLoadingCallback(SuccessCallback? complete, Action<float>? progress)
     {

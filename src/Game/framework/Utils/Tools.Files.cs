@@ -14,6 +14,4 @@ public static partial class Tools
 
     /// <summary>Replaces the file whole; a crash mid-write leaves the old content.</summary>
     public static void WriteAllText(string file, string text) => AtomicFile.WriteAllText(file, text);
-
-    internal static void ResetForTests() => clock = static () => DateTime.Now;
 }

@@ -35,6 +35,8 @@ public static partial class Tools
         return string.Format(CultureInfo.InvariantCulture, "{0}{1:00}:{2:00}", hourPart, secTime / 60 % 60, secTime % 60);
     }
 
+    internal static void ResetForTests() => clock = static () => DateTime.Now;
+
     private static DateTime MomentOf(long seconds) => new(seconds * TicksPerSecond);
     private static DateTime DateOf(long seconds) => MomentOf(seconds).Date;
 }

@@ -12,6 +12,7 @@ public sealed class AssetBundleLoadLevelOperation : AssetBundleLoadOperation
     private readonly bool m_AllowSceneActivation;
     private SceneLoadOperation? m_Request;
     private BundleWait wait;
+    private bool missingScene;
 
     public AssetBundleLoadLevelOperation(string bundleName, string levelName, bool isAdditive, bool allowSceneActivation)
     {
@@ -23,7 +24,6 @@ public sealed class AssetBundleLoadLevelOperation : AssetBundleLoadOperation
     }
 
     public string? m_DownloadingError => wait.Error;
-    public SceneLoadOperation? request => m_Request;
 
     public override bool Update()
     {
@@ -41,8 +41,6 @@ public sealed class AssetBundleLoadLevelOperation : AssetBundleLoadOperation
         m_Request.AllowActivation = m_AllowSceneActivation;
         return false;
     }
-
-    private bool missingScene;
 
     public override bool IsDone()
     {
