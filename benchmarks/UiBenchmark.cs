@@ -64,10 +64,11 @@ internal static class UiBenchmark
             TimerService.Instance.Add(0.25f, 0, tick);
 
             for (int i = 0; i < WarmupFrames; i++) Frame(host, i);
+            var watch = new Stopwatch();
             GC.Collect();
             GC.WaitForPendingFinalizers();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
+            watch.Start();
             for (int i = 0; i < MeasuredFrames; i++) Frame(host, WarmupFrames + i);
             watch.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
