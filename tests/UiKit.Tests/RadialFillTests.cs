@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Quintrel.UiKit.Tests;
 
-public sealed class RadialFillTests
+public sealed class RadialFillTests : UiTest
 {
     private static Vector2[] Fan(float amount, int origin, bool clockwise)
     {
