@@ -106,18 +106,6 @@ public sealed class ControllerAndTransitionTests : UiTest
         Assert.Equal((1, 1f), (done, c.GetChild("cc_rich")!.Alpha));
     }
 
-    [Theory]
-    [InlineData(Ease.Linear, 0.25f, 0.25f)]
-    [InlineData(Ease.QuadIn, 0.5f, 0.25f)]
-    [InlineData(Ease.QuadOut, 0.5f, 0.75f)]
-    [InlineData(Ease.CubicOut, 0.5f, 0.875f)]
-    [InlineData(Ease.SineOut, 0.5f, 0.70710677f)]
-    [InlineData(Ease.QuadInOut, 0.25f, 0.125f)]
-    [InlineData(Ease.BackOut, 0.5f, 1.0876975f)]
-    [InlineData(Ease.BackInOut, 1f, 1f)]
-    public void Easing_curves_give_their_known_values(Ease ease, float t, float expected) =>
-        Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
-
     [Fact]
     public void Movie_clips_step_through_their_frames_at_their_rate()
     {

@@ -99,4 +99,26 @@ public sealed class ListTests : UiTest
         Host.RunFrame();
         Assert.Equal(new Vector2(0, 70), list.ScrollPosition);
     }
+
+    [Theory]
+    [InlineData(ListLayout.SingleColumn, 0f, 0, 1)]
+    [InlineData(ListLayout.SingleColumn, 75f, 1, 3)]
+    [InlineData(ListLayout.FlowHorizontal, 0f, 0, 5)]
+    [InlineData(ListLayout.FlowHorizontal, 120f, 6, 14)]
+    [InlineData(ListLayout.SingleRow, 250f, 2, 4)]
+    public void A_virtual_grid_shows_the_items_that_reach_into_its_viewport(ListLayout layout, float scroll, int first, int last)
+    {
+        var grid = new VirtualGrid(layout, 3, new Vector2(100, 40), 10, 10, new Vector2(300, 100));
+        Vector2 offset = layout == ListLayout.SingleRow ? new Vector2(scroll, 0) : new Vector2(0, scroll);
+        Assert.Equal((first, last), grid.VisibleRange(offset, 20));
+    }
+
+    [Fact]
+    public void A_virtual_grid_measures_full_and_partial_rows()
+    {
+        var grid = new VirtualGrid(ListLayout.FlowHorizontal, 3, new Vector2(100, 40), 10, 10, new Vector2(300, 100));
+        Assert.Equal(new Vector2(320, 190), grid.ContentSize(10));
+        Assert.Equal(new Vector2(210, 40), grid.ContentSize(2));
+        Assert.Equal(new Vector2(110, 50), grid.Position(4));
+    }
 }

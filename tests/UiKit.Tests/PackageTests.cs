@@ -2,6 +2,7 @@ using System.Numerics;
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
+using Quintrel.UiKit.Tween;
 using Xunit;
 
 namespace Quintrel.UiKit.Tests;
@@ -241,5 +242,36 @@ public sealed class PackageTests : UiTest
         Assert.Equal(1, completed);
         Assert.NotNull(UIPackage.GetItemByURL("ui://slow/a")!.Texture);
         Assert.Contains(Errors, e => e.Contains("'b'"));
+    }
+}
+
+public sealed class TransitionEaseTests
+{
+    private static Ease ParseEase(string ease)
+    {
+        string json = $$"""
+            { "name": "p", "components": [ { "name": "C", "width": 10, "height": 10,
+              "children": [ { "kind": "graph", "name": "g", "width": 1, "height": 1 } ],
+              "transitions": [ { "name": "in", "items": [
+                { "target": "g", "property": "alpha", "duration": 1, "from": 0, "to": 1, "ease": "{{ease}}" } ] } ] } ] }
+            """;
+        ParsedPackage package = PackageParser.Parse(System.Text.Encoding.UTF8.GetBytes(json));
+        return package.Components[0].Transitions[0].Items[0].Ease;
+    }
+
+    [Theory]
+    [InlineData("linear", Ease.Linear)]
+    [InlineData("quadOut", Ease.OutQuad)]
+    [InlineData("sineInOut", Ease.InOutSine)]
+    [InlineData("backIn", Ease.InBack)]
+    [InlineData("BounceOut", Ease.OutBounce)]
+    public void Package_ease_names_put_the_curve_first(string name, Ease expected) => Assert.Equal(expected, ParseEase(name));
+
+    [Fact]
+    public void An_unknown_ease_names_the_member()
+    {
+        var e = Assert.Throws<PackageFormatException>(() => ParseEase("wobbly"));
+        Assert.Contains("ease", e.Message);
+        Assert.Contains("wobbly", e.Message);
     }
 }

@@ -116,7 +116,7 @@ public class GList : GComponent
     public void ScrollToView(int itemIndex)
     {
         if (itemIndex < 0 || itemIndex >= NumItems) return;
-        Vector2 pos = isVirtual ? VirtualItemPosition(itemIndex) : GetChildAt(itemIndex).XY + scroll;
+        Vector2 pos = isVirtual ? Grid.Position(itemIndex) : GetChildAt(itemIndex).XY + scroll;
         Vector2 size = isVirtual ? virtualItemSize : new Vector2(GetChildAt(itemIndex).Width, GetChildAt(itemIndex).Height);
         Vector2 target = scroll;
         if (layout == ListLayout.SingleRow) target.X = pos.X + size.X > scroll.X + Width ? pos.X + size.X - Width : MathF.Min(scroll.X, pos.X);
@@ -230,19 +230,7 @@ public class GList : GComponent
         ClampScroll();
     }
 
-    private int ColumnsPerRow() => layout switch
-    {
-        ListLayout.SingleColumn => 1,
-        ListLayout.SingleRow => int.MaxValue,
-        _ => columns > 0 ? columns : Math.Max(1, (int)((Width + ColumnGap) / MathF.Max(1, virtualItemSize.X + ColumnGap))),
-    };
-
-    private Vector2 VirtualItemPosition(int index)
-    {
-        if (layout == ListLayout.SingleRow) return new Vector2(index * (virtualItemSize.X + ColumnGap), 0);
-        int perRow = ColumnsPerRow();
-        return new Vector2(index % perRow * (virtualItemSize.X + ColumnGap), index / perRow * (virtualItemSize.Y + LineGap));
-    }
+    private VirtualGrid Grid => new(layout, columns, virtualItemSize, ColumnGap, LineGap, new Vector2(Width, Height));
 
     /// <summary>Makes the children match the items in view, rendering those that came into view.</summary>
     private void RefreshVirtual(bool rerenderAll)
@@ -250,24 +238,9 @@ public class GList : GComponent
         if (!isVirtual) return;
         if (virtualItemSize == Vector2.Zero && numItems > 0 && !MeasureVirtualItem()) return;
 
-        int perRow = ColumnsPerRow();
-        int first, last;
-        if (layout == ListLayout.SingleRow)
-        {
-            float stepX = virtualItemSize.X + ColumnGap;
-            first = (int)(scroll.X / stepX);
-            last = (int)((scroll.X + Width) / stepX);
-            contentSize = new Vector2(numItems > 0 ? numItems * stepX - ColumnGap : 0, virtualItemSize.Y);
-        }
-        else
-        {
-            float stepY = virtualItemSize.Y + LineGap;
-            int rows = (numItems + perRow - 1) / perRow;
-            first = (int)(scroll.Y / stepY) * perRow;
-            last = ((int)((scroll.Y + Height) / stepY) + 1) * perRow - 1;
-            contentSize = new Vector2(perRow * (virtualItemSize.X + ColumnGap) - ColumnGap, rows > 0 ? rows * stepY - LineGap : 0);
-        }
-        last = Math.Min(last, numItems - 1);
+        VirtualGrid grid = Grid;
+        contentSize = grid.ContentSize(numItems);
+        (int first, int last) = grid.VisibleRange(scroll, numItems);
 
         for (int c = NumChildren - 1; c >= 0; c--)
         {
@@ -290,7 +263,7 @@ public class GList : GComponent
                 itemIndexOfChild.Insert(at, index);
             }
             if (!exists || rerenderAll) ItemRenderer?.Invoke(index, item);
-            Vector2 pos = VirtualItemPosition(index);
+            Vector2 pos = grid.Position(index);
             item.SetXY(pos.X - scroll.X, pos.Y - scroll.Y);
         }
         ClampScroll();

@@ -10,11 +10,9 @@ namespace Quintrel.UiKit.Objects;
 /// A UI object: a rectangle in its parent's coordinates (origin top left, y down) with a pivot, scale,
 /// rotation and alpha, and the touch events that reach it.
 /// </summary>
-public class GObject
+public class GObject : IDisposable
 {
     private float x, y, width, height;
-    private float scaleX = 1f, scaleY = 1f;
-    private bool visible = true;
     private List<Gear>? gears;
     private SceneObject? engineObject;
 
@@ -31,15 +29,14 @@ public class GObject
     /// <summary>A free slot for the owner's data.</summary>
     public object? Data { get; set; }
 
-    // Fields the game's click binding and anchoring keep on every object; the toolkit never reads them.
-#pragma warning disable IDE1006 // these names are the ones the game side uses
+    // Fields the game's click binding and anchoring keep on every object, under the game's names; the
+    // toolkit never reads them.
     public float clickDeltaTime;
     public string clickSound = "";
     public bool hasOriginPos;
     public float originX;
     public float originY;
     public object? kqData;
-#pragma warning restore IDE1006
 
     public float X { get => x; set => SetXY(value, y); }
     public float Y { get => y; set => SetXY(x, value); }
@@ -53,8 +50,8 @@ public class GObject
     /// <summary>When set, (X, Y) is where the pivot sits in the parent, not the top-left corner.</summary>
     public bool PivotAsAnchor { get; private set; }
 
-    public float ScaleX { get => scaleX; set => scaleX = value; }
-    public float ScaleY { get => scaleY; set => scaleY = value; }
+    public float ScaleX { get; set; } = 1f;
+    public float ScaleY { get; set; } = 1f;
     /// <summary>Degrees, clockwise on screen, about the pivot.</summary>
     public float Rotation { get; set; }
     public float Alpha { get; set; } = 1f;
@@ -62,14 +59,10 @@ public class GObject
     /// <summary>Drawn without colour; touch still works.</summary>
     public bool Grayed { get; set; }
 
-    public bool Visible
-    {
-        get => visible;
-        set => visible = value;
-    }
+    public bool Visible { get; set; } = true;
 
     /// <summary>Visible itself and through its group.</summary>
-    public bool EffectivelyVisible => visible && (Group == null || Group.EffectivelyVisible);
+    public bool EffectivelyVisible => Visible && (Group == null || Group.EffectivelyVisible);
 
     public bool OnStage => Root.UiRoot.IsOnStage(this);
 
@@ -102,8 +95,8 @@ public class GObject
 
     public void SetScale(float sx, float sy)
     {
-        scaleX = sx;
-        scaleY = sy;
+        ScaleX = sx;
+        ScaleY = sy;
     }
 
     public void SetPivot(float px, float py, bool asAnchor = false)
@@ -140,7 +133,7 @@ public class GObject
         get
         {
             var pivot = new Vector2(PivotX * width, PivotY * height);
-            var scaleRotate = Matrix3x2.CreateScale(scaleX, scaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f));
+            var scaleRotate = Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f));
             Vector2 turnedPivot = Vector2.Transform(pivot, scaleRotate);
             Vector2 origin = PivotAsAnchor ? new Vector2(x, y) - turnedPivot : new Vector2(x, y) + pivot - turnedPivot;
             scaleRotate.Translation = origin;
@@ -171,11 +164,21 @@ public class GObject
 
     /// <summary>
     /// An engine screen point (pixels, origin bottom left, y up, as the pointer and world-to-screen
-    /// give) to local coordinates. A 3D world point goes through its camera's world-to-screen first.
+    /// give) to local coordinates.
     /// </summary>
     public Vector2 ScreenToLocal(Vector2 screenPoint) => GlobalToLocal(Root.UiRoot.ScreenToGlobal(screenPoint));
 
     public Vector2 LocalToScreen(Vector2 local) => Root.UiRoot.GlobalToScreen(LocalToGlobal(local));
+
+    /// <summary>
+    /// A 3D world point to local coordinates, through a camera's world-to-screen (engine screen pixels,
+    /// y up; z, the depth, is dropped).
+    /// </summary>
+    public Vector2 WorldToLocal(Vector3 worldPoint, Func<Vector3, Vector3> worldToScreen)
+    {
+        Vector3 screen = worldToScreen(worldPoint);
+        return ScreenToLocal(new Vector2(screen.X, screen.Y));
+    }
 
     /// <summary>Whether a point in local coordinates lies on the object's rectangle (edges included).</summary>
     public bool ContainsLocal(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= width && p.Y <= height;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.UiKit.Tween;
 using Quintrel.UiKit.Controllers;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Transitions;

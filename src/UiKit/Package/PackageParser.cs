@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quintrel.Engine;
+using Quintrel.UiKit.Tween;
 using Quintrel.UiKit.Controllers;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Transitions;
@@ -214,10 +215,27 @@ internal sealed class PackageParser
                 duration,
                 TransitionValue(ie, "from", property, ipath),
                 TransitionValue(ie, "to", property, ipath),
-                Enum<Ease>(ie, "ease", ipath) ?? Ease.QuadOut));
+                TransitionEase(ie, ipath)));
         }
         return new TransitionDescription(name, items);
     }
+
+    /// <summary>Package files write the curve before the direction ("quadOut", "backInOut").</summary>
+    private static Ease TransitionEase(JsonElement item, string path)
+    {
+        if (String(item, "ease", path) is not { } text) return Ease.OutQuad;
+        if (text.Equals("linear", StringComparison.OrdinalIgnoreCase)) return Ease.Linear;
+        foreach (string direction in EaseDirections)
+        {
+            if (text.Length > direction.Length && text.EndsWith(direction, StringComparison.OrdinalIgnoreCase) &&
+                System.Enum.TryParse(direction + text[..^direction.Length], ignoreCase: true, out Ease ease))
+                return ease;
+        }
+        throw new PackageFormatException($"{path}.ease: '{text}' is not linear or a curve and a direction such as quadOut, sineInOut or backIn");
+    }
+
+    // "InOut" before "In", so "quadInOut" is not read as "quadInO" + "ut".
+    private static readonly string[] EaseDirections = { "InOut", "In", "Out" };
 
     private static float[] TransitionValue(JsonElement e, string key, TransitionProperty property, string path)
     {

@@ -1,4 +1,5 @@
 using Quintrel.Engine;
+using Quintrel.UiKit.Tween;
 using Quintrel.UiKit.Objects;
 
 namespace Quintrel.UiKit.Transitions;
@@ -31,7 +32,7 @@ internal sealed class TransitionItem
     public void ApplyAt(float elapsed)
     {
         if (elapsed < Time || Target.IsDisposed) return;
-        float t = Duration <= 0 ? 1 : Easing.Evaluate(Ease, (elapsed - Time) / Duration);
+        float t = Duration <= 0 ? 1 : EaseCurves.Evaluate(Ease, (elapsed - Time) / Duration);
         for (int i = 0; i < current.Length; i++) current[i] = from[i] + (to[i] - from[i]) * t;
         switch (Property)
         {

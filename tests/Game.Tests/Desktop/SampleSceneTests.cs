@@ -37,4 +37,23 @@ public class SampleSceneTests
         Vector3 from = beam.GetWorldPosition(0), to = beam.GetWorldPosition(beam.positions.Length - 1);
         Assert.True(Vector3.Distance(from, to) > 4f, "The beam spans the two posts.");
     }
+
+    [Fact]
+    public void The_sample_figure_is_a_ragdoll_whose_drives_hold_its_pose()
+    {
+        using var host = new HeadlessHost();
+        Scenes.Load("Assets/Samples/SampleScene.vellum");
+        host.RunFrame();
+        Transform upper = SceneObject.Find("UpperArmL")!.Transform, lower = SceneObject.Find("LowerArmL")!.Transform;
+        Quaternion restUpper = upper.Rotation, restLower = lower.Rotation;
+
+        host.RunSeconds(2f);
+
+        Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.65f, 1.8f);
+        foreach (string foot in new[] { "FootL", "FootR" }) Assert.InRange(SceneObject.Find(foot)!.Transform.Position.Y, 0.03f, 0.08f);
+        // The elbow's drive bends the forearm by its 30-degree target about the joint's primary axis.
+        Quaternion relative = Quaternion.Inverse(upper.Rotation) * lower.Rotation * Quaternion.Inverse(Quaternion.Inverse(restUpper) * restLower);
+        Vector3 down = Vector3.Transform(-Vector3.UnitY, relative);
+        Assert.InRange(VectorMath.SignedAngle(-Vector3.UnitY, down, Vector3.UnitX), -34f, -26f);
+    }
 }
