@@ -18,5 +18,15 @@ internal static class GameTestReset
         Director.ResetForTests();
         Main.ResetForTests();
         SdkBridge.ResetForTests();
+        FileRecord.ResetForTests();
+        GConst.ResetForTests();
+        mgrSound.ResetForTests();
+        mgrLanguage.ResetForTests();
+        mgrGuide.ResetForTests();
+        mgrAlert.ResetForTests();
+        ViewTipItem.ResetForTests();
+        PanelBase.ResetBannerStateForTests();
+        NodeBinder.ResetForTests();
+        ExportViewTool.ResetForTests();
     }
 }

@@ -7,5 +7,13 @@ namespace Quintrel;
 public static class GameStatistics
 {
     public static void statisOnStageStart(string stageId, string subId, JsonObject? data) =>
-        Log.Info($"GameStatistics: stage {stageId}/{subId} started" + (data == null ? "" : " " + data.ToJsonString()));
+        Log.Info($"GameStatistics: stage {stageId}/{subId} started" + describe(data));
+
+    public static void statisOnStageEnd(string stageId, bool success, string subId, JsonObject? data) =>
+        Log.Info($"GameStatistics: stage {stageId}/{subId} ended, success {success}" + describe(data));
+
+    public static void statisCommonEvent(string eventId, string param1, string param2, JsonObject? data) =>
+        Log.Info($"GameStatistics: event {eventId} {param1} {param2}" + describe(data));
+
+    private static string describe(JsonObject? data) => data == null ? "" : " " + data.ToJsonString();
 }

@@ -1,5 +1,6 @@
 using Quintrel.Engine;
 using Quintrel.UiKit;
+using Quintrel.UiKit.Tween;
 
 namespace Quintrel;
 
@@ -10,6 +11,7 @@ public static class GameStartup
     public static SceneObject Boot(IChannelSdk? channel = null)
     {
         UiSystem.Install(EngineRuntime.Current);
+        TweenSystem.Install(EngineRuntime.Current);
         if (channel != null) SdkBridge.channel = channel;
         var root = new SceneObject("Main");
         root.AddComponent<Main>();
