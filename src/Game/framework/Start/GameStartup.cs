@@ -1,15 +1,18 @@
 using Quintrel.Engine;
 using Quintrel.UiKit;
+using Quintrel.UiKit.Tween;
 
 namespace Quintrel;
 
 /// <summary>The one entry a host calls to start the game in its running engine.</summary>
 public static class GameStartup
 {
-    /// <summary>Installs the UI system and creates the root object "Main"; start-up then runs frame by frame.</summary>
+    /// <summary>Installs the UI and tween systems and creates the root object "Main"; start-up then runs
+    /// frame by frame.</summary>
     public static SceneObject Boot(IChannelSdk? channel = null)
     {
         UiSystem.Install(EngineRuntime.Current);
+        TweenSystem.Install(EngineRuntime.Current);
         if (channel != null) SdkBridge.channel = channel;
         var root = new SceneObject("Main");
         root.AddComponent<Main>();
