@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.UiKit.Rendering;
 
 namespace Quintrel.Desktop;
 
 internal static class Program
 {
-    /// <summary>Shown until the game starts itself.</summary>
-    private const string StartScene = "Assets/Samples/SampleScene.vellum";
     private const int ExitError = 1;
     private const int ExitUsage = 2;
 
@@ -54,10 +53,10 @@ internal static class Program
     private static int RunWindow(string dataFolder, CommandLineOptions options)
     {
         using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder });
-        SceneLoadOperation start = Scenes.Load(StartScene);
-        UiSample.Show(host.Runtime);
+        GameStartup.Boot();
+        // After the window's 3D systems, so the UI draws over the scene.
+        UiRenderSystem.Install(host.Runtime);
         int ran = host.Run(options.Frames, options.ScreenshotPath);
-        if (start.State == SceneLoadState.Failed) return StartSceneFailed(start);
         if (options.ScreenshotPath == null) return 0;
         if (options.Frames != null && ran < options.Frames)
         {
@@ -75,8 +74,7 @@ internal static class Program
     private static int RunHeadless(string dataFolder, int? frames)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
-        SceneLoadOperation start = Scenes.Load(StartScene);
-        UiSample.Show(host.Runtime);
+        GameStartup.Boot();
         bool interrupted = false;
         Console.CancelKeyPress += (_, e) =>
         {
@@ -94,12 +92,6 @@ internal static class Program
             double ahead = due - clock.Elapsed.TotalSeconds;
             if (frames == null && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
-        return start.State == SceneLoadState.Failed ? StartSceneFailed(start) : 0;
-    }
-
-    private static int StartSceneFailed(SceneLoadOperation start)
-    {
-        Log.Error($"The start scene could not be shown: {start.Error}");
-        return ExitError;
+        return 0;
     }
 }

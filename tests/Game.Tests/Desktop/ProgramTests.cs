@@ -15,20 +15,22 @@ public class ProgramTests
     }
 
     [Fact]
-    public void Headless_frames_run_the_start_scene_and_write_the_log_into_the_data_folder()
+    public void Headless_frames_start_the_game_and_write_the_log_into_the_data_folder()
     {
+        GameTestReset.ResetForTests();
         string data = Path.Combine(Path.GetTempPath(), "quintrel-program-" + Guid.NewGuid().ToString("N"));
         try
         {
-            int exit = Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", data });
+            int exit = Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", data });
 
             Assert.Equal(0, exit);
             string log = File.ReadAllText(Path.Combine(data, "log.txt"));
-            Assert.Contains("Scene 'Assets/Samples/SampleScene.vellum' loaded", log);
+            Assert.True(log.Contains("SceneSplash.onEnter"), log);
             Assert.DoesNotContain("[error]", log);
         }
         finally
         {
+            GameTestReset.ResetForTests();
             Directory.Delete(data, recursive: true);
         }
     }

@@ -7,7 +7,8 @@ namespace Quintrel;
 /// <summary>The one entry a host calls to start the game in its running engine.</summary>
 public static class GameStartup
 {
-    /// <summary>Installs the UI system and creates the root object "Main"; start-up then runs frame by frame.</summary>
+    /// <summary>Installs the UI and tween systems and creates the root object "Main"; start-up then runs
+    /// frame by frame.</summary>
     public static SceneObject Boot(IChannelSdk? channel = null)
     {
         UiSystem.Install(EngineRuntime.Current);
