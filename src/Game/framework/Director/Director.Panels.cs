@@ -104,7 +104,7 @@ public static partial class Director
         else
         {
             panel.Dispose();
-            if (openedPanel.TryGetValue(panel.GetType(), out PanelBase? opened) && opened == panel) openedPanel.Remove(panel.GetType());
+            openedPanel.Remove(panel.GetType());
         }
     }
 
@@ -127,7 +127,7 @@ public static partial class Director
         if (index >= 0) stack.RemoveAt(index);
         else Log.Error(string.Format("can't remove panel:{0} in layer:{1}", panel.getSourceName(), panel.panelLayer));
         panel.Dispose();
-        if (openedPanel.TryGetValue(panel.GetType(), out PanelBase? opened) && opened == panel) openedPanel.Remove(panel.GetType());
+        openedPanel.Remove(panel.GetType());
         return index;
     }
 
@@ -163,11 +163,11 @@ public static partial class Director
     public static void setPanelToBottom(PanelBase panel)
     {
         List<PanelBase> stack = view_stack[panel.panelLayer];
-        if (panel.isFocus) panel.onFocus(false);
+        if (panel.Focused) panel.onFocus(false);
         stack.Remove(panel);
         stack.Insert(0, panel);
         PanelBase? top = peekStack(panel.panelLayer, -1);
-        if (top != null && !top.isFocus) top.onFocus(true);
+        if (top != null && !top.Focused) top.onFocus(true);
         __updatePanelVisibleByLayer(panel.panelLayer);
     }
 
