@@ -1,3 +1,5 @@
+using KQSDK;
+
 namespace Quintrel;
 
 /// <summary>Clears every static of the game side; only tests call it, before each test.</summary>
@@ -18,5 +20,6 @@ internal static class GameTestReset
         Director.ResetForTests();
         Main.ResetForTests();
         SdkBridge.ResetForTests();
+        KQSdkTesting.ResetForTests();
     }
 }

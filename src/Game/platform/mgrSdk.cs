@@ -7,5 +7,5 @@ public sealed class mgrSdk : Component
 {
     public const string CMD_GETBASECHANNELINFO = "/c/getBaseChannelInfo";
 
-    public static void getBaseChannelInfo() => SdkBridge.send(CMD_GETBASECHANNELINFO, null);
+    public static void getBaseChannelInfo() => SdkBridge.sendToSdk(CMD_GETBASECHANNELINFO, null);
 }

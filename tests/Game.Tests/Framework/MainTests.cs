@@ -1,3 +1,4 @@
+using KQSDK;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.UiKit.Root;
@@ -111,12 +112,13 @@ public sealed class MainTests : IDisposable
     {
         ShipTables();
         var sent = new List<string>();
-        GameStartup.Boot(new RecordingChannel(sent));
+        KQSdkMiddleware.sdkBridge = new RecordingBridge(sent);
+        GameStartup.Boot();
 
         Assert.True(world.Host.RunUntil(() => Director.runningScene is SceneSplash, 300));
         world.Host.RunFrame();
 
-        Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":{}}" }, sent);
+        Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}" }, sent);
         Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer")));
         Assert.Equal(1024f / 1024f, UiRoot.Instance.ContentScale);
         Assert.True(CfgLoader.loaded);
@@ -140,10 +142,14 @@ public sealed class MainTests : IDisposable
         Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
     }
 
-    private sealed class RecordingChannel : IChannelSdk
+    private sealed class RecordingBridge : KQSDKBridge
     {
         private readonly List<string> sent;
-        public RecordingChannel(List<string> sent) => this.sent = sent;
-        public void request(string json) => sent.Add(json);
+        public RecordingBridge(List<string> sent) => this.sent = sent;
+        public void initSDK(Action<bool> callback, Action<string> resCallback) => callback(true);
+        public void request(string cmd, Action<string>? callback) => sent.Add(cmd);
+        public void readFile(string file, Action<string>? callback) => callback?.Invoke("");
+        public void writeFile(string file, string data) { }
+        public void deleteFile(string file) { }
     }
 }
