@@ -1,4 +1,3 @@
-using KQSDK;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.UiKit.Root;
@@ -111,14 +110,13 @@ public sealed class MainTests : IDisposable
     public void Start_up_reaches_the_splash_scene_behind_the_loading_panel_with_the_ui_set_up()
     {
         ShipTables();
-        var sent = new List<string>();
-        KQSdkMiddleware.sdkBridge = new RecordingBridge(sent);
+        RecordingSdkBridge channel = RecordingSdkBridge.Install();
         GameStartup.Boot();
 
         Assert.True(world.Host.RunUntil(() => Director.runningScene is SceneSplash, 300));
         world.Host.RunFrame();
 
-        Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}" }, sent);
+        Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}" }, channel.Sent);
         Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer")));
         Assert.Equal(1024f / 1024f, UiRoot.Instance.ContentScale);
         Assert.True(CfgLoader.loaded);
@@ -140,16 +138,5 @@ public sealed class MainTests : IDisposable
         Assert.Equal(SceneSplash.CfgFailureText, Director.findPanel<PanelLoadingFirst>(-1)!.failure);
         Assert.False(CfgLoader.loaded);
         Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
-    }
-
-    private sealed class RecordingBridge : KQSDKBridge
-    {
-        private readonly List<string> sent;
-        public RecordingBridge(List<string> sent) => this.sent = sent;
-        public void initSDK(Action<bool> callback, Action<string> resCallback) => callback(true);
-        public void request(string cmd, Action<string>? callback) => sent.Add(cmd);
-        public void readFile(string file, Action<string>? callback) => callback?.Invoke("");
-        public void writeFile(string file, string data) { }
-        public void deleteFile(string file) { }
     }
 }
