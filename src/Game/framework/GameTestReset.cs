@@ -19,6 +19,7 @@ internal static class GameTestReset
         ResLoader.ResetForTests();
         Director.ResetForTests();
         Main.ResetForTests();
+        KQWebRequest.ResetForTests();
         SdkBridge.ResetForTests();
         KQSdkTesting.ResetForTests();
     }
