@@ -113,7 +113,7 @@ public sealed class MainTests : IDisposable
         RecordingSdkBridge channel = RecordingSdkBridge.Install();
         GameStartup.Boot();
 
-        Assert.True(world.Host.RunUntil(() => Director.runningScene is SceneSplash, 300));
+        Assert.True(world.Host.RunUntil(() => CfgLoader.loaded && Director.findPanel<PanelLoadingFirst>(-1) == null, 300));
         world.Host.RunFrame();
 
         Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}" }, channel.Sent);

@@ -26,5 +26,11 @@ public sealed class PanelWait : PanelBase
         text.SetSize(view.Width, 40);
         text.SetXY(0, view.Height / 2 - 20);
         view.AddChild(text);
+
+        // Opened for a scene switch, it goes when that switch's loading ends.
+        KQEventDispatcher.RegisterEvent(BASE_MSG.RES_LOAD_END, this, data =>
+        {
+            if (data is int id && Equals(context, id)) close(false);
+        });
     }
 }
