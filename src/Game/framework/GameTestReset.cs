@@ -1,3 +1,5 @@
+using KQSDK;
+
 namespace Quintrel;
 
 /// <summary>Clears every static of the game side; only tests call it, before each test.</summary>
@@ -17,6 +19,7 @@ internal static class GameTestReset
         ResLoader.ResetForTests();
         Director.ResetForTests();
         Main.ResetForTests();
+        KQWebRequest.ResetForTests();
         SdkBridge.ResetForTests();
         FileRecord.ResetForTests();
         GConst.ResetForTests();
@@ -28,5 +31,6 @@ internal static class GameTestReset
         PanelBase.ResetBannerStateForTests();
         NodeBinder.ResetForTests();
         ExportViewTool.ResetForTests();
+        KQSdkTesting.ResetForTests();
     }
 }

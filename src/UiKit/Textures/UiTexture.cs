@@ -46,6 +46,10 @@ public sealed class UiTexture : IDisposable
         return new UiTexture(width, height, null, rgba);
     }
 
+    /// <summary>A second texture over the same pixels, with its own GPU copy: either can be disposed
+    /// without touching the other.</summary>
+    public UiTexture Share() => new(Width, Height, Png, Rgba);
+
     public void Dispose()
     {
         if (IsDisposed) return;

@@ -20,20 +20,8 @@ public sealed class AssetBundleManagerTests : IDisposable
         TextAsset? result = null;
         bool done = false;
         manager.LoadAsyncTemplate<TextAsset>(bundle, asset, t => { result = t; done = true; });
-        Assert.True(Pump(() => done), "the load never called back: " + string.Join("; ", world.Errors));
+        Assert.True(world.Pump(() => done), "the load never called back: " + string.Join("; ", world.Errors));
         return result;
-    }
-
-    /// <summary>Runs frames with a short real pause, so downloads on other threads can finish.</summary>
-    private bool Pump(Func<bool> condition, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            world.Host.RunFrame();
-            Thread.Sleep(2);
-        }
-        return condition();
     }
 
     /// <summary>Serves bundles from a local server and starts the manager with copyResToStreamDir off.</summary>
@@ -92,7 +80,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", t => { first = t; answered++; });
         manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", t => { second = t; answered++; });
 
-        Assert.True(Pump(() => answered == 2));
+        Assert.True(world.Pump(() => answered == 2));
 
         Assert.Equal("remote", first!.Text);
         Assert.Same(first, second);
@@ -172,7 +160,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         TextAsset? result = new TextAsset("x", Array.Empty<byte>());
         bool done = false;
         manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", t => { result = t; done = true; });
-        Assert.True(Pump(() => done, 5));
+        Assert.True(world.Pump(() => done, 5));
         Assert.Null(result);
         Assert.Contains(world.Errors, e => e.Contains("timed out"));
     }
@@ -222,7 +210,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(2, manager.loadQueue.Count);
 
         gate.Set();
-        Assert.True(Pump(() => answered == 7));
+        Assert.True(world.Pump(() => answered == 7));
         Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
     }
 

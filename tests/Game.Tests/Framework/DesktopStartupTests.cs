@@ -8,20 +8,27 @@ namespace Quintrel.Game.Tests;
 public sealed class DesktopStartupTests
 {
     [Fact]
-    public void The_built_program_starts_from_its_bundles_through_the_splash_to_the_museum_hall()
+    public void The_built_program_starts_from_its_bundles_through_the_splash_to_the_main_screen_over_the_hall()
     {
         using var world = new GameWorld(GameWorld.DesktopOutput());
         GameStartup.Boot();
 
-        Assert.True(world.Host.RunUntil(() => Director.runningScene is SceneMain && Director.findPanel<PanelWait>(-1) == null, 900),
-            "start-up did not reach the main scene: " + string.Join("; ", world.Errors));
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
+            "start-up did not reach the main screen: " + string.Join("; ", world.Errors));
 
-        Assert.Contains("SceneSplash.onEnter", world.Infos);
+        Assert.IsType<SceneMain>(Director.runningScene);
+        Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, world.Infos);
+        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+        Assert.Equal(0, main.gameStateCtrl!.SelectedIndex);
+        Assert.Equal(CustomLevelItem.nameData, main.levelList!.Children.Cast<CustomLevelItem>().Select(i => i.button!.Title));
+        Assert.True(mgrSdk.isChnResult);
+        Assert.NotNull(Main.Inst!.SceneObject.GetComponent<mgrVit>());
+        Assert.True(Main.Inst.SceneObject.GetComponent<mgrSound>() != null && FileRecord.record != null);
         Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
         Assert.NotNull(FontManager.GetFont(Main.FontName));
         Assert.Equal(Main.FontName, FontManager.DefaultFontName);
         Assert.NotNull(db.get_adv_db(db.ADV_DB_ADVNAME.vit));
-        Assert.Equal(SceneMain.EngineScene, Engine.Scenes.Active.Path);
+        Assert.Equal(SceneMain.ENGINE_SCENE, Engine.Scenes.Active.Path);
         Assert.NotNull(SceneObject.Find("Figure"));
         Assert.NotNull(Camera.Main);
         Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);

@@ -221,7 +221,7 @@ public sealed class DirectorTests : IDisposable
         PanelLoadingFirst loading = Director.findPanel<PanelLoadingFirst>(-1)!;
 
         KQEventDispatcher.DispatchEventImm(BASE_MSG.RES_LOAD_PROGRESS, 0.4f);
-        Assert.Equal(0.4f, loading.progress);
+        Assert.Equal(0.4f, loading.destPercent);
         KQEventDispatcher.DispatchEventImm(BASE_MSG.RES_LOAD_END, 99);
         Assert.False(loading.IsDisposed);
 

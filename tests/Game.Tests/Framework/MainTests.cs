@@ -115,13 +115,13 @@ public sealed class MainTests : IDisposable
     public void Start_up_reaches_the_splash_scene_behind_the_loading_panel_with_the_ui_set_up()
     {
         ShipTables();
-        var sent = new List<string>();
-        GameStartup.Boot(new RecordingChannel(sent));
+        RecordingSdkBridge channel = RecordingSdkBridge.Install();
+        GameStartup.Boot();
 
         Assert.True(world.Host.RunUntil(() => CfgLoader.loaded && Director.findPanel<PanelLoadingFirst>(-1) == null, 300));
         world.Host.RunFrame();
 
-        Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":{}}" }, sent);
+        Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}" }, channel.Sent);
         Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer")));
         Assert.Equal(1024f / 1024f, UiRoot.Instance.ContentScale);
         Assert.True(CfgLoader.loaded);
@@ -143,12 +143,5 @@ public sealed class MainTests : IDisposable
         Assert.Equal(SceneSplash.CfgFailureText, Director.findPanel<PanelLoadingFirst>(-1)!.failure);
         Assert.False(CfgLoader.loaded);
         Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
-    }
-
-    private sealed class RecordingChannel : IChannelSdk
-    {
-        private readonly List<string> sent;
-        public RecordingChannel(List<string> sent) => this.sent = sent;
-        public void request(string json) => sent.Add(json);
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Textures;
@@ -19,19 +18,6 @@ public sealed class UiPackageLoadTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private static byte[] PngHeader(int width, int height)
-    {
-        var bytes = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), (uint)width);
-        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), (uint)height);
-        bytes[24] = 8;
-        bytes[25] = 6;
-        return bytes;
-    }
-
     private bool? Load(string path)
     {
         bool? result = null;
@@ -45,7 +31,7 @@ public sealed class UiPackageLoadTests : IDisposable
     {
         world.Ship(GameWorld.MakeBundle("assets_game_fgui_main",
             (PackagePath + UIPackage.DescriptionSuffix, Encoding.UTF8.GetBytes(Description)),
-            ("Assets/Game/fgui/main/star.png", PngHeader(8, 4))));
+            ("Assets/Game/fgui/main/star.png", TestPng.Header(8, 4))));
         world.StartManager();
 
         Assert.True(Load(PackagePath));

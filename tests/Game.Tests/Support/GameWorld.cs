@@ -124,6 +124,18 @@ internal sealed class GameWorld : IDisposable
         return manager;
     }
 
+    /// <summary>Runs frames with a short real pause, so work on other threads (downloads) can finish.</summary>
+    public bool Pump(Func<bool> condition, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Host.RunFrame();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -3,12 +3,15 @@ using System.Net.Sockets;
 
 namespace Quintrel.Game.Tests;
 
-/// <summary>A tiny HTTP server on 127.0.0.1 that serves fixed bodies by path and counts requests.</summary>
+/// <summary>A tiny HTTP server on 127.0.0.1 that serves fixed bodies by path, counts requests and keeps
+/// the last request body and content type per path.</summary>
 internal sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly Dictionary<string, byte[]> bodies = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> hits = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ManualResetEventSlim> holds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string? contentType, string body)> received = new(StringComparer.Ordinal);
     private readonly Task loop;
 
     public LocalHttpServer()
@@ -33,6 +36,19 @@ internal sealed class LocalHttpServer : IDisposable
         lock (bodies) bodies[path] = body;
     }
 
+    /// <summary>Requests for the path are held until the returned gate is set.</summary>
+    public ManualResetEventSlim Hold(string path)
+    {
+        var gate = new ManualResetEventSlim();
+        lock (bodies) holds[path] = gate;
+        return gate;
+    }
+
+    public (string? contentType, string body) LastRequest(string path)
+    {
+        lock (bodies) return received[path];
+    }
+
     public int Hits(string path)
     {
         lock (bodies) return hits.GetValueOrDefault(path);
@@ -53,15 +69,21 @@ internal sealed class LocalHttpServer : IDisposable
     {
         string path = context.Request.Url!.AbsolutePath;
         byte[]? body;
+        ManualResetEventSlim? hold;
+        string requestBody;
+        using (var reader = new StreamReader(context.Request.InputStream)) requestBody = await reader.ReadToEndAsync();
         lock (bodies)
         {
             hits[path] = hits.GetValueOrDefault(path) + 1;
+            received[path] = (context.Request.ContentType, requestBody);
             bodies.TryGetValue(path, out body);
+            holds.TryGetValue(path, out hold);
         }
         try
         {
             if (Delay > TimeSpan.Zero) await Task.Delay(Delay);
             Gate?.Wait(TimeSpan.FromSeconds(10));
+            hold?.Wait(TimeSpan.FromSeconds(10));
             context.Response.StatusCode = body == null ? 404 : 200;
             if (body != null) await context.Response.OutputStream.WriteAsync(body);
             context.Response.Close();
@@ -81,6 +103,10 @@ internal sealed class LocalHttpServer : IDisposable
     public void Dispose()
     {
         Gate?.Set();
+        lock (bodies)
+        {
+            foreach (ManualResetEventSlim hold in holds.Values) hold.Set();
+        }
         listener.Stop();
         listener.Close();
         try { loop.Wait(TimeSpan.FromSeconds(2)); }

@@ -18,6 +18,10 @@ public static class build_config
 
     public static bool DEBUG_MODE = false;
 
+    /// <summary>The game's titles as channels name it; the loading panel shows the logo of the one the
+    /// channel reports.</summary>
+    public static readonly string[] GAME_TITLES = ["Quintrel", "机关博物馆"];
+
     internal static string RemoteBundlePath(string? host, string gameId) =>
         string.IsNullOrEmpty(host) ? "" : host.TrimEnd('/') + "/h5_games_res/" + Uri.EscapeDataString(gameId) + "/andoird/StreamingAssets/";
 

@@ -1,22 +1,45 @@
+using Quintrel.Engine;
+
 namespace Quintrel;
 
-/// <summary>The main scene: its task list loads the museum hall; entering it starts the main screen.</summary>
+/// <summary>The main scene: its task list loads the museum hall; entering it starts the music and opens
+/// the main screen over the hall.</summary>
 public sealed class SceneMain : SceneBase
 {
-    public const string EngineScene = "Assets/Game/SceneMain.vellum";
+    public const string ENGINE_SCENE = "Assets/Game/SceneMain.vellum";
+    public const string MUSIC = "bgsound.ogg";
+    /// <summary>Logged when the main screen has opened, so tools watching the log know the game is ready.</summary>
+    public const string MAIN_SCREEN_OPENED = "SceneMain: the main screen is open.";
 
     public override TaskManager? getTaskManager()
     {
-        var tasks = new TaskManager("");
+        var tasks = new TaskManager("", false);
         tasks.addCall(enterScene, 1, "");
         tasks.addCall(wait, 1, "");
         return tasks;
     }
 
     /// <summary>Loads and activates the hall; the step ends when it is in the world.</summary>
-    public void enterScene(SuccessCallback callback) => ResLoader.loadSceneAsync(EngineScene, () => callback(true));
+    public void enterScene(SuccessCallback callback) => ResLoader.loadSceneAsync(ENGINE_SCENE, () => callback(true));
 
     public void wait(SuccessCallback callback) => callback(true);
 
-    public override void onEnter(object? param) => Engine.Log.Info("SceneMain.onEnter");
+    public override void onEnter(object? param)
+    {
+        mgrSound.playMusic(MUSIC, true);
+        GameStatistics.statisOnStageEnd("101", false, "0");
+        GameStatistics.statisOnStageStart("102", "0");
+        Director.openPanel<Panel_zhuejiemian>(suc =>
+        {
+            if (!suc)
+            {
+                Log.Error("SceneMain: the main screen could not be created.");
+                return;
+            }
+            GameStatistics.statisOnStageEnd("102", false, "0");
+            Log.Info(MAIN_SCREEN_OPENED);
+        });
+    }
+
+    public override void onExit() => Director.closePanel<Panel_zhuejiemian>();
 }

@@ -9,11 +9,10 @@ public static class GameStartup
 {
     /// <summary>Installs the UI and tween systems and creates the root object "Main"; start-up then runs
     /// frame by frame.</summary>
-    public static SceneObject Boot(IChannelSdk? channel = null)
+    public static SceneObject Boot()
     {
         UiSystem.Install(EngineRuntime.Current);
         TweenSystem.Install(EngineRuntime.Current);
-        if (channel != null) SdkBridge.channel = channel;
         var root = new SceneObject("Main");
         root.AddComponent<Main>();
         return root;

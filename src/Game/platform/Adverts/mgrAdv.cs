@@ -1,13 +1,14 @@
-using System.Text.Json.Nodes;
+using Quintrel.Engine;
+using SdkStruct;
 
 namespace Quintrel;
 
 /// <summary>
-/// Advert points as far as panels and views use them yet: whether a point is configured, and the
-/// open and close commands to the channel. The full point checks and result handling come with the
+/// The advert points' manager on the root object, as far as panels and views use it yet: whether a
+/// point is configured, and the open and close commands to the channel. The full point checks and result handling come with the
 /// advert points themselves.
 /// </summary>
-public static class mgrAdv
+public sealed class mgrAdv : Component
 {
     public const string CMD_OPEN_ADV = "/c/openAdv";
     public const string CMD_CLOSE_ADV = "/c/closeAdv";
@@ -20,11 +21,11 @@ public static class mgrAdv
     public static bool dispatchAdv(string advName, string? param, bool skipCheck, bool skipStatis)
     {
         if (string.IsNullOrEmpty(advName) || (!skipCheck && !checkActive(advName, true))) return false;
-        SdkBridge.send(CMD_OPEN_ADV, new JsonObject { ["advName"] = advName, ["userData"] = param });
+        SdkBridge.sendToSdk(CMD_OPEN_ADV, new C_openAdv { advId = advName, userData = param });
         return true;
     }
 
-    public static void closeAdv(string advName) => SdkBridge.send(CMD_CLOSE_ADV, new JsonObject { ["advName"] = advName });
+    public static void closeAdv(string advName) => SdkBridge.sendToSdk(CMD_CLOSE_ADV, new C_closeAdv { advId = advName });
 
     public static void statisVideoShow(string advName) => GameStatistics.statisCommonEvent("video_show", advName, "0", null);
 

@@ -87,12 +87,6 @@ public class CustomKeybord : CustomComponent
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 }
 
-public class CustomLevelItem : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomLevelItem";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
 public class CustomMaskLoader : CustomComponent
 {
     public override string getSourceName() => "ui://main/CustomMaskLoader";

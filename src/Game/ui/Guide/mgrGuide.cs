@@ -1,10 +1,11 @@
 using System.Text.Json.Nodes;
+using Quintrel.Engine;
 
 namespace Quintrel;
 
 /// <summary>The tutorial guides' progress as other screens ask for it: finished guides are kept in the
 /// save record under "mgrGuide" (guide id to guide id).</summary>
-public static class mgrGuide
+public sealed class mgrGuide : Component
 {
     public const string RECORD_KEY = "mgrGuide";
 

@@ -1,0 +1,183 @@
+using System.Collections;
+using Quintrel.Engine;
+using Quintrel.UiKit.Textures;
+
+namespace Quintrel;
+
+/// <summary>
+/// The game's HTTP client: GET, form POST and image downloads into textures, cached per URL, with
+/// concurrent downloads of one URL joined. Requests run as routines on this component on the
+/// persistent root object, so they outlive scene changes and call back on the main thread.
+/// </summary>
+public sealed class KQWebRequest : Component
+{
+    internal const string HostObjectName = "Main";
+    private const string FormContentType = "application/x-www-form-urlencoded;charset=utf-8";
+
+    /// <summary>Images are refused beyond this width or height.</summary>
+    public const int MaxImageSide = 4096;
+
+    public static KQWebRequest? Inst { get; private set; }
+
+    /// <summary>Textures shared by every user; users must not dispose them.</summary>
+    internal static readonly WebTextureCache texture2dCache = new();
+
+    /// <summary>The waiters of the image download in flight, per URL; a URL has a list exactly while its download runs.</summary>
+    internal static readonly Dictionary<string, List<Action<UiTexture?>?>> texture2dCallbacks = new(StringComparer.Ordinal);
+
+    public static void Init()
+    {
+        if (Inst != null)
+        {
+            Log.Info("KQWebRequest 已初始化");
+            return;
+        }
+        SceneObject? host = SceneObject.Find(HostObjectName);
+        if (host == null)
+        {
+            host = new SceneObject(HostObjectName);
+            SceneObject.KeepAcrossSceneLoads(host);
+            Log.Info("KQWebRequest 创建Main");
+        }
+        host.AddComponent<KQWebRequest>();
+    }
+
+    protected override void Awake()
+    {
+        Inst = this;
+        SceneObject.KeepAcrossSceneLoads(SceneObject);
+        Log.Info("KQWebRequest 初始化完成");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Inst == this) Inst = null;
+    }
+
+    public void GetRequest(string url, Action<bool, string>? callback) =>
+        StartRoutine(textRequest(url, uri => new HttpRequestMessage(HttpMethod.Get, uri), "_GetRequest Error:", callback));
+
+    /// <param name="formFields">A body that already is URL-encoded.</param>
+    public void PostRequest(string url, string formFields, Action<bool, string>? callback) =>
+        StartRoutine(textRequest(url, uri => formPost(uri, formFields), "_PostRequest1 Error:", callback));
+
+    /// <param name="form">Named text fields, URL-encoded here.</param>
+    public void PostRequest(string url, IEnumerable<KeyValuePair<string, string>> form, Action<bool, string>? callback)
+    {
+        string body = new FormUrlEncodedContent(form).ReadAsStringAsync().GetAwaiter().GetResult();
+        StartRoutine(textRequest(url, uri => formPost(uri, body), "_PostRequest2 Error:", callback));
+    }
+
+    /// <summary>
+    /// Delivers the image at url: at once from the cache, else by joining the download in flight for
+    /// url, else by starting one. Only the request that starts a download decides whether it is
+    /// cached. Every waiter of a failed download receives null.
+    /// </summary>
+    public void GetImageRequest(string url, Action<UiTexture?>? callback, bool isCache)
+    {
+        UiTexture? cached = texture2dCache.Get(url);
+        if (cached != null)
+        {
+            callback?.Invoke(cached);
+            return;
+        }
+        if (texture2dCallbacks.TryGetValue(url, out var waiters))
+        {
+            waiters.Add(callback);
+            return;
+        }
+        texture2dCallbacks[url] = new List<Action<UiTexture?>?> { callback };
+        StartRoutine(imageRequest(url, isCache));
+    }
+
+    public static UiTexture? GetFromCache(string url) => texture2dCache.Get(url);
+
+    /// <summary>Forgets the cached texture and disposes it.</summary>
+    public static void ClearCache(string url) => texture2dCache.Remove(url);
+
+    /// <summary>Answers every waiter of url in order; a waiter that fails does not keep the others from their answer.</summary>
+    public static void onLoadFinish(string url, UiTexture? texture)
+    {
+        // Removed first, so a waiter that asks for url again starts a new request instead of joining this one.
+        if (!texture2dCallbacks.Remove(url, out var waiters)) return;
+        foreach (Action<UiTexture?>? waiter in waiters)
+        {
+            try
+            {
+                waiter?.Invoke(texture);
+            }
+            catch (Exception e)
+            {
+                Log.Error("KQWebRequest.onLoadFinish: a waiter of " + url + " failed: " + e.Message, e);
+            }
+        }
+    }
+
+    private IEnumerator textRequest(string url, Func<Uri, HttpRequestMessage> build, string errorLog, Action<bool, string>? callback)
+    {
+        var response = new Box<WebResponse>();
+        yield return send(url, build, response);
+        if (!response.Value.Success) Log.Error(errorLog + response.Value.Error);
+        callback?.Invoke(response.Value.Success, response.Value.Success ? System.Text.Encoding.UTF8.GetString(response.Value.Body) : response.Value.Error);
+    }
+
+    private IEnumerator imageRequest(string url, bool isCache)
+    {
+        var response = new Box<WebResponse>();
+        yield return send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri), response);
+        UiTexture? texture = null;
+        string? error = response.Value.Success ? decode(response.Value.Body, out texture) : response.Value.Error;
+        if (error != null) Log.Error("_GetRequest Error:" + error);
+        else if (isCache) texture2dCache.Add(url, texture!);
+        onLoadFinish(url, texture);
+    }
+
+    /// <summary>Runs one request; an address that cannot be fetched fails after a frame, like a request that could not be made.</summary>
+    private static IEnumerator send(string url, Func<Uri, HttpRequestMessage> build, Box<WebResponse> response)
+    {
+        if (!WebHttp.TryParse(url, out Uri uri))
+        {
+            yield return null;
+            response.Value = new WebResponse(false, Array.Empty<byte>(), "not an absolute http or https address: " + url);
+            yield break;
+        }
+        Task<WebResponse> request = WebHttp.SendAsync(build(uri));
+        yield return new WaitUntil(() => request.IsCompleted);
+        response.Value = request.Result;
+    }
+
+    /// <returns>Null when the body is an image within the size limit, else why not.</returns>
+    private static string? decode(byte[] body, out UiTexture? texture)
+    {
+        texture = null;
+        try
+        {
+            texture = UiTexture.FromPng(body);
+        }
+        catch (InvalidDataException e)
+        {
+            return "the response is " + e.Message;
+        }
+        if (texture.Width <= MaxImageSide && texture.Height <= MaxImageSide && texture.Width > 0 && texture.Height > 0) return null;
+        string error = $"the image of {texture.Width} × {texture.Height} pixels is larger than {MaxImageSide} × {MaxImageSide}";
+        texture = null;
+        return error;
+    }
+
+    private static HttpRequestMessage formPost(Uri uri, string body) =>
+        new(HttpMethod.Post, uri) { Content = WebHttp.FormBody(body, FormContentType) };
+
+    /// <summary>A result slot a nested routine fills for its caller.</summary>
+    private sealed class Box<T>
+    {
+        public T Value = default!;
+    }
+
+    internal static void ResetForTests()
+    {
+        Inst = null;
+        texture2dCache.Clear();
+        texture2dCallbacks.Clear();
+        WebHttp.ResetForTests();
+    }
+}

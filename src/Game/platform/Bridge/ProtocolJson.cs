@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quintrel;
+
+/// <summary>
+/// The JSON mapping of the command protocol's records: their public fields, in declaration order,
+/// nulls written out. Reading skips keys a record lacks, leaves missing fields at their defaults and
+/// fails on a value of another JSON type than its field (no numbers from texts, no texts from objects).
+/// </summary>
+internal static class ProtocolJson
+{
+    /// <summary>Answers come from outside the game; deeper nesting than this is refused.</summary>
+    private const int MaxDepth = 64;
+
+    /// <summary>Keys whose values identify a player or a code and never reach the log in the clear.</summary>
+    private static readonly HashSet<string> SecretKeys = new(StringComparer.Ordinal) { "uuid", "userId", "cdkStr" };
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        MaxDepth = MaxDepth,
+        PropertyNameCaseInsensitive = false,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Skip,
+    };
+
+    internal static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
+    internal static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth };
+
+    public static string Write(object? value) => JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), Options);
+
+    /// <summary>The record of the text; throws <see cref="JsonException"/> when the text does not map onto it.</summary>
+    public static T? Read<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+
+    public static JsonNode? Parse(string text) => JsonNode.Parse(text, NodeOptions, DocumentOptions);
+
+    /// <summary>The JSON text with the values of <see cref="SecretKeys"/> replaced, for log lines.</summary>
+    public static string ForLog(string text)
+    {
+        JsonNode? tree;
+        try { tree = Parse(text); }
+        catch (JsonException) { return text; }
+        Mask(tree);
+        return tree?.ToJsonString() ?? "null";
+    }
+
+    private static void Mask(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (string key in obj.Select(m => m.Key).ToList())
+                {
+                    if (SecretKeys.Contains(key) && obj[key] is JsonValue) obj[key] = "***";
+                    else Mask(obj[key]);
+                }
+                break;
+            case JsonArray array:
+                foreach (JsonNode? item in array) Mask(item);
+                break;
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using Quintrel.UiKit.Textures;
+using Xunit;
+
+namespace Quintrel.Game.Tests;
+
+/// <summary>Web requests and image downloads against a real HTTP server on 127.0.0.1.</summary>
+public sealed class KQWebRequestTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private readonly LocalHttpServer server = new();
+    private readonly int mainThread = Environment.CurrentManagedThreadId;
+
+    public KQWebRequestTests() => KQWebRequest.Init();
+
+    public void Dispose()
+    {
+        server.Dispose();
+        world.Dispose();
+    }
+
+    private static KQWebRequest Web => KQWebRequest.Inst!;
+
+    private string Url(string path) => server.BaseUrl + path.TrimStart('/');
+
+    private (bool ok, string text) Get(string url)
+    {
+        (bool ok, string text)? result = null;
+        Web.GetRequest(url, (ok, text) =>
+        {
+            Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+            result = (ok, text);
+        });
+        Assert.Null(result); // never answered inside the call
+        Assert.True(world.Pump(() => result != null), "no answer for " + url);
+        return result!.Value;
+    }
+
+    private List<UiTexture?> Images(string url, int callers, bool isCache = true)
+    {
+        var received = new List<UiTexture?>();
+        for (int i = 0; i < callers; i++) Web.GetImageRequest(url, received.Add, isCache);
+        Assert.True(world.Pump(() => received.Count == callers), "no image answer for " + url);
+        return received;
+    }
+
+    [Fact]
+    public void Init_puts_one_component_on_the_persistent_root_object()
+    {
+        KQWebRequest first = Web;
+        KQWebRequest.Init();
+
+        Assert.Same(first, Web);
+        Assert.Equal("Main", first.Name);
+        Assert.Contains("KQWebRequest 创建Main", world.Infos);
+        Assert.Contains("KQWebRequest 已初始化", world.Infos);
+    }
+
+    [Fact]
+    public void Get_and_form_posts_answer_with_the_body_on_the_main_thread()
+    {
+        server.Serve("/text", "你好 body"u8.ToArray());
+        server.Serve("/form", "ok"u8.ToArray());
+
+        Assert.Equal((true, "你好 body"), Get(Url("/text")));
+
+        (bool, string)? posted = null;
+        Web.PostRequest(Url("/form"), new[] { new KeyValuePair<string, string>("updata", "[\"a b\"]") }, (ok, text) => posted = (ok, text));
+        Assert.True(world.Pump(() => posted != null));
+        Assert.Equal((true, "ok"), posted);
+        Assert.Equal(("application/x-www-form-urlencoded;charset=utf-8", "updata=%5B%22a+b%22%5D"), server.LastRequest("/form"));
+
+        posted = null;
+        Web.PostRequest(Url("/form"), "k=v", (ok, text) => posted = (ok, text));
+        Assert.True(world.Pump(() => posted != null));
+        Assert.Equal("k=v", server.LastRequest("/form").body);
+    }
+
+    [Theory]
+    [InlineData("not a url", "not an absolute http or https address")]
+    [InlineData("/relative/path", "not an absolute http or https address")]
+    [InlineData("ftp://127.0.0.1/file", "not an absolute http or https address")]
+    [InlineData("file:///etc/passwd", "not an absolute http or https address")]
+    [InlineData("LOCAL/missing", "HTTP/1.1 404 Not Found")]
+    public void A_request_that_fails_answers_false_with_the_error_and_logs_it(string url, string error)
+    {
+        (bool ok, string text) = Get(url.Replace("LOCAL/", server.BaseUrl));
+
+        Assert.False(ok);
+        Assert.StartsWith(error, text);
+        Assert.Contains("_GetRequest Error:" + text, world.Errors);
+    }
+
+    [Fact]
+    public void A_request_that_takes_too_long_times_out()
+    {
+        WebHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
+        server.Serve("/slow", "late"u8.ToArray());
+        server.Hold("/slow");
+
+        (bool ok, string text) = Get(Url("/slow"));
+
+        Assert.False(ok);
+        Assert.Contains("timed out", text);
+    }
+
+    [Fact]
+    public void Image_requests_for_one_url_share_one_download_and_answer_in_call_order()
+    {
+        server.Serve("/a.png", TestPng.Header(16, 8));
+        var order = new List<int>();
+        UiTexture? first = null;
+        for (int i = 0; i < 3; i++)
+        {
+            int caller = i;
+            Web.GetImageRequest(Url("/a.png"), t => { order.Add(caller); first ??= t; Assert.Same(first, t); }, true);
+        }
+
+        Assert.True(world.Pump(() => order.Count == 3));
+        Assert.Equal(new[] { 0, 1, 2 }, order);
+        Assert.Equal((16, 8), (first!.Width, first.Height));
+        Assert.Equal(1, server.Hits("/a.png"));
+        Assert.Empty(KQWebRequest.texture2dCallbacks);
+    }
+
+    [Fact]
+    public void A_cached_image_is_answered_inside_the_call_without_a_download()
+    {
+        server.Serve("/a.png", TestPng.Header(4, 4));
+        UiTexture? downloaded = Images(Url("/a.png"), 1)[0];
+
+        UiTexture? again = null;
+        Web.GetImageRequest(Url("/a.png"), t => again = t, true);
+
+        Assert.Same(downloaded, again);
+        Assert.Same(downloaded, KQWebRequest.GetFromCache(Url("/a.png")));
+        Assert.Equal(1, server.Hits("/a.png"));
+    }
+
+    [Fact]
+    public void Without_caching_a_later_request_downloads_again_and_clearing_the_cache_disposes_the_texture()
+    {
+        server.Serve("/a.png", TestPng.Header(4, 4));
+        Images(Url("/a.png"), 1, isCache: false);
+        Images(Url("/a.png"), 1, isCache: false);
+        Assert.Equal(2, server.Hits("/a.png"));
+        Assert.Null(KQWebRequest.GetFromCache(Url("/a.png")));
+
+        UiTexture cached = Images(Url("/a.png"), 1)[0]!;
+        KQWebRequest.ClearCache(Url("/a.png"));
+        Assert.True(cached.IsDisposed);
+        Assert.Null(KQWebRequest.GetFromCache(Url("/a.png")));
+    }
+
+    public static TheoryData<string, byte[]?, string> ImageFailures => new()
+    {
+        { "/missing.png", null, "HTTP/1.1 404 Not Found" },
+        { "/page.png", "<html>not a picture</html>"u8.ToArray(), "the response is not a PNG file" },
+        { "/huge.png", TestPng.Header(5000, 10), "the image of 5000 × 10 pixels is larger than 4096 × 4096" },
+        { "/heavy.png", new byte[WebHttp.MaxBodyBytes + 1], "the response is larger than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImageFailures))]
+    public void A_failed_image_download_answers_every_waiter_with_null_and_the_next_request_tries_again(string path, byte[]? body, string error)
+    {
+        if (body != null) server.Serve(path, body);
+
+        Assert.Equal(new UiTexture?[] { null, null }, Images(Url(path), 2));
+        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:" + error));
+        Assert.Empty(KQWebRequest.texture2dCallbacks);
+        Assert.Null(KQWebRequest.GetFromCache(Url(path)));
+
+        Images(Url(path), 1);
+        Assert.Equal(2, server.Hits(path));
+    }
+
+    [Theory]
+    [InlineData("icons/a.png")]
+    [InlineData("ftp://127.0.0.1/a.png")]
+    public void An_image_address_that_cannot_be_fetched_answers_null_after_a_frame_and_leaves_no_waiters(string url)
+    {
+        var received = new List<UiTexture?>();
+        Web.GetImageRequest(url, received.Add, true);
+        Web.GetImageRequest(url, received.Add, true);
+        Assert.Empty(received);
+
+        world.Host.RunFrame();
+        world.Host.RunFrame();
+
+        Assert.Equal(new UiTexture?[] { null, null }, received);
+        Assert.Empty(KQWebRequest.texture2dCallbacks);
+    }
+
+    [Fact]
+    public void A_waiter_that_fails_does_not_keep_the_others_from_the_image()
+    {
+        server.Serve("/a.png", TestPng.Header(4, 4));
+        var received = new List<UiTexture?>();
+        Web.GetImageRequest(Url("/a.png"), _ => throw new InvalidOperationException("waiter broke"), true);
+        Web.GetImageRequest(Url("/a.png"), received.Add, true);
+        Web.GetImageRequest(Url("/a.png"), null, true);
+
+        Assert.True(world.Pump(() => received.Count == 1));
+        Assert.NotNull(received[0]);
+        Assert.Contains(world.Errors, e => e.Contains("waiter broke"));
+    }
+
+    [Fact]
+    public void A_timed_out_image_download_answers_null()
+    {
+        WebHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
+        server.Serve("/slow.png", TestPng.Header(4, 4));
+        server.Hold("/slow.png");
+
+        Assert.Equal(new UiTexture?[] { null }, Images(Url("/slow.png"), 1));
+        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:request timed out"));
+    }
+}

@@ -1,0 +1,20 @@
+using System.Buffers.Binary;
+
+namespace Quintrel.Game.Tests;
+
+internal static class TestPng
+{
+    /// <summary>The signature and header of a PNG file of that size: enough for a texture's size.</summary>
+    public static byte[] Header(int width, int height)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(bytes.AsSpan(12));
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), (uint)height);
+        bytes[24] = 8;
+        bytes[25] = 6;
+        return bytes;
+    }
+}
