@@ -32,5 +32,7 @@ internal static class GameTestReset
         NodeBinder.ResetForTests();
         ExportViewTool.ResetForTests();
         KQSdkTesting.ResetForTests();
+        mgrSdk.ResetForTests();
+        GameStatistics.ResetForTests();
     }
 }

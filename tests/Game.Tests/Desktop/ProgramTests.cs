@@ -15,17 +15,17 @@ public class ProgramTests
     }
 
     [Fact]
-    public void Headless_frames_start_the_game_and_write_the_log_into_the_data_folder()
+    public void Headless_frames_start_the_game_to_the_main_screen_and_write_the_log_into_the_data_folder()
     {
         GameTestReset.ResetForTests();
         string data = Path.Combine(Path.GetTempPath(), "quintrel-program-" + Guid.NewGuid().ToString("N"));
         try
         {
-            int exit = Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", data });
+            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
 
             Assert.Equal(0, exit);
             string log = File.ReadAllText(Path.Combine(data, "log.txt"));
-            Assert.True(log.Contains("SceneSplash.onEnter"), log);
+            Assert.True(log.Contains(SceneMain.MAIN_SCREEN_OPENED), log);
             Assert.DoesNotContain("[error]", log);
         }
         finally

@@ -12,6 +12,7 @@ public sealed class DirectorTests : IDisposable
     {
         Journal.Clear();
         UiPackages.AddShipped("base");
+        UiPackages.AddShipped("load");
         UiPackages.AddPlainComponents(nameof(Dialog), nameof(Dialog2), nameof(Full), nameof(Special));
     }
 

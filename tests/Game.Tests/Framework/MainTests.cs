@@ -27,10 +27,11 @@ public sealed class MainTests : IDisposable
 
     private void ShipTables() => ShipWithBasePackage(File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), CfgLoader.CfgPath)));
 
-    /// <summary>The tables and the "base" UI package, which the loading panels come from.</summary>
+    /// <summary>The tables and the "base" and "load" UI packages; the loading panels come from "load".</summary>
     private void ShipWithBasePackage(string tables) => world.Ship(
         GameWorld.MakeBundle("assets_game_cfg", (CfgLoader.CfgPath, tables)),
-        GameWorld.ShippedFolderBundle("Assets/Game/fgui/base"));
+        GameWorld.ShippedFolderBundle("Assets/Game/fgui/base"),
+        GameWorld.ShippedFolderBundle("Assets/Game/fgui/load"));
 
     private float TimeOf(string line) => timeline.First(t => t.line == line).time;
 
@@ -112,20 +113,22 @@ public sealed class MainTests : IDisposable
     }
 
     [Fact]
-    public void Start_up_reaches_the_splash_scene_behind_the_loading_panel_with_the_ui_set_up()
+    public void Start_up_sets_up_the_ui_and_waits_behind_the_loading_panel_for_a_channel_that_does_not_answer()
     {
         ShipTables();
         RecordingSdkBridge channel = RecordingSdkBridge.Install();
         GameStartup.Boot();
 
-        Assert.True(world.Host.RunUntil(() => CfgLoader.loaded && Director.findPanel<PanelLoadingFirst>(-1) == null, 300));
-        world.Host.RunFrame();
+        Assert.True(world.Host.RunUntil(() => channel.Sent.Any(s => s.Contains("\"/c/setVersion\"")), 300));
+        world.Host.RunSeconds(3f);
 
-        Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}" }, channel.Sent);
+        Assert.Equal("{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}", channel.Sent[0]);
         Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer")));
         Assert.Equal(1024f / 1024f, UiRoot.Instance.ContentScale);
         Assert.True(CfgLoader.loaded);
-        Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
+        Assert.NotNull(Main.Inst!.SceneObject.GetComponent<mgrAdv>());
+        Assert.Null(Main.Inst.SceneObject.GetComponent<mgrSound>());
+        Assert.False(Director.findPanel<PanelLoadingFirst>(-1)!.IsDisposed);
         Assert.Contains(world.Errors, e => e.StartsWith("Main.loadFont")); // no font bundle in this world
     }
 
