@@ -21,6 +21,7 @@ internal static class GameTestReset
         Main.ResetForTests();
         KQWebRequest.ResetForTests();
         SdkBridge.ResetForTests();
+        // The game starts the in-app channel SDK, so its statics are cleared with the game's.
         KQSdkTesting.ResetForTests();
     }
 }
