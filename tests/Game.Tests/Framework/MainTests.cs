@@ -144,11 +144,4 @@ public sealed class MainTests : IDisposable
         Assert.False(CfgLoader.loaded);
         Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
     }
-
-    private sealed class RecordingChannel : IChannelSdk
-    {
-        private readonly List<string> sent;
-        public RecordingChannel(List<string> sent) => this.sent = sent;
-        public void request(string json) => sent.Add(json);
-    }
 }
