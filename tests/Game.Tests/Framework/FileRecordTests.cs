@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using System.Text.Json;
 using Xunit;
 
@@ -106,15 +107,23 @@ public sealed class FileRecordTests : IDisposable
         FileRecord.setData("level_unlock_2", "1");
         world.Host.RunFrame();
 
-        string file = RecordFile;
-        if (quit) world.Host.Dispose();
+        string? onDisk = null;
+        if (quit)
+        {
+            // The host removes its data folder when it ends, so the file is read as the program quits.
+            Action readAtQuit = () => onDisk = Stored().GetValueOrDefault("level_unlock_2");
+            Application.Quitting += readAtQuit;
+            world.Host.Dispose();
+            Application.Quitting -= readAtQuit;
+        }
         else
         {
             world.Host.Input.Focused = false;
             world.Host.RunFrame();
+            onDisk = Stored().GetValueOrDefault("level_unlock_2");
         }
 
-        Assert.Equal("1", JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!["level_unlock_2"]);
+        Assert.Equal("1", onDisk);
         Assert.False(FileRecord.bNeedFlush);
     }
 
