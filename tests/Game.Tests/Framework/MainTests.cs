@@ -118,7 +118,7 @@ public sealed class MainTests : IDisposable
         var sent = new List<string>();
         GameStartup.Boot(new RecordingChannel(sent));
 
-        Assert.True(world.Host.RunUntil(() => Director.runningScene is SceneSplash, 300));
+        Assert.True(world.Host.RunUntil(() => CfgLoader.loaded && Director.findPanel<PanelLoadingFirst>(-1) == null, 300));
         world.Host.RunFrame();
 
         Assert.Equal(new[] { "{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":{}}" }, sent);

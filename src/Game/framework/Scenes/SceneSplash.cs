@@ -7,6 +7,8 @@ public sealed class SceneSplash : SceneBase
 {
     private const int TargetFrameRate = 60;
     internal const string CfgFailureText = "配置表加载失败，请重新安装游戏";
+    /// <summary>Sent by the first loading panel when it has finished.</summary>
+    public const string WaitLoadingClose = "WAIT_LOADING_CLOSE";
 
     public override TaskManager? getTaskManager()
     {
@@ -23,5 +25,9 @@ public sealed class SceneSplash : SceneBase
         return tasks;
     }
 
-    public override void onEnter(object? param) => Log.Info("SceneSplash.onEnter");
+    public override void onEnter(object? param)
+    {
+        Log.Info("SceneSplash.onEnter");
+        KQEventDispatcher.RegisterEvent(WaitLoadingClose, this, _ => Director.runScene<SceneMain, PanelWait>(null));
+    }
 }

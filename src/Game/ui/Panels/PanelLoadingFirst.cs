@@ -36,7 +36,9 @@ public sealed class PanelLoadingFirst : PanelBase
         KQEventDispatcher.RegisterEvent(BASE_MSG.RES_LOAD_PROGRESS, this, data => show(data is float p ? p : 0f));
         KQEventDispatcher.RegisterEvent(BASE_MSG.RES_LOAD_END, this, data =>
         {
-            if (data is int id && Equals(context, id)) close(false);
+            if (data is not int id || !Equals(context, id)) return;
+            close(false);
+            KQEventDispatcher.DispatchEventImm(SceneSplash.WaitLoadingClose, null);
         });
     }
 

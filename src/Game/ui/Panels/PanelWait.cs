@@ -15,4 +15,10 @@ public sealed class PanelWait : PanelBase
     public override string getSourceName() => "ui://base/PanelWait";
 
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+
+    // Opened for a scene switch, it goes when that switch's loading ends.
+    public override void onLoaded() => KQEventDispatcher.RegisterEvent(BASE_MSG.RES_LOAD_END, this, data =>
+    {
+        if (data is int id && Equals(context, id)) close(false);
+    });
 }

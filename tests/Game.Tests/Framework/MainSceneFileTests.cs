@@ -3,15 +3,16 @@ using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Xunit;
 
-namespace Quintrel.Game.Tests.Desktop;
+namespace Quintrel.Game.Tests.Framework;
 
-public class SampleSceneTests
+/// <summary>The museum hall of the main scene: framing, light, the laser and the ragdoll figure.</summary>
+public class MainSceneFileTests
 {
     [Fact]
-    public void The_sample_frames_a_standing_figure_behind_a_red_beam_on_a_lit_floor()
+    public void The_hall_frames_a_standing_figure_behind_a_red_beam_on_a_lit_floor()
     {
         using var host = new HeadlessHost();
-        SceneLoadOperation load = Scenes.Load("Assets/Samples/SampleScene.vellum");
+        SceneLoadOperation load = Scenes.Load("Assets/Game/SceneMain.vellum");
         host.RunFrame();
         Assert.Equal(SceneLoadState.Activated, load.State);
 
@@ -39,10 +40,10 @@ public class SampleSceneTests
     }
 
     [Fact]
-    public void The_sample_figure_is_a_ragdoll_whose_drives_hold_its_pose()
+    public void The_figure_is_a_ragdoll_whose_drives_hold_its_pose()
     {
         using var host = new HeadlessHost();
-        Scenes.Load("Assets/Samples/SampleScene.vellum");
+        Scenes.Load("Assets/Game/SceneMain.vellum");
         host.RunFrame();
         Transform upper = SceneObject.Find("UpperArmL")!.Transform, lower = SceneObject.Find("LowerArmL")!.Transform;
         Quaternion restUpper = upper.Rotation, restLower = lower.Rotation;
