@@ -16,7 +16,7 @@ public sealed class ShippedViewsTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public static TheoryData<Type> Views => new() { typeof(ViewTipItem), typeof(ViewTipIcon), typeof(PanelDialog), typeof(PanelLoadingFirst), typeof(PanelWait) };
+    public static TheoryData<Type> Views => new() { typeof(ViewTipItem), typeof(ViewTipIcon), typeof(PanelDialog), typeof(PanelItemGet), typeof(PanelLoadingFirst), typeof(PanelWait) };
 
     [Theory]
     [MemberData(nameof(Views))]
@@ -47,5 +47,36 @@ public sealed class ShippedViewsTests : IDisposable
         world.Host.RunSeconds(0.25f);
         Assert.True(dialog.IsDisposed);
         Assert.False(yes);
+    }
+
+    [Fact]
+    public void A_dialog_opened_without_its_context_closes_itself()
+    {
+        PanelDialog dialog = Director.openPanel<PanelDialog>("not a dialog context", null);
+        world.Host.RunSeconds(0.25f);
+
+        Assert.True(dialog.IsDisposed);
+        Assert.Null(dialog.ctx);
+    }
+
+    [Fact]
+    public void The_item_panel_shows_the_bonus_count_with_or_without_the_item_row()
+    {
+        var tables = new db.AllDbType();
+        tables.item_db["1"] = new item_db { id = "1", icon = "ui://base/white_dot" };
+        db.install(tables);
+
+        mgrAlert.alertSuit("1");
+        PanelItemGet known = Director.findPanel<PanelItemGet>(-1)!;
+        Assert.Equal("500", known.moreCoinCount!.Text);
+        Assert.Equal("ui://base/white_dot", known.icon_item!.Url);
+        known.btn_giveup!.OnClick.Call(known.btn_giveup);
+        world.Host.RunSeconds(0.25f);
+        Assert.True(known.IsDisposed);
+
+        mgrAlert.alertSuit("9");
+        PanelItemGet unknown = Director.findPanel<PanelItemGet>(-1)!;
+        Assert.Equal("500", unknown.moreCoinCount!.Text);
+        Assert.True(string.IsNullOrEmpty(unknown.icon_item!.Url));
     }
 }
