@@ -15,5 +15,7 @@ public static class GameStatistics
     public static void statisCommonEvent(string eventId, string param1, string param2, JsonObject? data) =>
         Log.Info($"GameStatistics: event {eventId} {param1} {param2}" + describe(data));
 
+    public static void videoPointEvent(string tag, string state) => Log.Info($"GameStatistics: video point {tag} {state}");
+
     private static string describe(JsonObject? data) => data == null ? "" : " " + data.ToJsonString();
 }

@@ -211,8 +211,8 @@ public sealed class PanelTests : IDisposable
         SdkBridge.channel = new RecordingChannel(sent);
         Tables(t =>
         {
-            t.adv_db["bannerA"] = new adv_db { advName = "bannerA" };
-            t.adv_db["bannerB"] = new adv_db { advName = "bannerB" };
+            t.adv_db["bannerA"] = new adv_db { advName = "bannerA", advId = "idA" };
+            t.adv_db["bannerB"] = new adv_db { advName = "bannerB", advId = "idB" };
             t.ad_banner_int_ui_db["Plain"] = new ad_banner_int_ui_db { viewName = "Plain", bannerEventId = "bannerA" };
             t.ad_banner_int_ui_db["Other"] = new ad_banner_int_ui_db { viewName = "Other", bannerEventId = "bannerB" };
         });
@@ -228,8 +228,48 @@ public sealed class PanelTests : IDisposable
         Director.openPanel<Third>(null);
 
         Assert.Equal("bannerB", PanelBase.showingBannerAdvId);
-        Assert.Equal(new[] { "/c/openAdv bannerA", "/c/closeAdv bannerA", "/c/openAdv bannerB" },
+        Assert.Equal(new[] { "/c/openAdv idA", "/c/closeAdv idA", "/c/openAdv idB" },
             sent.Select(s => System.Text.Json.JsonDocument.Parse(s).RootElement)
-                .Select(e => e.GetProperty("cmd").GetString() + " " + e.GetProperty("data").GetProperty("advName").GetString()));
+                .Select(e => e.GetProperty("cmd").GetString() + " " + e.GetProperty("data").GetProperty("advId").GetString()));
+    }
+
+    public sealed class WithBannerButton : Plain
+    {
+        public override string getSourceName() => "ui://pt/WithButton";
+    }
+
+    [Fact]
+    public void Repeated_focus_changes_keep_one_banner_button_watch_and_one_click_listener()
+    {
+        UiPackages.AddInline("""
+        {"name":"pt","components":[
+          {"name":"Btn","extension":"button","width":80,"height":30},
+          {"name":"WithButton","width":300,"height":200,"children":[{"kind":"button","name":"CC_LBbuttonNativeBannerGo","src":"Btn","x":5,"y":150}]}
+        ]}
+        """);
+        UiPackages.AddInline("""{"name":"base","components":[{"name":"PanelLocalBanner","width":1024,"height":100}]}""");
+        var sent = new List<string>();
+        SdkBridge.channel = new RecordingChannel(sent);
+        Tables(t =>
+        {
+            t.adv_db["bannerA"] = new adv_db { advName = "bannerA", advId = "idA" };
+            t.ad_banner_int_ui_db["WithButton"] = new ad_banner_int_ui_db { viewName = "WithButton", index = 3, bannerEventId = "bannerA" };
+        });
+        db.cop_db.b_banner_in_guide = 1;
+        db.cop_db.ad_banner_switchs = new[] { 3 };
+        db.cop_db.ad_banner_ratios = new[] { 50 };
+        Director.openPanel<PanelLocalBanner>(null);
+
+        var panel = Director.openPanel<WithBannerButton>(null);
+        panel.onFocus(true);
+        panel.onFocus(true);
+        world.Host.RunFrames(3);
+        GButton button = (GButton)panel.resNode!.GetChild("CC_LBbuttonNativeBannerGo")!;
+        button.OnClick.Call(button);
+
+        Assert.True(button.Visible);
+        Assert.Single(sent, c => c.Contains("/c/clickNativeAdv"));
+        Assert.True(button.hasOriginPos);
+        Assert.Equal(5f, button.X);
     }
 }
