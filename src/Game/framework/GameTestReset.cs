@@ -21,6 +21,16 @@ internal static class GameTestReset
         Main.ResetForTests();
         KQWebRequest.ResetForTests();
         SdkBridge.ResetForTests();
+        FileRecord.ResetForTests();
+        GConst.ResetForTests();
+        mgrSound.ResetForTests();
+        mgrLanguage.ResetForTests();
+        mgrGuide.ResetForTests();
+        mgrAlert.ResetForTests();
+        ViewTipItem.ResetForTests();
+        PanelBase.ResetBannerStateForTests();
+        NodeBinder.ResetForTests();
+        ExportViewTool.ResetForTests();
         // The game starts the in-app channel SDK, so its statics are cleared with the game's.
         KQSdkTesting.ResetForTests();
     }

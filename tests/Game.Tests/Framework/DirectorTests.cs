@@ -8,14 +8,20 @@ public sealed class DirectorTests : IDisposable
     private readonly GameWorld world = new();
     private static readonly List<string> Journal = new();
 
-    public DirectorTests() => Journal.Clear();
+    public DirectorTests()
+    {
+        Journal.Clear();
+        UiPackages.AddShipped("base");
+        UiPackages.AddPlainComponents(nameof(Dialog), nameof(Dialog2), nameof(Full), nameof(Special));
+    }
 
     public void Dispose() => world.Dispose();
 
     private abstract class Recorded : PanelBase
     {
+        public override string PANEL_NAME => GetType().Name;
         public override string getSourceName() => "ui://test/" + GetType().Name;
-        protected override void buildContent() { }
+        public override string[][]? getExportNodeNames() => null;
         public override void onFocus(bool focus)
         {
             base.onFocus(focus);
@@ -53,10 +59,10 @@ public sealed class DirectorTests : IDisposable
         var full = Director.openPanel<Full>(null);
         var top = Director.openPanel<Dialog2>(null);
 
-        Assert.True(top.visible);
-        Assert.True(full.visible);
-        Assert.True(special.visible);
-        Assert.False(bottom.visible);
+        Assert.True(top.Visible);
+        Assert.True(full.Visible);
+        Assert.True(special.Visible);
+        Assert.False(bottom.Visible);
         Assert.True(top.isFocus);
         Assert.False(full.isFocus);
     }
@@ -71,10 +77,10 @@ public sealed class DirectorTests : IDisposable
 
         top.close(false);
 
-        Assert.True(top.isDisposed);
+        Assert.True(top.IsDisposed);
         Assert.Equal(new[] { "Dialog2-focus", "Full+focus" }, Journal);
-        Assert.True(full.visible);
-        Assert.False(bottom.visible);
+        Assert.True(full.Visible);
+        Assert.False(bottom.Visible);
         Assert.Same(full, Director.peekStack(PANEL_LAYER.UI, -1));
     }
 
@@ -148,11 +154,11 @@ public sealed class DirectorTests : IDisposable
         PanelWait wait = Director.findPanel<PanelWait>(-1)!;
 
         Director.closeTop(-1);
-        Assert.True(wait.isDisposed);
-        Assert.False(dialog.isDisposed);
+        Assert.True(wait.IsDisposed);
+        Assert.False(dialog.IsDisposed);
 
         Director.closeLayer(PANEL_LAYER.UI);
-        Assert.True(dialog.isDisposed);
+        Assert.True(dialog.IsDisposed);
     }
 
     private sealed class Scene : SceneBase
@@ -217,10 +223,10 @@ public sealed class DirectorTests : IDisposable
         KQEventDispatcher.DispatchEventImm(BASE_MSG.RES_LOAD_PROGRESS, 0.4f);
         Assert.Equal(0.4f, loading.progress);
         KQEventDispatcher.DispatchEventImm(BASE_MSG.RES_LOAD_END, 99);
-        Assert.False(loading.isDisposed);
+        Assert.False(loading.IsDisposed);
 
         Scene.Pending!(true);
-        Assert.True(world.Host.RunUntil(() => loading.isDisposed, 30));
+        Assert.True(world.Host.RunUntil(() => loading.IsDisposed, 30));
     }
 
     [Fact]

@@ -25,7 +25,12 @@ public sealed class MainTests : IDisposable
         world.Dispose();
     }
 
-    private void ShipTables() => world.ShipBundlesOnly(("assets_game_cfg", new[] { (CfgLoader.CfgPath, File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), CfgLoader.CfgPath))) }));
+    private void ShipTables() => ShipWithBasePackage(File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), CfgLoader.CfgPath)));
+
+    /// <summary>The tables and the "base" UI package, which the loading panels come from.</summary>
+    private void ShipWithBasePackage(string tables) => world.Ship(
+        GameWorld.MakeBundle("assets_game_cfg", (CfgLoader.CfgPath, tables)),
+        GameWorld.ShippedFolderBundle("Assets/Game/fgui/base"));
 
     private float TimeOf(string line) => timeline.First(t => t.line == line).time;
 
@@ -127,7 +132,7 @@ public sealed class MainTests : IDisposable
     [Fact]
     public void An_unreadable_tables_file_ends_start_up_with_the_failure_on_the_loading_panel()
     {
-        world.ShipBundlesOnly(("assets_game_cfg", new[] { (CfgLoader.CfgPath, "{ \"item_db\": [") }));
+        ShipWithBasePackage("{ \"item_db\": [");
         GameStartup.Boot();
 
         Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelLoadingFirst>(-1)?.failure != null, 300));

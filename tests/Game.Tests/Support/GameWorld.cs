@@ -3,6 +3,7 @@ using System.Text;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.UiKit;
+using Quintrel.UiKit.Tween;
 
 namespace Quintrel.Game.Tests;
 
@@ -28,6 +29,7 @@ internal sealed class GameWorld : IDisposable
         Log.Logged += record;
         Host = new HeadlessHost(new HeadlessOptions { AssetRoot = Root });
         UiSystem.Install(Host.Runtime);
+        TweenSystem.Install(Host.Runtime);
     }
 
     public static string RepoRoot()
@@ -73,6 +75,15 @@ internal sealed class GameWorld : IDisposable
             .OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
         byte[] bytes = BundleFile.Write(entries);
         return (logicalName + "_" + Convert.ToHexStringLower(MD5.HashData(bytes)), bytes);
+    }
+
+    /// <summary>A bundle of every file of a shipped asset folder ("Assets/Game/fgui/base"), named as the builder names it.</summary>
+    public static (string name, byte[] bytes) ShippedFolderBundle(string folderAssetPath)
+    {
+        string folder = Path.Combine(RepoRoot(), folderAssetPath);
+        var assets = Directory.GetFiles(folder).Select(f => (folderAssetPath + "/" + Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
+        string logical = folderAssetPath.ToLowerInvariant().Replace('/', '_').Replace('.', '_').Replace(' ', '_');
+        return MakeBundle(logical, assets);
     }
 
     /// <summary>Registers the manifest (and the build information) for these bundles.</summary>

@@ -8,6 +8,9 @@ public static class build_config
     public const string GAME_ID_VARIABLE = "QUINTREL_GAME_ID";
     private const string DefaultGameId = "20251";
 
+    /// <summary>The catalogue id in the save record's file name; fixed, so every start finds the same file.</summary>
+    public const string RECORD_CATALOGUE_ID = "20251";
+
     public static readonly string GAME_ID = Setting(GAME_ID_VARIABLE) ?? DefaultGameId;
 
     /// <summary>The remote bundle base address, or empty when no resource server is set.</summary>

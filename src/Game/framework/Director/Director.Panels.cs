@@ -16,7 +16,7 @@ public static partial class Director
         openedPanel.TryAdd(typeof(T), panel);
         string url = panel.getSourceName();
         KQEventDispatcher.DispatchEventImm("MSG_OPEN_PANEL", url);
-        panel.name = url;
+        panel.Name = url;
         openPanelInstance(panel, callback);
         return panel;
     }
@@ -77,7 +77,7 @@ public static partial class Director
         int layer = panel.panelLayer;
         PanelBase? previousTop = peekStack(layer, -1);
         pushStack(panel, layer);
-        getLayer(layer).AddChild(panel.view);
+        getLayer(layer).AddChild(panel);
         if (previousTop != null)
         {
             __updatePanelVisibleByLayer(layer);
@@ -92,6 +92,24 @@ public static partial class Director
     public static void closePanel(PanelBase? panel)
     {
         if (panel == null || !panel.isLoaded) return;
+        takeOff(panel);
+    }
+
+    /// <summary>Closes a panel that never finished loading: it leaves its stack and the record of open
+    /// panels too, so no disposed entry stays behind to be shown, focused or found.</summary>
+    internal static void discardPanel(PanelBase panel)
+    {
+        if (panel.IsDisposed) return;
+        if (panel.panelLayer >= 0 && panel.panelLayer < view_stack.Count && view_stack[panel.panelLayer].Contains(panel)) takeOff(panel);
+        else
+        {
+            panel.Dispose();
+            openedPanel.Remove(panel.GetType());
+        }
+    }
+
+    private static void takeOff(PanelBase panel)
+    {
         if (panel.isFocus) panel.onFocus(false);
         int layer = panel.panelLayer;
         int index = removeAndDispose(panel);
@@ -145,11 +163,11 @@ public static partial class Director
     public static void setPanelToBottom(PanelBase panel)
     {
         List<PanelBase> stack = view_stack[panel.panelLayer];
-        if (panel.view.Focused) panel.onFocus(false);
+        if (panel.Focused) panel.onFocus(false);
         stack.Remove(panel);
         stack.Insert(0, panel);
         PanelBase? top = peekStack(panel.panelLayer, -1);
-        if (top != null && !top.view.Focused) top.onFocus(true);
+        if (top != null && !top.Focused) top.onFocus(true);
         __updatePanelVisibleByLayer(panel.panelLayer);
     }
 
@@ -203,7 +221,7 @@ public static partial class Director
             List<PanelBase> stack = view_stack[l];
             for (int i = stack.Count - 1; i >= 0; i--)
             {
-                if (!stack[i].visible) continue;
+                if (!stack[i].Visible) continue;
                 PanelBase top = stack[i];
                 top.close(false);
                 Log.Info("close top:" + top.getSourceName());
@@ -220,7 +238,7 @@ public static partial class Director
             List<PanelBase> stack = view_stack[l];
             for (int i = stack.Count - 1; i >= 0; i--)
             {
-                if (i < stack.Count && stack[i].visible) stack[i].close(false);
+                if (i < stack.Count && stack[i].Visible) stack[i].close(false);
             }
         }
     }
@@ -240,7 +258,7 @@ public static partial class Director
         for (int l = 0; l < view_stack.Count; l++)
         {
             foreach (PanelBase panel in view_stack[l])
-                Log.Info(string.Format("layer:[{0}]  name:[{1}] visible:[{2}]", l, panel.getSourceName(), panel.visible));
+                Log.Info(string.Format("layer:[{0}]  name:[{1}] visible:[{2}]", l, panel.getSourceName(), panel.Visible));
         }
         Log.Info("------ debug panels end ------");
     }

@@ -1,0 +1,197 @@
+using System.Text.Json;
+using KQSDK;
+using Quintrel.Engine;
+using Quintrel.UiKit.Timers;
+
+namespace Quintrel;
+
+/// <summary>
+/// The game's whole persistent state: one map of string keys to string values, written as one JSON
+/// object through the channel's file storage at most every 3 s while dirty, and mirrored to the
+/// channel's cloud storage after every write. Quitting or losing focus writes a dirty record at once,
+/// so nothing waits in memory when the program ends.
+/// </summary>
+public static partial class FileRecord
+{
+    public const string RECORD_VERSION_KEY = "__version__";
+    public const string RECORD_AGE_KEY = "__age__";
+    public const string RECORD_FILES_KEY = "__files__";
+    public const string RECORD_VERSION = "1";
+    internal const string RecordFilePrefix = "record_";
+    internal const float FlushInterval = 3f;
+    private const string SpoiltVersionSuffix = "123698745";
+
+    public static string RECORD_PATH_ROOT = "";
+    public static string RECORD_DATA_FILE = "";
+    public static Dictionary<string, string>? record;
+    public static bool bNeedFlush;
+    public static bool writeEnable = true;
+    public static bool isNewRecord;
+    public static bool autoCloudEnable = true;
+    public static bool compressCloudEnable = true;
+
+    private static bool _hooked;
+
+    public static void init(SuccessCallback callback)
+    {
+        RECORD_DATA_FILE = RecordFilePrefix + build_config.RECORD_CATALOGUE_ID;
+        Log.Info("rp" + RECORD_PATH_ROOT);
+        _readRecord(callback);
+        TimerService.Instance.Add(FlushInterval, 0, _onTimerSpan);
+        hookQuitAndFocus();
+    }
+
+    public static string? getData(string key) => record != null && record.TryGetValue(key, out string? value) ? value : null;
+
+    public static void setData(string key, string value)
+    {
+        Dictionary<string, string> map = record ??= newRecord();
+        map[key] = value;
+        int age = Tools.safeParseInt(getData(RECORD_AGE_KEY), 0);
+        map[RECORD_AGE_KEY] = (age + 1).ToString();
+        markFlush();
+    }
+
+    public static void markFlush() => bNeedFlush = true;
+
+    public static void flush()
+    {
+        bNeedFlush = false;
+        _writeRecord();
+    }
+
+    public static void resetRecord()
+    {
+        deletFileData();
+        record = newRecord();
+        markFlush();
+        isNewRecord = true;
+    }
+
+    public static void deletAllData(bool clear)
+    {
+        deletFileData();
+        Dictionary<string, string> map = record ??= newRecord();
+        if (clear)
+        {
+            map.Clear();
+            map[RECORD_AGE_KEY] = "0";
+        }
+        // A version no start accepts: the next start resets the record even if it is written again.
+        map[RECORD_VERSION_KEY] = RECORD_VERSION + SpoiltVersionSuffix;
+        map[RECORD_FILES_KEY] = "";
+        KQSdkMiddleware.deleteFile(RECORD_DATA_FILE);
+    }
+
+    internal static Dictionary<string, string> newRecord() => new(StringComparer.Ordinal)
+    {
+        [RECORD_AGE_KEY] = "0",
+        [RECORD_VERSION_KEY] = RECORD_VERSION,
+        [RECORD_FILES_KEY] = "",
+    };
+
+    internal static void _readRecord(SuccessCallback callback) => KQSdkMiddleware.readFile(RECORD_DATA_FILE, text =>
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            Log.Warning("提示] FileRecord._readRecord 存档未找到！重置存档！");
+            resetRecord();
+        }
+        else
+        {
+            Dictionary<string, string>? map = _decodeData(text);
+            if (map == null)
+            {
+                Log.Warning("警告] FileRecord._readRecord 存档数据损坏！重置存档！");
+                resetRecord();
+            }
+            else if (!map.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
+            {
+                Log.Warning("警告] FileRecord._readRecord 存档版本改变！重置存档！");
+                resetRecord();
+            }
+            else
+            {
+                Log.Info("---> 读取存档！");
+                record = map;
+            }
+        }
+        callback(true);
+    });
+
+    internal static void _onTimerSpan()
+    {
+        if (!writeEnable || !bNeedFlush) return;
+        flush();
+    }
+
+    internal static void _writeRecord()
+    {
+        string text = _encodeData();
+        try
+        {
+            KQSdkMiddleware.writeFile(RECORD_DATA_FILE, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old file is still whole (writes go through a temporary file); stay dirty so the
+            // next tick tries again instead of losing the changes.
+            Log.Error("FileRecord._writeRecord " + RECORD_DATA_FILE + ": " + e.Message);
+            markFlush();
+            return;
+        }
+        if (autoCloudEnable) sendCloudRecord(text);
+    }
+
+    internal static string _encodeData() => JsonSerializer.Serialize(record ?? newRecord());
+
+    internal static Dictionary<string, string>? _decodeData(string text)
+    {
+        try
+        {
+            var map = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            return map == null ? null : new Dictionary<string, string>(map, StringComparer.Ordinal);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("FileRecord._decodeData " + e.Message);
+            return null;
+        }
+    }
+
+    private static void hookQuitAndFocus()
+    {
+        if (_hooked) return;
+        _hooked = true;
+        Application.Quitting += flushIfDirty;
+        Application.FocusChanged += onFocusChanged;
+    }
+
+    private static void onFocusChanged(bool focused)
+    {
+        if (!focused) flushIfDirty();
+    }
+
+    private static void flushIfDirty()
+    {
+        if (bNeedFlush && writeEnable) flush();
+    }
+
+    internal static void ResetForTests()
+    {
+        if (_hooked)
+        {
+            Application.Quitting -= flushIfDirty;
+            Application.FocusChanged -= onFocusChanged;
+            _hooked = false;
+        }
+        RECORD_PATH_ROOT = "";
+        RECORD_DATA_FILE = "";
+        record = null;
+        bNeedFlush = false;
+        writeEnable = true;
+        isNewRecord = false;
+        autoCloudEnable = true;
+        compressCloudEnable = true;
+    }
+}

@@ -1,0 +1,106 @@
+namespace Quintrel;
+
+// The custom component classes that packages name, registered for their package items at start-up.
+// Their nodes and behaviour come with the screens that place them; until then they bind no nodes.
+
+public class CustomTryPlayWechat : CustomComponent
+{
+    public override string getSourceName() => "ui://channel/CustomTryPlayWechat";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomEditorCheckBox : CustomButton
+{
+    public override string getSourceName() => "ui://debug/CustomEditorCheckBox";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomEditorColor : CustomComponent
+{
+    public override string getSourceName() => "ui://debug/CustomEditorColor";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomEditorInput : CustomComponent
+{
+    public override string getSourceName() => "ui://debug/CustomEditorInput";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomEditorOption : CustomComponent
+{
+    public override string getSourceName() => "ui://debug/CustomEditorOption";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomEditorSlider : CustomComponent
+{
+    public override string getSourceName() => "ui://debug/CustomEditorSlider";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomEditorTextrue : CustomComponent
+{
+    public override string getSourceName() => "ui://debug/CustomEditorTextrue";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomAngelAnim : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomAngelAnim";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomAngle : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomAngle";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomCoinBar : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomCoinBar";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomDamageNum : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomDamageNum";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomDrawPanel : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomDrawPanel";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomJoyStick : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomJoyStick";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomKeybord : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomKeybord";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomLevelItem : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomLevelItem";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomMaskLoader : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomMaskLoader";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomScreenMask : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomScreenMask";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}

@@ -1,0 +1,56 @@
+using Quintrel.UiKit.Objects;
+
+namespace Quintrel;
+
+/// <summary>The generic yes/no dialog: a title, a text and yes, no and close buttons from a <see cref="DialogContext"/>.</summary>
+public sealed class PanelDialog : PanelBase
+{
+    public DialogContext? ctx;
+    public ScaleButton? button_close;
+    public GTextField? text_desc;
+    public GTextField? text_title;
+    public GButton? button_no;
+    public GButton? button_yes;
+
+    public PanelDialog()
+    {
+        panelLayer = PANEL_LAYER.UI_TOP;
+        bOpenAndCloseAnim = true;
+    }
+
+    public override string PANEL_NAME => "通用提示窗";
+
+    public override string getSourceName() => "ui://main/PanelDialog";
+
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+
+    public override void onLoaded()
+    {
+        ctx = context as DialogContext;
+        if (ctx == null)
+        {
+            close(false);
+            return;
+        }
+        // Empty texts keep the package's own words.
+        if (!string.IsNullOrEmpty(ctx.title) && text_title != null) text_title.Text = ctx.title;
+        if (!string.IsNullOrEmpty(ctx.desc) && text_desc != null) text_desc.Text = ctx.desc;
+        if (!string.IsNullOrEmpty(ctx.yesText) && button_yes != null) button_yes.Title = ctx.yesText;
+        if (!string.IsNullOrEmpty(ctx.noText) && button_no != null) button_no.Title = ctx.noText;
+        if (button_no != null) button_no.Visible = ctx.onNo != null;
+    }
+
+    private void on_click_button_yes()
+    {
+        close(false);
+        ctx?.onYes?.Invoke();
+    }
+
+    private void on_click_button_no()
+    {
+        close(false);
+        ctx?.onNo?.Invoke();
+    }
+
+    private void on_click_button_close() => close(false);
+}
