@@ -31,6 +31,7 @@ internal static class GameTestReset
         PanelBase.ResetBannerStateForTests();
         NodeBinder.ResetForTests();
         ExportViewTool.ResetForTests();
+        // The game starts the in-app channel SDK, so its statics are cleared with the game's.
         KQSdkTesting.ResetForTests();
         mgrSdk.ResetForTests();
         GameStatistics.ResetForTests();

@@ -48,6 +48,9 @@ public static class GameStatistics
     public static void statisCommonEvent(string id, string param1, string param2, IReadOnlyList<string>? userParams = null) =>
         postTallybase(withGuiding(userParams, "commonEvent", id, param1, param2));
 
+    public static void statisVideoPointEvent(string adStatisticsId, string state, IReadOnlyList<string>? userParams = null) =>
+        postTallybase(withGuiding(userParams, "videoPointEvent", adStatisticsId, state));
+
     private static List<string> withGuiding(IReadOnlyList<string>? userParams, params string[] head)
     {
         var list = new List<string>(head) { isGuiding ? "1" : "0" };

@@ -38,7 +38,14 @@ public sealed class KQWebRequestTests : IDisposable
     private List<UiTexture?> Images(string url, int callers, bool isCache = true)
     {
         var received = new List<UiTexture?>();
-        for (int i = 0; i < callers; i++) Web.GetImageRequest(url, received.Add, isCache);
+        for (int i = 0; i < callers; i++)
+        {
+            Web.GetImageRequest(url, t =>
+            {
+                Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+                received.Add(t);
+            }, isCache);
+        }
         Assert.True(world.Pump(() => received.Count == callers), "no image answer for " + url);
         return received;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using KQSDK;
 using Quintrel.Engine;
 using Xunit;
 
@@ -49,8 +50,8 @@ public sealed class SceneSplashTests
     public void The_stored_engine_version_decides_between_local_and_remote_bundles(string? stored, bool local)
     {
         using var world = new GameWorld();
+        if (stored != null) KQSdkMiddleware.writeFile(SceneSplash.VELLUM_VERSION_FILE, stored == "same" ? Application.EngineVersion : stored);
         RecordingSdkBridge channel = RecordingSdkBridge.Install();
-        if (stored != null) channel.Files[SceneSplash.VELLUM_VERSION_FILE] = stored == "same" ? Application.EngineVersion : stored;
         FileRecord.init(_ => { });
         var done = false;
 
@@ -58,7 +59,9 @@ public sealed class SceneSplashTests
 
         Assert.True(done);
         Assert.Equal(local, AssetBundleManager.canReadFromLocal);
-        Assert.Equal(Application.EngineVersion, channel.Files[SceneSplash.VELLUM_VERSION_FILE]);
+        string? onDisk = null;
+        KQSdkMiddleware.readFile(SceneSplash.VELLUM_VERSION_FILE, text => onDisk = text);
+        Assert.Equal(Application.EngineVersion, onDisk);
         if (local)
         {
             Assert.Contains("---> use local res.", world.Infos);

@@ -35,6 +35,20 @@ public sealed class SdkBridgeReceiveTests : IDisposable
     }
 
     [Fact]
+    public void A_message_nested_or_long_past_the_limits_is_refused()
+    {
+        int calls = 0;
+        SdkBridge.registerCmd<R_shareResult>("/c/shareResult", _ => calls++);
+
+        SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":{\"userData\":\"" + new string('x', ProtocolJson.MaxTextLength) + "\"}}");
+        SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":" + new string('[', 100) + new string(']', 100) + "}");
+
+        Assert.Equal(0, calls);
+        Assert.Equal(2, world.Errors.Count(e => e.StartsWith("解析sdk消息失败:")));
+        Assert.All(world.Errors, e => Assert.True(e.Length < 5000, "a log line holds the whole message"));
+    }
+
+    [Fact]
     public void An_unparsable_message_is_logged_with_its_text()
     {
         SdkBridge.recieveFromSdk("not json");

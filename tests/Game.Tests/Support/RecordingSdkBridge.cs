@@ -2,29 +2,35 @@ using KQSDK;
 
 namespace Quintrel.Game.Tests;
 
-/// <summary>A channel SDK bridge that opens the start gate at once, keeps every command sent and keeps
-/// the platform's files in memory.</summary>
+/// <summary>
+/// A channel SDK bridge that keeps every command sent instead of starting the SDK, and opens the start
+/// gate at once; files still go to the bridge it replaced.
+/// </summary>
 internal sealed class RecordingSdkBridge : KQSDKBridge
 {
+    private readonly KQSDKBridge files;
+
+    private RecordingSdkBridge(KQSDKBridge files) => this.files = files;
+
     public List<string> Sent { get; } = new();
-    public Dictionary<string, string> Files { get; } = new();
+    /// <summary>The files written through this bridge, in order.</summary>
     public List<string> Written { get; } = new();
 
     /// <summary>Installs a new one as the middleware's bridge.</summary>
     public static RecordingSdkBridge Install()
     {
-        var bridge = new RecordingSdkBridge();
+        var bridge = new RecordingSdkBridge(KQSdkMiddleware.sdkBridge);
         KQSdkMiddleware.sdkBridge = bridge;
         return bridge;
     }
 
     public void initSDK(Action<bool> callback, Action<string> resCallback) => callback(true);
     public void request(string cmd, Action<string>? callback) => Sent.Add(cmd);
-    public void readFile(string file, Action<string>? callback) => callback?.Invoke(Files.GetValueOrDefault(file, ""));
+    public void readFile(string file, Action<string>? callback) => files.readFile(file, callback);
     public void writeFile(string file, string data)
     {
         Written.Add(file);
-        Files[file] = data;
+        files.writeFile(file, data);
     }
-    public void deleteFile(string file) => Files.Remove(file);
+    public void deleteFile(string file) => files.deleteFile(file);
 }

@@ -27,7 +27,6 @@ public static partial class FileRecord
     public static bool bNeedFlush;
     public static bool writeEnable = true;
     public static bool isNewRecord;
-    public static bool compressEnable;
     public static bool autoCloudEnable = true;
     public static bool compressCloudEnable = true;
 
@@ -192,7 +191,6 @@ public static partial class FileRecord
         bNeedFlush = false;
         writeEnable = true;
         isNewRecord = false;
-        compressEnable = false;
         autoCloudEnable = true;
         compressCloudEnable = true;
     }

@@ -5,7 +5,7 @@ namespace Quintrel;
 public sealed class PanelLocalBanner : PanelBase
 {
     /// <summary>The advert context the banner was shown for, handed on with a click.</summary>
-    public object? userData;
+    public System.Text.Json.Nodes.JsonObject? userData;
 
     public PanelLocalBanner()
     {

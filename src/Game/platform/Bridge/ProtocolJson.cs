@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Quintrel;
 
@@ -10,8 +11,9 @@ namespace Quintrel;
 /// </summary>
 internal static class ProtocolJson
 {
-    /// <summary>Answers come from outside the game; deeper nesting than this is refused.</summary>
+    /// <summary>Answers come from outside the game; deeper nesting or longer texts than these are refused.</summary>
     private const int MaxDepth = 64;
+    internal const int MaxTextLength = 8 * 1024 * 1024;
 
     /// <summary>Keys whose values identify a player or a code and never reach the log in the clear.</summary>
     private static readonly HashSet<string> SecretKeys = new(StringComparer.Ordinal) { "uuid", "userId", "cdkStr" };
@@ -21,28 +23,40 @@ internal static class ProtocolJson
         IncludeFields = true,
         MaxDepth = MaxDepth,
         PropertyNameCaseInsensitive = false,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Skip,
+        NumberHandling = JsonNumberHandling.Strict,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
     };
 
-    internal static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
-    internal static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth };
+    private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
+    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth };
 
     public static string Write(object? value) => JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), Options);
 
     /// <summary>The record of the text; throws <see cref="JsonException"/> when the text does not map onto it.</summary>
     public static T? Read<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
 
-    public static JsonNode? Parse(string text) => JsonNode.Parse(text, NodeOptions, DocumentOptions);
+    /// <summary>The JSON tree of the text; throws <see cref="JsonException"/> when it is not JSON or too long.</summary>
+    public static JsonNode? Parse(string text)
+    {
+        if (text.Length > MaxTextLength) throw new JsonException($"the text of {text.Length} characters is longer than {MaxTextLength}");
+        return JsonNode.Parse(text, NodeOptions, DocumentOptions);
+    }
 
-    /// <summary>The JSON text with the values of <see cref="SecretKeys"/> replaced, for log lines.</summary>
+    /// <summary>Log lines show at most this much of a message.</summary>
+    private const int MaxLoggedLength = 4096;
+
+    /// <summary>The JSON text with the values of <see cref="SecretKeys"/> replaced and cut to a log line's length.</summary>
     public static string ForLog(string text)
     {
-        JsonNode? tree;
-        try { tree = Parse(text); }
-        catch (JsonException) { return text; }
-        Mask(tree);
-        return tree?.ToJsonString() ?? "null";
+        string shown = text;
+        try
+        {
+            JsonNode? tree = Parse(text);
+            Mask(tree);
+            shown = tree?.ToJsonString() ?? "null";
+        }
+        catch (JsonException) { /* not JSON: there is nothing to mask */ }
+        return shown.Length <= MaxLoggedLength ? shown : shown[..MaxLoggedLength] + $"... ({shown.Length} characters)";
     }
 
     private static void Mask(JsonNode? node)

@@ -26,6 +26,3 @@ public sealed class ViewTipIcon : ViewBase
         if (loaderIcon != null && row != null) loaderIcon.Url = row.icon;
     }
 }
-
-/// <summary>An item and an amount for an item tip.</summary>
-public sealed record ViewTipIconContext(string itemId, int amount);

@@ -33,6 +33,8 @@ public static class mgrAlert
     public static void alertDialog(string desc, string? title, string? yesText, string? noText, Action? onYes, Action? onNo) =>
         Director.openPanel<PanelDialog>(new DialogContext { desc = desc, title = title, yesText = yesText, noText = noText, onYes = onYes, onNo = onNo }, null);
 
+    public static void alertSuit(string itemId) => Director.openPanel<PanelItemGet>(new ItemInfo { itemId = itemId }, null);
+
     public static void alertItemsByText(List<ItemInfo>? items, Action? callback)
     {
         if (items == null) return;

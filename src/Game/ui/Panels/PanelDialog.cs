@@ -26,7 +26,12 @@ public sealed class PanelDialog : PanelBase
 
     public override void onLoaded()
     {
-        ctx = context as DialogContext ?? new DialogContext();
+        ctx = context as DialogContext;
+        if (ctx == null)
+        {
+            close(false);
+            return;
+        }
         // Empty texts keep the package's own words.
         if (!string.IsNullOrEmpty(ctx.title) && text_title != null) text_title.Text = ctx.title;
         if (!string.IsNullOrEmpty(ctx.desc) && text_desc != null) text_desc.Text = ctx.desc;

@@ -49,7 +49,7 @@ internal static class NodeBinder
         root.FindChild("cc_" + fieldName) ?? root.FindChild("CC_" + fieldName);
 
     /// <summary>The binding fields from the topmost concrete class down, each class's in declaration order.</summary>
-    private static FieldInfo[] bindingsOf(Type type)
+    internal static FieldInfo[] bindingsOf(Type type)
     {
         if (bindingsByType.TryGetValue(type, out FieldInfo[]? known)) return known;
         var chain = new List<Type>();

@@ -19,7 +19,6 @@ public abstract class ViewBase : GComponent, IView, IEventListener
     public GComponent? resNode;
     private bool _isLoaded;
     private bool _isLoading;
-    public string[][]? exportNodeNames;
     public object? context;
     public List<Action> delayCalls = new();
 
@@ -133,8 +132,6 @@ public abstract class ViewBase : GComponent, IView, IEventListener
         getExportNodeNames();
         ExportViewTool.checkLanguage(component);
     }
-
-    internal void onResourceLoadedFail() => Log.Warning("资源加载失败:" + getSourceName());
 
     public void callIfLoaded(Action call)
     {

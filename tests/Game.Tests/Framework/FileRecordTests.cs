@@ -1,0 +1,217 @@
+using Quintrel.Engine;
+using System.Text.Json;
+using Xunit;
+
+namespace Quintrel.Game.Tests;
+
+public sealed class FileRecordTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private readonly List<string> sent;
+
+    public FileRecordTests() => sent = RecordingSdkBridge.Install().Sent;
+
+    public void Dispose() => world.Dispose();
+
+    private string GameFolder => Path.Combine(world.PersistentFolder, "game");
+    private string RecordFile => Path.Combine(GameFolder, "record_" + build_config.RECORD_CATALOGUE_ID);
+
+    private void Store(string text)
+    {
+        Directory.CreateDirectory(GameFolder);
+        File.WriteAllText(RecordFile, text);
+    }
+
+    private Dictionary<string, string> Stored() => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(RecordFile))!;
+
+    private int CloudSends => sent.Count(s => s.Contains("/c/setUserCloudStorage"));
+
+    private static void Init()
+    {
+        bool done = false;
+        FileRecord.init(suc => done = suc);
+        Assert.True(done);
+    }
+
+    [Theory]
+    [InlineData(null, "存档未找到")]
+    [InlineData("{\"__version__\":\"2\",\"__age__\":\"9\",\"__files__\":\"\",\"music\":\"0\"}", "存档版本改变")]
+    [InlineData("{\"__age__\":\"9\"}", "存档版本改变")]
+    [InlineData("{\"__version__\":\"1\",", "存档数据损坏")]
+    [InlineData("[\"not\", \"a\", \"map\"]", "存档数据损坏")]
+    public void An_absent_other_version_or_corrupt_record_is_reset_and_written_within_three_seconds(string? stored, string warning)
+    {
+        if (stored != null) Store(stored);
+
+        Init();
+
+        Assert.Contains(world.Warnings, w => w.Contains(warning));
+        Assert.True(FileRecord.isNewRecord);
+        Assert.Null(FileRecord.getData("music"));
+        world.Host.RunSeconds(3.05f);
+        Assert.Equal(new Dictionary<string, string> { ["__age__"] = "0", ["__version__"] = "1", ["__files__"] = "" }, Stored());
+    }
+
+    [Fact]
+    public void A_valid_record_is_read_as_it_is()
+    {
+        Store("{\"__version__\":\"1\",\"__age__\":\"5\",\"__files__\":\"\",\"music\":\"0\"}");
+
+        Init();
+
+        Assert.Contains("---> 读取存档！", world.Infos);
+        Assert.False(FileRecord.isNewRecord);
+        Assert.Equal("0", FileRecord.getData("music"));
+        Assert.Equal("5", FileRecord.getData(FileRecord.RECORD_AGE_KEY));
+        Assert.False(FileRecord.bNeedFlush);
+    }
+
+    [Fact]
+    public void Changes_are_batched_into_one_write_per_three_seconds_and_each_raises_the_age()
+    {
+        Init();
+        world.Host.RunSeconds(3.05f);
+        int sendsAfterFirstWrite = CloudSends;
+
+        FileRecord.setData("best_time", "10");
+        FileRecord.setData("best_time", "10");
+        world.Host.RunSeconds(1f);
+        Assert.Equal("0", Stored()["__age__"]);
+        world.Host.RunSeconds(2.1f);
+
+        Assert.Equal("2", Stored()["__age__"]);
+        Assert.Equal("10", Stored()["best_time"]);
+        Assert.Equal(sendsAfterFirstWrite + 1, CloudSends);
+        world.Host.RunSeconds(6f);
+        Assert.Equal(sendsAfterFirstWrite + 1, CloudSends);
+    }
+
+    [Fact]
+    public void The_cloud_copy_sent_with_a_write_is_the_compressed_record()
+    {
+        Init();
+        FileRecord.flush();
+
+        using JsonDocument command = JsonDocument.Parse(sent.Last(s => s.Contains("/c/setUserCloudStorage")));
+        string copy = command.RootElement.GetProperty("data").GetProperty("data").GetString()!;
+        Assert.Equal(File.ReadAllText(RecordFile), Tools.decompressBase64ToStr(copy));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quitting_or_losing_focus_writes_a_dirty_record_at_once(bool quit)
+    {
+        Init();
+        world.Host.RunSeconds(3.05f);
+        FileRecord.setData("level_unlock_2", "1");
+        world.Host.RunFrame();
+
+        string? onDisk = null;
+        if (quit)
+        {
+            // The host removes its data folder when it ends, so the file is read as the program quits.
+            Action readAtQuit = () => onDisk = Stored().GetValueOrDefault("level_unlock_2");
+            Application.Quitting += readAtQuit;
+            world.Host.Dispose();
+            Application.Quitting -= readAtQuit;
+        }
+        else
+        {
+            world.Host.Input.Focused = false;
+            world.Host.RunFrame();
+            onDisk = Stored().GetValueOrDefault("level_unlock_2");
+        }
+
+        Assert.Equal("1", onDisk);
+        Assert.False(FileRecord.bNeedFlush);
+    }
+
+    [Fact]
+    public void A_crash_between_writing_and_renaming_leaves_the_old_record_whole_and_the_change_pending()
+    {
+        Store("{\"__version__\":\"1\",\"__age__\":\"5\",\"__files__\":\"\",\"best_time\":\"30\"}");
+        Init();
+        // The temporary file cannot be made, as when the program dies before the rename.
+        Directory.CreateDirectory(RecordFile + ".tmp");
+
+        FileRecord.setData("best_time", "20");
+        world.Host.RunSeconds(3.05f);
+
+        Assert.Equal("30", Stored()["best_time"]);
+        Assert.Contains(world.Errors, e => e.StartsWith("FileRecord._writeRecord"));
+        Assert.True(FileRecord.bNeedFlush);
+
+        Directory.Delete(RecordFile + ".tmp");
+        world.Host.RunSeconds(3.05f);
+        Assert.Equal("20", Stored()["best_time"]);
+    }
+
+    [Fact]
+    public void Side_files_are_written_at_once_listed_once_and_deleted_with_a_reset()
+    {
+        Init();
+        FileRecord.setDataToFile("a", "alpha");
+        FileRecord.setDataToFile("b", "beta");
+        FileRecord.setDataToFile("a", "again");
+
+        Assert.Equal("a;b", FileRecord.getData(FileRecord.RECORD_FILES_KEY));
+        Assert.Equal("again", File.ReadAllText(Path.Combine(GameFolder, "a")));
+        string? read = null;
+        FileRecord.getDataFromFile("b", text => read = text);
+        Assert.Equal("beta", read);
+        FileRecord.getDataFromFile("missing", text => read = text);
+        Assert.Equal("", read);
+
+        FileRecord.resetRecord();
+        Assert.False(File.Exists(Path.Combine(GameFolder, "a")));
+        Assert.False(File.Exists(Path.Combine(GameFolder, "b")));
+        Assert.Equal("", FileRecord.getData(FileRecord.RECORD_FILES_KEY));
+    }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("..")]
+    [InlineData("sub/outside.txt")]
+    [InlineData("sub\\outside.txt")]
+    public void Side_file_names_that_could_leave_the_save_folder_are_refused(string crafted)
+    {
+        string outside = Path.Combine(world.PersistentFolder, "outside.txt");
+        File.WriteAllText(outside, "keep");
+        Directory.CreateDirectory(Path.Combine(GameFolder, "sub"));
+        File.WriteAllText(Path.Combine(GameFolder, "sub", "outside.txt"), "keep");
+        Store("{\"__version__\":\"1\",\"__age__\":\"1\",\"__files__\":\"" + crafted.Replace("\\", "\\\\") + ";ok\"}");
+        File.WriteAllText(Path.Combine(GameFolder, "ok"), "x");
+        Init();
+
+        FileRecord.deletFileData();
+
+        Assert.Equal("keep", File.ReadAllText(outside));
+        Assert.Equal("keep", File.ReadAllText(Path.Combine(GameFolder, "sub", "outside.txt")));
+        Assert.False(File.Exists(Path.Combine(GameFolder, "ok")));
+        Assert.Contains(world.Errors, e => e.Contains("refused the side file name"));
+        string listed = FileRecord.getData(FileRecord.RECORD_FILES_KEY)!;
+        FileRecord.setDataToFile(crafted, "x");
+        Assert.Equal(listed, FileRecord.getData(FileRecord.RECORD_FILES_KEY));
+    }
+
+    [Fact]
+    public void After_deleting_all_data_the_next_start_resets_the_record()
+    {
+        Init();
+        FileRecord.setData("best_time", "12");
+        FileRecord.flush();
+        FileRecord.setDataToFile("vellumVersion", "1.0.0");
+
+        FileRecord.deletAllData(false);
+        Assert.False(File.Exists(RecordFile));
+        Assert.False(File.Exists(Path.Combine(GameFolder, "vellumVersion")));
+        FileRecord.setData("best_time", "13");
+        FileRecord.flush();
+
+        GameTestReset.ResetForTests();
+        Init();
+        Assert.True(FileRecord.isNewRecord);
+        Assert.Null(FileRecord.getData("best_time"));
+    }
+}
