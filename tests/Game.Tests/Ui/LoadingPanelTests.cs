@@ -75,6 +75,23 @@ public sealed class LoadingPanelTests : IDisposable
         Assert.Equal(1, closeNotices);
     }
 
+    private sealed class InstantScene : SceneBase
+    {
+        public override void onEnter(object? param) { }
+        public override void onExit() { }
+    }
+
+    [Fact]
+    public void A_scene_switch_that_ends_before_the_panel_is_set_up_still_closes_it()
+    {
+        Director.runScene<InstantScene, PanelLoading>(null);
+        world.Host.RunFrames(3);
+
+        Assert.IsType<InstantScene>(Director.runningScene);
+        Assert.Null(Director.findPanel<PanelLoading>(-1));
+        Assert.Equal(1, closeNotices);
+    }
+
     [Fact]
     public void A_licence_text_keeps_the_first_loading_panel_until_a_tap_ends_and_other_touches_do_not_count()
     {

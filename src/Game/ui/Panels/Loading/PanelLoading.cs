@@ -50,6 +50,9 @@ public class PanelLoading : PanelBase
         if (textLicenceInfo != null) textLicenceInfo.Visible = false;
         selectLogo();
         updateProgress();
+        // A scene whose task list ends before this panel has its package ends its load unseen; the panel
+        // would cover the screen for good.
+        if (context is int own && Director.sceneOpenId == own && !Director.isSceneOpening) onMsgLoadEnd(own);
     }
 
     private void selectLogo()
