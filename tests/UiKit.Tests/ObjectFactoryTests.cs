@@ -1,3 +1,4 @@
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Textures;

@@ -1,3 +1,4 @@
+using Quintrel.Tests.Shared;
 using System.Numerics;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;

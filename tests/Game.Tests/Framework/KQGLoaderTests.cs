@@ -1,3 +1,4 @@
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests;

@@ -1,3 +1,4 @@
+using Quintrel.Tests.Shared;
 using System.Text;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Textures;

@@ -1,3 +1,4 @@
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Textures;
 using Xunit;
 

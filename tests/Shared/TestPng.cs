@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quintrel.UiKit.Tests;
+namespace Quintrel.Tests.Shared;
 
 /// <summary>The start of a PNG file (signature and header chunk): all a headless texture reads.</summary>
 internal static class TestPng
