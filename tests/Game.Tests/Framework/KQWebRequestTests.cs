@@ -159,19 +159,28 @@ public sealed class KQWebRequestTests : IDisposable
         Assert.Null(KQWebRequest.GetFromCache(Url("/a.png")));
     }
 
-    public static TheoryData<string, byte[]?, string> ImageFailures => new()
+    // Bodies are named, not given: theory data travels to the test runner in full, and one of them is 8 MB.
+    public static TheoryData<string, string, string> ImageFailures => new()
     {
-        { "/missing.png", null, "HTTP/1.1 404 Not Found" },
-        { "/page.png", "<html>not a picture</html>"u8.ToArray(), "the response is not a PNG file" },
-        { "/huge.png", TestPng.Header(5000, 10), "the image of 5000 × 10 pixels is larger than 4096 × 4096" },
-        { "/heavy.png", new byte[WebHttp.MaxBodyBytes + 1], "the response is larger than" },
+        { "/missing.png", "none", "HTTP/1.1 404 Not Found" },
+        { "/page.png", "html", "the response is not a PNG file" },
+        { "/huge.png", "huge", "the image of 5000 × 10 pixels is larger than 4096 × 4096" },
+        { "/heavy.png", "heavy", "the response is larger than" },
+    };
+
+    private static byte[]? FailureBody(string kind) => kind switch
+    {
+        "html" => "<html>not a picture</html>"u8.ToArray(),
+        "huge" => TestPng.Header(5000, 10),
+        "heavy" => new byte[WebHttp.MaxBodyBytes + 1],
+        _ => null,
     };
 
     [Theory]
     [MemberData(nameof(ImageFailures))]
-    public void A_failed_image_download_answers_every_waiter_with_null_and_the_next_request_tries_again(string path, byte[]? body, string error)
+    public void A_failed_image_download_answers_every_waiter_with_null_and_the_next_request_tries_again(string path, string bodyKind, string error)
     {
-        if (body != null) server.Serve(path, body);
+        if (FailureBody(bodyKind) is { } body) server.Serve(path, body);
 
         Assert.Equal(new UiTexture?[] { null, null }, Images(Url(path), 2));
         Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:" + error));
