@@ -57,13 +57,7 @@ internal static class Program
         // After the window's 3D systems, so the UI draws over the scene.
         UiRenderSystem.Install(host.Runtime);
         int ran = host.Run(options.Frames, options.ScreenshotPath);
-        if (options.ScreenshotPath == null) return 0;
-        if (options.Frames != null && ran < options.Frames)
-        {
-            Log.Error($"The window closed after {ran} of {options.Frames} frames; no screenshot was saved.");
-            return ExitError;
-        }
-        Log.Info($"Screenshot saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
+        if (options.ScreenshotPath != null) Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
         return 0;
     }
 
@@ -76,21 +70,29 @@ internal static class Program
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
         GameStartup.Boot();
         bool interrupted = false;
-        Console.CancelKeyPress += (_, e) =>
+        void Interrupt(object? sender, ConsoleCancelEventArgs e)
         {
             e.Cancel = true;
             Volatile.Write(ref interrupted, true);
-        };
-        var clock = Stopwatch.StartNew();
-        double due = 0;
-        for (int frame = 0; frames == null || frame < frames; frame++)
+        }
+        Console.CancelKeyPress += Interrupt;
+        try
         {
-            if (host.Runtime.QuitRequested || Volatile.Read(ref interrupted)) break;
-            float step = 1f / host.Runtime.TargetFrameRate;
-            host.RunFrame(step);
-            due += step;
-            double ahead = due - clock.Elapsed.TotalSeconds;
-            if (frames == null && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            var clock = Stopwatch.StartNew();
+            double due = 0;
+            for (int frame = 0; frames == null || frame < frames; frame++)
+            {
+                if (host.Runtime.QuitRequested || Volatile.Read(ref interrupted)) break;
+                float step = 1f / host.Runtime.TargetFrameRate;
+                host.RunFrame(step);
+                due += step;
+                double ahead = due - clock.Elapsed.TotalSeconds;
+                if (frames == null && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= Interrupt;
         }
         return 0;
     }

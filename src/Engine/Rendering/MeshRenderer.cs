@@ -4,7 +4,9 @@ namespace Quintrel.Engine;
 
 /// <summary>
 /// Draws a lit primitive shape centred on its object. Sizes are in the object's local units, so the
-/// shape can match a collider of the same dimensions.
+/// shape can match a collider of the same dimensions. A colour with alpha below 1 blends with what was
+/// drawn before it, and renderers draw in the order they were enabled: a see-through object comes
+/// after the objects it covers in its scene file.
 /// </summary>
 public sealed class MeshRenderer : Component
 {

@@ -5,7 +5,7 @@ namespace Quintrel.Engine;
 /// <summary>
 /// The one place that knows the drawing library's space: right-handed (z toward the viewer), with
 /// column-vector matrices. The engine is left-handed (z forward) with row-vector matrices, so every
-/// point, direction, rotation and matrix handed to the library goes through here; mirroring z keeps
+/// point, direction and matrix handed to the library goes through here; mirroring z keeps
 /// what is right, up and in front of a camera the same on screen.
 /// </summary>
 internal static class RaylibSpace
@@ -16,9 +16,6 @@ internal static class RaylibSpace
     public static Vector3 Point(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
     public static Vector3 Direction(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
-
-    /// <summary>A rotation seen in the mirrored space: the axis mirrors and the sense of turning flips.</summary>
-    public static Quaternion Rotation(Quaternion engine) => new(-engine.X, -engine.Y, engine.Z, engine.W);
 
     /// <summary>
     /// An engine object-to-world matrix as the library's model matrix. The library's meshes are built

@@ -47,26 +47,29 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window closes or the program quits, or <paramref name="frames"/> frames when
-    /// given; with <paramref name="screenshotPath"/>, the last frame drawn is saved there as an image.
-    /// Returns the number of frames run.
+    /// given; with <paramref name="screenshotPath"/>, the last frame, however the run ends, is saved
+    /// there as an image. Returns the number of frames run.
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
         int targetFps = -1;
         int frame = 0;
-        for (; frames == null || frame < frames; frame++)
+        bool ending = false;
+        while (!ending)
         {
-            if (Raylib.WindowShouldClose() || Runtime.QuitRequested) break;
             if (Runtime.TargetFrameRate != targetFps)
             {
                 targetFps = Runtime.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
             }
+            // A close request still gets this frame, so that there is a last frame to save.
+            bool closing = Raylib.WindowShouldClose();
             Runtime.RunFrame(Raylib.GetFrameTime());
-            bool last = frames != null && frame == frames - 1 || Runtime.QuitRequested;
+            frame++;
+            ending = closing || Runtime.QuitRequested || frame == frames;
             Raylib.BeginDrawing();
             Runtime.Render();
-            if (last && screenshotPath != null) ScreenCapture.Save(screenshotPath);
+            if (ending && screenshotPath != null) ScreenCapture.Save(screenshotPath);
             Raylib.EndDrawing();
         }
         return frame;

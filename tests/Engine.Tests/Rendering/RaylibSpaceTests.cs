@@ -28,18 +28,6 @@ public class RaylibSpaceTests
 
     [Theory]
     [MemberData(nameof(RotationCases))]
-    public void A_converted_rotation_turns_converted_vectors_as_the_engine_rotation_turns_them(Vector3 euler, Vector3 v)
-    {
-        Quaternion engine = QuaternionMath.Euler(euler);
-
-        Vector3 viaEngine = RaylibSpace.Direction(Vector3.Transform(v, engine));
-        Vector3 viaLibrary = Vector3.Transform(RaylibSpace.Direction(v), RaylibSpace.Rotation(engine));
-
-        Assert.Equal(viaEngine, viaLibrary, Close);
-    }
-
-    [Theory]
-    [MemberData(nameof(RotationCases))]
     public void A_model_matrix_places_library_space_points_where_the_engine_places_them(Vector3 euler, Vector3 point)
     {
         Matrix4x4 engine = Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateFromQuaternion(QuaternionMath.Euler(euler)) * Matrix4x4.CreateTranslation(3f, -1f, 7f);

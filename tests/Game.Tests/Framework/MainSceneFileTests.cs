@@ -9,7 +9,7 @@ namespace Quintrel.Game.Tests.Framework;
 public class MainSceneFileTests
 {
     [Fact]
-    public void The_hall_frames_a_standing_figure_behind_a_red_beam_on_a_lit_floor()
+    public void The_hall_frames_a_standing_figure_before_a_red_beam_on_a_lit_floor()
     {
         using var host = new HeadlessHost();
         SceneLoadOperation load = Scenes.Load("Assets/Game/SceneMain.vellum");
