@@ -190,11 +190,18 @@ public static partial class Director
     }
 
     /// <summary>The first panel of class T, layers from 0 up, each stack from the bottom up.</summary>
+    /// <summary>Walks the stacks by index: per-frame watches call it, so it allocates nothing.</summary>
     public static T? findPanel<T>(int layer) where T : PanelBase
     {
-        foreach (PanelBase panel in panelsInOrder(layer))
+        initScene();
+        for (int l = 0; l < view_stack.Count; l++)
         {
-            if (panel is T match) return match;
+            if (layer != -1 && l != layer) continue;
+            List<PanelBase> stack = view_stack[l];
+            for (int i = 0; i < stack.Count; i++)
+            {
+                if (stack[i] is T match) return match;
+            }
         }
         return null;
     }
