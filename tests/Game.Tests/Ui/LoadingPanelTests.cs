@@ -17,7 +17,7 @@ public sealed class LoadingPanelTests : IDisposable
         UiPackages.AddShipped("load");
         // The UI root takes the screen's size on the first frame; the director's layers are made after it, as in the game.
         world.Host.RunFrame();
-        KQEventDispatcher.RegisterCommonEvent(SceneSplash.WAIT_LOADING_CLOSE, _ => closeNotices++);
+        KQEventDispatcher.RegisterCommonEvent(PanelLoading.WAIT_LOADING_CLOSE, _ => closeNotices++);
     }
 
     public void Dispose() => world.Dispose();

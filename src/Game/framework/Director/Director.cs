@@ -152,5 +152,6 @@ public static partial class Director
         view_stack = new List<List<PanelBase>>();
         openedPanel = new Dictionary<Type, PanelBase>();
         waitRouters = new HashSet<string>(StringComparer.Ordinal);
+        waitPanel = null;
     }
 }

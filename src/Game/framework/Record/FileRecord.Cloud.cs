@@ -13,24 +13,34 @@ public static partial class FileRecord
     internal const string UsedLocalTip = "使用本地存档成功!";
     internal const string CloudVersionTip = "云存档版本不符，已保留本地存档";
 
+    /// <summary>Set by the game's start.</summary>
+    public static ICloudRecordServices? cloudServices;
+
     public static void sendCloudRecord(string text)
     {
+        ICloudRecordServices? services = cloudServices;
+        if (services == null)
+        {
+            Log.Warning("FileRecord.sendCloudRecord: no cloud storage is set; the record stays local.");
+            return;
+        }
         try
         {
             if (string.IsNullOrEmpty(text)) text = _encodeData();
             if (compressCloudEnable) text = Tools.compressStringToBase64(text);
-            mgrSdk.setUserCloudStorage(text);
+            services.upload(text);
         }
         catch (Exception e)
         {
             Log.Error("FileRecord.sendCloudRecord " + e.Message);
-            GameStatistics.statisCommonEvent("99998", "3", "0", null);
+            services.reportFailure("3");
         }
     }
 
     public static void receiveCloudRecord(string text, Action callback)
     {
-        if (string.IsNullOrEmpty(text))
+        ICloudRecordServices? services = cloudServices;
+        if (string.IsNullOrEmpty(text) || services == null)
         {
             callback();
             return;
@@ -46,7 +56,7 @@ public static partial class FileRecord
         catch (Exception e) when (e is FormatException or InvalidDataException or KeyNotFoundException)
         {
             Log.Error("FileRecord.receiveCloudRecord " + e.Message);
-            GameStatistics.statisCommonEvent("99998", "2", "0", null);
+            services.reportFailure("2");
             callback();
             return;
         }
@@ -55,27 +65,27 @@ public static partial class FileRecord
             callback();
             return;
         }
-        mgrAlert.alertDialog(ConflictText, ConflictTitle, UseCloudText, UseLocalText, () => adoptCloudRecord(cloud, callback), () =>
+        services.askWhichCopy(ConflictText, ConflictTitle, UseCloudText, UseLocalText, () => adoptCloudRecord(cloud, services, callback), () =>
         {
-            mgrAlert.alertText(UsedLocalTip);
+            services.tip(UsedLocalTip);
             callback();
         });
     }
 
     /// <summary>A cloud copy of another format version would be thrown away at the next start, so it is
     /// refused; an adopted one is written at once, so the choice survives a quit.</summary>
-    private static void adoptCloudRecord(Dictionary<string, string> cloud, Action callback)
+    private static void adoptCloudRecord(Dictionary<string, string> copy, ICloudRecordServices services, Action callback)
     {
-        if (!cloud.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
+        if (!copy.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
         {
             Log.Warning("FileRecord.receiveCloudRecord: the cloud copy has version \"" + version + "\"; the local record stays.");
-            mgrAlert.alertText(CloudVersionTip);
+            services.tip(CloudVersionTip);
             callback();
             return;
         }
-        record = cloud;
+        record = copy;
         markFlush();
-        mgrAlert.alertText(UsedCloudTip);
+        services.tip(UsedCloudTip);
         callback();
     }
 

@@ -193,5 +193,6 @@ public static partial class FileRecord
         isNewRecord = false;
         autoCloudEnable = true;
         compressCloudEnable = true;
+        cloudServices = null;
     }
 }

@@ -11,6 +11,8 @@ namespace Quintrel;
 /// </summary>
 public class PanelLoading : PanelBase
 {
+    /// <summary>Sent when the panel has finished; the splash scene answers it by going on to the main scene.</summary>
+    public const string WAIT_LOADING_CLOSE = "WAIT_LOADING_CLOSE";
     private static readonly Color FailureColor = new(1f, 0.55f, 0.5f);
     private const float Step = 0.01f;
 
@@ -106,7 +108,7 @@ public class PanelLoading : PanelBase
     protected void closeAndNotify()
     {
         close(false);
-        KQEventDispatcher.DispatchEventImm(SceneSplash.WAIT_LOADING_CLOSE, null);
+        KQEventDispatcher.DispatchEventImm(WAIT_LOADING_CLOSE, null);
     }
 
     public virtual void onMsgLoadEnd(object? data)

@@ -11,6 +11,7 @@ public static class GameStartup
     /// frame by frame.</summary>
     public static SceneObject Boot()
     {
+        GameWiring.install();
         UiSystem.Install(EngineRuntime.Current);
         TweenSystem.Install(EngineRuntime.Current);
         var root = new SceneObject("Main");

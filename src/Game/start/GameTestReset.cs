@@ -35,5 +35,7 @@ internal static class GameTestReset
         KQSdkTesting.ResetForTests();
         mgrSdk.ResetForTests();
         GameStatistics.ResetForTests();
+        // Tests meet the game as its start composes it.
+        GameWiring.install();
     }
 }

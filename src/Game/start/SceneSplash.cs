@@ -9,8 +9,6 @@ namespace Quintrel;
 /// </summary>
 public sealed class SceneSplash : SceneBase
 {
-    /// <summary>Sent by the first loading panel when it has finished.</summary>
-    public const string WAIT_LOADING_CLOSE = "WAIT_LOADING_CLOSE";
     public const string CLICK_SOUND = "impactWood_heavy_004.ogg";
     public const string VELLUM_VERSION_FILE = "vellumVersion";
     public const string BASE_PACKAGE = "Assets/Game/fgui/base/base";
@@ -182,7 +180,7 @@ public sealed class SceneSplash : SceneBase
     {
         ExportViewTool.default_click_sound = CLICK_SOUND;
         ViewTipItem.init();
-        KQEventDispatcher.RegisterEvent(WAIT_LOADING_CLOSE, this, _ =>
+        KQEventDispatcher.RegisterEvent(PanelLoading.WAIT_LOADING_CLOSE, this, _ =>
         {
             Director.runScene<SceneMain, PanelWait>(null);
             mgrSdk.startAllLaterMsg();

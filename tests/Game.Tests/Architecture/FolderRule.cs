@@ -1,0 +1,105 @@
+using System.Text.RegularExpressions;
+
+namespace Quintrel.Game.Tests.Architecture;
+
+/// <summary>
+/// The folders of the game project and which of them each may use (docs/architecture.md). A file
+/// uses a folder when it names a type declared only there; names after a dot are members, not types.
+/// </summary>
+internal static partial class FolderRule
+{
+    private const string Start = "start";
+    private const string Framework = "framework";
+    private const string GameData = "game/data";
+    private const string GameMath = "game/math";
+    private static readonly string[] Features = ["ui", "platform", "debug", "game/play", "game/data/models"];
+
+    /// <summary>The one thing of the UI the framework may name: the director stacks panels.</summary>
+    internal static readonly string[] FrameworkMayNameOfUi = ["PanelBase"];
+
+    /// <summary>The folder a source file belongs to, from its path below src/Game; null for none known.</summary>
+    internal static string? FolderOf(string relativePath)
+    {
+        string path = relativePath.Replace('\\', '/');
+        foreach (string folder in (string[])[Start, Framework, "game/data/models", GameData, GameMath, .. Features])
+        {
+            if (path.StartsWith(folder + "/", StringComparison.Ordinal)) return folder;
+        }
+        return null;
+    }
+
+    internal static bool MayUse(string from, string to, string typeName) => from switch
+    {
+        Start => true,
+        Framework => to is Framework or GameMath or GameData || (to == "ui" && FrameworkMayNameOfUi.Contains(typeName)),
+        GameData => to is GameData or GameMath,
+        GameMath => to == GameMath,
+        _ => to != Start,
+    };
+
+    /// <summary>Every use that breaks the rule, as "file: Type (folder)", over the given sources.</summary>
+    internal static List<string> Violations(IReadOnlyDictionary<string, string> sourcesByRelativePath)
+    {
+        var declaredIn = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        var code = new Dictionary<string, string>();
+        var problems = new List<string>();
+        foreach ((string path, string text) in sourcesByRelativePath)
+        {
+            string? folder = FolderOf(path);
+            if (folder == null)
+            {
+                problems.Add(path + ": not in a folder the rule knows");
+                continue;
+            }
+            string stripped = StripCommentsAndLiterals(text);
+            code[path] = stripped;
+            foreach (Match m in Declaration().Matches(stripped))
+            {
+                if (!declaredIn.TryGetValue(m.Groups[1].Value, out HashSet<string>? folders)) declaredIn[m.Groups[1].Value] = folders = [];
+                folders.Add(folder);
+            }
+        }
+        foreach ((string path, string stripped) in code)
+        {
+            string from = FolderOf(path)!;
+            var named = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (Match m in TypeUse().Matches(stripped))
+            {
+                string name = m.Groups[1].Value;
+                if (!declaredIn.TryGetValue(name, out HashSet<string>? folders) || folders.Contains(from)) continue;
+                if (folders.Any(to => MayUse(from, to, name))) continue;
+                named.Add(name + " (" + string.Join(", ", folders.Order()) + ")");
+            }
+            problems.AddRange(named.Select(n => path + ": " + n));
+        }
+        return problems;
+    }
+
+    private static string StripCommentsAndLiterals(string text)
+    {
+        string noRaw = RawString().Replace(text, "\"\"");
+        return CommentOrLiteral().Replace(noRaw, m => m.Value[0] switch
+        {
+            '/' => " ",
+            // The holes of an interpolated string are code.
+            '$' => string.Join(" ", Interpolation().Matches(m.Value).Select(h => h.Value)),
+            _ => "\"\"",
+        });
+    }
+
+    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:\s+(?:class|struct))?|delegate\s+[\w<>?,\s]+?)\s+([A-Za-z_]\w*)")]
+    private static partial Regex Declaration();
+
+    /// <summary>An identifier not preceded by a dot (a member access) nor part of a longer name.</summary>
+    [GeneratedRegex(@"(?<!\.\s*)\b([A-Za-z_]\w*)\b")]
+    private static partial Regex TypeUse();
+
+    [GeneratedRegex(@"\{[^{}]*\}")]
+    private static partial Regex Interpolation();
+
+    [GeneratedRegex("\"\"\"[\\s\\S]*?\"\"\"")]
+    private static partial Regex RawString();
+
+    [GeneratedRegex(@"//[^\n]*|/\*[\s\S]*?\*/|@""(?:[^""]|"""")*""|\$?""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)'")]
+    private static partial Regex CommentOrLiteral();
+}

@@ -1,0 +1,63 @@
+using Xunit;
+
+namespace Quintrel.Game.Tests.Architecture;
+
+public class FolderRuleTests
+{
+    [Fact]
+    public void EveryGameSourceFileKeepsTheFolderRule()
+    {
+        string root = Path.Combine(GameWorld.RepoRoot(), "src", "Game");
+        var sources = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("obj/", StringComparison.Ordinal) && !f.StartsWith("bin/", StringComparison.Ordinal))
+            .ToDictionary(f => f, f => File.ReadAllText(Path.Combine(root, f)));
+
+        Assert.NotEmpty(sources);
+        Assert.Empty(FolderRule.Violations(sources));
+    }
+
+    public static TheoryData<string, string, bool> Uses => new()
+    {
+        // A framework file naming an alert manager of the UI breaks the rule.
+        { "framework/Record/A.cs", "class A { void f() { mgrAlert.alertText(\"x\"); } }", false },
+        // ...but naming the panel base for the director is allowed.
+        { "framework/Director/A.cs", "class A { PanelBase? p; }", true },
+        // Only the start folder may name the start-up.
+        { "ui/A.cs", "class A { void f() { var m = new Main(); } }", false },
+        { "start/A.cs", "class A { Main? m; mgrAlert? a; }", true },
+        // A feature may use another feature.
+        { "platform/A.cs", "class A { mgrAlert? a; }", true },
+        // The tables use nothing above them, also inside an interpolated string.
+        { "game/data/A.cs", "class A { string s = $\"{Director.layerCount}\"; }", false },
+        // Names in comments, strings and after a dot are not uses.
+        { "game/math/A.cs", "class A { // mgrAlert\n string s = \"Director\"; object o = Camera.Main; }", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Uses))]
+    public void TheRuleSeesWhatAFileNames(string path, string text, bool allowed)
+    {
+        var sources = new Dictionary<string, string>
+        {
+            [path] = text,
+            ["ui/Alerts/mgrAlert.cs"] = "public static class mgrAlert { }",
+            ["ui/Panels/PanelBase.cs"] = "public class PanelBase { }",
+            ["start/Main.cs"] = "public class Main { }",
+            ["framework/Director/Director.cs"] = "public static class Director { }",
+        };
+
+        List<string> problems = FolderRule.Violations(sources);
+
+        Assert.Equal(allowed, problems.Count == 0);
+        if (!allowed) Assert.All(problems, p => Assert.StartsWith(path, p));
+    }
+
+    [Fact]
+    public void AFileOutsideTheKnownFoldersIsReported()
+    {
+        List<string> problems = FolderRule.Violations(new Dictionary<string, string> { ["misc/A.cs"] = "class A { }" });
+
+        Assert.Equal(["misc/A.cs: not in a folder the rule knows"], problems);
+    }
+}
