@@ -51,6 +51,17 @@ public sealed class CustomComponentTests : IDisposable
     }
 
     [Fact]
+    public void BindObject_binds_the_fields_to_the_nodes_of_the_component_it_is_given()
+    {
+        var counter = new CustomCounter();
+        var other = new GComponent();
+        other.AddChild(new GTextField { Name = "cc_label", Text = "9" });
+
+        Assert.Same(counter, counter.bindObject(other));
+        Assert.Equal("9", counter.label?.Text);
+    }
+
+    [Fact]
     public void A_class_without_its_binding_routine_fails_loudly()
     {
         Assert.Throws<NotImplementedException>(() => new CustomToggle().getExportNodeNames());

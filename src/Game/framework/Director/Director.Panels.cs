@@ -189,14 +189,14 @@ public static partial class Director
         }
     }
 
-    /// <summary>The first panel of class T, layers from 0 up, each stack from the bottom up.</summary>
-    /// <summary>Walks the stacks by index: per-frame watches call it, so it allocates nothing.</summary>
+    /// <summary>The first panel of class T, layers from 0 up, each stack from the bottom up. It walks the
+    /// stacks by index: per-frame watches call it, so it allocates nothing.</summary>
     public static T? findPanel<T>(int layer) where T : PanelBase
     {
         initScene();
-        for (int l = 0; l < view_stack.Count; l++)
+        (int first, int last) = layerRange(layer);
+        for (int l = first; l <= last; l++)
         {
-            if (layer != -1 && l != layer) continue;
             List<PanelBase> stack = view_stack[l];
             for (int i = 0; i < stack.Count; i++)
             {
@@ -222,9 +222,9 @@ public static partial class Director
 
     public static void closeTop(int layer)
     {
-        for (int l = LayerCount - 1; l >= 0; l--)
+        (int first, int last) = layerRange(layer);
+        for (int l = last; l >= first; l--)
         {
-            if (layer != -1 && l != layer) continue;
             List<PanelBase> stack = view_stack[l];
             for (int i = stack.Count - 1; i >= 0; i--)
             {
@@ -239,9 +239,9 @@ public static partial class Director
 
     public static void closeLayer(int layer)
     {
-        for (int l = LayerCount - 1; l >= 0; l--)
+        (int first, int last) = layerRange(layer);
+        for (int l = last; l >= first; l--)
         {
-            if (layer != -1 && l != layer) continue;
             List<PanelBase> stack = view_stack[l];
             for (int i = stack.Count - 1; i >= 0; i--)
             {
@@ -273,10 +273,13 @@ public static partial class Director
     private static IEnumerable<PanelBase> panelsInOrder(int layer)
     {
         initScene();
-        for (int l = 0; l < view_stack.Count; l++)
+        (int first, int last) = layerRange(layer);
+        for (int l = first; l <= last; l++)
         {
-            if (layer != -1 && l != layer) continue;
             foreach (PanelBase panel in view_stack[l]) yield return panel;
         }
     }
+
+    /// <summary>The layers a panel call covers: one layer, or every layer for -1.</summary>
+    private static (int first, int last) layerRange(int layer) => layer == -1 ? (0, LayerCount - 1) : (layer, layer);
 }

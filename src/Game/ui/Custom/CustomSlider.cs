@@ -2,28 +2,22 @@ using Quintrel.UiKit.Objects;
 
 namespace Quintrel;
 
-/// <summary>The base of a custom slider class that the toolkit builds for its package item: it binds its
-/// exported nodes and runs its creation hook inside the toolkit's own construction.</summary>
+/// <summary>The base of a custom slider class that the toolkit builds for its package item.</summary>
 public abstract class CustomSlider : GSlider, IView, IEventListener
 {
     public override void ConstructFromResource()
     {
         base.ConstructFromResource();
-        getExportNodeNames();
-        onCreate();
+        ViewBinding.construct(this);
     }
 
-    public virtual string getSourceName() => throw new NotImplementedException(GetType().Name + ".getSourceName");
+    public virtual string getSourceName() => throw ViewBinding.notOverridden(this, nameof(getSourceName));
 
-    public virtual string[][]? getExportNodeNames() => throw new NotImplementedException(GetType().Name + ".getExportNodeNames");
+    public virtual string[][]? getExportNodeNames() => throw ViewBinding.notOverridden(this, nameof(getExportNodeNames));
 
     public virtual void onCreate() { }
 
-    public IView bindObject(GComponent component)
-    {
-        getExportNodeNames();
-        return this;
-    }
+    public IView bindObject(GComponent component) => ViewBinding.bindObject(this, component);
 
     public bool isListenerValid() => !IsDisposed;
 }

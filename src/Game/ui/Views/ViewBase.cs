@@ -44,11 +44,7 @@ public abstract class ViewBase : GComponent, IView, IEventListener
 
     public virtual void setBottom() => Parent?.SetChildIndex(this, 0);
 
-    public IView bindObject(GComponent component)
-    {
-        getExportNodeNames();
-        return this;
-    }
+    public IView bindObject(GComponent component) => ViewBinding.bindObject(this, component);
 
     public bool isListenerValid() => !IsDisposed;
 
