@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+using Quintrel.UiKit.Events;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;
 using Quintrel.UiKit.Text;
@@ -8,14 +10,15 @@ namespace Quintrel.UiKit;
 /// <summary>The toolkit's process-wide state, in one place so tests can start clean.</summary>
 internal static class UiKitState
 {
+    internal static readonly StaticStateRegistry Statics = new StaticStateRegistry()
+        .Reset(typeof(UIPackage), UIPackage.ResetForTests)
+        .Reset(typeof(ObjectFactory), ObjectFactory.ResetForTests)
+        .Reset(typeof(UiRoot), UiRoot.ResetForTests)
+        .Reset(typeof(TimerService), TimerService.ResetForTests)
+        .Reset(typeof(FontManager), FontManager.ResetForTests)
+        .Reset(typeof(FrameTickers), FrameTickers.ResetForTests)
+        .Keep(typeof(EventContext), "a pool of spent event records; each is cleared when rented");
+
     /// <summary>Clears packages, the object factory, the root, timers, fonts and running animations. Tests only.</summary>
-    internal static void ResetForTests()
-    {
-        UIPackage.ResetForTests();
-        ObjectFactory.ResetForTests();
-        UiRoot.ResetForTests();
-        TimerService.ResetForTests();
-        FontManager.ResetForTests();
-        FrameTickers.ResetForTests();
-    }
+    internal static void ResetForTests() => Statics.ResetAll();
 }

@@ -1,41 +1,50 @@
 using KQSDK;
+using Quintrel.Engine;
 
 namespace Quintrel;
 
-/// <summary>Clears every static of the game side; only tests call it, before each test.</summary>
+/// <summary>Every type of the game side that keeps mutable static state, with its reset; only tests reset.</summary>
 internal static class GameTestReset
 {
-    internal static void ResetForTests()
-    {
-        KQEventDispatcher.ResetForTests();
-        Pool.ResetForTests();
-        PoolManager.ResetForTests();
-        KQMath.ResetForTests();
-        Tools.ResetForTests();
-        db.ResetForTests();
-        CfgLoader.ResetForTests();
-        AppConst.ResetForTests();
-        AssetBundleManager.ResetForTests();
-        ResLoader.ResetForTests();
-        Director.ResetForTests();
-        Main.ResetForTests();
-        KQWebRequest.ResetForTests();
-        SdkBridge.ResetForTests();
-        FileRecord.ResetForTests();
-        GConst.ResetForTests();
-        mgrSound.ResetForTests();
-        mgrLanguage.ResetForTests();
-        mgrGuide.ResetForTests();
-        mgrAlert.ResetForTests();
-        ViewTipItem.ResetForTests();
-        PanelBase.ResetBannerStateForTests();
-        NodeBinder.ResetForTests();
-        ExportViewTool.ResetForTests();
+    internal static readonly StaticStateRegistry Statics = new StaticStateRegistry()
+        .Reset(typeof(KQEventDispatcher), KQEventDispatcher.ResetForTests)
+        .Reset(typeof(Pool), Pool.ResetForTests)
+        .Reset(typeof(PoolManager), PoolManager.ResetForTests)
+        .Reset(typeof(KQMath), KQMath.ResetForTests)
+        .Reset(typeof(Tools), Tools.ResetForTests)
+        .Reset(typeof(db), db.ResetForTests)
+        .Reset(typeof(db.cop_db), db.cop_db.Defaults.Restore)
+        .Reset(typeof(db.game_cnf), db.game_cnf.Defaults.Restore)
+        .Reset(typeof(build_config), static () => build_config.DEBUG_MODE = false)
+        .Reset(typeof(CfgLoader), CfgLoader.ResetForTests)
+        .Reset(typeof(AppConst), AppConst.ResetForTests)
+        .Reset(typeof(AssetBundleManager), AssetBundleManager.ResetForTests)
+        .Reset(typeof(AssetBundleDownloadFromWebOperation), AssetBundleDownloadFromWebOperation.ResetForTests)
+        .Reset(typeof(BundleHttp), BundleHttp.ResetForTests)
+        .Reset(typeof(ResLoader), ResLoader.ResetForTests)
+        .Reset(typeof(Director), Director.ResetForTests)
+        .ResetEachClosedType(typeof(Simpleton<>))
+        .Reset(typeof(Main), Main.ResetForTests)
+        .Reset(typeof(KQWebRequest), KQWebRequest.ResetForTests)
+        .Reset(typeof(WebHttp), WebHttp.ResetForTests)
+        .Reset(typeof(SdkBridge), SdkBridge.ResetForTests)
+        .Keep(typeof(ProtocolJson), "the fixed set of member names hidden in log lines")
+        .Reset(typeof(FileRecord), FileRecord.ResetForTests)
+        .Reset(typeof(GConst), GConst.ResetForTests)
+        .Reset(typeof(mgrSound), mgrSound.ResetForTests)
+        .Reset(typeof(mgrLanguage), mgrLanguage.ResetForTests)
+        .Reset(typeof(mgrGuide), mgrGuide.ResetForTests)
+        .Reset(typeof(mgrAlert), mgrAlert.ResetForTests)
+        .Reset(typeof(ViewTipItem), ViewTipItem.ResetForTests)
+        .Reset(typeof(PanelBase), PanelBase.ResetBannerStateForTests)
+        .Reset(typeof(NodeBinder), NodeBinder.ResetForTests)
+        .Reset(typeof(ExportViewTool), ExportViewTool.ResetForTests)
         // The game starts the in-app channel SDK, so its statics are cleared with the game's.
-        KQSdkTesting.ResetForTests();
-        mgrSdk.ResetForTests();
-        GameStatistics.ResetForTests();
+        .Reset(typeof(KQSdkTesting), KQSdkTesting.ResetForTests)
+        .Reset(typeof(mgrSdk), mgrSdk.ResetForTests)
+        .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
         // Tests meet the game as its start composes it.
-        GameWiring.install();
-    }
+        .Reset(typeof(GameWiring), GameWiring.install);
+
+    internal static void ResetForTests() => Statics.ResetAll();
 }

@@ -147,7 +147,7 @@ public sealed class TablesTests : IDisposable
     {
         typeof(db.cop_db).GetField("ad_banner_refresh_cd")!.SetValue(null, 3);
         db.cop_db.ad_banner_ratios[0] = 7;
-        db.ResetForTests();
+        GameTestReset.ResetForTests();
         Assert.Equal(10, db.cop_db.ad_banner_refresh_cd);
         Assert.Equal(0, db.cop_db.ad_banner_ratios[0]);
     }

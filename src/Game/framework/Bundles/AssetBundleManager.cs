@@ -190,7 +190,5 @@ public sealed partial class AssetBundleManager : Component
         m_DownloadingErrors = new(StringComparer.Ordinal);
         m_InProgressOperations = new();
         m_Dependencies = new(StringComparer.Ordinal);
-        AssetBundleDownloadFromWebOperation.ResetForTests();
-        BundleHttp.ResetForTests();
     }
 }

@@ -178,6 +178,5 @@ public sealed class KQWebRequest : Component
         Inst = null;
         texture2dCache.Clear();
         texture2dCallbacks.Clear();
-        WebHttp.ResetForTests();
     }
 }

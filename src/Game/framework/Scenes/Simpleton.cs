@@ -8,6 +8,8 @@ public abstract class Simpleton<T> : Component where T : Simpleton<T>
     private static T? _instance;
     private static object _lock = new();
 
+    static Simpleton() => StaticStateRegistry.Track(typeof(Simpleton<>), static () => _instance = null);
+
     public static T? i
     {
         get

@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace Quintrel;
 
 // The table registry keeps the short lower-case name its callers use.
@@ -109,25 +111,7 @@ public static partial class db
 
         private static int[] Repeat(int count, int value) => System.Linq.Enumerable.Repeat(value, count).ToArray();
 
-        /// <summary>Puts every member back to its default.</summary>
-        internal static void ResetForTests()
-        {
-            foreach (System.Reflection.FieldInfo field in typeof(cop_db).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-                field.SetValue(null, DefaultsOf(field.Name));
-        }
-
-        private static readonly Dictionary<string, object?> Defaults = Snapshot();
-
-        private static Dictionary<string, object?> Snapshot()
-        {
-            var values = new Dictionary<string, object?>(StringComparer.Ordinal);
-            foreach (System.Reflection.FieldInfo field in typeof(cop_db).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-                values[field.Name] = CopyOf(field.GetValue(null));
-            return values;
-        }
-
-        private static object? DefaultsOf(string name) => CopyOf(Defaults[name]);
-
-        private static object? CopyOf(object? value) => value is System.Array array ? array.Clone() : value;
+        /// <summary>The members' defaults; last, so it sees every member initialised.</summary>
+        internal static readonly StaticDefaults Defaults = StaticDefaults.Capture(typeof(cop_db));
     }
 }

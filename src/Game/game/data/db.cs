@@ -31,6 +31,5 @@ public static partial class db
     internal static void ResetForTests()
     {
         _allDbs = new AllDbType();
-        cop_db.ResetForTests();
     }
 }

@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace Quintrel;
 
 // The table registry keeps the short lower-case name its callers use.
@@ -37,5 +39,8 @@ public static partial class db
         public static int shop_item_count = 7;
         public static float exp_yellow_view = 50f;
         public static float dianju_speed_rate = 0.1f;
+
+        /// <summary>The members' defaults; last, so it sees every member initialised.</summary>
+        internal static readonly StaticDefaults Defaults = StaticDefaults.Capture(typeof(game_cnf));
     }
 }

@@ -7,6 +7,8 @@ public abstract class KQDDOLSingleton<T> : Component where T : Component, new()
 {
     private static T? _instance;
 
+    static KQDDOLSingleton() => StaticStateRegistry.Track(typeof(KQDDOLSingleton<>), static () => _instance = null);
+
     public static T Instance
     {
         get
@@ -16,8 +18,6 @@ public abstract class KQDDOLSingleton<T> : Component where T : Component, new()
             return _instance;
         }
     }
-
-    internal static void ResetInstanceForTests() => _instance = null;
 }
 
 /// <summary>Finds or creates the persistent object "DDOL" and the components on it.</summary>

@@ -1,4 +1,5 @@
 using KQSDK.Wasm;
+using Quintrel.Engine;
 
 namespace KQSDK;
 
@@ -8,33 +9,27 @@ namespace KQSDK;
 /// </summary>
 public static class KQSdkTesting
 {
-    public static void ResetForTests()
-    {
-        KQSingleton<KQConfig>.ResetInstanceForTests();
-        KQSingleton<KQCop>.ResetInstanceForTests();
-        KQSingleton<KQStorageManager>.ResetInstanceForTests();
-        KQSingleton<KQUserDevice>.ResetInstanceForTests();
-        KQSingleton<KQStatisManager>.ResetInstanceForTests();
-        KQSingleton<KQStatisStorage>.ResetInstanceForTests();
-        KQDDOLSingleton<KQSdkManager>.ResetInstanceForTests();
-        KQDDOLSingleton<KQFrameDriver>.ResetInstanceForTests();
-        KQSdkManager.advScheduler = null;
-        KQSdkCommands.ResetForTests();
-        KQSDKEventDispatcher.ResetForTests();
-        KQChannelInfo.ResetForTests();
-        KQLog.ResetForTests();
-        KQLogMask.ResetForTests();
-        KQClock.ResetForTests();
-        KQTools.Random = new Random();
-        KQTimerService.ResetForTests();
-        KQMainThread.ResetForTests();
-        KQSettings.ResetForTests();
-        KQModuleRegistry.ResetForTests();
-        KQHttp.ResetForTests();
-        KQSdkMiddleware.ResetForTests();
-        KQAndroidBridge.ResetForTests();
-        KQJSBridge.ResetForTests();
-        KQBridge.Instance = null;
-        KQSdkHandler.ClearInstance();
-    }
+    internal static readonly StaticStateRegistry Statics = new StaticStateRegistry()
+        .ResetEachClosedType(typeof(KQSingleton<>))
+        .ResetEachClosedType(typeof(KQDDOLSingleton<>))
+        .Reset(typeof(KQSdkManager), static () => KQSdkManager.advScheduler = null)
+        .Reset(typeof(KQSdkCommands), KQSdkCommands.ResetForTests)
+        .Reset(typeof(KQSDKEventDispatcher), KQSDKEventDispatcher.ResetForTests)
+        .Reset(typeof(KQChannelInfo), KQChannelInfo.ResetForTests)
+        .Reset(typeof(KQLog), KQLog.ResetForTests)
+        .Reset(typeof(KQLogMask), KQLogMask.ResetForTests)
+        .Reset(typeof(KQClock), KQClock.ResetForTests)
+        .Reset(typeof(KQTools), static () => KQTools.Random = new Random())
+        .Reset(typeof(KQTimerService), KQTimerService.ResetForTests)
+        .Reset(typeof(KQMainThread), KQMainThread.ResetForTests)
+        .Reset(typeof(KQSettings), KQSettings.ResetForTests)
+        .Reset(typeof(KQModuleRegistry), KQModuleRegistry.ResetForTests)
+        .Reset(typeof(KQHttp), KQHttp.ResetForTests)
+        .Reset(typeof(KQSdkMiddleware), KQSdkMiddleware.ResetForTests)
+        .Reset(typeof(KQAndroidBridge), KQAndroidBridge.ResetForTests)
+        .Reset(typeof(KQJSBridge), KQJSBridge.ResetForTests)
+        .Reset(typeof(KQBridge), static () => KQBridge.Instance = null)
+        .Reset(typeof(KQSdkHandler), KQSdkHandler.ClearInstance);
+
+    public static void ResetForTests() => Statics.ResetAll();
 }

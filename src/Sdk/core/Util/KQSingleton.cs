@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace KQSDK;
 
 /// <summary>
@@ -8,6 +10,11 @@ public abstract class KQSingleton<T> where T : KQSingleton<T>, new()
 {
     private static T? _instance;
     private static readonly object syslock = new();
+
+    static KQSingleton() => StaticStateRegistry.Track(typeof(KQSingleton<>), static () =>
+    {
+        lock (syslock) _instance = null;
+    });
 
     public static T Instance
     {
@@ -28,11 +35,5 @@ public abstract class KQSingleton<T> where T : KQSingleton<T>, new()
 
     protected virtual void Init()
     {
-    }
-
-    /// <summary>Forgets the instance; only for the SDK's test reset.</summary>
-    internal static void ResetInstanceForTests()
-    {
-        lock (syslock) _instance = null;
     }
 }
