@@ -32,7 +32,7 @@ public sealed class ObjectFactoryTests : UiTest
         protected override void LoadExternal()
         {
             Requests.Add(Url!);
-            OnExternalLoadSuccess(UiTexture.FromPng(TestPng.Header(8, 8)));
+            OnExternalLoadSuccess(UiTexture.FromPng(TestPng.Header(8, 8), "remote"));
         }
     }
 

@@ -219,12 +219,24 @@ public sealed class PackageTests : UiTest
         UIPackage package = UIPackage.AddPackage(description, "Assets/Game/fgui/res/res", (name, ext, type, done) =>
         {
             requests.Add((name, ext, type));
-            done(Textures.UiTexture.FromPng(TestPng.Header(4, 2)));
+            done(Textures.UiTexture.FromPng(TestPng.Header(4, 2), name + ext));
         })!;
         package.LoadAllAssets();
         Assert.Equal(("Assets/Game/fgui/res/a", ".png", typeof(Textures.UiTexture)), Assert.Single(requests));
         Assert.Equal(4, UIPackage.GetItemByURL("ui://res/a")!.Texture!.Width);
         Assert.Single(requests);
+    }
+
+    [Fact]
+    public void An_image_whose_pixels_do_not_decode_is_not_drawn_and_its_path_is_logged_once()
+    {
+        AddFixture(); // its star.png is a PNG header alone: the size reads, the pixels do not decode
+        Textures.UiTexture star = UIPackage.GetItemByURL("ui://test/star")!.Texture!;
+
+        Assert.Null(Rendering.RaylibTextures.Get(star));
+        Assert.Null(Rendering.RaylibTextures.Get(star));
+
+        Assert.Equal("Image 'Assets/Game/fgui/test/star.png' cannot be decoded as a PNG; it is not drawn.", Assert.Single(Errors));
     }
 
     [Fact]

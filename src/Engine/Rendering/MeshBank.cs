@@ -32,7 +32,9 @@ internal sealed class MeshBank : IDisposable
     /// <summary>Draws a unit mesh placed by <paramref name="engineMatrix"/> (engine space, row vectors).</summary>
     public void Draw(UnitMesh mesh, Matrix4x4 engineMatrix, Color color, Texture? texture)
     {
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, texture?.Gpu ?? white);
+        // A texture that did not decode draws as the plain colour, as if there were none.
+        Texture2D albedo = texture?.Gpu is { Id: not 0 } gpu ? gpu : white;
+        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, albedo);
         Shader.SetTint(color);
         Raylib.DrawMesh(meshes[(int)mesh], material, RaylibSpace.ModelMatrix(centring[(int)mesh] * engineMatrix));
     }

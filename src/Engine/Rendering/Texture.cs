@@ -28,17 +28,15 @@ public sealed class Texture : IDisposable
 
     public static Texture FromPng(string name, byte[] pngData) => new(name, pngData);
 
-    /// <summary>The GPU copy, made on first use; only drawing code asks, inside the window host.</summary>
+    /// <summary>The GPU copy, made on first use (id 0 when the image does not decode, reported once);
+    /// only drawing code asks, inside the window host.</summary>
     internal Texture2D Gpu
     {
         get
         {
             if (!uploaded)
             {
-                Image image = Raylib.LoadImageFromMemory(".png", png);
-                gpu = Raylib.LoadTextureFromImage(image);
-                Raylib.UnloadImage(image);
-                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+                gpu = PngUpload.Upload(png, Name);
                 uploaded = true;
             }
             return gpu;
@@ -48,7 +46,7 @@ public sealed class Texture : IDisposable
     public void Dispose()
     {
         if (!uploaded) return;
-        Raylib.UnloadTexture(gpu);
+        if (gpu.Id != 0) Raylib.UnloadTexture(gpu);
         uploaded = false;
     }
 

@@ -118,7 +118,7 @@ public class GLoader : GObject
         {
             try
             {
-                OnExternalLoadSuccess(UiTexture.FromPng(Assets.ReadBytes(path)));
+                OnExternalLoadSuccess(UiTexture.FromPng(Assets.ReadBytes(path), path));
                 return;
             }
             catch (InvalidDataException e)

@@ -177,7 +177,7 @@ public sealed class UIPackage
     {
         try
         {
-            return UiTexture.FromPng(bytes);
+            return UiTexture.FromPng(bytes, path);
         }
         catch (InvalidDataException e)
         {

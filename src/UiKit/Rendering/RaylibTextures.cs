@@ -20,7 +20,8 @@ internal sealed class RaylibTexture : IDisposable
 
 internal static class RaylibTextures
 {
-    /// <summary>The texture on the GPU, uploading it with bilinear filtering the first time; null when it cannot be decoded.</summary>
+    /// <summary>The texture on the GPU, uploading it with bilinear filtering the first time; null when it
+    /// cannot be decoded (reported once, by name: it is not tried again).</summary>
     public static Texture2D? Get(UiTexture texture)
     {
         if (texture.IsDisposed) return null;
@@ -32,20 +33,11 @@ internal static class RaylibTextures
 
     private static Texture2D Upload(UiTexture texture)
     {
-        Texture2D gpu;
-        if (texture.Png != null)
-        {
-            Image image = Raylib.LoadImageFromMemory(".png", texture.Png);
-            gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-        }
-        else
-        {
-            Image blank = Raylib.GenImageColor(texture.Width, texture.Height, new Color(0, 0, 0, 0));
-            gpu = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
-            Raylib.UpdateTexture(gpu, texture.Rgba!);
-        }
+        if (texture.Png != null) return Engine.PngUpload.Upload(texture.Png, texture.Name);
+        Image blank = Raylib.GenImageColor(texture.Width, texture.Height, new Color(0, 0, 0, 0));
+        Texture2D gpu = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.UpdateTexture(gpu, texture.Rgba!);
         if (gpu.Id != 0) Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         return gpu;
     }

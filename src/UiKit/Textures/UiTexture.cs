@@ -8,14 +8,17 @@ namespace Quintrel.UiKit.Textures;
 /// </summary>
 public sealed class UiTexture : IDisposable
 {
-    private UiTexture(int width, int height, byte[]? png, byte[]? rgba)
+    private UiTexture(string name, int width, int height, byte[]? png, byte[]? rgba)
     {
+        Name = name;
         Width = width;
         Height = height;
         Png = png;
         Rgba = rgba;
     }
 
+    /// <summary>The asset path or URL a PNG came from, for error lines; empty for pixels made in memory.</summary>
+    public string Name { get; }
     public int Width { get; }
     public int Height { get; }
     internal byte[]? Png { get; }
@@ -28,27 +31,29 @@ public sealed class UiTexture : IDisposable
     /// <summary>The GPU copy, set by the renderer; disposing the texture frees it.</summary>
     internal IDisposable? GpuCopy { get; set; }
 
-    /// <summary>A texture from PNG file bytes; throws <see cref="InvalidDataException"/> when they are not a PNG.</summary>
-    public static UiTexture FromPng(byte[] png)
+    /// <summary>A texture from PNG file bytes named by where they came from; throws
+    /// <see cref="InvalidDataException"/> when they are not a PNG. The image data is decoded only when
+    /// it is first drawn.</summary>
+    public static UiTexture FromPng(byte[] png, string name)
     {
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(signature) || png[12] != 'I' || png[13] != 'H')
             throw new InvalidDataException("not a PNG file (no PNG signature and header)");
         int w = (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16, 4));
         int h = (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20, 4));
-        return new UiTexture(w, h, png, null);
+        return new UiTexture(name, w, h, png, null);
     }
 
     /// <summary>A texture from 8-bit RGBA pixels, rows from the top.</summary>
     public static UiTexture FromRgba(int width, int height, byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
-        return new UiTexture(width, height, null, rgba);
+        return new UiTexture("", width, height, null, rgba);
     }
 
     /// <summary>A second texture over the same pixels, with its own GPU copy: either can be disposed
     /// without touching the other.</summary>
-    public UiTexture Share() => new(Width, Height, Png, Rgba);
+    public UiTexture Share() => new(Name, Width, Height, Png, Rgba);
 
     public void Dispose()
     {

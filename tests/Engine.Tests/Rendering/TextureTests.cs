@@ -71,6 +71,20 @@ public class TextureTests
     }
 
     [Fact]
+    public void A_png_whose_pixels_do_not_decode_gives_no_gpu_copy_and_one_error_with_its_name()
+    {
+        using var engine = new Support.EngineFixture();
+        byte[] valid = Png(8, 8);
+        Texture torn = Texture.FromPng("Assets/Art/torn.png", valid[..(valid.Length / 2)]);
+
+        Assert.Equal((8, 8), (torn.Width, torn.Height));
+        Assert.Equal(0u, torn.Gpu.Id);
+        Assert.Equal(0u, torn.Gpu.Id);
+        Assert.Equal("Image 'Assets/Art/torn.png' cannot be decoded as a PNG; it is not drawn.", Assert.Single(engine.Errors));
+        torn.Dispose();
+    }
+
+    [Fact]
     public void A_scene_names_a_texture_by_path_and_a_missing_one_fails_the_load_naming_the_field()
     {
         const string scene = """

@@ -214,6 +214,45 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
     }
 
+    public static TheoryData<string, string, Type> BadAssets => new()
+    {
+        { "Assets/Game/cfg/bad.prefab", """{ "object": { "name": "Bad", "components": [ { "type": "MeshRenderer", "fields": { "color": 5 } } ] } }""", typeof(ObjectTemplate) },
+        { "Assets/Game/cfg/bad.wav", "RIFF\u0010\0\0\0WAVEdamaged", typeof(AudioClip) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAssets))]
+    public void An_asset_that_cannot_be_decoded_fails_its_load_once_and_the_next_load_goes_on(string path, string content, Type type)
+    {
+        new SceneObject("Sound").AddComponent<mgrSound>(); // registers the sound decoder
+        var bundle = GameWorld.MakeBundle("assets_game_cfg", (path, content), (TextPath, "good"));
+        world.Ship(bundle);
+        AssetBundleManager manager = world.StartManager();
+        int badAnswers = 0;
+        object? badAsset = new();
+        TextAsset? good = null;
+        LoadAs(manager, type, a => { badAsset = a; badAnswers++; });
+        manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", t => good = t);
+
+        world.Host.RunFrames(30);
+
+        Assert.True(good != null, $"the load after the bad one never finished; {world.Errors.Count()} errors, the first: {world.Errors.FirstOrDefault()}");
+        Assert.Equal(1, badAnswers);
+        Assert.Null(badAsset);
+        Assert.Equal("good", good!.Text);
+        Assert.Empty(AssetBundleManager.m_InProgressOperations);
+        string error = Assert.Single(world.Errors);
+        Assert.StartsWith("[AssetBundleManager] Cannot load asset 'bad'", error);
+        Assert.Contains(bundle.name, error);
+        Assert.Contains(path, error);
+    }
+
+    private static void LoadAs(AssetBundleManager manager, Type type, Action<object?> callback)
+    {
+        if (type == typeof(ObjectTemplate)) manager.LoadAsyncTemplate<ObjectTemplate>("assets_game_cfg", "bad", callback);
+        else manager.LoadAsyncTemplate<AudioClip>("assets_game_cfg", "bad", callback);
+    }
+
     [Fact]
     public void Unloading_the_last_reference_unmounts_the_bundle()
     {

@@ -16,10 +16,12 @@ public sealed class FileRecordTests : IDisposable
     private string GameFolder => Path.Combine(world.PersistentFolder, "game");
     private string RecordFile => Path.Combine(GameFolder, "record_" + build_config.RECORD_CATALOGUE_ID);
 
-    private void Store(string text)
+    private void Store(string text) => Store(System.Text.Encoding.UTF8.GetBytes(text));
+
+    private void Store(byte[] bytes)
     {
         Directory.CreateDirectory(GameFolder);
-        File.WriteAllText(RecordFile, text);
+        File.WriteAllBytes(RecordFile, bytes);
     }
 
     private Dictionary<string, string> Stored() => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(RecordFile))!;
@@ -50,6 +52,44 @@ public sealed class FileRecordTests : IDisposable
         Assert.Null(FileRecord.getData("music"));
         world.Host.RunSeconds(3.05f);
         Assert.Equal(new Dictionary<string, string> { ["__age__"] = "0", ["__version__"] = "1", ["__files__"] = "" }, Stored());
+    }
+
+    public static TheoryData<string, byte[]> UnusableRecords()
+    {
+        var random = new byte[200];
+        new Random(12).NextBytes(random);
+        return new()
+        {
+            { "truncated", "{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"music\":\"0"u8.ToArray() },
+            { "random", random },
+            { "wrong shape", "{\"__version__\":\"1\",\"items_data\":{\"1\":{\"amount\":3}}}"u8.ToArray() },
+            { "other version", "{\"__version__\":\"2\",\"__age__\":\"9\",\"__files__\":\"\",\"music\":\"0\"}"u8.ToArray() },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableRecords))]
+    public void An_unusable_record_is_kept_beside_it_before_the_reset_and_a_later_one_never_replaces_that_copy(string kind, byte[] old)
+    {
+        Store(old);
+
+        Init();
+        world.Host.RunSeconds(3.05f);
+
+        Assert.True(FileRecord.isNewRecord, kind);
+        Assert.Null(FileRecord.getData("music"));
+        Assert.Equal("0", Stored()["__age__"]);
+        Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
+        Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken"));
+
+        byte[] second = "{\"__version__\":\"1\""u8.ToArray();
+        Store(second);
+        GameTestReset.ResetForTests();
+        Init();
+
+        Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
+        Assert.Equal(second, File.ReadAllBytes(RecordFile + ".broken.1"));
+        Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken.1"));
     }
 
     [Fact]
@@ -213,5 +253,6 @@ public sealed class FileRecordTests : IDisposable
         Init();
         Assert.True(FileRecord.isNewRecord);
         Assert.Null(FileRecord.getData("best_time"));
+        Assert.Empty(Directory.GetFiles(GameFolder, "*.broken*")); // deleted on purpose, so not kept
     }
 }

@@ -183,7 +183,7 @@ public sealed class KQWebRequestTests : IDisposable
         if (FailureBody(bodyKind) is { } body) server.Serve(path, body);
 
         Assert.Equal(new UiTexture?[] { null, null }, Images(Url(path), 2));
-        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:" + error));
+        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:" + error) && e.EndsWith("(" + Url(path) + ")"));
         Assert.Empty(KQWebRequest.texture2dCallbacks);
         Assert.Null(KQWebRequest.GetFromCache(Url(path)));
 

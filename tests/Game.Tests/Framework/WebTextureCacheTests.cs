@@ -6,7 +6,7 @@ namespace Quintrel.Game.Tests;
 
 public sealed class WebTextureCacheTests
 {
-    private static UiTexture Image(int side) => UiTexture.FromPng(TestPng.Header(side, side));
+    private static UiTexture Image(int side) => UiTexture.FromPng(TestPng.Header(side, side), "image" + side);
 
     [Fact]
     public void Past_its_entry_bound_the_least_recently_asked_entry_is_dropped_and_disposed()

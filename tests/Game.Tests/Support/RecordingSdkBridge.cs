@@ -33,4 +33,5 @@ internal sealed class RecordingSdkBridge : KQSDKBridge
         files.writeFile(file, data);
     }
     public void deleteFile(string file) => files.deleteFile(file);
+    public string? keepBrokenFile(string file) => files.keepBrokenFile(file);
 }

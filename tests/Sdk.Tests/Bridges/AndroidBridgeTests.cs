@@ -83,12 +83,17 @@ public class AndroidBridgeTests : SdkTestBase
         KQSdkMiddleware.writeFile("sub/side", "w");
         KQSdkMiddleware.readFile("sub/side", t => read = t);
         Assert.Equal("w", read);
+        string? kept = KQSdkMiddleware.keepBrokenFile("sub/side");
+        Assert.Equal(Path.GetFullPath(Path.Combine(DataPath, ".rd", "sub", "side.broken")), Path.GetFullPath(kept!));
+        Assert.Equal("w", File.ReadAllText(kept!));
+        Assert.Null(KQSdkMiddleware.keepBrokenFile("missing"));
         KQSdkMiddleware.deleteFile("missing");
 
         KQSdkMiddleware.writeFile("../outside", "x");
         KQSdkMiddleware.writeFile("/tmp/abs", "x");
+        Assert.Null(KQSdkMiddleware.keepBrokenFile("../outside"));
         Assert.False(File.Exists(Path.Combine(DataPath, "outside")));
-        Assert.Equal(2, LoggedCount("AndroidBridge: refused file name"));
+        Assert.Equal(3, LoggedCount("AndroidBridge: refused file name"));
     }
 
     private sealed class FakeJava : IKQJavaClassBinder, IKQJavaClass

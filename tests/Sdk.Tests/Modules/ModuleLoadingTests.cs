@@ -158,5 +158,6 @@ public class ModuleLoadingTests : SdkTestBase
         public void hook_readFile(string file, Action<string?> callback) => callback(null);
         public void hook_writeFile(string file, string data) { }
         public void hook_deleteFile(string file) { }
+        public string? hook_keepBrokenFile(string file) => null;
     }
 }

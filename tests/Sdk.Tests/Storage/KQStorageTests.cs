@@ -51,6 +51,7 @@ public class KQStorageTests : SdkTestBase
 
         Assert.Null(read);
         Assert.Equal("d", KQStorageManager.getStorage(name, "d"));
+        Assert.Null(KQStorageManager.keepBrokenFile(name));
         Assert.True(Logged(LogLevel.Error, "refused storage"));
         Assert.False(File.Exists(Path.Combine(DataPath, "escape")));
     }
@@ -102,5 +103,6 @@ public class KQStorageTests : SdkTestBase
         public void hook_readFile(string file, Action<string?> callback) => callback(Values.GetValueOrDefault(file));
         public void hook_writeFile(string file, string data) => Values[file] = data;
         public void hook_deleteFile(string file) => Values.Remove(file);
+        public string? hook_keepBrokenFile(string file) => null;
     }
 }

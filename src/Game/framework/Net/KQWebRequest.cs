@@ -126,8 +126,8 @@ public sealed class KQWebRequest : Component
         var response = new Box<WebResponse>();
         yield return send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri), response);
         UiTexture? texture = null;
-        string? error = response.Value.Success ? decode(response.Value.Body, out texture) : response.Value.Error;
-        if (error != null) Log.Error("_GetRequest Error:" + error);
+        string? error = response.Value.Success ? decode(url, response.Value.Body, out texture) : response.Value.Error;
+        if (error != null) Log.Error("_GetRequest Error:" + error + " (" + url + ")");
         else if (isCache) texture2dCache.Add(url, texture!);
         onLoadFinish(url, texture);
     }
@@ -147,12 +147,12 @@ public sealed class KQWebRequest : Component
     }
 
     /// <returns>Null when the body is an image within the size limit, else why not.</returns>
-    private static string? decode(byte[] body, out UiTexture? texture)
+    private static string? decode(string url, byte[] body, out UiTexture? texture)
     {
         texture = null;
         try
         {
-            texture = UiTexture.FromPng(body);
+            texture = UiTexture.FromPng(body, url);
         }
         catch (InvalidDataException e)
         {

@@ -19,7 +19,7 @@ public static partial class FileRecord
     public const string RECORD_VERSION = "1";
     internal const string RecordFilePrefix = "record_";
     internal const float FlushInterval = 3f;
-    private const string SpoiltVersionSuffix = "123698745";
+    private const string SpoiltVersion = RECORD_VERSION + "123698745";
 
     public static string RECORD_PATH_ROOT = "";
     public static string RECORD_DATA_FILE = "";
@@ -78,7 +78,7 @@ public static partial class FileRecord
             map[RECORD_AGE_KEY] = "0";
         }
         // A version no start accepts: the next start resets the record even if it is written again.
-        map[RECORD_VERSION_KEY] = RECORD_VERSION + SpoiltVersionSuffix;
+        map[RECORD_VERSION_KEY] = SpoiltVersion;
         map[RECORD_FILES_KEY] = "";
         KQSdkMiddleware.deleteFile(RECORD_DATA_FILE);
     }
@@ -103,11 +103,13 @@ public static partial class FileRecord
             if (map == null)
             {
                 Log.Warning("警告] FileRecord._readRecord 存档数据损坏！重置存档！");
+                keepUnreadableRecord();
                 resetRecord();
             }
             else if (!map.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
             {
                 Log.Warning("警告] FileRecord._readRecord 存档版本改变！重置存档！");
+                if (version != SpoiltVersion) keepUnreadableRecord();
                 resetRecord();
             }
             else
@@ -118,6 +120,15 @@ public static partial class FileRecord
         }
         callback(true);
     });
+
+    /// <summary>The reset that follows overwrites the file within 3 s, so the player's old data is kept
+    /// beside it first (by the storage, byte for byte); a record spoilt on purpose by
+    /// <see cref="deletAllData"/> was deleted by the player and is not kept.</summary>
+    private static void keepUnreadableRecord()
+    {
+        string? kept = KQSdkMiddleware.keepBrokenFile(RECORD_DATA_FILE);
+        if (kept != null) Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is kept as " + kept);
+    }
 
     internal static void _onTimerSpan()
     {

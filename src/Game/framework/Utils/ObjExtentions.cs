@@ -60,7 +60,7 @@ public static partial class ObjExtentions
             if (bytes == null || loader.IsDisposed) return;
             try
             {
-                loader.Texture = UiTexture.FromPng(bytes);
+                loader.Texture = UiTexture.FromPng(bytes, url);
             }
             catch (InvalidDataException e)
             {

@@ -36,6 +36,8 @@ public sealed class AndroidBridge : KQSDKBridge
         if (Checked(file)) KQTools.DeleteFile(getCacheGameFile(file));
     }
 
+    public string? keepBrokenFile(string file) => Checked(file) ? KQTools.KeepBrokenCopy(getCacheGameFile(file)) : null;
+
     private static bool Checked(string file)
     {
         if (KQPaths.IsRelativeSubPath(file)) return true;

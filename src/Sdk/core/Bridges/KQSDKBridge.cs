@@ -14,4 +14,8 @@ public interface KQSDKBridge
     void writeFile(string file, string data);
 
     void deleteFile(string file);
+
+    /// <summary>Keeps a copy of an unreadable file beside it before the game replaces it; gives where
+    /// the copy is, or null when there was nothing to keep or the copy failed.</summary>
+    string? keepBrokenFile(string file);
 }

@@ -46,6 +46,8 @@ public static class KQSdkMiddleware
 
     public static void deleteFile(string file) => sdkBridge.deleteFile(file);
 
+    public static string? keepBrokenFile(string file) => sdkBridge.keepBrokenFile(file);
+
     public static void recieveFromSdk(string json) => responeCallBack?.Invoke(json);
 
     public static void respone(Action<string>? callback) => responeCallBack = callback;

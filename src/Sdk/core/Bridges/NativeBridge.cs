@@ -19,4 +19,6 @@ public sealed class NativeBridge : KQSDKBridge
     public void writeFile(string file, string data) => KQStorageManager.writeFile(file, data);
 
     public void deleteFile(string file) => KQStorageManager.deleteFile(file);
+
+    public string? keepBrokenFile(string file) => KQStorageManager.keepBrokenFile(file);
 }

@@ -32,6 +32,9 @@ public class KQCacheStorage : KQStorageInterface
         if (Checked(file, "file")) KQTools.DeleteFile(KQTools.getCacheGamePath(file));
     }
 
+    public string? hook_keepBrokenFile(string file) =>
+        Checked(file, "file") ? KQTools.KeepBrokenCopy(KQTools.getCacheGamePath(file)) : null;
+
     private static bool Checked(string name, string what)
     {
         if (KQPaths.IsPlainName(name)) return true;

@@ -14,4 +14,8 @@ public interface KQStorageInterface
     void hook_writeFile(string file, string data);
 
     void hook_deleteFile(string file);
+
+    /// <summary>Keeps a copy of an unreadable file beside it in the same folder, numbered after earlier
+    /// copies; gives where the copy is, or null when there was nothing to keep or the copy failed.</summary>
+    string? hook_keepBrokenFile(string file);
 }

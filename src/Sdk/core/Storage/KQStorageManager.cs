@@ -33,4 +33,6 @@ public sealed class KQStorageManager : KQSingleton<KQStorageManager>
     public static void writeFile(string file, string data) => storageDelegate.hook_writeFile(file, data);
 
     public static void deleteFile(string file) => storageDelegate.hook_deleteFile(file);
+
+    public static string? keepBrokenFile(string file) => storageDelegate.hook_keepBrokenFile(file);
 }

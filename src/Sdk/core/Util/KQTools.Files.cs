@@ -17,4 +17,21 @@ public static partial class KQTools
     {
         if (File.Exists(path)) File.Delete(path);
     }
+
+    /// <summary>Keeps a copy of an unreadable file beside it, never over an earlier copy
+    /// (<see cref="Quintrel.Engine.BrokenFileCopy"/>); the copy's path, or null when the file is absent
+    /// or the copy failed (logged).</summary>
+    public static string? KeepBrokenCopy(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return Quintrel.Engine.BrokenFileCopy.Keep(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KQLog.logError(TAG, "cannot keep a copy of " + path + ": " + e.Message);
+            return null;
+        }
+    }
 }

@@ -23,15 +23,30 @@ public class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOperation
 
     public override bool Update()
     {
-        if (m_Request != null) return false;
+        if (m_Request != null || wait.Error != null) return false;
         LoadedAssetBundle? bundle = wait.Poll();
         if (bundle?.m_AssetBundle != null)
         {
-            m_Request = bundle.m_AssetBundle.LoadAssetAsync(m_AssetName, m_Type);
+            m_Request = StartLoad(bundle.m_AssetBundle);
             return false;
         }
         // A failed bundle ends the operation; it is not polled again.
         return wait.Error == null;
+    }
+
+    /// <summary>Decoders are the asset kinds' own code (templates, sounds, textures): whatever one throws
+    /// fails this load alone, reported once, so it never stalls the operations after it.</summary>
+    private AssetBundleRequest? StartLoad(AssetBundle bundle)
+    {
+        try
+        {
+            return bundle.LoadAssetAsync(m_AssetName, m_Type);
+        }
+        catch (Exception e)
+        {
+            wait.Fail($"Cannot load asset '{m_AssetName}' as {m_Type.Name} from bundle '{m_AssetBundleName}': {e.Message}");
+            return null;
+        }
     }
 
     public override bool IsDone() => m_Request?.IsDone ?? wait.ReportFailure();

@@ -1,7 +1,7 @@
 namespace Quintrel;
 
 /// <summary>What an asset or scene operation needs from its bundle: it waits while the bundle is not
-/// in memory, and gives up (logging the error once) when the bundle failed.</summary>
+/// in memory, and gives up (logging the error once) when the bundle or the load itself failed.</summary>
 internal struct BundleWait
 {
     private readonly string bundleName;
@@ -23,6 +23,9 @@ internal struct BundleWait
         if (error != null) Error = error;
         return bundle;
     }
+
+    /// <summary>Ends the wait with a failure of the load itself (the bundle is fine).</summary>
+    public void Fail(string error) => Error = error;
 
     public bool ReportFailure()
     {
