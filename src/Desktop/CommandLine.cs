@@ -8,6 +8,8 @@ internal sealed record CommandLineOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>Show every log line on the console, not only warnings, errors and milestones.</summary>
+    public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -30,6 +32,8 @@ internal static class CommandLine
           --screenshot FILE  save the window's last frame as a PNG image (needs the window)
           --data-dir DIR     keep preferences and the log in DIR
                              (default: $QUINTREL_DATA_DIR, else the user's data folder)
+          --verbose          show every log line on the console (without it: warnings,
+                             errors and milestones; the rest is in log.txt in DIR)
           --help             show this help
         """;
 
@@ -47,6 +51,7 @@ internal static class CommandLine
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
                 "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
+                "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ when arg.StartsWith('-') => throw new CommandLineException($"unknown option {arg}"),
                 _ => throw new CommandLineException($"unexpected argument '{arg}'"),

@@ -29,6 +29,7 @@ internal static class Program
         }
 
         string dataFolder = DataFolder.Resolve(options.DataDir);
+        Log.Verbose = options.Verbose;
         try
         {
             Log.OpenFile(Path.Combine(dataFolder, "log.txt"));

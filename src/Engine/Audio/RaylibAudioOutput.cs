@@ -24,9 +24,13 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     {
     }
 
-    /// <summary>Opens the audio device; with none, the silent output.</summary>
+    /// <summary>
+    /// Opens the audio device; with none, the silent output and one warning (the native libraries' own
+    /// lines about the failure go to the log file).
+    /// </summary>
     public static IAudioOutput Open()
     {
+        AlsaLog.Install();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
         Log.Warning("No audio device could be opened; the game runs without sound.");

@@ -1,41 +1,53 @@
+using System.Globalization;
+
 namespace Quintrel.Engine;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception);
-
 /// <summary>
-/// The engine log: to the console, to a log file in the data folder when a host opens one, and to
-/// <see cref="Logged"/> for anyone who listens.
+/// The engine log: to the log file in the data folder when a host opens one, to the console, and to
+/// <see cref="Logged"/> for anyone who listens. While the file is open the console stays quiet (see
+/// <see cref="ShowsOnConsole"/>); a file that cannot be opened or written leaves the whole log to the
+/// console, with one warning. Logging never throws at its caller.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter? file;
+    private static LogFile? file;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogEntry>? Logged;
 
     public static bool WriteToConsole { get; set; } = true;
 
-    public static void Info(string message) => Write(LogLevel.Info, message, null);
-    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
-    public static void Error(string message, Exception? exception = null) => Write(LogLevel.Error, message, exception);
+    /// <summary>Shows every line on the console, as in the log file (the --verbose option).</summary>
+    public static bool Verbose { get; set; }
+
+    public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message, null));
+    public static void Notice(string message) => Write(new LogEntry(LogLevel.Notice, message, null));
+    public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message, null));
+    public static void Error(string message, Exception? exception = null) => Write(new LogEntry(LogLevel.Error, message, exception));
+
+    /// <summary>A line of a library's own traffic, at the library's level.</summary>
+    public static void Library(LogLevel level, string message) => Write(new LogEntry(level, message, null, LogSource.Library));
 
     /// <summary>Starts writing to <paramref name="path"/>; the previous run's log is kept beside it.</summary>
     public static void OpenFile(string path)
     {
+        string? warning;
         lock (Gate)
         {
-            CloseFile();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (File.Exists(path)) File.Copy(path, path + ".previous", overwrite: true);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file?.Dispose();
+            file = LogFile.Open(path, out warning);
+        }
+        if (warning != null) Warning(warning);
+    }
+
+    /// <summary>Writes the log to <paramref name="logFile"/> (tests hand in a stream that fails).</summary>
+    internal static void UseFile(LogFile logFile)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = logFile;
         }
     }
 
@@ -48,23 +60,47 @@ public static class Log
         }
     }
 
-    private static void Write(LogLevel level, string message, Exception? exception)
+    /// <summary>
+    /// Whether a line goes to the console as well as to the log file. The console shows what a player
+    /// needs: the program's notices, warnings and errors, and a library's errors. With
+    /// <paramref name="everything"/> (verbose, or no log file to hold the rest) it shows every line.
+    /// </summary>
+    internal static bool ShowsOnConsole(LogEntry entry, bool everything) =>
+        everything || entry.Level == LogLevel.Error || (entry.Source == LogSource.Program && entry.Level >= LogLevel.Notice);
+
+    private static void Write(LogEntry entry)
     {
+        string? lost = null;
         lock (Gate)
         {
-            if (WriteToConsole || file != null)
+            if (file != null && !file.TryWrite(FileLine(entry), out lost))
             {
-                string line = Format(level, message, exception);
-                if (WriteToConsole) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
-                file?.WriteLine(line);
+                file.Dispose();
+                file = null;
             }
+            if (WriteToConsole && ShowsOnConsole(entry, Verbose || file == null))
+                (entry.Level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(ConsoleLine(entry));
         }
-        Logged?.Invoke(new LogEntry(level, message, exception));
+        Logged?.Invoke(entry);
+        if (lost != null) Warning(lost);
     }
 
-    private static string Format(LogLevel level, string message, Exception? exception)
+    /// <summary>A line of the log file: when, in which frame, then the console's line.</summary>
+    private static string FileLine(LogEntry entry)
     {
-        string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        return exception == null ? prefix + message : $"{prefix}{message}{Environment.NewLine}{exception}";
+        int frame = EngineRuntime.CurrentOrNull?.TimeState.FrameCount ?? 0;
+        return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [frame {frame}] {ConsoleLine(entry)}";
+    }
+
+    private static string ConsoleLine(LogEntry entry)
+    {
+        string prefix = entry.Level switch
+        {
+            LogLevel.Notice => "[notice] ",
+            LogLevel.Warning => "[warn] ",
+            LogLevel.Error => "[error] ",
+            _ => "[info] ",
+        };
+        return entry.Exception == null ? prefix + entry.Message : $"{prefix}{entry.Message}{Environment.NewLine}{entry.Exception}";
     }
 }

@@ -14,25 +14,43 @@ public static class Preferences
     private static string? path;
     private static bool dirty;
 
+    /// <summary>
+    /// Reads the file of <paramref name="dataFolder"/>. A file that cannot be read for any reason (bad
+    /// JSON, a folder in its place) gives defaults and a warning; it is kept as ".broken" when it can be.
+    /// </summary>
     internal static void Open(string dataFolder)
     {
         Values.Clear();
         dirty = false;
         path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return;
         try
         {
+            if (!File.Exists(path) && !Directory.Exists(path)) return;
             if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) throw new JsonException("the top level is not an object");
             foreach ((string key, JsonNode? value) in root)
             {
                 if (value is JsonValue v) Values[key] = (JsonValue)v.DeepClone();
             }
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e)
         {
-            // The broken file is kept for inspection; the game starts on defaults.
-            Log.Error($"Preferences file '{path}' is unreadable ({e.Message}); starting with defaults.");
-            File.Copy(path, path + ".broken", overwrite: true);
+            Values.Clear();
+            Log.Warning($"Preferences file '{path}' is unreadable ({e.Message}); starting with defaults{KeepBroken(path)}.");
+        }
+    }
+
+    /// <summary>Copies the unreadable file aside for inspection; says where it went, or why it could not.</summary>
+    private static string KeepBroken(string file)
+    {
+        string broken = file + ".broken";
+        try
+        {
+            File.Copy(file, broken, overwrite: true);
+            return $"; the file is kept as '{broken}'";
+        }
+        catch (Exception e)
+        {
+            return $"; it could not be kept as '{broken}' ({e.Message})";
         }
     }
 
@@ -63,13 +81,21 @@ public static class Preferences
         Values.Clear();
     }
 
+    /// <summary>Writes the changes; when the file cannot be written they stay in memory, with an error.</summary>
     public static void Save()
     {
         if (!dirty || path == null) return;
         var root = new JsonObject();
         foreach ((string key, JsonValue value) in Values) root[key] = value.DeepClone();
-        AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        dirty = false;
+        try
+        {
+            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            dirty = false;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences file '{path}' could not be written ({e.Message}); the changes are kept in memory only.");
+        }
     }
 
     private static void Set(string key, JsonValue value)

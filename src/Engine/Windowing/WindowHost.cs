@@ -31,8 +31,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions options)
     {
         if (!DisplayProbe.CanOpenWindow()) throw new NoDisplayException();
-        // The library's own information lines would drown the engine's log; its warnings still show.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException();

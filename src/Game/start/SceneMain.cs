@@ -37,7 +37,7 @@ public sealed class SceneMain : SceneBase
                 return;
             }
             GameStatistics.statisOnStageEnd("102", false, "0");
-            Log.Info(MAIN_SCREEN_OPENED + " frame " + Time.FrameCount);
+            Log.Notice(MAIN_SCREEN_OPENED + " frame " + Time.FrameCount);
         });
     }
 

@@ -36,21 +36,55 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_corrupt_preferences_file_is_kept_aside_and_defaults_are_used()
+    [Theory]
+    [InlineData("{ not json", false, true)]
+    [InlineData("[1, 2]", false, true)]
+    [InlineData("{\"volume\": 1, \"volume\": 2}", false, true)]
+    [InlineData("{ not json", true, false)]
+    [InlineData(null, false, false)]
+    public void An_unreadable_preferences_file_starts_the_game_on_defaults_with_one_warning(string? content, bool brokenCopyBlocked, bool keptAside)
     {
-        Directory.CreateDirectory(dataFolder);
-        File.WriteAllText(Path.Combine(dataFolder, Preferences.FileName), "{ not json");
-        var errors = new List<string>();
-        void Seen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
+        // A null content puts a folder where the file should be.
+        string file = Path.Combine(dataFolder, Preferences.FileName);
+        Directory.CreateDirectory(content == null ? file : dataFolder);
+        if (content != null) File.WriteAllText(file, content);
+        if (brokenCopyBlocked) Directory.CreateDirectory(file + ".broken");
+        var problems = new List<LogEntry>();
+        void Seen(LogEntry e) { if (e.Level >= LogLevel.Warning) problems.Add(e); }
         Log.WriteToConsole = false;
         Log.Logged += Seen;
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
             Assert.Equal(0.5f, Preferences.GetFloat("volume", 0.5f));
-            Assert.Contains(errors, e => e.Contains(Preferences.FileName));
-            Assert.True(File.Exists(Path.Combine(dataFolder, Preferences.FileName + ".broken")));
+            Assert.False(Preferences.HasKey("volume"));
+            LogEntry warning = Assert.Single(problems);
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains(file, warning.Message);
+            Assert.Equal(keptAside, File.Exists(file + ".broken"));
+        }
+        finally
+        {
+            Log.Logged -= Seen;
+        }
+    }
+
+    [Fact]
+    public void Preferences_that_cannot_be_saved_at_quit_stay_in_memory_with_one_error()
+    {
+        Directory.CreateDirectory(Path.Combine(dataFolder, Preferences.FileName));
+        var errors = new List<string>();
+        void Seen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
+        Log.WriteToConsole = false;
+        Log.Logged += Seen;
+        try
+        {
+            var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
+            Preferences.SetInt("invertCamX", 1);
+            host.Dispose();
+
+            Assert.Contains("could not be written", Assert.Single(errors));
+            Assert.Equal(1, Preferences.GetInt("invertCamX"));
         }
         finally
         {

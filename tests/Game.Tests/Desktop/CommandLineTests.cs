@@ -18,6 +18,7 @@ public class CommandLineTests
 
         Assert.Equal(new CommandLineOptions { Frames = 120, ScreenshotPath = "/tmp/shot.png", DataDir = "some dir" }, options);
         Assert.Equal(new CommandLineOptions { Headless = true, Frames = 3 }, CommandLine.Parse(new[] { "--headless", "--frames", "3" }));
+        Assert.Equal(new CommandLineOptions { Verbose = true }, CommandLine.Parse(new[] { "--verbose" }));
         Assert.True(CommandLine.Parse(new[] { "--help" }).ShowHelp);
         Assert.True(CommandLine.Parse(new[] { "-h" }).ShowHelp);
     }

@@ -1,4 +1,5 @@
 using Quintrel.Desktop;
+using Quintrel.Engine;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Desktop;
@@ -30,6 +31,34 @@ public class ProgramTests
         }
         finally
         {
+            GameTestReset.ResetForTests();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_does_not_stop_the_game()
+    {
+        GameTestReset.ResetForTests();
+        string data = Path.Combine(Path.GetTempPath(), "quintrel-program-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(data, "log.txt"));
+        var lines = new List<LogEntry>();
+        void Seen(LogEntry e) { lock (lines) lines.Add(e); }
+        Log.Logged += Seen;
+        try
+        {
+            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
+
+            Assert.Equal(0, exit);
+            lock (lines)
+            {
+                Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("log.txt' could not be opened"));
+                Assert.Contains(lines, l => l.Level == LogLevel.Notice && l.Message.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+            }
+        }
+        finally
+        {
+            Log.Logged -= Seen;
             GameTestReset.ResetForTests();
             Directory.Delete(data, recursive: true);
         }

@@ -18,7 +18,7 @@ public sealed class DesktopStartupTests
             "start-up did not reach the main screen: " + string.Join("; ", world.Errors));
 
         Assert.IsType<SceneMain>(Director.runningScene);
-        Assert.Contains(world.Infos, l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+        Assert.Contains(world.Notices, l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
         Assert.Equal(0, main.gameStateCtrl!.SelectedIndex);
         Assert.Equal(CustomLevelItem.nameData, main.levelList!.Children.Cast<CustomLevelItem>().Select(i => i.button!.Title));

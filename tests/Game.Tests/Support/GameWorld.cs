@@ -59,6 +59,7 @@ internal sealed class GameWorld : IDisposable
     public IEnumerable<string> Errors => Snapshot(LogLevel.Error);
     public IEnumerable<string> Warnings => Snapshot(LogLevel.Warning);
     public IEnumerable<string> Infos => Snapshot(LogLevel.Info);
+    public IEnumerable<string> Notices => Snapshot(LogLevel.Notice);
 
     private List<string> Snapshot(LogLevel level)
     {

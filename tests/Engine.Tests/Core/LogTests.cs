@@ -1,0 +1,156 @@
+using System.Text.RegularExpressions;
+using Quintrel.Engine.Hosting;
+using Quintrel.Engine.Tests.Support;
+using Xunit;
+
+namespace Quintrel.Engine.Tests.Core;
+
+public sealed class LogTests
+{
+    /// <summary>Each kind of line, and whether the quiet console shows it; the log file has them all.</summary>
+    public static TheoryData<LogLevel, LogSource, bool> ConsoleFilter => new()
+    {
+        { LogLevel.Info, LogSource.Program, false },
+        { LogLevel.Notice, LogSource.Program, true },
+        { LogLevel.Warning, LogSource.Program, true },
+        { LogLevel.Error, LogSource.Program, true },
+        { LogLevel.Info, LogSource.Library, false },
+        { LogLevel.Notice, LogSource.Library, false },
+        { LogLevel.Warning, LogSource.Library, false },
+        { LogLevel.Error, LogSource.Library, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConsoleFilter))]
+    public void The_quiet_console_shows_milestones_warnings_and_errors_and_verbose_shows_everything(LogLevel level, LogSource source, bool quietShows)
+    {
+        var entry = new LogEntry(level, "line", null, source);
+
+        Assert.Equal(quietShows, Log.ShowsOnConsole(entry, everything: false));
+        Assert.True(Log.ShowsOnConsole(entry, everything: true));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void While_a_log_file_is_open_it_holds_every_line_stamped_with_time_and_frame_and_the_console_only_the_filtered(bool verbose)
+    {
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        host.RunFrames(3);
+        Log.Verbose = verbose;
+        Log.OpenFile(log.LogPath);
+
+        Log.Info("an info line");
+        Log.Notice("SceneMain: the main screen is open.");
+        Log.Warning("a warning");
+        Log.Error("an error");
+        Log.Library(LogLevel.Info, "KQSDK/Base/KQSdkManager: init");
+        Log.Library(LogLevel.Warning, "KQSDK/Base/KQConfig: a missing file");
+        Log.Library(LogLevel.Error, "KQSDK/Tools/KQHttp: a failed request");
+
+        string[] all =
+        {
+            "[info] an info line", "[notice] SceneMain: the main screen is open.", "[warn] a warning", "[error] an error",
+            "[info] KQSDK/Base/KQSdkManager: init", "[warn] KQSDK/Base/KQConfig: a missing file", "[error] KQSDK/Tools/KQHttp: a failed request",
+        };
+        string[] quiet = { all[1], all[2], all[3], all[6] };
+        Assert.Equal(verbose ? all : quiet, log.ConsoleLines);
+        string[] fileLines = log.FileText().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(all, fileLines.Select(l => Regex.Replace(l, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[frame 3\] ", "")));
+    }
+
+    [Theory]
+    [InlineData("a folder where the log file should be")]
+    [InlineData("a file where the data folder should be")]
+    public void A_log_file_that_cannot_be_opened_leaves_the_log_to_the_console_with_one_warning(string fault)
+    {
+        using var log = new LogCapture();
+        string path = log.LogPath;
+        if (fault.StartsWith("a folder", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(log.Folder, "data"), "not a folder");
+            path = Path.Combine(log.Folder, "data", "log.txt");
+        }
+
+        Log.OpenFile(path);
+        Log.Info("an info line");
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains($"'{path}' could not be opened", warning);
+        Assert.Equal(new[] { "[warn] " + warning, "[info] an info line" }, log.ConsoleLines);
+    }
+
+    [Fact]
+    public void A_log_file_that_fails_to_write_is_given_up_for_the_console_with_one_warning()
+    {
+        using var log = new LogCapture();
+        Log.UseFile(new LogFile(new FullDiskStream(), "/data/log.txt"));
+
+        Log.Info("the line the disk had no room for");
+        Log.Info("a later line");
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains("'/data/log.txt' could not be written (No space left on device)", warning);
+        Assert.Equal(new[] { "[info] the line the disk had no room for", "[warn] " + warning, "[info] a later line" }, log.ConsoleLines);
+    }
+
+    [Fact]
+    public void Opening_the_log_keeps_the_previous_runs_log_also_when_it_is_opened_again_in_the_same_run()
+    {
+        using var log = new LogCapture();
+        File.WriteAllText(log.LogPath, "the previous run\n");
+
+        Log.OpenFile(log.LogPath);
+        Log.Info("first");
+        Log.OpenFile(log.LogPath);
+        Log.Info("second");
+
+        Assert.Equal("the previous run\n", File.ReadAllText(log.PreviousPath));
+        string text = log.FileText();
+        Assert.Contains("[info] first", text);
+        Assert.Contains("[info] second", text);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void An_empty_log_is_not_rotated_over_the_kept_one()
+    {
+        using var log = new LogCapture();
+        File.WriteAllText(log.PreviousPath, "a run that logged\n");
+        File.WriteAllText(log.LogPath, "");
+
+        Log.OpenFile(log.LogPath);
+        Log.Info("this run");
+
+        Assert.Equal("a run that logged\n", File.ReadAllText(log.PreviousPath));
+        Assert.Contains("[info] this run", log.FileText());
+    }
+
+    [Fact]
+    public void A_previous_log_that_cannot_be_kept_aside_is_appended_to_not_truncated()
+    {
+        using var log = new LogCapture();
+        File.WriteAllText(log.LogPath, "the previous run\n");
+        Directory.CreateDirectory(log.PreviousPath);
+
+        Log.OpenFile(log.LogPath);
+        Log.Info("this run");
+
+        Assert.Contains($"could not be kept as '{log.PreviousPath}'", Assert.Single(log.Warnings));
+        string text = log.FileText();
+        Assert.StartsWith("the previous run\n", text);
+        Assert.Contains("[info] this run", text);
+    }
+
+    /// <summary>A disk with no room left: every write fails as a full disk does.</summary>
+    private sealed class FullDiskStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+    }
+}

@@ -1,0 +1,41 @@
+using Quintrel.Engine.Hosting;
+using Quintrel.Engine.Tests.Support;
+using Raylib_cs;
+using Xunit;
+
+namespace Quintrel.Engine.Tests.Core;
+
+/// <summary>The native libraries' own lines, routed into the log file instead of onto the console.</summary>
+public sealed class NativeLogTests
+{
+    [Theory]
+    [InlineData(TraceLogLevel.Info, LogLevel.Info)]
+    [InlineData(TraceLogLevel.Warning, LogLevel.Warning)]
+    [InlineData(TraceLogLevel.Error, LogLevel.Error)]
+    public void The_drawing_librarys_lines_reach_the_log_as_library_lines_at_their_level(TraceLogLevel native, LogLevel level)
+    {
+        using var log = new LogCapture();
+        RaylibLog.Install();
+
+        Raylib.TraceLog(native, "TEXTURE: a line of the library");
+        Raylib.TraceLog(TraceLogLevel.Debug, "TEXTURE: a debug line");
+
+        Assert.Equal(new LogEntry(level, "raylib: TEXTURE: a line of the library", null, LogSource.Library), Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void Opening_the_audio_device_shows_at_most_one_line_and_keeps_the_librarys_lines_in_the_log_file()
+    {
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        Log.OpenFile(log.LogPath);
+        RaylibLog.Install();
+
+        AudioSystem audio = AudioSystem.OpenDevice(host.Runtime);
+
+        string[] shown = audio.IsSilent ? new[] { "[warn] No audio device could be opened; the game runs without sound." } : Array.Empty<string>();
+        Assert.Equal(shown, log.ConsoleLines);
+        Assert.Contains(log.Lines, l => l.Source == LogSource.Library && l.Message.StartsWith("raylib: AUDIO: ", StringComparison.Ordinal));
+        Assert.Contains("raylib: AUDIO: ", log.FileText());
+    }
+}
