@@ -194,6 +194,7 @@ public sealed class PackageTests : UiTest
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "text", "name": "t", "color": "red" } ] } ] }""", "'red' is not a colour")]
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "controllers": [ { "name": "s", "pages": [] } ] } ] }""", "at least one page")]
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "transitions": [ { "name": "in", "items": [ { "target": "x", "property": "xy", "from": 1, "to": 2 } ] } ] } ] }""", "XY takes 2 number(s)")]
+    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "list", "name": "l", "item": "C", "numItems": 100001 } ] } ] }""", "children[0] 'l'.numItems: 100001 is not a count of 0 to 100000 items")]
     public void A_description_that_is_not_valid_is_refused_with_an_error_naming_the_package(string json, string expected)
     {
         WriteAsset("Assets/Game/fgui/p/p_fui.bytes", json);

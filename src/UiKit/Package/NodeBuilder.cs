@@ -22,7 +22,9 @@ internal static class NodeBuilder
                 Log.Error($"UI component '{component}': node '{n.Name}' uses '{n.Src}', which is not a component of a loaded package.");
                 return null;
             }
-            obj = ObjectFactory.CreateComponent(item, n.Kind == NodeKind.Component ? null : n.Kind);
+            // A component that may not be built here (a cycle, too deep) has logged why; the node is left out.
+            if (ObjectFactory.CreateComponent(item, n.Kind == NodeKind.Component ? null : n.Kind) is not { } built) return null;
+            obj = built;
         }
         else
         {
