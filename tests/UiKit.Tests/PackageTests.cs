@@ -65,6 +65,7 @@ public sealed class PackageTests : UiTest
         Assert.Equal(("ui://test/star", LoaderFill.Scale, AlignType.Center, VerticalAlignType.Middle), (loader.Url, loader.Fill, loader.Align, loader.VerticalAlign));
         Assert.NotNull(loader.Texture);
         Assert.Equal((new Vector2(0, 16), new Vector2(64, 32)), loader.ContentRect);
+        Assert.Equal((FillMethod.Horizontal, 0.5f, 1, true), (loader.FillMethod, loader.FillAmount, loader.FillOrigin, loader.FillClockwise));
 
         var graph = Assert.IsType<GGraph>(c.GetChild("cc_graph"));
         Assert.Equal((GraphShape.Polygon, new Color(0, 1, 0), new Color(0, 0, 1), 2f, 4f, true), (graph.Shape, graph.FillColor, graph.LineColor, graph.LineSize, graph.CornerRadius, graph.RoundEnds));
