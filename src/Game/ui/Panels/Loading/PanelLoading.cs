@@ -12,6 +12,9 @@ namespace Quintrel;
 public class PanelLoading : PanelBase
 {
     private static readonly Color FailureColor = new(1f, 0.55f, 0.5f);
+    /// <summary>The fill of the package's "backdrop": start-up paints the window with it from the first
+    /// frame, so the screen is not black before this panel has its package.</summary>
+    internal static readonly Color BackdropColor = new(0x1c / 255f, 0x21 / 255f, 0x30 / 255f);
     private const float Step = 0.01f;
 
     public float curPercent;
