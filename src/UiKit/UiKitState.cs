@@ -13,12 +13,13 @@ internal static class UiKitState
     internal static readonly StaticStateRegistry Statics = new StaticStateRegistry()
         .Reset(typeof(UIPackage), UIPackage.ResetForTests)
         .Reset(typeof(ObjectFactory), ObjectFactory.ResetForTests)
+        .Reset(typeof(BuildChain), BuildChain.ResetForTests)
         .Reset(typeof(UiRoot), UiRoot.ResetForTests)
         .Reset(typeof(TimerService), TimerService.ResetForTests)
         .Reset(typeof(FontManager), FontManager.ResetForTests)
         .Reset(typeof(FrameTickers), FrameTickers.ResetForTests)
         .Keep(typeof(EventContext), "a pool of spent event records; each is cleared when rented");
 
-    /// <summary>Clears packages, the object factory, the root, timers, fonts and running animations. Tests only.</summary>
+    /// <summary>Clears packages, the object factory and its build chain, the root, timers, fonts and running animations. Tests only.</summary>
     internal static void ResetForTests() => Statics.ResetAll();
 }

@@ -72,6 +72,23 @@ public sealed class ListTests : UiTest
     }
 
     [Fact]
+    public void A_virtual_list_keeps_at_most_the_items_it_can_place_and_says_so()
+    {
+        GList list = NewList(100, 120);
+        list.SetVirtual();
+        list.NumItems = int.MaxValue;
+        Assert.Equal(GList.MaxItems, list.NumItems);
+        Assert.Contains("UI list 'list': 2147483647 items is more than a list holds (100000)", Assert.Single(Errors));
+
+        // The last item is still placed on a whole unit, apart from the one before it.
+        list.ScrollToView(GList.MaxItems - 1);
+        GObject last = list.GetChildAt(list.NumChildren - 1), before = list.GetChildAt(list.NumChildren - 2);
+        Assert.Equal(GList.MaxItems - 1, list.ChildIndexToItemIndex(list.NumChildren - 1));
+        Assert.Equal(50f, last.Y - before.Y);
+        Assert.Equal(MathF.Round(last.Y), last.Y);
+    }
+
+    [Fact]
     public void Clicking_an_item_raises_item_click_with_the_item_and_dragging_scrolls_without_a_click()
     {
         GList list = NewList(100, 120);

@@ -65,6 +65,7 @@ public sealed class PackageTests : UiTest
         Assert.Equal(("ui://test/star", LoaderFill.Scale, AlignType.Center, VerticalAlignType.Middle), (loader.Url, loader.Fill, loader.Align, loader.VerticalAlign));
         Assert.NotNull(loader.Texture);
         Assert.Equal((new Vector2(0, 16), new Vector2(64, 32)), loader.ContentRect);
+        Assert.Equal((FillMethod.Horizontal, 0.5f, 1, true), (loader.FillMethod, loader.FillAmount, loader.FillOrigin, loader.FillClockwise));
 
         var graph = Assert.IsType<GGraph>(c.GetChild("cc_graph"));
         Assert.Equal((GraphShape.Polygon, new Color(0, 1, 0), new Color(0, 0, 1), 2f, 4f, true), (graph.Shape, graph.FillColor, graph.LineColor, graph.LineSize, graph.CornerRadius, graph.RoundEnds));
@@ -194,6 +195,7 @@ public sealed class PackageTests : UiTest
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "text", "name": "t", "color": "red" } ] } ] }""", "'red' is not a colour")]
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "controllers": [ { "name": "s", "pages": [] } ] } ] }""", "at least one page")]
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "transitions": [ { "name": "in", "items": [ { "target": "x", "property": "xy", "from": 1, "to": 2 } ] } ] } ] }""", "XY takes 2 number(s)")]
+    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "list", "name": "l", "item": "C", "numItems": 100001 } ] } ] }""", "children[0] 'l'.numItems: 100001 is not a count of 0 to 100000 items")]
     public void A_description_that_is_not_valid_is_refused_with_an_error_naming_the_package(string json, string expected)
     {
         WriteAsset("Assets/Game/fgui/p/p_fui.bytes", json);

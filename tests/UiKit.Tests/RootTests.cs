@@ -48,6 +48,39 @@ public sealed class RootTests : UiTest
         Assert.Equal((1024f, 768f, 1024f, 768f), (layer.Width, layer.Height, mask.Width, mask.Height));
     }
 
+    [Theory]
+    [InlineData(1024, 576, 512f, 288f)]
+    [InlineData(800, 600, 512f, 384f)]
+    [InlineData(405, 720, 512f, 910.2222f)]
+    public void Objects_kept_centred_stay_in_the_middle_of_their_parent_whatever_screen_they_come_from(int width, int height, float x, float y)
+    {
+        // From a wide window, so the panel's own size does not change on the way back to 16:9.
+        Host.Screen.Width = 1280;
+        Host.Screen.Height = 576;
+        Root.SetContentScaleFactor(1024, 576);
+        var layer = new GComponent { Name = "layer" };
+        Root.AddChild(layer);
+        layer.MakeFullScreen();
+        var panel = new GComponent { Name = "panel" };
+        panel.SetSize(1024, 576);
+        layer.AddChild(panel);
+        panel.SetPivot(0.5f, 0.5f, asAnchor: true);
+        panel.KeepCentered();
+        var dialog = new GComponent { Name = "dialog" };
+        dialog.SetSize(400, 200);
+        panel.AddChild(dialog);
+        dialog.KeepCentered();
+        Assert.Equal(new Vector2(640, 288), panel.XY);
+
+        Host.Screen.Width = width;
+        Host.Screen.Height = height;
+        Host.RunFrame();
+
+        Near(new Vector2(x, y), panel.XY);
+        Assert.Equal(new Vector2(312, 188), dialog.XY);
+        Near(new Vector2(x - 200, y - 100), dialog.LocalToRoot(Vector2.Zero));
+    }
+
     [Fact]
     public void Local_global_and_screen_conversions_agree_at_1280x720()
     {

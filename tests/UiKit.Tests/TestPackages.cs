@@ -59,7 +59,7 @@ internal static class TestPackages
               "fillAmount": 0.25, "fillOrigin": 2, "fillClockwise": false, "pivotX": 0.5, "pivotY": 0.5, "scaleX": 2, "scaleY": 3,
               "rotation": 45, "alpha": 0.5, "grayed": true, "touchable": false },
             { "kind": "loader", "name": "cc_loader", "x": 400, "y": 20, "width": 64, "height": 64, "url": "star", "fill": "scale",
-              "align": "center", "verticalAlign": "middle", "color": "#ffff00" },
+              "align": "center", "verticalAlign": "middle", "color": "#ffff00", "fillMethod": "horizontal", "fillAmount": 0.5, "fillOrigin": 1 },
             { "kind": "graph", "name": "cc_graph", "x": 10, "y": 150, "width": 100, "height": 50, "shape": "polygon",
               "fillColor": "#00ff00", "lineColor": "#0000ff", "lineSize": 2, "cornerRadius": 4, "roundEnds": true,
               "points": [[0, 0], [100, 0], [50, 50]], "visible": false,

@@ -49,6 +49,7 @@ public sealed class EngineRuntime : IDisposable
     public bool QuitRequested { get; internal set; }
     public int TargetFrameRate { get; internal set; } = 60;
     public bool Focused => focused;
+    internal Color ClearColor { get; set; } = Color.Black;
 
     internal IScreenSource ScreenSource { get; }
     internal TimeState TimeState { get; }

@@ -34,6 +34,13 @@ public static class Screen
     public static int Width => Source.Width;
     public static int Height => Source.Height;
 
+    /// <summary>What the window shows where no camera draws, as before the first scene's camera exists; black unless set.</summary>
+    public static Color ClearColor
+    {
+        get => EngineRuntime.Current.ClearColor;
+        set => EngineRuntime.Current.ClearColor = value;
+    }
+
     /// <summary>Landscape when the surface is at least as wide as it is tall; a desktop window is.</summary>
     public static ScreenOrientation Orientation => Source.Width >= Source.Height ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
 }

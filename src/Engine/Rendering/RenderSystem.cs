@@ -65,7 +65,7 @@ public sealed class RenderSystem : EngineSystem
             Raylib.EndTextureMode();
         }
         Camera? main = MainCamera;
-        if (main == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (main == null) Raylib.ClearBackground(RaylibSpace.ToColor(Screen.ClearColor));
         else DrawView(main);
     }
 

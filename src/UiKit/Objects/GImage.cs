@@ -5,7 +5,7 @@ using Quintrel.UiKit.Textures;
 namespace Quintrel.UiKit.Objects;
 
 /// <summary>An image of a package, tinted, optionally shown in part by a fill amount.</summary>
-public class GImage : GObject
+public class GImage : GObject, IImageFill
 {
     private UiTexture? texture;
     private PackageItem? imageItem;

@@ -71,13 +71,20 @@ public class GList : GComponent
         }
     }
 
-    /// <summary>How many items the list shows; setting it (re)renders them.</summary>
+    /// <summary>
+    /// The most items a list holds. A virtual list places its items at float offsets, which are exact
+    /// to the unit up to 2^24: this many items of up to 160 units each still land on whole units.
+    /// </summary>
+    public const int MaxItems = 100_000;
+
+    /// <summary>How many items the list shows (at most <see cref="MaxItems"/>); setting it (re)renders them.</summary>
     public int NumItems
     {
         get => isVirtual ? numItems : NumChildren;
         set
         {
-            numItems = Math.Max(0, value);
+            if (value > MaxItems) Log.Error($"UI list '{Name}': {value} items is more than a list holds ({MaxItems}); it keeps {MaxItems}.");
+            numItems = Math.Clamp(value, 0, MaxItems);
             if (isVirtual) RefreshVirtual(rerenderAll: true);
             else SetChildCount(numItems);
         }

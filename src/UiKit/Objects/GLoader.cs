@@ -24,7 +24,7 @@ public enum LoaderFill
 /// <see cref="LoadExternal"/> fetches. The object factory can make every loader of a subclass that
 /// loads external URLs its own way.
 /// </summary>
-public class GLoader : GObject
+public class GLoader : GObject, IImageFill
 {
     private string? url;
     private UiTexture? texture;

@@ -125,6 +125,18 @@ public class GObject : IDisposable
 
     internal bool FollowsScreen { get; private set; }
 
+    /// <summary>
+    /// Puts the object at the middle of its parent now and again whenever the screen changes size (after
+    /// full-screen objects took the new size), so a panel stays where the content scale puts it.
+    /// </summary>
+    public void KeepCentered()
+    {
+        FollowsCenter = true;
+        Center();
+    }
+
+    internal bool FollowsCenter { get; private set; }
+
     public void RemoveFromParent() => Parent?.RemoveChild(this);
 
     /// <summary>This object's local coordinates to its parent's.</summary>

@@ -22,7 +22,9 @@ internal static class NodeBuilder
                 Log.Error($"UI component '{component}': node '{n.Name}' uses '{n.Src}', which is not a component of a loaded package.");
                 return null;
             }
-            obj = ObjectFactory.CreateComponent(item, n.Kind == NodeKind.Component ? null : n.Kind);
+            // A component that may not be built here (a cycle, too deep) has logged why; the node is left out.
+            if (ObjectFactory.CreateComponent(item, n.Kind == NodeKind.Component ? null : n.Kind) is not { } built) return null;
+            obj = built;
         }
         else
         {
@@ -97,10 +99,7 @@ internal static class NodeBuilder
             image.Url = url;
         }
         if (n.Color is { } color) image.Color = color;
-        if (n.FillMethod is { } method) image.FillMethod = method;
-        if (n.FillAmount is { } amount) image.FillAmount = amount;
-        if (n.FillOrigin is { } origin) image.FillOrigin = origin;
-        if (n.FillClockwise is { } clockwise) image.FillClockwise = clockwise;
+        ApplyFill(image, n);
         // Without a size of its own an image takes its picture's.
         if ((n.Width == null || n.Height == null) && image.Texture is { } tex)
             image.SetSize(n.Width ?? tex.Width, n.Height ?? tex.Height);
@@ -112,12 +111,17 @@ internal static class NodeBuilder
         if (n.Align is { } align) loader.Align = align;
         if (n.VerticalAlign is { } valign) loader.VerticalAlign = valign;
         if (n.Color is { } color) loader.Color = color;
-        if (n.FillMethod is { } method) loader.FillMethod = method;
-        if (n.FillAmount is { } amount) loader.FillAmount = amount;
-        if (n.FillOrigin is { } origin) loader.FillOrigin = origin;
-        if (n.FillClockwise is { } clockwise) loader.FillClockwise = clockwise;
+        ApplyFill(loader, n);
         if (n.LoaderAutoSize is { } auto) loader.AutoSize = auto;
         if (n.Url is { } url) loader.Url = url;
+    }
+
+    private static void ApplyFill(IImageFill target, NodeDescription n)
+    {
+        if (n.FillMethod is { } method) target.FillMethod = method;
+        if (n.FillAmount is { } amount) target.FillAmount = amount;
+        if (n.FillOrigin is { } origin) target.FillOrigin = origin;
+        if (n.FillClockwise is { } clockwise) target.FillClockwise = clockwise;
     }
 
     private static void ApplyGraph(GGraph g, NodeDescription n)

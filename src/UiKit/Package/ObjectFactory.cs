@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 
 namespace Quintrel.UiKit.Package;
@@ -36,14 +37,31 @@ public static class ObjectFactory
 
     public static void SetLoaderExtension(Func<GLoader> creator) => loaderCreator = creator;
 
-    /// <summary>An object of a component item: the registered class, else the class of the node's kind or of the item's extension; then built from the item.</summary>
-    internal static GComponent CreateComponent(PackageItem item, NodeKind? kind)
+    /// <summary>
+    /// An object of a component item: the registered class, else the class of the node's kind or of the
+    /// item's extension; then built from the item. Null, with a logged error naming the chain, when the
+    /// item would be built inside itself or too deep (<see cref="BuildChain"/>).
+    /// </summary>
+    internal static GComponent? CreateComponent(PackageItem item, NodeKind? kind)
     {
+        if (BuildChain.Refusal(item) is { } refusal)
+        {
+            Log.Error($"UI component '{BuildChain.Innermost?.Url}': '{item.Url}' is left out: {refusal}.");
+            return null;
+        }
         GComponent obj = Extensions.TryGetValue(item.Url, out Func<GComponent>? creator)
             ? creator()
             : (GComponent)NewObject(kind ?? KindOf(item.Component!.Extension));
         obj.PackageItem = item;
-        obj.ConstructFromResource();
+        BuildChain.Enter(item);
+        try
+        {
+            obj.ConstructFromResource();
+        }
+        finally
+        {
+            BuildChain.Leave();
+        }
         return obj;
     }
 

@@ -165,11 +165,18 @@ internal sealed class PackageParser
             ColumnGap = Float(e, "columnGap", path),
             LineGap = Float(e, "lineGap", path),
             Virtual = Bool(e, "virtual", path),
-            NumItems = Int(e, "numItems", path),
+            NumItems = ItemCount(e, path),
         };
         int i = 0;
         foreach (JsonElement ge in Array(e, "gears", path)) n.Gears.Add(ReadGear(ge, $"{path}.gears[{i++}]"));
         return n;
+    }
+
+    private static int? ItemCount(JsonElement e, string path)
+    {
+        int? count = Int(e, "numItems", path);
+        if (count is < 0 or > GList.MaxItems) throw new PackageFormatException($"{path}.numItems: {count} is not a count of 0 to {GList.MaxItems} items");
+        return count;
     }
 
     private static GearDescription ReadGear(JsonElement e, string path)

@@ -102,23 +102,22 @@ public sealed class UiRenderSystem : EngineSystem
                 texts.Draw(t, state);
                 break;
             case GImage image when image.Texture is { } tex:
-                DrawTexture(tex, Vector2.Zero, new Vector2(image.Width, image.Height), image.Color, state, image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise);
+                DrawTexture(tex, Vector2.Zero, new Vector2(image.Width, image.Height), image.Color, state, image);
                 break;
             case GLoader loader when loader.Texture is { } tex:
                 (Vector2 pos, Vector2 size) = loader.ContentRect;
-                DrawTexture(tex, pos, size, loader.Color, state, loader.FillMethod, loader.FillAmount, loader.FillOrigin, loader.FillClockwise);
+                DrawTexture(tex, pos, size, loader.Color, state, loader);
                 break;
         }
     }
 
-    private void DrawTexture(Textures.UiTexture texture, Vector2 pos, Vector2 size, Engine.Color color, in DrawState state,
-        FillMethod method, float amount, int origin, bool clockwise)
+    private void DrawTexture(Textures.UiTexture texture, Vector2 pos, Vector2 size, Engine.Color color, in DrawState state, IImageFill fill)
     {
         if (RaylibTextures.Get(texture) is not { } gpu) return;
         // The tint stays in colour; the grey shader takes the colour out of the texture and tint together.
         var plain = state with { Grayed = false };
         if (state.Grayed) BeginGray();
-        ImagePainter.Draw(gpu, pos, size, plain.Tint(color), method, amount, origin, clockwise);
+        ImagePainter.Draw(gpu, pos, size, plain.Tint(color), fill.FillMethod, fill.FillAmount, fill.FillOrigin, fill.FillClockwise);
         if (state.Grayed) Raylib.EndShaderMode();
     }
 

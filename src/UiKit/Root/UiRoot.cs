@@ -57,16 +57,18 @@ public sealed class UiRoot : GComponent
         float scale = scaler.ScaleFor(width, height);
         SetScale(scale, scale);
         SetSize(width / scale, height / scale);
-        ResizeFullScreen(this);
+        FollowScreen(this);
     }
 
-    private void ResizeFullScreen(GComponent comp)
+    /// <summary>Parents before children, so an object kept centred is placed in its parent's new size.</summary>
+    private void FollowScreen(GComponent comp)
     {
         for (int i = 0; i < comp.NumChildren; i++)
         {
             GObject c = comp.GetChildAt(i);
             if (c.FollowsScreen) c.SetSize(Width, Height);
-            if (c is GComponent inner) ResizeFullScreen(inner);
+            if (c.FollowsCenter) c.Center();
+            if (c is GComponent inner) FollowScreen(inner);
         }
     }
 

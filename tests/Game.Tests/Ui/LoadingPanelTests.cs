@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quintrel.Engine;
+using Quintrel.UiKit.Objects;
+using Quintrel.UiKit.Package;
 using SdkStruct;
 using Xunit;
 
@@ -30,6 +33,14 @@ public sealed class LoadingPanelTests : IDisposable
     }
 
     private static void Dispatch(string id, object? data) => KQEventDispatcher.DispatchEventImm(id, data);
+
+    [Fact]
+    public void Start_up_paints_the_window_in_the_loading_screens_backdrop_before_any_panel_is_open()
+    {
+        GameStartup.Boot();
+        var screen = (GComponent)UIPackage.CreateObject("load", "PanelLoading")!;
+        Assert.Equal(((GGraph)screen.GetChild("backdrop")!).FillColor, Screen.ClearColor);
+    }
 
     [Fact]
     public void The_bar_creeps_one_percent_a_frame_toward_the_highest_progress_reported()

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.UiKit.Objects;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Ui;
@@ -60,5 +62,23 @@ public sealed class PanelWaitTests : IDisposable
 
         Director.hideWait("load_res");
         Assert.True(panel.IsDisposed);
+    }
+
+    [Fact]
+    public void Its_ring_turns_a_round_a_second_about_its_middle_while_it_is_open_whatever_the_time_scale()
+    {
+        Time.TimeScale = 0f;
+        PanelWait panel = Director.openPanel<PanelWait>(OpenId, null);
+        GImage ring = panel.imageLoading!;
+        Vector2 middle() => ring.LocalToGlobal(new Vector2(ring.Width, ring.Height) * 0.5f);
+        world.Host.RunFrame();
+        Vector2 drawnAt = middle();
+        Assert.Equal(new Vector2(512, 288), drawnAt);
+
+        world.Host.RunSeconds(0.25f);
+        Assert.InRange(ring.Rotation, 80f, 100f);
+        world.Host.RunSeconds(0.5f);
+        Assert.InRange(ring.Rotation, 260f, 280f);
+        Assert.True(Vector2.Distance(drawnAt, middle()) < 1e-3f, $"The ring's middle moved from {drawnAt} to {middle()}.");
     }
 }

@@ -68,21 +68,19 @@ public abstract partial class PanelBase : ViewBase
         else onPanelOpenAnim(onOpenComplete);
     }
 
-    /// <summary>The panel in the middle of its layer, the content in the middle of the panel, the mask over the screen.</summary>
+    /// <summary>The panel in the middle of its layer, the content in the middle of the panel, the mask over
+    /// the screen; they stay so whenever the window is resized.</summary>
     private void centre()
     {
-        SetPivot(0.5f, 0.5f, true);
-        if (Parent != null) SetXY(Parent.Width * 0.5f, Parent.Height * 0.5f);
-        if (resNode != null)
-        {
-            resNode.SetPivot(0.5f, 0.5f, true);
-            resNode.SetXY(Width * 0.5f, Height * 0.5f);
-        }
-        if (panelMask != null)
-        {
-            panelMask.SetPivot(0.5f, 0.5f, true);
-            panelMask.SetXY(Width * 0.5f, Height * 0.5f);
-        }
+        keepCentred(this);
+        if (resNode != null) keepCentred(resNode);
+        if (panelMask != null) keepCentred(panelMask);
+    }
+
+    private static void keepCentred(GObject node)
+    {
+        node.SetPivot(0.5f, 0.5f, true);
+        node.KeepCentered();
     }
 
     public virtual void CustomDely(Action callback) => callback();

@@ -14,6 +14,9 @@ public class PanelLoading : PanelBase
     /// <summary>Sent when the panel has finished; the splash scene answers it by going on to the main scene.</summary>
     public const string WAIT_LOADING_CLOSE = "WAIT_LOADING_CLOSE";
     private static readonly Color FailureColor = new(1f, 0.55f, 0.5f);
+    /// <summary>The fill of the package's "backdrop": start-up paints the window with it from the first
+    /// frame, so the screen is not black before this panel has its package.</summary>
+    internal static readonly Color BackdropColor = new(0x1c / 255f, 0x21 / 255f, 0x30 / 255f);
     private const float Step = 0.01f;
 
     public float curPercent;

@@ -11,6 +11,8 @@ namespace Quintrel;
 public sealed class PanelWait : PanelBase
 {
     internal const float FadeTime = 0.3f;
+    /// <summary>The package's transition that turns the ring; it runs for as long as the panel exists.</summary>
+    internal const string SpinTransition = "spin";
 
     public bool bSceneLoadEnded;
     public bool bAnimPlayEnd;
@@ -37,6 +39,7 @@ public sealed class PanelWait : PanelBase
     public override void onLoaded()
     {
         KQEventDispatcher.RegisterEvent(BASE_MSG.RES_LOAD_END, this, onMsgLoadEnd);
+        GetResTransition(SpinTransition)?.Play(-1, 0f, null);
         fade(1f);
         Timer.callLater(FadeTime, () =>
         {
