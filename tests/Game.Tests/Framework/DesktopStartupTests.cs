@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quintrel.Engine;
 using Quintrel.UiKit.Text;
 using Xunit;
@@ -39,25 +38,12 @@ public sealed class DesktopStartupTests
     [Fact]
     public async Task The_built_program_run_as_a_process_without_a_window_reaches_the_main_screen()
     {
-        string output = GameWorld.DesktopOutput();
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-process-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
-            foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--frames", "300", "--data-dir", data }) start.ArgumentList.Add(arg);
-            using Process process = Process.Start(start)!;
-            Task<string> stderr = process.StandardError.ReadToEndAsync();
-            string stdout = await process.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await process.WaitForExitAsync(timeout.Token);
+        using var program = ProgramProcess.Start(null, null, "--frames", "300");
 
-            Assert.Equal(0, process.ExitCode);
-            Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, stdout);
-            Assert.DoesNotContain("[error]", stdout + await stderr);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, exitCode);
+        Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, console);
+        Assert.DoesNotContain("[error]", console);
     }
 }

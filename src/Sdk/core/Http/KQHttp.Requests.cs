@@ -20,10 +20,11 @@ public sealed partial class KQHttp
         MaxResponseContentBufferSize = 16 * 1024 * 1024,
     };
 
+    // Above RequestTimeout: static fields are initialised in the order they are written.
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
+
     /// <summary>The time-out of every request.</summary>
     internal static TimeSpan RequestTimeout { get; set; } = DefaultTimeout;
-
-    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
 
     public static void GetRequest(string baseUrl, IEnumerable<KeyValuePair<string, string>>? dic, Action<bool, string>? callback) =>
         GetRequest(KQHttpUrl.WithQuery(baseUrl, dic), callback);
