@@ -39,6 +39,15 @@ public class KQSettingsTests : SdkTestBase
     }
 
     [Fact]
+    public void A_settings_file_that_cannot_be_read_is_reported_by_name_and_leaves_the_servers_unset()
+    {
+        Directory.CreateDirectory(Path.Combine(DataPath, "settings.json"));
+
+        Assert.Equal("", KQSettings.Current.CopAddress);
+        Assert.True(Logged(LogLevel.Error, "cannot read " + Path.Combine(DataPath, "settings.json")));
+    }
+
+    [Fact]
     public void A_broken_settings_file_is_reported_and_leaves_the_servers_unset()
     {
         File.WriteAllText(Path.Combine(DataPath, "settings.json"), "{ broken");

@@ -28,6 +28,7 @@ public static class KQSdkTesting
         KQTools.Random = new Random();
         KQTimerService.ResetForTests();
         KQMainThread.ResetForTests();
+        KQDataFiles.ResetForTests();
         KQSettings.ResetForTests();
         KQModuleRegistry.ResetForTests();
         KQHttp.ResetForTests();
