@@ -1,4 +1,7 @@
+using System.Text.Json.Nodes;
+using KQSDK;
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Text;
 using Xunit;
 
@@ -33,6 +36,30 @@ public sealed class DesktopStartupTests
         Assert.NotNull(Camera.Main);
         Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
         Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Servers_that_take_the_requests_of_the_start_and_never_answer_hold_the_main_screen_for_one_limit_at_most()
+    {
+        using var server = new FaultyHttpServer(FaultyHttpServer.Fault.Hang);
+        using var world = new GameWorld(GameWorld.DesktopOutput());
+        // The remote configuration, then the online parameters: two waits in a row on the network.
+        File.WriteAllText(Path.Combine(world.PersistentFolder, "settings.json"),
+            $$$"""{"sdk":{"resourceServer":"{{{server.BaseUrl}}}","copServer":"{{{server.BaseUrl}}}"}}""");
+        TextResources.Register("kq_build_info", "build-1");
+        JsonNode config = JsonNode.Parse(File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), "Assets", "Resources", "cConfig.txt")))!;
+        config["s_common_close_cop"] = false;
+        TextResources.Register(KQConfig.CONFIG_FILE_NAME, config.ToJsonString());
+        GameStartup.Boot();
+
+        // The limit, and time enough for the rest of the start-up (about two seconds without servers).
+        int frames = (int)((KQStartupDeadline.LimitSeconds + 3) * 60);
+        Assert.True(world.Host.RunUntil(() => world.Infos.Any(l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED)), frames),
+            "no main screen within the limit: " + string.Join("; ", world.Warnings.Concat(world.Errors)));
+
+        Assert.True(world.Pump(() => server.RequestLines.Count == 2), "the start did not ask both servers");
+        Assert.Contains(world.Warnings, l => l.Contains("the remote configuration did not come within"));
+        Assert.Contains(world.Warnings, l => l.Contains("the online parameters did not come within"));
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public static class KQSdkTesting
         KQTimerService.ResetForTests();
         KQMainThread.ResetForTests();
         KQDataFiles.ResetForTests();
+        KQStartupDeadline.ResetForTests();
         KQSettings.ResetForTests();
         KQModuleRegistry.ResetForTests();
         KQHttp.ResetForTests();
