@@ -86,12 +86,18 @@ public class KQStorageTests : SdkTestBase
         Assert.EndsWith("_", renewed);
     }
 
-    [Fact]
-    public void A_stored_identifier_that_is_not_json_is_replaced()
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("{\"uuid\":5}")]
+    [InlineData("{\"uuid\":\"  \"}")]
+    [InlineData("[\"0123\"]")]
+    public void A_stored_identifier_that_is_not_an_identifier_object_is_replaced_with_a_warning(string stored)
     {
-        KQStorageManager.setStorage("KQUserDevice_uuid", "garbage");
+        KQStorageManager.setStorage("KQUserDevice_uuid", stored);
         Assert.Equal(37, KQUserDevice.uuid.Length);
         Assert.Contains(KQUserDevice.uuid, KQStorageManager.getStorage("KQUserDevice_uuid", ""));
+        var warning = Assert.Single(LogLines, e => e.Level == LogLevel.Warning);
+        Assert.Equal($"KQSDK/Tools/KQUserDevice: the stored install identifier \"KQUserDevice_uuid\" is not {{\"uuid\": text}} ({stored.Length} characters); a new identifier replaces it", warning.Message);
     }
 
     // Faults that stop root too: a folder where a file should be, a file where a folder should be.
