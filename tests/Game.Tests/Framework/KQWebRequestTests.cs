@@ -111,6 +111,29 @@ public sealed class KQWebRequestTests : IDisposable
         Assert.Contains("timed out", text);
     }
 
+    // The game reads bodies as bytes, so a charset no decoder knows does not keep its text from it.
+    [Theory]
+    [InlineData(FaultyHttpServer.Fault.BadCharset, true)]
+    [InlineData(FaultyHttpServer.Fault.Hang, false)]
+    [InlineData(FaultyHttpServer.Fault.Close, false)]
+    public void Every_request_to_a_broken_server_ends_in_its_callback(FaultyHttpServer.Fault fault, bool textArrives)
+    {
+        using var broken = new FaultyHttpServer(fault);
+        WebHttp.RequestTimeout = TimeSpan.FromMilliseconds(300);
+        var texts = new List<(bool ok, string text)>();
+        var images = new List<UiTexture?>();
+
+        Web.GetRequest(broken.BaseUrl + "/get", (ok, text) => texts.Add((ok, text)));
+        Web.PostRequest(broken.BaseUrl + "/form", "a=b", (ok, text) => texts.Add((ok, text)));
+        Web.GetImageRequest(broken.BaseUrl + "/a.png", images.Add, true);
+
+        Assert.True(world.Pump(() => texts.Count == 2 && images.Count == 1), "a request did not end");
+        Assert.All(texts, t => Assert.Equal(textArrives, t.ok));
+        if (textArrives) Assert.All(texts, t => Assert.Equal(FaultyHttpServer.Body, t.text));
+        Assert.Null(images[0]);
+        Assert.Empty(KQWebRequest.texture2dCallbacks);
+    }
+
     [Fact]
     public void Image_requests_for_one_url_share_one_download_and_answer_in_call_order()
     {

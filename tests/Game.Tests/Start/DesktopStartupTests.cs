@@ -1,5 +1,7 @@
-using System.Diagnostics;
+using System.Text.Json.Nodes;
+using KQSDK;
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Text;
 using Xunit;
 
@@ -37,27 +39,38 @@ public sealed class DesktopStartupTests
     }
 
     [Fact]
+    public void Servers_that_take_the_requests_of_the_start_and_never_answer_hold_the_main_screen_for_one_limit_at_most()
+    {
+        using var server = new FaultyHttpServer(FaultyHttpServer.Fault.Hang);
+        using var world = new GameWorld(GameWorld.DesktopOutput());
+        // The remote configuration, then the online parameters: two waits in a row on the network.
+        File.WriteAllText(Path.Combine(world.PersistentFolder, "settings.json"),
+            $$$"""{"sdk":{"resourceServer":"{{{server.BaseUrl}}}","copServer":"{{{server.BaseUrl}}}"}}""");
+        TextResources.Register("kq_build_info", "build-1");
+        JsonNode config = JsonNode.Parse(File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), "Assets", "Resources", "cConfig.txt")))!;
+        config["s_common_close_cop"] = false;
+        TextResources.Register(KQConfig.CONFIG_FILE_NAME, config.ToJsonString());
+        GameStartup.Boot();
+
+        // The limit, and time enough for the rest of the start-up (about two seconds without servers).
+        int frames = (int)((KQStartupDeadline.LimitSeconds + 3) * 60);
+        Assert.True(world.Host.RunUntil(() => world.Notices.Any(l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED)), frames),
+            "no main screen within the limit: " + string.Join("; ", world.Warnings.Concat(world.Errors)));
+
+        Assert.True(world.Pump(() => server.RequestLines.Count == 2), "the start did not ask both servers");
+        Assert.Contains(world.Warnings, l => l.Contains("the remote configuration did not come within"));
+        Assert.Contains(world.Warnings, l => l.Contains("the online parameters did not come within"));
+    }
+
+    [Fact]
     public async Task The_built_program_run_as_a_process_without_a_window_reaches_the_main_screen()
     {
-        string output = GameWorld.DesktopOutput();
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-process-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
-            foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--frames", "300", "--data-dir", data }) start.ArgumentList.Add(arg);
-            using Process process = Process.Start(start)!;
-            Task<string> stderr = process.StandardError.ReadToEndAsync();
-            string stdout = await process.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await process.WaitForExitAsync(timeout.Token);
+        using var program = ProgramProcess.Start(null, null, "--frames", "300");
 
-            Assert.Equal(0, process.ExitCode);
-            Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, stdout);
-            Assert.DoesNotContain("[error]", stdout + await stderr);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, exitCode);
+        Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, console);
+        Assert.DoesNotContain("[error]", console);
     }
 }

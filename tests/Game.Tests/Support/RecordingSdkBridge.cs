@@ -27,10 +27,10 @@ internal sealed class RecordingSdkBridge : KQSDKBridge
     public void initSDK(Action<bool> callback, Action<string> resCallback) => callback(true);
     public void request(string cmd, Action<string>? callback) => Sent.Add(cmd);
     public void readFile(string file, Action<string>? callback) => files.readFile(file, callback);
-    public void writeFile(string file, string data)
+    public bool writeFile(string file, string data)
     {
         Written.Add(file);
-        files.writeFile(file, data);
+        return files.writeFile(file, data);
     }
     public void deleteFile(string file) => files.deleteFile(file);
     public string? keepBrokenFile(string file) => files.keepBrokenFile(file);

@@ -4,6 +4,7 @@ using KQSDK.Json;
 using KQSDK.Wasm;
 using Quintrel.Engine;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Config;
@@ -79,6 +80,19 @@ public class KQConfigRequestTests : SdkTestBase
 
         Assert.Equal("local", KQTools.getStringValue(_handed, "s_where"));
         Assert.True(Logged(LogLevel.Error, error));
+    }
+
+    [Fact]
+    public void A_remote_answer_whose_body_cannot_be_read_falls_back_and_still_completes()
+    {
+        using var server = new FaultyHttpServer(FaultyHttpServer.Fault.BadCharset);
+        UseResourceServer(server.BaseUrl);
+        TextResources.Register("kq_build_info", BuildInfo);
+
+        RunRoutine();
+
+        Assert.Equal("local", KQConfig.getStringValue("s_where"));
+        Assert.True(Logged(LogLevel.Error, "_GetRequest Error:"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using KQSDK;
 using Quintrel.Engine;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Http;
@@ -87,6 +88,27 @@ public class KQHttpTests : SdkTestBase
 
         Assert.False(_results[0].Success);
         Assert.Contains("timed out", _results[0].Text);
+    }
+
+    [Theory]
+    [InlineData(FaultyHttpServer.Fault.BadCharset, "character set")]
+    [InlineData(FaultyHttpServer.Fault.Hang, "timed out")]
+    [InlineData(FaultyHttpServer.Fault.Close, "")]
+    public void Every_kind_of_request_to_a_broken_server_ends_in_its_callback_as_a_failure(FaultyHttpServer.Fault fault, string reason)
+    {
+        using var server = new FaultyHttpServer(fault);
+        KQHttp.RequestTimeout = TimeSpan.FromMilliseconds(300);
+
+        KQHttp.GetRequest(server.BaseUrl + "/get", Record);
+        KQHttp.PostRequest(server.BaseUrl + "/form", [new KeyValuePair<string, string>("a", "b")], Record);
+        KQHttp.PostEncryption(server.BaseUrl + "/scrambled", "x", Record);
+        PumpUntil(() => _results.Count == 3);
+
+        Assert.All(_results, r => Assert.False(r.Success));
+        Assert.All(_results, r => Assert.Contains(reason, r.Text));
+        // The client may send a request again on a connection that closed before any answer.
+        Assert.Equal(["GET /get", "POST /form", "POST /scrambled"], server.RequestLines.Distinct().Order());
+        Assert.Equal(3, LogLines.Count(e => e.Level == LogLevel.Error && e.Message.Contains(" Error:")));
     }
 
     [Fact]

@@ -156,7 +156,7 @@ public class ModuleLoadingTests : SdkTestBase
         public string? hook_getStorage(string key) => null;
         public void hook_setStorage(string key, string data) { }
         public void hook_readFile(string file, Action<string?> callback) => callback(null);
-        public void hook_writeFile(string file, string data) { }
+        public bool hook_writeFile(string file, string data) => true;
         public void hook_deleteFile(string file) { }
         public string? hook_keepBrokenFile(string file) => null;
     }

@@ -2,6 +2,7 @@ using System.Text;
 using KQSDK;
 using KQSDK.Json;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Stats;
@@ -76,6 +77,21 @@ public class KQStatisUploadTests : SdkTestBase
         Assert.Equal(oldest, KQStatisStorage.Texts()[0]);
         KQSdkTesting.ResetForTests();
         Assert.Equal(250, KQStatisStorage.cacheNum()); // also in the stored cache
+    }
+
+    [Fact]
+    public void A_batch_whose_answer_cannot_be_read_is_released_and_sent_again()
+    {
+        using var broken = new FaultyHttpServer(FaultyHttpServer.Fault.BadCharset);
+        KQChannelInfo.getTypeInfo(KQChannelInfo.Type.channel).isSupportTallybaseEncrypt = true;
+        SdkConfig.Use("{\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_url\":\"" + broken.BaseUrl + "/batchdataupload\"}");
+
+        _ = KQStatisManager.Instance;
+        PumpUntil(() => broken.RequestLines.Count == 1 && KQStatisStorage.AvailableNum() == 1);
+        AdvanceTimers(KQStatisManager.UploadIntervalSeconds + 0.05f);
+        PumpUntil(() => broken.RequestLines.Count == 2 && KQStatisStorage.AvailableNum() == 1);
+
+        Assert.Equal(1, KQStatisStorage.cacheNum());
     }
 
     [Fact]

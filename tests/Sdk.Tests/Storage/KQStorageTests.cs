@@ -87,12 +87,69 @@ public class KQStorageTests : SdkTestBase
         Assert.EndsWith("_", renewed);
     }
 
-    [Fact]
-    public void A_stored_identifier_that_is_not_json_is_replaced()
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("{\"uuid\":5}")]
+    [InlineData("{\"uuid\":\"  \"}")]
+    [InlineData("[\"0123\"]")]
+    public void A_stored_identifier_that_is_not_an_identifier_object_is_replaced_with_a_warning(string stored)
     {
-        KQStorageManager.setStorage("KQUserDevice_uuid", "garbage");
+        KQStorageManager.setStorage("KQUserDevice_uuid", stored);
         Assert.Equal(37, KQUserDevice.uuid.Length);
         Assert.Contains(KQUserDevice.uuid, KQStorageManager.getStorage("KQUserDevice_uuid", ""));
+        var warning = Assert.Single(LogLines, e => e.Level == LogLevel.Warning);
+        Assert.Equal($"KQSDK/Tools/KQUserDevice: the stored install identifier \"KQUserDevice_uuid\" is not {{\"uuid\": text}} ({stored.Length} characters); a new identifier replaces it", warning.Message);
+    }
+
+    // Faults that stop root too: a folder where a file should be, a file where a folder should be.
+    [Theory]
+    [InlineData("kqsdk/k", true, "kqsdk/k")]
+    [InlineData("game/f", true, "game/f")]
+    [InlineData("kqsdk", false, "kqsdk/k")]
+    [InlineData("game", false, "game/f")]
+    public void A_file_that_cannot_be_read_or_written_gives_one_error_naming_it_and_no_exception(string obstacle, bool isFolder, string named)
+    {
+        var path = Path.Combine(DataPath, obstacle);
+        if (isFolder) Directory.CreateDirectory(path);
+        else File.WriteAllText(path, "in the way");
+        var keyFails = named.StartsWith("kqsdk/");
+
+        for (var i = 0; i < 2; i++)
+        {
+            KQStorageManager.setStorage("k", "v");
+            Assert.Equal(keyFails ? "d" : "v", KQStorageManager.getStorage("k", "d"));
+            Assert.Equal(keyFails, KQStorageManager.writeFile("f", "text"));
+            string? read = "unset";
+            KQStorageManager.readFile("f", t => read = t);
+            Assert.Equal(keyFails ? "text" : null, read);
+            KQStorageManager.deleteFile("f");
+        }
+
+        var error = Assert.Single(LogLines, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("KQSDK/Tools/KQTools: cannot ", error.Message);
+        Assert.Contains(DataPath + "/" + named + " (", error.Message);
+    }
+
+    [Fact]
+    public void A_file_that_works_again_is_written_and_one_that_could_not_be_read_is_left_as_it_is()
+    {
+        var blocked = Path.Combine(DataPath, "game", "f");
+        Directory.CreateDirectory(blocked);
+        Assert.False(KQStorageManager.writeFile("f", "1"));
+        Directory.Delete(blocked);
+        Assert.True(KQStorageManager.writeFile("f", "2"));
+        Assert.Equal("2", File.ReadAllText(blocked));
+
+        // A link to itself cannot be read, but a rename would replace it.
+        var looped = Path.Combine(DataPath, "game", "loop");
+        File.CreateSymbolicLink(looped, looped);
+        string? read = "unset";
+        KQStorageManager.readFile("loop", t => read = t);
+        Assert.Null(read);
+        Assert.False(KQStorageManager.writeFile("loop", "memory"));
+        KQStorageManager.deleteFile("loop");
+        Assert.Equal(looped, new FileInfo(looped).LinkTarget);
+        Assert.Equal(2, LogLines.Count(e => e.Level == LogLevel.Error));
     }
 
     private sealed class MemoryStorage : KQStorageInterface
@@ -101,7 +158,11 @@ public class KQStorageTests : SdkTestBase
         public string? hook_getStorage(string key) => Values.GetValueOrDefault(key);
         public void hook_setStorage(string key, string data) => Values[key] = data;
         public void hook_readFile(string file, Action<string?> callback) => callback(Values.GetValueOrDefault(file));
-        public void hook_writeFile(string file, string data) => Values[file] = data;
+        public bool hook_writeFile(string file, string data)
+        {
+            Values[file] = data;
+            return true;
+        }
         public void hook_deleteFile(string file) => Values.Remove(file);
         public string? hook_keepBrokenFile(string file) => null;
     }

@@ -21,11 +21,11 @@ public sealed class SdkSession
     public IEnumerable<string> AnswerCommands => _answers.Select(a => KQJson.Parse(a)["cmd"].AsString);
 
     /// <summary>Starts the SDK with <paramref name="config"/> as the shipped "cConfig" and runs frames until it reports.</summary>
-    public SdkSession Start(string config)
+    public SdkSession Start(string config, float withinSeconds = 0.5f)
     {
         TextResources.Register(KQConfig.CONFIG_FILE_NAME, config);
         KQSdkManager.Init(success => Started = success, _answers.Add);
-        Assert.True(_host.RunUntil(() => Started, 30), "the SDK did not finish its start-up");
+        Assert.True(_host.RunUntil(() => Started, (int)(withinSeconds * 60)), "the SDK did not finish its start-up");
         return this;
     }
 

@@ -56,6 +56,12 @@ internal static class WebHttp
         {
             return Failure(e.Message);
         }
+        catch (Exception e)
+        {
+            // Whatever else goes wrong is still this request's failure: a task that faulted would
+            // leave its caller waiting for an answer that never comes.
+            return Failure(e.GetType().Name + ": " + e.Message);
+        }
     }
 
     /// <summary>The body, or null once it grows past <see cref="MaxBodyBytes"/> (a length header can lie or be missing).</summary>

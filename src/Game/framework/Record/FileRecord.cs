@@ -139,15 +139,10 @@ public static partial class FileRecord
     internal static void _writeRecord()
     {
         string text = _encodeData();
-        try
+        if (!KQSdkMiddleware.writeFile(RECORD_DATA_FILE, text))
         {
-            KQSdkMiddleware.writeFile(RECORD_DATA_FILE, text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The old file is still whole (writes go through a temporary file); stay dirty so the
-            // next tick tries again instead of losing the changes.
-            Log.Error("FileRecord._writeRecord " + RECORD_DATA_FILE + ": " + e.Message);
+            // The storage has logged why; the old file is still whole (writes go through a temporary
+            // file). Stay dirty so the next tick tries again instead of losing the changes.
             markFlush();
             return;
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using KQSDK;
 
 namespace Quintrel;
 
@@ -9,7 +10,6 @@ public static partial class Tools
     public static readonly string[] unitStr3 = { "", "K", "M", "B", "T", "AA", "AB", "AC", "AD", "AE", "AF", "AG", "AH" };
     public static readonly string[] unitStr4 = { "", "万", "亿", "兆", "京", "垓", "杼", "穰", "沟", "涧", "正", "载" };
 
-    private const string UuidTemplate = "xxxxxxxx-xxxx-4xxx-yxxx-xxxxxxxxxxxx";
     private const string ShortAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
 
     /// <summary>Groups by thousands (step3) or ten thousands; past the last unit the value keeps the last one.</summary>
@@ -26,21 +26,8 @@ public static partial class Tools
         return count.ToString("f1", CultureInfo.InvariantCulture) + units[i];
     }
 
-    public static string generateUUID()
-    {
-        long d = clock().Ticks;
-        var sb = new StringBuilder(UuidTemplate.Length);
-        foreach (char c in UuidTemplate)
-        {
-            long s = d + (long)MathF.Floor(KQMath.random() * 16);
-            int v = (int)(s % 16);
-            d = s / 16;
-            if (c == 'x') sb.Append(HexDigit(v));
-            else if (c == 'y') sb.Append(HexDigit((v & 3) | 8));
-            else sb.Append(c);
-        }
-        return sb.ToString();
-    }
+    /// <summary>The SDK's identifier ("xxxxxxxx-xxxx-4xxx-yxxx-xxxxxxxxxxxx"): one generator serves both sides.</summary>
+    public static string generateUUID() => KQTools.generateUUID();
 
     /// <summary>Shortens a lower-case hexadecimal identifier: the first two digits stay, every following
     /// three become two characters of a 64-character alphabet.</summary>
@@ -56,8 +43,6 @@ public static partial class Tools
         }
         return sb.ToString();
     }
-
-    private static char HexDigit(int v) => "0123456789abcdef"[v & 15];
 
     private static int HexValue(char c) => c switch
     {

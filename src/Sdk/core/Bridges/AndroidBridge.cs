@@ -26,10 +26,7 @@ public sealed class AndroidBridge : KQSDKBridge
         callback?.Invoke(text);
     }
 
-    public void writeFile(string file, string data)
-    {
-        if (Checked(file)) KQTools.WriteAllText(getCacheGameFile(file), data);
-    }
+    public bool writeFile(string file, string data) => Checked(file) && KQTools.WriteAllText(getCacheGameFile(file), data);
 
     public void deleteFile(string file)
     {

@@ -11,7 +11,8 @@ public interface KQSDKBridge
 
     void readFile(string file, Action<string>? callback);
 
-    void writeFile(string file, string data);
+    /// <returns>Whether the file was written, so that the caller can keep the change and try again.</returns>
+    bool writeFile(string file, string data);
 
     void deleteFile(string file);
 

@@ -42,7 +42,8 @@ public static class KQSdkMiddleware
 
     public static void readFile(string file, Action<string>? callback) => sdkBridge.readFile(file, callback);
 
-    public static void writeFile(string file, string data) => sdkBridge.writeFile(file, data);
+    /// <returns>Whether the file was written.</returns>
+    public static bool writeFile(string file, string data) => sdkBridge.writeFile(file, data);
 
     public static void deleteFile(string file) => sdkBridge.deleteFile(file);
 
@@ -98,10 +99,7 @@ public static class KQSdkMiddleware
         if (Ready()) sdkBridge.readFile(file, callback);
     }
 
-    public static void WriteFile(string file, string data)
-    {
-        if (Ready()) sdkBridge.writeFile(file, data);
-    }
+    public static bool WriteFile(string file, string data) => Ready() && sdkBridge.writeFile(file, data);
 
     public static void DeleteFile(string file)
     {

@@ -16,7 +16,7 @@ public sealed class NativeBridge : KQSDKBridge
     public void readFile(string file, Action<string>? callback) =>
         KQStorageManager.readFile(file, text => callback?.Invoke(text ?? ""));
 
-    public void writeFile(string file, string data) => KQStorageManager.writeFile(file, data);
+    public bool writeFile(string file, string data) => KQStorageManager.writeFile(file, data);
 
     public void deleteFile(string file) => KQStorageManager.deleteFile(file);
 

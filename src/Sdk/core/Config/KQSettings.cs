@@ -5,16 +5,20 @@ namespace KQSDK;
 /// <summary>
 /// Addresses of the makers' servers and the upload scrambling constant. They come from the "sdk"
 /// section of "settings.json" in the data folder, each overridable by an environment variable. An
-/// address left unset means that service is never contacted: nothing leaves the machine.
+/// address left unset means that service is never contacted: nothing leaves the machine. A setting
+/// of the wrong type, out of range or unknown is ignored with a warning that names it.
 /// </summary>
 internal sealed class KQSettings
 {
+    internal const string TAG = "Config/KQSettings";
     internal const string FileName = "settings.json";
     internal const string SectionName = "sdk";
     internal const int DefaultScrambleConstant = 173;
 
     private const string ScrambleKey = "scrambleConstant";
     private const string ScrambleEnvironment = "QUINTREL_SDK_SCRAMBLE_CONSTANT";
+
+    private static readonly string[] Keys = ["resourceServer", "copServer", "cdkServer", "statisticsServer", ScrambleKey];
 
     private static KQSettings? _current;
 
@@ -48,18 +52,52 @@ internal sealed class KQSettings
     private static KQSettings Load()
     {
         var section = ReadSection();
+        ReportUnknownKeys(section);
         string Address(string key, string environment) =>
-            (Environment.GetEnvironmentVariable(environment) ?? KQTools.getStringValue(section, key) ?? "").Trim().TrimEnd('/');
-        var scramble = int.TryParse(Environment.GetEnvironmentVariable(ScrambleEnvironment), out var fromEnvironment)
-            ? fromEnvironment
-            : KQTools.getIntValue(section, ScrambleKey, DefaultScrambleConstant);
-        if (scramble is < 1 or > 255) scramble = DefaultScrambleConstant;
+            (Environment.GetEnvironmentVariable(environment) ?? Member(section, key, KQJsonKind.String, "a text")?.AsString ?? "").Trim().TrimEnd('/');
         return new KQSettings(
             Address("resourceServer", "QUINTREL_SDK_RESOURCE_SERVER"),
             Address("copServer", "QUINTREL_SDK_COP_SERVER"),
             Address("cdkServer", "QUINTREL_SDK_CDK_SERVER"),
             Address("statisticsServer", "QUINTREL_SDK_STATISTICS_SERVER"),
-            scramble);
+            Scramble(section));
+    }
+
+    private static int Scramble(KQJson? section)
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable(ScrambleEnvironment);
+        long? value = null;
+        var source = ScrambleEnvironment;
+        if (fromEnvironment != null)
+        {
+            if (long.TryParse(fromEnvironment.Trim(), out var parsed)) value = parsed;
+            else KQLog.reportWarning(TAG, $"{ScrambleEnvironment} \"{fromEnvironment}\" is not a whole number; the setting is ignored");
+        }
+        if (value == null)
+        {
+            source = SectionName + "." + ScrambleKey;
+            value = Member(section, ScrambleKey, KQJsonKind.Integer, "a whole number")?.AsLong;
+        }
+        if (value == null) return DefaultScrambleConstant;
+        if (value is >= 1 and <= 255) return (int)value;
+        KQLog.reportWarning(TAG, $"{source} {value} is outside 1..255; the default {DefaultScrambleConstant} is used");
+        return DefaultScrambleConstant;
+    }
+
+    /// <summary>The member when it is of <paramref name="kind"/>; one of another type is reported and ignored.</summary>
+    private static KQJson? Member(KQJson? section, string key, KQJsonKind kind, string expected)
+    {
+        if (section?.Get(key) is not { } value) return null;
+        if (value.Kind == kind) return value;
+        KQLog.reportWarning(TAG, $"{FileName}: \"{SectionName}.{key}\" is {value.Kind.ToString().ToLowerInvariant()} {value.ToJson()}, not {expected}; the setting is ignored");
+        return null;
+    }
+
+    private static void ReportUnknownKeys(KQJson? section)
+    {
+        if (section == null) return;
+        foreach (var key in section.Keys.Where(k => !Keys.Contains(k)))
+            KQLog.reportWarning(TAG, $"{FileName}: \"{SectionName}.{key}\" is not a setting; it is ignored");
     }
 
     private static KQJson? ReadSection()
@@ -68,7 +106,7 @@ internal sealed class KQSettings
         var text = KQTools.ReadAllText(path);
         if (text == null) return null;
         if (KQJson.TryParse(text, out var root) && root.Get(SectionName) is { IsObject: true } section) return section;
-        Quintrel.Engine.Log.Warning($"KQSettings: {path} has no valid \"{SectionName}\" object; server addresses stay unset");
+        KQLog.reportWarning(TAG, $"{path} has no valid \"{SectionName}\" object; server addresses stay unset");
         return null;
     }
 

@@ -20,10 +20,11 @@ public sealed partial class KQHttp
         MaxResponseContentBufferSize = 16 * 1024 * 1024,
     };
 
+    // Above RequestTimeout: static fields are initialised in the order they are written.
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
+
     /// <summary>The time-out of every request.</summary>
     internal static TimeSpan RequestTimeout { get; set; } = DefaultTimeout;
-
-    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
 
     public static void GetRequest(string baseUrl, IEnumerable<KeyValuePair<string, string>>? dic, Action<bool, string>? callback) =>
         GetRequest(KQHttpUrl.WithQuery(baseUrl, dic), callback);
@@ -74,10 +75,11 @@ public sealed partial class KQHttp
             return;
         }
         var timeout = RequestTimeout;
+        var post = KQMainThread.Poster();
         _ = Task.Run(async () =>
         {
-            var (success, text) = await Fetch(build(uri), timeout).ConfigureAwait(false);
-            KQMainThread.Post(() =>
+            var (success, text) = await Fetch(() => build(uri), timeout).ConfigureAwait(false);
+            post(() =>
             {
                 if (!success) KQLog.logError(TAG, errorLogText + text);
                 callback?.Invoke(success, text);
@@ -85,12 +87,14 @@ public sealed partial class KQHttp
         });
     }
 
-    private static async Task<(bool, string)> Fetch(HttpRequestMessage request, TimeSpan timeout)
+    /// <summary>Never throws: every way a request can fail (an answer whose body cannot be read as
+    /// text included) comes back as a failure, so every caller hears of its request.</summary>
+    private static async Task<(bool, string)> Fetch(Func<HttpRequestMessage> build, TimeSpan timeout)
     {
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using (request)
+            using (var request = build())
             using (var response = await Client.SendAsync(request, cancel.Token).ConfigureAwait(false))
             {
                 var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
@@ -106,6 +110,10 @@ public sealed partial class KQHttp
         catch (HttpRequestException e)
         {
             return (false, e.Message);
+        }
+        catch (Exception e)
+        {
+            return (false, e.GetType().Name + ": " + e.Message);
         }
     }
 

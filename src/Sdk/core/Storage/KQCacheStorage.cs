@@ -1,11 +1,10 @@
-using Quintrel.Engine;
-
 namespace KQSDK;
 
 /// <summary>
 /// The default storage: one file per key in "/kqsdk/" and the game's files in "/game/", under the
 /// persistent data path. Names that are not a single plain file name are refused with an error line,
-/// so a key or file name can never reach outside its folder.
+/// so a key or file name can never reach outside its folder. A file that cannot be read or written
+/// is logged and gives nothing or false (<see cref="KQDataFiles"/>); no call throws.
 /// </summary>
 public class KQCacheStorage : KQStorageInterface
 {
@@ -22,10 +21,8 @@ public class KQCacheStorage : KQStorageInterface
     public void hook_readFile(string file, Action<string?> callback) =>
         callback(Checked(file, "file") ? KQTools.ReadAllText(KQTools.getCacheGamePath(file)) : null);
 
-    public void hook_writeFile(string file, string data)
-    {
-        if (Checked(file, "file")) KQTools.WriteAllText(KQTools.getCacheGamePath(file), data);
-    }
+    public bool hook_writeFile(string file, string data) =>
+        Checked(file, "file") && KQTools.WriteAllText(KQTools.getCacheGamePath(file), data);
 
     public void hook_deleteFile(string file)
     {
@@ -38,7 +35,7 @@ public class KQCacheStorage : KQStorageInterface
     private static bool Checked(string name, string what)
     {
         if (KQPaths.IsPlainName(name)) return true;
-        Log.Error($"{TAG}: refused storage {what} \"{name}\": it must be a plain file name");
+        KQLog.reportError(TAG, $"refused storage {what} \"{name}\": it must be a plain file name");
         return false;
     }
 }

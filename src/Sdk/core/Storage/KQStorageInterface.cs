@@ -11,7 +11,8 @@ public interface KQStorageInterface
     /// <summary>Calls back with the file's text, or with null when the file does not exist.</summary>
     void hook_readFile(string file, Action<string?> callback);
 
-    void hook_writeFile(string file, string data);
+    /// <returns>Whether the file was written; a storage that cannot tell answers true.</returns>
+    bool hook_writeFile(string file, string data);
 
     void hook_deleteFile(string file);
 

@@ -30,7 +30,8 @@ public sealed class KQStorageManager : KQSingleton<KQStorageManager>
 
     public static void readFile(string file, Action<string?> callback) => storageDelegate.hook_readFile(file, callback);
 
-    public static void writeFile(string file, string data) => storageDelegate.hook_writeFile(file, data);
+    /// <returns>Whether the file was written.</returns>
+    public static bool writeFile(string file, string data) => storageDelegate.hook_writeFile(file, data);
 
     public static void deleteFile(string file) => storageDelegate.hook_deleteFile(file);
 

@@ -5,6 +5,7 @@ namespace KQSDK;
 /// <summary>The install identifier, made once per installation and stored under "KQUserDevice_uuid".</summary>
 public sealed class KQUserDevice : KQSingleton<KQUserDevice>
 {
+    public static readonly string TAG = "Tools/KQUserDevice";
     internal const string StorageKey = "KQUserDevice_uuid";
 
     private string _uuid = "";
@@ -16,13 +17,16 @@ public sealed class KQUserDevice : KQSingleton<KQUserDevice>
     protected override void Init()
     {
         var stored = KQStorageManager.getStorage(StorageKey, "");
-        // A stored text that is not JSON is treated like no identifier: a new one is made.
         if (KQJson.TryParse(stored, out var json) && KQTools.getStringValue(json, "uuid") is { Length: > 0 } id)
         {
             _uuid = id;
             KQLogMask.AddSecret(_uuid);
             return;
         }
+        // A stored text that is not {"uuid": text} is treated like no identifier. The text itself is
+        // not logged: it may be most of the old identifier.
+        if (stored.Length > 0)
+            KQLog.reportWarning(TAG, $"the stored install identifier \"{StorageKey}\" is not {{\"uuid\": text}} ({stored.Length} characters); a new identifier replaces it");
         _uuid = KQTools.generateUUID() + "_" + KQCop.copChannelId;
         KQLogMask.AddSecret(_uuid);
         KQStorageManager.setStorage(StorageKey, KQJson.NewObject().Set("uuid", _uuid).ToJson());

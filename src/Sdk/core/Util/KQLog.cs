@@ -29,6 +29,16 @@ public static class KQLog
         if (isDebug) Log.Library(LogLevel.Error, Format(tag, msg));
     }
 
+    /// <summary>
+    /// A fault the user has to act on (a data file that cannot be read or written, a setting that is
+    /// ignored): the same line, written whatever the debug switch, since it can come before the
+    /// SDK's start or in a run that never switches it on.
+    /// </summary>
+    internal static void reportError(string tag, string msg) => Log.Error(Format(tag, msg));
+
+    /// <inheritdoc cref="reportError"/>
+    internal static void reportWarning(string tag, string msg) => Log.Warning(Format(tag, msg));
+
     private static string Format(string tag, string msg) => KQLogMask.Apply(BASE_TAG + tag + TAG_SPLIT + msg);
 
     internal static void ResetForTests() => isDebug = false;

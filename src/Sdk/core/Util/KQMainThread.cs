@@ -12,6 +12,13 @@ internal static class KQMainThread
 
     public static void Post(Action action) => _pending.Enqueue(action);
 
+    /// <summary>
+    /// Posts into the queue of now. Work that ends long after it began (an HTTP request) posts
+    /// through one taken when it began: after a reset its answer goes with the old queue instead
+    /// of reaching an SDK that never asked for it.
+    /// </summary>
+    public static Action<Action> Poster() => _pending.Enqueue;
+
     /// <summary>Runs what was posted up to now; work posted while draining waits for the next frame.</summary>
     public static void Drain()
     {

@@ -1,22 +1,20 @@
-using System.Text;
-
 namespace KQSDK;
 
+/// <summary>The data folder's files; see <see cref="KQDataFiles"/> for what a file that fails does.</summary>
 public static partial class KQTools
 {
     public static string getCacheKQSDKPath(string key) => KQPaths.DataPath + "/kqsdk/" + key;
 
     public static string getCacheGamePath(string key) => KQPaths.DataPath + "/game/" + key;
 
-    public static string? ReadAllText(string path) => File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+    /// <summary>The file's text, or null when it does not exist or cannot be read (logged once).</summary>
+    public static string? ReadAllText(string path) => KQDataFiles.Read(path);
 
     /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
-    public static void WriteAllText(string path, string text) => Quintrel.Engine.AtomicFile.WriteAllText(path, text);
+    /// <returns>False when the file could not be written (logged once).</returns>
+    public static bool WriteAllText(string path, string text) => KQDataFiles.Write(path, text);
 
-    public static void DeleteFile(string path)
-    {
-        if (File.Exists(path)) File.Delete(path);
-    }
+    public static void DeleteFile(string path) => KQDataFiles.Delete(path);
 
     /// <summary>Keeps a copy of an unreadable file beside it, never over an earlier copy
     /// (<see cref="Quintrel.Engine.BrokenFileCopy"/>); the copy's path, or null when the file is absent
@@ -30,7 +28,7 @@ public static partial class KQTools
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KQLog.logError(TAG, "cannot keep a copy of " + path + ": " + e.Message);
+            KQLog.reportError(TAG, "cannot keep a copy of " + path + ": " + e.Message);
             return null;
         }
     }

@@ -1,0 +1,100 @@
+using System.Text;
+
+namespace KQSDK;
+
+/// <summary>
+/// The SDK's file work in the data folder, which never throws. A file that cannot be read, written
+/// or deleted (a folder in its place, no permission, a full disk) gives one error line naming it,
+/// and the caller goes on with what it has: a read gives nothing, a write reports false. One line
+/// per file, not one per retry. A file that could not be read is left as it is for the rest of the
+/// run: writing or deleting it would put what is in memory in place of what it holds.
+/// </summary>
+internal static class KQDataFiles
+{
+    private enum Fault
+    {
+        /// <summary>A write or delete failed; the next write that works clears it.</summary>
+        Unwritable,
+
+        /// <summary>A read failed; the file is not written or deleted again in this run.</summary>
+        Unreadable,
+    }
+
+    private static readonly Dictionary<string, Fault> Faults = new(StringComparer.Ordinal);
+
+    /// <summary>The text, or null when the file does not exist or cannot be read.</summary>
+    public static string? Read(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(path, Fault.Unreadable, $"cannot read {path} ({Reason(path, e)}); the program goes on without it and leaves the file as it is");
+            return null;
+        }
+    }
+
+    /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
+    /// <returns>Whether the file now holds <paramref name="text"/>.</returns>
+    public static bool Write(string path, string text)
+    {
+        if (IsKept(path)) return false;
+        try
+        {
+            Quintrel.Engine.AtomicFile.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(path, Fault.Unwritable, $"cannot write {path} ({Reason(path, e)}); the program goes on with what it has in memory");
+            return false;
+        }
+        bool recovered;
+        lock (Faults) recovered = Faults.Remove(path);
+        if (recovered) KQLog.logInfo(KQTools.TAG, path + " is written again");
+        return true;
+    }
+
+    public static void Delete(string path)
+    {
+        if (IsKept(path)) return;
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(path, Fault.Unwritable, $"cannot delete {path} ({Reason(path, e)})");
+        }
+    }
+
+    // The system's text for a folder in a file's place is "access denied", which sends the user
+    // looking at permissions.
+    private static string Reason(string path, Exception e) => Directory.Exists(path) ? "a folder is in its place" : e.Message;
+
+    private static bool IsKept(string path)
+    {
+        lock (Faults) return Faults.TryGetValue(path, out var fault) && fault == Fault.Unreadable;
+    }
+
+    private static void Report(string path, Fault fault, string message)
+    {
+        bool first;
+        lock (Faults)
+        {
+            first = !Faults.ContainsKey(path);
+            if (first || fault == Fault.Unreadable) Faults[path] = fault;
+        }
+        if (first) KQLog.reportError(KQTools.TAG, message);
+    }
+
+    internal static void ResetForTests()
+    {
+        lock (Faults) Faults.Clear();
+    }
+}

@@ -1,0 +1,54 @@
+using Xunit;
+
+namespace Quintrel.Game.Tests.Desktop;
+
+/// <summary>The program as a process on a prepared data folder, as a player's machine can leave it.</summary>
+public class ProgramDataFolderTests
+{
+    private const string Record = "game/record_" + build_config.RECORD_CATALOGUE_ID;
+
+    [Fact]
+    public void The_statistics_of_a_run_reach_the_server_named_in_the_settings()
+    {
+        using var server = new LocalHttpServer();
+        server.Serve("/batchdataupload", "{}"u8.ToArray());
+        using var program = ProgramProcess.Start(
+            data => File.WriteAllText(Path.Combine(data, "settings.json"), $$$"""{"sdk":{"statisticsServer":"{{{server.BaseUrl}}}"}}"""),
+            null);
+
+        // Without --frames the program keeps real-time pace; it runs until the upload has come or failed.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (server.Hits("/batchdataupload") == 0 && !program.Log.Contains("_PostEncryption Error:") && clock.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
+
+        Assert.True(server.Hits("/batchdataupload") > 0, program.Log);
+    }
+
+    // Faults that stop root too: folders in the place of the data files, files in the place of the folders.
+    [Theory]
+    [InlineData(true, "kqsdk/KQUserDevice_uuid kqsdk/KQStatis_Storage_Key " + Record + " game/vellumVersion settings.json",
+        "kqsdk/KQUserDevice_uuid kqsdk/KQStatis_Storage_Key " + Record + " game/vellumVersion settings.json")]
+    [InlineData(false, "kqsdk game", "kqsdk/KQUserDevice_uuid kqsdk/KQStatis_Storage_Key " + Record + " game/vellumVersion")]
+    public async Task Data_files_that_cannot_be_read_or_written_are_logged_once_each_and_the_main_screen_opens(
+        bool folders, string obstacles, string named)
+    {
+        using var program = ProgramProcess.Start(data =>
+        {
+            foreach (string obstacle in obstacles.Split(' '))
+            {
+                string path = Path.Combine(data, obstacle);
+                if (folders) Directory.CreateDirectory(path);
+                else File.WriteAllText(path, "in the way");
+            }
+        }, null, "--frames", "300");
+
+        (int exitCode, _) = await program.Exit(TimeSpan.FromSeconds(60));
+
+        string log = program.Log;
+        Assert.Equal(0, exitCode);
+        Assert.True(log.Contains(SceneMain.MAIN_SCREEN_OPENED), log);
+        string[] faults = log.Split('\n').Where(l => l.Contains("KQSDK/Tools/KQTools: cannot ")).ToArray();
+        Assert.Equal(named.Split(' ').Length, faults.Length);
+        foreach (string file in named.Split(' '))
+            Assert.Single(faults, l => l.Contains(Path.Combine(program.DataFolder, file) + " ("));
+    }
+}
