@@ -15,12 +15,13 @@ public abstract class Component
     private SceneObject? owner;
 
     internal ComponentTypeInfo TypeInfo { get; }
-    internal bool Awoken;
-    internal bool Started;
-    internal bool StartQueued;
-    internal bool EnabledCalled;
-    internal bool Destroyed;
-    internal bool DestroyQueued;
+    internal ComponentStage Stage;
+
+    /// <summary>OnEnable was called and OnDisable not since: the component is in the frame's call
+    /// lists. Kept beside <see cref="Stage"/> because it turns on and off for as long as it lives.</summary>
+    internal bool EnabledInLoop;
+
+    internal bool IsDestroyed => Stage == ComponentStage.Destroyed;
 
     protected Component() => TypeInfo = ComponentTypeInfo.For(GetType());
 
@@ -29,9 +30,9 @@ public abstract class Component
     public string Name => SceneObject.Name;
 
     /// <summary>False once the component (or its object) has been destroyed.</summary>
-    public bool IsAlive => !Destroyed && owner != null;
+    public bool IsAlive => !IsDestroyed && owner != null;
 
-    public bool IsActiveAndEnabled => enabled && !Destroyed && owner != null && owner.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner != null && owner.ActiveInHierarchy;
 
     public bool Enabled
     {
