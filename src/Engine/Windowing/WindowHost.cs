@@ -21,7 +21,7 @@ public sealed class NoDisplayException : Exception
 
 /// <summary>
 /// Runs the frame loop in a resizable window at the target frame rate and draws each frame. Escape is
-/// an ordinary key; closing the window or <see cref="Application.Quit"/> ends the loop.
+/// an ordinary key; closing the window, <see cref="Application.Quit"/>, Ctrl+C or SIGTERM ends the loop.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -38,7 +38,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new NoDisplayException();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen() });
+        Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen(), Draws = true });
         RenderSystem.For(Runtime);
         AudioSystem.OpenDevice(Runtime);
     }
@@ -52,6 +52,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
+        using QuitSignals signals = QuitSignals.Listen(Runtime);
         int targetFps = -1;
         int frame = 0;
         bool ending = false;

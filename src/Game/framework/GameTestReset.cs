@@ -35,5 +35,6 @@ internal static class GameTestReset
         KQSdkTesting.ResetForTests();
         mgrSdk.ResetForTests();
         GameStatistics.ResetForTests();
+        GameStartup.ResetForTests();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quintrel.Engine;
 using Quintrel.UiKit.Text;
 using Xunit;
@@ -19,6 +18,7 @@ public sealed class DesktopStartupTests
 
         Assert.IsType<SceneMain>(Director.runningScene);
         Assert.Contains(world.Infos, l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+        Assert.True(GameStartup.MainScreenOpened);
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
         Assert.Equal(0, main.gameStateCtrl!.SelectedIndex);
         Assert.Equal(CustomLevelItem.nameData, main.levelList!.Children.Cast<CustomLevelItem>().Select(i => i.button!.Title));
@@ -39,21 +39,14 @@ public sealed class DesktopStartupTests
     [Fact]
     public async Task The_built_program_run_as_a_process_without_a_window_reaches_the_main_screen()
     {
-        string output = GameWorld.DesktopOutput();
         string data = Path.Combine(Path.GetTempPath(), "quintrel-process-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
-            foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--frames", "300", "--data-dir", data }) start.ArgumentList.Add(arg);
-            using Process process = Process.Start(start)!;
-            Task<string> stderr = process.StandardError.ReadToEndAsync();
-            string stdout = await process.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await process.WaitForExitAsync(timeout.Token);
+            using ProgramProcess program = ProgramProcess.Start("--headless", "--frames", "300", "--data-dir", data);
 
-            Assert.Equal(0, process.ExitCode);
-            Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, stdout);
-            Assert.DoesNotContain("[error]", stdout + await stderr);
+            Assert.Equal(0, await program.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, program.Output);
+            Assert.DoesNotContain("[error]", program.Output);
         }
         finally
         {

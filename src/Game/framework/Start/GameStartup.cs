@@ -1,5 +1,6 @@
 using Quintrel.Engine;
 using Quintrel.UiKit;
+using Quintrel.UiKit.Rendering;
 using Quintrel.UiKit.Tween;
 
 namespace Quintrel;
@@ -7,14 +8,22 @@ namespace Quintrel;
 /// <summary>The one entry a host calls to start the game in its running engine.</summary>
 public static class GameStartup
 {
-    /// <summary>Installs the UI and tween systems and creates the root object "Main"; start-up then runs
-    /// frame by frame.</summary>
+    /// <summary>True once the main screen has opened in this run, so a host can tell a start-up that
+    /// got there from one that never did.</summary>
+    public static bool MainScreenOpened { get; internal set; }
+
+    /// <summary>Installs the UI and tween systems, and the UI drawing when the host draws, and creates
+    /// the root object "Main"; start-up then runs frame by frame.</summary>
     public static SceneObject Boot()
     {
-        UiSystem.Install(EngineRuntime.Current);
-        TweenSystem.Install(EngineRuntime.Current);
+        EngineRuntime runtime = EngineRuntime.Current;
+        UiSystem.Install(runtime);
+        TweenSystem.Install(runtime);
+        if (runtime.Draws) UiRenderSystem.Install(runtime);
         var root = new SceneObject("Main");
         root.AddComponent<Main>();
         return root;
     }
+
+    internal static void ResetForTests() => MainScreenOpened = false;
 }
