@@ -35,7 +35,7 @@ internal static class Program
         catch (NoDisplayException e)
         {
             Log.Error(e.Message);
-            return ExitError;
+            return NoDisplayException.ExitCode;
         }
         catch (Exception e)
         {
