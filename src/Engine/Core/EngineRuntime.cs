@@ -81,7 +81,7 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Asks the host to end the program after the current frame. Safe from any thread: it
     /// only sets the request that the host's loop reads.</summary>
-    public void RequestQuit() => quitRequested = true;
+    internal void RequestQuit() => quitRequested = true;
 
     /// <summary>Runs one frame of logic that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
