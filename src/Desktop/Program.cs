@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
-using Quintrel.UiKit.Rendering;
 
 namespace Quintrel.Desktop;
 
@@ -38,7 +36,7 @@ internal static class Program
         catch (NoDisplayException e)
         {
             Log.Error(e.Message);
-            return ExitError;
+            return NoDisplayException.ExitCode;
         }
         catch (Exception e)
         {
@@ -55,46 +53,20 @@ internal static class Program
     {
         using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder });
         GameStartup.Boot();
-        // After the window's 3D systems, so the UI draws over the scene.
-        UiRenderSystem.Install(host.Runtime);
         int ran = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null) Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
         return 0;
     }
 
-    /// <summary>
-    /// The same frame loop without a window: a manual clock of one target frame per step. Without a
-    /// frame count it keeps real-time pace until the program quits or Ctrl+C.
-    /// </summary>
+    /// <summary>The same frame loop without a window; a run of a given number of frames fails when the
+    /// main screen did not open in them, so scripts can tell a start-up that got there.</summary>
     private static int RunHeadless(string dataFolder, int? frames)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
         GameStartup.Boot();
-        bool interrupted = false;
-        void Interrupt(object? sender, ConsoleCancelEventArgs e)
-        {
-            e.Cancel = true;
-            Volatile.Write(ref interrupted, true);
-        }
-        Console.CancelKeyPress += Interrupt;
-        try
-        {
-            var clock = Stopwatch.StartNew();
-            double due = 0;
-            for (int frame = 0; frames == null || frame < frames; frame++)
-            {
-                if (host.Runtime.QuitRequested || Volatile.Read(ref interrupted)) break;
-                float step = 1f / host.Runtime.TargetFrameRate;
-                host.RunFrame(step);
-                due += step;
-                double ahead = due - clock.Elapsed.TotalSeconds;
-                if (frames == null && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-            }
-        }
-        finally
-        {
-            Console.CancelKeyPress -= Interrupt;
-        }
-        return 0;
+        int ran = host.Run(frames);
+        if (ran != frames || GameStartup.MainScreenOpened) return 0;
+        Log.Error($"The main screen did not open in {frames} frames.");
+        return ExitError;
     }
 }

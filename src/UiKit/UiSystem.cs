@@ -12,6 +12,10 @@ namespace Quintrel.UiKit;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
+    private UiSystem() : base(SystemOrder.Ui)
+    {
+    }
+
     /// <summary>Adds the UI system to a runtime (once; a second call answers the first system).</summary>
     public static UiSystem Install(EngineRuntime runtime)
     {

@@ -11,7 +11,7 @@ public sealed class AudioSystem : EngineSystem
     private readonly Stack<AudioVoice> spare = new();
     private float masterVolume = 1f;
 
-    private AudioSystem(IAudioOutput output) => this.output = output;
+    private AudioSystem(IAudioOutput output) : base(SystemOrder.Audio) => this.output = output;
 
     /// <summary>The runtime's audio system; the first call adds one that is silent.</summary>
     public static AudioSystem For(EngineRuntime runtime) => runtime.GetSystem<AudioSystem>() ?? Add(runtime, new SilentAudioOutput());

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 
 namespace Quintrel.Engine;
 
@@ -16,12 +15,13 @@ public abstract class Component
     private SceneObject? owner;
 
     internal ComponentTypeInfo TypeInfo { get; }
-    internal bool Awoken;
-    internal bool Started;
-    internal bool StartQueued;
-    internal bool EnabledCalled;
-    internal bool Destroyed;
-    internal bool DestroyQueued;
+    internal ComponentStage Stage;
+
+    /// <summary>OnEnable was called and OnDisable not since: the component is in the frame's call
+    /// lists. Kept beside <see cref="Stage"/> because it turns on and off for as long as it lives.</summary>
+    internal bool EnabledInLoop;
+
+    internal bool IsDestroyed => Stage == ComponentStage.Destroyed;
 
     protected Component() => TypeInfo = ComponentTypeInfo.For(GetType());
 
@@ -30,9 +30,9 @@ public abstract class Component
     public string Name => SceneObject.Name;
 
     /// <summary>False once the component (or its object) has been destroyed.</summary>
-    public bool IsAlive => !Destroyed && owner != null;
+    public bool IsAlive => !IsDestroyed && owner != null;
 
-    public bool IsActiveAndEnabled => enabled && !Destroyed && owner != null && owner.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner != null && owner.ActiveInHierarchy;
 
     public bool Enabled
     {
@@ -75,25 +75,4 @@ public abstract class Component
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
-}
-
-/// <summary>What a physics contact reports to <see cref="Component.OnCollisionEnter"/>.</summary>
-public sealed class Collision
-{
-    public Collision(Collider collider, Collider ownCollider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
-    {
-        Collider = collider;
-        OwnCollider = ownCollider;
-        Point = point;
-        Normal = normal;
-        RelativeVelocity = relativeVelocity;
-    }
-
-    /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; }
-    public Collider OwnCollider { get; }
-    public SceneObject SceneObject => Collider.SceneObject;
-    public Vector3 Point { get; }
-    public Vector3 Normal { get; }
-    public Vector3 RelativeVelocity { get; }
 }

@@ -10,19 +10,25 @@ public sealed class EngineOptions
     public string? AssetRoot { get; init; }
     public required IInputSource Input { get; init; }
     public required IScreenSource Screen { get; init; }
+    /// <summary>True when the host draws every frame (calls <see cref="EngineRuntime.Render"/>).</summary>
+    public bool Draws { get; init; }
 }
 
 /// <summary>
 /// The world of one run and its frame loop. A frame: time, input, focus, engine messages, scene files
 /// read, starts, fixed steps (fixed updates then physics), updates, routines, late updates, systems'
-/// late hooks, end-of-frame routines, destroys, scene activations. Drawing is the window host's, after.
+/// late hooks, end-of-frame routines, destroys, scene activations; a host that draws then calls
+/// <see cref="Render"/>. Systems run in their declared <see cref="SystemOrder"/> within each hook.
+/// docs/frame-order.md lays the frame out.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? current;
-    private readonly List<EngineSystem> systems = new();
+    private readonly SystemList systems = new();
     private bool focused = true;
     private bool disposed;
+    // Written by quit signals on another thread, read by the host's loop.
+    private volatile bool quitRequested;
 
     public EngineRuntime(EngineOptions options)
     {
@@ -30,6 +36,7 @@ public sealed class EngineRuntime : IDisposable
         Directory.CreateDirectory(DataFolder);
         AssetRoot = options.AssetRoot ?? Assets.DefaultRoot();
         ScreenSource = options.Screen;
+        Draws = options.Draws;
         TimeState = new TimeState();
         InputState = new InputState(options.Input);
         Lifecycle = new Lifecycle();
@@ -46,10 +53,16 @@ public sealed class EngineRuntime : IDisposable
 
     public string DataFolder { get; }
     public string AssetRoot { get; }
-    public bool QuitRequested { get; internal set; }
+
+    /// <summary>True once something asked the program to end; the host ends after the current frame.</summary>
+    public bool QuitRequested => quitRequested;
     public int TargetFrameRate { get; internal set; } = 60;
     public bool Focused => focused;
     internal Color ClearColor { get; set; } = Color.Black;
+
+    /// <summary>True when the host draws each frame: drawing systems are worth installing. A headless
+    /// host draws nothing.</summary>
+    public bool Draws { get; }
 
     internal IScreenSource ScreenSource { get; }
     internal TimeState TimeState { get; }
@@ -62,16 +75,14 @@ public sealed class EngineRuntime : IDisposable
     internal Dictionary<string, ObjectTemplate> Templates { get; } = new(StringComparer.Ordinal);
     internal BundleMounts Bundles { get; } = new();
 
+    /// <summary>Installs a system at the place its <see cref="EngineSystem.Order"/> declares.</summary>
     public void AddSystem(EngineSystem system) => systems.Add(system);
 
-    public T? GetSystem<T>() where T : EngineSystem
-    {
-        foreach (EngineSystem s in systems)
-        {
-            if (s is T match) return match;
-        }
-        return null;
-    }
+    public T? GetSystem<T>() where T : EngineSystem => systems.Find<T>();
+
+    /// <summary>Asks the host to end the program after the current frame. Safe from any thread: it
+    /// only sets the request that the host's loop reads.</summary>
+    internal void RequestQuit() => quitRequested = true;
 
     /// <summary>Runs one frame of logic that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
@@ -90,9 +101,9 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.ResumeAll();
-        foreach (EngineSystem s in systems) s.AfterUpdate();
+        foreach (EngineSystem s in systems.Items) s.AfterUpdate();
         Lifecycle.RunLateUpdates();
-        foreach (EngineSystem s in systems) s.LateFrame();
+        foreach (EngineSystem s in systems.Items) s.LateFrame();
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();
         Scenes.ActivateReadyLoads();
@@ -103,9 +114,9 @@ public sealed class EngineRuntime : IDisposable
         TimeState.EnterFixedStep();
         try
         {
-            foreach (EngineSystem s in systems) s.BeforeFixedStep();
+            foreach (EngineSystem s in systems.Items) s.BeforeFixedStep();
             Lifecycle.RunFixedUpdates();
-            foreach (EngineSystem s in systems) s.FixedStep(TimeState.FixedStep);
+            foreach (EngineSystem s in systems.Items) s.FixedStep(TimeState.FixedStep);
         }
         finally
         {
@@ -113,10 +124,10 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Draws the systems; called by the window host after <see cref="RunFrame"/>.</summary>
+    /// <summary>Draws the systems; called by a host that draws, after <see cref="RunFrame"/>.</summary>
     public void Render()
     {
-        foreach (EngineSystem s in systems) s.Render();
+        foreach (EngineSystem s in systems.Items) s.Render();
     }
 
     private void UpdateFocus(bool nowFocused)
@@ -135,7 +146,7 @@ public sealed class EngineRuntime : IDisposable
         current = this;
         Lifecycle.Notify(Scenes, static t => t.HasQuitHandler, static c => c.OnApplicationQuit(), "OnApplicationQuit");
         Application.RaiseQuitting();
-        foreach (EngineSystem s in systems) s.Shutdown();
+        foreach (EngineSystem s in systems.Items) s.Shutdown();
         Preferences.Save();
     }
 }

@@ -1,11 +1,17 @@
 namespace Quintrel.Engine;
 
 /// <summary>
-/// A service that plugs into the frame loop (physics, drawing, the UI toolkit, tweens). Hooks run in
-/// the order systems were added.
+/// A service that plugs into the frame loop (physics, drawing, audio, the UI toolkit, tweens). Each
+/// system declares its <see cref="SystemOrder"/>; the runtime calls the hooks of its systems in that
+/// order.
 /// </summary>
 public abstract class EngineSystem
 {
+    protected EngineSystem(SystemOrder order) => Order = order;
+
+    /// <summary>Where the system runs within each hook.</summary>
+    public SystemOrder Order { get; }
+
     /// <summary>Before each fixed step's component calls (push moved transforms into physics).</summary>
     protected internal virtual void BeforeFixedStep() { }
 
@@ -15,10 +21,10 @@ public abstract class EngineSystem
     /// <summary>After the components' updates and routines, before late updates.</summary>
     protected internal virtual void AfterUpdate() { }
 
-    /// <summary>After late updates (timers and tweens of the UI).</summary>
+    /// <summary>After late updates (the UI, tweens, audio).</summary>
     protected internal virtual void LateFrame() { }
 
-    /// <summary>Draws; only the window host calls it, once a frame after the logic.</summary>
+    /// <summary>Draws; only a host that draws calls it, once a frame after the logic.</summary>
     protected internal virtual void Render() { }
 
     /// <summary>When the runtime ends.</summary>

@@ -46,31 +46,31 @@ internal sealed class Lifecycle
 
     private void Refresh(Component c)
     {
-        if (c.Destroyed) return;
+        if (c.IsDestroyed) return;
         SceneObject owner = c.SceneObject;
         bool active = owner.IsLive && owner.ActiveInHierarchy;
-        if (active && !c.Awoken)
+        if (active && c.Stage == ComponentStage.Created)
         {
-            c.Awoken = true;
+            c.Stage = ComponentStage.Awake;
             Guard(c, "Awake", static x => x.Awake());
-            if (c.Destroyed || !owner.IsLive) return;
+            if (c.IsDestroyed || !owner.IsLive) return;
             active = owner.ActiveInHierarchy;
         }
-        bool shouldRun = active && c.Enabled && c.Awoken;
-        if (shouldRun && !c.EnabledCalled) Enable(c);
-        else if (!shouldRun && c.EnabledCalled) Disable(c);
+        bool shouldRun = active && c.Enabled && c.Stage != ComponentStage.Created;
+        if (shouldRun && !c.EnabledInLoop) Enable(c);
+        else if (!shouldRun && c.EnabledInLoop) Disable(c);
     }
 
     private void Enable(Component c)
     {
-        c.EnabledCalled = true;
+        c.EnabledInLoop = true;
         ComponentTypeInfo info = c.TypeInfo;
         if (info.HasUpdate) updates.Add(c);
         if (info.HasLateUpdate) lateUpdates.Add(c);
         if (info.HasFixedUpdate) fixedUpdates.Add(c);
-        if (!c.Started && !c.StartQueued)
+        if (c.Stage == ComponentStage.Awake)
         {
-            c.StartQueued = true;
+            c.Stage = ComponentStage.StartPending;
             startQueue.Add(c);
         }
         Guard(c, "OnEnable", static x => x.OnEnable());
@@ -78,7 +78,7 @@ internal sealed class Lifecycle
 
     private void Disable(Component c)
     {
-        c.EnabledCalled = false;
+        c.EnabledInLoop = false;
         updates.Remove(c);
         lateUpdates.Remove(c);
         fixedUpdates.Remove(c);
@@ -95,14 +95,13 @@ internal sealed class Lifecycle
         startQueue.Clear();
         foreach (Component c in starting)
         {
-            if (c.Destroyed) continue;
+            if (c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled)
             {
                 startQueue.Add(c);
                 continue;
             }
-            c.StartQueued = false;
-            c.Started = true;
+            c.Stage = ComponentStage.Started;
             Guard(c, "Start", static x => x.Start());
         }
         starting.Clear();
@@ -119,11 +118,11 @@ internal sealed class Lifecycle
         objectsToDestroy.Add(obj);
     }
 
+    /// <summary>Queues <paramref name="c"/> for <see cref="FlushDestroys"/>; until then it keeps its stage
+    /// and its calls. Queued twice, the second finish does nothing.</summary>
     public void QueueDestroy(Component c)
     {
-        if (c.Destroyed || c.DestroyQueued) return;
-        c.DestroyQueued = true;
-        componentsToDestroy.Add(c);
+        if (!c.IsDestroyed) componentsToDestroy.Add(c);
     }
 
     /// <summary>Destroys what was queued during the frame, including what OnDestroy queues meanwhile.</summary>
@@ -140,13 +139,10 @@ internal sealed class Lifecycle
 
     public void DestroyNow(Component c)
     {
-        if (c.Destroyed) return;
+        if (c.IsDestroyed) return;
         SceneObject owner = c.SceneObject;
-        if (c.EnabledCalled) Disable(c);
-        bool wasAwoken = c.Awoken;
-        c.Destroyed = true;
-        EngineRuntime.Current.Routines.StopAll(c);
-        if (wasAwoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        if (c.EnabledInLoop) Disable(c);
+        Finish(c);
         owner.Components.Remove(c);
     }
 
@@ -159,23 +155,28 @@ internal sealed class Lifecycle
         {
             foreach (Component c in o.Components.ToArray())
             {
-                if (c.EnabledCalled) Disable(c);
+                if (c.EnabledInLoop) Disable(c);
             }
         }
         foreach (SceneObject o in subtree)
         {
-            foreach (Component c in o.Components.ToArray())
-            {
-                if (c.Destroyed) continue;
-                bool wasAwoken = c.Awoken;
-                c.Destroyed = true;
-                EngineRuntime.Current.Routines.StopAll(c);
-                if (wasAwoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
-            }
+            foreach (Component c in o.Components.ToArray()) Finish(c);
         }
         obj.OwnScene?.RemoveRoot(obj);
         obj.Transform.DetachFromParentForDestroy();
         foreach (SceneObject o in subtree) o.MarkDestroyed();
+    }
+
+    /// <summary>The one way a component ends: marked destroyed first (so what OnDestroy does cannot
+    /// reach it again), its routines stopped, then OnDestroy if it ever woke. A second call does nothing.
+    /// Its caller has already disabled it and removes it from its object.</summary>
+    private static void Finish(Component c)
+    {
+        if (c.IsDestroyed) return;
+        bool woke = c.Stage != ComponentStage.Created;
+        c.Stage = ComponentStage.Destroyed;
+        EngineRuntime.Current.Routines.StopAll(c);
+        if (woke) Guard(c, "OnDestroy", static x => x.OnDestroy());
     }
 
     private static void CollectObjects(SceneObject obj, List<SceneObject> into)
@@ -200,7 +201,7 @@ internal sealed class Lifecycle
 
     private static void Guard(Component c, string phase, Action<Component> call, bool requireStarted = false)
     {
-        if (requireStarted && !c.Started) return;
+        if (requireStarted && c.Stage != ComponentStage.Started) return;
         try
         {
             call(c);

@@ -18,7 +18,7 @@ internal static class MessageDispatch
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (c.Destroyed) continue;
+            if (c.IsDestroyed) continue;
             foreach (MethodInfo receiver in Receivers(c.GetType(), method))
             {
                 ParameterInfo[] parameters = receiver.GetParameters();

@@ -94,7 +94,7 @@ public sealed class SceneObject
     {
         foreach (Component c in components)
         {
-            if (c is T match && !c.Destroyed) return match;
+            if (c is T match && !c.IsDestroyed) return match;
         }
         return null;
     }
@@ -103,7 +103,7 @@ public sealed class SceneObject
     {
         foreach (Component c in components)
         {
-            if (type.IsInstanceOfType(c) && !c.Destroyed) return c;
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
         }
         return null;
     }
@@ -112,7 +112,7 @@ public sealed class SceneObject
     {
         foreach (Component c in components)
         {
-            if (c is T match && !c.Destroyed) results.Add(match);
+            if (c is T match && !c.IsDestroyed) results.Add(match);
         }
     }
 

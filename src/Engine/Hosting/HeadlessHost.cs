@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quintrel.Engine.Hosting;
 
 public sealed class HeadlessOptions
@@ -41,6 +43,30 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Runs frames of <paramref name="dt"/> until at least <paramref name="seconds"/> have passed.</summary>
     public void RunSeconds(float seconds, float dt = DefaultFrame) => RunFrames((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
+
+    /// <summary>
+    /// The program's headless run: frames of one target frame each on the manual clock, until the
+    /// program quits, Ctrl+C or SIGTERM arrives (see <see cref="QuitSignals"/>), or <paramref name="frames"/>
+    /// frames have run. Without a frame count it keeps real-time pace; with one it runs as fast as it
+    /// can. Returns the number of frames run.
+    /// </summary>
+    public int Run(int? frames = null)
+    {
+        using QuitSignals signals = QuitSignals.Listen(Runtime);
+        var clock = Stopwatch.StartNew();
+        double due = 0;
+        int ran = 0;
+        while (!Runtime.QuitRequested && (frames == null || ran < frames))
+        {
+            float step = 1f / Runtime.TargetFrameRate;
+            Runtime.RunFrame(step);
+            ran++;
+            due += step;
+            double ahead = due - clock.Elapsed.TotalSeconds;
+            if (frames == null && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        return ran;
+    }
 
     /// <summary>Runs frames until the condition holds; false when it did not within the frame limit.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 600, float dt = DefaultFrame)

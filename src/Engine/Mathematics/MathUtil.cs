@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quintrel.Engine;
 
 /// <summary>Scalar helpers shared by the vector and quaternion helpers and by game code.</summary>
@@ -34,28 +36,15 @@ public static class MathUtil
 
     /// <summary>
     /// Critically damped spring toward <paramref name="target"/>; <paramref name="velocity"/> carries
-    /// the state between calls. The target is never overshot.
+    /// the state between calls. The target is never overshot. The one-axis case of
+    /// <see cref="VectorMath.SmoothDamp"/>, which holds the spring.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime,
         float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float originalTarget = target;
-        float maxChange = maxSpeed * smoothTime;
-        change = Clamp(change, -maxChange, maxChange);
-        target = current - change;
-        float temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        float output = target + (change + temp) * exp;
-        if (originalTarget - current > 0f == output > originalTarget)
-        {
-            output = originalTarget;
-            velocity = deltaTime > 0f ? (output - originalTarget) / deltaTime : 0f;
-        }
+        var axisVelocity = new Vector3(velocity, 0f, 0f);
+        float output = VectorMath.SmoothDamp(new Vector3(current, 0f, 0f), new Vector3(target, 0f, 0f), ref axisVelocity, smoothTime, deltaTime, maxSpeed).X;
+        velocity = axisVelocity.X;
         return output;
     }
 }

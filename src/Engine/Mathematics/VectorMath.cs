@@ -83,7 +83,11 @@ public static class VectorMath
 
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal) => v - Project(v, planeNormal);
 
-    /// <summary>Per-component <see cref="MathUtil.SmoothDamp"/> on a vector.</summary>
+    /// <summary>
+    /// Critically damped spring toward <paramref name="target"/>; <paramref name="velocity"/> carries
+    /// the state between calls. The change per step is limited by <paramref name="maxSpeed"/> along its
+    /// direction, and an output past the target is pulled back onto it with the velocity cleared.
+    /// </summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime,
         float deltaTime, float maxSpeed = float.PositiveInfinity)
     {

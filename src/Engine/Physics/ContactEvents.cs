@@ -36,7 +36,7 @@ internal sealed class ContactEvents
             scratch.AddRange(target.Components);
             foreach (Component c in scratch)
             {
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                if (c.Stage != ComponentStage.Started || !c.IsActiveAndEnabled) continue;
                 if (e.Kind == ContactEventKind.CollisionEnter)
                 {
                     if (!c.TypeInfo.HasCollisionHandler) continue;

@@ -32,7 +32,7 @@ public sealed class PhysicsSystem : EngineSystem
     private bool topologyDirty;
     private int nextColliderId;
 
-    public PhysicsSystem()
+    public PhysicsSystem() : base(SystemOrder.Physics)
     {
         world.SubstepCount = SubstepCount;
         world.Gravity = new JVector(0f, -9.81f, 0f);

@@ -45,7 +45,7 @@ public static class Application
     }
 
     /// <summary>Asks the host to end the program after the current frame.</summary>
-    public static void Quit() => Runtime.QuitRequested = true;
+    public static void Quit() => Runtime.RequestQuit();
 
     internal static void RaiseQuitting() => Quitting?.Invoke();
     internal static void RaiseFocusChanged(bool focused) => FocusChanged?.Invoke(focused);

@@ -16,7 +16,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
     private MeshBank? bank;
 
-    private RenderSystem()
+    private RenderSystem() : base(SystemOrder.SceneDrawing)
     {
     }
 

@@ -5,6 +5,8 @@ internal sealed class SceneRegistry
 {
     public const string KeptSceneName = "KeptAcrossLoads";
 
+    private static readonly Func<SceneObject, string, bool> HasName = static (obj, name) => obj.Name == name;
+    private static readonly Func<SceneObject, string, bool> HasTag = static (obj, tag) => obj.Tag == tag;
     private readonly List<Scene> loaded = new();
     private readonly List<SceneLoadOperation> loads = new();
     private readonly Lifecycle lifecycle;
@@ -142,7 +144,7 @@ internal sealed class SceneRegistry
             {
                 foreach (SceneObject root in SceneAt(s).Roots)
                 {
-                    SceneObject? start = fromRoot ? (root.Name == first ? root : null) : FindActive(root, first);
+                    SceneObject? start = fromRoot ? (root.Name == first ? root : null) : FindActive(root, first, HasName);
                     if (start == null) continue;
                     SceneObject? found = rest.Length == 0 ? start : start.Transform.Find(rest)?.SceneObject;
                     if (found != null && found.ActiveInHierarchy) return found;
@@ -150,49 +152,34 @@ internal sealed class SceneRegistry
             }
             return null;
         }
+        return FindInScenes(nameOrPath, HasName);
+    }
+
+    public SceneObject? FindWithTag(string tag) => FindInScenes(tag, HasTag);
+
+    /// <summary>The first active object, depth first through the scenes, that <paramref name="match"/>
+    /// accepts; an inactive object hides its subtree. The match takes its argument separately so a
+    /// static lambda serves and a search allocates nothing.</summary>
+    private SceneObject? FindInScenes<TArg>(TArg arg, Func<SceneObject, TArg, bool> match)
+    {
         for (int s = 0; s < SceneCount; s++)
         {
             foreach (SceneObject root in SceneAt(s).Roots)
             {
-                SceneObject? found = FindActive(root, nameOrPath);
+                SceneObject? found = FindActive(root, arg, match);
                 if (found != null) return found;
             }
         }
         return null;
     }
 
-    private static SceneObject? FindActive(SceneObject obj, string name)
+    private static SceneObject? FindActive<TArg>(SceneObject obj, TArg arg, Func<SceneObject, TArg, bool> match)
     {
         if (!obj.ActiveSelf) return null;
-        if (obj.Name == name) return obj;
+        if (match(obj, arg)) return obj;
         foreach (Transform child in obj.Transform.Children)
         {
-            SceneObject? found = FindActive(child.SceneObject, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    public SceneObject? FindWithTag(string tag)
-    {
-        for (int s = 0; s < SceneCount; s++)
-        {
-            foreach (SceneObject root in SceneAt(s).Roots)
-            {
-                SceneObject? found = FindTagged(root, tag);
-                if (found != null) return found;
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? FindTagged(SceneObject obj, string tag)
-    {
-        if (!obj.ActiveSelf) return null;
-        if (obj.Tag == tag) return obj;
-        foreach (Transform child in obj.Transform.Children)
-        {
-            SceneObject? found = FindTagged(child.SceneObject, tag);
+            SceneObject? found = FindActive(child.SceneObject, arg, match);
             if (found != null) return found;
         }
         return null;

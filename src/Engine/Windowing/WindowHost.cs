@@ -14,6 +14,10 @@ public sealed class WindowOptions
 /// <summary>There is no display to open a window on.</summary>
 public sealed class NoDisplayException : Exception
 {
+    /// <summary>The exit code of a program that ends on it; the window host ends the process with it
+    /// itself when the drawing library fails inside the opening of the window.</summary>
+    public const int ExitCode = 1;
+
     public NoDisplayException() : base("The window could not be opened: no display is available (run under xvfb-run, or use --headless).")
     {
     }
@@ -21,23 +25,32 @@ public sealed class NoDisplayException : Exception
 
 /// <summary>
 /// Runs the frame loop in a resizable window at the target frame rate and draws each frame. Escape is
-/// an ordinary key; closing the window or <see cref="Application.Quit"/> ends the loop.
+/// an ordinary key; closing the window, <see cref="Application.Quit"/>, Ctrl+C or SIGTERM ends the loop.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    private readonly LibraryLog libraryLog;
     private bool disposed;
 
-    /// <summary>Opens the window and the audio device; fails when there is no display.</summary>
+    /// <summary>
+    /// Opens the window and the audio device; fails when there is no display. When the display fails
+    /// while the window opens, the process ends with the same error (see <see cref="LibraryLog"/>).
+    /// The library's F12 pictures go to the data folder's "screenshots" folder.
+    /// </summary>
     public WindowHost(WindowOptions options)
     {
         if (!DisplayProbe.CanOpenWindow()) throw new NoDisplayException();
-        RaylibLog.Install();
+        libraryLog = new LibraryLog(new KeyScreenshots(options.DataFolder));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        libraryLog.OpenWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            libraryLog.Dispose();
+            throw new NoDisplayException();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen() });
+        Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen(), Draws = true });
         RenderSystem.For(Runtime);
         AudioSystem.OpenDevice(Runtime);
     }
@@ -51,6 +64,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
+        using QuitSignals signals = QuitSignals.Listen(Runtime);
         int targetFps = -1;
         int frame = 0;
         bool ending = false;
@@ -81,5 +95,6 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         Runtime.Dispose();
         Raylib.CloseWindow();
+        libraryLog.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using Quintrel.Engine;
 using Quintrel.UiKit;
+using Quintrel.UiKit.Rendering;
 using Quintrel.UiKit.Tween;
 
 namespace Quintrel;
@@ -7,16 +8,25 @@ namespace Quintrel;
 /// <summary>The one entry a host calls to start the game in its running engine.</summary>
 public static class GameStartup
 {
-    /// <summary>Installs the UI and tween systems, paints the window in the loading screen's backdrop and
-    /// creates the root object "Main"; start-up then runs frame by frame.</summary>
+    /// <summary>True once the main screen has opened in this run, so a host can tell a start-up that
+    /// got there from one that never did.</summary>
+    public static bool MainScreenOpened { get; internal set; }
+
+    /// <summary>Installs the UI and tween systems, and the UI drawing when the host draws, paints the
+    /// window in the loading screen's backdrop and creates the root object "Main"; start-up then runs
+    /// frame by frame.</summary>
     public static SceneObject Boot()
     {
+        EngineRuntime runtime = EngineRuntime.Current;
         GameWiring.install();
-        UiSystem.Install(EngineRuntime.Current);
-        TweenSystem.Install(EngineRuntime.Current);
+        UiSystem.Install(runtime);
+        TweenSystem.Install(runtime);
+        if (runtime.Draws) UiRenderSystem.Install(runtime);
         Screen.ClearColor = PanelLoading.BackdropColor;
         var root = new SceneObject("Main");
         root.AddComponent<Main>();
         return root;
     }
+
+    internal static void ResetForTests() => MainScreenOpened = false;
 }

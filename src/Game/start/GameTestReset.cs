@@ -24,6 +24,7 @@ internal static class GameTestReset
         .Reset(typeof(ResLoader), ResLoader.ResetForTests)
         .Reset(typeof(Director), Director.ResetForTests)
         .ResetEachClosedType(typeof(Simpleton<>))
+        .Reset(typeof(GameStartup), GameStartup.ResetForTests)
         .Reset(typeof(Main), Main.ResetForTests)
         .Reset(typeof(KQWebRequest), KQWebRequest.ResetForTests)
         .Reset(typeof(WebHttp), WebHttp.ResetForTests)

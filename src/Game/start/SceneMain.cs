@@ -37,6 +37,7 @@ public sealed class SceneMain : SceneBase
                 return;
             }
             GameStatistics.statisOnStageEnd("102", false, "0");
+            GameStartup.MainScreenOpened = true;
             Log.Notice(MAIN_SCREEN_OPENED + " frame " + Time.FrameCount);
         });
     }

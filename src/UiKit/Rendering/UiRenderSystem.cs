@@ -9,7 +9,8 @@ namespace Quintrel.UiKit.Rendering;
 /// <summary>
 /// Draws the UI tree over what the systems before it drew: in tree order, each node in its own local
 /// coordinates under its global transform, alpha multiplied down the tree, components that clip cut
-/// to their rectangle. Add it after the 3D drawing system; only the window host calls it.
+/// to their rectangle. It draws after the 3D scene (<see cref="SystemOrder.UiDrawing"/>); only a host that
+/// draws calls it.
 /// </summary>
 public sealed class UiRenderSystem : EngineSystem
 {
@@ -32,6 +33,10 @@ public sealed class UiRenderSystem : EngineSystem
     private readonly Stack<Rectangle> clips = new();
     private Shader grayShader;
     private bool grayShaderLoaded;
+
+    private UiRenderSystem() : base(SystemOrder.UiDrawing)
+    {
+    }
 
     public static UiRenderSystem Install(EngineRuntime runtime)
     {

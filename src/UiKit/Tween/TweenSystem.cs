@@ -6,6 +6,10 @@ namespace Quintrel.UiKit.Tween;
 /// components' late updates, with the frame's scaled and unscaled deltas.</summary>
 public sealed class TweenSystem : EngineSystem
 {
+    private TweenSystem() : base(SystemOrder.Tweens)
+    {
+    }
+
     public TweenManager Manager { get; } = new();
 
     /// <summary>The runtime's tween system, added when it has none yet. Call it at start-up, outside

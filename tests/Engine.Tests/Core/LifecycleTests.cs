@@ -132,6 +132,28 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_destroy_queued_twice_before_start_lets_the_frame_run_and_finishes_once()
+    {
+        var obj = new SceneObject("o");
+        var a = Add(obj, "a");
+        var never = new SceneObject("inactive");
+        never.SetActive(false);
+        var sleeper = Add(never, "s");
+        Recorder.Calls.Clear();
+        SceneObject.Destroy(a);
+        SceneObject.Destroy(a);
+        SceneObject.Destroy(sleeper);
+
+        engine.Host.RunFrame(0f);
+
+        // Until the end of the frame the queued component lives in its stage; one that never woke gets no OnDestroy.
+        Assert.Equal(new[] { "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, Recorder.Take());
+        Assert.False(a.IsAlive);
+        Assert.False(sleeper.IsAlive);
+        Assert.Null(never.GetComponent<Recorder>());
+    }
+
+    [Fact]
     public void A_throwing_update_is_logged_and_the_frame_goes_on()
     {
         var obj = new SceneObject("o");

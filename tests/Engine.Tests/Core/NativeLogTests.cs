@@ -15,7 +15,7 @@ public sealed class NativeLogTests
     public void The_drawing_librarys_lines_reach_the_log_as_library_lines_at_their_level(TraceLogLevel native, LogLevel level)
     {
         using var log = new LogCapture();
-        RaylibLog.Install();
+        using var library = new LibraryLog(new KeyScreenshots(log.Folder));
 
         Raylib.TraceLog(native, "TEXTURE: a line of the library");
         Raylib.TraceLog(TraceLogLevel.Debug, "TEXTURE: a debug line");
@@ -29,7 +29,7 @@ public sealed class NativeLogTests
         using var log = new LogCapture();
         using var host = new HeadlessHost();
         Log.OpenFile(log.LogPath);
-        RaylibLog.Install();
+        using var library = new LibraryLog(new KeyScreenshots(log.Folder));
 
         AudioSystem audio = AudioSystem.OpenDevice(host.Runtime);
 

@@ -18,16 +18,32 @@ public class ProgramTests
     [Fact]
     public void Headless_frames_start_the_game_to_the_main_screen_and_write_the_log_into_the_data_folder()
     {
+        (int exit, string log) = RunHeadless(300);
+
+        Assert.Equal(0, exit);
+        Assert.True(log.Contains(SceneMain.MAIN_SCREEN_OPENED), log);
+        Assert.DoesNotContain("[error]", log);
+    }
+
+    [Fact]
+    public void Headless_frames_that_end_before_the_main_screen_opened_end_with_an_error_and_exit_code_1()
+    {
+        (int exit, string log) = RunHeadless(5);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("[error] The main screen did not open in 5 frames.", log);
+        Assert.DoesNotContain(SceneMain.MAIN_SCREEN_OPENED, log);
+    }
+
+    /// <summary>Runs the program in this process, headless, on a fresh data folder: its exit code and log.</summary>
+    private static (int exit, string log) RunHeadless(int frames)
+    {
         GameTestReset.ResetForTests();
         string data = Path.Combine(Path.GetTempPath(), "quintrel-program-" + Guid.NewGuid().ToString("N"));
         try
         {
-            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
-
-            Assert.Equal(0, exit);
-            string log = File.ReadAllText(Path.Combine(data, "log.txt"));
-            Assert.True(log.Contains(SceneMain.MAIN_SCREEN_OPENED), log);
-            Assert.DoesNotContain("[error]", log);
+            int exit = Program.Main(new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data });
+            return (exit, File.ReadAllText(Path.Combine(data, "log.txt")));
         }
         finally
         {

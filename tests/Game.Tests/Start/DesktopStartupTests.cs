@@ -21,6 +21,7 @@ public sealed class DesktopStartupTests
 
         Assert.IsType<SceneMain>(Director.runningScene);
         Assert.Contains(world.Notices, l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+        Assert.True(GameStartup.MainScreenOpened);
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
         Assert.Equal(0, main.gameStateCtrl!.SelectedIndex);
         Assert.Equal(CustomLevelItem.nameData, main.levelList!.Children.Cast<CustomLevelItem>().Select(i => i.button!.Title));

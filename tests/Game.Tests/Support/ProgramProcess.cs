@@ -1,17 +1,23 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Quintrel.Game.Tests;
 
 /// <summary>
-/// The built program run as its user runs it: a process of its own on a data folder of its own,
-/// started from its build output, with nothing of the tests' resets. The data folder is removed
-/// when the run is disposed; a process still running then is ended.
+/// The built program run as its user runs it: a process of its own without a window, on a data folder
+/// of its own, started from its build output, with nothing of the tests' resets. Its console is
+/// collected line by line, so a test can wait for a line instead of sleeping. The data folder is
+/// removed when the run is disposed; a process still running then is ended.
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
+    public const int SIGINT = 2;
+    public const int SIGTERM = 15;
+
     private readonly Process process;
-    private readonly Task<string> stdout;
-    private readonly Task<string> stderr;
+    private readonly StringBuilder console = new();
+    private readonly List<(string text, TaskCompletionSource seen)> waits = new();
 
     private ProgramProcess(string dataFolder, IReadOnlyDictionary<string, string> environment, string[] options)
     {
@@ -20,12 +26,24 @@ internal sealed class ProgramProcess : IDisposable
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
         foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder }.Concat(options)) start.ArgumentList.Add(arg);
         foreach ((string name, string value) in environment) start.Environment[name] = value;
-        process = Process.Start(start)!;
-        stdout = process.StandardOutput.ReadToEndAsync();
-        stderr = process.StandardError.ReadToEndAsync();
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Receive(e.Data);
+        process.ErrorDataReceived += (_, e) => Receive(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
     }
 
     public string DataFolder { get; }
+
+    /// <summary>Everything the program wrote to its console so far, both streams.</summary>
+    public string Console
+    {
+        get
+        {
+            lock (console) return console.ToString();
+        }
+    }
 
     /// <summary>What the program has written to log.txt so far ("" before it opened the file).</summary>
     public string Log
@@ -48,12 +66,46 @@ internal sealed class ProgramProcess : IDisposable
         return new ProgramProcess(data, environment ?? new Dictionary<string, string>(), options);
     }
 
-    /// <summary>Waits for the program to end by itself: its exit code and what it wrote to the console.</summary>
+    /// <summary>Waits until the program writes a console line that holds <paramref name="text"/>; false when
+    /// it ends or the limit passes first.</summary>
+    public async Task<bool> WaitForLine(string text, TimeSpan limit)
+    {
+        var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (console)
+        {
+            if (console.ToString().Contains(text, StringComparison.Ordinal)) return true;
+            waits.Add((text, seen));
+        }
+        return await Task.WhenAny(seen.Task, process.WaitForExitAsync(), Task.Delay(limit)) == seen.Task;
+    }
+
+    public void Signal(int signal)
+    {
+        if (kill(process.Id, signal) != 0) throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    /// <summary>Waits for the program to end by itself: its exit code and what it wrote to the console.
+    /// Fails the test when it has not ended within the limit.</summary>
     public async Task<(int ExitCode, string Console)> Exit(TimeSpan limit)
     {
         using var timeout = new CancellationTokenSource(limit);
         await process.WaitForExitAsync(timeout.Token);
-        return (process.ExitCode, await stdout + await stderr);
+        // The parameterless wait returns only once both streams are read to their end.
+        process.WaitForExit();
+        return (process.ExitCode, Console);
+    }
+
+    private void Receive(string? line)
+    {
+        if (line == null) return;
+        lock (console)
+        {
+            console.Append(line).Append('\n');
+            foreach ((string text, TaskCompletionSource seen) in waits)
+            {
+                if (line.Contains(text, StringComparison.Ordinal)) seen.TrySetResult();
+            }
+        }
     }
 
     public void Dispose()
@@ -66,4 +118,7 @@ internal sealed class ProgramProcess : IDisposable
         process.Dispose();
         if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

@@ -1,0 +1,128 @@
+using System.Runtime.InteropServices;
+using Quintrel.Engine.Hosting;
+using Raylib_cs;
+
+namespace Quintrel.Engine;
+
+/// <summary>
+/// The drawing library's own log while a window is open: its lines (window, graphics, textures, audio)
+/// go to the engine log as library lines at their level, so they are kept in the log file instead of
+/// crowding the console; its debug and trace lines are left out. The reports of its screenshot keys go
+/// to <see cref="KeyScreenshots"/>.
+/// <para>
+/// While the window opens, a report from the library's platform layer (window system, GL context)
+/// means the window cannot come up. The library goes on regardless into GL calls without a context,
+/// and the process dies there (SIGSEGV), so nothing may return into it: the program ends right here
+/// with the same no-display error as a missing display. A fatal report at any time ends the program
+/// as the library itself would, with the line in the engine's log.
+/// </para>
+/// </summary>
+internal sealed class LibraryLog : IDisposable
+{
+    private const string Prefix = "raylib: ";
+    private const string ScreenshotFormat = "SYSTEM: [%s] Screenshot taken successfully";
+    private const string RecordingFormat = "SYSTEM: Finish animated GIF recording";
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void TraceLogCallback(int level, IntPtr format, IntPtr args);
+
+    private readonly KeyScreenshots screenshots;
+    // Held here so the collector keeps the function the library calls alive.
+    private readonly TraceLogCallback callback;
+    private bool opening;
+
+    public LibraryLog(KeyScreenshots screenshots)
+    {
+        this.screenshots = screenshots;
+        callback = Receive;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        SetTraceLogCallback(callback);
+    }
+
+    /// <summary>Opens the window, ending the program if the library fails on the way (see the summary).</summary>
+    public void OpenWindow(int width, int height, string title)
+    {
+        opening = true;
+        try
+        {
+            screenshots.OpenWindowIn(() => Raylib.InitWindow(width, height, title));
+        }
+        finally
+        {
+            opening = false;
+        }
+    }
+
+    /// <summary>A report that, while the window opens, says it will not: anything the platform layer
+    /// warns of then (a healthy opening reports nothing there).</summary>
+    internal static bool IsOpeningFailure(TraceLogLevel level, string text) =>
+        level >= TraceLogLevel.Warning && (text.StartsWith("GLFW: ", StringComparison.Ordinal) || text.StartsWith("PLATFORM: ", StringComparison.Ordinal));
+
+    /// <summary>The picture path in the library's screenshot report "SYSTEM: [path] Screenshot taken successfully".</summary>
+    internal static string ScreenshotPath(string text)
+    {
+        int open = text.IndexOf('[');
+        int close = text.LastIndexOf("] ", StringComparison.Ordinal);
+        return text[(open + 1)..close];
+    }
+
+    private void Receive(int level, IntPtr format, IntPtr args)
+    {
+        // An exception must not unwind into the native caller; a line that cannot be read is dropped.
+        try
+        {
+            Route((TraceLogLevel)level, format, args);
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    private void Route(TraceLogLevel traceLevel, IntPtr format, IntPtr args)
+    {
+        string text = Logging.GetLogMessage(format, args);
+        if (traceLevel == TraceLogLevel.Info)
+        {
+            string? plain = Marshal.PtrToStringUTF8(format);
+            if (plain == ScreenshotFormat)
+            {
+                screenshots.Saved(ScreenshotPath(text));
+                return;
+            }
+            if (plain == RecordingFormat) screenshots.RecordingSaved();
+        }
+        if (opening && IsOpeningFailure(traceLevel, text))
+        {
+            Log.Library(LogLevel.Warning, Prefix + text);
+            EndProgram(new NoDisplayException().Message);
+        }
+        if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + text);
+        Log.Library(LevelOf(traceLevel), Prefix + text);
+    }
+
+    internal static LogLevel LevelOf(TraceLogLevel level) => level switch
+    {
+        TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
+        TraceLogLevel.Warning => LogLevel.Warning,
+        _ => LogLevel.Info,
+    };
+
+    private static void EndProgram(string message)
+    {
+        Log.Error(message);
+        Log.CloseFile();
+        Environment.Exit(NoDisplayException.ExitCode);
+    }
+
+    /// <summary>Gives the library back its own log: warnings and errors to the console.</summary>
+    public void Dispose()
+    {
+        SetTraceLogCallback(null);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    // The binding's own setter takes an unmanaged function pointer, which needs unsafe code; a
+    // marshalled delegate is the same function to the library.
+    [DllImport("raylib", EntryPoint = "SetTraceLogCallback", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SetTraceLogCallback(TraceLogCallback? callback);
+}

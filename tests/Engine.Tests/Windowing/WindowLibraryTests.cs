@@ -1,0 +1,64 @@
+using Quintrel.Engine.Tests.Support;
+using Raylib_cs;
+using Xunit;
+
+namespace Quintrel.Engine.Tests.Windowing;
+
+/// <summary>What the window host makes of the drawing library's own log and screenshot keys.</summary>
+public sealed class WindowLibraryTests : IDisposable
+{
+    private readonly EngineFixture engine = new();
+    private readonly string data = Path.Combine(Path.GetTempPath(), "quintrel-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 65550 Description: X11: Failed to open display :99", true)]
+    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 65542 Description: GLX: GLX extension not found", true)]
+    [InlineData(TraceLogLevel.Warning, "GLFW: Failed to initialize GLFW", true)]
+    [InlineData(TraceLogLevel.Fatal, "PLATFORM: Failed to initialize graphics device", true)]
+    [InlineData(TraceLogLevel.Info, "PLATFORM: DESKTOP (GLFW - X11): Initialized successfully", false)]
+    [InlineData(TraceLogLevel.Warning, "AUDIO: Failed to initialize playback device", false)]
+    [InlineData(TraceLogLevel.Warning, "TEXTURE: Failed to load texture", false)]
+    public void While_the_window_opens_a_warning_of_the_platform_layer_means_it_will_not(TraceLogLevel level, string text, bool failure)
+    {
+        Assert.Equal(failure, LibraryLog.IsOpeningFailure(level, text));
+    }
+
+    [Fact]
+    public void A_key_screenshot_moves_to_a_name_of_its_own_in_the_screenshot_folder_and_is_logged()
+    {
+        var screenshots = new KeyScreenshots(data);
+        Directory.CreateDirectory(screenshots.Folder);
+        string library = Path.Combine(screenshots.Folder, "screenshot000.png");
+        File.WriteAllBytes(library, new byte[] { 1, 2, 3 });
+
+        screenshots.Saved(LibraryLog.ScreenshotPath($"SYSTEM: [{library}] Screenshot taken successfully"));
+
+        string line = Assert.Single(engine.Lines, l => l.Message.StartsWith("Screenshot saved to", StringComparison.Ordinal)).Message;
+        string saved = line["Screenshot saved to '".Length..^"'.".Length];
+        Assert.Equal(screenshots.Folder, Path.GetDirectoryName(saved));
+        Assert.StartsWith("screenshot-", Path.GetFileName(saved));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(saved));
+        Assert.False(File.Exists(library)); // the next run's screenshot000.png overwrites nothing
+    }
+
+    [Fact]
+    public void Screenshots_of_one_second_get_numbered_names()
+    {
+        Directory.CreateDirectory(data);
+        var time = new DateTime(2025, 3, 4, 5, 6, 7);
+        string first = KeyScreenshots.UniqueName(data, time);
+        File.WriteAllText(first, "");
+        string second = KeyScreenshots.UniqueName(data, time);
+        File.WriteAllText(second, "");
+
+        Assert.Equal(Path.Combine(data, "screenshot-20250304-050607.png"), first);
+        Assert.Equal(Path.Combine(data, "screenshot-20250304-050607-2.png"), second);
+        Assert.Equal(Path.Combine(data, "screenshot-20250304-050607-3.png"), KeyScreenshots.UniqueName(data, time));
+    }
+}

@@ -1,0 +1,26 @@
+using Xunit;
+
+namespace Quintrel.Game.Tests.Desktop;
+
+public sealed class QuitSignalTests
+{
+    [Theory]
+    [InlineData(ProgramProcess.SIGTERM, "SIGTERM")]
+    [InlineData(ProgramProcess.SIGINT, "SIGINT")]
+    public async Task A_quit_signal_at_the_main_screen_ends_the_run_in_order_with_the_save_record_written(int signal, string name)
+    {
+        // No frame count: the run keeps real-time pace until it is told to quit.
+        using ProgramProcess program = ProgramProcess.Start(null, null);
+        Assert.True(await program.WaitForLine(SceneMain.MAIN_SCREEN_OPENED, TimeSpan.FromSeconds(60)), program.Console);
+        // The new record is due to be written about a second after the main screen opens;
+        // the signal comes before that, so only the quit can write it.
+        program.Signal(signal);
+
+        (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, exitCode);
+        Assert.Contains($"{name} received: the program quits in order.", program.Log);
+        string record = Assert.Single(Directory.GetFiles(Path.Combine(program.DataFolder, "game"), FileRecord.RecordFilePrefix + "*"));
+        Assert.Contains($"\"{FileRecord.RECORD_VERSION_KEY}\":\"{FileRecord.RECORD_VERSION}\"", File.ReadAllText(record));
+        Assert.DoesNotContain("[error]", console);
+    }
+}
