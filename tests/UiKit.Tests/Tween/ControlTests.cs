@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Tween;
 using Xunit;
 
@@ -229,14 +230,14 @@ public class ControlTests
     [Fact]
     public void A_tween_whose_callback_throws_is_logged_and_killed_and_the_others_go_on()
     {
-        using var errors = new ErrorLog();
+        using var log = new LogCapture();
         var healthy = new Box();
         TweenHandle broken = box.To(manager, 1f, 1f).SetId("broken").OnUpdate(() => throw new InvalidOperationException("boom"));
         healthy.To(manager, 1f, 1f);
         manager.Update(0.5f, 0.5f);
         Assert.False(broken.IsActive);
         Assert.Equal(0.5f, healthy.Value, 5);
-        string error = Assert.Single(errors.Lines);
+        string error = Assert.Single(log.Errors);
         Assert.Contains("tween \"broken\"", error);
         Assert.Contains("boom", error);
     }
