@@ -1,30 +1,28 @@
 using Quintrel.Engine.Hosting;
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Engine.Tests.Core;
 
 public sealed class PreferencesAndResourcesTests : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "quintrel-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder data = new("quintrel-prefs-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => data.Dispose();
 
     [Fact]
     public void Preferences_survive_a_restart_and_are_saved_at_quit()
     {
-        using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder }))
+        using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Root }))
         {
             Preferences.SetFloat("volume", 0.25f);
             Preferences.SetInt("invertCamX", 1);
             Preferences.SetString("name", "名字");
-            Assert.Equal(dataFolder, Application.PersistentDataPath);
+            Assert.Equal(data.Root, Application.PersistentDataPath);
         }
 
-        using (new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder }))
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root }))
         {
             Assert.Equal(0.25f, Preferences.GetFloat("volume"));
             Assert.Equal(1, Preferences.GetInt("invertCamX"));
@@ -39,23 +37,13 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     [Fact]
     public void A_corrupt_preferences_file_is_kept_aside_and_defaults_are_used()
     {
-        Directory.CreateDirectory(dataFolder);
-        File.WriteAllText(Path.Combine(dataFolder, Preferences.FileName), "{ not json");
-        var errors = new List<string>();
-        void Seen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
-        Log.WriteToConsole = false;
-        Log.Logged += Seen;
-        try
-        {
-            using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
-            Assert.Equal(0.5f, Preferences.GetFloat("volume", 0.5f));
-            Assert.Contains(errors, e => e.Contains(Preferences.FileName));
-            Assert.True(File.Exists(Path.Combine(dataFolder, Preferences.FileName + ".broken")));
-        }
-        finally
-        {
-            Log.Logged -= Seen;
-        }
+        data.Write(Preferences.FileName, "{ not json");
+        using var log = new LogCapture();
+
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Root });
+        Assert.Equal(0.5f, Preferences.GetFloat("volume", 0.5f));
+        Assert.Contains(log.Errors, e => e.Contains(Preferences.FileName));
+        Assert.True(File.Exists(data.PathOf(Preferences.FileName + ".broken")));
     }
 
     [Fact]
