@@ -1,4 +1,5 @@
 using Quintrel.Desktop;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Desktop;
@@ -18,20 +19,19 @@ public class ProgramTests
     public void Headless_frames_start_the_game_to_the_main_screen_and_write_the_log_into_the_data_folder()
     {
         GameTestReset.ResetForTests();
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-program-" + Guid.NewGuid().ToString("N"));
+        using var data = new TempFolder("quintrel-program-");
         try
         {
-            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
+            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data.Root });
 
             Assert.Equal(0, exit);
-            string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            string log = File.ReadAllText(data.PathOf("log.txt"));
             Assert.True(log.Contains(SceneMain.MAIN_SCREEN_OPENED), log);
             Assert.DoesNotContain("[error]", log);
         }
         finally
         {
             GameTestReset.ResetForTests();
-            Directory.Delete(data, recursive: true);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Text;
 using Xunit;
 
@@ -40,24 +41,17 @@ public sealed class DesktopStartupTests
     public async Task The_built_program_run_as_a_process_without_a_window_reaches_the_main_screen()
     {
         string output = GameWorld.DesktopOutput();
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-process-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
-            foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--frames", "300", "--data-dir", data }) start.ArgumentList.Add(arg);
-            using Process process = Process.Start(start)!;
-            Task<string> stderr = process.StandardError.ReadToEndAsync();
-            string stdout = await process.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await process.WaitForExitAsync(timeout.Token);
+        using var data = new TempFolder("quintrel-process-");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
+        foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--frames", "300", "--data-dir", data.Root }) start.ArgumentList.Add(arg);
+        using Process process = Process.Start(start)!;
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        string stdout = await process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(timeout.Token);
 
-            Assert.Equal(0, process.ExitCode);
-            Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, stdout);
-            Assert.DoesNotContain("[error]", stdout + await stderr);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, stdout);
+        Assert.DoesNotContain("[error]", stdout + await stderr);
     }
 }
