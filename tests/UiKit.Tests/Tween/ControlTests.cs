@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Tween;
 using Xunit;
@@ -39,12 +38,12 @@ public class ControlTests
     public void A_pooled_tween_reused_after_a_kill_is_out_of_reach_of_the_old_handle()
     {
         TweenHandle old = box.To(manager, 10f, 1f);
-        object? oldObject = typeof(TweenHandle).GetField("core", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(old);
+        TweenCore oldCore = old.Core!;
         old.Kill();
         manager.Update(0f, 0f);   // the sweep returns it to the pool
         var other = new Box();
         TweenHandle fresh = other.To(manager, 4f, 1f);
-        Assert.Same(oldObject, fresh.Core);
+        Assert.Same(oldCore, fresh.Core);
 
         old.Pause();
         old.SetLoops(3);
