@@ -1,7 +1,6 @@
-using Quintrel.Tests.Shared;
 using System.Numerics;
-using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;
 using Xunit;
@@ -14,48 +13,35 @@ namespace Quintrel.UiKit.Tests;
 /// </summary>
 public abstract class UiTest : IDisposable
 {
-    private readonly List<string> errors = new();
-    private readonly Action<LogEntry> onLog;
+    private readonly TempFolder assets = new("quintrel-ui-");
+    private readonly LogCapture log = new();
 
     protected UiTest(int screenWidth = 1024, int screenHeight = 576)
     {
-        AssetRoot = Path.Combine(Path.GetTempPath(), "quintrel-ui-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(AssetRoot);
         UiKitState.ResetForTests();
-        Log.WriteToConsole = false;
-        onLog = e =>
-        {
-            if (e.Level == LogLevel.Error) errors.Add(e.Message);
-        };
-        Log.Logged += onLog;
         Host = new HeadlessHost(new HeadlessOptions { AssetRoot = AssetRoot, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         UiSystem.Install(Host.Runtime);
     }
 
     protected HeadlessHost Host { get; }
-    protected string AssetRoot { get; }
-    protected IReadOnlyList<string> Errors => errors;
+    protected string AssetRoot => assets.Root;
+    protected IReadOnlyList<string> Errors => log.Errors;
     protected UiRoot Root => UiRoot.Instance;
 
     protected static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
 
     /// <summary>Writes an asset file under the test's asset root.</summary>
-    protected void WriteAsset(string assetPath, byte[] bytes)
-    {
-        string full = Path.Combine(AssetRoot, assetPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, bytes);
-    }
+    protected void WriteAsset(string assetPath, byte[] bytes) => assets.Write(assetPath, bytes);
 
-    protected void WriteAsset(string assetPath, string text) => WriteAsset(assetPath, System.Text.Encoding.UTF8.GetBytes(text));
+    protected void WriteAsset(string assetPath, string text) => assets.Write(assetPath, text);
 
     /// <summary>Writes a package description as "Assets/Game/fgui/{name}/{name}_fui.bytes" and adds it.</summary>
     protected UIPackage AddPackage(string name, string json)
     {
         string path = $"Assets/Game/fgui/{name}/{name}";
         WriteAsset(path + UIPackage.DescriptionSuffix, json);
-        return UIPackage.AddPackage(path) ?? throw new InvalidOperationException("package refused: " + string.Join("; ", errors));
+        return UIPackage.AddPackage(path) ?? throw new InvalidOperationException("package refused: " + string.Join("; ", Errors));
     }
 
     protected UIPackage AddFixture()
@@ -93,11 +79,10 @@ public abstract class UiTest : IDisposable
 
     public void Dispose()
     {
-        Log.Logged -= onLog;
         Host.Dispose();
+        log.Dispose();
         UiKitState.ResetForTests();
-        try { Directory.Delete(AssetRoot, recursive: true); }
-        catch (IOException) { /* the OS cleans its temp folder */ }
+        assets.Dispose();
         GC.SuppressFinalize(this);
     }
 }

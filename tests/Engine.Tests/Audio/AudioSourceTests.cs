@@ -1,4 +1,5 @@
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 using Xunit;
 using EngineAudio = Quintrel.Engine.Audio;
 
@@ -147,23 +148,12 @@ public class AudioSourceTests
     {
         using var host = new HeadlessHost();
         AudioSource source = NewSource();
-        var warnings = new List<string>();
-        void Collect(LogEntry e)
-        {
-            if (e.Level == LogLevel.Warning) warnings.Add(e.Message);
-        }
-        Log.Logged += Collect;
-        try
-        {
-            source.Play();
-        }
-        finally
-        {
-            Log.Logged -= Collect;
-        }
+        using var log = new LogCapture();
+
+        source.Play();
 
         Assert.False(source.IsPlaying);
-        Assert.Contains(warnings, w => w.Contains("'Speaker'") && w.Contains("no clip"));
+        Assert.Contains(log.Warnings, w => w.Contains("'Speaker'") && w.Contains("no clip"));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class LogTests
     [InlineData(true)]
     public void While_a_log_file_is_open_it_holds_every_line_stamped_with_time_and_frame_and_the_console_only_the_filtered(bool verbose)
     {
-        using var log = new LogCapture();
+        using var log = new ProgramLog();
         using var host = new HeadlessHost();
         host.RunFrames(3);
         Log.Verbose = verbose;
@@ -65,7 +65,7 @@ public sealed class LogTests
     [InlineData("a file where the data folder should be")]
     public void A_log_file_that_cannot_be_opened_leaves_the_log_to_the_console_with_one_warning(string fault)
     {
-        using var log = new LogCapture();
+        using var log = new ProgramLog();
         string path = log.LogPath;
         if (fault.StartsWith("a folder", StringComparison.Ordinal))
         {
@@ -88,7 +88,7 @@ public sealed class LogTests
     [Fact]
     public void A_log_file_that_fails_to_write_is_given_up_for_the_console_with_one_warning()
     {
-        using var log = new LogCapture();
+        using var log = new ProgramLog();
         Log.UseFile(new LogFile(new FullDiskStream(), "/data/log.txt"));
 
         Log.Info("the line the disk had no room for");
@@ -102,7 +102,7 @@ public sealed class LogTests
     [Fact]
     public void Opening_the_log_keeps_the_previous_runs_log_also_when_it_is_opened_again_in_the_same_run()
     {
-        using var log = new LogCapture();
+        using var log = new ProgramLog();
         File.WriteAllText(log.LogPath, "the previous run\n");
 
         Log.OpenFile(log.LogPath);
@@ -120,7 +120,7 @@ public sealed class LogTests
     [Fact]
     public void An_empty_log_is_not_rotated_over_the_kept_one()
     {
-        using var log = new LogCapture();
+        using var log = new ProgramLog();
         File.WriteAllText(log.PreviousPath, "a run that logged\n");
         File.WriteAllText(log.LogPath, "");
 
@@ -134,7 +134,7 @@ public sealed class LogTests
     [Fact]
     public void A_previous_log_that_cannot_be_kept_aside_is_appended_to_not_truncated()
     {
-        using var log = new LogCapture();
+        using var log = new ProgramLog();
         File.WriteAllText(log.LogPath, "the previous run\n");
         Directory.CreateDirectory(log.PreviousPath);
 

@@ -1,30 +1,28 @@
 using Quintrel.Engine.Hosting;
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Engine.Tests.Core;
 
 public sealed class PreferencesAndResourcesTests : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "quintrel-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder data = new("quintrel-prefs-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => data.Dispose();
 
     [Fact]
     public void Preferences_survive_a_restart_and_are_saved_at_quit()
     {
-        using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder }))
+        using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Root }))
         {
             Preferences.SetFloat("volume", 0.25f);
             Preferences.SetInt("invertCamX", 1);
             Preferences.SetString("name", "名字");
-            Assert.Equal(dataFolder, Application.PersistentDataPath);
+            Assert.Equal(data.Root, Application.PersistentDataPath);
         }
 
-        using (new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder }))
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root }))
         {
             Assert.Equal(0.25f, Preferences.GetFloat("volume"));
             Assert.Equal(1, Preferences.GetInt("invertCamX"));
@@ -45,51 +43,33 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     public void An_unreadable_preferences_file_starts_the_game_on_defaults_with_one_warning(string? content, bool brokenCopyBlocked, bool keptAside)
     {
         // A null content puts a folder where the file should be.
-        string file = Path.Combine(dataFolder, Preferences.FileName);
-        Directory.CreateDirectory(content == null ? file : dataFolder);
+        string file = data.PathOf(Preferences.FileName);
+        Directory.CreateDirectory(content == null ? file : data.Root);
         if (content != null) File.WriteAllText(file, content);
         if (brokenCopyBlocked) Directory.CreateDirectory(file + ".broken");
-        var problems = new List<LogEntry>();
-        void Seen(LogEntry e) { if (e.Level >= LogLevel.Warning) problems.Add(e); }
-        Log.WriteToConsole = false;
-        Log.Logged += Seen;
-        try
-        {
-            using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
-            Assert.Equal(0.5f, Preferences.GetFloat("volume", 0.5f));
-            Assert.False(Preferences.HasKey("volume"));
-            LogEntry warning = Assert.Single(problems);
-            Assert.Equal(LogLevel.Warning, warning.Level);
-            Assert.Contains(file, warning.Message);
-            Assert.Equal(keptAside, File.Exists(file + ".broken"));
-        }
-        finally
-        {
-            Log.Logged -= Seen;
-        }
+        using var log = new LogCapture();
+
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Root });
+        Assert.Equal(0.5f, Preferences.GetFloat("volume", 0.5f));
+        Assert.False(Preferences.HasKey("volume"));
+        LogEntry warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(file, warning.Message);
+        Assert.Equal(keptAside, File.Exists(file + ".broken"));
     }
 
     [Fact]
     public void Preferences_that_cannot_be_saved_at_quit_stay_in_memory_with_one_error()
     {
-        Directory.CreateDirectory(Path.Combine(dataFolder, Preferences.FileName));
-        var errors = new List<string>();
-        void Seen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
-        Log.WriteToConsole = false;
-        Log.Logged += Seen;
-        try
-        {
-            var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
-            Preferences.SetInt("invertCamX", 1);
-            host.Dispose();
+        Directory.CreateDirectory(data.PathOf(Preferences.FileName));
+        using var log = new LogCapture();
 
-            Assert.Contains("could not be written", Assert.Single(errors));
-            Assert.Equal(1, Preferences.GetInt("invertCamX"));
-        }
-        finally
-        {
-            Log.Logged -= Seen;
-        }
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Root });
+        Preferences.SetInt("invertCamX", 1);
+        host.Dispose();
+
+        Assert.Contains("could not be written", Assert.Single(log.Errors));
+        Assert.Equal(1, Preferences.GetInt("invertCamX"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 
 namespace Quintrel.Engine.Tests.Physics;
 
@@ -7,16 +8,16 @@ namespace Quintrel.Engine.Tests.Physics;
 internal sealed class PhysicsFixture : IDisposable
 {
     public const float Step = 0.02f;
-    private readonly List<LogEntry> errors = new();
+    private readonly LogCapture log;
 
     public PhysicsFixture()
     {
         Host = new HeadlessHost();
-        Log.Logged += Collect;
+        log = new LogCapture();
     }
 
     public HeadlessHost Host { get; }
-    public IReadOnlyList<LogEntry> Errors => errors;
+    public IReadOnlyList<LogEntry> Errors => log.Of(LogLevel.Error);
     public PhysicsSystem System => PhysicsSystem.Install(Host.Runtime);
 
     public void Steps(int count) => Host.RunFrames(count, Step);
@@ -59,16 +60,11 @@ internal sealed class PhysicsFixture : IDisposable
         return collider;
     }
 
-    public bool HasErrorNaming(string objectName) => errors.Exists(e => e.Message.Contains($"'{objectName}'"));
-
-    private void Collect(LogEntry entry)
-    {
-        if (entry.Level == LogLevel.Error) errors.Add(entry);
-    }
+    public bool HasErrorNaming(string objectName) => log.Matching($"'{objectName}'").Any(e => e.Level == LogLevel.Error);
 
     public void Dispose()
     {
-        Log.Logged -= Collect;
+        log.Dispose();
         Host.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Tests.Shared;
 using Raylib_cs;
 using Xunit;
 
@@ -8,12 +9,12 @@ namespace Quintrel.Engine.Tests.Windowing;
 public sealed class WindowLibraryTests : IDisposable
 {
     private readonly EngineFixture engine = new();
-    private readonly string data = Path.Combine(Path.GetTempPath(), "quintrel-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder data = new("quintrel-window-");
 
     public void Dispose()
     {
         engine.Dispose();
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        data.Dispose();
     }
 
     [Theory]
@@ -32,7 +33,7 @@ public sealed class WindowLibraryTests : IDisposable
     [Fact]
     public void A_key_screenshot_moves_to_a_name_of_its_own_in_the_screenshot_folder_and_is_logged()
     {
-        var screenshots = new KeyScreenshots(data);
+        var screenshots = new KeyScreenshots(data.Root);
         Directory.CreateDirectory(screenshots.Folder);
         string library = Path.Combine(screenshots.Folder, "screenshot000.png");
         File.WriteAllBytes(library, new byte[] { 1, 2, 3 });
@@ -50,15 +51,14 @@ public sealed class WindowLibraryTests : IDisposable
     [Fact]
     public void Screenshots_of_one_second_get_numbered_names()
     {
-        Directory.CreateDirectory(data);
         var time = new DateTime(2025, 3, 4, 5, 6, 7);
-        string first = KeyScreenshots.UniqueName(data, time);
+        string first = KeyScreenshots.UniqueName(data.Root, time);
         File.WriteAllText(first, "");
-        string second = KeyScreenshots.UniqueName(data, time);
+        string second = KeyScreenshots.UniqueName(data.Root, time);
         File.WriteAllText(second, "");
 
-        Assert.Equal(Path.Combine(data, "screenshot-20250304-050607.png"), first);
-        Assert.Equal(Path.Combine(data, "screenshot-20250304-050607-2.png"), second);
-        Assert.Equal(Path.Combine(data, "screenshot-20250304-050607-3.png"), KeyScreenshots.UniqueName(data, time));
+        Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607.png"), first);
+        Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607-2.png"), second);
+        Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607-3.png"), KeyScreenshots.UniqueName(data.Root, time));
     }
 }

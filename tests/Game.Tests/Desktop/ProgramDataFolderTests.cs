@@ -1,3 +1,4 @@
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Desktop;
@@ -17,8 +18,7 @@ public class ProgramDataFolderTests
             null);
 
         // Without --frames the program keeps real-time pace; it runs until the upload has come or failed.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (server.Hits("/batchdataupload") == 0 && !program.Log.Contains("_PostEncryption Error:") && clock.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
+        Wait.Until(() => server.Hits("/batchdataupload") > 0 || program.Log.Contains("_PostEncryption Error:"), TimeSpan.FromSeconds(60));
 
         Assert.True(server.Hits("/batchdataupload") > 0, program.Log);
     }

@@ -1,5 +1,6 @@
 using Quintrel.Desktop;
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Desktop;
@@ -39,16 +40,15 @@ public class ProgramTests
     private static (int exit, string log) RunHeadless(int frames)
     {
         GameTestReset.ResetForTests();
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-program-" + Guid.NewGuid().ToString("N"));
+        using var data = new TempFolder("quintrel-program-");
         try
         {
-            int exit = Program.Main(new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data });
-            return (exit, File.ReadAllText(Path.Combine(data, "log.txt")));
+            int exit = Program.Main(new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Root });
+            return (exit, File.ReadAllText(data.PathOf("log.txt")));
         }
         finally
         {
             GameTestReset.ResetForTests();
-            Directory.Delete(data, recursive: true);
         }
     }
 
@@ -56,27 +56,20 @@ public class ProgramTests
     public void A_log_file_that_cannot_be_opened_does_not_stop_the_game()
     {
         GameTestReset.ResetForTests();
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-program-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(data, "log.txt"));
-        var lines = new List<LogEntry>();
-        void Seen(LogEntry e) { lock (lines) lines.Add(e); }
-        Log.Logged += Seen;
+        using var data = new TempFolder("quintrel-program-");
+        Directory.CreateDirectory(data.PathOf("log.txt"));
+        using var log = new LogCapture();
         try
         {
-            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
+            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data.Root });
 
             Assert.Equal(0, exit);
-            lock (lines)
-            {
-                Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("log.txt' could not be opened"));
-                Assert.Contains(lines, l => l.Level == LogLevel.Notice && l.Message.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
-            }
+            Assert.Contains(log.Warnings, w => w.Contains("log.txt' could not be opened"));
+            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
         }
         finally
         {
-            Log.Logged -= Seen;
             GameTestReset.ResetForTests();
-            Directory.Delete(data, recursive: true);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Root;
 using Quintrel.UiKit.Text;
 using Xunit;
@@ -10,18 +11,11 @@ public sealed class MainTests : IDisposable
 {
     private const string StartGameLine = "------------------ startGame ------------------";
     private readonly GameWorld world = new();
-    private readonly List<(string line, float time)> timeline = new();
-    private readonly Action<LogEntry> stamp;
-
-    public MainTests()
-    {
-        stamp = e => timeline.Add((e.Message, Time.TimeSinceStart));
-        Log.Logged += stamp;
-    }
+    private readonly LogCapture timeline = new(() => Time.TimeSinceStart);
 
     public void Dispose()
     {
-        Log.Logged -= stamp;
+        timeline.Dispose();
         world.Dispose();
     }
 
@@ -33,7 +27,7 @@ public sealed class MainTests : IDisposable
         GameWorld.ShippedFolderBundle("Assets/Game/fgui/base"),
         GameWorld.ShippedFolderBundle("Assets/Game/fgui/load"));
 
-    private float TimeOf(string line) => timeline.First(t => t.line == line).time;
+    private bool Logged(string line) => timeline.Entries.Any(e => e.Message == line);
 
     [Fact]
     public void In_landscape_the_game_starts_no_earlier_than_a_poll_and_the_delay_after_the_manifest()
@@ -41,10 +35,10 @@ public sealed class MainTests : IDisposable
         ShipTables();
         GameStartup.Boot();
 
-        Assert.True(world.Host.RunUntil(() => timeline.Any(t => t.line == StartGameLine), 120));
+        Assert.True(world.Host.RunUntil(() => Logged(StartGameLine), 120));
 
-        float ready = TimeOf("[AssetBundleManager] init AssetBundleManifestObject");
-        float started = TimeOf(StartGameLine);
+        float ready = timeline.TimeOf("[AssetBundleManager] init AssetBundleManifestObject");
+        float started = timeline.TimeOf(StartGameLine);
         Assert.InRange(started - ready, 0.6f - 0.001f, 0.6f + 2 * HeadlessHost.DefaultFrame);
         Assert.Same(Main.Inst, Scenes.Kept.GetRoot(0).GetComponent<Main>());
     }
@@ -58,13 +52,13 @@ public sealed class MainTests : IDisposable
         GameStartup.Boot();
 
         world.Host.RunSeconds(2f);
-        Assert.DoesNotContain(timeline, t => t.line == StartGameLine);
+        Assert.False(Logged(StartGameLine));
 
         world.Host.Screen.Width = 1024;
         world.Host.Screen.Height = 576;
         float turned = Time.TimeSinceStart;
-        Assert.True(world.Host.RunUntil(() => timeline.Any(t => t.line == StartGameLine), 120));
-        Assert.InRange(TimeOf(StartGameLine) - turned, 0.5f, 0.6f + 2 * HeadlessHost.DefaultFrame);
+        Assert.True(world.Host.RunUntil(() => Logged(StartGameLine), 120));
+        Assert.InRange(timeline.TimeOf(StartGameLine) - turned, 0.5f, 0.6f + 2 * HeadlessHost.DefaultFrame);
     }
 
     [Theory]
@@ -96,7 +90,7 @@ public sealed class MainTests : IDisposable
         world.Host.RunFrame();
 
         Assert.Same(first, Main.Inst);
-        Assert.Single(timeline, t => t.line.StartsWith("time:"));
+        Assert.Single(timeline.Entries, e => e.Message.StartsWith("time:"));
     }
 
     [Fact]

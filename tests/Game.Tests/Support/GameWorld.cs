@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Tween;
 
@@ -13,20 +14,18 @@ namespace Quintrel.Game.Tests;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
-    private readonly Action<LogEntry> record;
-    private readonly bool ownsRoot;
+    private readonly TempFolder? folder;
+    private readonly LogCapture log;
 
     /// <summary>A run over a fresh asset folder, or over an existing one (which is left as it is).</summary>
     public GameWorld(string? assetRoot = null)
     {
         GameTestReset.ResetForTests();
         UiKitState.ResetForTests();
-        Log.WriteToConsole = false;
-        ownsRoot = assetRoot == null;
-        Root = assetRoot ?? Path.Combine(Path.GetTempPath(), "quintrel-game-" + Guid.NewGuid().ToString("N"));
+        folder = assetRoot == null ? new TempFolder("quintrel-game-") : null;
+        Root = folder?.Root ?? assetRoot!;
         Directory.CreateDirectory(Path.Combine(Root, "Assets"));
-        record = e => { lock (Logs) Logs.Add(e); };
-        Log.Logged += record;
+        log = new LogCapture();
         Host = new HeadlessHost(new HeadlessOptions { AssetRoot = Root });
         UiSystem.Install(Host.Runtime);
         TweenSystem.Install(Host.Runtime);
@@ -52,19 +51,14 @@ internal sealed class GameWorld : IDisposable
 
     public HeadlessHost Host { get; }
     public string Root { get; }
-    public List<LogEntry> Logs { get; } = new();
+    public IReadOnlyList<LogEntry> Logs => log.Entries;
     public string StreamingFolder => Path.Combine(Root, "StreamingAssets");
     public string PersistentFolder => Application.PersistentDataPath;
 
-    public IEnumerable<string> Errors => Snapshot(LogLevel.Error);
-    public IEnumerable<string> Warnings => Snapshot(LogLevel.Warning);
-    public IEnumerable<string> Infos => Snapshot(LogLevel.Info);
-    public IEnumerable<string> Notices => Snapshot(LogLevel.Notice);
-
-    private List<string> Snapshot(LogLevel level)
-    {
-        lock (Logs) return Logs.Where(e => e.Level == level).Select(e => e.Message).ToList();
-    }
+    public IEnumerable<string> Errors => log.Errors;
+    public IEnumerable<string> Warnings => log.Warnings;
+    public IEnumerable<string> Infos => log.Infos;
+    public IEnumerable<string> Notices => log.Notices;
 
     /// <summary>A bundle file of the given assets, and its hashed name.</summary>
     public static (string name, byte[] bytes) MakeBundle(string logicalName, params (string path, string text)[] assets) =>
@@ -125,26 +119,15 @@ internal sealed class GameWorld : IDisposable
         return manager;
     }
 
-    /// <summary>Runs frames with a short real pause, so work on other threads (downloads) can finish.</summary>
-    public bool Pump(Func<bool> condition, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            Host.RunFrame();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    /// <summary>Runs frames while real time passes, so work on other threads (downloads) can finish.</summary>
+    public bool Pump(Func<bool> condition, double seconds = 10) => Host.PumpUntil(condition, TimeSpan.FromSeconds(seconds));
 
     public void Dispose()
     {
         Host.Dispose();
-        Log.Logged -= record;
+        log.Dispose();
         GameTestReset.ResetForTests();
         UiKitState.ResetForTests();
-        if (!ownsRoot) return;
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { /* left for the OS to clean */ }
+        folder?.Dispose();
     }
 }

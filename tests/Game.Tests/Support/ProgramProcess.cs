@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Quintrel.Tests.Shared;
 
 namespace Quintrel.Game.Tests;
 
@@ -19,9 +20,12 @@ internal sealed class ProgramProcess : IDisposable
     private readonly StringBuilder console = new();
     private readonly List<(string text, TaskCompletionSource seen)> waits = new();
 
-    private ProgramProcess(string dataFolder, IReadOnlyDictionary<string, string> environment, string[] options)
+    private readonly TempFolder data;
+
+    private ProgramProcess(TempFolder data, IReadOnlyDictionary<string, string> environment, string[] options)
     {
-        DataFolder = dataFolder;
+        this.data = data;
+        string dataFolder = data.Root;
         string output = GameWorld.DesktopOutput();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
         foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder }.Concat(options)) start.ArgumentList.Add(arg);
@@ -34,7 +38,7 @@ internal sealed class ProgramProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public string DataFolder { get; }
+    public string DataFolder => data.Root;
 
     /// <summary>Everything the program wrote to its console so far, both streams.</summary>
     public string Console
@@ -60,9 +64,8 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>A fresh data folder, filled by <paramref name="prepare"/> before the program starts.</summary>
     public static ProgramProcess Start(Action<string>? prepare, IReadOnlyDictionary<string, string>? environment, params string[] options)
     {
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-process-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        prepare?.Invoke(data);
+        var data = new TempFolder("quintrel-process-");
+        prepare?.Invoke(data.Root);
         return new ProgramProcess(data, environment ?? new Dictionary<string, string>(), options);
     }
 
@@ -116,7 +119,7 @@ internal sealed class ProgramProcess : IDisposable
             process.WaitForExit();
         }
         process.Dispose();
-        if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
+        data.Dispose();
     }
 
     [DllImport("libc", SetLastError = true)]

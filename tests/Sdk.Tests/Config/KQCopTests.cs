@@ -8,7 +8,24 @@ namespace Quintrel.Sdk.Tests.Config;
 
 public class KQCopTests : SdkTestBase
 {
+    private const string ProbePath = "/probe";
+
     public KQCopTests() => KQLog.isDebug = true;
+
+    /// <summary>
+    /// Sends a request of the test's own and delivers work until its answer is back. A request the
+    /// timers started before it (a retry) reaches the server first, which answers in arrival order,
+    /// or fails at once where nothing listens; so a retry not seen by then was not made. Unlike a
+    /// pause, the probe ends as soon as that work is through.
+    /// </summary>
+    private void DeliverAProbe(TestHttpServer server)
+    {
+        var answered = false;
+        KQHttp.GetRequest(server.BaseUrl + ProbePath, (_, _) => answered = true);
+        PumpUntil(() => answered);
+    }
+
+    private static int CopRequests(TestHttpServer server) => server.Requests.Count(r => r.Path != ProbePath);
 
     [Fact]
     public void Defaults_are_converted_by_key_prefix_and_only_texts_are_kept()
@@ -95,11 +112,10 @@ public class KQCopTests : SdkTestBase
         KQCop.startWork();
         PumpUntil(() => KQCop.Instance.trimedCop);
         AdvanceTimers(31f);
-        Thread.Sleep(50);
-        KQMainThread.Drain();
+        DeliverAProbe(server);
 
         Assert.Equal("""{"s_a":"1"}""", KQCop.mergeJsonString);
-        Assert.Single(server.Requests);
+        Assert.Equal(1, CopRequests(server));
         Assert.Contains(KQStatisStorage.Texts(), r => r.Contains("\"copRequest\",\"failed\"") && r.Contains("\"no such game\""));
     }
 
@@ -122,13 +138,12 @@ public class KQCopTests : SdkTestBase
         failures = LoggedCount(failureLine);
 
         AdvanceTimers(29f);
-        Thread.Sleep(100);
-        KQMainThread.Drain();
+        DeliverAProbe(server);
         Assert.Equal(failures, LoggedCount(failureLine));
 
         AdvanceTimers(1.1f);
         PumpUntil(() => LoggedCount(failureLine) == failures + 1);
-        if (reachable) Assert.Equal(2, server.Requests.Count);
+        if (reachable) Assert.Equal(2, CopRequests(server));
     }
 
     [Fact]

@@ -34,13 +34,24 @@ public class KQHttpTests : SdkTestBase
     public void Callbacks_arrive_only_when_the_main_thread_drains()
     {
         using var server = new TestHttpServer("x");
-        KQHttp.GetRequest(server.BaseUrl, Record);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (server.Requests.Count == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
-        Thread.Sleep(100);
+        var draining = false;
+        (int Thread, bool InDrain)? call = null;
+        KQHttp.GetRequest(server.BaseUrl, (success, text) =>
+        {
+            call = (Environment.CurrentManagedThreadId, draining);
+            Record(success, text);
+        });
 
-        Assert.Empty(_results);
-        PumpUntil(() => _results.Count == 1);
+        Wait.For(() =>
+        {
+            draining = true;
+            KQMainThread.Drain();
+            draining = false;
+            return call != null;
+        });
+
+        Assert.Equal((Environment.CurrentManagedThreadId, true), call);
+        Assert.Equal((true, "x"), Assert.Single(_results));
     }
 
     [Theory]

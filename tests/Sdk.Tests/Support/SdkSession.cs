@@ -2,6 +2,7 @@ using KQSDK;
 using KQSDK.Json;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Support;
@@ -44,13 +45,7 @@ public sealed class SdkSession
     /// <summary>Like <see cref="Answer"/> for answers that wait on a real server: frames run while real time passes.</summary>
     public KQJson AnswerFromNetwork(string cmd, int timeoutMs = 5000)
     {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (!AnswerCommands.Contains(cmd))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "no answer " + cmd);
-            _host.RunFrame();
-            Thread.Sleep(2);
-        }
+        Assert.True(_host.PumpUntil(() => AnswerCommands.Contains(cmd), TimeSpan.FromMilliseconds(timeoutMs)), "no answer " + cmd);
         return KQJson.Parse(Assert.Single(_answers, a => KQJson.Parse(a)["cmd"].AsString == cmd))["data"];
     }
 

@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using KQSDK;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 
 namespace Quintrel.Sdk.Tests.Support;
 
@@ -10,47 +12,36 @@ namespace Quintrel.Sdk.Tests.Support;
 /// </summary>
 public abstract class SdkTestBase : IDisposable
 {
-    private readonly List<LogEntry> _log = new();
+    private readonly TempFolder _data = new("kqsdk-tests-");
+    private readonly LogCapture _log;
 
     protected SdkTestBase()
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "kqsdk-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataPath);
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = DataPath });
         KQSdkTesting.ResetForTests();
         // Unit tests start from an empty configuration; start-up tests take the shipped one.
         TextResources.Register(KQConfig.CONFIG_FILE_NAME, "{}");
-        Log.WriteToConsole = false;
-        Log.Logged += OnLogged;
+        _log = new LogCapture();
     }
 
-    protected string DataPath { get; }
+    protected string DataPath => _data.Root;
 
     protected HeadlessHost Host { get; }
 
-    protected IReadOnlyList<LogEntry> LogLines
-    {
-        get
-        {
-            lock (_log) return _log.ToList();
-        }
-    }
+    protected IReadOnlyList<LogEntry> LogLines => _log.Entries;
 
-    protected bool Logged(LogLevel level, string text) => LogLines.Any(e => e.Level == level && e.Message.Contains(text));
+    protected bool Logged(LogLevel level, string text) => _log.Matching(text).Any(e => e.Level == level);
 
-    protected int LoggedCount(string text) => LogLines.Count(e => e.Message.Contains(text));
+    protected int LoggedCount(string text) => _log.Matching(text).Count;
 
     /// <summary>Delivers work handed back to the main thread until <paramref name="done"/> holds.</summary>
-    protected static void PumpUntil(Func<bool> done, int timeoutMs = 5000)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (!done())
+    protected static void PumpUntil(Func<bool> done, int timeoutMs = 5000, [CallerArgumentExpression(nameof(done))] string what = "") =>
+        Wait.For(() =>
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("condition not reached in time");
+            if (done()) return true;
             KQMainThread.Drain();
-            Thread.Sleep(2);
-        }
-    }
+            return false;
+        }, TimeSpan.FromMilliseconds(timeoutMs), what);
 
     /// <summary>Advances the SDK timer service as frames of <paramref name="frame"/> seconds would.</summary>
     protected static void AdvanceTimers(float seconds, float frame = 1 / 60f)
@@ -60,22 +51,11 @@ public abstract class SdkTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        Log.Logged -= OnLogged;
+        _log.Dispose();
         KQSdkTesting.ResetForTests();
         Host.Dispose();
-        try
-        {
-            Directory.Delete(DataPath, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by a finished request; the temp folder is cleaned by the system.
-        }
+        // A file may still be held by a finished request; the folder then stays for the system to clean.
+        _data.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private void OnLogged(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
     }
 }

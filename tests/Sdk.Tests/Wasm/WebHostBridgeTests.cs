@@ -11,11 +11,7 @@ public class KQSdkHandlerTests : SdkTestBase
     private static string Callback(string id, string type, string res) =>
         KQSDK.Json.KQJson.NewObject().Set("callbackId", id).Set("type", type).Set("res", res).ToJson();
 
-    private static List<string> Ids<T>(KQSdkHandler handler, string field)
-    {
-        var map = (Dictionary<string, T>?)typeof(KQSdkHandler).GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(handler);
-        return map?.Keys.ToList() ?? new List<string>();
-    }
+    private static List<string> Ids<T>(Dictionary<string, T>? waiting) => waiting?.Keys.ToList() ?? new List<string>();
 
     [Fact]
     public void Outside_a_web_host_the_host_configuration_is_empty_and_installing_sets_the_source()
@@ -33,7 +29,7 @@ public class KQSdkHandlerTests : SdkTestBase
         var seen = new List<string>();
         handler.ReadFile("a", t => seen.Add("a:" + t));
         handler.ReadFile("b", t => seen.Add("b:" + t));
-        var ids = Ids<ReadFileOption>(handler, "ReadFileOptionList");
+        var ids = Ids(handler.ReadFileOptionList);
         Assert.Equal(2, ids.Distinct().Count());
 
         handler.ReadFileCallback(Callback(ids[1], "", """{"result":"B"}"""));
@@ -41,7 +37,7 @@ public class KQSdkHandlerTests : SdkTestBase
         handler.ReadFileCallback(Callback("unknown", "", """{"result":"x"}"""));
 
         Assert.Equal(["b:B"], seen);
-        Assert.Single(Ids<ReadFileOption>(handler, "ReadFileOptionList"));
+        Assert.Single(Ids(handler.ReadFileOptionList));
     }
 
     [Fact]
@@ -50,7 +46,7 @@ public class KQSdkHandlerTests : SdkTestBase
         var handler = KQSdkHandler.Instance;
         var events = new List<string>();
         handler.Init(ok => events.Add("init " + ok), r => events.Add("response " + r));
-        var id = Ids<InitOption>(handler, "InitOptionList").Single();
+        var id = Ids(handler.InitOptionList).Single();
 
         handler.InitCallback(Callback(id, "init", """{"bSuccess":true}"""));
         handler.InitCallback(Callback(id, "init", """{"bSuccess":false}"""));
@@ -60,7 +56,7 @@ public class KQSdkHandlerTests : SdkTestBase
         handler.InitCallback("");
 
         Assert.Equal(["init True", "response {\"cmd\":\"/c/x\"}", "response second"], events);
-        Assert.Single(Ids<InitOption>(handler, "InitOptionList"));
+        Assert.Single(Ids(handler.InitOptionList));
     }
 }
 

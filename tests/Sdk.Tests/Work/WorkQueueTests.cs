@@ -2,22 +2,13 @@ using System.Collections.Concurrent;
 using KQSDK;
 using Quintrel.Engine;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Work;
 
 public class WorkQueueTests : SdkTestBase
 {
-    private static void WaitFor(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("queue did not finish");
-            Thread.Sleep(2);
-        }
-    }
-
     [Fact]
     public void Sequential_work_queue_hands_items_over_in_order_one_at_a_time()
     {
@@ -34,7 +25,7 @@ public class WorkQueueTests : SdkTestBase
         };
 
         for (var i = 0; i < 50; i++) queue.EnqueueItem("i" + i);
-        WaitFor(() => seen.Count == 50);
+        Wait.For(() => seen.Count == 50);
 
         Assert.Equal(Enumerable.Range(0, 50).Select(i => "i" + i), seen);
         Assert.False(overlapped);
@@ -53,7 +44,7 @@ public class WorkQueueTests : SdkTestBase
             queue.EnqueueItem(round);
             if (round % 7 == 0) Thread.SpinWait(50);
         }
-        WaitFor(() => Volatile.Read(ref handled) == 2000);
+        Wait.For(() => Volatile.Read(ref handled) == 2000);
     }
 
     [Fact]
@@ -64,7 +55,7 @@ public class WorkQueueTests : SdkTestBase
         queue.UserWork += (_, e) => seen.Enqueue(e.Item);
         queue.EnqueueItem(null!);
         queue.EnqueueItem("x");
-        WaitFor(() => seen.Count == 1);
+        Wait.For(() => seen.Count == 1);
 
         var e = Assert.Throws<InvalidCastException>(() => new KQWorkQueue<string>.KQEnqueueEventArgs(5));
         Assert.Equal("object to T 转换失败", e.Message);
@@ -78,6 +69,7 @@ public class WorkQueueTests : SdkTestBase
         var running = 0;
         var peak = 0;
         var done = 0;
+        var release = new ManualResetEventSlim();
         for (var i = 0; i < 5; i++)
         {
             var fail = i == 1;
@@ -85,16 +77,20 @@ public class WorkQueueTests : SdkTestBase
             {
                 var now = Interlocked.Increment(ref running);
                 InterlockedMax(ref peak, now);
-                Thread.Sleep(30);
+                release.Wait(Wait.DefaultTimeout);
                 Interlocked.Decrement(ref running);
                 Interlocked.Increment(ref done);
                 if (fail) throw new InvalidOperationException("task failed");
             });
         }
 
-        WaitFor(() => Volatile.Read(ref done) == 5 && queue.IsEmpty() && Volatile.Read(ref running) == 0);
+        // The first two are held running: the other three must still wait in the queue.
+        Wait.For(() => Volatile.Read(ref running) >= 2);
+        Assert.False(queue.IsEmpty());
+        release.Set();
+        Wait.For(() => Volatile.Read(ref done) == 5 && queue.IsEmpty() && Volatile.Read(ref running) == 0);
         Assert.Equal(2, peak);
-        WaitFor(() => Logged(LogLevel.Error, "hanler run 发生错误"));
+        Wait.For(() => Logged(LogLevel.Error, "hanler run 发生错误"));
     }
 
     private static void InterlockedMax(ref int target, int value)

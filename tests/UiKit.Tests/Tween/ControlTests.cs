@@ -1,4 +1,4 @@
-using System.Reflection;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Tween;
 using Xunit;
 
@@ -38,12 +38,12 @@ public class ControlTests
     public void A_pooled_tween_reused_after_a_kill_is_out_of_reach_of_the_old_handle()
     {
         TweenHandle old = box.To(manager, 10f, 1f);
-        object? oldObject = typeof(TweenHandle).GetField("core", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(old);
+        TweenCore oldCore = old.Core!;
         old.Kill();
         manager.Update(0f, 0f);   // the sweep returns it to the pool
         var other = new Box();
         TweenHandle fresh = other.To(manager, 4f, 1f);
-        Assert.Same(oldObject, fresh.Core);
+        Assert.Same(oldCore, fresh.Core);
 
         old.Pause();
         old.SetLoops(3);
@@ -229,14 +229,14 @@ public class ControlTests
     [Fact]
     public void A_tween_whose_callback_throws_is_logged_and_killed_and_the_others_go_on()
     {
-        using var errors = new ErrorLog();
+        using var log = new LogCapture();
         var healthy = new Box();
         TweenHandle broken = box.To(manager, 1f, 1f).SetId("broken").OnUpdate(() => throw new InvalidOperationException("boom"));
         healthy.To(manager, 1f, 1f);
         manager.Update(0.5f, 0.5f);
         Assert.False(broken.IsActive);
         Assert.Equal(0.5f, healthy.Value, 5);
-        string error = Assert.Single(errors.Lines);
+        string error = Assert.Single(log.Errors);
         Assert.Contains("tween \"broken\"", error);
         Assert.Contains("boom", error);
     }

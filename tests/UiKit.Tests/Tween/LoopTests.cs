@@ -1,3 +1,4 @@
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Tween;
 using Xunit;
 
@@ -87,10 +88,10 @@ public class LoopTests
     [Fact]
     public void A_tween_of_no_duration_cannot_loop_for_ever_and_is_killed_with_an_error()
     {
-        using var errors = new ErrorLog();
+        using var log = new LogCapture();
         TweenHandle tween = box.To(manager, 1f, 0f).SetLoops(-1).SetId("blink");
         manager.Update(0.1f, 0.1f);
         Assert.False(tween.IsActive);
-        Assert.Contains(errors.Lines, m => m.Contains("\"blink\"") && m.Contains("loop forever"));
+        Assert.Contains(log.Errors, m => m.Contains("\"blink\"") && m.Contains("loop forever"));
     }
 }

@@ -1,4 +1,3 @@
-using Quintrel.Engine;
 using Quintrel.UiKit.Tween;
 
 namespace Quintrel.UiKit.Tests.Tween;
@@ -34,20 +33,5 @@ internal static class ManagerSteps
     public static void Run(this TweenManager manager, int frames, float delta)
     {
         for (int i = 0; i < frames; i++) manager.Update(delta, delta);
-    }
-}
-
-/// <summary>Collects the error lines logged while it is open.</summary>
-internal sealed class ErrorLog : IDisposable
-{
-    public readonly List<string> Lines = new();
-
-    public ErrorLog() => Log.Logged += Record;
-
-    public void Dispose() => Log.Logged -= Record;
-
-    private void Record(LogEntry entry)
-    {
-        if (entry.Level == LogLevel.Error) Lines.Add(entry.Message);
     }
 }

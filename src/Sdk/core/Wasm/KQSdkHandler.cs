@@ -11,8 +11,8 @@ public sealed class KQSdkHandler : KQIBridge
 {
     private static KQSdkHandler? instance = new();
 
-    private Dictionary<string, InitOption>? InitOptionList;
-    private Dictionary<string, ReadFileOption>? ReadFileOptionList;
+    internal Dictionary<string, InitOption>? InitOptionList;
+    internal Dictionary<string, ReadFileOption>? ReadFileOptionList;
 
     public static KQSdkHandler Instance => instance ??= new KQSdkHandler();
 

@@ -3,6 +3,7 @@ using Quintrel.Engine.Hosting;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Rendering;
 using Quintrel.UiKit.Tween;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -16,8 +17,8 @@ public sealed class GameStartupTests
     {
         GameTestReset.ResetForTests();
         UiKitState.ResetForTests();
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-boot-" + Guid.NewGuid().ToString("N"));
-        var runtime = new EngineRuntime(new EngineOptions { DataFolder = data, Input = new ScriptedInput(), Screen = new FixedScreen(1024, 576), Draws = draws });
+        using var data = new TempFolder("quintrel-boot-");
+        var runtime = new EngineRuntime(new EngineOptions { DataFolder = data.Root, Input = new ScriptedInput(), Screen = new FixedScreen(1024, 576), Draws = draws });
         try
         {
             SceneObject root = GameStartup.Boot();
@@ -33,7 +34,6 @@ public sealed class GameStartupTests
             runtime.Dispose();
             GameTestReset.ResetForTests();
             UiKitState.ResetForTests();
-            Directory.Delete(data, recursive: true);
         }
     }
 }

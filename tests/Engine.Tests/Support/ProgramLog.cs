@@ -1,0 +1,51 @@
+using Quintrel.Tests.Shared;
+
+namespace Quintrel.Engine.Tests.Support;
+
+/// <summary>
+/// The log as the program meets it: console writing on and the console captured, a temporary folder
+/// for the log file, and the lines raised. Disposing closes the file and puts the console and the
+/// log's switches back.
+/// </summary>
+internal sealed class ProgramLog : IDisposable
+{
+    private readonly TextWriter outBefore = Console.Out;
+    private readonly TextWriter errorBefore = Console.Error;
+    private readonly StringWriter console = new();
+    private readonly TempFolder folder = new("quintrel-log-");
+    private readonly LogCapture capture = new();
+
+    public ProgramLog()
+    {
+        Console.SetOut(console);
+        Console.SetError(console);
+        // After the capture, which turns console writing off and back as it was on dispose.
+        Log.WriteToConsole = true;
+    }
+
+    public string Folder => folder.Root;
+    public string LogPath => folder.PathOf("log.txt");
+    public string PreviousPath => LogPath + LogFile.PreviousSuffix;
+    public IReadOnlyList<LogEntry> Lines => capture.Entries;
+    public IEnumerable<string> Warnings => capture.Warnings;
+
+    /// <summary>What the console showed, one entry a line.</summary>
+    public string[] ConsoleLines => console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>The log file's text once it is closed.</summary>
+    public string FileText()
+    {
+        Log.CloseFile();
+        return File.ReadAllText(LogPath);
+    }
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        capture.Dispose();
+        Log.Verbose = false;
+        Console.SetOut(outBefore);
+        Console.SetError(errorBefore);
+        folder.Dispose();
+    }
+}
