@@ -149,4 +149,6 @@ public sealed class EngineRuntime : IDisposable
         foreach (EngineSystem s in systems.Items) s.Shutdown();
         Preferences.Save();
     }
+
+    internal static void ResetForTests() => current = null;
 }

@@ -55,4 +55,10 @@ public static class Application
         string seed = $"{Environment.MachineName}|{Environment.UserName}|quintrel";
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(seed)))[..32];
     }
+
+    internal static void ResetForTests()
+    {
+        Quitting = null;
+        FocusChanged = null;
+    }
 }

@@ -103,4 +103,12 @@ public static class Log
         };
         return entry.Exception == null ? prefix + entry.Message : $"{prefix}{entry.Message}{Environment.NewLine}{entry.Exception}";
     }
+
+    internal static void ResetForTests()
+    {
+        CloseFile();
+        Logged = null;
+        WriteToConsole = true;
+        Verbose = false;
+    }
 }

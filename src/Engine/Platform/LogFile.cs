@@ -85,4 +85,6 @@ internal sealed class LogFile : IDisposable
             return false;
         }
     }
+
+    internal static void ResetForTests() => Rotated.Clear();
 }

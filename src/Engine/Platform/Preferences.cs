@@ -39,18 +39,17 @@ public static class Preferences
         }
     }
 
-    /// <summary>Copies the unreadable file aside for inspection; says where it went, or why it could not.</summary>
+    /// <summary>Copies the unreadable file aside for inspection, never over an earlier copy; says where
+    /// it went, or why it could not.</summary>
     private static string KeepBroken(string file)
     {
-        string broken = file + ".broken";
         try
         {
-            File.Copy(file, broken, overwrite: true);
-            return $"; the file is kept as '{broken}'";
+            return $"; the file is kept as '{BrokenFileCopy.Keep(file)}'";
         }
         catch (Exception e)
         {
-            return $"; it could not be kept as '{broken}' ({e.Message})";
+            return $"; it could not be kept beside it ({e.Message})";
         }
     }
 
@@ -103,5 +102,12 @@ public static class Preferences
         ArgumentNullException.ThrowIfNull(key);
         Values[key] = value;
         dirty = true;
+    }
+
+    internal static void ResetForTests()
+    {
+        Values.Clear();
+        path = null;
+        dirty = false;
     }
 }

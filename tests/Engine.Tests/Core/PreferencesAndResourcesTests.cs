@@ -59,6 +59,19 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     }
 
     [Fact]
+    public void A_second_unreadable_preferences_file_is_kept_beside_the_first_copy()
+    {
+        using var log = new LogCapture();
+        data.Write(Preferences.FileName, "{ first");
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
+        data.Write(Preferences.FileName, "{ second");
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
+
+        Assert.Equal("{ first", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken")));
+        Assert.Equal("{ second", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken.1")));
+    }
+
+    [Fact]
     public void Preferences_that_cannot_be_saved_at_quit_stay_in_memory_with_one_error()
     {
         Directory.CreateDirectory(data.PathOf(Preferences.FileName));

@@ -3,13 +3,19 @@ using Quintrel.Tests.Shared;
 
 namespace Quintrel.Engine.Tests.Support;
 
-/// <summary>A headless runtime over a temporary asset folder, and the log lines it produced.</summary>
+/// <summary>A headless runtime over a temporary asset folder, from a clean engine state, and the log lines it produced.</summary>
 public sealed class EngineFixture : IDisposable
 {
     private readonly TempFolder assets = new("quintrel-assets-");
-    private readonly LogCapture log = new();
+    private readonly LogCapture log;
 
-    public EngineFixture() => Host = new HeadlessHost(new HeadlessOptions { AssetRoot = assets.Root });
+    /// <summary>Starts from the engine's reset, then records the log.</summary>
+    public EngineFixture()
+    {
+        EngineState.ResetForTests();
+        log = new LogCapture();
+        Host = new HeadlessHost(new HeadlessOptions { AssetRoot = assets.Root });
+    }
 
     public HeadlessHost Host { get; }
     public IReadOnlyList<LogEntry> Lines => log.Entries;
