@@ -33,7 +33,7 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(EngineOptions options)
     {
         DataFolder = options.DataFolder;
-        Directory.CreateDirectory(DataFolder);
+        MakeDataFolder(DataFolder);
         AssetRoot = options.AssetRoot ?? Assets.DefaultRoot();
         ScreenSource = options.Screen;
         Draws = options.Draws;
@@ -148,6 +148,20 @@ public sealed class EngineRuntime : IDisposable
         Application.RaiseQuitting();
         foreach (EngineSystem s in systems.Items) s.Shutdown();
         Preferences.Save();
+    }
+
+    /// <summary>A data folder that cannot be made (a file in its place, no room) does not stop the game:
+    /// each file in it then fails with its own logged error, and the run keeps what it has in memory.</summary>
+    private static void MakeDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The data folder '{folder}' cannot be used ({e.Message}); nothing is saved in this run.");
+        }
     }
 
     internal static void ResetForTests() => current = null;

@@ -72,4 +72,25 @@ public class ProgramTests
             GameTestReset.ResetForTests();
         }
     }
+
+    [Fact]
+    public void A_file_in_the_place_of_the_data_folder_does_not_stop_the_game()
+    {
+        GameTestReset.ResetForTests();
+        using var folder = new TempFolder("quintrel-program-");
+        string data = folder.Write("data", "not a folder");
+        using var log = new LogCapture();
+        try
+        {
+            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
+
+            Assert.Equal(0, exit);
+            Assert.Contains(log.Errors, e => e.StartsWith($"The data folder '{data}' cannot be used"));
+            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+        }
+        finally
+        {
+            GameTestReset.ResetForTests();
+        }
+    }
 }
