@@ -32,10 +32,10 @@ BODIES = [
     ("LowerArmR", (0.29, 1.03, 0), "Body", 1.5, ("capsule", (0.055, 0.34)), "UpperArmR", (0, 0.165, 0), (0, -0.165, 0), (-140, 0), ARM_DRIVE, True, (0, -0.17, 0)),
     ("ThighL", (-0.1, 0.66, 0), "Body", 6, ("capsule", (0.08, 0.46)), "Pelvis", (0, 0.2, 0), (-0.1, -0.12, 0), (-110, 40), LEG_DRIVE, True, (0, -0.23, 0)),
     ("ShinL", (-0.1, 0.27, 0), "Body", 4, ("capsule", (0.07, 0.42)), "ThighL", (0, 0.2, 0), (0, -0.19, 0), (0, 140), LEG_DRIVE, True, (0, -0.21, 0)),
-    ("FootL", (-0.1, 0.04, 0.04), "Foot", 1.5, ("box", (0.13, 0.08, 0.34)), "ShinL", (0, 0.04, -0.04), (0, -0.19, 0), (-30, 30), ANKLE_DRIVE, False, None),
+    ("FootL", (-0.1, 0.04, 0.04), "Foot", 4, ("box", (0.13, 0.08, 0.34)), "ShinL", (0, 0.04, -0.04), (0, -0.19, 0), (-30, 30), ANKLE_DRIVE, False, None),
     ("ThighR", (0.1, 0.66, 0), "Body", 6, ("capsule", (0.08, 0.46)), "Pelvis", (0, 0.2, 0), (0.1, -0.12, 0), (-110, 40), LEG_DRIVE, True, (0, -0.23, 0)),
     ("ShinR", (0.1, 0.27, 0), "Body", 4, ("capsule", (0.07, 0.42)), "ThighR", (0, 0.2, 0), (0, -0.19, 0), (0, 140), LEG_DRIVE, True, (0, -0.21, 0)),
-    ("FootR", (0.1, 0.04, 0.04), "Foot", 1.5, ("box", (0.13, 0.08, 0.34)), "ShinR", (0, 0.04, -0.04), (0, -0.19, 0), (-30, 30), ANKLE_DRIVE, False, None),
+    ("FootR", (0.1, 0.04, 0.04), "Foot", 4, ("box", (0.13, 0.08, 0.34)), "ShinR", (0, 0.04, -0.04), (0, -0.19, 0), (-30, 30), ANKLE_DRIVE, False, None),
 ]
 
 BODY_IDS = {b[0]: 100 + i for i, b in enumerate(BODIES)}
@@ -134,7 +134,7 @@ def _joint(parent, anchor, connected_anchor, limits, drive):
 def _body(index, spec, kinematic_pelvis, game):
     name, position, layer, mass, (kind, dims), parent, anchor, connected_anchor, limits, drive, bendable, end = spec
     renderers, looks = _looks(name)
-    rigidbody = {"mass": mass, "sleepThreshold": 0}
+    rigidbody = {"mass": mass, "sleepThreshold": 0, "drag": 0.5}
     if kinematic_pelvis and parent is None:
         rigidbody["isKinematic"] = True
     components = renderers + [comp("Rigidbody", cid=RIGIDBODY_IDS[name], **rigidbody), _collider(kind, dims)]

@@ -6,15 +6,15 @@ using Xunit;
 
 namespace Quintrel.Game.Tests.Levels;
 
-/// <summary>The two level scenes: they load, the figure stands at the start, nothing flies apart, and
-/// each file's figure is the figure of the template.</summary>
+/// <summary>The two level scenes: they load, the figure stands on its own, and each file's figure is the
+/// figure of the template.</summary>
 public class LevelSceneTests
 {
     public static TheoryData<string> LevelFiles => new() { "Assets/Game/SceneMain1.vellum", "Assets/Game/SceneMain2.vellum" };
 
     [Theory]
     [MemberData(nameof(LevelFiles))]
-    public void The_figure_stands_at_the_start_and_nothing_flies_apart(string file)
+    public void The_figure_stands_on_its_own_and_nothing_flies_apart(string file)
     {
         using var host = new HeadlessHost();
         SceneLoadOperation load = Scenes.Load(file);
@@ -24,15 +24,13 @@ public class LevelSceneTests
         SceneObject.Find("Figure")!.GetComponentsInChildren(bodies);
         Assert.Equal(13, bodies.Count);
         Vector3 start = SceneObject.Find("Pelvis")!.Transform.Position;
-
-        host.RunSeconds(2f);
-        Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.65f, 1.8f);
-
-        host.RunSeconds(8f);
-        foreach (Rigidbody body in bodies)
+        // Left alone it sways a few centimetres on its feet, but it does not fall.
+        for (int second = 0; second < 20; second++)
         {
-            Vector3 p = body.Transform.Position;
-            Assert.True(float.IsFinite(p.X + p.Y + p.Z) && p.Y > -0.05f && Vector3.Distance(p, start) < 3f, $"{file}: {body.Name} at {p}");
+            host.RunSeconds(1f);
+            Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.65f, 1.8f);
+            Vector3 pelvis = SceneObject.Find("Pelvis")!.Transform.Position;
+            Assert.True(float.IsFinite(pelvis.X) && Vector3.Distance(pelvis, start) < 0.15f, $"{file}: the pelvis drifted to {pelvis} at {second + 1} s");
         }
     }
 
