@@ -48,6 +48,7 @@ internal static class GameTestReset
         .Reset(typeof(KQSdkTesting), KQSdkTesting.ResetForTests)
         .Reset(typeof(mgrSdk), mgrSdk.ResetForTests)
         .Reset(typeof(mgrVideoRecorder), mgrVideoRecorder.ResetForTests)
+        .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
