@@ -47,6 +47,8 @@ internal static class GameTestReset
         // The game starts the in-app channel SDK, so its statics are cleared with the game's.
         .Reset(typeof(KQSdkTesting), KQSdkTesting.ResetForTests)
         .Reset(typeof(mgrSdk), mgrSdk.ResetForTests)
+        .Reset(typeof(mgrVideoRecorder), mgrVideoRecorder.ResetForTests)
+        .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);

@@ -126,6 +126,9 @@ public sealed class GameManager : Component
         return hit.SceneObject.GetComponent<DragTarget>();
     }
 
+    /// <summary>The level is won: the game-over panel opens, once however often it is asked.</summary>
+    public static void gameWin() => Director.openPanelWithSingleton<PanelGameOver>(null, null);
+
     public static void openSuccessPoint() => setSuccessPoint(true);
 
     private static void setSuccessPoint(bool shown)
