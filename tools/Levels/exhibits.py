@@ -22,7 +22,7 @@ def statue(name, position=(0, 0, 0), scale=None, active=None, oid=None):
         shape("Leg1", capsule(GOLD, 0.028, 0.26), (-0.04, 0.2, 0.03), rotation=(-25, 0, 0)),
         shape("Leg2", capsule(GOLD, 0.028, 0.26), (0.04, 0.2, -0.04), rotation=(30, 0, 0)),
         shape("Torso", capsule(GOLD, 0.055, 0.2), (0, 0.38, 0.01), rotation=(10, 0, 0)),
-        shape("Head", sphere(GOLD, 0.048), (0, 0.52, 0.03)),
+        shape("StatueHead", sphere(GOLD, 0.048), (0, 0.52, 0.03)),
         shape("ArmUp", capsule(GOLD_DARK, 0.022, 0.2), (0.07, 0.5, 0.02), rotation=(0, 0, -30)),
         shape("ArmOut", capsule(GOLD_DARK, 0.022, 0.2), (-0.07, 0.38, 0.02), rotation=(0, 0, 60)),
         shape("Torch", cylinder(GOLD_DARK, 0.02, 0.08), (0.12, 0.6, 0.02)),
@@ -126,7 +126,7 @@ def laser(name, position, yaw, length, height, ids, game=None):
         return obj(post_name, (x, 0, z), children=[
             shape("Base", cylinder(POST, 0.16, 0.05), (0, 0.025, 0)),
             shape("Pole", cylinder(POST_LIGHT, 0.045, height), (0, height / 2, 0)),
-            obj("Head", (0, height, 0), layer="Trap" if receiver else None, oid=ids["receiver"] if receiver else None,
+            obj("Cap", (0, height, 0), layer="Trap" if receiver else None, oid=ids["receiver"] if receiver else None,
                 components=[box(POST, (0.2, 0.2, 0.16))] + cap, children=[
                     shape("Ring", cylinder("#8A93A6", 0.07, 0.02), (0, 0, facing * 0.08), rotation=(90, 0, 0)),
                     shape("Lens", sphere("#FF5A4A", 0.045), (0, 0, facing * 0.085)),

@@ -62,14 +62,25 @@ def _highlight(kind, dims):
     return obj("Highlight", (0, 0, 0), components=[renderer], active=False)
 
 
-def _eye(name, x):
-    return obj(name, (x, 0.025, 0.128), children=[
-        shape("White", sphere("#FAFAF7", 0.034)),
-        shape("Pupil", sphere("#1B1B22", 0.018), (0, 0, 0.024)),
-    ])
+EYE_IDS = {"EyeL": 290, "EyeR": 291}
 
 
-def _looks(name):
+def _eye(name, x, facing, game):
+    """An eye: a socket that sets the plane the pupil turns in, and the eyeball that turns in it.
+
+    The eyeball turns about its local z; its pupil rests toward the socket's down direction, where an
+    eye looks at something below it (the eyeball's angle is then 0). `facing` "front" turns the pupil
+    over the face (the hall, seen from the front), "side" over the side of the head (the levels)."""
+    turn = None if facing == "front" else (0, 90 if x > 0 else -90, 0)
+    components = [comp("Eyeball", minAngle=-270, maxAngle=90)] if game else []
+    return obj(name + "Socket", (x, 0.025, 0.128), rotation=turn, children=[
+        obj(name, oid=EYE_IDS[name], components=components, children=[
+            shape("White", sphere("#FAFAF7", 0.034)),
+            shape("Pupil", sphere("#1B1B22", 0.018), (0, -0.019, 0.024)),
+        ])])
+
+
+def _looks(name, eyes, game):
     """What a body shows besides its collider's shape."""
     if name == "Pelvis":
         return [box(PANTS, (0.34, 0.2, 0.2))], [
@@ -88,8 +99,8 @@ def _looks(name):
         return [sphere(SKIN, 0.15)], [
             shape("Hair", sphere(HAIR, 0.148), (0, 0.045, -0.045)),
             shape("Fringe", box(HAIR, (0.22, 0.05, 0.08)), (0, 0.12, 0.06), rotation=(-20, 0, 0)),
-            _eye("EyeL", -0.055),
-            _eye("EyeR", 0.055),
+            _eye("EyeL", -0.055, eyes, game),
+            _eye("EyeR", 0.055, eyes, game),
             shape("Nose", sphere("#E8B08A", 0.022), (0, -0.02, 0.148)),
             shape("Mouth", box("#A8523F", (0.06, 0.012, 0.01)), (0, -0.075, 0.132)),
             shape("EarL", sphere(SKIN, 0.035), (-0.148, 0, 0)),
@@ -131,9 +142,9 @@ def _joint(parent, anchor, connected_anchor, limits, drive):
                 rotationDrive=dict(drive))
 
 
-def _body(index, spec, kinematic_pelvis, game):
+def _body(index, spec, kinematic_pelvis, eyes, game):
     name, position, layer, mass, (kind, dims), parent, anchor, connected_anchor, limits, drive, bendable, end = spec
-    renderers, looks = _looks(name)
+    renderers, looks = _looks(name, eyes, game)
     rigidbody = {"mass": mass, "sleepThreshold": 0, "drag": 0.5}
     if kinematic_pelvis and parent is None:
         rigidbody["isKinematic"] = True
@@ -150,16 +161,33 @@ def _body(index, spec, kinematic_pelvis, game):
         ]
         if game:
             components.append(comp("DragTarget", boneMesh=ref(marker + 2), arrowFrom=ref(marker), arrowTo=ref(marker + 1),
-                                   minRotation=limits[0], maxRotation=limits[1], flipUi=game["flipUi"]))
+                                   minRotation=-limits[1], maxRotation=-limits[0], flipUi=game["flipUi"]))
     if game:
         components.append(comp("BodyHitSound", minHit=game["minHit"]))
     return obj(name, position, layer=layer, oid=BODY_IDS[name], components=components, children=children)
 
 
-def figure(position=(0, 0, 0), rotation=None, kinematic_pelvis=False, game=None, statue_in_hands=None):
-    """The figure's root with its bodies as children. `game` holds the play values (None: look only)."""
-    bodies = [_body(i, spec, kinematic_pelvis, game) for i, spec in enumerate(BODIES)]
-    if statue_in_hands is not None:
-        chest = bodies[1]
-        chest["children"].append(statue_in_hands)
-    return obj("Figure", position, rotation=rotation, oid=99, children=bodies)
+def _man(game, statue_id):
+    """The figure's controller with its parts listed, so a body added later cannot change their order."""
+    return comp("Man", root=ref(BODY_IDS["Chest"]),
+                dragTargets=[ref(BODY_IDS[b[0]]) for b in BODIES if b[10]],
+                rigidbodies=[ref(RIGIDBODY_IDS[b[0]]) for b in BODIES],
+                bodyHitSounds=[ref(BODY_IDS[b[0]]) for b in BODIES],
+                eyeballs=[ref(i) for i in EYE_IDS.values()],
+                headTarget=ref(BODY_IDS["Head"]),
+                windForce=game["windForce"], isWindy=False,
+                electricDragMin=game["electricDragMin"], electricDrag=game["electricDrag"],
+                electrocutedTime=game["electrocutedTime"],
+                statueObject=ref(statue_id), statueTarget=ref(game["statueTarget"]), endTarget=ref(game["endTarget"]))
+
+
+def figure(position=(0, 0, 0), rotation=None, kinematic_pelvis=False, eyes="side", game=None, carried=None):
+    """The figure's root with its bodies as children. `game` holds the play values (None: look only);
+    `carried` is the statue it holds in its arms once the case is broken (hidden until then)."""
+    bodies = [_body(i, spec, kinematic_pelvis, eyes, game) for i, spec in enumerate(BODIES)]
+    components = []
+    if carried is not None:
+        bodies[1]["children"].append(carried)
+    if game is not None:
+        components.append(_man(game, carried["id"]))
+    return obj("Figure", position, rotation=rotation, oid=99, components=components, children=bodies)

@@ -1,6 +1,6 @@
 """The museum hall behind the menu and the two levels, as scene documents."""
-from parts import obj, comp, shape, box, shadow
-from figure import figure
+from parts import obj, comp, ref, shape, box, cylinder, shadow
+from figure import figure, BODY_IDS
 from exhibits import statue, pedestal, case, laser
 from museum import hall, track_lights, bench, rope_barrier
 
@@ -33,60 +33,137 @@ class Ids:
                 "arcs": self.take(3), "ends": self.take(3)}
 
 
-def _exhibit(x, z, ids, see_through):
-    """Pedestal with the statue, the glass case over it; the glass goes to `see_through`."""
+def _exhibit(x, z, ids, see_through, play):
+    """Pedestal with the statue, the glass case over it; the glass goes to `see_through`.
+    Returns the objects and the statue's id."""
     height = 0.9
     statue_id = ids.take()
     stand = pedestal("Pedestal", (x, height / 2, z), height)
     figure_on_top = statue("Statue", (x, height, z), scale=1.2, oid=statue_id)
-    whole, broken = case((x, height + 0.45, z), ids={"whole": ids.take(), "broken": ids.take()})
+    whole, broken = case((x, height + 0.45, z), ids={"whole": ids.take(), "broken": ids.take()}, game=play)
     see_through += [whole, broken]
-    return [stand, figure_on_top, shadow("PedestalShadow", (x, 0, z), 0.5)]
+    return [stand, figure_on_top, shadow("PedestalShadow", (x, 0, z), 0.5)], statue_id
+
+
+# The play values every scene shares; docs/levels.md says what each one does to the game.
+PLAY = {
+    "flipUi": False,
+    "minHit": 1.2,
+    "windForce": -14,
+    "electricDragMin": 2,
+    "electricDrag": 6,
+    "electrocutedTime": 1.5,
+    "shardForce": (0.3, 0.6),
+    "mask": ["Default", "Body", "Foot", "Wall", "Trap"],
+    "triggerTime": 0.4,
+    "alarmTime": 0.5,
+    "cooldown": 3.0,
+    "fadeOutDelay": 0.5,
+    "blackoutTime": 0.6,
+}
+
+
+def _carried(ids):
+    """The statue in the figure's arms, in front of its chest; shown once the case is broken."""
+    return statue("CarriedStatue", (0, -0.2, 0.3), scale=0.9, active=False, oid=ids.take())
+
+
+def _controllers(ids, figure_id, statue_id, turn_id, success_id):
+    """The level's flow and controller objects."""
+    return [
+        obj("GameManager", components=[comp("GameManager", _footMask=["Body", "Foot"], successPoint=ref(success_id))]),
+        obj("Interactor", components=[comp("Interactor", quintrel=ref(figure_id), fadeOutDelay=PLAY["fadeOutDelay"],
+                                           blackoutTime=PLAY["blackoutTime"], turnAroundPoint=ref(turn_id), statue=ref(statue_id))]),
+    ]
+
+
+def _camera_rig(target_id, eye, rotation):
+    """The follow camera: the rig stands where the figure's pelvis starts, the camera sits at `eye`
+    from it; turning the rig turns the view about the figure."""
+    return obj("CameraRig", (0, 0.98, 0), components=[
+        comp("CameraController", target=ref(target_id), floorMask=["Ground"])], children=[
+        obj("Pivot", children=[_camera(eye, rotation)])])
+
+
+def _play(statue_target, end_target):
+    return dict(PLAY, statueTarget=statue_target, endTarget=end_target)
+
+
+def _laser_play():
+    return {k: PLAY[k] for k in ("mask", "triggerTime", "alarmTime", "cooldown")}
 
 
 def hall_scene():
     """The hall behind the main screen: the figure centre stage facing the viewer, a laser behind it,
-    the statue in its case to the right, paintings and display lights on the wall."""
+    the statue in its case to the right, paintings and display lights on the wall. It is a level like
+    the others (the menu freezes its figure), so it carries the same controllers."""
     ids = Ids()
     see_through = []
     wall_z = 4.0
+    exhibit, statue_id = _exhibit(3.4, 2.4, ids, see_through, PLAY)
+    turn_id, success_id = ids.take(), ids.take()
     objects = [
-        _camera((0.35, 1.5, -3.9), (8, -4, 0)),
+        _camera_rig(BODY_IDS["Pelvis"], (0.35, 0.52, -3.9), (8, -4, 0)),
         _light(),
         hall(-8, 8, wall_z, see_through),
         bench("Bench", -3.6, 2.6),
         rope_barrier("Barrier", 2.8, 4.1, 1.5),
         shadow("FigureShadow", (0, 0, 0.02), 0.34),
-        figure(rotation=(0, 180, 0), kinematic_pelvis=True),
-        laser("Laser", (-2.4, 0, 0.9), 90, 4.8, 1.0, ids.laser()),
+        figure(rotation=(0, 180, 0), eyes="front", game=_play(statue_id, statue_id), carried=_carried(ids)),
+        laser("Laser", (-2.4, 0, 0.9), 90, 4.8, 1.0, ids.laser(), _laser_play()),
+        obj("TurnAroundPoint", (1.2, 0, 0), rotation=(0, 180, 0), oid=turn_id),
+        obj("SuccessPoint", (0, 0, 0), oid=success_id, active=False),
     ]
-    objects += _exhibit(3.4, 2.4, ids, see_through)
+    objects += _controllers(ids, 99, statue_id, turn_id, success_id)
+    objects += exhibit
     objects += track_lights([-4.5, -1.5, 1.5, 3.4], wall_z, 1.4, see_through)
     return {"objects": objects + see_through}
 
 
 LEVEL_ONE = {"name": "展览馆", "caseX": 4.2, "lasers": []}
 LEVEL_TWO = {"name": "激光通道", "caseX": 5.6, "lasers": [(1.9, 0.3), (3.7, 1.35)]}
+EXIT_X = -1.6
+
+
+def _exit(ids, success_id, exit_id):
+    """The way out: a door in the back wall, a trigger in front of it that wins the level once the
+    figure carries the statue, and the green success marker shown after the turn-around."""
+    return [
+        shape("ExitSign", box("#2E8B57", (0.9, 0.3, 0.05)), (EXIT_X, 2.6, 2.95)),
+        shape("ExitDoor", box("#2A2420", (1.3, 2.3, 0.06)), (EXIT_X, 1.15, 2.96)),
+        obj("Exit", (EXIT_X, 1.5, 0), oid=exit_id, components=[
+            comp("BoxCollider", size=[1.0, 3.0, 3.0], isTrigger=True), comp("ColGameOver")]),
+        obj("SuccessPoint", (EXIT_X, 0, 0), oid=success_id, active=False, children=[
+            shape("Ring", cylinder("#3DDC84", 0.75, 0.02), (0, 0.012, 0)),
+            shape("Centre", cylinder("#2E8B57", 0.6, 0.024), (0, 0.012, 0)),
+            shape("Arrow", box("#3DDC84", (0.5, 0.03, 0.12)), (0, 0.03, 0)),
+            shape("Beacon", cylinder("#3DDC8430", 0.7, 3.0), (0, 1.5, 0)),
+        ]),
+    ]
 
 
 def level_scene(level):
-    """A level seen from the side: the figure walks along +x to the case, lasers cross its way."""
+    """A level seen from the side: the figure goes along +x to the case, lasers cross its way; with
+    the statue it is turned around and goes back to the exit behind its start."""
     ids = Ids()
     see_through = []
     wall_z = 3.0
     case_x = level["caseX"]
+    exhibit, statue_id = _exhibit(case_x, 0, ids, see_through, PLAY)
+    turn_id, success_id, exit_id = ids.take(), ids.take(), ids.take()
     objects = [
-        _camera((case_x / 2 - 0.6, 1.9, -6.2), (9, 0, 0)),
+        _camera_rig(BODY_IDS["Pelvis"], (1.2, 0.9, -6.2), (9, 0, 0)),
         _light(),
         hall(-4, case_x + 4, wall_z, see_through, painting_seed=len(level["lasers"])),
-        bench("Bench", -2.6, 2.2),
+        bench("Bench", -3.2, 2.2),
         shadow("FigureShadow", (0, 0, 0), 0.3),
-        figure(rotation=(0, 90, 0)),
+        figure(rotation=(0, 90, 0), game=_play(statue_id, exit_id), carried=_carried(ids)),
     ]
     for i, (x, height) in enumerate(level["lasers"]):
-        objects.append(laser(f"Laser{i}", (x, 0, -1.3), 0, 2.6, height, ids.laser()))
-    objects += _exhibit(case_x, 0, ids, see_through)
-    objects.append(shape("ExitSign", box("#2E8B57", (0.9, 0.3, 0.05)), (-1.6, 2.6, wall_z - 0.05)))
-    objects.append(shape("ExitDoor", box("#2A2420", (1.3, 2.3, 0.06)), (-1.6, 1.15, wall_z - 0.04)))
-    objects += track_lights([-1.6, case_x / 2, case_x], wall_z, 1.2, see_through)
+        objects.append(laser(f"Laser{i}", (x, 0, -1.3), 0, 2.6, height, ids.laser(), _laser_play()))
+    objects.append(obj("TurnAroundPoint", (case_x - 1.4, 0, 0), rotation=(0, -90, 0), oid=turn_id))
+    objects += _controllers(ids, 99, statue_id, turn_id, success_id)
+    objects += exhibit
+    objects += _exit(ids, success_id, exit_id)
+    objects += track_lights([EXIT_X, case_x / 2, case_x], wall_z, 1.2, see_through)
     return {"objects": objects + see_through}

@@ -14,7 +14,7 @@ def templates():
     whole, broken = case((0, 1.35, 0), ids={"whole": ids.take(), "broken": ids.take()})
     exhibit = obj("Exhibit", children=[pedestal("Pedestal", (0, 0.45, 0), 0.9), statue("Statue", (0, 0.9, 0)), whole, broken])
     return {
-        "Quintrel2": {"object": figure()},
+        "Quintrel2": {"object": figure(eyes="side")},
         "Laser": {"object": laser("Laser", (0, 0, 0), 0, 2.6, 1.0, Ids().laser())},
         "Museum": {"object": museum},
         "Case": {"object": exhibit},

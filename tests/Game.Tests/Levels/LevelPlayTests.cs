@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quintrel.Engine;
+using Xunit;
+
+namespace Quintrel.Game.Tests.Levels;
+
+/// <summary>The authored levels in play: the case breaks and turns the figure around with the statue,
+/// a blocked beam shocks the figure as a setback, and nothing flies apart on the way.</summary>
+public sealed class LevelPlayTests : IDisposable
+{
+    private readonly GameWorld world = new(GameWorld.RepoRoot());
+
+    public LevelPlayTests() => KQMath.rng = new Random(3);
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<string> LevelFiles => LevelSceneTests.LevelFiles;
+
+    private Man Start(string file)
+    {
+        SceneLoadOperation load = Scenes.Load(file);
+        world.Host.RunFrame();
+        Assert.True(load.State == SceneLoadState.Activated, $"{file}: {load.Error}");
+        GameManager.startGame();
+        world.Host.RunSeconds(0.5f);
+        Assert.Empty(world.Errors);
+        return Interactor.i!.quintrel!;
+    }
+
+    private static Vector3 Pelvis => SceneObject.Find("Pelvis")!.Transform.Position;
+
+    private static void AssertWhole(string file)
+    {
+        var bodies = new List<Rigidbody>();
+        SceneObject.Find("Figure")!.GetComponentsInChildren(bodies);
+        foreach (Rigidbody body in bodies)
+        {
+            Vector3 p = body.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z) && p.Y > -0.05f && Vector3.Distance(p, Pelvis) < 1.5f, $"{file}: {body.Name} at {p}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void Something_entering_the_case_breaks_it_and_the_figure_turns_around_with_the_statue(string file)
+    {
+        Man man = Start(file);
+        Case glass = Assert.IsType<Case>(Case.Inst);
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = glass.Transform.Position + new Vector3(0f, 0.8f, 0f);
+        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<SphereCollider>().radius = 0.1f;
+
+        world.Host.RunSeconds(0.3f);
+        Assert.False(glass.SceneObject.ActiveSelf);
+        Assert.True(glass.brokenCase!.ActiveSelf);
+
+        Interactor level = Interactor.i!;
+        world.Host.RunSeconds(level.fadeOutDelay + level.blackoutTime + 0.2f);
+        Assert.True(man.hasStatue);
+        Assert.True(man.statueObject!.ActiveSelf);
+        Assert.False(level.statue!.ActiveSelf);
+        Assert.True(GameManager.Inst!.successPoint!.ActiveSelf);
+        Assert.False(level.isFrozen);
+        Vector3 turn = level.turnAroundPoint!.Position;
+        Assert.InRange(Pelvis.X - turn.X, -0.2f, 0.2f);
+        Assert.True(Vector3.Dot(man.Transform.Forward, -Vector3.UnitX) > 0.99f, "the figure faces the exit");
+
+        world.Host.RunSeconds(5f);
+        Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.6f, 1.8f);
+        AssertWhole(file);
+        Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void Left_alone_the_figure_never_reaches_the_case(string file)
+    {
+        Start(file);
+        world.Host.RunSeconds(60f);
+        Assert.True(Case.Inst!.SceneObject.ActiveSelf);
+        Assert.False(Interactor.i!.quintrel!.hasStatue);
+    }
+
+    [Fact]
+    public void A_blocked_beam_shocks_the_figure_pushes_it_back_and_lets_it_go()
+    {
+        Man man = Start("Assets/Game/SceneMain2.vellum");
+        Laser laser = SceneObject.Find("Laser0")!.GetComponent<Laser>()!;
+        Vector3 before = Pelvis;
+        var block = new SceneObject("Block");
+        block.Transform.Position = laser.origin!.Position + new Vector3(0f, 0f, 0.6f);
+        block.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+
+        world.Host.RunSeconds(laser.triggerTime + laser.alarmTime + 0.2f);
+        Assert.True(man.isElectrocuted);
+        Assert.All(laser.lightnings, arc => Assert.True(arc.ActiveSelf));
+        Assert.False(laser.beamTransform!.SceneObject.ActiveSelf);
+
+        world.Host.RunSeconds(man.electrocutedTime);
+        Assert.False(man.isElectrocuted);
+        Assert.All(laser.lightnings, arc => Assert.False(arc.ActiveSelf));
+        Assert.True(Pelvis.X < before.X - 0.2f, $"the shock pushes the figure back, from {before} to {Pelvis}");
+        world.Host.RunSeconds(3f);
+        AssertWhole("SceneMain2");
+    }
+}
