@@ -33,14 +33,13 @@ class Ids:
                 "arcs": self.take(3), "ends": self.take(3)}
 
 
-def _exhibit(x, z, ids, see_through, play):
-    """Pedestal with the statue, the glass case over it; the glass goes to `see_through`.
+def _exhibit(x, z, ids, see_through, play, height):
+    """Pedestal of `height` with the statue, the glass case over it; the glass goes to `see_through`.
     Returns the objects and the statue's id."""
-    height = 0.9
     statue_id = ids.take()
     stand = pedestal("Pedestal", (x, height / 2, z), height)
     figure_on_top = statue("Statue", (x, height, z), scale=1.2, oid=statue_id)
-    whole, broken = case((x, height + 0.45, z), ids={"whole": ids.take(), "broken": ids.take()}, game=play)
+    whole, broken = case((x, height + 0.45, z), reach_down=height + 0.05, ids={"whole": ids.take(), "broken": ids.take()}, game=play)
     see_through += [whole, broken]
     return [stand, figure_on_top, shadow("PedestalShadow", (x, 0, z), 0.5)], statue_id
 
@@ -54,7 +53,7 @@ PLAY = {
     "electricDrag": 6,
     "electrocutedTime": 1.5,
     "shardForce": (0.3, 0.6),
-    "mask": ["Default", "Body", "Foot", "Wall", "Trap"],
+    "mask": ["Body", "Foot", "Wall", "Trap"],
     "triggerTime": 0.4,
     "alarmTime": 0.5,
     "cooldown": 3.0,
@@ -100,7 +99,7 @@ def hall_scene():
     ids = Ids()
     see_through = []
     wall_z = 4.0
-    exhibit, statue_id = _exhibit(3.4, 2.4, ids, see_through, PLAY)
+    exhibit, statue_id = _exhibit(3.4, 2.4, ids, see_through, PLAY, 0.9)
     turn_id, success_id = ids.take(), ids.take()
     objects = [
         _camera_rig(BODY_IDS["Pelvis"], (0.35, 0.52, -3.9), (8, -4, 0)),
@@ -120,20 +119,24 @@ def hall_scene():
     return {"objects": objects + see_through}
 
 
-LEVEL_ONE = {"name": "展览馆", "caseX": 4.2, "lasers": []}
-LEVEL_TWO = {"name": "激光通道", "caseX": 5.6, "lasers": [(1.9, 0.3), (3.7, 1.35)]}
-EXIT_X = -1.6
+# In the levels the case stands on a low plinth, so a figure that falls toward it reaches the glass.
+PLINTH = 0.15
+# Each level: where the case stands, the lasers as (x, beam height), and the exit door's x. The
+# figure starts at x = 0 facing +x and is turned around 1.2 m before the case.
+LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9}
+LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9}
+TURN_BEFORE_CASE = 1.2
 
 
-def _exit(ids, success_id, exit_id):
+def _exit(ids, success_id, exit_id, exit_x):
     """The way out: a door in the back wall, a trigger in front of it that wins the level once the
     figure carries the statue, and the green success marker shown after the turn-around."""
     return [
-        shape("ExitSign", box("#2E8B57", (0.9, 0.3, 0.05)), (EXIT_X, 2.6, 2.95)),
-        shape("ExitDoor", box("#2A2420", (1.3, 2.3, 0.06)), (EXIT_X, 1.15, 2.96)),
-        obj("Exit", (EXIT_X, 1.5, 0), oid=exit_id, components=[
+        shape("ExitSign", box("#2E8B57", (0.9, 0.3, 0.05)), (exit_x, 2.6, 2.95)),
+        shape("ExitDoor", box("#2A2420", (1.3, 2.3, 0.06)), (exit_x, 1.15, 2.96)),
+        obj("Exit", (exit_x, 1.5, 0), oid=exit_id, components=[
             comp("BoxCollider", size=[1.0, 3.0, 3.0], isTrigger=True), comp("ColGameOver")]),
-        obj("SuccessPoint", (EXIT_X, 0, 0), oid=success_id, active=False, children=[
+        obj("SuccessPoint", (exit_x, 0, 0), oid=success_id, active=False, children=[
             shape("Ring", cylinder("#3DDC84", 0.75, 0.02), (0, 0.012, 0)),
             shape("Centre", cylinder("#2E8B57", 0.6, 0.024), (0, 0.012, 0)),
             shape("Arrow", box("#3DDC84", (0.5, 0.03, 0.12)), (0, 0.03, 0)),
@@ -149,7 +152,7 @@ def level_scene(level):
     see_through = []
     wall_z = 3.0
     case_x = level["caseX"]
-    exhibit, statue_id = _exhibit(case_x, 0, ids, see_through, PLAY)
+    exhibit, statue_id = _exhibit(case_x, 0, ids, see_through, PLAY, PLINTH)
     turn_id, success_id, exit_id = ids.take(), ids.take(), ids.take()
     objects = [
         _camera_rig(BODY_IDS["Pelvis"], (1.2, 0.9, -6.2), (9, 0, 0)),
@@ -161,9 +164,9 @@ def level_scene(level):
     ]
     for i, (x, height) in enumerate(level["lasers"]):
         objects.append(laser(f"Laser{i}", (x, 0, -1.3), 0, 2.6, height, ids.laser(), _laser_play()))
-    objects.append(obj("TurnAroundPoint", (case_x - 1.4, 0, 0), rotation=(0, -90, 0), oid=turn_id))
+    objects.append(obj("TurnAroundPoint", (case_x - TURN_BEFORE_CASE, 0, 0), rotation=(0, -90, 0), oid=turn_id))
     objects += _controllers(ids, 99, statue_id, turn_id, success_id)
     objects += exhibit
-    objects += _exit(ids, success_id, exit_id)
-    objects += track_lights([EXIT_X, case_x / 2, case_x], wall_z, 1.2, see_through)
+    objects += _exit(ids, success_id, exit_id, level["exitX"])
+    objects += track_lights([level["exitX"], case_x], wall_z, 0.6, see_through)
     return {"objects": objects + see_through}
