@@ -95,7 +95,7 @@ public sealed class FaultyHttpServer : IDisposable
     private async Task<string> ReadHead(NetworkStream stream)
     {
         var head = new StringBuilder();
-        var one = new byte[1];
+        byte[] one = new byte[1];
         while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
         {
             if (await stream.ReadAsync(one, stop.Token) == 0) throw new IOException("the client closed the connection mid-request");

@@ -27,7 +27,7 @@ if (Directory.Exists(assetsRoot))
         string assetPath = Path.GetRelativePath(projectRoot, file).Replace('\\', '/');
         if (assetPath.StartsWith(TextResources.Folder, StringComparison.Ordinal)) continue;
         string folder = assetPath[..assetPath.LastIndexOf('/')];
-        if (!byFolder.TryGetValue(folder, out var entries)) byFolder[folder] = entries = new();
+        if (!byFolder.TryGetValue(folder, out List<KeyValuePair<string, byte[]>>? entries)) byFolder[folder] = entries = new();
         entries.Add(new(assetPath, File.ReadAllBytes(file)));
     }
 }

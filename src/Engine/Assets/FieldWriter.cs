@@ -127,7 +127,7 @@ internal sealed class FieldWriter
     private Array ReadArray(Type elementType, JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Fail(where, $"expected an array, found {e.ValueKind}");
-        Array array = Array.CreateInstance(elementType, e.GetArrayLength());
+        var array = Array.CreateInstance(elementType, e.GetArrayLength());
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
         {

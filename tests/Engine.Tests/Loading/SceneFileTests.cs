@@ -173,7 +173,7 @@ public sealed class SceneFileTests : IDisposable
     public void Templates_instantiate_under_a_parent_or_at_a_pose()
     {
         engine.WriteAsset("Assets/Laser.prefab", Laser);
-        ObjectTemplate template = ObjectTemplate.Load("Assets/Laser.prefab");
+        var template = ObjectTemplate.Load("Assets/Laser.prefab");
         Assert.Same(template, ObjectTemplate.Load("Assets/Laser.prefab"));
 
         var parent = new SceneObject("Room");
@@ -199,7 +199,7 @@ public sealed class SceneFileTests : IDisposable
         engine.Host.RunFrame();
         Assert.Equal("Laser", SceneObject.Find("Spawner")!.GetComponent<FieldSample>()!.template!.RootName);
 
-        var e = Assert.Throws<SceneFormatException>(() => ObjectTemplate.Load("Assets/Broken.prefab"));
+        SceneFormatException e = Assert.Throws<SceneFormatException>(() => ObjectTemplate.Load("Assets/Broken.prefab"));
         Assert.Equal("Assets/Broken.prefab", e.File);
         Assert.Contains("unknown component type 'Missing'", e.Message);
         Assert.Null(SceneObject.Find("X"));

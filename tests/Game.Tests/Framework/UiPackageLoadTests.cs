@@ -1,5 +1,5 @@
-using Quintrel.Tests.Shared;
 using System.Text;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Textures;
 using Xunit;

@@ -98,7 +98,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         SdkBridge.recieveFromSdk($"{{\"cmd\":\"{cmd}\",\"data\":{data}}}");
 
         Assert.Equal(0, calls);
-        List<string> errors = world.Errors.ToList();
+        var errors = world.Errors.ToList();
         Assert.StartsWith("解析[", errors[0]);
         Assert.Contains($"执行cmd:[{cmd}]异常", errors);
     }
@@ -162,7 +162,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":{\"code\":1}}");
 
         Assert.Equal(new[] { 0, 1 }, codes);
-        List<string> errors = world.Errors.ToList();
+        var errors = world.Errors.ToList();
         Assert.Equal(3, errors.Count);
         Assert.Equal(new[] { "执行cmd:[/c/shareResult]异常", "handler broke" }, errors.Take(2));
         Assert.Contains("SdkBridgeReceiveTests", errors[2]); // the stack trace

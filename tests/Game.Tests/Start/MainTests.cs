@@ -110,7 +110,7 @@ public sealed class MainTests : IDisposable
     public void Start_up_sets_up_the_ui_and_waits_behind_the_loading_panel_for_a_channel_that_does_not_answer()
     {
         ShipTables();
-        RecordingSdkBridge channel = RecordingSdkBridge.Install();
+        var channel = RecordingSdkBridge.Install();
         GameStartup.Boot();
 
         Assert.True(world.Host.RunUntil(() => channel.Sent.Any(s => s.Contains("\"/c/setVersion\"")), 300));

@@ -31,7 +31,7 @@ public class KQSdkMiddlewareTests : SdkTestBase
         Assert.True(Host.RunUntil(() => Commands.Count == 2, 12));
 
         Assert.Equal(["/c/getBaseChannelInfoResult", "/c/channelInfoResult"], Commands);
-        var info = KQJson.Parse(_answers[1])["data"];
+        KQJson info = KQJson.Parse(_answers[1])["data"];
         Assert.Equal("demo", info["appName"].AsString);
         Assert.Equal("{}", info["copInfo"].AsString);
         Assert.Equal("desktop", info["copChannelId"].AsString);
@@ -47,7 +47,7 @@ public class KQSdkMiddlewareTests : SdkTestBase
         KQSdkMiddleware.request("""{"cmd":"/c/useCdkey","data":{"userId":"u","cdkStr":"CODE1"}}""", null);
         Host.RunSeconds(0.3f);
 
-        var redeem = KQJson.Parse(_answers.Single(a => a.Contains("/c/useCdkey")))["data"];
+        KQJson redeem = KQJson.Parse(_answers.Single(a => a.Contains("/c/useCdkey")))["data"];
         Assert.Equal("""{"code":0,"message":"配置错误，请检查配置"}""", redeem.ToJson());
         Assert.True(Logged(LogLevel.Info, "service cop is unavailable!"));
     }
@@ -93,7 +93,7 @@ public class KQSdkMiddlewareTests : SdkTestBase
     public void Debug_start_up_forces_the_demo_module()
     {
         TextResources.Register(KQConfig.CONFIG_FILE_NAME, """{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true}""");
-        var started = false;
+        bool started = false;
 
         KQSdkMiddleware.InitSdk(new KQSdkMiddleware.InitOption { debug = true, initAction = ok => started = ok });
         Host.RunUntil(() => started, 5);

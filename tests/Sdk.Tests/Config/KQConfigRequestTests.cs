@@ -27,14 +27,14 @@ public class KQConfigRequestTests : SdkTestBase
     /// <summary>The makers' tooling: Base64 of the text, its first N characters moved to the end, the digest in front.</summary>
     private static string Scramble(string configText)
     {
-        var base64 = KQTools.Base64Encode(configText);
-        var n = BuildInfo.Length;
+        string base64 = KQTools.Base64Encode(configText);
+        int n = BuildInfo.Length;
         return KQTools.MD5(BuildInfo) + base64[n..] + base64[..n];
     }
 
     private void RunRoutine()
     {
-        var routine = KQConfig.RequestConfig(data => _handed = data, () => _finished = true);
+        IEnumerator routine = KQConfig.RequestConfig(data => _handed = data, () => _finished = true);
         PumpUntil(() =>
         {
             routine.MoveNext();
@@ -117,7 +117,7 @@ public class KQConfigRequestTests : SdkTestBase
     [Fact]
     public void Remote_configuration_decoder_inverts_the_tooling()
     {
-        var text = """{"a":"兑换"}""";
+        string text = """{"a":"兑换"}""";
         Assert.Equal(text, RemoteConfigDecoder.Decode(Scramble(text), 32, BuildInfo.Length));
         Assert.Throws<FormatException>(() => RemoteConfigDecoder.Decode("abc", 32, 4));
     }

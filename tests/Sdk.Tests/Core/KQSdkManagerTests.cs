@@ -22,7 +22,7 @@ public class KQSdkManagerTests : SdkTestBase
         _sdk.Frames(0.03f);
         Assert.Empty(_sdk.Answers);
 
-        var info = _sdk.Answer("/c/getBaseChannelInfoResult", 0.05f);
+        KQJson info = _sdk.Answer("/c/getBaseChannelInfoResult", 0.05f);
         Assert.Equal("""{"appName":"demo","gameName":"Quintrel","gameLanguage":"zh-cn","channelName":"","isShowLicenceInfo":true,"licenceInfo":"L","isShowAgeLevelInfo":false,"ageLevelInfo":""}""", info.ToJson());
     }
 
@@ -40,7 +40,7 @@ public class KQSdkManagerTests : SdkTestBase
         _sdk.Frames(0.12f);
 
         Assert.Equal(["/c/openAdvResult", "/c/exitGameResult", "/c/channelInfoResult"], _sdk.AnswerCommands);
-        var fallback = KQJson.Parse(_sdk.Answers[0])["data"];
+        KQJson fallback = KQJson.Parse(_sdk.Answers[0])["data"];
         Assert.Equal(0L, fallback["code"].AsLong);
         Assert.Equal(KQSdkManager.NotAvailableMessage, fallback["msg"].AsString);
         Assert.True(Logged(LogLevel.Warning, KQSdkManager.NotAvailableMessage));
@@ -80,7 +80,7 @@ public class KQSdkManagerTests : SdkTestBase
         Assert.Equal(["/c/getBaseChannelInfoResult"], _sdk.AnswerCommands);
 
         release.Set();
-        var info = _sdk.AnswerFromNetwork("/c/channelInfoResult");
+        KQJson info = _sdk.AnswerFromNetwork("/c/channelInfoResult");
         Assert.Equal("""{"s_x":"1"}""", info["copInfo"].AsString);
         Assert.Equal(KQUserDevice.uuid, info["uuid"].AsString);
 
@@ -110,7 +110,7 @@ public class KQSdkManagerTests : SdkTestBase
     {
         _sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true,"i_sdk_share_mode":1,"s_sdk_version":"2.0","o_sdk_pay_info":{"p":1}}""");
         _sdk.Send("/c/setVersion");
-        var info = _sdk.Answer("/c/channelInfoResult", 0.2f);
+        KQJson info = _sdk.Answer("/c/channelInfoResult", 0.2f);
 
         Assert.Equal(
             ["appName", "cardType", "isPayEnabled", "payInfo", "isShareEnabled", "isSupportRecordShare", "isSupportInstallShortcut",
@@ -139,7 +139,7 @@ public class KQSdkManagerTests : SdkTestBase
         _sdk.Send("/c/postTallybase", data);
         _sdk.Send("/c/getAdvState", """{"advIds":["v1","v2"],"userData":"u"}""");
 
-        var result = _sdk.Answer("/c/postTallybaseResult", 0.2f);
+        KQJson result = _sdk.Answer("/c/postTallybaseResult", 0.2f);
         Assert.Equal(code, result["code"].AsLong);
         Assert.Equal(msg, result["msg"].AsString);
         Assert.Equal("""{"states":{"v1":1,"v2":1},"userData":"u"}""", _sdk.Answer("/c/getAdvStateResult").ToJson());
@@ -194,9 +194,9 @@ public class KQSdkManagerTests : SdkTestBase
     {
         _sdk.Start(CdkOnly);
         _sdk.Send("/c/useCdkey", """{"userId":"u1","cdkStr":"GIFT-CODE-2026"}""");
-        for (var i = 0; i < KQSdkManager.MaxCommunicationLogEntries; i++) _sdk.Send("/c/exitGame");
+        for (int i = 0; i < KQSdkManager.MaxCommunicationLogEntries; i++) _sdk.Send("/c/exitGame");
 
-        var log = KQSdkManager.Instance.communicationLogList;
+        List<KQJson> log = KQSdkManager.Instance.communicationLogList;
         Assert.Equal(KQSdkManager.MaxCommunicationLogEntries, log.Count);
         Assert.DoesNotContain(LogLines, e => e.Message.Contains("GIFT-CODE-2026"));
         Assert.Contains(LogLines, e => e.Message.Contains("GI**********26"));
@@ -231,7 +231,7 @@ public class KQSdkManagerTests : SdkTestBase
         _sdk.Send("/c/clickNativeAdv", """{"advId":"n1","tag":"t"}""");
 
         Assert.Equal(reachesScheduler ? ["start", "open v1", "close b1 True", "click n1"] : ["start"], scheduler.Calls);
-        var opened = _sdk.Answer("/c/openAdvResult", 0.2f);
+        KQJson opened = _sdk.Answer("/c/openAdvResult", 0.2f);
         Assert.Equal(1L, opened["code"].AsLong);
         if (!reachesScheduler) return;
         Assert.Equal("""{"code":1,"msg":"成功","advId":"v1","tag":"v1","userData":"u","type":"video","rewardType":"r"}""", opened.ToJson());

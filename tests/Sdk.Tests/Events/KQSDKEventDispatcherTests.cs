@@ -75,7 +75,7 @@ public class KQSDKEventDispatcherTests : SdkTestBase
     [Fact]
     public void Priority_below_one_and_the_same_holder_twice_are_refused()
     {
-        var holder = Recorder("h");
+        KQEvent.KQEventCallBack holder = Recorder("h");
 
         Assert.False(_bus.addEventListener("e", 0, holder));
         Assert.True(Logged(LogLevel.Warning, "事件优先级必须为大于0的整数,e优先级0不符合规范,事件将无法注册。"));

@@ -21,7 +21,7 @@ public class KQHttpTests : SdkTestBase
     public void GetRequest_builds_an_escaped_query_in_order(string[] pairs, string expected)
     {
         using var server = new TestHttpServer("body");
-        var query = pairs.Chunk(2).Select(p => new KeyValuePair<string, string>(p[0], p[1]));
+        IEnumerable<KeyValuePair<string, string>> query = pairs.Chunk(2).Select(p => new KeyValuePair<string, string>(p[0], p[1]));
 
         KQHttp.GetRequest(server.BaseUrl + "/p", query, Record);
         PumpUntil(() => _results.Count == 1);
@@ -34,7 +34,7 @@ public class KQHttpTests : SdkTestBase
     public void Callbacks_arrive_only_when_the_main_thread_drains()
     {
         using var server = new TestHttpServer("x");
-        var draining = false;
+        bool draining = false;
         (int Thread, bool InDrain)? call = null;
         KQHttp.GetRequest(server.BaseUrl, (success, text) =>
         {
@@ -130,7 +130,7 @@ public class KQHttpTests : SdkTestBase
         KQHttp.PostRequest(server.BaseUrl, "raw=1&b=2", null);
         PumpUntil(() => _results.Count == 1 && server.Requests.Count == 2);
 
-        var form = server.Requests.Single(r => r.BodyText.StartsWith("updata="));
+        TestHttpServer.Request form = server.Requests.Single(r => r.BodyText.StartsWith("updata="));
         Assert.Equal("application/x-www-form-urlencoded;charset=utf-8", form.Headers["Content-Type"]);
         Assert.Equal("updata=%5B%7B%22a%22%3A%22b+c%22%7D%5D", form.BodyText);
         Assert.Contains(server.Requests, r => r.BodyText == "raw=1&b=2");
@@ -143,12 +143,12 @@ public class KQHttpTests : SdkTestBase
     [InlineData(174, 173)]
     public void Scrambling_keeps_the_length_and_undoes_itself(int length, int constant)
     {
-        var body = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
-        var scrambled = KQHttpScrambler.Scramble(body, constant);
+        byte[] body = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
+        byte[] scrambled = KQHttpScrambler.Scramble(body, constant);
 
         Assert.Equal(length, scrambled.Length);
         Assert.Equal(body, KQHttpScrambler.Scramble(scrambled, constant));
-        var expectedKey = length % constant == 0 ? constant : length % constant;
+        int expectedKey = length % constant == 0 ? constant : length % constant;
         Assert.Equal((byte)expectedKey, KQHttpScrambler.KeyByte(length, constant));
     }
 }

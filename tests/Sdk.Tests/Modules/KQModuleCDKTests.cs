@@ -24,7 +24,7 @@ public class KQCdkAnswerTests
     [InlineData("<html>", null, "redeem server answer is not JSON")]
     public void Outcomes(string body, string? goods, string? error)
     {
-        var (data, message) = KQCdkAnswer.Read(body);
+        (KQJson? data, string? message) = KQCdkAnswer.Read(body);
         Assert.Equal(goods, data?.ToJson());
         Assert.Equal(error, message);
     }
@@ -50,7 +50,7 @@ public class KQModuleCDKTests : SdkTestBase
 
         Redeem("""{"userId":" u&1 ","cdkStr":"  GIFT 2026  ","channelId":"ignored"}""");
 
-        var request = Assert.Single(server.Requests);
+        TestHttpServer.Request request = Assert.Single(server.Requests);
         Assert.Equal("/commoncdk/usecdk", request.Path);
         Assert.Equal("userId=u%261&cdkStr=GIFT%202026&appId=app&channelId=ch", request.Query);
         Assert.Null(_answers[0].Error);
@@ -87,7 +87,7 @@ public class RedeemCommandTests : SdkTestBase
     {
         using var server = new TestHttpServer(body);
         File.WriteAllText(Path.Combine(DataPath, "settings.json"), $$$"""{"sdk":{"cdkServer":"{{{server.BaseUrl}}}"}}""");
-        var sdk = new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"s_sdk_cdk_app_id":"app"}""");
+        SdkSession sdk = new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"s_sdk_cdk_app_id":"app"}""");
         sdk.Send("/c/setVersion");
 
         sdk.Send("/c/useCdkey", """{"userId":"u","cdkStr":"GIFT2026"}""");

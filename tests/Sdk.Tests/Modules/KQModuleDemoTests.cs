@@ -62,12 +62,12 @@ public class KQModuleDemoTests : SdkTestBase
     {
         var now = new DateTime(2026, 12, 18, 13, 0, 0);
         KQClock.Now = () => now;
-        for (var i = 0; i < 4; i++) _sdk.Send("/c/checkTimeChange");
+        for (int i = 0; i < 4; i++) _sdk.Send("/c/checkTimeChange");
         _sdk.Frames(0.2f);
 
         var answers = _sdk.Answers.Select(a => KQJson.Parse(a)["data"]).ToList();
         Assert.Equal([false, false, false, true], answers.Select(a => a["bChange"].AsBool));
-        var stamp = now.Ticks / TimeSpan.TicksPerMillisecond;
+        long stamp = now.Ticks / TimeSpan.TicksPerMillisecond;
         Assert.Equal((stamp - 400000).ToString(), answers[3]["serverTime"].AsString);
         Assert.Equal(stamp.ToString(), answers[0]["serverTime"].AsString);
         Assert.Equal(300000L, answers[3]["timeDeferenceLimit"].AsLong);

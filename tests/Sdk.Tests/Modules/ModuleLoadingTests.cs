@@ -65,7 +65,7 @@ public class ModuleLoadingTests : SdkTestBase
     {
         KQModuleRegistry.Register(KQModuleRegistry.FullName("KQModuleSlow"), () => new SlowModule());
         TextResources.Register(KQConfig.CONFIG_FILE_NAME, Config("KQModuleSlow,KQModuleCDK"));
-        var started = false;
+        bool started = false;
         KQSdkManager.Init(ok => started = ok, _ => { });
 
         Host.RunFrames(10);

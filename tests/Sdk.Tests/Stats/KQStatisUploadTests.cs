@@ -45,7 +45,7 @@ public class KQStatisUploadTests : SdkTestBase
     private static KQJson FormBatch(TestHttpServer.Request request)
     {
         Assert.StartsWith("application/x-www-form-urlencoded", request.Headers["Content-Type"]);
-        var field = request.BodyText.Split('&').Single(p => p.StartsWith("updata="));
+        string field = request.BodyText.Split('&').Single(p => p.StartsWith("updata="));
         return KQJson.Parse(Uri.UnescapeDataString(field["updata=".Length..].Replace('+', ' ')));
     }
 
@@ -68,7 +68,7 @@ public class KQStatisUploadTests : SdkTestBase
     public void A_failed_batch_stays_in_the_cache_in_its_place()
     {
         StartWithPendingRecords(encrypt: false);
-        var oldest = KQStatisStorage.Texts()[0];
+        string oldest = KQStatisStorage.Texts()[0];
         _fail = true;
 
         Tick(2);
@@ -101,10 +101,10 @@ public class KQStatisUploadTests : SdkTestBase
 
         Tick(2);
 
-        var request = _server.Requests[1];
+        TestHttpServer.Request request = _server.Requests[1];
         Assert.Equal("1", request.Headers["isEncrypt"]);
         Assert.Equal("application/octet-stream", request.Headers["Content-Type"]);
-        var body = KQHttpScrambler.Scramble(request.Body, KQSettings.DefaultScrambleConstant);
+        byte[] body = KQHttpScrambler.Scramble(request.Body, KQSettings.DefaultScrambleConstant);
         Assert.Equal(100, KQJson.Parse(Encoding.UTF8.GetString(body)).Count);
     }
 

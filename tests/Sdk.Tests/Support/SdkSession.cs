@@ -37,7 +37,7 @@ public sealed class SdkSession
     /// <summary>The data of the one answer named <paramref name="cmd"/>, after running frames until it came.</summary>
     public KQJson Answer(string cmd, float withinSeconds = 1f)
     {
-        var frames = (int)(withinSeconds * 60) + 1;
+        int frames = (int)(withinSeconds * 60) + 1;
         Assert.True(_host.RunUntil(() => AnswerCommands.Contains(cmd), frames), "no answer " + cmd);
         return KQJson.Parse(Assert.Single(_answers, a => KQJson.Parse(a)["cmd"].AsString == cmd))["data"];
     }

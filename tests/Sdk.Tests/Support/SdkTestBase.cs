@@ -46,7 +46,7 @@ public abstract class SdkTestBase : IDisposable
     /// <summary>Advances the SDK timer service as frames of <paramref name="frame"/> seconds would.</summary>
     protected static void AdvanceTimers(float seconds, float frame = 1 / 60f)
     {
-        for (var t = 0f; t < seconds - 1e-5f; t += frame) KQTimerService.Instance.Advance(frame);
+        for (float t = 0f; t < seconds - 1e-5f; t += frame) KQTimerService.Instance.Advance(frame);
     }
 
     public virtual void Dispose()

@@ -75,8 +75,8 @@ public sealed class TestHttpServer : IDisposable
                 .ToDictionary(k => k!, k => context.Request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
             var request = new Request(context.Request.HttpMethod, context.Request.RawUrl ?? "", headers, body.ToArray());
             lock (_requests) _requests.Add(request);
-            var (status, text) = _handler(request);
-            var bytes = Encoding.UTF8.GetBytes(text);
+            (int status, string text) = _handler(request);
+            byte[] bytes = Encoding.UTF8.GetBytes(text);
             context.Response.StatusCode = status;
             context.Response.ContentType = "application/json; charset=utf-8";
             context.Response.ContentLength64 = bytes.Length;
@@ -89,7 +89,7 @@ public sealed class TestHttpServer : IDisposable
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return port;
     }

@@ -37,9 +37,9 @@ public class KQToolsTests : SdkTestBase
     [Fact]
     public void generateUUID_has_the_version_4_layout()
     {
-        for (var i = 0; i < 200; i++)
+        for (int i = 0; i < 200; i++)
         {
-            var id = KQTools.generateUUID();
+            string id = KQTools.generateUUID();
             Assert.Equal(36, id.Length);
             Assert.All(new[] { 8, 13, 18, 23 }, p => Assert.Equal('-', id[p]));
             Assert.Equal('4', id[14]);
@@ -61,7 +61,7 @@ public class KQToolsTests : SdkTestBase
     public void Random_ranges_hold()
     {
         KQTools.Random = new Random(7);
-        for (var i = 0; i < 1000; i++)
+        for (int i = 0; i < 1000; i++)
         {
             Assert.InRange(KQTools.random(6), 1, 6);
             Assert.InRange(KQTools.random(3, 5), 3, 4);
@@ -73,7 +73,7 @@ public class KQToolsTests : SdkTestBase
     public void DeepCopy_copies_fields_and_leaves_the_original_alone()
     {
         var original = new KQChannelInfo(KQChannelInfo.Type.channel) { appName = "a", cardType = 3, isPayEnabled = true };
-        var copy = original.DeepCopy();
+        KQChannelInfo copy = original.DeepCopy();
         copy.appName = "b";
 
         Assert.NotSame(original, copy);
@@ -104,7 +104,7 @@ public class KQToolsTests : SdkTestBase
     [Fact]
     public void Singleton_is_published_before_its_init_and_created_once()
     {
-        var first = Counting.Instance;
+        Counting first = Counting.Instance;
         Assert.Same(first, Counting.Instance);
         Assert.Equal(1, Counting.InitRuns);
         Assert.Same(first, first.SeenDuringInit);

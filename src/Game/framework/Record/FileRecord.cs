@@ -155,7 +155,7 @@ public static partial class FileRecord
     {
         try
         {
-            var map = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            Dictionary<string, string>? map = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
             return map == null ? null : new Dictionary<string, string>(map, StringComparer.Ordinal);
         }
         catch (JsonException e)

@@ -22,7 +22,7 @@ public static partial class ResLoader
 
     private static string Underscored(string text)
     {
-        var chars = text.ToCharArray();
+        char[] chars = text.ToCharArray();
         for (int i = 0; i < chars.Length; i++)
         {
             if (chars[i] is '\\' or '/' or ' ' or '.') chars[i] = '_';

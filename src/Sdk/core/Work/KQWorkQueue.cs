@@ -61,7 +61,7 @@ public sealed class KQWorkQueue<T>
     {
         try
         {
-            while (TryTake(out var item))
+            while (TryTake(out T? item))
             {
                 if (item == null) continue;
                 if (WorkSequential) Raise(item);

@@ -65,7 +65,7 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
             error = $"{assetBundleName}: cannot write {file}: {e.Message}";
             return;
         }
-        AssetBundle? bundle = AssetBundle.LoadFromFile(file);
+        var bundle = AssetBundle.LoadFromFile(file);
         if (bundle == null) error = string.Format("{0} is not a valid asset bundle.", assetBundleName);
         else assetBundle = new LoadedAssetBundle(bundle);
         AssetBundleManager.Log(LogType.Info, $"Downloaded {assetBundleName} in {Time.RealtimeSinceStartup - startTime:0.00}s");
