@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Quintrel.Engine;
@@ -55,7 +56,7 @@ string buildInfoPath = Path.Combine(resourceFolder, "build_info.json");
 if (changed || !File.Exists(buildInfoPath))
 {
     AtomicFile.WriteAllText(manifestPath, manifest);
-    string now = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss");
+    string now = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
     AtomicFile.WriteAllText(buildInfoPath, JsonSerializer.Serialize(new { buildProjectTime = now, buildResTime = now, copyResToStreamDir = true }));
 }
 Console.WriteLine($"BundleBuilder: {names.Count} bundles in {bundleFolder}{(changed ? "" : " (unchanged)")}");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK;
 using KQSDK.Json;
 using Quintrel.Sdk.Tests.Support;
@@ -68,8 +69,8 @@ public class KQModuleDemoTests : SdkTestBase
         var answers = _sdk.Answers.Select(a => KQJson.Parse(a)["data"]).ToList();
         Assert.Equal([false, false, false, true], answers.Select(a => a["bChange"].AsBool));
         long stamp = now.Ticks / TimeSpan.TicksPerMillisecond;
-        Assert.Equal((stamp - 400000).ToString(), answers[3]["serverTime"].AsString);
-        Assert.Equal(stamp.ToString(), answers[0]["serverTime"].AsString);
+        Assert.Equal((stamp - 400000).ToString(CultureInfo.InvariantCulture), answers[3]["serverTime"].AsString);
+        Assert.Equal(stamp.ToString(CultureInfo.InvariantCulture), answers[0]["serverTime"].AsString);
         Assert.Equal(300000L, answers[3]["timeDeferenceLimit"].AsLong);
     }
 

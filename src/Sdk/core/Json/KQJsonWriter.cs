@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace KQSDK.Json;
@@ -69,7 +70,7 @@ internal static class KQJsonWriter
                 case '\b': sb.Append("\\b"); break;
                 case '\f': sb.Append("\\f"); break;
                 default:
-                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4"));
+                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     else sb.Append(c);
                     break;
             }

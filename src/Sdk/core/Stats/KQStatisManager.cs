@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK.Json;
 
 namespace KQSDK;
@@ -30,7 +31,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     public readonly Dictionary<string, int> copFailMsgCountMap = new();
 
     public static void startWork() =>
-        KQLog.logInfo(TAG, string.Format("KQStatisManager startWork:{0}", Instance.isStartStatis ? "True" : "False"));
+        KQLog.logInfo(TAG, string.Format(CultureInfo.InvariantCulture, "KQStatisManager startWork:{0}", Instance.isStartStatis ? "True" : "False"));
 
     protected override void Init()
     {
@@ -116,7 +117,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
         if (!isGameShow) return;
         isGameShow = false;
         long secs = WholeSeconds(isGameShowDate, 86400);
-        postTallybaseWithType(KQStatisReportType.onlineTime, [gameStartTimeFormattedStr, secs.ToString()]);
+        postTallybaseWithType(KQStatisReportType.onlineTime, [gameStartTimeFormattedStr, secs.ToString(CultureInfo.InvariantCulture)]);
         foreach (string level in levelStartMsgList.Keys.ToList())
         {
             string guide = level_2_isGuide.GetValueOrDefault(level, "0");
@@ -185,7 +186,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
             levelStartMsgList.Remove(level);
             level_2_isGuide.Remove(level);
         }
-        duration = WholeSeconds(started, 1000).ToString();
+        duration = WholeSeconds(started, 1000).ToString(CultureInfo.InvariantCulture);
         return true;
     }
 

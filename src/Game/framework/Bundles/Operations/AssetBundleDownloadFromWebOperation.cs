@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quintrel.Engine;
 
 namespace Quintrel;
@@ -66,7 +67,7 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
             return;
         }
         var bundle = AssetBundle.LoadFromFile(file);
-        if (bundle == null) error = string.Format("{0} is not a valid asset bundle.", assetBundleName);
+        if (bundle == null) error = string.Format(CultureInfo.InvariantCulture, "{0} is not a valid asset bundle.", assetBundleName);
         else assetBundle = new LoadedAssetBundle(bundle);
         AssetBundleManager.Log(LogType.Info, $"Downloaded {assetBundleName} in {Time.RealtimeSinceStartup - startTime:0.00}s");
     }

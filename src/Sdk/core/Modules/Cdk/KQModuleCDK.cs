@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK.Json;
 
 namespace KQSDK.Modules;
@@ -52,7 +53,7 @@ public sealed class KQModuleCDK : KQSdkModule
 
     private static void Answer(KQError? error, KQJson? data)
     {
-        KQLog.logInfo(TAG, string.Format("isLogin:{0}:{1}", error == null, data?.ToJson() ?? ""));
+        KQLog.logInfo(TAG, string.Format(CultureInfo.InvariantCulture, "isLogin:{0}:{1}", error == null, data?.ToJson() ?? ""));
         KQJson answer = KQJson.NewObject()
             .Set("code", error == null ? 1 : 0)
             .Set("message", error == null ? "兑换成功" : error.errMsg ?? "");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK.Json;
 using Cmd = KQSDK.KQConstant.KQCmd;
 
@@ -103,7 +104,7 @@ public sealed class KQModuleDemo : KQSdkModule
         long serverTime = KQTools.GetTimeStamp() - (changed ? ChangedClockOffsetMs : 0);
         Queue(Cmd.RECMD_CHECK_TIME_CHANGE, KQJson.NewObject()
             .Set("bChange", changed)
-            .Set("serverTime", serverTime.ToString())
+            .Set("serverTime", serverTime.ToString(CultureInfo.InvariantCulture))
             .Set("timeDeferenceLimit", TimeDeferenceLimitMs));
     }
 
