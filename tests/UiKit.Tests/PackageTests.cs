@@ -247,7 +247,7 @@ public sealed class PackageTests : UiTest
         var pending = new List<Action>();
         byte[] description = System.Text.Encoding.UTF8.GetBytes("""{ "name": "slow", "images": [ { "name": "a" }, { "name": "b" } ] }""");
         UIPackage package = UIPackage.AddPackage(description, "Assets/Game/fgui/slow/slow", (name, ext, type, done) =>
-            pending.Add(() => done(name.EndsWith("/a") ? TestPng.Header(2, 2) : null)))!;
+            pending.Add(() => done(name.EndsWith("/a", StringComparison.Ordinal) ? TestPng.Header(2, 2) : null)))!;
         int completed = 0;
         package.LoadAllAssets(() => completed++);
         Assert.Equal((2, 0), (pending.Count, completed));

@@ -49,7 +49,7 @@ public sealed class LifecycleTests : IDisposable
 
         engine.Host.RunFrame(0f);
 
-        Assert.Equal(new[] { "b.Start", "a.Start", "c.Start" }, Recorder.Take().Where(c => c.EndsWith("Start")));
+        Assert.Equal(new[] { "b.Start", "a.Start", "c.Start" }, Recorder.Take().Where(c => c.EndsWith("Start", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -146,7 +146,7 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         Assert.Null(LoadText(manager, bundle.name));
 
-        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.BaseUrl + "res/" + bundle.name));
+        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.BaseUrl + "res/" + bundle.name, StringComparison.Ordinal));
     }
 
     [Fact]

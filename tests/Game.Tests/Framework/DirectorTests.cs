@@ -202,7 +202,7 @@ public sealed class DirectorTests : IDisposable
         Scene.Pending!(true);
         Assert.True(world.Host.RunUntil(() => !Director.isSceneOpening, 30));
 
-        Assert.Equal(new[] { "enter p", "end 1" }, Journal.Where(j => j.StartsWith("enter") || j.StartsWith("end")));
+        Assert.Equal(new[] { "enter p", "end 1" }, Journal.Where(j => j.StartsWith("enter", StringComparison.Ordinal) || j.StartsWith("end", StringComparison.Ordinal)));
         Assert.IsType<Scene>(Director.runningScene);
         Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
 
@@ -238,11 +238,11 @@ public sealed class DirectorTests : IDisposable
         Assert.True(world.Host.RunUntil(() => !Director.isSceneOpening, 30));
         Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
         Assert.Null(Director.runningScene);
-        Assert.DoesNotContain(Journal, j => j.StartsWith("enter"));
+        Assert.DoesNotContain(Journal, j => j.StartsWith("enter", StringComparison.Ordinal));
 
         Director.runScene<Broken>(null);
         Assert.False(Director.isSceneOpening);
-        Assert.Contains(world.Errors, e => e.StartsWith("mgrScene.runScene:"));
+        Assert.Contains(world.Errors, e => e.StartsWith("mgrScene.runScene:", StringComparison.Ordinal));
 
         Director.runScene<NoTasks>(1);
         Assert.IsType<NoTasks>(Director.runningScene);

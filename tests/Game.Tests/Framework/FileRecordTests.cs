@@ -179,7 +179,7 @@ public sealed class FileRecordTests : IDisposable
         world.Host.RunSeconds(3.05f);
 
         Assert.Equal("30", Stored()["best_time"]);
-        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile));
+        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile, StringComparison.Ordinal));
         Assert.True(FileRecord.bNeedFlush);
 
         Directory.Delete(RecordFile + ".tmp");

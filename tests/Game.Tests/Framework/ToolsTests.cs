@@ -162,7 +162,7 @@ public sealed class ToolsTests : IDisposable
         Assert.Null(Tools.getFieldValue<Target, string>("label"));
         Assert.Null(Tools.getFieldValue<Target, string>("missing"));
         Assert.Null(Tools.getFieldValue<Target, string>("counter"));
-        Assert.Contains(world.Errors, e => e.StartsWith("getFieldValue error:"));
+        Assert.Contains(world.Errors, e => e.StartsWith("getFieldValue error:", StringComparison.Ordinal));
 
         Target copy = Tools.convertType<Target>(new Source());
         Assert.Equal((4, "n", true), (copy.id, copy.name, copy.other));

@@ -74,6 +74,6 @@ public sealed class UiPackageLoadTests : IDisposable
         object? answer = "unset";
         ResLoader.loadFguiResTask("Assets/Game/fgui/main/sound", ".ogg", typeof(string), a => answer = a);
         Assert.Null(answer);
-        Assert.Contains(world.Errors, e => e.StartsWith("loadFguiResAsync: 未知资源类型"));
+        Assert.Contains(world.Errors, e => e.StartsWith("loadFguiResAsync: 未知资源类型", StringComparison.Ordinal));
     }
 }

@@ -44,7 +44,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":" + new string('[', 100) + new string(']', 100) + "}");
 
         Assert.Equal(0, calls);
-        Assert.Equal(2, world.Errors.Count(e => e.StartsWith("解析sdk消息失败:")));
+        Assert.Equal(2, world.Errors.Count(e => e.StartsWith("解析sdk消息失败:", StringComparison.Ordinal)));
         Assert.All(world.Errors, e => Assert.True(e.Length < 5000, "a log line holds the whole message"));
     }
 

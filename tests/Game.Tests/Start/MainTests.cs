@@ -90,7 +90,7 @@ public sealed class MainTests : IDisposable
         world.Host.RunFrame();
 
         Assert.Same(first, Main.Inst);
-        Assert.Single(timeline.Entries, e => e.Message.StartsWith("time:"));
+        Assert.Single(timeline.Entries, e => e.Message.StartsWith("time:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -117,13 +117,13 @@ public sealed class MainTests : IDisposable
         world.Host.RunSeconds(3f);
 
         Assert.Equal("{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}", channel.Sent[0]);
-        Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer")));
+        Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer", StringComparison.Ordinal)));
         Assert.Equal(1024f / 1024f, UiRoot.Instance.ContentScale);
         Assert.True(CfgLoader.loaded);
         Assert.NotNull(Main.Inst!.SceneObject.GetComponent<mgrAdv>());
         Assert.Null(Main.Inst.SceneObject.GetComponent<mgrSound>());
         Assert.False(Director.findPanel<PanelLoadingFirst>(-1)!.IsDisposed);
-        Assert.Contains(world.Errors, e => e.StartsWith("Main.loadFont")); // no font bundle in this world
+        Assert.Contains(world.Errors, e => e.StartsWith("Main.loadFont", StringComparison.Ordinal)); // no font bundle in this world
     }
 
     [Fact]

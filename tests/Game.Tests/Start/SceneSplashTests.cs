@@ -25,7 +25,7 @@ public sealed class SceneSplashTests
         float[] starts = [0, 1, 2, 3, 4, 5, 6, 11];
         string[] expected = StepNames.Select((name, i) =>
             string.Format(CultureInfo.InvariantCulture, "TaskManager执行{0} 索引:{1} 进度:{2:F2}", name, i, starts[i] / 12f)).ToArray();
-        Assert.Equal(expected, world.Infos.Where(l => l.StartsWith("TaskManager执行init") || l.StartsWith("TaskManager执行enter")));
+        Assert.Equal(expected, world.Infos.Where(l => l.StartsWith("TaskManager执行init", StringComparison.Ordinal) || l.StartsWith("TaskManager执行enter", StringComparison.Ordinal)));
 
         int from = progress.IndexOf(6 / 12f), to = progress.IndexOf(11 / 12f);
         Assert.True(from >= 0 && to > from + 1, "the resources step reported no progress of its own");

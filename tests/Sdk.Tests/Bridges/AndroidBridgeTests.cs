@@ -56,7 +56,7 @@ public class AndroidBridgeTests : SdkTestBase
 
         Assert.True(Logged(LogLevel.Error, "KQAndroidBridge duplicate create kqVellumBridge."));
         Assert.Equal(1, _java.Disposed);
-        Assert.Equal(2, _java.Calls.Count(c => c.StartsWith("setReceiver")));
+        Assert.Equal(2, _java.Calls.Count(c => c.StartsWith("setReceiver", StringComparison.Ordinal)));
     }
 
     [Fact]

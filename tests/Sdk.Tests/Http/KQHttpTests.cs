@@ -130,7 +130,7 @@ public class KQHttpTests : SdkTestBase
         KQHttp.PostRequest(server.BaseUrl, "raw=1&b=2", null);
         PumpUntil(() => _results.Count == 1 && server.Requests.Count == 2);
 
-        TestHttpServer.Request form = server.Requests.Single(r => r.BodyText.StartsWith("updata="));
+        TestHttpServer.Request form = server.Requests.Single(r => r.BodyText.StartsWith("updata=", StringComparison.Ordinal));
         Assert.Equal("application/x-www-form-urlencoded;charset=utf-8", form.Headers["Content-Type"]);
         Assert.Equal("updata=%5B%7B%22a%22%3A%22b+c%22%7D%5D", form.BodyText);
         Assert.Contains(server.Requests, r => r.BodyText == "raw=1&b=2");

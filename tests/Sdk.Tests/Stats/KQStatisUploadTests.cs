@@ -45,7 +45,7 @@ public class KQStatisUploadTests : SdkTestBase
     private static KQJson FormBatch(TestHttpServer.Request request)
     {
         Assert.StartsWith("application/x-www-form-urlencoded", request.Headers["Content-Type"]);
-        string field = request.BodyText.Split('&').Single(p => p.StartsWith("updata="));
+        string field = request.BodyText.Split('&').Single(p => p.StartsWith("updata=", StringComparison.Ordinal));
         return KQJson.Parse(Uri.UnescapeDataString(field["updata=".Length..].Replace('+', ' ')));
     }
 

@@ -112,7 +112,7 @@ public class KQStorageTests : SdkTestBase
         string path = Path.Combine(DataPath, obstacle);
         if (isFolder) Directory.CreateDirectory(path);
         else File.WriteAllText(path, "in the way");
-        bool keyFails = named.StartsWith("kqsdk/");
+        bool keyFails = named.StartsWith("kqsdk/", StringComparison.Ordinal);
 
         for (int i = 0; i < 2; i++)
         {
