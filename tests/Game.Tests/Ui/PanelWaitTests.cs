@@ -70,15 +70,15 @@ public sealed class PanelWaitTests : IDisposable
         Time.TimeScale = 0f;
         PanelWait panel = Director.openPanel<PanelWait>(OpenId, null);
         GImage ring = panel.imageLoading!;
-        Vector2 middle() => ring.LocalToGlobal(new Vector2(ring.Width, ring.Height) * 0.5f);
+        Vector2 Middle() => ring.LocalToGlobal(new Vector2(ring.Width, ring.Height) * 0.5f);
         world.Host.RunFrame();
-        Vector2 drawnAt = middle();
+        Vector2 drawnAt = Middle();
         Assert.Equal(new Vector2(512, 288), drawnAt);
 
         world.Host.RunSeconds(0.25f);
         Assert.InRange(ring.Rotation, 80f, 100f);
         world.Host.RunSeconds(0.5f);
         Assert.InRange(ring.Rotation, 260f, 280f);
-        Assert.True(Vector2.Distance(drawnAt, middle()) < 1e-3f, $"The ring's middle moved from {drawnAt} to {middle()}.");
+        Assert.True(Vector2.Distance(drawnAt, Middle()) < 1e-3f, $"The ring's middle moved from {drawnAt} to {Middle()}.");
     }
 }

@@ -32,14 +32,14 @@ public class KQCdkAnswerTests
 
 public class KQModuleCDKTests : SdkTestBase
 {
-    private readonly List<(KQError? Error, KQJson? Data)> _answers = new();
+    private readonly List<(KQError? Error, KQJson? Data)> answers = new();
 
     public KQModuleCDKTests() => KQLog.isDebug = true;
 
     private void Redeem(string request)
     {
-        new KQModuleCDK().requestUseCdk(KQJson.Parse(request), (e, d) => _answers.Add((e, d)));
-        PumpUntil(() => _answers.Count == 1);
+        new KQModuleCDK().requestUseCdk(KQJson.Parse(request), (e, d) => answers.Add((e, d)));
+        PumpUntil(() => answers.Count == 1);
     }
 
     [Fact]
@@ -53,8 +53,8 @@ public class KQModuleCDKTests : SdkTestBase
         TestHttpServer.Request request = Assert.Single(server.Requests);
         Assert.Equal("/commoncdk/usecdk", request.Path);
         Assert.Equal("userId=u%261&cdkStr=GIFT%202026&appId=app&channelId=ch", request.Query);
-        Assert.Null(_answers[0].Error);
-        Assert.Equal("""[{"itemId":"3","count":"20"}]""", _answers[0].Data!.ToJson());
+        Assert.Null(answers[0].Error);
+        Assert.Equal("""[{"itemId":"3","count":"20"}]""", answers[0].Data!.ToJson());
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public class KQModuleCDKTests : SdkTestBase
     {
         SdkConfig.Use(config);
         Redeem(request);
-        Assert.Equal("配置错误，请检查配置", _answers[0].Error!.errMsg);
+        Assert.Equal("配置错误，请检查配置", answers[0].Error!.errMsg);
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public class KQModuleCDKTests : SdkTestBase
     {
         SdkConfig.Use($$$"""{"s_sdk_cdk_url":"{{{TestHttpServer.UnreachableUrl}}}","s_sdk_cdk_app_id":"app"}""");
         Redeem("""{"userId":"u","cdkStr":"c0de"}""");
-        Assert.False(string.IsNullOrEmpty(_answers[0].Error!.errMsg));
-        Assert.Null(_answers[0].Data);
+        Assert.False(string.IsNullOrEmpty(answers[0].Error!.errMsg));
+        Assert.Null(answers[0].Data);
     }
 }
 

@@ -8,12 +8,12 @@ namespace Quintrel.Sdk.Tests.Stats;
 
 public class KQStatisManagerTests : SdkTestBase
 {
-    private DateTime _now = new(2026, 12, 18, 12, 0, 0);
+    private DateTime now = new(2026, 12, 18, 12, 0, 0);
 
     public KQStatisManagerTests()
     {
         KQLog.isDebug = true;
-        KQClock.Now = () => _now;
+        KQClock.Now = () => now;
     }
 
     private static KQStatisManager Start(string extra = "")
@@ -62,7 +62,7 @@ public class KQStatisManagerTests : SdkTestBase
     {
         KQStatisManager manager = Start();
         Assert.True(manager.postStatisTypeNameData(["levelStart", "3", "0", "1"]));
-        _now = _now.AddSeconds(seconds);
+        now = now.AddSeconds(seconds);
 
         Assert.True(manager.postStatisTypeNameData(["levelComplete", "3", "1", "0", "0", "0", "0", "0", "0", "1"]));
 
@@ -112,7 +112,7 @@ public class KQStatisManagerTests : SdkTestBase
     {
         KQStatisManager manager = Start();
         manager.postStatisTypeNameData(["levelStart", "L", "0", "1"]);
-        _now = _now.AddSeconds(30);
+        now = now.AddSeconds(30);
 
         KQSDKEventDispatcher.getInstance().dispatchEvent("/sdk/onGamePause", null);
         List<KQJson> afterPause = Records();
@@ -122,9 +122,9 @@ public class KQStatisManagerTests : SdkTestBase
         Assert.Equal(["L", "pause"], Fields(paused)[3..5]);
         Assert.Equal("1", Fields(paused)[10]);
 
-        _now = _now.AddSeconds(500);
+        now = now.AddSeconds(500);
         KQSDKEventDispatcher.getInstance().dispatchEvent("/sdk/onGameResume", null);
-        _now = _now.AddSeconds(12);
+        now = now.AddSeconds(12);
         manager.postStatisTypeNameData(["levelComplete", "L", "1", "", "", "", "", "", "0"]);
         Assert.Equal("12", Fields(Records().Last())[11]);
     }
