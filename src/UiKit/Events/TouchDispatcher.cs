@@ -136,7 +136,7 @@ internal sealed class TouchDispatcher
         ApplyCaptureRequests(context, o);
     }
 
-    private void Click(GObject target, Vector2 global)
+    private static void Click(GObject target, Vector2 global)
     {
         var context = EventContext.Rent(target, null, MouseTouchId, global);
         try

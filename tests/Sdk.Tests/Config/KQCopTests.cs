@@ -18,7 +18,7 @@ public class KQCopTests : SdkTestBase
     /// or fails at once where nothing listens; so a retry not seen by then was not made. Unlike a
     /// pause, the probe ends as soon as that work is through.
     /// </summary>
-    private void DeliverAProbe(TestHttpServer server)
+    private static void DeliverAProbe(TestHttpServer server)
     {
         bool answered = false;
         KQHttp.GetRequest(server.BaseUrl + ProbePath, (_, _) => answered = true);
