@@ -131,7 +131,7 @@ public sealed class PhysicsSystem : EngineSystem
         events.Deliver(tracker.Events);
     }
 
-    protected internal override void Shutdown()
+    protected override void Shutdown()
     {
         tracker.Clear();
         world.Dispose();

@@ -69,7 +69,7 @@ public sealed class RenderSystem : EngineSystem
         else DrawView(main);
     }
 
-    protected internal override void Shutdown()
+    protected override void Shutdown()
     {
         bank?.Dispose();
         bank = null;
