@@ -111,7 +111,7 @@ internal sealed class FieldWriter
         return owner.GetComponent(type) ?? throw Fail(where, $"id {id} ('{owner.Name}') has no {type.Name}");
     }
 
-    private object ReadTemplate(JsonElement e, string where)
+    private ObjectTemplate ReadTemplate(JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.String) throw Fail(where, "a template is named by its asset path");
         try

@@ -19,7 +19,7 @@ public sealed class ScreenUtilsTests : IDisposable
         world.Host.RunFrame();
     }
 
-    private static GObject NodeAt(float x, float y)
+    private static GGraph NodeAt(float x, float y)
     {
         var node = new GGraph();
         node.SetXY(x, y);
