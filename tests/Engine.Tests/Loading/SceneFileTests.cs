@@ -142,7 +142,7 @@ public sealed class SceneFileTests : IDisposable
     public void A_bad_scene_file_fails_naming_the_file_and_member_and_builds_nothing(string content, string[] expectedWords)
     {
         engine.WriteAsset("Assets/Bad.vellum", content);
-        new SceneObject("Existing");
+        _ = new SceneObject("Existing");
         SceneLoadOperation op = Scenes.Load("Assets/Bad.vellum");
         engine.Host.RunFrames(2);
 

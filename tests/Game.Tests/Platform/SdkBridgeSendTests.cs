@@ -57,7 +57,7 @@ public sealed class SdkBridgeSendTests : IDisposable
         var channelInfo = new List<R_channelInfoResult?>();
         SdkBridge.registerCmd<R_getBaseChannelInfoResult>("/c/getBaseChannelInfoResult", baseInfo.Add);
         SdkBridge.registerCmd<R_channelInfoResult>("/c/channelInfoResult", channelInfo.Add);
-        new SceneObject("Main");
+        _ = new SceneObject("Main");
 
         SdkBridge.init();
         mgrSdk.getBaseChannelInfo();

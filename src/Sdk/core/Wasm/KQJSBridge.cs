@@ -47,7 +47,8 @@ public sealed class KQJSBridge : Component
     /// <summary>The host's call: {"key": registered key, "values": [arguments]}.</summary>
     public void recieveFromJS(string? jsonStr)
     {
-        KQJson.TryParse(jsonStr ?? "", out KQJson? json);
+        // Text that is not JSON has no key and ends below as an unknown key.
+        _ = KQJson.TryParse(jsonStr ?? "", out KQJson? json);
         string key = KQTools.getStringValue(json, "key", "");
         if (!callBackDic.TryGetValue(key, out JSBridgeItem? item))
         {
