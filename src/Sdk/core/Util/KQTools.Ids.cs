@@ -52,7 +52,7 @@ public static partial class KQTools
 
     private static object? DeepCopyObject(object? obj)
     {
-        if (obj == null) throw new ArgumentNullException(nameof(obj));
+        ArgumentNullException.ThrowIfNull(obj);
         Type type = obj.GetType();
         if (obj is string || type.IsPrimitive || type.IsEnum || type.IsValueType) return obj;
         object copy = Activator.CreateInstance(type)!;
