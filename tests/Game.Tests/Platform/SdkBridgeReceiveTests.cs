@@ -68,7 +68,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
 
         Assert.Equal(2, received.Count);
         Assert.Equal((1, "share-1"), (received[0]!.code, received[0]!.userData));
-        Assert.Equal((0, (string?)null), (received[1]!.code, received[1]!.userData));
+        Assert.Equal((0, null), (received[1]!.code, received[1]!.userData));
         Assert.Empty(world.Errors);
     }
 

@@ -52,7 +52,7 @@ public sealed class KQJson
 
     public static implicit operator KQJson(string value) => From(value);
     public static implicit operator KQJson(bool value) => From(value);
-    public static implicit operator KQJson(int value) => From((long)value);
+    public static implicit operator KQJson(int value) => From(value);
     public static implicit operator KQJson(long value) => From(value);
     public static implicit operator KQJson(double value) => From(value);
 
