@@ -115,7 +115,7 @@ public sealed class RoutineTests : IDisposable
         engine.Host.RunFrames(1);
         Assert.Equal(RoutineState.Stopped, c.State);
 
-        IEnumerator Throws()
+        static IEnumerator Throws()
         {
             yield return null;
             throw new InvalidOperationException("bad step");
