@@ -1,5 +1,4 @@
 using Quintrel.Engine;
-using Quintrel.Engine.Hosting;
 using Quintrel.Tests.Shared;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Rendering;

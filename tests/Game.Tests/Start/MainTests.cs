@@ -2,7 +2,6 @@ using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Root;
-using Quintrel.UiKit.Text;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
