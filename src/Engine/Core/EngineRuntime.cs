@@ -146,7 +146,7 @@ public sealed class EngineRuntime : IDisposable
         current = this;
         Lifecycle.Notify(Scenes, static t => t.HasQuitHandler, static c => c.OnApplicationQuit(), "OnApplicationQuit");
         Application.RaiseQuitting();
-        foreach (EngineSystem s in systems.Items) s.Shutdown();
+        foreach (EngineSystem s in systems.Items) s.Dispose();
         Preferences.Save();
     }
 

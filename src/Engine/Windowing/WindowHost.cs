@@ -64,7 +64,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
-        using QuitSignals signals = QuitSignals.Listen(Runtime);
+        using var signals = QuitSignals.Listen(Runtime);
         int targetFps = -1;
         int frame = 0;
         bool ending = false;

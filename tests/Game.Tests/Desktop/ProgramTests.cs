@@ -1,5 +1,4 @@
 using Quintrel.Desktop;
-using Quintrel.Engine;
 using Quintrel.Tests.Shared;
 using Xunit;
 
@@ -65,7 +64,7 @@ public class ProgramTests
 
             Assert.Equal(0, exit);
             Assert.Contains(log.Warnings, w => w.Contains("log.txt' could not be opened"));
-            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));
         }
         finally
         {
