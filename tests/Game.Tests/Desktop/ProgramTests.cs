@@ -84,8 +84,8 @@ public class ProgramTests
             int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
 
             Assert.Equal(0, exit);
-            Assert.Contains(log.Errors, e => e.StartsWith($"The data folder '{data}' cannot be used"));
-            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+            Assert.Contains(log.Errors, e => e.StartsWith($"The data folder '{data}' cannot be used", StringComparison.Ordinal));
+            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));
         }
         finally
         {
