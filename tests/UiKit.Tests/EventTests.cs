@@ -60,13 +60,50 @@ public sealed class EventTests : UiTest
         int buttonClicks = 0, panelClicks = 0;
         button.OnClick.Add(() => buttonClicks++);
         panel.OnClick.Add(() => panelClicks++);
-        Press(100, 60);
-        Release(300, 200);
+        // Within the click distance, but across the button's right edge (x 150) or the panel's (x 400).
+        Press(146, 60);
+        Release(152, 60);
         Assert.Equal((0, 1), (buttonClicks, panelClicks));
 
-        Press(100, 60);
-        Release(700, 500);
+        Press(397, 60);
+        Release(403, 60);
         Assert.Equal((0, 1), (buttonClicks, panelClicks));
+    }
+
+    public static TheoryData<string, float, (float X, float Y)[], bool> PressPaths => new()
+    {
+        { "still", 1, new[] { (100f, 60f) }, true },
+        { "8 design pixels, on the edge", 1, new[] { (108f, 60f) }, true },
+        { "9 pixels without a move event", 1, new[] { (109f, 60f) }, false },
+        { "diagonal 6,6 (8.5 pixels)", 1, new[] { (106f, 66f) }, false },
+        { "away and back", 1, new[] { (130f, 60f), (100f, 60f) }, false },
+        { "wobble inside the distance", 1, new[] { (104f, 63f), (96f, 57f), (101f, 60f) }, true },
+        { "14 screen pixels at scale 2 (7 design)", 2, new[] { (114f, 60f) }, true },
+        { "18 screen pixels at scale 2 (9 design)", 2, new[] { (118f, 60f) }, false },
+    };
+
+    /// <summary>The pointer presses at (100, 60) on the button, visits each point, and is released at the last.</summary>
+    [Theory]
+    [MemberData(nameof(PressPaths))]
+    public void A_press_that_moves_beyond_the_click_distance_is_a_drag_and_clicks_nothing(string path, float scale, (float X, float Y)[] points, bool clicks)
+    {
+        Root.SetContentScaleFactor((int)(1024 / scale), (int)(576 / scale));
+        (GComponent panel, GComponent button, _) = Nest();
+        button.SetXY(0, 0);
+        button.SetSize(200, 100);
+        int clicksSeen = 0, ends = 0;
+        panel.OnClick.Add(() => clicksSeen++);
+        button.OnTouchEnd.Add(() => ends++);
+
+        Press(100, 60);
+        for (int i = 0; i < points.Length - 1; i++) MoveTo(points[i].X, points[i].Y);
+        Release(points[^1].X, points[^1].Y);
+
+        Assert.True((clicksSeen == 1) == clicks, $"{path}: {clicksSeen} clicks");
+        Assert.Equal(1, ends);
+
+        Tap(100, 60);
+        Assert.True(clicksSeen == (clicks ? 2 : 1), $"{path}: the next still press clicks again");
     }
 
     [Fact]

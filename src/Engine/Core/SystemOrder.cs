@@ -15,6 +15,9 @@ public enum SystemOrder
     /// input becomes UI events, then timers, transitions and the UI components' updates.</summary>
     Ui,
 
+    /// <summary>The screen overlay's buttons, after the UI, so a press the toolkit took is not theirs.</summary>
+    Overlay,
+
     /// <summary>Tweens, after the UI, so a tween that a UI event or timer starts moves in that frame.</summary>
     Tweens,
 
@@ -24,6 +27,9 @@ public enum SystemOrder
 
     /// <summary>Drawing of the 3D scene, first of the drawing.</summary>
     SceneDrawing,
+
+    /// <summary>Drawing of the screen overlay (canvases), over the scene and under the UI.</summary>
+    OverlayDrawing,
 
     /// <summary>Drawing of the UI, over the scene.</summary>
     UiDrawing,

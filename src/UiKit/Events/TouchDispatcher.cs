@@ -9,7 +9,9 @@ namespace Quintrel.UiKit.Events;
 /// Turns the engine's pointer and keys into UI events once a frame. The mouse is touch 0. Begin
 /// bubbles from the object hit; move and end reach the objects the touch began on (with their
 /// ancestors) and every object that captured the touch; a click goes to the deepest object that both
-/// the begin and the end were on, then bubbles.
+/// the begin and the end were on, then bubbles. A press that moved more than
+/// <see cref="PointerPress.DragDistance"/> design pixels is a drag and clicks nothing, so dragging
+/// across the screen never taps what it started or ended on.
 /// </summary>
 internal sealed class TouchDispatcher
 {
@@ -22,6 +24,7 @@ internal sealed class TouchDispatcher
     private GObject? beginTarget;
     private bool touching;
     private bool clickCancelled;
+    private PointerPress press;
 
     public TouchDispatcher(UiRoot root) => this.root = root;
 
@@ -53,11 +56,14 @@ internal sealed class TouchDispatcher
     {
         touching = true;
         clickCancelled = false;
+        press.Begin(global, root.ContentScale);
         captures.Clear();
         beginTarget = hit;
         if (root.Popup is { } popup && !IsInside(popup, hit) && !IsInside(root.PopupOwner, hit)) root.HidePopup();
         root.Focus = hit is GTextInput { Editable: true } ? hit : null;
         if (hit == null) return;
+        // The UI is drawn over the screen overlay; what lies under a UI object does not see the press.
+        Input.ClaimPointer();
 
         var context = EventContext.Rent(hit, null, MouseTouchId, global);
         try
@@ -79,13 +85,15 @@ internal sealed class TouchDispatcher
 
     private void Move(Vector2 global)
     {
+        press.MoveTo(global);
         Deliver(global, isEnd: false);
     }
 
     private void End(GObject? hit, Vector2 global)
     {
+        press.MoveTo(global);
         Deliver(global, isEnd: true);
-        GObject? clickTarget = clickCancelled ? null : DeepestCommon(beginTarget, hit);
+        GObject? clickTarget = clickCancelled || press.IsDrag ? null : DeepestCommon(beginTarget, hit);
         touching = false;
         beginTarget = null;
         captures.Clear();

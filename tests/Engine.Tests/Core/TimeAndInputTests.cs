@@ -82,6 +82,38 @@ public sealed class TimeAndInputTests : IDisposable
     }
 
     [Fact]
+    public void The_secondary_button_has_edges_of_its_own_and_is_no_touch()
+    {
+        ScriptedInput input = engine.Host.Input;
+        var seen = new List<string>();
+        void Frame()
+        {
+            engine.Host.RunFrame();
+            seen.Add($"{Input.GetPointerDown(PointerButton.Secondary)} {Input.GetPointer(PointerButton.Secondary)} {Input.GetPointerUp(PointerButton.Secondary)} {Input.GetPointer(PointerButton.Primary)} {Input.TouchCount}");
+        }
+
+        input.SetPointerHeld(true, PointerButton.Secondary);
+        Frame();
+        input.SetPointerHeld(true, PointerButton.Primary);
+        Frame();
+        input.SetPointerHeld(false, PointerButton.Primary);
+        Frame();
+        input.SetPointerHeld(false, PointerButton.Secondary);
+        Frame();
+        Frame();
+
+        Assert.Equal(new[]
+        {
+            "True True False False 0",
+            "False True False True 1",
+            "False True False False 1",
+            "False False True False 0",
+            "False False False False 0",
+        }, seen);
+        Assert.False(Input.GetPointerDown(3) || Input.GetKeyDown(Key.None));
+    }
+
+    [Fact]
     public void The_screen_reports_its_size_and_orientation()
     {
         Assert.Equal(ScreenOrientation.Landscape, Screen.Orientation);

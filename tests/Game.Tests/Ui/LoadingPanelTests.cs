@@ -104,7 +104,7 @@ public sealed class LoadingPanelTests : IDisposable
     }
 
     [Fact]
-    public void A_licence_text_keeps_the_first_loading_panel_until_a_tap_ends_and_other_touches_do_not_count()
+    public void A_licence_text_keeps_the_first_loading_panel_until_a_tap_ends_and_drags_do_not_count()
     {
         mgrSdk.baseChannelInfo = new R_getBaseChannelInfoResult { licenceInfo = "本游戏由示例渠道发行" };
         PanelLoadingFirst panel = Open<PanelLoadingFirst>();
@@ -117,14 +117,17 @@ public sealed class LoadingPanelTests : IDisposable
         Assert.True(panel.labelClickTip!.Visible && panel.textLicenceInfo!.Visible);
         Assert.Equal("本游戏由示例渠道发行", panel.textLicenceInfo.Text);
 
-        // A touch's begin and moves are not clicks.
+        // A touch's begin and moves are not clicks, and neither is the end of a drag.
         Pointer(new Vector2(300, 300), held: true);
         Pointer(new Vector2(600, 200), held: true);
         Pointer(new Vector2(500, 300), held: true);
+        Pointer(new Vector2(500, 300), held: false);
         Assert.False(panel.IsDisposed);
         Assert.Equal(0, closeNotices);
 
-        Pointer(new Vector2(500, 300), held: false);
+        // A tap that trembles a few pixels is still a tap.
+        Pointer(new Vector2(500, 300), held: true);
+        Pointer(new Vector2(503, 302), held: false);
         Assert.True(panel.IsDisposed);
         Assert.Equal(1, closeNotices);
     }

@@ -10,7 +10,8 @@ public static partial class ToolsUI
 {
     /// <summary>
     /// Replaces the node's click and touch listeners by one callback with a reused context. A touch that
-    /// ends outside the node is reported as cancelled, not ended.
+    /// ends outside the node is reported as cancelled, not ended. The click flag comes only from the
+    /// toolkit's click, which a press that moved beyond the click distance (a drag) never raises.
     /// </summary>
     public static void registerTouch(GObject? node, KQTouchCallback callback)
     {
