@@ -67,6 +67,7 @@ public sealed class EngineRuntime : IDisposable
     internal IScreenSource ScreenSource { get; }
     internal TimeState TimeState { get; }
     internal InputState InputState { get; }
+    internal CursorState CursorState { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal SceneRegistry Scenes { get; }

@@ -35,6 +35,17 @@ public static class Input
     public static bool GetKeyUp(Key key) => State.KeyUp(key);
     public static bool AnyKeyDown => State.AnyKeyDown();
 
+    /// <summary>
+    /// True when a layer took the current press of the primary button (or the last one, once released)
+    /// for itself: the UI toolkit claims a press that lands on its UI, the screen overlay one that lands
+    /// on an element that catches the pointer. Layers drawn below leave a claimed press alone. A new
+    /// press starts unclaimed.
+    /// </summary>
+    public static bool PointerClaimed => State.PointerClaimed;
+
+    /// <summary>Takes the current press for the caller's layer (see <see cref="PointerClaimed"/>).</summary>
+    public static void ClaimPointer() => State.ClaimPointer();
+
     /// <summary>1 while the first pointer button is held or released this frame, else 0.</summary>
     public static int TouchCount => State.Button(0) || State.ButtonUp(0) ? 1 : 0;
 

@@ -11,6 +11,7 @@ internal sealed class InputState
     private readonly IInputSource source;
     private Vector2 previousPointer;
     private string typedText = "";
+    private bool pointerClaimed;
 
     public InputState(IInputSource source) => this.source = source;
 
@@ -19,6 +20,7 @@ internal sealed class InputState
     public Vector2 Scroll => current.Scroll;
     public bool Focused => current.Focused;
     public string TypedText => typedText;
+    public bool PointerClaimed => pointerClaimed;
 
     public void Poll()
     {
@@ -29,7 +31,10 @@ internal sealed class InputState
         PointerDelta = current.PointerPosition - previousPointer;
         // Typing is rare; the empty case allocates nothing.
         typedText = current.Typed.Length == 0 ? "" : current.Typed.ToString();
+        if (ButtonDown(0)) pointerClaimed = false;
     }
+
+    public void ClaimPointer() => pointerClaimed = true;
 
     public bool Button(int b) => IsButton(b) && current.PointerButtons[b];
     public bool ButtonDown(int b) => IsButton(b) && current.PointerButtons[b] && !previousButtons[b];

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quintrel.Engine;
 
 /// <summary>
@@ -5,11 +7,17 @@ namespace Quintrel.Engine;
 /// (canvases by sorting order, each canvas's tree depth first, active objects and enabled elements
 /// only). The lists are kept and refilled, so a frame allocates nothing. The first canvas enabled
 /// adds the overlay to the runtime.
+/// After the UI toolkit in the frame it follows the primary button for the overlay's buttons: a press
+/// the toolkit claimed is not the overlay's; otherwise the topmost element under the pointer whose
+/// canvas groups block rays takes it (claiming it), and when that element is, or is under, an
+/// interactable <see cref="OverlayButton"/>, a release on the same button that is not a drag clicks it.
 /// </summary>
 public sealed class ScreenOverlay : EngineSystem
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<OverlayElement> elements = new();
+    private OverlayButton? pressed;
+    private PointerPress press;
 
     private ScreenOverlay() : base(SystemOrder.Overlay)
     {
@@ -36,6 +44,55 @@ public sealed class ScreenOverlay : EngineSystem
     }
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    protected internal override void LateFrame()
+    {
+        Collect();
+        Vector2 point = Input.PointerPosition;
+        if (Input.GetPointerDown(PointerButton.Primary)) Begin(point);
+        else if (pressed != null && Input.GetPointer(PointerButton.Primary)) press.MoveTo(point);
+        if (pressed != null && Input.GetPointerUp(PointerButton.Primary)) End(point);
+    }
+
+    /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
+    public OverlayElement? HitTest(Vector2 screenPoint)
+    {
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            OverlayElement e = elements[i];
+            if (e.IsAlive && e.CatchesPointer && e.ScreenRect.Contains(screenPoint) && CanvasGroup.Of(e.SceneObject).BlocksRaycasts) return e;
+        }
+        return null;
+    }
+
+    private void Begin(Vector2 point)
+    {
+        pressed = null;
+        if (Input.PointerClaimed || HitTest(point) is not { } hit) return;
+        Input.ClaimPointer();
+        OverlayButton? button = ButtonOf(hit);
+        if (button is not { IsInteractable: true }) return;
+        pressed = button;
+        press.Begin(point, Canvas.ScaleAt(button.SceneObject));
+    }
+
+    private void End(Vector2 point)
+    {
+        OverlayButton button = pressed!;
+        pressed = null;
+        press.MoveTo(point);
+        if (press.IsDrag || !button.IsAlive || !button.IsInteractable) return;
+        if (HitTest(point) is { } hit && ButtonOf(hit) == button) button.Click();
+    }
+
+    private static OverlayButton? ButtonOf(OverlayElement hit)
+    {
+        for (Transform? t = hit.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<OverlayButton>() is { Enabled: true } button) return button;
+        }
+        return null;
+    }
 
     /// <summary>Refills <see cref="Elements"/> from the canvases as they are now.</summary>
     public void Collect()

@@ -24,6 +24,9 @@ public sealed class Texture : IDisposable
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The PNG file's bytes, for drawing code of other layers that upload it themselves.</summary>
+    public ReadOnlySpan<byte> PngData => png;
+
     public static Texture Load(string assetPath) => new(assetPath, Assets.ReadBytes(assetPath));
 
     public static Texture FromPng(string name, byte[] pngData) => new(name, pngData);

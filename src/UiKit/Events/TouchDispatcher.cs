@@ -62,6 +62,8 @@ internal sealed class TouchDispatcher
         if (root.Popup is { } popup && !IsInside(popup, hit) && !IsInside(root.PopupOwner, hit)) root.HidePopup();
         root.Focus = hit is GTextInput { Editable: true } ? hit : null;
         if (hit == null) return;
+        // The UI is drawn over the screen overlay; what lies under a UI object does not see the press.
+        Input.ClaimPointer();
 
         EventContext context = EventContext.Rent(hit, null, MouseTouchId, global);
         try

@@ -7,32 +7,13 @@ using Raylib_cs;
 namespace Quintrel.UiKit.Rendering;
 
 /// <summary>
-/// Draws the UI tree over what the systems before it drew: in tree order, each node in its own local
-/// coordinates under its global transform, alpha multiplied down the tree, components that clip cut
-/// to their rectangle. It draws after the 3D scene (<see cref="SystemOrder.UiDrawing"/>); only a host that
-/// draws calls it.
+/// Draws the UI tree over what the systems before it drew (the 3D scene, then the screen overlay):
+/// <see cref="SystemOrder.UiDrawing"/>. Only a host that draws calls it; installing it installs the
+/// overlay's drawing too (<see cref="OverlayRenderSystem"/>), as the overlay is drawn where the UI is.
 /// </summary>
 public sealed class UiRenderSystem : EngineSystem
 {
-    private const string GrayFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main() {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(g, g, g, c.a);
-        }
-        """;
-
-    private readonly GraphPainter graphs = new();
-    private readonly TextPainter texts = new();
-    private readonly Stack<Rectangle> clips = new();
-    private Shader grayShader;
-    private bool grayShaderLoaded;
+    private readonly UiTreePainter painter = new();
 
     private UiRenderSystem() : base(SystemOrder.UiDrawing)
     {
@@ -40,6 +21,7 @@ public sealed class UiRenderSystem : EngineSystem
 
     public static UiRenderSystem Install(EngineRuntime runtime)
     {
+        OverlayRenderSystem.Install(runtime);
         if (runtime.GetSystem<UiRenderSystem>() is { } existing) return existing;
         var system = new UiRenderSystem();
         runtime.AddSystem(system);
@@ -48,127 +30,8 @@ public sealed class UiRenderSystem : EngineSystem
 
     protected override void Render()
     {
-        if (!UiRoot.HasInstance) return;
-        Rlgl.DrawRenderBatchActive();
-        // Shapes and fills come in either winding; nothing of the UI is a back face.
-        Rlgl.DisableBackfaceCulling();
-        DrawTree(UiRoot.Instance, Matrix3x2.Identity, 1f, false);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        if (UiRoot.HasInstance) painter.Draw(UiRoot.Instance);
     }
 
-    private void DrawTree(GObject obj, Matrix3x2 parent, float parentAlpha, bool parentGrayed)
-    {
-        if (obj.IsDisposed || !obj.EffectivelyVisible || obj is GGroup) return;
-        float alpha = parentAlpha * obj.Alpha;
-        if (alpha <= 0.002f) return;
-        Matrix3x2 global = obj.LocalMatrix * parent;
-        bool grayed = parentGrayed || obj.Grayed;
-
-        float sx = MathF.Sqrt(global.M11 * global.M11 + global.M12 * global.M12);
-        if (sx < 1e-5f) return;
-        float sy = (global.M11 * global.M22 - global.M12 * global.M21) / sx;
-        bool axisAligned = MathF.Abs(global.M12) < 1e-4f && MathF.Abs(global.M21) < 1e-4f;
-        var state = new DrawState(alpha, grayed, sx, MathF.Abs(sy), axisAligned);
-
-        PushTransform(global, sx, sy, axisAligned);
-        DrawSelf(obj, state);
-        Rlgl.PopMatrix();
-        if (obj is not GComponent comp) return;
-
-        bool clip = comp.ClipContent;
-        if (clip && !PushClip(comp, global)) return;
-        for (int i = 0; i < comp.NumChildren; i++) DrawTree(comp.GetChildAt(i), global, alpha, grayed);
-        if (clip) PopClip();
-    }
-
-    private static void PushTransform(Matrix3x2 m, float sx, float sy, bool axisAligned)
-    {
-        Rlgl.PushMatrix();
-        float tx = m.M31, ty = m.M32;
-        if (axisAligned)
-        {
-            tx = MathF.Round(tx);
-            ty = MathF.Round(ty);
-        }
-        Rlgl.Translatef(tx, ty, 0);
-        if (!axisAligned) Rlgl.Rotatef(MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI), 0, 0, 1);
-        Rlgl.Scalef(sx, sy, 1);
-    }
-
-    private void DrawSelf(GObject obj, in DrawState state)
-    {
-        switch (obj)
-        {
-            case GGraph g:
-                graphs.Draw(g, state);
-                break;
-            case GTextField t:
-                texts.Draw(t, state);
-                break;
-            case GImage image when image.Texture is { } tex:
-                DrawTexture(tex, Vector2.Zero, new Vector2(image.Width, image.Height), image.Color, state, image);
-                break;
-            case GLoader loader when loader.Texture is { } tex:
-                (Vector2 pos, Vector2 size) = loader.ContentRect;
-                DrawTexture(tex, pos, size, loader.Color, state, loader);
-                break;
-        }
-    }
-
-    private void DrawTexture(Textures.UiTexture texture, Vector2 pos, Vector2 size, Engine.Color color, in DrawState state, IImageFill fill)
-    {
-        if (RaylibTextures.Get(texture) is not { } gpu) return;
-        // The tint stays in colour; the grey shader takes the colour out of the texture and tint together.
-        var plain = state with { Grayed = false };
-        if (state.Grayed) BeginGray();
-        ImagePainter.Draw(gpu, pos, size, plain.Tint(color), fill.FillMethod, fill.FillAmount, fill.FillOrigin, fill.FillClockwise);
-        if (state.Grayed) Raylib.EndShaderMode();
-    }
-
-    private void BeginGray()
-    {
-        if (!grayShaderLoaded)
-        {
-            grayShader = Raylib.LoadShaderFromMemory(null!, GrayFragmentShader);
-            grayShaderLoaded = true;
-        }
-        Raylib.BeginShaderMode(grayShader);
-    }
-
-    /// <summary>Clips to the screen box of the component within the current clip; false when nothing is left.</summary>
-    private bool PushClip(GComponent comp, Matrix3x2 global)
-    {
-        Vector2 a = Vector2.Transform(Vector2.Zero, global), b = Vector2.Transform(new Vector2(comp.Width, comp.Height), global);
-        Vector2 c = Vector2.Transform(new Vector2(comp.Width, 0), global), d = Vector2.Transform(new Vector2(0, comp.Height), global);
-        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        var box = new Rectangle(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X) - MathF.Floor(min.X), MathF.Ceiling(max.Y) - MathF.Floor(min.Y));
-        if (clips.Count > 0) box = Intersect(box, clips.Peek());
-        if (box.Width <= 0 || box.Height <= 0) return false;
-        clips.Push(box);
-        ApplyClip(box);
-        return true;
-    }
-
-    private void PopClip()
-    {
-        clips.Pop();
-        if (clips.Count > 0) ApplyClip(clips.Peek());
-        else Raylib.EndScissorMode();
-    }
-
-    private static void ApplyClip(Rectangle box) => Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
-
-    private static Rectangle Intersect(Rectangle a, Rectangle b)
-    {
-        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
-        return new Rectangle(x, y, MathF.Min(a.X + a.Width, b.X + b.Width) - x, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y);
-    }
-
-    protected override void Shutdown()
-    {
-        texts.Dispose();
-        if (grayShaderLoaded) Raylib.UnloadShader(grayShader);
-        grayShaderLoaded = false;
-    }
+    protected override void Shutdown() => painter.Dispose();
 }
