@@ -7,7 +7,7 @@ namespace Quintrel;
 /// The manager of channel operations on the root object. Its state is static and lives for the whole
 /// process; creating the component registers the result handlers.
 /// </summary>
-public sealed class mgrSdk : Component
+public sealed partial class mgrSdk : Component
 {
     public const string CMD_GETBASECHANNELINFO = "/c/getBaseChannelInfo";
     public const string CMD_GETBASECHANNELINFO_RESULT = "/c/getBaseChannelInfoResult";

@@ -24,6 +24,10 @@ internal static class GameTestReset
         .Reset(typeof(ResLoader), ResLoader.ResetForTests)
         .Reset(typeof(Director), Director.ResetForTests)
         .ResetEachClosedType(typeof(Simpleton<>))
+        .Reset(typeof(GameManager), GameManager.ResetForTests)
+        .Reset(typeof(Case), static () => Case.Inst = null)
+        .Reset(typeof(CameraController), static () => CameraController.Inst = null)
+        .Reset(typeof(SettingsScreen), SettingsScreen.ResetForTests)
         .Reset(typeof(GameStartup), GameStartup.ResetForTests)
         .Reset(typeof(Main), Main.ResetForTests)
         .Reset(typeof(KQWebRequest), KQWebRequest.ResetForTests)
@@ -43,6 +47,8 @@ internal static class GameTestReset
         // The game starts the in-app channel SDK, so its statics are cleared with the game's.
         .Reset(typeof(KQSdkTesting), KQSdkTesting.ResetForTests)
         .Reset(typeof(mgrSdk), mgrSdk.ResetForTests)
+        .Reset(typeof(mgrVideoRecorder), mgrVideoRecorder.ResetForTests)
+        .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);

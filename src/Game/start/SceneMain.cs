@@ -6,7 +6,7 @@ namespace Quintrel;
 /// the main screen over the hall.</summary>
 public sealed class SceneMain : SceneBase
 {
-    public const string ENGINE_SCENE = "Assets/Game/SceneMain.vellum";
+    public const string ENGINE_SCENE = Panel_zhuejiemian.MAIN_SCENE;
     public const string MUSIC = "bgsound.ogg";
     /// <summary>Logged when the main screen has opened, so tools watching the log know the game is ready.</summary>
     public const string MAIN_SCREEN_OPENED = "SceneMain: the main screen is open.";

@@ -10,6 +10,7 @@ public sealed class ShippedViewsTests : IDisposable
     public ShippedViewsTests()
     {
         world.Host.RunFrame();
+        RegisterFui.registerClass();
         UiPackages.AddShipped("base");
         UiPackages.AddShipped("main");
         UiPackages.AddShipped("load");
@@ -17,7 +18,7 @@ public sealed class ShippedViewsTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public static TheoryData<Type> Views => new() { typeof(ViewTipItem), typeof(ViewTipIcon), typeof(PanelDialog), typeof(PanelItemGet), typeof(PanelLoadingFirst), typeof(PanelWait), typeof(PanelLoading), typeof(PanelWarpWithWhite), typeof(PanelWarpWithoutAnim), typeof(Panel_zhuejiemian) };
+    public static TheoryData<Type> Views => new() { typeof(ViewTipItem), typeof(ViewTipIcon), typeof(PanelDialog), typeof(PanelItemGet), typeof(PanelLoadingFirst), typeof(PanelWait), typeof(PanelLoading), typeof(PanelWarpWithWhite), typeof(PanelWarpWithoutAnim), typeof(Panel_zhuejiemian), typeof(PanelSetting), typeof(PanelGameOver), typeof(PanelGame) };
 
     [Theory]
     [MemberData(nameof(Views))]

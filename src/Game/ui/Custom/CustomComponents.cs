@@ -51,12 +51,6 @@ public class CustomAngelAnim : CustomComponent
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 }
 
-public class CustomAngle : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomAngle";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
 public class CustomCoinBar : CustomComponent
 {
     public override string getSourceName() => "ui://main/CustomCoinBar";

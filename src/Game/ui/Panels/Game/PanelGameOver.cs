@@ -1,0 +1,46 @@
+using System.Globalization;
+using Quintrel.UiKit.Objects;
+
+namespace Quintrel;
+
+/// <summary>
+/// The level-complete panel: this run's clear time, and the best time when this run was slower than it.
+/// A faster run, or the first, becomes the best time. Its button goes back to the hall.
+/// </summary>
+public sealed class PanelGameOver : PanelBase
+{
+    public const string TIME_FORMAT = "通关时长 {0}";
+    public const string BEST_TIME_FORMAT = "（最佳时长 {0}）";
+
+    public GTextField? textTime;
+    public GTextField? textBestTime;
+    public GButton? button_yes;
+
+    public PanelGameOver()
+    {
+        panelLayer = PANEL_LAYER.UI;
+        bOpenAndCloseAnim = true;
+    }
+
+    public override string PANEL_NAME => "PanelGameOver";
+
+    public override string getSourceName() => "ui://main/PanelGameOver";
+
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+
+    public override void onLoaded()
+    {
+        int best = GameManager.bestTime;
+        int clear = (int)(Tools.nowSecond() - GameManager.startGameTime);
+        if (textBestTime != null)
+            textBestTime.Text = best > 0 && best < clear ? string.Format(CultureInfo.InvariantCulture, BEST_TIME_FORMAT, Tools.formatTime(best)) : "";
+        if (best <= 0 || clear < best) GameManager.bestTime = clear;
+        if (textTime != null) textTime.Text = string.Format(CultureInfo.InvariantCulture, TIME_FORMAT, Tools.formatTime(clear));
+    }
+
+    private void on_click_button_yes()
+    {
+        close(false);
+        KQEventDispatcher.DispatchEventImm(MSG.ENTER_MAIN, null);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Quintrel.Engine;
+using Xunit;
+
+namespace Quintrel.Game.Tests.Play;
+
+public sealed class LevelFlowTests : IDisposable
+{
+    private const string LevelPath = "Assets/Game/Level.vellum";
+    private readonly GameWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_joint_is_picked_under_the_pointer_and_nothing_over_empty_space_or_a_body_without_one()
+    {
+        var level = new PlayLevel(world);
+        world.Host.RunFrame();
+
+        level.PointAt(level.OnScreen(level.ArmL.Transform.Position));
+        Assert.Same(level.JointL, GameManager.pickDragTarget());
+
+        level.PointAt(level.OnScreen(level.Head.Transform.Position));
+        Assert.Null(GameManager.pickDragTarget());
+
+        level.PointAt(level.OnScreen(level.Torso.Transform.Position));
+        Assert.Null(GameManager.pickDragTarget());
+
+        level.PointAt(level.OnScreen(new Vector3(4f, 3f, 0f)));
+        Assert.Null(GameManager.pickDragTarget());
+    }
+
+    [Fact]
+    public void Start_and_reset_put_the_figure_in_its_start_pose_dynamic_for_play_and_frozen_behind_the_menu()
+    {
+        var level = new PlayLevel(world);
+        world.Host.RunFrame();
+        Vector3 start = level.ArmL.Transform.Position;
+        level.ArmL.Transform.Position = start + new Vector3(1f, 0f, 0f);
+        level.JointL.SetCurRotation(40f);
+        level.Man.GetStatue();
+        level.SuccessPoint.SetActive(true);
+        level.Pedestal.SetActive(false);
+
+        GameManager.resetGame();
+
+        Assert.Equal(start, level.ArmL.Transform.Position);
+        Assert.Equal(0f, level.JointL.currentRotation);
+        Assert.True(level.Interactor.isFrozen);
+        Assert.All(level.Man.rigidbodies, b => Assert.True(b.isKinematic));
+        Assert.False(level.SuccessPoint.ActiveSelf);
+        Assert.False(level.Man.hasStatue);
+
+        GameManager.startGame();
+
+        Assert.All(level.Man.rigidbodies, b => Assert.False(b.isKinematic));
+        Assert.True(level.Pedestal.ActiveSelf);
+        Assert.InRange(Tools.nowSecond() - GameManager.startGameTime, 0L, 1L);
+    }
+
+    private GameManager OldLevel()
+    {
+        var old = new SceneObject("OldFlow").AddComponent<GameManager>();
+        world.Host.RunFrame();
+        return old;
+    }
+
+    private int OpenAndCount(string sceneText, float seconds)
+    {
+        world.ShipBundles(("assets_game", new[] { (LevelPath, sceneText) }));
+        int calls = 0;
+        GameManager.openLevel(LevelPath, () => calls++);
+        world.Host.RunSeconds(seconds);
+        return calls;
+    }
+
+    [Fact]
+    public void The_callback_runs_once_when_the_new_levels_manager_is_awake()
+    {
+        GameManager old = OldLevel();
+
+        int calls = OpenAndCount("""{"objects":[{"name":"Flow","components":[{"type":"GameManager","fields":{"_footMask":["Foot"]}}]}]}""", 1f);
+
+        Assert.Equal(1, calls);
+        Assert.NotSame(old, GameManager.Inst);
+        Assert.True(GameManager.Inst!.IsAlive);
+        Assert.Equal(Layers.Mask("Foot"), GameManager.footMask);
+    }
+
+    [Theory]
+    [InlineData("""{"objects":[{"name":"Flow","components":[{"type":"NoSuchThing"}]}]}""")]
+    [InlineData("""{"objects":[{"name":"Empty"}]}""")]
+    public void A_level_that_fails_to_load_or_has_no_manager_stops_the_wait_with_one_error(string sceneText)
+    {
+        GameManager old = OldLevel();
+        int errorsBefore = world.Errors.Count();
+
+        int calls = OpenAndCount(sceneText, 8f);
+
+        Assert.Equal(0, calls);
+        Assert.Single(world.Errors.Skip(errorsBefore), e => e.StartsWith("GameManager.openLevel", StringComparison.Ordinal) && e.Contains(LevelPath));
+        world.Host.RunSeconds(2f);
+        Assert.Single(world.Errors, e => e.StartsWith("GameManager.openLevel", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Quintrel.Engine;
+using Xunit;
+
+namespace Quintrel.Game.Tests.Play;
+
+public sealed class ProgressRecordTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 0);
+    private readonly GameWorld world = new();
+    private DateTime now = Noon;
+
+    private readonly RecordingSdkBridge bridge;
+
+    public ProgressRecordTests()
+    {
+        bridge = RecordingSdkBridge.Install();
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Tools.clock = () => now;
+        KQEventDispatcher.RegisterCommonEvent(BASE_MSG.UI_SHOW_TIP, d => tips.Add((string)d!));
+    }
+
+    private readonly List<string> tips = new();
+
+    public void Dispose() => world.Dispose();
+
+    private PlayLevel Level(bool withCase = true, string secondArm = "ArmR")
+    {
+        var level = new PlayLevel(world, withCase, secondArm);
+        world.Host.RunFrame();
+        GameManager.startGame();
+        return level;
+    }
+
+    /// <summary>The level is left and loaded again: a fresh figure, and the cached record forgotten so it is read back from the save.</summary>
+    private PlayLevel Reload(PlayLevel old, bool withCase = true, string secondArm = "ArmR")
+    {
+        foreach (string name in new[] { "Rig", "Figure", "Level", "Flow", "SuccessPoint", "PedestalStatue", "TurnAround", "Case", "BrokenCase" })
+        {
+            SceneObject? o = SceneObject.Find(name);
+            if (o != null) SceneObject.DestroyImmediate(o);
+        }
+        GameManager.gameRecord = null;
+        return Level(withCase, secondArm);
+    }
+
+    private static void Pose(PlayLevel level)
+    {
+        level.ArmL.Transform.LocalPosition = new Vector3(-0.7f, -0.2f, 0.1f);
+        level.ArmL.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        level.JointL.SetCurRotation(25.04f);
+        level.Figure.Transform.Position = new Vector3(1f, 1f, 0f);
+    }
+
+    private static void AssertPosed(PlayLevel level)
+    {
+        Assert.Equal(new Vector3(-0.7f, -0.2f, 0.1f), level.ArmL.Transform.LocalPosition);
+        Assert.Equal(30f, level.ArmL.Transform.LocalEulerAngles.Z, 2);
+        Assert.Equal(25f, level.JointL.currentRotation);
+        Assert.Equal(new Vector3(1f, 1f, 0f), level.Figure.Transform.Position);
+    }
+
+    [Fact]
+    public void Saved_with_the_statue_and_restored_after_a_reload_the_case_is_broken_and_the_clock_resumes()
+    {
+        PlayLevel level = Level();
+        Pose(level);
+        level.Man.GetStatue();
+        now = Noon.AddSeconds(40);
+        GameManager.saveRecord();
+
+        Assert.Contains("\"statue\":true", FileRecord.getData(GameManager.RECORD_KEY));
+        Assert.Equal(["record_test"], bridge.Written);
+        Assert.Equal(["保存进度成功!"], tips);
+
+        now = Noon.AddSeconds(100);
+        PlayLevel again = Reload(level);
+        Assert.True(again.Case!.SceneObject.ActiveSelf);
+        GameManager.revertFromRecord();
+
+        AssertPosed(again);
+        Assert.True(again.Man.hasStatue);
+        Assert.True(again.StatueInHands.ActiveSelf);
+        Assert.False(again.Pedestal.ActiveSelf);
+        Assert.False(again.Case.SceneObject.ActiveSelf);
+        Assert.True(again.BrokenCase!.ActiveSelf);
+        Assert.True(again.SuccessPoint.ActiveSelf);
+        Assert.Equal(Tools.nowSecond() - 40, GameManager.startGameTime);
+        Assert.All(again.Man.rigidbodies, b => Assert.False(b.isKinematic));
+    }
+
+    [Fact]
+    public void Saved_without_the_statue_and_restored_after_the_case_broke_the_case_is_whole_again()
+    {
+        PlayLevel level = Level();
+        Pose(level);
+        GameManager.saveRecord();
+        level.Case!.Broken();
+        world.Host.RunSeconds(0.5f);
+        Assert.True(level.Man.hasStatue);
+
+        GameManager.revertFromRecord();
+
+        AssertPosed(level);
+        Assert.False(level.Man.hasStatue);
+        Assert.True(level.Pedestal.ActiveSelf);
+        Assert.True(level.Case.SceneObject.ActiveSelf);
+        Assert.False(level.BrokenCase!.ActiveSelf);
+        Assert.False(level.SuccessPoint.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_bodies_of_one_name_are_logged_on_save_and_restored_in_order()
+    {
+        PlayLevel level = Level(withCase: false, secondArm: "ArmL");
+        level.ArmL.Transform.LocalPosition = new Vector3(-1f, 0f, 0f);
+        level.ArmR.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        GameManager.saveRecord();
+        Assert.Single(world.Errors, e => e == "发现同名节点:ArmL");
+
+        PlayLevel again = Reload(level, withCase: false, secondArm: "ArmL");
+        GameManager.revertFromRecord();
+
+        Assert.Equal(-1f, again.ArmL.Transform.LocalPosition.X);
+        Assert.Equal(2f, again.ArmR.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_record_of_another_figure_restores_what_matches_and_leaves_the_rest()
+    {
+        PlayLevel level = Level(withCase: false);
+        Vector3 headBefore = level.Head.Transform.LocalPosition, armRBefore = level.ArmR.Transform.LocalPosition;
+        FileRecord.setData(GameManager.RECORD_KEY, """
+            {"manInfo":{"name":"Figure","pos":[0,2],"rot":[0,0,0],"targetRot":0},"statue":false,"useTime":5,
+             "infos":[
+               {"name":"Tail","pos":[9,9,9],"rot":[0,0,0],"targetRot":0},
+               {"name":"Head","pos":[1e39,0,0],"rot":[0,0,0],"targetRot":0},
+               {"name":"ArmR","pos":null,"rot":[0,0,0]},
+               null,
+               {"name":null,"pos":[1,1,1],"rot":[0,0,0]},
+               {"name":"ArmL","pos":[-0.9,0.1,0],"rot":[0,0,10],"targetRot":12.5},
+               {"name":"Torso","pos":[0,0,0],"rot":[0,0,1e30],"targetRot":0}
+             ]}
+            """);
+
+        GameManager.revertFromRecord();
+
+        Assert.Equal(new Vector3(-0.9f, 0.1f, 0f), level.ArmL.Transform.LocalPosition, new VectorNear(0.05f));
+        Assert.Equal(12.5f, level.JointL.currentRotation);
+        Assert.Equal(headBefore, level.Head.Transform.LocalPosition, new VectorNear(0.05f));
+        Assert.Equal(armRBefore, level.ArmR.Transform.LocalPosition, new VectorNear(0.1f));
+        Assert.Equal(new Vector3(0f, 1f, 0f), level.Figure.Transform.Position);
+        world.Host.RunSeconds(0.5f);
+        foreach (Rigidbody body in level.Man.rigidbodies)
+        {
+            Vector3 p = body.Transform.Position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), body.Name + " is at " + p);
+        }
+        Assert.Equal(4, world.Warnings.Count(w => w.StartsWith("GameManager.revertFromRecord", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("{\"manInfo\":{\"name\":\"Figure\",\"pos\":[NaN,0,0]}}")]
+    [InlineData("{\"statue\":")]
+    [InlineData("[1,2,3]")]
+    public void An_unreadable_record_is_no_record(string text)
+    {
+        Level(withCase: false);
+        FileRecord.setData(GameManager.RECORD_KEY, text);
+
+        Assert.False(GameManager.hasRecord());
+        GameManager.revertFromRecord();
+        Assert.Empty(world.Errors);
+    }
+}
