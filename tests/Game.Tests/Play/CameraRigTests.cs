@@ -12,7 +12,7 @@ public sealed class CameraRigTests : IDisposable
 
     private (CameraController rig, Transform target) Rig()
     {
-        var target = new SceneObject("Target").Transform;
+        Transform target = new SceneObject("Target").Transform;
         target.Position = new Vector3(0f, 1f, 0f);
         var o = new SceneObject("Rig");
         o.Transform.Position = new Vector3(0f, 2f, 0f);
