@@ -46,7 +46,7 @@ def _exhibit(x, z, ids, see_through, play, height):
 
 # The play values every scene shares; docs/levels.md says what each one does to the game.
 PLAY = {
-    "flipUi": False,
+    "flipUi": True,
     "minHit": 1.2,
     "windForce": -14,
     "electricDragMin": 2,

@@ -53,7 +53,7 @@ public sealed class LevelSolutionTests : IDisposable
         GameManager.startGame();
         world.Host.RunSeconds(0.5f);
         Man man = Interactor.i!.quintrel!;
-        var shocks = 0;
+        int shocks = 0;
         KQEventDispatcher.RegisterCommonEvent(MSG.MAN_ELECTROCUTED, on => { if (on is true) shocks++; });
 
         ReachForward(slowBow: true);
