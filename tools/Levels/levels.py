@@ -76,10 +76,10 @@ def _controllers(ids, figure_id, statue_id, turn_id, success_id):
     ]
 
 
-def _camera_rig(target_id, eye, rotation):
-    """The follow camera: the rig stands where the figure's pelvis starts, the camera sits at `eye`
-    from it; turning the rig turns the view about the figure."""
-    return obj("CameraRig", (0, 0.98, 0), components=[
+def _camera_rig(target_id, eye, rotation, yaw=0):
+    """The follow camera: the rig stands where the figure's pelvis starts, turned by `yaw`, and the
+    camera sits at `eye` from it; turning the rig turns the view about the figure."""
+    return obj("CameraRig", (0, 0.98, 0), rotation=(0, yaw, 0) if yaw else None, components=[
         comp("CameraController", target=ref(target_id), floorMask=["Ground"])], children=[
         obj("Pivot", children=[_camera(eye, rotation)])])
 
@@ -155,7 +155,7 @@ def level_scene(level):
     exhibit, statue_id = _exhibit(case_x, 0, ids, see_through, PLAY, PLINTH)
     turn_id, success_id, exit_id = ids.take(), ids.take(), ids.take()
     objects = [
-        _camera_rig(BODY_IDS["Pelvis"], (1.2, 0.9, -6.2), (9, 0, 0)),
+        _camera_rig(BODY_IDS["Pelvis"], (1.2, 1.0, -6.2), (10, 0, 0), yaw=-18),
         _light(),
         hall(-4, case_x + 4, wall_z, see_through, painting_seed=len(level["lasers"])),
         bench("Bench", -3.2, 2.2),
