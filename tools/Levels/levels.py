@@ -67,13 +67,28 @@ def _carried(ids):
     return statue("CarriedStatue", (0, -0.2, 0.3), scale=0.9, active=False, oid=ids.take())
 
 
-def _controllers(ids, figure_id, statue_id, turn_id, success_id):
+def _controllers(ids, figure_id, statue_id, turn_id, success_id, hint_ids=()):
     """The level's flow and controller objects."""
     return [
         obj("GameManager", components=[comp("GameManager", _footMask=["Body", "Foot"], successPoint=ref(success_id))]),
         obj("Interactor", components=[comp("Interactor", quintrel=ref(figure_id), fadeOutDelay=PLAY["fadeOutDelay"],
-                                           blackoutTime=PLAY["blackoutTime"], turnAroundPoint=ref(turn_id), statue=ref(statue_id))]),
+                                           blackoutTime=PLAY["blackoutTime"], turnAroundPoint=ref(turn_id), statue=ref(statue_id),
+                                           tutorialPopIns=[ref(i) for i in hint_ids])]),
     ]
+
+
+def _hint(text, hint_id):
+    """The level's tutorial pop-in: a rounded dark card at the top of the screen with one line of
+    advice, drawn over the 3D view and under the menus."""
+    return obj("HintCanvas", components=[comp("Canvas")], children=[
+        obj("Hint", oid=hint_id, components=[
+            comp("RectTransform", anchorMin=[0.5, 1], anchorMax=[0.5, 1], pivot=[0.5, 1], anchoredPosition=[0, -36], sizeDelta=[940, 84]),
+            comp("OverlayImage", color="#1E2530C8", cornerRadius=24, raycastTarget=False),
+            comp("TutorialPopIn", offset=[0, 0])], children=[
+            obj("Text", components=[
+                comp("RectTransform", anchorMin=[0, 0], anchorMax=[1, 1], sizeDelta=[-48, 0]),
+                comp("OverlayText", text=text, fontSize=34, color="#FFF4DC", raycastTarget=False)])]),
+    ])
 
 
 def _camera_rig(target_id, eye, rotation, yaw=0):
@@ -123,8 +138,10 @@ def hall_scene():
 PLINTH = 0.15
 # Each level: where the case stands, the lasers as (x, beam height), and the exit door's x. The
 # figure starts at x = 0 facing +x and is turned around 1.2 m before the case.
-LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9}
-LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9}
+LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9,
+             "hint": "拖动关节弯曲身体：弯腰、举起双臂，扑向展柜取回雕像，再扑回出口"}
+LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9,
+             "hint": "光束被挡住太久会电击！动作要快，一口气扑过激光"}
 TURN_BEFORE_CASE = 1.2
 
 
@@ -153,7 +170,7 @@ def level_scene(level):
     wall_z = 3.0
     case_x = level["caseX"]
     exhibit, statue_id = _exhibit(case_x, 0, ids, see_through, PLAY, PLINTH)
-    turn_id, success_id, exit_id = ids.take(), ids.take(), ids.take()
+    turn_id, success_id, exit_id, hint_id = ids.take(), ids.take(), ids.take(), ids.take()
     objects = [
         _camera_rig(BODY_IDS["Pelvis"], (1.2, 1.0, -6.2), (10, 0, 0), yaw=-18),
         _light(),
@@ -165,7 +182,8 @@ def level_scene(level):
     for i, (x, height) in enumerate(level["lasers"]):
         objects.append(laser(f"Laser{i}", (x, 0, -1.3), 0, 2.6, height, ids.laser(), _laser_play()))
     objects.append(obj("TurnAroundPoint", (case_x - TURN_BEFORE_CASE, 0, 0), rotation=(0, -90, 0), oid=turn_id))
-    objects += _controllers(ids, 99, statue_id, turn_id, success_id)
+    objects += _controllers(ids, 99, statue_id, turn_id, success_id, [hint_id])
+    objects.append(_hint(level["hint"], hint_id))
     objects += exhibit
     objects += _exit(ids, success_id, exit_id, level["exitX"])
     objects += track_lights([level["exitX"], case_x], wall_z, 0.6, see_through)
