@@ -89,14 +89,17 @@ public sealed class Animator : Component
     private void TakeTransition()
     {
         float normalized = NormalizedTime;
-        foreach (AnimatorTransition t in table!.Transitions)
+        // Indexed loops: enumerating the read-only lists would allocate every frame.
+        IReadOnlyList<AnimatorTransition> transitions = table!.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            AnimatorTransition t = transitions[i];
             if (t.From != state && (t.From >= 0 || t.To == state)) continue;
             if (t.ExitTime is float exit && normalized < exit) continue;
             if (!AllHold(t)) continue;
-            foreach (AnimatorCondition c in t.Conditions)
+            for (int c = 0; c < t.Conditions.Count; c++)
             {
-                if (c.Test == ConditionTest.Trigger) values[c.Parameter] = 0;
+                if (t.Conditions[c].Test == ConditionTest.Trigger) values[t.Conditions[c].Parameter] = 0;
             }
             Enter(t.To, 0f);
             return;
@@ -105,9 +108,9 @@ public sealed class Animator : Component
 
     private bool AllHold(AnimatorTransition t)
     {
-        foreach (AnimatorCondition c in t.Conditions)
+        for (int i = 0; i < t.Conditions.Count; i++)
         {
-            if (!c.Holds(values[c.Parameter])) return false;
+            if (!t.Conditions[i].Holds(values[t.Conditions[i].Parameter])) return false;
         }
         return true;
     }

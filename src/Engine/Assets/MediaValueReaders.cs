@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Quintrel.Engine;
 
-/// <summary>Lets scene and template files name textures and audio clips by asset path.</summary>
+/// <summary>Lets scene and template files name textures, audio clips and materials (by their shader) by asset path.</summary>
 internal static class MediaValueReaders
 {
     // Field types are found by reflection, which runs no static constructor of theirs; registering as
@@ -15,6 +15,20 @@ internal static class MediaValueReaders
     {
         SceneValueReaders.Register(static (context, e) => Texture.Load(AssetPath(context, e)));
         SceneValueReaders.Register(static (context, e) => AudioClip.Load(AssetPath(context, e)));
+        SceneValueReaders.Register(static (context, e) => LoadMaterial(context, AssetPath(context, e)));
+    }
+
+    // The shader's own error (its file and member) is kept inside the error of the field that names it.
+    private static Material LoadMaterial(SceneValueContext context, string shaderPath)
+    {
+        try
+        {
+            return Material.Load(shaderPath);
+        }
+        catch (SceneFormatException ex)
+        {
+            throw new SceneFormatException(context.File, context.Member, $"material '{shaderPath}' cannot be loaded: {ex.Message}", ex);
+        }
     }
 
     private static string AssetPath(SceneValueContext context, JsonElement e) =>

@@ -14,6 +14,7 @@ internal static class EngineState
         .Keep(typeof(AssetBundle), "the decoders of asset kinds, registered by the layer that owns each kind")
         .Keep(typeof(ObjectDocument), "the fixed member names of the scene format")
         .Keep(typeof(ComponentTypeInfo), "facts about component types")
+        .Keep(typeof(Material), "property ids, which must stay the same for the whole run")
         .Keep(typeof(CurveBinding), "compiled setters of animated fields, facts about types")
         .Keep(typeof(MessageDispatch), "facts about message receivers' types")
         .Keep(typeof(StaticStateRegistry), "the resets of closed generic types, added once per type")

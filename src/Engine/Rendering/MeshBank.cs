@@ -10,7 +10,7 @@ internal sealed class MeshBank : IDisposable
     /// <summary>Moves each library mesh so that it is centred like the <see cref="UnitMesh"/> it stands for.</summary>
     private readonly Matrix4x4[] centring = new Matrix4x4[4];
     private readonly Texture2D white;
-    private Material material;
+    private Raylib_cs.Material material;
 
     public MeshBank()
     {

@@ -5,7 +5,8 @@ namespace Quintrel.Engine;
 
 /// <summary>
 /// Draws the scene: cameras with a target texture first, then the main camera to the window; in each,
-/// meshes, particles, then beams and arcs. Renderers register themselves while enabled, so a frame
+/// meshes, particles, then beams and arcs; a camera with image effects draws into a frame texture
+/// that its effects rework (<see cref="ImageEffects"/>). Renderers register themselves while enabled, so a frame
 /// walks plain lists and allocates nothing. Without a window nothing is drawn, and nothing here touches
 /// the drawing library until the window host calls <see cref="Render"/>.
 /// </summary>
@@ -14,11 +15,12 @@ public sealed class RenderSystem : EngineSystem
     private const int BeamSides = 10;
     private const int ArcSides = 6;
     private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    private readonly Action<Camera> drawView;
     private MeshBank? bank;
 
-    private RenderSystem() : base(SystemOrder.SceneDrawing)
-    {
-    }
+    private RenderSystem() : base(SystemOrder.SceneDrawing) => drawView = DrawView;
+
+    internal ImageEffects Effects { get; } = new();
 
     internal List<Camera> Cameras { get; } = new();
     internal List<MeshRenderer> Meshes { get; } = new();
@@ -59,20 +61,21 @@ public sealed class RenderSystem : EngineSystem
         bank ??= new MeshBank();
         foreach (Camera camera in Cameras)
         {
-            if (camera.targetTexture == null) continue;
+            if (camera.targetTexture == null || Effects.TryDraw(camera, drawView)) continue;
             Raylib.BeginTextureMode(camera.targetTexture.Gpu);
             DrawView(camera);
             Raylib.EndTextureMode();
         }
         Camera? main = MainCamera;
         if (main == null) Raylib.ClearBackground(RaylibSpace.ToColor(Screen.ClearColor));
-        else DrawView(main);
+        else if (!Effects.TryDraw(main, drawView)) DrawView(main);
     }
 
     protected override void Shutdown()
     {
         bank?.Dispose();
         bank = null;
+        Effects.Dispose();
     }
 
     private void DrawView(Camera camera)

@@ -1,0 +1,13 @@
+namespace Quintrel.Engine;
+
+/// <summary>
+/// A component on a camera's object that reworks the camera's image: once the camera has drawn the
+/// scene into <paramref name="source"/>, it writes the result to <paramref name="destination"/> (null:
+/// the window), usually with <see cref="Graphics.Blit"/>. Several effects on one camera run in the order
+/// they were added, each over the result of the one before. Called only in the window host, and only
+/// while the component is active and enabled.
+/// </summary>
+public interface IImageEffect
+{
+    void OnRenderImage(RenderTexture source, RenderTexture? destination);
+}
