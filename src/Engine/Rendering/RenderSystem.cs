@@ -89,8 +89,7 @@ public sealed class RenderSystem : EngineSystem
         foreach (ParticleSystem system in Particles) DrawParticles(system);
         foreach (LineRenderer line in Lines) DrawLine(line);
         foreach (LightningArc arc in Lightnings) DrawArc(arc);
-        SpriteQuad.Sort(Sprites);
-        foreach (SpriteRenderer sprite in Sprites) SpriteQuad.Draw(sprite);
+        SpriteQuad.DrawAll(Sprites);
         Raylib.EndMode3D();
     }
 

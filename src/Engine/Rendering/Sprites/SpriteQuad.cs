@@ -23,7 +23,24 @@ internal static class SpriteQuad
         }
     }
 
-    public static void Draw(SpriteRenderer renderer)
+    /// <summary>Sorts and draws the sprites. They test depth against the scene but write none, so among
+    /// sprites the sorting order alone decides what covers what, and a transparent corner never hides
+    /// what comes after it. They show from both sides, like cards.</summary>
+    public static void DrawAll(List<SpriteRenderer> sprites)
+    {
+        if (sprites.Count == 0) return;
+        Sort(sprites);
+        // The library batches vertices; state changes apply to what it has drawn when they are made.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (SpriteRenderer sprite in sprites) Draw(sprite);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Draw(SpriteRenderer renderer)
     {
         Sprite? sprite = renderer.sprite;
         if (sprite == null) return;
@@ -35,8 +52,6 @@ internal static class SpriteQuad
         float u0 = (float)r.X / sprite.Texture.Width, u1 = (float)(r.X + r.Width) / sprite.Texture.Width;
         float vTop = (float)r.Y / sprite.Texture.Height, vBottom = (float)(r.Y + r.Height) / sprite.Texture.Height;
         var tint = RaylibSpace.ToColor(renderer.color);
-        // A sprite shows from both sides, like a card.
-        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -46,7 +61,6 @@ internal static class SpriteQuad
         Corner(world, min.X, max.Y, u0, vTop);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Corner(Matrix4x4 world, float x, float y, float u, float v)
