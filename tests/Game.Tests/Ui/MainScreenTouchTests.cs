@@ -10,40 +10,16 @@ namespace Quintrel.Game.Tests;
 public sealed class MainScreenTouchTests : IDisposable
 {
     private readonly GameWorld world = new(GameWorld.DesktopOutput());
+    private readonly Pointer pointer;
+
+    public MainScreenTouchTests() => pointer = new Pointer(world.Host);
 
     public void Dispose() => world.Dispose();
-
-    private void Press(Vector2 at)
-    {
-        world.Host.Input.PointerPosition = at;
-        world.Host.Input.SetPointerHeld(true);
-        world.Host.RunFrame();
-    }
-
-    private void MoveTo(Vector2 at)
-    {
-        world.Host.Input.PointerPosition = at;
-        world.Host.RunFrame();
-    }
-
-    private void Release()
-    {
-        world.Host.Input.SetPointerHeld(false);
-        world.Host.RunFrame();
-    }
 
     private static Vector2 Screen(Vector3 worldPoint)
     {
         Vector3 p = CameraController.Inst!.cam!.WorldToScreenPoint(worldPoint);
         return new Vector2(p.X, p.Y);
-    }
-
-    /// <summary>A point turned clockwise on screen (y up) about a centre.</summary>
-    private static Vector2 Clockwise(Vector2 point, Vector2 centre, float degrees)
-    {
-        float r = -degrees * MathF.PI / 180f;
-        Vector2 d = point - centre;
-        return centre + new Vector2(d.X * MathF.Cos(r) - d.Y * MathF.Sin(r), d.X * MathF.Sin(r) + d.Y * MathF.Cos(r));
     }
 
     [Fact]
@@ -59,12 +35,11 @@ public sealed class MainScreenTouchTests : IDisposable
         var item = (CustomLevelItem)main.levelList.GetChildAt(0);
         Assert.Equal(CustomLevelItem.nameData[0], item.button!.Title);
         // In the menu a press on the figure holds nothing.
-        Press(Screen(SceneObject.Find("Chest")!.Transform.Position));
-        Release();
+        pointer.Press(Screen(SceneObject.Find("Chest")!.Transform.Position));
+        pointer.Release();
         Assert.Null(main.curDragTarget);
 
-        Press(item.button.LocalToScreen(new Vector2(item.button.Width / 2, item.button.Height / 2)));
-        Release();
+        pointer.Tap(item.button);
         Assert.True(world.Host.RunUntil(() => main.gameStateCtrl.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600), "the tap did not enter play");
         Assert.Equal(CustomLevelItem.levelData[0], Engine.Scenes.Active.Path);
         world.Host.RunSeconds(1f);
@@ -75,12 +50,12 @@ public sealed class MainScreenTouchTests : IDisposable
         float before = joint.currentRotation;
         Vector2 start = Screen(thigh.Position);
         Vector2 hip = Screen(joint.arrowFrom!.Position);
-        Press(start);
+        pointer.Press(start);
         Assert.Same(joint, main.curDragTarget);
         Assert.True(main.comAngle!.Visible);
-        for (int step = 1; step <= 3; step++) MoveTo(Clockwise(start, hip, 10f * step));
+        for (int step = 1; step <= 3; step++) pointer.MoveTo(Levels.BendingBot.Clockwise(start, hip, 10f * step));
         Assert.InRange(joint.currentRotation - before, 20f, 40f);
-        Release();
+        pointer.Release();
         Assert.Null(main.curDragTarget);
         Assert.False(main.comAngle.Visible);
 
@@ -88,13 +63,13 @@ public sealed class MainScreenTouchTests : IDisposable
         CameraController rig = CameraController.Inst!;
         float yaw = rig.Transform.LocalEulerAngles.Y;
         var empty = new Vector2(620f, 520f);
-        Press(empty);
+        pointer.Press(empty);
         Assert.Null(main.curDragTarget);
-        MoveTo(empty + new Vector2(40f, 0f));
-        MoveTo(empty + new Vector2(80f, 0f));
+        pointer.MoveTo(empty + new Vector2(40f, 0f));
+        pointer.MoveTo(empty + new Vector2(80f, 0f));
         Assert.Equal(20f, MathUtil.DeltaAngle(yaw, rig.Transform.LocalEulerAngles.Y), 1);
-        Release();
-        MoveTo(empty + new Vector2(200f, 0f));
+        pointer.Release();
+        pointer.MoveTo(empty + new Vector2(200f, 0f));
         Assert.Equal(20f, MathUtil.DeltaAngle(yaw, rig.Transform.LocalEulerAngles.Y), 1);
         Assert.Empty(world.Errors);
     }
