@@ -43,7 +43,7 @@ internal sealed class ResCacheBenchmark : IBenchmark
         {
             using var host = new HeadlessHost(new HeadlessOptions { AssetRoot = root });
             ShipBundle(root);
-            var manager = new SceneObject("Main").AddComponent<AssetBundleManager>();
+            AssetBundleManager manager = new SceneObject("Main").AddComponent<AssetBundleManager>();
             manager.Initialize("StreamingAssets", () => { });
             TextAsset? loaded = null;
             ResLoader.loadRes<TextAsset>(AssetPath, t => loaded = t);

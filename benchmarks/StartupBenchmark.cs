@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.UiKit;
@@ -91,7 +92,7 @@ internal sealed class StartupBenchmark : IBenchmark
                 int at = line.IndexOf(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal);
                 if (at < 0) continue;
                 double ms = watch.Elapsed.TotalMilliseconds;
-                int frame = int.Parse(line[(at + SceneMain.MAIN_SCREEN_OPENED.Length)..].Replace("frame", "").Trim());
+                int frame = int.Parse(line[(at + SceneMain.MAIN_SCREEN_OPENED.Length)..].Replace("frame", "").Trim(), CultureInfo.InvariantCulture);
                 process.StandardOutput.ReadToEnd();
                 process.WaitForExit();
                 return (ms, frame);

@@ -70,31 +70,31 @@ internal sealed class BareRagdoll : IDisposable
     private void Join(int index, RagdollPart part, RigidBody parent, RigidBody body)
     {
         var axis = new JVector(part.Axis.X, part.Axis.Y, part.Axis.Z);
-        var socket = world.CreateConstraint<BallSocket>(parent, body);
+        BallSocket socket = world.CreateConstraint<BallSocket>(parent, body);
         socket.Initialize(new JVector(part.Joint.X, part.Joint.Y, part.Joint.Z));
-        AngularLimit twist = AngularLimit.FromDegree(part.LowTwist, part.HighTwist);
+        var twist = AngularLimit.FromDegree(part.LowTwist, part.HighTwist);
         if (part.Swing == JointMotion.Locked)
         {
-            var hinge = world.CreateConstraint<HingeAngle>(parent, body);
+            HingeAngle hinge = world.CreateConstraint<HingeAngle>(parent, body);
             hinge.Initialize(axis, twist);
             hinge.LimitSoftness = JointConstraints.LimitSoftness;
             hinge.LimitBias = JointConstraints.LimitBias;
         }
         else
         {
-            var twistLimit = world.CreateConstraint<TwistAngle>(parent, body);
+            TwistAngle twistLimit = world.CreateConstraint<TwistAngle>(parent, body);
             twistLimit.Initialize(axis, axis, twist);
             twistLimit.Softness = JointConstraints.LimitSoftness;
             twistLimit.Bias = JointConstraints.LimitBias;
             Quaternion frame = JointConstraints.FrameOf(part.Axis, part.SecondaryAxis)!.Value;
-            Vector3 z = Vector3.Transform(VectorMath.Forward, frame);
+            var z = Vector3.Transform(VectorMath.Forward, frame);
             var swing = new AngularLimit(JAngle.FromRadian(0f), JAngle.FromDegree(part.SwingLimit));
-            var cone = world.CreateConstraint<EllipticalConeLimit>(parent, body);
+            EllipticalConeLimit cone = world.CreateConstraint<EllipticalConeLimit>(parent, body);
             cone.Initialize(axis, new JVector(z.X, z.Y, z.Z), swing, swing);
             cone.Softness = JointConstraints.LimitSoftness;
             cone.Bias = JointConstraints.LimitBias;
         }
-        var servo = world.CreateConstraint<AngularServo>(parent, body);
+        AngularServo servo = world.CreateConstraint<AngularServo>(parent, body);
         servo.Initialize(JQuaternion.Identity);
         (servo.Softness, servo.Bias) = JointConstraints.ServoCompliance(new Engine.JointDrive(RagdollModel.DriveSpring, RagdollModel.DriveDamper));
         servo.MaximumTorque = float.MaxValue;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -72,7 +73,7 @@ public sealed class FaultyHttpServer : IDisposable
             NetworkStream stream = client.GetStream();
             string head = await ReadHead(stream);
             int length = head.Split("\r\n").Where(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
-                .Select(l => int.Parse(l["Content-Length:".Length..].Trim())).FirstOrDefault();
+                .Select(l => int.Parse(l["Content-Length:".Length..].Trim(), CultureInfo.InvariantCulture)).FirstOrDefault();
             await stream.ReadExactlyAsync(new byte[length], stop.Token);
             string[] requestLine = head[..head.IndexOf("\r\n", StringComparison.Ordinal)].Split(' ');
             lock (clients) requestLines.Add(requestLine[0] + " " + requestLine[1]);
@@ -95,7 +96,7 @@ public sealed class FaultyHttpServer : IDisposable
     private async Task<string> ReadHead(NetworkStream stream)
     {
         var head = new StringBuilder();
-        var one = new byte[1];
+        byte[] one = new byte[1];
         while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
         {
             if (await stream.ReadAsync(one, stop.Token) == 0) throw new IOException("the client closed the connection mid-request");

@@ -7,7 +7,7 @@ internal static class TestPng
 {
     public static byte[] Header(int width, int height)
     {
-        var bytes = new byte[33];
+        byte[] bytes = new byte[33];
         new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
         BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8), 13);
         "IHDR"u8.CopyTo(bytes.AsSpan(12));

@@ -110,7 +110,7 @@ public sealed class EventTests : UiTest
     public void Move_and_end_reach_the_begin_target_and_a_capturing_object_outside_it()
     {
         (GComponent panel, GComponent button, _) = Nest();
-        var other = Box("other", 500, 0, 100, 100);
+        GComponent other = Box("other", 500, 0, 100, 100);
         Root.AddChild(other);
         var log = new List<string>();
         other.OnTouchBegin.Add(ctx => ctx.CaptureTouch());

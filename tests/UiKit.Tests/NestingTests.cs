@@ -56,7 +56,7 @@ public sealed class NestingTests : UiTest
         foreach (PackageItem item in UIPackage.GetByName("cyc")!.Items) ObjectFactory.SetPackageItemExtension(item.Url, () => new DepthProbe());
         DepthProbe.Depth = 0;
 
-        var top = Assert.IsType<DepthProbe>(UIPackage.CreateObject("cyc", "A"));
+        DepthProbe top = Assert.IsType<DepthProbe>(UIPackage.CreateObject("cyc", "A"));
 
         string error = Assert.Single(Errors);
         Assert.Contains("'ui://cyc/A' is left out: it would contain itself (" + chain + ")", error);

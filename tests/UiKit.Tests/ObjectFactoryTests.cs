@@ -43,7 +43,7 @@ public sealed class ObjectFactoryTests : UiTest
         ObjectFactory.SetPackageItemExtension("ui://test/Cell", typeof(BoundCell));
         ObjectFactory.SetPackageItemExtension("ui://test/Btn", () => new PressButton());
 
-        var cell = Assert.IsType<BoundCell>(UIPackage.CreateObjectFromURL("ui://test/Cell"));
+        BoundCell cell = Assert.IsType<BoundCell>(UIPackage.CreateObjectFromURL("ui://test/Cell"));
         Assert.Equal(2, cell.ChildrenWhenBuilt);
         Assert.NotNull(cell.Title);
 
@@ -66,7 +66,7 @@ public sealed class ObjectFactoryTests : UiTest
         """);
         ObjectFactory.SetLoaderExtension(typeof(RecordingLoader));
         var p = (GComponent)UIPackage.CreateObject("ld", "P")!;
-        var loader = Assert.IsType<RecordingLoader>(p.GetChild("remote"));
+        RecordingLoader loader = Assert.IsType<RecordingLoader>(p.GetChild("remote"));
         Assert.Equal(new[] { "https://example.invalid/a.png" }, RecordingLoader.Requests);
         Assert.Equal((8f, 8f), (loader.Width, loader.Height));
     }

@@ -30,7 +30,7 @@ public sealed class OverlayViewTests : UiTest
 
     private IReadOnlyList<GObject> Update()
     {
-        ScreenOverlay overlay = ScreenOverlay.For(Host.Runtime);
+        var overlay = ScreenOverlay.For(Host.Runtime);
         overlay.Collect();
         views.Update(overlay.Elements, 540);
         return views.Ordered;
@@ -50,12 +50,12 @@ public sealed class OverlayViewTests : UiTest
         IReadOnlyList<GObject> drawn = Update();
 
         Assert.Equal(2, drawn.Count);
-        var graph = Assert.IsType<GGraph>(drawn[0]);
+        GGraph graph = Assert.IsType<GGraph>(drawn[0]);
         // Top left at 40, 20 reference pixels from the canvas's top left; y grows downwards on screen.
         Near(new Vector2(20, 10), graph.XY);
         Near(new Vector2(300, 100), new Vector2(graph.Width, graph.Height));
         Assert.Equal((12f, 0.5f, back.color), (graph.CornerRadius, graph.Alpha, graph.FillColor));
-        var field = Assert.IsType<GTextField>(drawn[1]);
+        GTextField field = Assert.IsType<GTextField>(drawn[1]);
         Near(new Vector2(45, 35), field.XY);
         Assert.Equal(("拖动关节", 20f, "arial_btg", AlignType.Left, VerticalAlignType.Middle, 0.5f), (field.Text, field.FontSize, field.Font, field.Align, field.VerticalAlign, field.Alpha));
 
@@ -71,7 +71,7 @@ public sealed class OverlayViewTests : UiTest
         Assert.IsType<GGraph>(plain);
 
         image.texture = Engine.Texture.FromPng("logo.png", TestPng.Header(64, 32));
-        var textured = Assert.IsType<GImage>(Update()[0]);
+        GImage textured = Assert.IsType<GImage>(Update()[0]);
         Assert.True(plain.IsDisposed);
         Assert.Equal((64, "logo.png"), (textured.Texture!.Width, textured.Texture.Name));
         Assert.Same(textured, Update()[0]);

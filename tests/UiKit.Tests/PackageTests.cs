@@ -1,6 +1,6 @@
-using Quintrel.Tests.Shared;
 using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Tween;
@@ -33,18 +33,18 @@ public sealed class PackageTests : UiTest
     public void Text_nodes_keep_their_properties()
     {
         GComponent c = CreateEverything();
-        var t = Assert.IsType<GTextField>(c.GetChild("cc_text"));
+        GTextField t = Assert.IsType<GTextField>(c.GetChild("cc_text"));
         Assert.Equal(("Hello 世界", 20f, "arial_btg", new Color(1, 0, 0)), (t.Text, t.FontSize, t.Font, t.Color));
         Assert.Equal((AlignType.Right, VerticalAlignType.Bottom, AutoSizeType.None, 5f, true), (t.Align, t.VerticalAlign, t.AutoSize, t.Leading, t.SingleLine));
         Assert.Equal(new Vector2(10, 20), t.XY);
         Assert.Equal((200f, 30f), (t.Width, t.Height));
         Assert.Same(c.GetChild("grp"), t.Group);
 
-        var rich = Assert.IsType<GRichTextField>(c.GetChild("cc_rich"));
+        GRichTextField rich = Assert.IsType<GRichTextField>(c.GetChild("cc_rich"));
         Assert.Equal(AutoSizeType.Both, rich.AutoSize);
         Assert.True(rich.Width > 0 && rich.Height >= 16);
 
-        var input = Assert.IsType<GTextInput>(c.GetChild("cc_input"));
+        GTextInput input = Assert.IsType<GTextInput>(c.GetChild("cc_input"));
         Assert.Equal(("abc", 8, "type here"), (input.Text, input.MaxLength, input.PromptText));
     }
 
@@ -52,7 +52,7 @@ public sealed class PackageTests : UiTest
     public void Image_loader_and_graph_nodes_keep_their_properties()
     {
         GComponent c = CreateEverything();
-        var image = Assert.IsType<GImage>(c.GetChild("cc_image"));
+        GImage image = Assert.IsType<GImage>(c.GetChild("cc_image"));
         Assert.Equal("ui://test/star", image.Url);
         Assert.Equal((32f, 16f), (image.Width, image.Height));
         Assert.Equal(new Color(128 / 255f, 128 / 255f, 128 / 255f, 128 / 255f), image.Color);
@@ -61,13 +61,13 @@ public sealed class PackageTests : UiTest
         Assert.True(image.Grayed);
         Assert.False(image.Touchable);
 
-        var loader = Assert.IsType<GLoader>(c.GetChild("cc_loader"));
+        GLoader loader = Assert.IsType<GLoader>(c.GetChild("cc_loader"));
         Assert.Equal(("ui://test/star", LoaderFill.Scale, AlignType.Center, VerticalAlignType.Middle), (loader.Url, loader.Fill, loader.Align, loader.VerticalAlign));
         Assert.NotNull(loader.Texture);
         Assert.Equal((new Vector2(0, 16), new Vector2(64, 32)), loader.ContentRect);
         Assert.Equal((FillMethod.Horizontal, 0.5f, 1, true), (loader.FillMethod, loader.FillAmount, loader.FillOrigin, loader.FillClockwise));
 
-        var graph = Assert.IsType<GGraph>(c.GetChild("cc_graph"));
+        GGraph graph = Assert.IsType<GGraph>(c.GetChild("cc_graph"));
         Assert.Equal((GraphShape.Polygon, new Color(0, 1, 0), new Color(0, 0, 1), 2f, 4f, true), (graph.Shape, graph.FillColor, graph.LineColor, graph.LineSize, graph.CornerRadius, graph.RoundEnds));
         Assert.Equal(new[] { new Vector2(0, 0), new Vector2(100, 0), new Vector2(50, 50) }, graph.Points);
         Assert.False(graph.Visible);
@@ -77,31 +77,31 @@ public sealed class PackageTests : UiTest
     public void Component_kinds_keep_their_properties()
     {
         GComponent c = CreateEverything();
-        var list = Assert.IsType<GList>(c.GetChild("cc_list"));
+        GList list = Assert.IsType<GList>(c.GetChild("cc_list"));
         Assert.Equal(("ui://test/Cell", ListLayout.FlowHorizontal, 3, 5f, 7f, 4), (list.DefaultItem, list.Layout, list.Columns, list.ColumnGap, list.LineGap, list.NumItems));
 
-        var button = Assert.IsType<GButton>(c.GetChild("cc_button"));
+        GButton button = Assert.IsType<GButton>(c.GetChild("cc_button"));
         Assert.Equal(("Go", "ui://test/star", true, ButtonMode.Check), (button.Title, button.Icon, button.Selected, button.Mode));
         Assert.Equal("Go", Assert.IsType<GTextField>(button.GetChild("title")).Text);
         Assert.Equal("ui://test/star", button.IconLoader!.Url);
 
-        var slider = Assert.IsType<GSlider>(c.GetChild("cc_slider"));
+        GSlider slider = Assert.IsType<GSlider>(c.GetChild("cc_slider"));
         Assert.Equal((10f, 20f, 15f), (slider.Min, slider.Max, slider.Value));
         Assert.Equal(100f, slider.GetChild("bar")!.Width);
 
-        var bar = Assert.IsType<GProgressBar>(c.GetChild("cc_bar"));
+        GProgressBar bar = Assert.IsType<GProgressBar>(c.GetChild("cc_bar"));
         Assert.Equal((200f, 50f), (bar.Max, bar.Value));
         Assert.Equal("25%", Assert.IsType<GTextField>(bar.GetChild("title")).Text);
 
-        var clip = Assert.IsType<GMovieClip>(c.GetChild("cc_clip"));
+        GMovieClip clip = Assert.IsType<GMovieClip>(c.GetChild("cc_clip"));
         Assert.Equal(new[] { "ui://test/star", "ui://test/ghost" }, clip.Frames);
         Assert.Equal((10f, false), (clip.Fps, clip.Playing));
 
-        var combo = Assert.IsType<GComboBox>(c.GetChild("cc_combo"));
+        GComboBox combo = Assert.IsType<GComboBox>(c.GetChild("cc_combo"));
         Assert.Equal((1, "Two", "2"), (combo.SelectedIndex, combo.Text, combo.Value));
         Assert.Equal("Two", Assert.IsType<GTextField>(combo.GetChild("title")).Text);
 
-        var cell = Assert.IsType<GComponent>(c.GetChild("cc_cell"));
+        GComponent cell = Assert.IsType<GComponent>(c.GetChild("cc_cell"));
         Assert.False(cell.Opaque);
         Assert.Equal("ui://test/Cell", cell.ResourceUrl);
     }
@@ -181,7 +181,7 @@ public sealed class PackageTests : UiTest
             { "kind": "button", "name": "b", "src": "NoSuchButton" },
             { "kind": "text", "name": "t", "text": "kept" } ] } ] }
         """);
-        var panel = Assert.IsType<GComponent>(UIPackage.CreateObject("bad", "Panel"));
+        GComponent panel = Assert.IsType<GComponent>(UIPackage.CreateObject("bad", "Panel"));
         Assert.Equal(new[] { "t" }, panel.Children.Select(o => o.Name));
         Assert.Contains(Errors, e => e.Contains("ui://bad/NoSuchButton"));
     }
@@ -247,7 +247,7 @@ public sealed class PackageTests : UiTest
         var pending = new List<Action>();
         byte[] description = System.Text.Encoding.UTF8.GetBytes("""{ "name": "slow", "images": [ { "name": "a" }, { "name": "b" } ] }""");
         UIPackage package = UIPackage.AddPackage(description, "Assets/Game/fgui/slow/slow", (name, ext, type, done) =>
-            pending.Add(() => done(name.EndsWith("/a") ? TestPng.Header(2, 2) : null)))!;
+            pending.Add(() => done(name.EndsWith("/a", StringComparison.Ordinal) ? TestPng.Header(2, 2) : null)))!;
         int completed = 0;
         package.LoadAllAssets(() => completed++);
         Assert.Equal((2, 0), (pending.Count, completed));
@@ -285,7 +285,7 @@ public sealed class TransitionEaseTests
     [Fact]
     public void An_unknown_ease_names_the_member()
     {
-        var e = Assert.Throws<PackageFormatException>(() => ParseEase("wobbly"));
+        PackageFormatException e = Assert.Throws<PackageFormatException>(() => ParseEase("wobbly"));
         Assert.Contains("ease", e.Message);
         Assert.Contains("wobbly", e.Message);
     }

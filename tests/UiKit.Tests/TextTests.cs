@@ -25,7 +25,7 @@ public sealed class TextTests : UiTest
     {
         DynamicFont font = ShippedFont();
         foreach (char c in "Quintrel 01:23 控制面板") Assert.True(font.HasGlyph(c), $"no glyph for '{c}'");
-        ITextMetrics m = font.Metrics;
+        TrueTypeMetrics m = font.Metrics;
         // Ideographs are one em wide, Latin letters narrower and not all alike.
         Assert.InRange(m.Advance('中', 24), 19f, 24f);
         Assert.True(m.Advance('i', 24) < m.Advance('W', 24));

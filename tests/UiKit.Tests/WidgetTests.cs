@@ -10,7 +10,7 @@ public sealed class WidgetTests : UiTest
     private T Create<T>(string item, float x, float y) where T : GObject
     {
         AddFixture();
-        var o = Assert.IsType<T>(UIPackage.CreateObject("test", item));
+        T o = Assert.IsType<T>(UIPackage.CreateObject("test", item));
         o.SetXY(x, y);
         Root.AddChild(o);
         return o;
@@ -19,7 +19,7 @@ public sealed class WidgetTests : UiTest
     [Fact]
     public void A_progress_bar_stretches_its_bar_and_shows_the_percentage()
     {
-        var bar = Create<GProgressBar>("Bar", 0, 0);
+        GProgressBar bar = Create<GProgressBar>("Bar", 0, 0);
         bar.Value = 30;
         Assert.Equal(60f, bar.GetChild("bar")!.Width, 3);
         Assert.Equal("30%", ((GTextField)bar.GetChild("title")!).Text);
@@ -30,7 +30,7 @@ public sealed class WidgetTests : UiTest
     [Fact]
     public void A_slider_follows_a_drag_even_outside_it_and_reports_changes()
     {
-        var slider = Create<GSlider>("Slide", 100, 100);
+        GSlider slider = Create<GSlider>("Slide", 100, 100);
         var values = new List<float>();
         slider.OnChanged.Add(() => values.Add(slider.Value));
         Press(150, 110);
@@ -44,7 +44,7 @@ public sealed class WidgetTests : UiTest
     [Fact]
     public void A_combo_box_drops_down_its_items_and_a_choice_changes_the_selection()
     {
-        var combo = Create<GComboBox>("Combo", 100, 100);
+        GComboBox combo = Create<GComboBox>("Combo", 100, 100);
         combo.Items = ["Red", "Green", "Blue"];
         int changes = 0;
         combo.OnChanged.Add(() => changes++);

@@ -5,7 +5,7 @@ internal static class BundleNaming
 {
     public static string LogicalNameOfFolder(string folderAssetPath)
     {
-        var chars = folderAssetPath.ToLowerInvariant().ToCharArray();
+        char[] chars = folderAssetPath.ToLowerInvariant().ToCharArray();
         for (int i = 0; i < chars.Length; i++)
         {
             if (chars[i] is '\\' or '/' or ' ' or '.') chars[i] = '_';

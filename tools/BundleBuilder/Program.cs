@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Quintrel.Engine;
@@ -27,7 +28,7 @@ if (Directory.Exists(assetsRoot))
         string assetPath = Path.GetRelativePath(projectRoot, file).Replace('\\', '/');
         if (assetPath.StartsWith(TextResources.Folder, StringComparison.Ordinal)) continue;
         string folder = assetPath[..assetPath.LastIndexOf('/')];
-        if (!byFolder.TryGetValue(folder, out var entries)) byFolder[folder] = entries = new();
+        if (!byFolder.TryGetValue(folder, out List<KeyValuePair<string, byte[]>>? entries)) byFolder[folder] = entries = new();
         entries.Add(new(assetPath, File.ReadAllBytes(file)));
     }
 }
@@ -55,7 +56,7 @@ string buildInfoPath = Path.Combine(resourceFolder, "build_info.json");
 if (changed || !File.Exists(buildInfoPath))
 {
     AtomicFile.WriteAllText(manifestPath, manifest);
-    string now = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss");
+    string now = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
     AtomicFile.WriteAllText(buildInfoPath, JsonSerializer.Serialize(new { buildProjectTime = now, buildResTime = now, copyResToStreamDir = true }));
 }
 Console.WriteLine($"BundleBuilder: {names.Count} bundles in {bundleFolder}{(changed ? "" : " (unchanged)")}");

@@ -99,14 +99,15 @@ def _shards(size, explode, seed):
     return shards
 
 
-def case(position, size=(0.75, 0.9, 0.75), ids=None, game=None):
+def case(position, size=(0.75, 0.9, 0.75), reach_down=0.1, ids=None, game=None):
     """The whole case (trigger and glass) and the broken case (shards); `ids` name the two objects.
 
-    The trigger reaches a little beyond the glass, so a figure that leans or falls against the case
-    breaks it."""
+    The trigger reaches a little beyond the glass and `reach_down` below it, so a figure that leans or
+    falls against the case, or against its plinth, breaks it."""
     ids = ids or {}
     w, h, d = size
-    whole_components = [comp("BoxCollider", size=[w + 0.3, h + 0.2, d + 0.3], isTrigger=True)]
+    whole_components = [comp("BoxCollider", size=[w + 0.3, h + 0.1 + reach_down, d + 0.3],
+                             center=[0, (0.1 - reach_down) / 2, 0], isTrigger=True)]
     if game is not None:
         whole_components.insert(0, comp("Case", brokenCase=ref(ids["broken"])))
     whole = obj("Case", position, oid=ids.get("whole"), components=whole_components, children=_panes(size) + _edges(size))

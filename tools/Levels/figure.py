@@ -168,7 +168,8 @@ def _body(index, spec, kinematic_pelvis, eyes, game):
 
 
 def _man(game, statue_id):
-    """The figure's controller with its parts listed, so a body added later cannot change their order."""
+    """The figure's controller with its parts listed, so a body added later cannot change their order.
+    What the eyes look at is the scene's: a template leaves it out."""
     return comp("Man", root=ref(BODY_IDS["Chest"]),
                 dragTargets=[ref(BODY_IDS[b[0]]) for b in BODIES if b[10]],
                 rigidbodies=[ref(RIGIDBODY_IDS[b[0]]) for b in BODIES],
@@ -178,7 +179,8 @@ def _man(game, statue_id):
                 windForce=game["windForce"], isWindy=False,
                 electricDragMin=game["electricDragMin"], electricDrag=game["electricDrag"],
                 electrocutedTime=game["electrocutedTime"],
-                statueObject=ref(statue_id), statueTarget=ref(game["statueTarget"]), endTarget=ref(game["endTarget"]))
+                statueObject=ref(statue_id),
+                **{k: ref(game[k]) for k in ("statueTarget", "endTarget") if k in game})
 
 
 def figure(position=(0, 0, 0), rotation=None, kinematic_pelvis=False, eyes="side", game=None, carried=None):

@@ -33,28 +33,27 @@ class Ids:
                 "arcs": self.take(3), "ends": self.take(3)}
 
 
-def _exhibit(x, z, ids, see_through, play):
-    """Pedestal with the statue, the glass case over it; the glass goes to `see_through`.
+def _exhibit(x, z, ids, see_through, play, height):
+    """Pedestal of `height` with the statue, the glass case over it; the glass goes to `see_through`.
     Returns the objects and the statue's id."""
-    height = 0.9
     statue_id = ids.take()
     stand = pedestal("Pedestal", (x, height / 2, z), height)
     figure_on_top = statue("Statue", (x, height, z), scale=1.2, oid=statue_id)
-    whole, broken = case((x, height + 0.45, z), ids={"whole": ids.take(), "broken": ids.take()}, game=play)
+    whole, broken = case((x, height + 0.45, z), reach_down=height + 0.05, ids={"whole": ids.take(), "broken": ids.take()}, game=play)
     see_through += [whole, broken]
     return [stand, figure_on_top, shadow("PedestalShadow", (x, 0, z), 0.5)], statue_id
 
 
 # The play values every scene shares; docs/levels.md says what each one does to the game.
 PLAY = {
-    "flipUi": False,
+    "flipUi": True,
     "minHit": 1.2,
     "windForce": -14,
     "electricDragMin": 2,
     "electricDrag": 6,
     "electrocutedTime": 1.5,
     "shardForce": (0.3, 0.6),
-    "mask": ["Default", "Body", "Foot", "Wall", "Trap"],
+    "mask": ["Body", "Foot", "Wall", "Trap"],
     "triggerTime": 0.4,
     "alarmTime": 0.5,
     "cooldown": 3.0,
@@ -68,19 +67,34 @@ def _carried(ids):
     return statue("CarriedStatue", (0, -0.2, 0.3), scale=0.9, active=False, oid=ids.take())
 
 
-def _controllers(ids, figure_id, statue_id, turn_id, success_id):
+def _controllers(ids, figure_id, statue_id, turn_id, success_id, hint_ids=()):
     """The level's flow and controller objects."""
     return [
         obj("GameManager", components=[comp("GameManager", _footMask=["Body", "Foot"], successPoint=ref(success_id))]),
         obj("Interactor", components=[comp("Interactor", quintrel=ref(figure_id), fadeOutDelay=PLAY["fadeOutDelay"],
-                                           blackoutTime=PLAY["blackoutTime"], turnAroundPoint=ref(turn_id), statue=ref(statue_id))]),
+                                           blackoutTime=PLAY["blackoutTime"], turnAroundPoint=ref(turn_id), statue=ref(statue_id),
+                                           tutorialPopIns=[ref(i) for i in hint_ids])]),
     ]
 
 
-def _camera_rig(target_id, eye, rotation):
-    """The follow camera: the rig stands where the figure's pelvis starts, the camera sits at `eye`
-    from it; turning the rig turns the view about the figure."""
-    return obj("CameraRig", (0, 0.98, 0), components=[
+def _hint(text, hint_id):
+    """The level's tutorial pop-in: a rounded dark card at the top of the screen with one line of
+    advice, drawn over the 3D view and under the menus."""
+    return obj("HintCanvas", components=[comp("Canvas")], children=[
+        obj("Hint", oid=hint_id, components=[
+            comp("RectTransform", anchorMin=[0.5, 1], anchorMax=[0.5, 1], pivot=[0.5, 1], anchoredPosition=[0, -36], sizeDelta=[940, 84]),
+            comp("OverlayImage", color="#1E2530C8", cornerRadius=24, raycastTarget=False),
+            comp("TutorialPopIn", offset=[0, 0])], children=[
+            obj("Text", components=[
+                comp("RectTransform", anchorMin=[0, 0], anchorMax=[1, 1], sizeDelta=[-48, 0]),
+                comp("OverlayText", text=text, fontSize=34, color="#FFF4DC", raycastTarget=False)])]),
+    ])
+
+
+def _camera_rig(target_id, eye, rotation, yaw=0):
+    """The follow camera: the rig stands where the figure's pelvis starts, turned by `yaw`, and the
+    camera sits at `eye` from it; turning the rig turns the view about the figure."""
+    return obj("CameraRig", (0, 0.98, 0), rotation=(0, yaw, 0) if yaw else None, components=[
         comp("CameraController", target=ref(target_id), floorMask=["Ground"])], children=[
         obj("Pivot", children=[_camera(eye, rotation)])])
 
@@ -100,7 +114,7 @@ def hall_scene():
     ids = Ids()
     see_through = []
     wall_z = 4.0
-    exhibit, statue_id = _exhibit(3.4, 2.4, ids, see_through, PLAY)
+    exhibit, statue_id = _exhibit(3.4, 2.4, ids, see_through, PLAY, 0.9)
     turn_id, success_id = ids.take(), ids.take()
     objects = [
         _camera_rig(BODY_IDS["Pelvis"], (0.35, 0.52, -3.9), (8, -4, 0)),
@@ -120,20 +134,26 @@ def hall_scene():
     return {"objects": objects + see_through}
 
 
-LEVEL_ONE = {"name": "展览馆", "caseX": 4.2, "lasers": []}
-LEVEL_TWO = {"name": "激光通道", "caseX": 5.6, "lasers": [(1.9, 0.3), (3.7, 1.35)]}
-EXIT_X = -1.6
+# In the levels the case stands on a low plinth, so a figure that falls toward it reaches the glass.
+PLINTH = 0.15
+# Each level: where the case stands, the lasers as (x, beam height), and the exit door's x. The
+# figure starts at x = 0 facing +x and is turned around 1.2 m before the case.
+LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9,
+             "hint": "拖动关节弯曲身体：弯腰、举起双臂，扑向展柜取回雕像，再扑回出口"}
+LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9,
+             "hint": "光束被挡住太久会电击！动作要快，一口气扑过激光"}
+TURN_BEFORE_CASE = 1.2
 
 
-def _exit(ids, success_id, exit_id):
+def _exit(ids, success_id, exit_id, exit_x):
     """The way out: a door in the back wall, a trigger in front of it that wins the level once the
     figure carries the statue, and the green success marker shown after the turn-around."""
     return [
-        shape("ExitSign", box("#2E8B57", (0.9, 0.3, 0.05)), (EXIT_X, 2.6, 2.95)),
-        shape("ExitDoor", box("#2A2420", (1.3, 2.3, 0.06)), (EXIT_X, 1.15, 2.96)),
-        obj("Exit", (EXIT_X, 1.5, 0), oid=exit_id, components=[
+        shape("ExitSign", box("#2E8B57", (0.9, 0.3, 0.05)), (exit_x, 2.6, 2.95)),
+        shape("ExitDoor", box("#2A2420", (1.3, 2.3, 0.06)), (exit_x, 1.15, 2.96)),
+        obj("Exit", (exit_x, 1.5, 0), oid=exit_id, components=[
             comp("BoxCollider", size=[1.0, 3.0, 3.0], isTrigger=True), comp("ColGameOver")]),
-        obj("SuccessPoint", (EXIT_X, 0, 0), oid=success_id, active=False, children=[
+        obj("SuccessPoint", (exit_x, 0, 0), oid=success_id, active=False, children=[
             shape("Ring", cylinder("#3DDC84", 0.75, 0.02), (0, 0.012, 0)),
             shape("Centre", cylinder("#2E8B57", 0.6, 0.024), (0, 0.012, 0)),
             shape("Arrow", box("#3DDC84", (0.5, 0.03, 0.12)), (0, 0.03, 0)),
@@ -149,10 +169,10 @@ def level_scene(level):
     see_through = []
     wall_z = 3.0
     case_x = level["caseX"]
-    exhibit, statue_id = _exhibit(case_x, 0, ids, see_through, PLAY)
-    turn_id, success_id, exit_id = ids.take(), ids.take(), ids.take()
+    exhibit, statue_id = _exhibit(case_x, 0, ids, see_through, PLAY, PLINTH)
+    turn_id, success_id, exit_id, hint_id = ids.take(), ids.take(), ids.take(), ids.take()
     objects = [
-        _camera_rig(BODY_IDS["Pelvis"], (1.2, 0.9, -6.2), (9, 0, 0)),
+        _camera_rig(BODY_IDS["Pelvis"], (1.2, 1.0, -6.2), (10, 0, 0), yaw=-18),
         _light(),
         hall(-4, case_x + 4, wall_z, see_through, painting_seed=len(level["lasers"])),
         bench("Bench", -3.2, 2.2),
@@ -161,9 +181,10 @@ def level_scene(level):
     ]
     for i, (x, height) in enumerate(level["lasers"]):
         objects.append(laser(f"Laser{i}", (x, 0, -1.3), 0, 2.6, height, ids.laser(), _laser_play()))
-    objects.append(obj("TurnAroundPoint", (case_x - 1.4, 0, 0), rotation=(0, -90, 0), oid=turn_id))
-    objects += _controllers(ids, 99, statue_id, turn_id, success_id)
+    objects.append(obj("TurnAroundPoint", (case_x - TURN_BEFORE_CASE, 0, 0), rotation=(0, -90, 0), oid=turn_id))
+    objects += _controllers(ids, 99, statue_id, turn_id, success_id, [hint_id])
+    objects.append(_hint(level["hint"], hint_id))
     objects += exhibit
-    objects += _exit(ids, success_id, exit_id)
-    objects += track_lights([EXIT_X, case_x / 2, case_x], wall_z, 1.2, see_through)
+    objects += _exit(ids, success_id, exit_id, level["exitX"])
+    objects += track_lights([level["exitX"], case_x], wall_z, 0.6, see_through)
     return {"objects": objects + see_through}

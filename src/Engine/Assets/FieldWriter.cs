@@ -111,7 +111,7 @@ internal sealed class FieldWriter
         return owner.GetComponent(type) ?? throw Fail(where, $"id {id} ('{owner.Name}') has no {type.Name}");
     }
 
-    private object ReadTemplate(JsonElement e, string where)
+    private ObjectTemplate ReadTemplate(JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.String) throw Fail(where, "a template is named by its asset path");
         try
@@ -127,7 +127,7 @@ internal sealed class FieldWriter
     private Array ReadArray(Type elementType, JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Fail(where, $"expected an array, found {e.ValueKind}");
-        Array array = Array.CreateInstance(elementType, e.GetArrayLength());
+        var array = Array.CreateInstance(elementType, e.GetArrayLength());
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
         {

@@ -11,7 +11,7 @@ internal static class JsonValues
         if (e.ValueKind != JsonValueKind.Array) throw new SceneFormatException(file, where, $"expected an array of {minCount}{(maxCount > minCount ? $" to {maxCount}" : "")} numbers, found {e.ValueKind}");
         int count = e.GetArrayLength();
         if (count < minCount || count > maxCount) throw new SceneFormatException(file, where, $"expected {minCount}{(maxCount > minCount ? $" to {maxCount}" : "")} numbers, found {count}");
-        var values = new float[count];
+        float[] values = new float[count];
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
         {

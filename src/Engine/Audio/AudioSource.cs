@@ -26,7 +26,7 @@ public sealed class AudioSource : Component
             Log.Warning($"Audio source on '{Name}' has no clip to play.");
             return;
         }
-        AudioSystem audio = AudioSystem.For(EngineRuntime.Current);
+        var audio = AudioSystem.For(EngineRuntime.Current);
         audio.Stop(this, mainOnly: true);
         audio.Start(this, clip, 1f, loop, main: true);
     }

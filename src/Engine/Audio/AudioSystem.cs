@@ -117,7 +117,7 @@ public sealed class AudioSystem : EngineSystem
         output.Update();
     }
 
-    protected internal override void Shutdown()
+    protected override void Shutdown()
     {
         for (int i = voices.Count - 1; i >= 0; i--) Finish(i);
         output.Dispose();

@@ -67,6 +67,7 @@ public sealed class EngineRuntime : IDisposable
     internal IScreenSource ScreenSource { get; }
     internal TimeState TimeState { get; }
     internal InputState InputState { get; }
+    internal CursorState CursorState { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal SceneRegistry Scenes { get; }
@@ -146,7 +147,7 @@ public sealed class EngineRuntime : IDisposable
         current = this;
         Lifecycle.Notify(Scenes, static t => t.HasQuitHandler, static c => c.OnApplicationQuit(), "OnApplicationQuit");
         Application.RaiseQuitting();
-        foreach (EngineSystem s in systems.Items) s.Shutdown();
+        foreach (EngineSystem s in systems.Items) s.Dispose();
         Preferences.Save();
     }
 

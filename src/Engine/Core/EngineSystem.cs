@@ -5,8 +5,10 @@ namespace Quintrel.Engine;
 /// system declares its <see cref="SystemOrder"/>; the runtime calls the hooks of its systems in that
 /// order.
 /// </summary>
-public abstract class EngineSystem
+public abstract class EngineSystem : IDisposable
 {
+    private bool disposed;
+
     protected EngineSystem(SystemOrder order) => Order = order;
 
     /// <summary>Where the system runs within each hook.</summary>
@@ -27,6 +29,14 @@ public abstract class EngineSystem
     /// <summary>Draws; only a host that draws calls it, once a frame after the logic.</summary>
     protected internal virtual void Render() { }
 
-    /// <summary>When the runtime ends.</summary>
-    protected internal virtual void Shutdown() { }
+    /// <summary>Releases what the system owns (the physics world, fonts, shaders); <see cref="Dispose"/> calls it once.</summary>
+    protected virtual void Shutdown() { }
+
+    /// <summary>Ends the system; the runtime disposes its systems when it ends. A second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Shutdown();
+    }
 }

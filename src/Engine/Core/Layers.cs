@@ -24,7 +24,7 @@ public static class Layers
 
     private static string?[] BuildNames()
     {
-        var names = new string?[32];
+        string?[] names = new string?[32];
         names[Default] = "Default";
         names[1] = "TransparentFX";
         names[IgnoreRaycast] = "Ignore Raycast";

@@ -186,7 +186,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Sends a notification to every live component that handles it (focus, quit).</summary>
-    public void Notify(SceneRegistry scenes, Func<ComponentTypeInfo, bool> handles, Action<Component> call, string phase)
+    public static void Notify(SceneRegistry scenes, Func<ComponentTypeInfo, bool> handles, Action<Component> call, string phase)
     {
         var targets = new List<Component>();
         for (int s = 0; s < scenes.SceneCount; s++)

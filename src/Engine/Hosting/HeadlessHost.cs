@@ -52,7 +52,7 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public int Run(int? frames = null)
     {
-        using QuitSignals signals = QuitSignals.Listen(Runtime);
+        using var signals = QuitSignals.Listen(Runtime);
         var clock = Stopwatch.StartNew();
         double due = 0;
         int ran = 0;

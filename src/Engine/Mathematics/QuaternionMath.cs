@@ -70,10 +70,10 @@ public static class QuaternionMath
     {
         Vector3 f = VectorMath.Normalized(forward);
         if (f == Vector3.Zero) return Quaternion.Identity;
-        Vector3 r = Vector3.Cross(up, f);
+        var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? VectorMath.Up : VectorMath.Right, f);
         r = Vector3.Normalize(r);
-        Vector3 u = Vector3.Cross(f, r);
+        var u = Vector3.Cross(f, r);
         // In the row-vector convention the rows are the rotated right, up and forward axes.
         var m = new Matrix4x4(r.X, r.Y, r.Z, 0f, u.X, u.Y, u.Z, 0f, f.X, f.Y, f.Z, 0f, 0f, 0f, 0f, 1f);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
@@ -88,11 +88,11 @@ public static class QuaternionMath
         if (dot > 1f - 1e-6f) return Quaternion.Identity;
         if (dot < -1f + 1e-6f)
         {
-            Vector3 axis = Vector3.Cross(VectorMath.Right, a);
+            var axis = Vector3.Cross(VectorMath.Right, a);
             if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(VectorMath.Up, a);
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
-        Vector3 c = Vector3.Cross(a, b);
+        var c = Vector3.Cross(a, b);
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
     }
 

@@ -9,7 +9,7 @@ internal static class OverlayLayout
 {
     public static OverlayRect RectOf(SceneObject obj)
     {
-        Canvas? canvas = Canvas.RootOn(obj);
+        var canvas = Canvas.RootOn(obj);
         if (canvas != null) return new OverlayRect(0, 0, canvas.Size.X, canvas.Size.Y);
         Transform? parent = obj.Transform.Parent;
         OverlayRect outer = parent == null ? new OverlayRect(0, 0, Screen.Width, Screen.Height) : RectOf(parent.SceneObject);

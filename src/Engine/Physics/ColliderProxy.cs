@@ -39,7 +39,7 @@ internal readonly record struct ColliderPlacement(Vector3 Position, Quaternion R
     {
         Transform own = collider.Transform;
         ColliderGeometry geometry = collider.Geometry;
-        Quaternion bodyRotationInverse = Quaternion.Inverse(body.Rotation);
+        var bodyRotationInverse = Quaternion.Inverse(body.Rotation);
         Vector3 worldCenter = own.TransformPoint(geometry.Center);
         return new ColliderPlacement(
             Vector3.Transform(worldCenter - body.Position, bodyRotationInverse),

@@ -222,7 +222,7 @@ internal sealed class JointConstraints
         Vector3 x = VectorMath.Normalized(axis);
         Vector3 y = VectorMath.Normalized(secondaryAxis - x * Vector3.Dot(secondaryAxis, x));
         if (x == Vector3.Zero || y == Vector3.Zero) return null;
-        Vector3 z = Vector3.Cross(x, y);
+        var z = Vector3.Cross(x, y);
         // Row-vector convention: the rows are where the unit x, y and z axes go.
         var m = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, 0f, 0f, 0f, 1f);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));

@@ -63,7 +63,7 @@ internal sealed class PhysicsBody
         float volume = 0f;
         foreach (Collider c in Colliders)
         {
-            ColliderPlacement placement = ColliderPlacement.Of(c, Transform);
+            var placement = ColliderPlacement.Of(c, Transform);
             RigidBodyShape shape;
             try
             {
@@ -150,7 +150,7 @@ internal sealed class PhysicsBody
     /// <summary>Writes the library body's pose to the transform.</summary>
     public void PullPose()
     {
-        Quaternion rotation = Quaternion.Normalize(Body.Orientation.ToNumerics());
+        var rotation = Quaternion.Normalize(Body.Orientation.ToNumerics());
         Transform.SetPositionAndRotation(Body.Position.ToNumerics() - Vector3.Transform(centerOfMass, rotation), rotation);
     }
 

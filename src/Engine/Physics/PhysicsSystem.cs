@@ -131,7 +131,7 @@ public sealed class PhysicsSystem : EngineSystem
         events.Deliver(tracker.Events);
     }
 
-    protected internal override void Shutdown()
+    protected override void Shutdown()
     {
         tracker.Clear();
         world.Dispose();
@@ -369,7 +369,7 @@ public sealed class PhysicsSystem : EngineSystem
         Quaternion to = rotation ?? from;
         if (rotation != null)
         {
-            Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+            var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
             QuaternionMath.ToAngleAxis(delta, out float degrees, out Vector3 axis);
             body.AngularVelocity = (axis * (degrees * MathUtil.Deg2Rad / dt)).ToJitter();
         }

@@ -97,9 +97,9 @@ public sealed class Rigidbody : Component
         if (WorldBody == null) return Vector3.Zero;
         RigidBody body = WorldBody.Body;
         JQuaternion orientation = body.Orientation;
-        JVector local = JVector.ConjugatedTransform(torque.ToJitter(), orientation);
+        var local = JVector.ConjugatedTransform(torque.ToJitter(), orientation);
         JSymmetricMatrix inverseInertia = body.InverseInertia;
-        JVector turned = JVector.Transform(JVector.Transform(local, inverseInertia), orientation);
+        var turned = JVector.Transform(JVector.Transform(local, inverseInertia), orientation);
         return turned.ToNumerics();
     }
 

@@ -24,7 +24,7 @@ public static class EngineMessages
         int pending = queue.Count;
         while (pending-- > 0 && queue.TryDequeue(out Message message))
         {
-            SceneObject? target = SceneObject.Find(message.ObjectName);
+            var target = SceneObject.Find(message.ObjectName);
             if (target == null)
             {
                 Log.Warning($"Engine message '{message.Method}' to '{message.ObjectName}': no active object has that name.");

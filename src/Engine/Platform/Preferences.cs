@@ -10,6 +10,7 @@ namespace Quintrel.Engine;
 public static class Preferences
 {
     public const string FileName = "preferences.json";
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static readonly Dictionary<string, JsonValue> Values = new(StringComparer.Ordinal);
     private static string? path;
     private static bool dirty;
@@ -88,7 +89,7 @@ public static class Preferences
         foreach ((string key, JsonValue value) in Values) root[key] = value.DeepClone();
         try
         {
-            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllText(path, root.ToJsonString(Indented));
             dirty = false;
         }
         catch (Exception e)

@@ -62,7 +62,7 @@ public sealed class LightningArc : Component
         for (int i = 0; i <= last; i++)
         {
             float t = (float)i / last;
-            Vector3 oldLine = Vector3.Lerp(oldStart, oldEnd, t);
+            var oldLine = Vector3.Lerp(oldStart, oldEnd, t);
             points[i] = Vector3.Lerp(start, finish, t) + (points[i] - oldLine);
         }
     }

@@ -37,7 +37,7 @@ internal static class LightningPath
     {
         Vector3 direction = along.LengthSquared() > 1e-12f ? Vector3.Normalize(along) : VectorMath.Forward;
         Vector3 helper = MathF.Abs(direction.Y) < 0.9f ? VectorMath.Up : VectorMath.Right;
-        Vector3 side = Vector3.Normalize(Vector3.Cross(helper, direction));
+        var side = Vector3.Normalize(Vector3.Cross(helper, direction));
         return (side, Vector3.Cross(direction, side));
     }
 }

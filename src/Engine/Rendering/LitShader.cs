@@ -102,7 +102,7 @@ internal readonly record struct SceneLighting(Vector3 TowardLight, Vector3 Light
 
     public static SceneLighting From(Quaternion lightRotation, DirectionalLight light)
     {
-        Vector3 travel = Vector3.Transform(VectorMath.Forward, lightRotation);
+        var travel = Vector3.Transform(VectorMath.Forward, lightRotation);
         return new SceneLighting(
             RaylibSpace.Direction(-travel),
             Rgb(light.color) * light.intensity,

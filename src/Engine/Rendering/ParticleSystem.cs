@@ -120,7 +120,7 @@ public sealed class ParticleSystem : Component
 
     private Particle NewParticle(Vector3 origin, Quaternion rotation)
     {
-        Vector3 direction = Vector3.Transform(RandomConeDirection(), rotation);
+        var direction = Vector3.Transform(RandomConeDirection(), rotation);
         float launch = speed * (0.6f + 0.4f * NextFloat());
         Vector3 spinAxis = RandomConeDirection(180f);
         return new Particle

@@ -26,7 +26,7 @@ internal readonly struct PerspectiveView
 
     public Vector3 WorldToScreen(Vector3 world)
     {
-        Vector3 local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
         // A point in the camera's plane has no projection; it is sent far off screen, on its side.
         float depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
         float scale = halfHeight / (depth * tanHalfFov);
@@ -39,7 +39,7 @@ internal readonly struct PerspectiveView
     /// <summary>The ray from the camera through a pixel, starting on the near plane.</summary>
     public Ray ScreenToRay(float x, float y, float nearPlane)
     {
-        Vector3 direction = Vector3.Transform(LocalDirection(x, y), rotation);
+        var direction = Vector3.Transform(LocalDirection(x, y), rotation);
         return new Ray(position + direction * nearPlane, direction);
     }
 

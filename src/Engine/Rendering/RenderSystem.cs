@@ -69,7 +69,7 @@ public sealed class RenderSystem : EngineSystem
         else DrawView(main);
     }
 
-    protected internal override void Shutdown()
+    protected override void Shutdown()
     {
         bank?.Dispose();
         bank = null;
@@ -127,7 +127,7 @@ public sealed class RenderSystem : EngineSystem
     {
         Vector3 a = RaylibSpace.Point(from), b = RaylibSpace.Point(to);
         float radius = width * 0.5f;
-        Color core = Color.Lerp(color, Color.White, 0.45f);
+        var core = Color.Lerp(color, Color.White, 0.45f);
         Raylib.DrawCylinderEx(a, b, radius, radius, sides, RaylibSpace.ToColor(core));
         Raylib.DrawCylinderEx(a, b, radius * 2.6f, radius * 2.6f, sides, RaylibSpace.ToColor(color.WithAlpha(color.A * 0.3f)));
     }

@@ -48,7 +48,7 @@ public sealed class RenderTexture : IDisposable
         Image image = Raylib.LoadImageFromTexture(gpu.Texture);
         try
         {
-            var pixels = new byte[Width * Height * 4];
+            byte[] pixels = new byte[Width * Height * 4];
             for (int y = 0; y < Height; y++)
             {
                 for (int x = 0; x < Width; x++)

@@ -46,7 +46,7 @@ internal static class ShapeParts
                 return 1;
             case PrimitiveShape.Capsule:
                 float body = MathF.Max(height - 2f * r, 0f);
-                Matrix4x4 ball = Matrix4x4.CreateScale(2f * r);
+                var ball = Matrix4x4.CreateScale(2f * r);
                 // A capsule no taller than its two round ends is a sphere.
                 if (body == 0f)
                 {

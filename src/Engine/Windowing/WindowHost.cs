@@ -30,6 +30,7 @@ public sealed class NoDisplayException : Exception
 public sealed class WindowHost : IDisposable
 {
     private readonly LibraryLog libraryLog;
+    private readonly WindowCursor cursor = new();
     private bool disposed;
 
     /// <summary>
@@ -64,7 +65,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
-        using QuitSignals signals = QuitSignals.Listen(Runtime);
+        using var signals = QuitSignals.Listen(Runtime);
         int targetFps = -1;
         int frame = 0;
         bool ending = false;
@@ -78,6 +79,7 @@ public sealed class WindowHost : IDisposable
             // A close request still gets this frame, so that there is a last frame to save.
             bool closing = Raylib.WindowShouldClose();
             Runtime.RunFrame(Raylib.GetFrameTime());
+            Runtime.CursorState.ApplyTo(cursor);
             frame++;
             ending = closing || Runtime.QuitRequested || frame == frames;
             Raylib.BeginDrawing();

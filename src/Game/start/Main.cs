@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
@@ -66,7 +67,7 @@ public sealed class Main : Component
         loadFont();
     }
 
-    private void loadFont() => ResLoader.loadRes<byte[]>(string.Format(FontPathFormat, FontName), data =>
+    private void loadFont() => ResLoader.loadRes<byte[]>(string.Format(CultureInfo.InvariantCulture, FontPathFormat, FontName), data =>
     {
         if (data == null) Log.Error("Main.loadFont: the font " + FontName + " is missing; texts use the fallback font.");
         else

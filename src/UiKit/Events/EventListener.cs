@@ -79,7 +79,7 @@ public sealed class EventListener
     /// <summary>Raises the event on its own (no bubbling) with a payload.</summary>
     public void Call(GObject sender, object? data = null)
     {
-        EventContext context = EventContext.Rent(sender, data, 0, Vector2.Zero);
+        var context = EventContext.Rent(sender, data, 0, Vector2.Zero);
         try
         {
             Dispatch(context);

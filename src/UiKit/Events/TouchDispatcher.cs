@@ -65,7 +65,7 @@ internal sealed class TouchDispatcher
         // The UI is drawn over the screen overlay; what lies under a UI object does not see the press.
         Input.ClaimPointer();
 
-        EventContext context = EventContext.Rent(hit, null, MouseTouchId, global);
+        var context = EventContext.Rent(hit, null, MouseTouchId, global);
         try
         {
             for (GObject? o = hit; o != null; o = o.Parent)
@@ -106,7 +106,7 @@ internal sealed class TouchDispatcher
         GObject? initiator = beginTarget ?? (captures.Count > 0 ? captures[0] : null);
         if (initiator == null) return;
         notified.Clear();
-        EventContext context = EventContext.Rent(initiator, null, MouseTouchId, global);
+        var context = EventContext.Rent(initiator, null, MouseTouchId, global);
         try
         {
             for (GObject? o = beginTarget; o != null; o = o.Parent)
@@ -144,9 +144,9 @@ internal sealed class TouchDispatcher
         ApplyCaptureRequests(context, o);
     }
 
-    private void Click(GObject target, Vector2 global)
+    private static void Click(GObject target, Vector2 global)
     {
-        EventContext context = EventContext.Rent(target, null, MouseTouchId, global);
+        var context = EventContext.Rent(target, null, MouseTouchId, global);
         try
         {
             for (GObject? o = target; o != null; o = o.Parent)
@@ -193,7 +193,7 @@ internal sealed class TouchDispatcher
     private static void Raise(GObject o, Vector2 global, bool over)
     {
         if (o.IsDisposed) return;
-        EventContext context = EventContext.Rent(o, null, MouseTouchId, global);
+        var context = EventContext.Rent(o, null, MouseTouchId, global);
         try
         {
             if (over)

@@ -96,8 +96,8 @@ public class GList : GComponent
         get => scroll;
         set
         {
-            Vector2 max = Vector2.Max(Vector2.Zero, contentSize - new Vector2(Width, Height));
-            Vector2 next = Vector2.Clamp(value, Vector2.Zero, max);
+            var max = Vector2.Max(Vector2.Zero, contentSize - new Vector2(Width, Height));
+            var next = Vector2.Clamp(value, Vector2.Zero, max);
             if (next == scroll) return;
             scroll = next;
             if (isVirtual) RefreshVirtual(rerenderAll: false);
@@ -306,8 +306,8 @@ public class GList : GComponent
 
     private void ClampScroll()
     {
-        Vector2 max = Vector2.Max(Vector2.Zero, contentSize - new Vector2(Width, Height));
-        Vector2 clamped = Vector2.Clamp(scroll, Vector2.Zero, max);
+        var max = Vector2.Max(Vector2.Zero, contentSize - new Vector2(Width, Height));
+        var clamped = Vector2.Clamp(scroll, Vector2.Zero, max);
         if (clamped != scroll) ScrollPosition = clamped;
     }
 

@@ -145,8 +145,8 @@ public class GObject : IDisposable
         get
         {
             var pivot = new Vector2(PivotX * width, PivotY * height);
-            var scaleRotate = Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f));
-            Vector2 turnedPivot = Vector2.Transform(pivot, scaleRotate);
+            Matrix3x2 scaleRotate = Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f));
+            var turnedPivot = Vector2.Transform(pivot, scaleRotate);
             Vector2 origin = PivotAsAnchor ? new Vector2(x, y) - turnedPivot : new Vector2(x, y) + pivot - turnedPivot;
             scaleRotate.Translation = origin;
             return scaleRotate;

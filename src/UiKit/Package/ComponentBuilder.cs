@@ -1,8 +1,8 @@
 using Quintrel.Engine;
-using Quintrel.UiKit.Tween;
 using Quintrel.UiKit.Controllers;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Transitions;
+using Quintrel.UiKit.Tween;
 
 namespace Quintrel.UiKit.Package;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quintrel.Engine;
-using Quintrel.UiKit.Tween;
 using Quintrel.UiKit.Controllers;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Transitions;
+using Quintrel.UiKit.Tween;
 
 namespace Quintrel.UiKit.Package;
 

@@ -94,7 +94,7 @@ internal static class JsonFields
     {
         if (v.ValueKind == JsonValueKind.Number) return [v.GetSingle()];
         if (v.ValueKind != JsonValueKind.Array) throw new PackageFormatException($"{path}: expected a number or an array of numbers");
-        var result = new float[v.GetArrayLength()];
+        float[] result = new float[v.GetArrayLength()];
         int i = 0;
         foreach (JsonElement e in v.EnumerateArray())
         {

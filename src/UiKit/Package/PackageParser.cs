@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Quintrel.Engine;
-using Quintrel.UiKit.Tween;
 using Quintrel.UiKit.Controllers;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Transitions;
+using Quintrel.UiKit.Tween;
 using static Quintrel.UiKit.Package.JsonFields;
 
 namespace Quintrel.UiKit.Package;

@@ -32,12 +32,12 @@ internal sealed class TextPainter : IDisposable
             VerticalAlignType.Bottom => field.Height - layout.Height,
             _ => 0,
         };
-        float lineX = 0, lineY = top;
+        float lineY = top;
         IReadOnlyList<TextLine> lines = layout.Lines;
         for (int l = 0; l < lines.Count; l++)
         {
             TextLine line = lines[l];
-            lineX = field.Align switch
+            float lineX = field.Align switch
             {
                 AlignType.Center => (field.Width - line.Width) * 0.5f,
                 AlignType.Right => field.Width - line.Width,

@@ -125,7 +125,7 @@ internal sealed class UiTreePainter : IDisposable
     {
         if (RaylibTextures.Get(texture) is not { } gpu) return;
         // The tint stays in colour; the grey shader takes the colour out of the texture and tint together.
-        var plain = state with { Grayed = false };
+        DrawState plain = state with { Grayed = false };
         if (state.Grayed) BeginGray();
         ImagePainter.Draw(gpu, pos, size, plain.Tint(color), fill.FillMethod, fill.FillAmount, fill.FillOrigin, fill.FillClockwise);
         if (state.Grayed) Raylib.EndShaderMode();

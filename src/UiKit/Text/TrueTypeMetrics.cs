@@ -43,7 +43,7 @@ internal sealed class TrueTypeMetrics : ITextMetrics
 
         int ascent = (short)U16(d, hhea + 4), descent = (short)U16(d, hhea + 6);
         int metricCount = U16(d, hhea + 34);
-        var adv = new ushort[metricCount];
+        ushort[] adv = new ushort[metricCount];
         for (int i = 0; i < metricCount; i++) adv[i] = U16(d, hmtx + i * 4);
 
         ReadGroups(d, cmap, out uint[] start, out uint[] end, out uint[] glyph);

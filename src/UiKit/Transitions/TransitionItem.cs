@@ -1,6 +1,6 @@
 using Quintrel.Engine;
-using Quintrel.UiKit.Tween;
 using Quintrel.UiKit.Objects;
+using Quintrel.UiKit.Tween;
 
 namespace Quintrel.UiKit.Transitions;
 

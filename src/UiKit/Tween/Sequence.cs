@@ -73,7 +73,7 @@ public readonly struct Sequence : ITweenHandle
 
     private SequenceCore Open()
     {
-        var sequence = (SequenceCore?)handle.Core ?? throw new InvalidOperationException("This sequence has been killed; build a new one.");
+        SequenceCore sequence = (SequenceCore?)handle.Core ?? throw new InvalidOperationException("This sequence has been killed; build a new one.");
         if (sequence.Phase != TweenPhase.Fresh)
             throw new InvalidOperationException($"{sequence.Describe()} has already started; fill a sequence before its first update.");
         if (sequence.Parent != null)

@@ -182,7 +182,7 @@ public sealed class TweenManager
         pool.Push(core);
     }
 
-    private void Advance(TweenCore core, float delta)
+    private static void Advance(TweenCore core, float delta)
     {
         try
         {

@@ -11,7 +11,7 @@ public class AudioClipTests
     [InlineData(0f, 44100, 1)]
     public void A_wav_clip_knows_its_length(float seconds, int sampleRate, int channels)
     {
-        AudioClip clip = AudioClip.FromBytes("beep.wav", TestSounds.Wave(seconds, sampleRate, channels));
+        var clip = AudioClip.FromBytes("beep.wav", TestSounds.Wave(seconds, sampleRate, channels));
 
         Assert.Equal(seconds, clip.Length, 1e-4f);
         Assert.False(clip.IsStreamed);
@@ -20,7 +20,7 @@ public class AudioClipTests
     [Fact]
     public void An_ogg_vorbis_clip_knows_its_length_from_its_last_page()
     {
-        AudioClip clip = AudioClip.FromBytes("music.ogg", TestSounds.VorbisPages(44100, 44100 * 3 + 22050));
+        var clip = AudioClip.FromBytes("music.ogg", TestSounds.VorbisPages(44100, 44100 * 3 + 22050));
 
         Assert.Equal(3.5f, clip.Length, 1e-4f);
     }
@@ -31,7 +31,7 @@ public class AudioClipTests
     [InlineData(new byte[] { (byte)'O', (byte)'g', (byte)'g', (byte)'S', 0, 0 })]
     public void A_file_that_is_no_readable_sound_is_refused_with_its_name(byte[] data)
     {
-        var e = Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes("Assets/Game/sound/broken.wav", data));
+        InvalidDataException e = Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes("Assets/Game/sound/broken.wav", data));
 
         Assert.Contains("Assets/Game/sound/broken.wav", e.Message);
     }
@@ -39,7 +39,7 @@ public class AudioClipTests
     [Fact]
     public void A_scene_names_a_clip_by_asset_path()
     {
-        using var assets = new TempAssets()
+        using TempAssets assets = new TempAssets()
             .With("Assets/Game/sound/Shock.wav", TestSounds.Wave(0.5f))
             .With("Assets/level.vellum", """
                 { "objects": [ { "name": "Speaker", "components": [ { "type": "AudioSource", "fields": { "clip": "Assets/Game/sound/Shock.wav", "loop": true, "volume": 0.4 } } ] } ] }

@@ -56,7 +56,7 @@ public class AudioSourceTests
     {
         using var host = new HeadlessHost();
         AudioSource source = NewSource(HalfSecond, loop: true);
-        AudioSystem audio = AudioSystem.For(host.Runtime);
+        var audio = AudioSystem.For(host.Runtime);
 
         source.Play();
         source.PlayOneShot(Tenth);
@@ -159,9 +159,9 @@ public class AudioSourceTests
     [Fact]
     public void A_streamed_clip_sounds_once_at_a_time()
     {
-        using var assets = new TempAssets().With("Assets/Game/sound/bgsound.wav", TestSounds.Wave(2f));
+        using TempAssets assets = new TempAssets().With("Assets/Game/sound/bgsound.wav", TestSounds.Wave(2f));
         using HeadlessHost host = assets.NewHost();
-        AudioClip music = AudioClip.Load("Assets/Game/sound/bgsound.wav", streamed: true);
+        var music = AudioClip.Load("Assets/Game/sound/bgsound.wav", streamed: true);
         AudioSource first = NewSource(music), second = NewSource(music);
 
         first.Play();

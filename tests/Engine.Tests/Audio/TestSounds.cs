@@ -11,7 +11,7 @@ internal static class TestSounds
     {
         int blockAlign = channels * 2;
         int dataSize = (int)MathF.Round(seconds * sampleRate) * blockAlign;
-        var file = new byte[44 + dataSize];
+        byte[] file = new byte[44 + dataSize];
         Span<byte> s = file;
         Encoding.ASCII.GetBytes("RIFF", s);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataSize);
@@ -34,7 +34,7 @@ internal static class TestSounds
     /// </summary>
     public static byte[] VorbisPages(int sampleRate, long totalSamples)
     {
-        var id = new byte[30];
+        byte[] id = new byte[30];
         id[0] = 1;
         Encoding.ASCII.GetBytes("vorbis", id.AsSpan(1));
         id[11] = 2;
@@ -47,7 +47,7 @@ internal static class TestSounds
 
     private static byte[] Page(long granule, byte[] packet)
     {
-        var page = new byte[27 + 1 + packet.Length];
+        byte[] page = new byte[27 + 1 + packet.Length];
         Encoding.ASCII.GetBytes("OggS", page);
         BinaryPrimitives.WriteInt64LittleEndian(page.AsSpan(6), granule);
         page[26] = 1;

@@ -13,7 +13,7 @@ public sealed class LifecycleTests : IDisposable
 
     private static Recorder Add(SceneObject obj, string label)
     {
-        var r = obj.AddComponent<Recorder>();
+        Recorder r = obj.AddComponent<Recorder>();
         r.label = label;
         return r;
     }
@@ -22,7 +22,7 @@ public sealed class LifecycleTests : IDisposable
     public void Calls_come_in_lifecycle_order_with_start_before_the_first_update()
     {
         var obj = new SceneObject("o");
-        var a = obj.AddComponent<Recorder>();
+        Recorder a = obj.AddComponent<Recorder>();
         Assert.Equal(new[] { ".Awake", ".OnEnable" }, Recorder.Take());
         a.label = "a";
 
@@ -49,14 +49,14 @@ public sealed class LifecycleTests : IDisposable
 
         engine.Host.RunFrame(0f);
 
-        Assert.Equal(new[] { "b.Start", "a.Start", "c.Start" }, Recorder.Take().Where(c => c.EndsWith("Start")));
+        Assert.Equal(new[] { "b.Start", "a.Start", "c.Start" }, Recorder.Take().Where(c => c.EndsWith("Start", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void A_component_added_during_update_starts_before_its_own_first_update()
     {
         var obj = new SceneObject("o");
-        var host = Add(obj, "host");
+        Recorder host = Add(obj, "host");
         host.OnUpdate = r =>
         {
             Add(r.SceneObject, "late");
@@ -87,7 +87,7 @@ public sealed class LifecycleTests : IDisposable
         parent.SetActive(true);
         Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Recorder.Take());
 
-        var c = child.GetComponent<Recorder>()!;
+        Recorder c = child.GetComponent<Recorder>()!;
         c.Enabled = false;
         engine.Host.RunFrame(0f);
         Assert.Equal(new[] { "c.OnDisable" }, Recorder.Take()); // no start, no update while disabled
@@ -103,8 +103,8 @@ public sealed class LifecycleTests : IDisposable
         var parent = new SceneObject("parent");
         var child = new SceneObject("child");
         child.Transform.SetParent(parent.Transform);
-        var p = Add(parent, "p");
-        var c = Add(child, "c");
+        Recorder p = Add(parent, "p");
+        Recorder c = Add(child, "c");
         Recorder.Calls.Clear();
 
         SceneObject.DestroyImmediate(parent);
@@ -121,8 +121,8 @@ public sealed class LifecycleTests : IDisposable
     public void Destroying_a_component_leaves_its_object_and_siblings()
     {
         var obj = new SceneObject("o");
-        var a = Add(obj, "a");
-        var b = Add(obj, "b");
+        Recorder a = Add(obj, "a");
+        Recorder b = Add(obj, "b");
         SceneObject.Destroy(a);
         engine.Host.RunFrame(0f);
 
@@ -135,10 +135,10 @@ public sealed class LifecycleTests : IDisposable
     public void A_destroy_queued_twice_before_start_lets_the_frame_run_and_finishes_once()
     {
         var obj = new SceneObject("o");
-        var a = Add(obj, "a");
+        Recorder a = Add(obj, "a");
         var never = new SceneObject("inactive");
         never.SetActive(false);
-        var sleeper = Add(never, "s");
+        Recorder sleeper = Add(never, "s");
         Recorder.Calls.Clear();
         SceneObject.Destroy(a);
         SceneObject.Destroy(a);

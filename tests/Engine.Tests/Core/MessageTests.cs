@@ -19,7 +19,7 @@ public sealed class MessageTests : IDisposable
     [Fact]
     public void Engine_messages_arrive_on_the_next_frame_from_any_thread()
     {
-        var bridge = new SceneObject("KQAndroidBridge").AddComponent<Receiver>();
+        Receiver bridge = new SceneObject("KQAndroidBridge").AddComponent<Receiver>();
         var worker = new Thread(() => EngineMessages.Send("KQAndroidBridge", "android2vellum", "{\"cmd\":\"x\"}"));
         worker.Start();
         worker.Join();
@@ -45,10 +45,10 @@ public sealed class MessageTests : IDisposable
     public void Broadcast_reaches_the_subtree_and_inactive_objects_only_when_asked()
     {
         var root = new SceneObject("root");
-        var a = root.AddComponent<Receiver>();
+        Receiver a = root.AddComponent<Receiver>();
         var child = new SceneObject("child");
         child.Transform.SetParent(root.Transform);
-        var b = child.AddComponent<Receiver>();
+        Receiver b = child.AddComponent<Receiver>();
         child.SetActive(false);
 
         root.BroadcastMessage("Ping");
@@ -68,7 +68,7 @@ public sealed class MessageTests : IDisposable
         var root = new SceneObject("root") { Tag = "Player" };
         var child = new SceneObject("child");
         child.Transform.SetParent(root.Transform);
-        var r = child.AddComponent<Receiver>();
+        Receiver r = child.AddComponent<Receiver>();
 
         Assert.Same(r, SceneObject.FindFirstOfType<Receiver>());
         Assert.Same(r, root.GetComponentInChildren<Receiver>());

@@ -31,7 +31,7 @@ public sealed class NativeLogTests
         Log.OpenFile(log.LogPath);
         using var library = new LibraryLog(new KeyScreenshots(log.Folder));
 
-        AudioSystem audio = AudioSystem.OpenDevice(host.Runtime);
+        var audio = AudioSystem.OpenDevice(host.Runtime);
 
         string[] shown = audio.IsSilent ? new[] { "[warn] No audio device could be opened; the game runs without sound." } : Array.Empty<string>();
         Assert.Equal(shown, log.ConsoleLines);

@@ -83,7 +83,7 @@ public sealed class RoutineTests : IDisposable
     public void Destroying_or_deactivating_the_owner_stops_its_routines()
     {
         Routine a = owner.StartRoutine(Body(null, null, null));
-        var other = new SceneObject("other").AddComponent<Recorder>();
+        Recorder other = new SceneObject("other").AddComponent<Recorder>();
         Routine b = other.StartRoutine(Body(null, null, null));
 
         SceneObject.Destroy(owner.SceneObject);
@@ -115,7 +115,7 @@ public sealed class RoutineTests : IDisposable
         engine.Host.RunFrames(1);
         Assert.Equal(RoutineState.Stopped, c.State);
 
-        IEnumerator Throws()
+        static IEnumerator Throws()
         {
             yield return null;
             throw new InvalidOperationException("bad step");

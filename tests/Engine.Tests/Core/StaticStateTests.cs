@@ -13,7 +13,7 @@ public class StaticStateTests
 
     private static class Counter
     {
-        internal static int count = 1;
+        internal static int Count = 1;
         internal static readonly List<string> Seen = new();
         internal static readonly string[] Names = ["constant"];
         internal const int Limit = 3;
@@ -22,16 +22,16 @@ public class StaticStateTests
 
     private sealed class PerType<T>
     {
-        internal static int instances;
+        internal static int Instances;
 
-        static PerType() => StaticStateRegistry.Track(typeof(PerType<>), static () => instances = 0);
+        static PerType() => StaticStateRegistry.Track(typeof(PerType<>), static () => Instances = 0);
     }
 
     [Fact]
     public void The_check_names_each_mutable_field_of_a_type_the_registry_does_not_cover()
     {
         Assert.Equal(
-            new[] { typeof(Counter).FullName + ".Seen", typeof(Counter).FullName + ".count" },
+            new[] { typeof(Counter).FullName + ".Count", typeof(Counter).FullName + ".Seen" },
             StaticStateCheck.Uncovered([typeof(Counter)], new StaticStateRegistry()));
         Assert.Empty(StaticStateCheck.Uncovered([typeof(Counter)], new StaticStateRegistry().Keep(typeof(Counter), "a test fixture")));
     }
@@ -40,13 +40,13 @@ public class StaticStateTests
     public void A_generic_base_resets_every_closed_type_it_has_seen()
     {
         StaticStateRegistry registry = new StaticStateRegistry().ResetEachClosedType(typeof(PerType<>));
-        PerType<int>.instances = 2;
-        PerType<string>.instances = 5;
+        PerType<int>.Instances = 2;
+        PerType<string>.Instances = 5;
 
         registry.ResetAll();
 
-        Assert.Equal(0, PerType<int>.instances);
-        Assert.Equal(0, PerType<string>.instances);
+        Assert.Equal(0, PerType<int>.Instances);
+        Assert.Equal(0, PerType<string>.Instances);
         Assert.True(registry.Covers(typeof(PerType<double>)));
     }
 }

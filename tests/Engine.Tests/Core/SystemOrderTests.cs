@@ -30,7 +30,7 @@ public sealed class SystemOrderTests
             OnLateFrame?.Invoke();
         }
         protected internal override void Render() => Note("Render");
-        protected internal override void Shutdown() => Note("Shutdown");
+        protected override void Shutdown() => Note("Shutdown");
     }
 
     private static readonly string[] Hooks = { "BeforeFixedStep", "FixedStep", "AfterUpdate", "LateFrame", "Render", "Shutdown" };

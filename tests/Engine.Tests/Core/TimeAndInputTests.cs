@@ -28,7 +28,7 @@ public sealed class TimeAndInputTests : IDisposable
     [InlineData(1f, 0.25f, 4, 32)]       // slow frames: capped at 8 steps a frame
     public void Fixed_steps_are_0_02_s_of_scaled_time_and_at_most_8_a_frame(float scale, float frame, int frames, int expectedSteps)
     {
-        var counter = new SceneObject("c").AddComponent<StepCounter>();
+        StepCounter counter = new SceneObject("c").AddComponent<StepCounter>();
         Time.TimeScale = scale;
         engine.Host.RunFrames(frames, frame);
         Assert.Equal(expectedSteps, counter.Steps);
@@ -110,7 +110,7 @@ public sealed class TimeAndInputTests : IDisposable
             "False False True False 0",
             "False False False False 0",
         }, seen);
-        Assert.True(Input.GetPointerDown(3) == false && Input.GetKeyDown(Key.None) == false);
+        Assert.False(Input.GetPointerDown(3) || Input.GetKeyDown(Key.None));
     }
 
     [Fact]

@@ -120,7 +120,7 @@ public sealed class TransformTests : IDisposable
     [Fact]
     public void Directions_ignore_scale_and_vectors_do_not()
     {
-        var t = new SceneObject("o").Transform;
+        Transform t = new SceneObject("o").Transform;
         t.LocalScale = new Vector3(2, 2, 2);
         t.EulerAngles = new Vector3(0, 90, 0);
         Near(VectorMath.Right, t.TransformDirection(VectorMath.Forward));

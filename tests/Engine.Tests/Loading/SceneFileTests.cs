@@ -142,7 +142,7 @@ public sealed class SceneFileTests : IDisposable
     public void A_bad_scene_file_fails_naming_the_file_and_member_and_builds_nothing(string content, string[] expectedWords)
     {
         engine.WriteAsset("Assets/Bad.vellum", content);
-        new SceneObject("Existing");
+        _ = new SceneObject("Existing");
         SceneLoadOperation op = Scenes.Load("Assets/Bad.vellum");
         engine.Host.RunFrames(2);
 
@@ -173,7 +173,7 @@ public sealed class SceneFileTests : IDisposable
     public void Templates_instantiate_under_a_parent_or_at_a_pose()
     {
         engine.WriteAsset("Assets/Laser.prefab", Laser);
-        ObjectTemplate template = ObjectTemplate.Load("Assets/Laser.prefab");
+        var template = ObjectTemplate.Load("Assets/Laser.prefab");
         Assert.Same(template, ObjectTemplate.Load("Assets/Laser.prefab"));
 
         var parent = new SceneObject("Room");
@@ -199,7 +199,7 @@ public sealed class SceneFileTests : IDisposable
         engine.Host.RunFrame();
         Assert.Equal("Laser", SceneObject.Find("Spawner")!.GetComponent<FieldSample>()!.template!.RootName);
 
-        var e = Assert.Throws<SceneFormatException>(() => ObjectTemplate.Load("Assets/Broken.prefab"));
+        SceneFormatException e = Assert.Throws<SceneFormatException>(() => ObjectTemplate.Load("Assets/Broken.prefab"));
         Assert.Equal("Assets/Broken.prefab", e.File);
         Assert.Contains("unknown component type 'Missing'", e.Message);
         Assert.Null(SceneObject.Find("X"));

@@ -54,11 +54,11 @@ public sealed class OverlaySceneTests : IDisposable
         Assert.True(engine.Host.RunUntil(() => load.IsDone, 1), load.Error);
         engine.Host.RunFrame();
 
-        var receiver = SceneObject.FindFirstOfType<EndScreenController>()!;
-        var credits = SceneObject.Find("Overlay/Credits")!.GetComponent<RectTransform>()!;
+        EndScreenController receiver = SceneObject.FindFirstOfType<EndScreenController>()!;
+        RectTransform credits = SceneObject.Find("Overlay/Credits")!.GetComponent<RectTransform>()!;
         // Hung below the bottom edge: its top is the bottom of the screen until it rolls up.
         Assert.Equal((360f, -2000f, 1200f), (MathF.Round(credits.Rect.X, 2), credits.Rect.Y, credits.Rect.Width));
-        var group = SceneObject.Find("Overlay/EndButtons")!.GetComponent<CanvasGroup>()!;
+        CanvasGroup group = SceneObject.Find("Overlay/EndButtons")!.GetComponent<CanvasGroup>()!;
         // 1024 × 576: the button's centre is 200 reference pixels below the screen's centre.
         Vector2 onButton = new(512, 288 - 200 * 576 / 1080f);
 

@@ -30,7 +30,7 @@ public class LayerMaskTests
         using var world = new PhysicsFixture();
         ComponentRegistry.Register(typeof(MaskHolder));
 
-        var error = Assert.Throws<SceneFormatException>(() => ObjectTemplate.Parse("laser.prefab", Template(written)));
+        SceneFormatException error = Assert.Throws<SceneFormatException>(() => ObjectTemplate.Parse("laser.prefab", Template(written)));
 
         Assert.Contains("'Laser'", error.Message);
         Assert.Contains("fields.mask", error.Message);

@@ -72,7 +72,7 @@ public class RigidbodyTests
         world.Steps(25);
 
         // 1 rad/s for 0.5 s about +y: the forward axis turns to the right (+x), as QuaternionMath turns it.
-        Vector3 expected = Vector3.Transform(VectorMath.Forward, QuaternionMath.AngleAxis(0.5f * MathUtil.Rad2Deg, VectorMath.Up));
+        var expected = Vector3.Transform(VectorMath.Forward, QuaternionMath.AngleAxis(0.5f * MathUtil.Rad2Deg, VectorMath.Up));
         Assert.True(Vector3.Distance(expected, body.Transform.Forward) < 0.01f, $"forward {body.Transform.Forward}, expected {expected}");
     }
 

@@ -18,7 +18,7 @@ public class LightningTests
 
     private static float DistanceToLine(Vector3 p, Vector3 a, Vector3 b)
     {
-        Vector3 ab = Vector3.Normalize(b - a);
+        var ab = Vector3.Normalize(b - a);
         Vector3 ap = p - a;
         return (ap - ab * Vector3.Dot(ap, ab)).Length();
     }

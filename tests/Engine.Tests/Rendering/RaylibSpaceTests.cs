@@ -34,7 +34,7 @@ public class RaylibSpaceTests
 
         Matrix4x4 model = RaylibSpace.ModelMatrix(engine);
         // The library multiplies column vectors: M * p equals p * transpose(M) in row-vector terms.
-        Vector3 viaLibrary = Vector3.Transform(RaylibSpace.Point(point), Matrix4x4.Transpose(model));
+        var viaLibrary = Vector3.Transform(RaylibSpace.Point(point), Matrix4x4.Transpose(model));
 
         Assert.Equal(RaylibSpace.Point(Vector3.Transform(point, engine)), viaLibrary, Close);
         Assert.True(model.GetDeterminant() > 0f, "Mirroring twice keeps the triangles' winding, so faces are not culled.");
@@ -51,7 +51,7 @@ public class RaylibSpaceTests
         Vector3 up = RaylibSpace.Direction(Vector3.Transform(VectorMath.Up, rotation));
 
         // A right-handed look-at puts the screen's right along forward × up.
-        Vector3 libraryRight = Vector3.Normalize(Vector3.Cross(forward, up));
+        var libraryRight = Vector3.Normalize(Vector3.Cross(forward, up));
 
         Assert.Equal(RaylibSpace.Direction(Vector3.Transform(VectorMath.Right, rotation)), libraryRight, Close);
     }
@@ -59,7 +59,7 @@ public class RaylibSpaceTests
     [Fact]
     public void Colours_become_bytes_clamped_and_rounded()
     {
-        Raylib_cs.Color c = RaylibSpace.ToColor(new Color(1f, 0.5f, -0.2f, 1.4f));
+        var c = RaylibSpace.ToColor(new Color(1f, 0.5f, -0.2f, 1.4f));
 
         Assert.Equal((byte)255, c.R);
         Assert.Equal((byte)128, c.G);

@@ -17,7 +17,7 @@ public class RenderSystemTests
         child.AddComponent<LightningArc>();
         child.AddComponent<ParticleSystem>();
         child.AddComponent<DirectionalLight>();
-        RenderSystem system = RenderSystem.For(host.Runtime);
+        var system = RenderSystem.For(host.Runtime);
 
         Assert.Equal((1, 1, 1, 1, 1), Counts(system));
 

@@ -10,11 +10,11 @@ public class TextureTests
     /// <summary>A valid PNG of one colour.</summary>
     internal static byte[] Png(int width, int height)
     {
-        var raw = new byte[height * (1 + width * 4)];
+        byte[] raw = new byte[height * (1 + width * 4)];
         for (int i = 0; i < raw.Length; i++) raw[i] = (byte)(i % (1 + width * 4) == 0 ? 0 : 200);
         using var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
-        var header = new byte[13];
+        byte[] header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
@@ -53,10 +53,10 @@ public class TextureTests
     [Fact]
     public void A_texture_loads_by_asset_path_with_its_size_and_no_window()
     {
-        using var assets = new TempAssets().With("Assets/Art/poster.png", Png(48, 20));
+        using TempAssets assets = new TempAssets().With("Assets/Art/poster.png", Png(48, 20));
         using HeadlessHost host = assets.NewHost();
 
-        Texture texture = Texture.Load("Assets/Art/poster.png");
+        var texture = Texture.Load("Assets/Art/poster.png");
 
         Assert.Equal((48, 20), (texture.Width, texture.Height));
         Assert.Equal("Assets/Art/poster.png", texture.Name);
@@ -65,7 +65,7 @@ public class TextureTests
     [Fact]
     public void A_file_that_is_not_a_png_is_refused_with_its_name()
     {
-        var e = Assert.Throws<InvalidDataException>(() => Texture.FromPng("Assets/Art/notes.png", "plain text, not an image"u8.ToArray()));
+        InvalidDataException e = Assert.Throws<InvalidDataException>(() => Texture.FromPng("Assets/Art/notes.png", "plain text, not an image"u8.ToArray()));
 
         Assert.Contains("Assets/Art/notes.png", e.Message);
     }
@@ -75,7 +75,7 @@ public class TextureTests
     {
         using var engine = new Support.EngineFixture();
         byte[] valid = Png(8, 8);
-        Texture torn = Texture.FromPng("Assets/Art/torn.png", valid[..(valid.Length / 2)]);
+        var torn = Texture.FromPng("Assets/Art/torn.png", valid[..(valid.Length / 2)]);
 
         Assert.Equal((8, 8), (torn.Width, torn.Height));
         Assert.Equal(0u, torn.Gpu.Id);
@@ -90,7 +90,7 @@ public class TextureTests
         const string scene = """
             { "objects": [ { "name": "Poster", "components": [ { "type": "MeshRenderer", "fields": { "shape": "Plane", "texture": "Assets/Art/PATH" } } ] } ] }
             """;
-        using var assets = new TempAssets()
+        using TempAssets assets = new TempAssets()
             .With("Assets/Art/poster.png", Png(8, 8))
             .With("Assets/good.vellum", scene.Replace("PATH", "poster.png"))
             .With("Assets/bad.vellum", scene.Replace("PATH", "missing.png"));
@@ -114,7 +114,7 @@ public class TextureTests
 
         var target = new RenderTexture(32, 16);
         Assert.False(target.IsCreated);
-        var e = Assert.Throws<InvalidOperationException>(() => target.ReadPixels());
+        InvalidOperationException e = Assert.Throws<InvalidOperationException>(() => target.ReadPixels());
         Assert.Contains("32 × 16", e.Message);
     }
 }

@@ -24,7 +24,7 @@ public sealed class TablesTests : IDisposable
 
     private bool Load(string? text)
     {
-        var main = world.ShipBundles(("assets_game_cfg", text == null ? Array.Empty<(string, string)>() : new[] { (CfgLoader.CfgPath, text) }));
+        AssetBundleManager main = world.ShipBundles(("assets_game_cfg", text == null ? Array.Empty<(string, string)>() : new[] { (CfgLoader.CfgPath, text) }));
         bool? result = null;
         CfgLoader.init(suc => result = suc);
         world.Host.RunUntil(() => result != null, 30);

@@ -37,7 +37,7 @@ public class CommandLineTests
     [InlineData("--screenshot saves the window, and --headless opens none; leave out one of them", "--headless", "--screenshot", "a.png")]
     public void A_command_line_that_cannot_be_followed_says_why(string message, params string[] args)
     {
-        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        CommandLineException e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 
         Assert.Equal(message, e.Message);
     }

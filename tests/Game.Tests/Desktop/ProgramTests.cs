@@ -1,5 +1,4 @@
 using Quintrel.Desktop;
-using Quintrel.Engine;
 using Quintrel.Tests.Shared;
 using Xunit;
 
@@ -65,7 +64,7 @@ public class ProgramTests
 
             Assert.Equal(0, exit);
             Assert.Contains(log.Warnings, w => w.Contains("log.txt' could not be opened"));
-            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));
         }
         finally
         {
@@ -85,8 +84,8 @@ public class ProgramTests
             int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
 
             Assert.Equal(0, exit);
-            Assert.Contains(log.Errors, e => e.StartsWith($"The data folder '{data}' cannot be used"));
-            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+            Assert.Contains(log.Errors, e => e.StartsWith($"The data folder '{data}' cannot be used", StringComparison.Ordinal));
+            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));
         }
         finally
         {

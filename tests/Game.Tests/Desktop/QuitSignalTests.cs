@@ -10,7 +10,7 @@ public sealed class QuitSignalTests
     public async Task A_quit_signal_at_the_main_screen_ends_the_run_in_order_with_the_save_record_written(int signal, string name)
     {
         // No frame count: the run keeps real-time pace until it is told to quit.
-        using ProgramProcess program = ProgramProcess.Start(null, null);
+        using var program = ProgramProcess.Start(null, null);
         Assert.True(await program.WaitForLine(SceneMain.MAIN_SCREEN_OPENED, TimeSpan.FromSeconds(60)), program.Console);
         // The new record is due to be written about a second after the main screen opens;
         // the signal comes before that, so only the quit can write it.

@@ -28,7 +28,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     private AssetBundleManager Remote(params (string name, byte[] bytes)[] bundles)
     {
         server = new LocalHttpServer();
-        foreach (var (name, bytes) in bundles) server.Serve("/res/" + name, bytes);
+        foreach ((string name, byte[] bytes) in bundles) server.Serve("/res/" + name, bytes);
         world.UseManifest(false, bundles.Select(b => b.name).ToArray());
         AssetBundleManager manager = world.StartManager();
         AssetBundleManager.SetSourceAssetBundleURL(server.BaseUrl + "res");
@@ -38,7 +38,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void The_manifest_maps_logical_names_to_hashed_names()
     {
-        var (name, _) = GameWorld.MakeBundle("ui_main", ("Assets/Game/fgui/main/main_fui.bytes", "{}"));
+        (string name, byte[] _) = GameWorld.MakeBundle("ui_main", ("Assets/Game/fgui/main/main_fui.bytes", "{}"));
         world.UseManifest(true, name);
         world.StartManager();
 
@@ -51,7 +51,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void Without_the_manifest_resource_initialisation_never_calls_back()
     {
-        var manager = new SceneObject("Main").AddComponent<AssetBundleManager>();
+        AssetBundleManager manager = new SceneObject("Main").AddComponent<AssetBundleManager>();
         bool called = false;
         manager.Initialize("StreamingAssets", () => called = true);
         Assert.False(called);
@@ -73,7 +73,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void A_remote_bundle_is_downloaded_checked_and_kept_in_the_persistent_folder()
     {
-        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "remote"));
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "remote"));
         AssetBundleManager manager = Remote(bundle);
         TextAsset? first = null, second = null;
         int answered = 0;
@@ -93,8 +93,8 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void A_local_copy_is_used_while_allowed_and_fetched_again_when_not()
     {
-        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "fresh"));
-        var stale = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "stale"));
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "fresh"));
+        (string name, byte[] bytes) stale = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "stale"));
         AssetBundleManager manager = Remote(bundle);
         string local = Path.Combine(world.PersistentFolder, bundle.name);
         File.WriteAllBytes(local, stale.bytes);
@@ -114,8 +114,8 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void A_download_whose_content_does_not_match_its_md5_is_refused()
     {
-        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "genuine"));
-        var forged = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "forged"));
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "genuine"));
+        (string name, byte[] bytes) forged = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "forged"));
         AssetBundleManager manager = Remote((bundle.name, forged.bytes));
 
         Assert.Null(LoadText(manager, "assets_game_cfg"));
@@ -140,24 +140,24 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void A_failed_download_gives_null_and_names_the_bundle_and_address()
     {
-        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "x"));
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "x"));
         AssetBundleManager manager = Remote();
         world.UseManifest(false, bundle.name);
 
         Assert.Null(LoadText(manager, bundle.name));
 
-        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.BaseUrl + "res/" + bundle.name));
+        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.BaseUrl + "res/" + bundle.name, StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_download_that_takes_too_long_times_out()
     {
-        var bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "slow"));
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "slow"));
         AssetBundleManager manager = Remote(bundle);
         server!.Delay = TimeSpan.FromSeconds(3);
         BundleHttp.SetTimeout(TimeSpan.FromMilliseconds(200));
 
-        TextAsset? result = new TextAsset("x", Array.Empty<byte>());
+        var result = new TextAsset("x", Array.Empty<byte>());
         bool done = false;
         manager.LoadAsyncTemplate<TextAsset>("assets_game_cfg", "hello", t => { result = t; done = true; });
         Assert.True(world.Pump(() => done, 5));
@@ -198,12 +198,12 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void No_queued_load_starts_while_five_downloads_run()
     {
-        var bundles = Enumerable.Range(0, 7).Select(i => GameWorld.MakeBundle("remote" + i, (TextPath, "n" + i))).ToArray();
+        (string name, byte[] bytes)[] bundles = Enumerable.Range(0, 7).Select(i => GameWorld.MakeBundle("remote" + i, (TextPath, "n" + i))).ToArray();
         AssetBundleManager manager = Remote(bundles);
         var gate = new ManualResetEventSlim(false);
         server!.Gate = gate;
         int answered = 0;
-        foreach (var b in bundles) manager.LoadAsyncTemplate<TextAsset>(b.name, "hello", _ => answered++);
+        foreach ((string name, byte[] bytes) b in bundles) manager.LoadAsyncTemplate<TextAsset>(b.name, "hello", _ => answered++);
 
         world.Host.RunFrames(10);
         Assert.Equal(5, AssetBundleDownloadFromWebOperation.startCount);
@@ -225,7 +225,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     public void An_asset_that_cannot_be_decoded_fails_its_load_once_and_the_next_load_goes_on(string path, string content, Type type)
     {
         new SceneObject("Sound").AddComponent<mgrSound>(); // registers the sound decoder
-        var bundle = GameWorld.MakeBundle("assets_game_cfg", (path, content), (TextPath, "good"));
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (path, content), (TextPath, "good"));
         world.Ship(bundle);
         AssetBundleManager manager = world.StartManager();
         int badAnswers = 0;

@@ -110,7 +110,7 @@ public sealed class CloudRecordTests : IDisposable
     [Fact]
     public void A_cloud_copy_without_an_age_is_counted_as_undecodable()
     {
-        var map = CloudMap("1");
+        Dictionary<string, string> map = CloudMap("1");
         map.Remove("__age__");
 
         Receive(Copy(map));

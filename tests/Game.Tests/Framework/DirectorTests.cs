@@ -55,10 +55,10 @@ public sealed class DirectorTests : IDisposable
     [Fact]
     public void Below_the_highest_full_panel_only_special_panels_stay_visible()
     {
-        var bottom = Director.openPanel<Dialog>(null);
-        var special = Director.openPanel<Special>(null);
-        var full = Director.openPanel<Full>(null);
-        var top = Director.openPanel<Dialog2>(null);
+        Dialog bottom = Director.openPanel<Dialog>(null);
+        Special special = Director.openPanel<Special>(null);
+        Full full = Director.openPanel<Full>(null);
+        Dialog2 top = Director.openPanel<Dialog2>(null);
 
         Assert.True(top.Visible);
         Assert.True(full.Visible);
@@ -71,9 +71,9 @@ public sealed class DirectorTests : IDisposable
     [Fact]
     public void Closing_the_top_gives_focus_to_the_full_panel_below_and_keeps_the_rest_hidden()
     {
-        var bottom = Director.openPanel<Dialog>(null);
-        var full = Director.openPanel<Full>(null);
-        var top = Director.openPanel<Dialog2>(null);
+        Dialog bottom = Director.openPanel<Dialog>(null);
+        Full full = Director.openPanel<Full>(null);
+        Dialog2 top = Director.openPanel<Dialog2>(null);
         Journal.Clear();
 
         top.close(false);
@@ -88,9 +88,9 @@ public sealed class DirectorTests : IDisposable
     [Fact]
     public void Closing_the_bottom_panel_changes_no_focus_and_no_visibility()
     {
-        var bottom = Director.openPanel<Dialog>(null);
-        var middle = Director.openPanel<Full>(null);
-        var top = Director.openPanel<Dialog2>(null);
+        Dialog bottom = Director.openPanel<Dialog>(null);
+        Full middle = Director.openPanel<Full>(null);
+        Dialog2 top = Director.openPanel<Dialog2>(null);
         Journal.Clear();
 
         Director.closePanel(bottom);
@@ -102,7 +102,7 @@ public sealed class DirectorTests : IDisposable
     [Fact]
     public void A_singleton_open_reports_first_then_sets_context_and_moves_to_top()
     {
-        var first = Director.openPanel<Dialog>("a", null);
+        Dialog first = Director.openPanel<Dialog>("a", null);
         Director.openPanel<Dialog2>(null);
         Journal.Clear();
 
@@ -116,8 +116,8 @@ public sealed class DirectorTests : IDisposable
     [Fact]
     public void Closing_an_unrecorded_instance_forgets_the_class_so_a_singleton_opens_a_third()
     {
-        var recorded = Director.openPanel<Dialog>(null);
-        var second = Director.openPanel<Dialog>(null);
+        Dialog recorded = Director.openPanel<Dialog>(null);
+        Dialog second = Director.openPanel<Dialog>(null);
         Assert.True(Director.isOpened<Dialog>());
 
         Director.closePanel(second);
@@ -150,7 +150,7 @@ public sealed class DirectorTests : IDisposable
     [Fact]
     public void closeTop_closes_the_topmost_visible_panel_of_the_highest_layer()
     {
-        var dialog = Director.openPanel<Dialog>(null);
+        Dialog dialog = Director.openPanel<Dialog>(null);
         Director.showWait("x");
         PanelWait wait = Director.findPanel<PanelWait>(-1)!;
 
@@ -202,7 +202,7 @@ public sealed class DirectorTests : IDisposable
         Scene.Pending!(true);
         Assert.True(world.Host.RunUntil(() => !Director.isSceneOpening, 30));
 
-        Assert.Equal(new[] { "enter p", "end 1" }, Journal.Where(j => j.StartsWith("enter") || j.StartsWith("end")));
+        Assert.Equal(new[] { "enter p", "end 1" }, Journal.Where(j => j.StartsWith("enter", StringComparison.Ordinal) || j.StartsWith("end", StringComparison.Ordinal)));
         Assert.IsType<Scene>(Director.runningScene);
         Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
 
@@ -238,11 +238,11 @@ public sealed class DirectorTests : IDisposable
         Assert.True(world.Host.RunUntil(() => !Director.isSceneOpening, 30));
         Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
         Assert.Null(Director.runningScene);
-        Assert.DoesNotContain(Journal, j => j.StartsWith("enter"));
+        Assert.DoesNotContain(Journal, j => j.StartsWith("enter", StringComparison.Ordinal));
 
         Director.runScene<Broken>(null);
         Assert.False(Director.isSceneOpening);
-        Assert.Contains(world.Errors, e => e.StartsWith("mgrScene.runScene:"));
+        Assert.Contains(world.Errors, e => e.StartsWith("mgrScene.runScene:", StringComparison.Ordinal));
 
         Director.runScene<NoTasks>(1);
         Assert.IsType<NoTasks>(Director.runningScene);

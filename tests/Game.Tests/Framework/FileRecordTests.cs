@@ -1,5 +1,5 @@
-using Quintrel.Engine;
 using System.Text.Json;
+using Quintrel.Engine;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -56,7 +56,7 @@ public sealed class FileRecordTests : IDisposable
 
     public static TheoryData<string, byte[]> UnusableRecords()
     {
-        var random = new byte[200];
+        byte[] random = new byte[200];
         new Random(12).NextBytes(random);
         return new()
         {
@@ -132,7 +132,7 @@ public sealed class FileRecordTests : IDisposable
         Init();
         FileRecord.flush();
 
-        using JsonDocument command = JsonDocument.Parse(sent.Last(s => s.Contains("/c/setUserCloudStorage")));
+        using var command = JsonDocument.Parse(sent.Last(s => s.Contains("/c/setUserCloudStorage")));
         string copy = command.RootElement.GetProperty("data").GetProperty("data").GetString()!;
         Assert.Equal(File.ReadAllText(RecordFile), Tools.decompressBase64ToStr(copy));
     }
@@ -179,7 +179,7 @@ public sealed class FileRecordTests : IDisposable
         world.Host.RunSeconds(3.05f);
 
         Assert.Equal("30", Stored()["best_time"]);
-        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile));
+        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile, StringComparison.Ordinal));
         Assert.True(FileRecord.bNeedFlush);
 
         Directory.Delete(RecordFile + ".tmp");

@@ -1,4 +1,5 @@
 using Quintrel.Tests.Shared;
+using Quintrel.UiKit.Textures;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -45,7 +46,7 @@ public sealed class KQGLoaderTests : IDisposable
         Assert.Equal((20, 5), (first.Texture!.Width, first.Texture.Height));
         Assert.Equal(1, server.Hits("/new.png"));
 
-        var shown = first.Texture;
+        UiTexture shown = first.Texture;
         first.Dispose();
         Assert.True(shown.IsDisposed);
         Assert.False(KQWebRequest.GetFromCache(Url("/new.png"))!.IsDisposed);

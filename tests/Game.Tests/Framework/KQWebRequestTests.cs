@@ -206,7 +206,7 @@ public sealed class KQWebRequestTests : IDisposable
         if (FailureBody(bodyKind) is { } body) server.Serve(path, body);
 
         Assert.Equal(new UiTexture?[] { null, null }, Images(Url(path), 2));
-        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:" + error) && e.EndsWith("(" + Url(path) + ")"));
+        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:" + error, StringComparison.Ordinal) && e.EndsWith("(" + Url(path) + ")", StringComparison.Ordinal));
         Assert.Empty(KQWebRequest.texture2dCallbacks);
         Assert.Null(KQWebRequest.GetFromCache(Url(path)));
 
@@ -253,6 +253,6 @@ public sealed class KQWebRequestTests : IDisposable
         server.Hold("/slow.png");
 
         Assert.Equal(new UiTexture?[] { null }, Images(Url("/slow.png"), 1));
-        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:request timed out"));
+        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:request timed out", StringComparison.Ordinal));
     }
 }

@@ -51,7 +51,7 @@ public sealed class ResLoaderTests : IDisposable
     [Fact]
     public void A_single_file_bundle_is_found_by_its_own_name()
     {
-        var (name, bytes) = GameWorld.MakeBundle("assets_game_cfg_allCfgDb_json".ToLowerInvariant(), (CfgPath, "single"));
+        (string name, byte[] bytes) = GameWorld.MakeBundle("assets_game_cfg_allCfgDb_json".ToLowerInvariant(), (CfgPath, "single"));
         Directory.CreateDirectory(world.StreamingFolder);
         File.WriteAllBytes(Path.Combine(world.StreamingFolder, name), bytes);
         world.UseManifest(true, name);

@@ -19,7 +19,7 @@ public sealed class ScreenUtilsTests : IDisposable
         world.Host.RunFrame();
     }
 
-    private static GObject NodeAt(float x, float y)
+    private static GGraph NodeAt(float x, float y)
     {
         var node = new GGraph();
         node.SetXY(x, y);
@@ -73,7 +73,7 @@ public sealed class ScreenUtilsTests : IDisposable
         Assert.Equal(new Vector2(10, 20), node.XY);
     }
 
-    private sealed record Touch(bool begin, bool move, bool end, bool cancel, bool click, bool touching);
+    private sealed record Touch(bool Begin, bool Move, bool End, bool Cancel, bool Click, bool Touching);
 
     private List<Touch> Track(GObject node)
     {
@@ -110,7 +110,7 @@ public sealed class ScreenUtilsTests : IDisposable
         Assert.Equal(new Touch(true, false, false, false, false, true), seen[0]);
         Assert.Contains(new Touch(false, true, false, false, false, true), seen);
         Assert.Equal(new Touch(false, false, false, true, false, true), seen[^1]);
-        Assert.DoesNotContain(seen, t => t.click || t.end);
+        Assert.DoesNotContain(seen, t => t.Click || t.End);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class SimpletonTests : IDisposable
     {
         Assert.Null(Probe.i);
         Assert.False(Probe.IsValid());
-        var found = new SceneObject("Interactor").AddComponent<Probe>();
+        Probe found = new SceneObject("Interactor").AddComponent<Probe>();
         Assert.Same(found, Probe.i);
         Assert.True(Probe.IsValid());
         Assert.Empty(world.Errors);
@@ -41,14 +41,14 @@ public sealed class SimpletonTests : IDisposable
     [Fact]
     public void After_the_cached_component_is_destroyed_a_new_one_is_found()
     {
-        var old = new SceneObject("old").AddComponent<Probe>();
+        Probe old = new SceneObject("old").AddComponent<Probe>();
         Assert.Same(old, Probe.i);
 
         SceneObject.Destroy(old.SceneObject);
         world.Host.RunFrame();
         Assert.False(Probe.IsValid());
 
-        var fresh = new SceneObject("fresh").AddComponent<Probe>();
+        Probe fresh = new SceneObject("fresh").AddComponent<Probe>();
         Assert.Same(fresh, Probe.i);
     }
 }

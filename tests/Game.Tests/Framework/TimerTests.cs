@@ -13,9 +13,9 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void A_timer_whose_caller_is_gone_never_calls_and_stays_invalid()
     {
-        var view = new SceneObject("view").AddComponent<Probe>();
+        Probe view = new SceneObject("view").AddComponent<Probe>();
         int calls = 0;
-        Timer timer = Timer.callLater(1f, () => calls++, view);
+        var timer = Timer.callLater(1f, () => calls++, view);
 
         SceneObject.Destroy(view.SceneObject);
         world.Host.RunSeconds(1.5f);
@@ -69,7 +69,7 @@ public sealed class TimerTests : IDisposable
     public void finish_calls_once_now_and_stops()
     {
         int calls = 0;
-        Timer timer = Timer.callLoop(1f, () => calls++, null);
+        var timer = Timer.callLoop(1f, () => calls++, null);
         timer.finish();
         Assert.Equal(1, calls);
         world.Host.RunSeconds(2f);

@@ -134,7 +134,7 @@ public sealed class ToolsTests : IDisposable
     public void Random_picks_shuffles_and_identifiers()
     {
         KQMath.rng = new Random(3);
-        var list = Tools.makeArray(10);
+        List<int> list = Tools.makeArray(10);
         Tools.shuffle(list);
         Assert.Equal(Enumerable.Range(0, 10), list.OrderBy(x => x));
         Assert.Empty(Tools.makeArray(-2));
@@ -162,7 +162,7 @@ public sealed class ToolsTests : IDisposable
         Assert.Null(Tools.getFieldValue<Target, string>("label"));
         Assert.Null(Tools.getFieldValue<Target, string>("missing"));
         Assert.Null(Tools.getFieldValue<Target, string>("counter"));
-        Assert.Contains(world.Errors, e => e.StartsWith("getFieldValue error:"));
+        Assert.Contains(world.Errors, e => e.StartsWith("getFieldValue error:", StringComparison.Ordinal));
 
         Target copy = Tools.convertType<Target>(new Source());
         Assert.Equal((4, "n", true), (copy.id, copy.name, copy.other));

@@ -1,5 +1,5 @@
-using Quintrel.Tests.Shared;
 using System.Text;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Textures;
 using Xunit;
@@ -74,6 +74,6 @@ public sealed class UiPackageLoadTests : IDisposable
         object? answer = "unset";
         ResLoader.loadFguiResTask("Assets/Game/fgui/main/sound", ".ogg", typeof(string), a => answer = a);
         Assert.Null(answer);
-        Assert.Contains(world.Errors, e => e.StartsWith("loadFguiResAsync: 未知资源类型"));
+        Assert.Contains(world.Errors, e => e.StartsWith("loadFguiResAsync: 未知资源类型", StringComparison.Ordinal));
     }
 }

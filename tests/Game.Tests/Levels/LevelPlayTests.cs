@@ -90,6 +90,7 @@ public sealed class LevelPlayTests : IDisposable
         Vector3 before = Pelvis;
         var block = new SceneObject("Block");
         block.Transform.Position = laser.origin!.Position + new Vector3(0f, 0f, 0.6f);
+        block.Layer = Layers.Wall;
         block.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
 
         world.Host.RunSeconds(laser.triggerTime + laser.alarmTime + 0.2f);

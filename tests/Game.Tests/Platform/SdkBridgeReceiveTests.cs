@@ -44,7 +44,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":" + new string('[', 100) + new string(']', 100) + "}");
 
         Assert.Equal(0, calls);
-        Assert.Equal(2, world.Errors.Count(e => e.StartsWith("解析sdk消息失败:")));
+        Assert.Equal(2, world.Errors.Count(e => e.StartsWith("解析sdk消息失败:", StringComparison.Ordinal)));
         Assert.All(world.Errors, e => Assert.True(e.Length < 5000, "a log line holds the whole message"));
     }
 
@@ -68,7 +68,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
 
         Assert.Equal(2, received.Count);
         Assert.Equal((1, "share-1"), (received[0]!.code, received[0]!.userData));
-        Assert.Equal((0, (string?)null), (received[1]!.code, received[1]!.userData));
+        Assert.Equal((0, null), (received[1]!.code, received[1]!.userData));
         Assert.Empty(world.Errors);
     }
 
@@ -98,7 +98,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         SdkBridge.recieveFromSdk($"{{\"cmd\":\"{cmd}\",\"data\":{data}}}");
 
         Assert.Equal(0, calls);
-        List<string> errors = world.Errors.ToList();
+        var errors = world.Errors.ToList();
         Assert.StartsWith("解析[", errors[0]);
         Assert.Contains($"执行cmd:[{cmd}]异常", errors);
     }
@@ -162,7 +162,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":{\"code\":1}}");
 
         Assert.Equal(new[] { 0, 1 }, codes);
-        List<string> errors = world.Errors.ToList();
+        var errors = world.Errors.ToList();
         Assert.Equal(3, errors.Count);
         Assert.Equal(new[] { "执行cmd:[/c/shareResult]异常", "handler broke" }, errors.Take(2));
         Assert.Contains("SdkBridgeReceiveTests", errors[2]); // the stack trace

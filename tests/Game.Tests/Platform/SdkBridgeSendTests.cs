@@ -27,7 +27,7 @@ public sealed class SdkBridgeSendTests : IDisposable
     [MemberData(nameof(Envelopes))]
     public void A_command_leaves_as_one_envelope_with_every_field_in_order_and_nulls_written(object? data, string expected)
     {
-        RecordingSdkBridge channel = RecordingSdkBridge.Install();
+        var channel = RecordingSdkBridge.Install();
         SdkBridge.init();
 
         SdkBridge.sendToSdk("/c/x", data);
@@ -57,7 +57,7 @@ public sealed class SdkBridgeSendTests : IDisposable
         var channelInfo = new List<R_channelInfoResult?>();
         SdkBridge.registerCmd<R_getBaseChannelInfoResult>("/c/getBaseChannelInfoResult", baseInfo.Add);
         SdkBridge.registerCmd<R_channelInfoResult>("/c/channelInfoResult", channelInfo.Add);
-        new SceneObject("Main");
+        _ = new SceneObject("Main");
 
         SdkBridge.init();
         mgrSdk.getBaseChannelInfo();

@@ -75,7 +75,7 @@ public sealed class FigureTests : IDisposable
     public void A_joint_without_its_indicator_points_logs_and_still_bends()
     {
         var o = new SceneObject("Bare");
-        var parent = new SceneObject("Parent").AddComponent<Rigidbody>();
+        Rigidbody parent = new SceneObject("Parent").AddComponent<Rigidbody>();
         o.AddComponent<Rigidbody>().useGravity = false;
         parent.useGravity = false;
         o.AddComponent<ConfigurableJoint>().connectedBody = parent;

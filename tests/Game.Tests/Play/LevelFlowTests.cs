@@ -60,7 +60,7 @@ public sealed class LevelFlowTests : IDisposable
 
     private GameManager OldLevel()
     {
-        var old = new SceneObject("OldFlow").AddComponent<GameManager>();
+        GameManager old = new SceneObject("OldFlow").AddComponent<GameManager>();
         world.Host.RunFrame();
         return old;
     }

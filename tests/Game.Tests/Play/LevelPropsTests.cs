@@ -25,7 +25,7 @@ public sealed class LevelPropsTests : IDisposable
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
-        var box = o.AddComponent<BoxCollider>();
+        BoxCollider box = o.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(1f, 1f, 1f);
         o.AddComponent<T>();
@@ -101,7 +101,7 @@ public sealed class LevelPropsTests : IDisposable
         CreditsRoll roll = credits.AddComponent<CreditsRoll>();
         roll.container = container;
         roll.rollSpeed = 100f;
-        var buttons = new SceneObject("EndButtons").AddComponent<CanvasGroup>();
+        CanvasGroup buttons = new SceneObject("EndButtons").AddComponent<CanvasGroup>();
         buttons.interactable = false;
         buttons.blocksRaycasts = false;
         var hint = new SceneObject("Hint");

@@ -49,7 +49,7 @@ internal sealed class PlayLevel
 
         SuccessPoint = new SceneObject("SuccessPoint");
         var flow = new SceneObject("Flow");
-        var manager = flow.AddComponent<GameManager>();
+        GameManager manager = flow.AddComponent<GameManager>();
         manager._footMask = Layers.Mask("Foot");
         manager.successPoint = SuccessPoint;
         GameManager.footMask = manager._footMask;
@@ -99,7 +99,7 @@ internal sealed class PlayLevel
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.SetParent(Figure.Transform, false);
         o.Transform.LocalPosition = local;
-        var body = o.AddComponent<Rigidbody>();
+        Rigidbody body = o.AddComponent<Rigidbody>();
         body.useGravity = false;
         o.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.3f, 0.3f);
         return body;
@@ -111,11 +111,11 @@ internal sealed class PlayLevel
         var o = new SceneObject(name) { Layer = Layers.Foot };
         o.Transform.SetParent(Figure.Transform, false);
         o.Transform.LocalPosition = new Vector3(x, -0.4f, 0f);
-        var body = o.AddComponent<Rigidbody>();
+        Rigidbody body = o.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.mass = 0.5f;
         o.AddComponent<BoxCollider>().size = new Vector3(0.12f, 0.5f, 0.12f);
-        var joint = o.AddComponent<ConfigurableJoint>();
+        ConfigurableJoint joint = o.AddComponent<ConfigurableJoint>();
         joint.connectedBody = torso;
         joint.anchor = new Vector3(0f, 0.25f, 0f);
         joint.connectedAnchor = new Vector3(x, -0.15f, 0f);
@@ -131,7 +131,7 @@ internal sealed class PlayLevel
         var to = new SceneObject(name + "To");
         to.Transform.SetParent(o.Transform, false);
         to.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
-        var drag = o.AddComponent<DragTarget>();
+        DragTarget drag = o.AddComponent<DragTarget>();
         drag.arrowFrom = from.Transform;
         drag.arrowTo = to.Transform;
         drag.minRotation = -60f;
@@ -143,7 +143,7 @@ internal sealed class PlayLevel
     {
         var whole = new SceneObject("Case");
         whole.Transform.Position = new Vector3(0f, 1f, 3f);
-        var trigger = whole.AddComponent<BoxCollider>();
+        BoxCollider trigger = whole.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(1f, 1f, 1f);
         BrokenCase = new SceneObject("BrokenCase");
@@ -153,11 +153,11 @@ internal sealed class PlayLevel
             var piece = new SceneObject("Shard" + i);
             piece.Transform.SetParent(BrokenCase.Transform, false);
             piece.Transform.LocalPosition = new Vector3(i - 1f, 0.5f, 0.3f);
-            var body = piece.AddComponent<Rigidbody>();
+            Rigidbody body = piece.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.useGravity = false;
             piece.AddComponent<BoxCollider>().size = new Vector3(0.1f, 0.1f, 0.02f);
-            var shard = piece.AddComponent<GlassShard>();
+            GlassShard shard = piece.AddComponent<GlassShard>();
             shard.explodeForceMin = 1f;
             shard.explodeForceMax = 2f;
             Shards.Add(shard);

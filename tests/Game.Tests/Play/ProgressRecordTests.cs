@@ -33,11 +33,11 @@ public sealed class ProgressRecordTests : IDisposable
     }
 
     /// <summary>The level is left and loaded again: a fresh figure, and the cached record forgotten so it is read back from the save.</summary>
-    private PlayLevel Reload(PlayLevel old, bool withCase = true, string secondArm = "ArmR")
+    private PlayLevel Reload(bool withCase = true, string secondArm = "ArmR")
     {
         foreach (string name in new[] { "Rig", "Figure", "Level", "Flow", "SuccessPoint", "PedestalStatue", "TurnAround", "Case", "BrokenCase" })
         {
-            SceneObject? o = SceneObject.Find(name);
+            var o = SceneObject.Find(name);
             if (o != null) SceneObject.DestroyImmediate(o);
         }
         GameManager.gameRecord = null;
@@ -74,7 +74,7 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.Equal(["保存进度成功!"], tips);
 
         now = Noon.AddSeconds(100);
-        PlayLevel again = Reload(level);
+        PlayLevel again = Reload();
         Assert.True(again.Case!.SceneObject.ActiveSelf);
         GameManager.revertFromRecord();
 
@@ -118,7 +118,7 @@ public sealed class ProgressRecordTests : IDisposable
         GameManager.saveRecord();
         Assert.Single(world.Errors, e => e == "发现同名节点:ArmL");
 
-        PlayLevel again = Reload(level, withCase: false, secondArm: "ArmL");
+        PlayLevel again = Reload(withCase: false, secondArm: "ArmL");
         GameManager.revertFromRecord();
 
         Assert.Equal(-1f, again.ArmL.Transform.LocalPosition.X);

@@ -20,7 +20,7 @@ public sealed class DesktopStartupTests
             "start-up did not reach the main screen: " + string.Join("; ", world.Errors));
 
         Assert.IsType<SceneMain>(Director.runningScene);
-        Assert.Contains(world.Notices, l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED));
+        Assert.Contains(world.Notices, l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));
         Assert.True(GameStartup.MainScreenOpened);
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
         Assert.Equal(0, main.gameStateCtrl!.SelectedIndex);
@@ -55,7 +55,7 @@ public sealed class DesktopStartupTests
 
         // The limit, and time enough for the rest of the start-up (about two seconds without servers).
         int frames = (int)((KQStartupDeadline.LimitSeconds + 3) * 60);
-        Assert.True(world.Host.RunUntil(() => world.Notices.Any(l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED)), frames),
+        Assert.True(world.Host.RunUntil(() => world.Notices.Any(l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal)), frames),
             "no main screen within the limit: " + string.Join("; ", world.Warnings.Concat(world.Errors)));
 
         Assert.True(world.Pump(() => server.RequestLines.Count == 2), "the start did not ask both servers");

@@ -1,9 +1,8 @@
 using Quintrel.Engine;
-using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Rendering;
 using Quintrel.UiKit.Tween;
-using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests;

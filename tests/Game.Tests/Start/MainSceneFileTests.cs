@@ -54,7 +54,7 @@ public class MainSceneFileTests
         foreach (string foot in new[] { "FootL", "FootR" }) Assert.InRange(SceneObject.Find(foot)!.Transform.Position.Y, 0.03f, 0.08f);
         // The elbow's drive holds the forearm in its rest pose against gravity.
         Quaternion relative = Quaternion.Inverse(upper.Rotation) * lower.Rotation * Quaternion.Inverse(Quaternion.Inverse(restUpper) * restLower);
-        Vector3 down = Vector3.Transform(-Vector3.UnitY, relative);
+        var down = Vector3.Transform(-Vector3.UnitY, relative);
         Assert.InRange(VectorMath.SignedAngle(-Vector3.UnitY, down, Vector3.UnitX), -3f, 3f);
     }
 }

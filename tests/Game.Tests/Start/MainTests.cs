@@ -2,7 +2,6 @@ using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Root;
-using Quintrel.UiKit.Text;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -90,7 +89,7 @@ public sealed class MainTests : IDisposable
         world.Host.RunFrame();
 
         Assert.Same(first, Main.Inst);
-        Assert.Single(timeline.Entries, e => e.Message.StartsWith("time:"));
+        Assert.Single(timeline.Entries, e => e.Message.StartsWith("time:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -110,20 +109,20 @@ public sealed class MainTests : IDisposable
     public void Start_up_sets_up_the_ui_and_waits_behind_the_loading_panel_for_a_channel_that_does_not_answer()
     {
         ShipTables();
-        RecordingSdkBridge channel = RecordingSdkBridge.Install();
+        var channel = RecordingSdkBridge.Install();
         GameStartup.Boot();
 
         Assert.True(world.Host.RunUntil(() => channel.Sent.Any(s => s.Contains("\"/c/setVersion\"")), 300));
         world.Host.RunSeconds(3f);
 
         Assert.Equal("{\"cmd\":\"/c/getBaseChannelInfo\",\"data\":null}", channel.Sent[0]);
-        Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer")));
+        Assert.Equal(7, UiRoot.Instance.Children.Count(c => c.Name.StartsWith("Layer", StringComparison.Ordinal)));
         Assert.Equal(1024f / 1024f, UiRoot.Instance.ContentScale);
         Assert.True(CfgLoader.loaded);
         Assert.NotNull(Main.Inst!.SceneObject.GetComponent<mgrAdv>());
         Assert.Null(Main.Inst.SceneObject.GetComponent<mgrSound>());
         Assert.False(Director.findPanel<PanelLoadingFirst>(-1)!.IsDisposed);
-        Assert.Contains(world.Errors, e => e.StartsWith("Main.loadFont")); // no font bundle in this world
+        Assert.Contains(world.Errors, e => e.StartsWith("Main.loadFont", StringComparison.Ordinal)); // no font bundle in this world
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class SceneSplashTests
         float[] starts = [0, 1, 2, 3, 4, 5, 6, 11];
         string[] expected = StepNames.Select((name, i) =>
             string.Format(CultureInfo.InvariantCulture, "TaskManager执行{0} 索引:{1} 进度:{2:F2}", name, i, starts[i] / 12f)).ToArray();
-        Assert.Equal(expected, world.Infos.Where(l => l.StartsWith("TaskManager执行init") || l.StartsWith("TaskManager执行enter")));
+        Assert.Equal(expected, world.Infos.Where(l => l.StartsWith("TaskManager执行init", StringComparison.Ordinal) || l.StartsWith("TaskManager执行enter", StringComparison.Ordinal)));
 
         int from = progress.IndexOf(6 / 12f), to = progress.IndexOf(11 / 12f);
         Assert.True(from >= 0 && to > from + 1, "the resources step reported no progress of its own");
@@ -51,9 +51,9 @@ public sealed class SceneSplashTests
     {
         using var world = new GameWorld();
         if (stored != null) KQSdkMiddleware.writeFile(SceneSplash.VELLUM_VERSION_FILE, stored == "same" ? Application.EngineVersion : stored);
-        RecordingSdkBridge channel = RecordingSdkBridge.Install();
+        var channel = RecordingSdkBridge.Install();
         FileRecord.init(_ => { });
-        var done = false;
+        bool done = false;
 
         new SceneSplash().initVellumVersion(suc => done = suc);
 
@@ -80,7 +80,7 @@ public sealed class SceneSplashTests
     public void With_cloud_storage_an_answer_without_a_copy_leaves_the_local_record_alone(string answer)
     {
         using var world = new GameWorld();
-        RecordingSdkBridge channel = RecordingSdkBridge.Install();
+        var channel = RecordingSdkBridge.Install();
         SdkBridge.init();
         new SceneObject("Main").AddComponent<mgrSdk>();
         db.cop_db.isSupportUserCloudStorage = true;
@@ -103,7 +103,7 @@ public sealed class SceneSplashTests
     public void Without_cloud_storage_the_record_is_read_without_asking_the_channel()
     {
         using var world = new GameWorld();
-        RecordingSdkBridge channel = RecordingSdkBridge.Install();
+        var channel = RecordingSdkBridge.Install();
         bool? done = null;
 
         new SceneSplash().initFileRecord(suc => done = suc);

@@ -76,7 +76,7 @@ internal sealed class GameWorld : IDisposable
     public static (string name, byte[] bytes) ShippedFolderBundle(string folderAssetPath)
     {
         string folder = Path.Combine(RepoRoot(), folderAssetPath);
-        var assets = Directory.GetFiles(folder).Select(f => (folderAssetPath + "/" + Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
+        (string, byte[])[] assets = Directory.GetFiles(folder).Select(f => (folderAssetPath + "/" + Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
         string logical = folderAssetPath.ToLowerInvariant().Replace('/', '_').Replace('.', '_').Replace(' ', '_');
         return MakeBundle(logical, assets);
     }
@@ -104,7 +104,7 @@ internal sealed class GameWorld : IDisposable
     public void Ship(params (string name, byte[] bytes)[] bundles)
     {
         Directory.CreateDirectory(StreamingFolder);
-        foreach (var (name, bytes) in bundles) File.WriteAllBytes(Path.Combine(StreamingFolder, name), bytes);
+        foreach ((string name, byte[] bytes) in bundles) File.WriteAllBytes(Path.Combine(StreamingFolder, name), bytes);
         UseManifest(true, bundles.Select(b => b.name).ToArray());
     }
 
@@ -112,7 +112,7 @@ internal sealed class GameWorld : IDisposable
     {
         var main = new SceneObject("Main");
         SceneObject.KeepAcrossSceneLoads(main);
-        var manager = main.AddComponent<AssetBundleManager>();
+        AssetBundleManager manager = main.AddComponent<AssetBundleManager>();
         bool ready = false;
         manager.Initialize("StreamingAssets", () => ready = true);
         if (!ready) throw new InvalidOperationException("The bundle manager did not initialise: " + string.Join("; ", Errors));

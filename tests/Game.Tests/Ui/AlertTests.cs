@@ -89,7 +89,7 @@ public sealed class AlertTests : IDisposable
     {
         mgrAlert.alertItemTipIcon("1", -3, 0, 0);
 
-        ViewTipIcon tip = Assert.IsType<ViewTipIcon>(Director.getLayer(PANEL_LAYER.TOP).Children.Last());
+        ViewTipIcon tip = Assert.IsType<ViewTipIcon>(Director.getLayer(PANEL_LAYER.TOP).Children[^1]);
         Assert.Equal("-3", tip.labelAmount!.Text);
         Assert.Equal("ui://base/white_dot", tip.loaderIcon!.Url);
         Assert.Equal(new Vector2(512, 288), tip.XY);
@@ -105,7 +105,7 @@ public sealed class AlertTests : IDisposable
     {
         mgrAlert.alertItemTipIcon("1", amount, 100, 50);
 
-        ViewTipIcon tip = Assert.IsType<ViewTipIcon>(Director.getLayer(PANEL_LAYER.TOP).Children.Last());
+        ViewTipIcon tip = Assert.IsType<ViewTipIcon>(Director.getLayer(PANEL_LAYER.TOP).Children[^1]);
         Assert.Equal(shown, tip.labelAmount!.Text);
         Assert.Equal(new Vector2(100, 50), tip.XY);
     }

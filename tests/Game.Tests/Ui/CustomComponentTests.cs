@@ -106,7 +106,7 @@ public sealed class CustomComponentTests : IDisposable
 
         Assert.Equal(1f, node.ScaleX);
         Assert.True(press.bTouchBegin);
-        var empty = new Quintrel.Engine.SceneObject("x").AddComponent<ScaleButton>();
+        ScaleButton empty = new Quintrel.Engine.SceneObject("x").AddComponent<ScaleButton>();
         Assert.False(empty.visible);
         Assert.Equal(0f, empty.x);
     }

@@ -45,7 +45,7 @@ public sealed class GamePanelsTests : IDisposable
         Assert.Equal(bestText, panel.textBestTime!.Text);
         Assert.Equal(timeText, panel.textTime!.Text);
         Assert.Equal(bestAfter, FileRecord.getData("best_time"));
-        Assert.Equal(int.Parse(bestAfter), GameManager.bestTime);
+        Assert.Equal(int.Parse(bestAfter, System.Globalization.CultureInfo.InvariantCulture), GameManager.bestTime);
     }
 
     [Fact]

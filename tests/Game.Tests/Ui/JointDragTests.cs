@@ -17,7 +17,7 @@ public sealed class JointDragTests : IDisposable
 
     private static DragTarget joint(float min, float max, bool unlimited = false)
     {
-        var target = new SceneObject("Joint").AddComponent<DragTarget>();
+        DragTarget target = new SceneObject("Joint").AddComponent<DragTarget>();
         target.minRotation = min;
         target.maxRotation = max;
         target.unlimited = unlimited;

@@ -81,7 +81,7 @@ public sealed class PanelTests : IDisposable
     {
         UiPackages.AddInline(PackageJson);
 
-        var panel = Director.openPanel<Plain>(suc => Journal.Add("callback " + suc));
+        Plain panel = Director.openPanel<Plain>(suc => Journal.Add("callback " + suc));
 
         Assert.Equal(new[] { "Plain+focus", "callback True", "Plain loaded", "Plain open complete" }, Journal);
         Assert.Null(panel.panelMask);
@@ -99,7 +99,7 @@ public sealed class PanelTests : IDisposable
     public void An_animated_panel_completes_its_opening_after_the_animation_and_disposes_after_the_closing_one()
     {
         UiPackages.AddInline(PackageJson);
-        var panel = Director.openPanel<Animated>(null);
+        Animated panel = Director.openPanel<Animated>(null);
         Assert.Equal(new[] { "Animated+focus", "Animated loaded" }, Journal);
         GGraph mask = Assert.IsType<GGraph>(panel.GetChildAt(0));
         Assert.Same(panel.panelMask, mask);
@@ -124,7 +124,7 @@ public sealed class PanelTests : IDisposable
     public void An_immediate_close_of_an_animated_panel_disposes_it_at_once()
     {
         UiPackages.AddInline(PackageJson);
-        var panel = Director.openPanel<Animated>(null);
+        Animated panel = Director.openPanel<Animated>(null);
 
         panel.close(true);
 
@@ -136,7 +136,7 @@ public sealed class PanelTests : IDisposable
     public void A_click_on_the_mask_closes_a_mask_close_panel()
     {
         UiPackages.AddInline(PackageJson);
-        var panel = Director.openPanel<MaskClose>(null);
+        MaskClose panel = Director.openPanel<MaskClose>(null);
         Assert.False(panel.resNode!.Opaque);
 
         panel.panelMask!.OnClick.Call(panel.panelMask);
@@ -148,8 +148,8 @@ public sealed class PanelTests : IDisposable
     public void Focus_moves_to_the_newest_panel_of_a_layer_and_back_when_it_closes()
     {
         UiPackages.AddInline(PackageJson);
-        var first = Director.openPanel<Plain>(null);
-        var second = Director.openPanel<Second>(null);
+        Plain first = Director.openPanel<Plain>(null);
+        Second second = Director.openPanel<Second>(null);
         Assert.False(first.isFocus);
         Assert.True(second.isFocus);
         Journal.Clear();
@@ -165,7 +165,7 @@ public sealed class PanelTests : IDisposable
     {
         world.Ship(GameWorld.MakeBundle("assets_game_fgui_pt", ("Assets/Game/fgui/pt/pt" + UIPackage.DescriptionSuffix, Encoding.UTF8.GetBytes(PackageJson))));
         world.StartManager();
-        var panel = Director.openPanel<Plain>(suc => Journal.Add("callback " + suc));
+        Plain panel = Director.openPanel<Plain>(suc => Journal.Add("callback " + suc));
         Assert.False(panel.isLoaded);
         Assert.True(Director.isOpened<Plain>());
 
@@ -195,10 +195,10 @@ public sealed class PanelTests : IDisposable
         UiPackages.AddInline(PackageJson);
         Tables(t => t.ui_statis_duration_db["Plain"] = new ui_statis_duration_db { viewName = "Plain", index = 42 });
 
-        RecordingSdkBridge channel = RecordingSdkBridge.Install();
+        var channel = RecordingSdkBridge.Install();
 
         Director.openPanel<Plain>(null);
-        var cover = Director.openPanel<Second>(null);
+        Second cover = Director.openPanel<Second>(null);
         cover.close(false);
 
         Assert.Equal(new[]
@@ -265,11 +265,11 @@ public sealed class PanelTests : IDisposable
         db.cop_db.ad_banner_ratios = new[] { 50 };
         Director.openPanel<PanelLocalBanner>(null);
 
-        var panel = Director.openPanel<WithBannerButton>(null);
+        WithBannerButton panel = Director.openPanel<WithBannerButton>(null);
         panel.onFocus(true);
         panel.onFocus(true);
         world.Host.RunFrames(3);
-        GButton button = (GButton)panel.resNode!.GetChild("CC_LBbuttonNativeBannerGo")!;
+        var button = (GButton)panel.resNode!.GetChild("CC_LBbuttonNativeBannerGo")!;
         button.OnClick.Call(button);
 
         Assert.True(button.Visible);

@@ -20,7 +20,7 @@ public sealed class PanelWaitTests : IDisposable
     [InlineData(2.0f, 2.3f)] // the load ends late: the fade-out starts at once
     public void It_stays_at_least_both_fades_and_goes_a_fade_after_its_load_ends(float loadEnd, float closed)
     {
-        var created = false;
+        bool created = false;
         PanelWait panel = Director.openPanel<PanelWait>(OpenId, _ => created = true);
         Assert.True(panel.isLoaded);
         float setUp = Time.UnscaledTime;
@@ -38,7 +38,7 @@ public sealed class PanelWaitTests : IDisposable
     [Fact]
     public void It_fades_its_nodes_in_and_delays_its_caller_until_the_fade_in_has_ended()
     {
-        var created = false;
+        bool created = false;
         PanelWait panel = Director.openPanel<PanelWait>(OpenId, _ => created = true);
         Assert.Equal(0f, panel.imageLoading!.Alpha);
         world.Host.RunSeconds(0.25f);
@@ -70,15 +70,15 @@ public sealed class PanelWaitTests : IDisposable
         Time.TimeScale = 0f;
         PanelWait panel = Director.openPanel<PanelWait>(OpenId, null);
         GImage ring = panel.imageLoading!;
-        Vector2 middle() => ring.LocalToGlobal(new Vector2(ring.Width, ring.Height) * 0.5f);
+        Vector2 Middle() => ring.LocalToGlobal(new Vector2(ring.Width, ring.Height) * 0.5f);
         world.Host.RunFrame();
-        Vector2 drawnAt = middle();
+        Vector2 drawnAt = Middle();
         Assert.Equal(new Vector2(512, 288), drawnAt);
 
         world.Host.RunSeconds(0.25f);
         Assert.InRange(ring.Rotation, 80f, 100f);
         world.Host.RunSeconds(0.5f);
         Assert.InRange(ring.Rotation, 260f, 280f);
-        Assert.True(Vector2.Distance(drawnAt, middle()) < 1e-3f, $"The ring's middle moved from {drawnAt} to {middle()}.");
+        Assert.True(Vector2.Distance(drawnAt, Middle()) < 1e-3f, $"The ring's middle moved from {drawnAt} to {Middle()}.");
     }
 }

@@ -7,25 +7,25 @@ namespace Quintrel.Sdk.Tests.Bridges;
 
 public class AndroidBridgeTests : SdkTestBase
 {
-    private readonly List<string> _answers = new();
-    private readonly FakeJava _java = new();
+    private readonly List<string> answers = new();
+    private readonly FakeJava java = new();
 
     public AndroidBridgeTests()
     {
         KQSdkMiddleware.sdkBridge = new AndroidBridge();
-        KQSdkMiddleware.responeCallBack = _answers.Add;
+        KQSdkMiddleware.responeCallBack = answers.Add;
     }
 
     [Fact]
     public void Start_up_binds_the_class_once_and_opens_the_gate_at_once()
     {
-        KQAndroidBridge.binder = _java;
+        KQAndroidBridge.binder = java;
 
         KQSdkMiddleware.initKqsdk();
         Assert.True(KQSdkMiddleware.isAllowStartGame);
         KQSdkMiddleware.initKqsdk();
 
-        Assert.Equal(["bind com.quillmoor.common.KQVellumBridge", "setReceiver KQAndroidBridge android2vellum"], _java.Calls);
+        Assert.Equal(["bind com.quillmoor.common.KQVellumBridge", "setReceiver KQAndroidBridge android2vellum"], java.Calls);
         Assert.NotNull(SceneObject.Find("KQAndroidBridge"));
         Assert.True(Logged(LogLevel.Info, "KQAndroidBridge android inited."));
     }
@@ -33,7 +33,7 @@ public class AndroidBridgeTests : SdkTestBase
     [Fact]
     public void Commands_go_to_the_java_side_and_answers_come_back_as_engine_messages()
     {
-        KQAndroidBridge.binder = _java;
+        KQAndroidBridge.binder = java;
         KQSdkMiddleware.initKqsdk();
         var ignored = new List<string>();
 
@@ -41,22 +41,22 @@ public class AndroidBridgeTests : SdkTestBase
         EngineMessages.Send("KQAndroidBridge", "android2vellum", """{"cmd":"/c/openAdvResult","data":{"code":1}}""");
         Host.RunFrame();
 
-        Assert.Contains("receiveFromVellum {\"cmd\":\"/c/openAdv\",\"data\":{}}", _java.Calls);
-        Assert.Equal(["""{"cmd":"/c/openAdvResult","data":{"code":1}}"""], _answers);
+        Assert.Contains("receiveFromVellum {\"cmd\":\"/c/openAdv\",\"data\":{}}", java.Calls);
+        Assert.Equal(["""{"cmd":"/c/openAdvResult","data":{"code":1}}"""], answers);
         Assert.Empty(ignored);
     }
 
     [Fact]
     public void A_second_component_releases_the_old_handle_and_binds_again()
     {
-        KQAndroidBridge.binder = _java;
+        KQAndroidBridge.binder = java;
         KQSdkMiddleware.initKqsdk();
 
         new SceneObject("another").AddComponent<KQAndroidBridge>();
 
         Assert.True(Logged(LogLevel.Error, "KQAndroidBridge duplicate create kqVellumBridge."));
-        Assert.Equal(1, _java.Disposed);
-        Assert.Equal(2, _java.Calls.Count(c => c.StartsWith("setReceiver")));
+        Assert.Equal(1, java.Disposed);
+        Assert.Equal(2, java.Calls.Count(c => c.StartsWith("setReceiver", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class AndroidBridgeTests : SdkTestBase
 
         Assert.True(KQSdkMiddleware.isAllowStartGame);
         Assert.Null(KQAndroidBridge.kqVellumBridge);
-        Assert.Empty(_answers);
+        Assert.Empty(answers);
     }
 
     [Fact]

@@ -8,16 +8,16 @@ namespace Quintrel.Sdk.Tests.Bridges;
 
 public class KQSdkMiddlewareTests : SdkTestBase
 {
-    private readonly List<string> _answers = new();
+    private readonly List<string> answers = new();
 
     public KQSdkMiddlewareTests()
     {
         // The shipped configuration, as a desktop run reads it from Assets/Resources.
         TextResources.Unregister(KQConfig.CONFIG_FILE_NAME);
-        KQSdkMiddleware.responeCallBack = _answers.Add;
+        KQSdkMiddleware.responeCallBack = answers.Add;
     }
 
-    private List<string> Commands => _answers.Select(a => KQJson.Parse(a)["cmd"].AsString).ToList();
+    private List<string> Commands => answers.Select(a => KQJson.Parse(a)["cmd"].AsString).ToList();
 
     [Fact]
     public void A_desktop_start_runs_the_in_app_sdk_opens_the_gate_and_answers_the_start_commands()
@@ -31,7 +31,7 @@ public class KQSdkMiddlewareTests : SdkTestBase
         Assert.True(Host.RunUntil(() => Commands.Count == 2, 12));
 
         Assert.Equal(["/c/getBaseChannelInfoResult", "/c/channelInfoResult"], Commands);
-        var info = KQJson.Parse(_answers[1])["data"];
+        KQJson info = KQJson.Parse(answers[1])["data"];
         Assert.Equal("demo", info["appName"].AsString);
         Assert.Equal("{}", info["copInfo"].AsString);
         Assert.Equal("desktop", info["copChannelId"].AsString);
@@ -47,7 +47,7 @@ public class KQSdkMiddlewareTests : SdkTestBase
         KQSdkMiddleware.request("""{"cmd":"/c/useCdkey","data":{"userId":"u","cdkStr":"CODE1"}}""", null);
         Host.RunSeconds(0.3f);
 
-        var redeem = KQJson.Parse(_answers.Single(a => a.Contains("/c/useCdkey")))["data"];
+        KQJson redeem = KQJson.Parse(answers.Single(a => a.Contains("/c/useCdkey")))["data"];
         Assert.Equal("""{"code":0,"message":"配置错误，请检查配置"}""", redeem.ToJson());
         Assert.True(Logged(LogLevel.Info, "service cop is unavailable!"));
     }
@@ -93,7 +93,7 @@ public class KQSdkMiddlewareTests : SdkTestBase
     public void Debug_start_up_forces_the_demo_module()
     {
         TextResources.Register(KQConfig.CONFIG_FILE_NAME, """{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true}""");
-        var started = false;
+        bool started = false;
 
         KQSdkMiddleware.InitSdk(new KQSdkMiddleware.InitOption { debug = true, initAction = ok => started = ok });
         Host.RunUntil(() => started, 5);
@@ -110,12 +110,12 @@ public class KQSdkMiddlewareTests : SdkTestBase
 
         var first = new List<string>();
         KQSdkMiddleware.Respone(first.Add);
-        KQSdkMiddleware.Respone(_answers.Add);
+        KQSdkMiddleware.Respone(answers.Add);
         KQSdkMiddleware.recieveFromSdk("a");
-        KQSdkMiddleware.respone(_answers.Add);
+        KQSdkMiddleware.respone(answers.Add);
         KQSdkMiddleware.recieveFromSdk("b");
 
         Assert.Equal(["a"], first);
-        Assert.Equal(["b"], _answers);
+        Assert.Equal(["b"], answers);
     }
 }

@@ -14,8 +14,8 @@ public class KQConfigRequestTests : SdkTestBase
     private const string BuildInfo = "build-2026-12-18";
     private const string LocalConfig = """{"s_where":"local"}""";
 
-    private KQJson? _handed;
-    private bool _finished;
+    private KQJson? handed;
+    private bool finished;
 
     public KQConfigRequestTests()
     {
@@ -27,18 +27,18 @@ public class KQConfigRequestTests : SdkTestBase
     /// <summary>The makers' tooling: Base64 of the text, its first N characters moved to the end, the digest in front.</summary>
     private static string Scramble(string configText)
     {
-        var base64 = KQTools.Base64Encode(configText);
-        var n = BuildInfo.Length;
+        string base64 = KQTools.Base64Encode(configText);
+        int n = BuildInfo.Length;
         return KQTools.MD5(BuildInfo) + base64[n..] + base64[..n];
     }
 
     private void RunRoutine()
     {
-        var routine = KQConfig.RequestConfig(data => _handed = data, () => _finished = true);
+        IEnumerator routine = KQConfig.RequestConfig(data => handed = data, () => finished = true);
         PumpUntil(() =>
         {
             routine.MoveNext();
-            return _finished;
+            return finished;
         });
     }
 
@@ -50,7 +50,7 @@ public class KQConfigRequestTests : SdkTestBase
     {
         RunRoutine();
 
-        Assert.Null(_handed);
+        Assert.Null(handed);
         Assert.Equal("local", KQConfig.getStringValue("s_where"));
     }
 
@@ -63,7 +63,7 @@ public class KQConfigRequestTests : SdkTestBase
 
         RunRoutine();
 
-        Assert.Equal("remote", KQTools.getStringValue(_handed, "s_where"));
+        Assert.Equal("remote", KQTools.getStringValue(handed, "s_where"));
         Assert.Equal("/h5_games_res/sdkres/" + KQTools.MD5(BuildInfo) + "/cConfig.json", Assert.Single(server.Requests).Path);
     }
 
@@ -78,7 +78,7 @@ public class KQConfigRequestTests : SdkTestBase
 
         RunRoutine();
 
-        Assert.Equal("local", KQTools.getStringValue(_handed, "s_where"));
+        Assert.Equal("local", KQTools.getStringValue(handed, "s_where"));
         Assert.True(Logged(LogLevel.Error, error));
     }
 
@@ -108,7 +108,7 @@ public class KQConfigRequestTests : SdkTestBase
         KQLog.isDebug = true;
         SdkConfig.Use(LocalConfig);
         KQSdkHandler.Init();
-        _finished = false;
+        finished = false;
         RunRoutine();
         Assert.True(Logged(LogLevel.Info, " Uri.TryCreate error:"));
         Assert.Equal("local", KQConfig.getStringValue("s_where"));
@@ -117,7 +117,7 @@ public class KQConfigRequestTests : SdkTestBase
     [Fact]
     public void Remote_configuration_decoder_inverts_the_tooling()
     {
-        var text = """{"a":"兑换"}""";
+        string text = """{"a":"兑换"}""";
         Assert.Equal(text, RemoteConfigDecoder.Decode(Scramble(text), 32, BuildInfo.Length));
         Assert.Throws<FormatException>(() => RemoteConfigDecoder.Decode("abc", 32, 4));
     }

@@ -18,9 +18,9 @@ public class KQCopTests : SdkTestBase
     /// or fails at once where nothing listens; so a retry not seen by then was not made. Unlike a
     /// pause, the probe ends as soon as that work is through.
     /// </summary>
-    private void DeliverAProbe(TestHttpServer server)
+    private static void DeliverAProbe(TestHttpServer server)
     {
-        var answered = false;
+        bool answered = false;
         KQHttp.GetRequest(server.BaseUrl + ProbePath, (_, _) => answered = true);
         PumpUntil(() => answered);
     }
@@ -97,7 +97,7 @@ public class KQCopTests : SdkTestBase
         PumpUntil(() => KQCop.Instance.trimedCop);
 
         Assert.Equal("hi", KQCop.getStringValue("s_greeting"));
-        var request = Assert.Single(server.Requests);
+        TestHttpServer.Request request = Assert.Single(server.Requests);
         Assert.Equal("/h5/getdata/", request.Path);
         Assert.StartsWith("gameid=g%201%26x&version=v&qudao=ch&uid=", request.Query);
         Assert.EndsWith("_ch", Uri.UnescapeDataString(request.Query.Split("uid=")[1]));
@@ -125,12 +125,12 @@ public class KQCopTests : SdkTestBase
     public void Unreachable_or_garbled_answers_release_the_defaults_and_retry_every_30_seconds(bool reachable)
     {
         using var server = new TestHttpServer("<html>proxy error</html>");
-        var address = reachable ? server.BaseUrl + "/" : TestHttpServer.UnreachableUrl;
+        string address = reachable ? server.BaseUrl + "/" : TestHttpServer.UnreachableUrl;
         SdkConfig.Use($$$"""{"s_sdk_cop_addr":"{{{address}}}","t_sdk_cop_default_cop":{"s_a":"1"}}""");
         string? released = null;
         KQCop.getTrimCopString(text => released = text);
-        var failures = 0;
-        var failureLine = "requestServiceCop fail";
+        int failures = 0;
+        string failureLine = "requestServiceCop fail";
 
         KQCop.startWork();
         PumpUntil(() => released != null);

@@ -10,7 +10,7 @@ public class KQSettingsTests : SdkTestBase
     [Fact]
     public void With_no_settings_every_server_is_unset()
     {
-        var settings = KQSettings.Current;
+        KQSettings settings = KQSettings.Current;
 
         Assert.Equal("", settings.CopAddress);
         Assert.Equal("", settings.CdkAddress);
@@ -27,7 +27,7 @@ public class KQSettingsTests : SdkTestBase
         Environment.SetEnvironmentVariable("QUINTREL_SDK_STATISTICS_SERVER", "http://127.0.0.1:1");
         try
         {
-            var settings = KQSettings.Current;
+            KQSettings settings = KQSettings.Current;
             Assert.Equal("https://cop.test/h5/getdata/", settings.CopAddress);
             Assert.Equal("http://127.0.0.1:1/batchdataupload", settings.StatisticsAddress);
             Assert.Equal(99, settings.ScrambleConstant);
@@ -48,7 +48,7 @@ public class KQSettingsTests : SdkTestBase
     {
         File.WriteAllText(Path.Combine(DataPath, "settings.json"), "{\"sdk\":" + section + "}");
 
-        var settings = KQSettings.Current;
+        KQSettings settings = KQSettings.Current;
 
         Assert.Equal(("", "", KQSettings.DefaultScrambleConstant), (settings.CopAddress, settings.StatisticsAddress, settings.ScrambleConstant));
         Assert.Equal("KQSDK/Config/KQSettings: " + warning, Assert.Single(LogLines, e => e.Level == LogLevel.Warning).Message);

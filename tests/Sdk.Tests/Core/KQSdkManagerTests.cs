@@ -9,38 +9,38 @@ namespace Quintrel.Sdk.Tests.Core;
 public class KQSdkManagerTests : SdkTestBase
 {
     private const string CdkOnly = """{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true}""";
-    private readonly SdkSession _sdk;
+    private readonly SdkSession sdk;
 
-    public KQSdkManagerTests() => _sdk = new SdkSession(Host);
+    public KQSdkManagerTests() => sdk = new SdkSession(Host);
 
     [Fact]
     public void Base_channel_information_is_answered_after_50_ms_even_before_setVersion()
     {
-        _sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true,"s_game_name":"Quintrel","i_sdk_licence_info_mode":1,"s_sdk_licence_info":"L"}""");
+        sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true,"s_game_name":"Quintrel","i_sdk_licence_info_mode":1,"s_sdk_licence_info":"L"}""");
 
-        _sdk.Send("/c/getBaseChannelInfo");
-        _sdk.Frames(0.03f);
-        Assert.Empty(_sdk.Answers);
+        sdk.Send("/c/getBaseChannelInfo");
+        sdk.Frames(0.03f);
+        Assert.Empty(sdk.Answers);
 
-        var info = _sdk.Answer("/c/getBaseChannelInfoResult", 0.05f);
+        KQJson info = sdk.Answer("/c/getBaseChannelInfoResult", 0.05f);
         Assert.Equal("""{"appName":"demo","gameName":"Quintrel","gameLanguage":"zh-cn","channelName":"","isShowLicenceInfo":true,"licenceInfo":"L","isShowAgeLevelInfo":false,"ageLevelInfo":""}""", info.ToJson());
     }
 
     [Fact]
     public void Queued_answers_wait_for_setVersion_and_then_come_in_order_ahead_of_the_channel_information()
     {
-        _sdk.Start(CdkOnly);
+        sdk.Start(CdkOnly);
 
-        _sdk.Send("/c/openAdv", """{"advId":"a1"}""");
-        _sdk.Send("/c/exitGame");
-        _sdk.Frames(2f);
-        Assert.Empty(_sdk.Answers);
+        sdk.Send("/c/openAdv", """{"advId":"a1"}""");
+        sdk.Send("/c/exitGame");
+        sdk.Frames(2f);
+        Assert.Empty(sdk.Answers);
 
-        _sdk.Send("/c/setVersion");
-        _sdk.Frames(0.12f);
+        sdk.Send("/c/setVersion");
+        sdk.Frames(0.12f);
 
-        Assert.Equal(["/c/openAdvResult", "/c/exitGameResult", "/c/channelInfoResult"], _sdk.AnswerCommands);
-        var fallback = KQJson.Parse(_sdk.Answers[0])["data"];
+        Assert.Equal(["/c/openAdvResult", "/c/exitGameResult", "/c/channelInfoResult"], sdk.AnswerCommands);
+        KQJson fallback = KQJson.Parse(sdk.Answers[0])["data"];
         Assert.Equal(0L, fallback["code"].AsLong);
         Assert.Equal(KQSdkManager.NotAvailableMessage, fallback["msg"].AsString);
         Assert.True(Logged(LogLevel.Warning, KQSdkManager.NotAvailableMessage));
@@ -49,18 +49,18 @@ public class KQSdkManagerTests : SdkTestBase
     [Fact]
     public void The_reply_loop_releases_the_queue_every_tenth_of_a_second_and_direct_answers_overtake_it()
     {
-        _sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true}""");
-        _sdk.Send("/c/setVersion");
-        _sdk.Answer("/c/channelInfoResult", 0.2f); // returns on the frame of a reply tick
-        _sdk.Clear();
+        sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true}""");
+        sdk.Send("/c/setVersion");
+        sdk.Answer("/c/channelInfoResult", 0.2f); // returns on the frame of a reply tick
+        sdk.Clear();
 
-        _sdk.Send("/c/openShare");
-        _sdk.Send("/c/getUserCloudStorage");
-        Assert.True(Host.RunUntil(() => _sdk.Answers.Count == 1, 4));
-        Assert.Equal(["/c/getUserCloudStorageResult"], _sdk.AnswerCommands);
-        Assert.True(Host.RunUntil(() => _sdk.Answers.Count == 2, 4));
-        Assert.Equal(["/c/getUserCloudStorageResult", "/c/shareResult"], _sdk.AnswerCommands);
-        Assert.False(Host.RunUntil(() => _sdk.Answers.Count == 3, 12));
+        sdk.Send("/c/openShare");
+        sdk.Send("/c/getUserCloudStorage");
+        Assert.True(Host.RunUntil(() => sdk.Answers.Count == 1, 4));
+        Assert.Equal(["/c/getUserCloudStorageResult"], sdk.AnswerCommands);
+        Assert.True(Host.RunUntil(() => sdk.Answers.Count == 2, 4));
+        Assert.Equal(["/c/getUserCloudStorageResult", "/c/shareResult"], sdk.AnswerCommands);
+        Assert.False(Host.RunUntil(() => sdk.Answers.Count == 3, 12));
     }
 
     [Fact]
@@ -72,45 +72,45 @@ public class KQSdkManagerTests : SdkTestBase
             release.Wait(5000);
             return (200, """{"code":0,"s_x":"1"}""");
         });
-        _sdk.Start($$$"""{"s_sdk_module_list":"KQModuleDemo","s_sdk_cop_addr":"{{{server.BaseUrl}}}/"}""");
-        _sdk.Send("/c/getBaseChannelInfo");
+        sdk.Start($$$"""{"s_sdk_module_list":"KQModuleDemo","s_sdk_cop_addr":"{{{server.BaseUrl}}}/"}""");
+        sdk.Send("/c/getBaseChannelInfo");
 
-        _sdk.Send("/c/setVersion");
-        _sdk.Frames(0.5f);
-        Assert.Equal(["/c/getBaseChannelInfoResult"], _sdk.AnswerCommands);
+        sdk.Send("/c/setVersion");
+        sdk.Frames(0.5f);
+        Assert.Equal(["/c/getBaseChannelInfoResult"], sdk.AnswerCommands);
 
         release.Set();
-        var info = _sdk.AnswerFromNetwork("/c/channelInfoResult");
+        KQJson info = sdk.AnswerFromNetwork("/c/channelInfoResult");
         Assert.Equal("""{"s_x":"1"}""", info["copInfo"].AsString);
         Assert.Equal(KQUserDevice.uuid, info["uuid"].AsString);
 
         KQCop.Instance.serviceJsonData = KQJson.Parse("""{"s_x":"2"}""");
         KQCop.Instance.serviceJsonData = KQJson.Parse("""{"s_x":"3"}""");
-        _sdk.Frames(0.2f);
-        Assert.Equal(2, _sdk.AnswerCommands.Count(c => c == "/c/copInfoResult"));
+        sdk.Frames(0.2f);
+        Assert.Equal(2, sdk.AnswerCommands.Count(c => c == "/c/copInfoResult"));
     }
 
     [Fact]
     public void setVersion_sent_twice_does_not_double_later_answers()
     {
-        _sdk.Start(CdkOnly);
-        _sdk.Send("/c/setVersion");
-        _sdk.Send("/c/setVersion");
-        _sdk.Frames(0.2f);
-        _sdk.Clear();
+        sdk.Start(CdkOnly);
+        sdk.Send("/c/setVersion");
+        sdk.Send("/c/setVersion");
+        sdk.Frames(0.2f);
+        sdk.Clear();
 
         KQCop.Instance.serviceJsonData = KQJson.NewObject();
-        _sdk.Frames(0.2f);
+        sdk.Frames(0.2f);
 
-        Assert.Single(_sdk.AnswerCommands, c => c == "/c/copInfoResult");
+        Assert.Single(sdk.AnswerCommands, c => c == "/c/copInfoResult");
     }
 
     [Fact]
     public void The_channel_information_record_has_its_fields_in_order()
     {
-        _sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true,"i_sdk_share_mode":1,"s_sdk_version":"2.0","o_sdk_pay_info":{"p":1}}""");
-        _sdk.Send("/c/setVersion");
-        var info = _sdk.Answer("/c/channelInfoResult", 0.2f);
+        sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true,"i_sdk_share_mode":1,"s_sdk_version":"2.0","o_sdk_pay_info":{"p":1}}""");
+        sdk.Send("/c/setVersion");
+        KQJson info = sdk.Answer("/c/channelInfoResult", 0.2f);
 
         Assert.Equal(
             ["appName", "cardType", "isPayEnabled", "payInfo", "isShareEnabled", "isSupportRecordShare", "isSupportInstallShortcut",
@@ -134,15 +134,15 @@ public class KQSdkManagerTests : SdkTestBase
     [InlineData("""{"not":"a list"}""", 0L, "failed")]
     public void The_core_answers_statistics_and_advert_state_when_no_module_takes_them(string data, long code, string msg)
     {
-        _sdk.Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"i_sdk_tallybase_mode":1}""");
-        _sdk.Send("/c/setVersion");
-        _sdk.Send("/c/postTallybase", data);
-        _sdk.Send("/c/getAdvState", """{"advIds":["v1","v2"],"userData":"u"}""");
+        sdk.Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"i_sdk_tallybase_mode":1}""");
+        sdk.Send("/c/setVersion");
+        sdk.Send("/c/postTallybase", data);
+        sdk.Send("/c/getAdvState", """{"advIds":["v1","v2"],"userData":"u"}""");
 
-        var result = _sdk.Answer("/c/postTallybaseResult", 0.2f);
+        KQJson result = sdk.Answer("/c/postTallybaseResult", 0.2f);
         Assert.Equal(code, result["code"].AsLong);
         Assert.Equal(msg, result["msg"].AsString);
-        Assert.Equal("""{"states":{"v1":1,"v2":1},"userData":"u"}""", _sdk.Answer("/c/getAdvStateResult").ToJson());
+        Assert.Equal("""{"states":{"v1":1,"v2":1},"userData":"u"}""", sdk.Answer("/c/getAdvStateResult").ToJson());
     }
 
     [Theory]
@@ -151,30 +151,30 @@ public class KQSdkManagerTests : SdkTestBase
     [InlineData("not json")]
     public void A_request_that_is_not_a_command_is_logged_and_not_answered(string request)
     {
-        _sdk.Start(CdkOnly);
-        _sdk.Send("/c/setVersion");
+        sdk.Start(CdkOnly);
+        sdk.Send("/c/setVersion");
 
         KQSdkManager.JsonAPI(request);
-        _sdk.Frames(0.3f);
+        sdk.Frames(0.3f);
 
         Assert.True(Logged(LogLevel.Error, "请求数据不合法: "));
-        Assert.Equal(["/c/channelInfoResult"], _sdk.AnswerCommands);
+        Assert.Equal(["/c/channelInfoResult"], sdk.AnswerCommands);
     }
 
     [Fact]
     public void A_null_data_member_is_a_command_without_data()
     {
-        _sdk.Start(CdkOnly);
-        _sdk.Send("/c/setVersion");
+        sdk.Start(CdkOnly);
+        sdk.Send("/c/setVersion");
         KQSdkManager.JsonAPI("""{"cmd":"/c/exitGame","data":null}""");
-        Assert.Equal(0L, _sdk.Answer("/c/exitGameResult", 0.3f)["code"].AsLong);
+        Assert.Equal(0L, sdk.Answer("/c/exitGameResult", 0.3f)["code"].AsLong);
         Assert.True(Logged(LogLevel.Info, "cmd = /c/exitGame; data = null"));
     }
 
     [Fact]
     public void Focus_changes_are_announced_on_the_sdk_bus()
     {
-        _sdk.Start(CdkOnly);
+        sdk.Start(CdkOnly);
         var seen = new List<string>();
         var bus = KQSDKEventDispatcher.getInstance();
         bus.addEventListener("/sdk/onGamePause", 5, new KQEvent.KQEventCallBack(_ => seen.Add("pause")));
@@ -192,11 +192,11 @@ public class KQSdkManagerTests : SdkTestBase
     [Fact]
     public void The_communication_log_is_bounded_and_keeps_redeem_codes_masked()
     {
-        _sdk.Start(CdkOnly);
-        _sdk.Send("/c/useCdkey", """{"userId":"u1","cdkStr":"GIFT-CODE-2026"}""");
-        for (var i = 0; i < KQSdkManager.MaxCommunicationLogEntries; i++) _sdk.Send("/c/exitGame");
+        sdk.Start(CdkOnly);
+        sdk.Send("/c/useCdkey", """{"userId":"u1","cdkStr":"GIFT-CODE-2026"}""");
+        for (int i = 0; i < KQSdkManager.MaxCommunicationLogEntries; i++) sdk.Send("/c/exitGame");
 
-        var log = KQSdkManager.Instance.communicationLogList;
+        List<KQJson> log = KQSdkManager.Instance.communicationLogList;
         Assert.Equal(KQSdkManager.MaxCommunicationLogEntries, log.Count);
         Assert.DoesNotContain(LogLines, e => e.Message.Contains("GIFT-CODE-2026"));
         Assert.Contains(LogLines, e => e.Message.Contains("GI**********26"));
@@ -206,7 +206,7 @@ public class KQSdkManagerTests : SdkTestBase
     [Fact]
     public void Start_up_creates_its_objects_and_turns_the_log_on()
     {
-        _sdk.Start(CdkOnly);
+        sdk.Start(CdkOnly);
 
         Assert.NotNull(SceneObject.Find("DDOL")?.GetComponent<KQSdkManager>());
         Assert.NotNull(SceneObject.Find("Main")?.GetComponent<KQHttp>());
@@ -222,37 +222,37 @@ public class KQSdkManagerTests : SdkTestBase
     {
         var scheduler = new RecordingScheduler();
         KQSdkManager.advScheduler = scheduler;
-        _sdk.Start("{\"s_sdk_module_list\":\"" + modules + "\",\"s_common_close_cop\":true}");
-        _sdk.Send("/c/setVersion");
-        _sdk.Answer("/c/channelInfoResult", 0.2f);
+        sdk.Start("{\"s_sdk_module_list\":\"" + modules + "\",\"s_common_close_cop\":true}");
+        sdk.Send("/c/setVersion");
+        sdk.Answer("/c/channelInfoResult", 0.2f);
 
-        _sdk.Send("/c/openAdv", """{"advId":"v1","userData":"u","type":"video","rewardType":"r"}""");
-        _sdk.Send("/c/closeAdv", """{"advId":"b1","closeType":1}""");
-        _sdk.Send("/c/clickNativeAdv", """{"advId":"n1","tag":"t"}""");
+        sdk.Send("/c/openAdv", """{"advId":"v1","userData":"u","type":"video","rewardType":"r"}""");
+        sdk.Send("/c/closeAdv", """{"advId":"b1","closeType":1}""");
+        sdk.Send("/c/clickNativeAdv", """{"advId":"n1","tag":"t"}""");
 
         Assert.Equal(reachesScheduler ? ["start", "open v1", "close b1 True", "click n1"] : ["start"], scheduler.Calls);
-        var opened = _sdk.Answer("/c/openAdvResult", 0.2f);
+        KQJson opened = sdk.Answer("/c/openAdvResult", 0.2f);
         Assert.Equal(1L, opened["code"].AsLong);
         if (!reachesScheduler) return;
         Assert.Equal("""{"code":1,"msg":"成功","advId":"v1","tag":"v1","userData":"u","type":"video","rewardType":"r"}""", opened.ToJson());
-        Assert.Equal("""{"code":1,"msg":"成功","advId":"v1","tag":"v1","userData":"u"}""", _sdk.Answer("/c/rewardAdvResult").ToJson());
-        Assert.Equal("""{"code":1,"msg":"成功","advId":"n1","tag":"t","userData":""}""", _sdk.Answer("/c/clickNativeAdvResult").ToJson());
+        Assert.Equal("""{"code":1,"msg":"成功","advId":"v1","tag":"v1","userData":"u"}""", sdk.Answer("/c/rewardAdvResult").ToJson());
+        Assert.Equal("""{"code":1,"msg":"成功","advId":"n1","tag":"t","userData":""}""", sdk.Answer("/c/clickNativeAdvResult").ToJson());
     }
 
     [Fact]
     public void A_second_start_registers_nothing_again_and_reports_like_the_first()
     {
-        _sdk.Start(CdkOnly);
+        sdk.Start(CdkOnly);
         var again = new List<bool>();
         KQSdkManager.Init(again.Add, _ => { });
-        _sdk.Send("/c/setVersion");
-        _sdk.Send("/c/getBaseChannelInfo");
-        _sdk.Frames(0.3f);
+        sdk.Send("/c/setVersion");
+        sdk.Send("/c/getBaseChannelInfo");
+        sdk.Frames(0.3f);
 
         Assert.Equal([true], again);
         Assert.Equal(KQSdkState.Started, KQSdkManager.Instance.state);
-        Assert.Single(_sdk.AnswerCommands, c => c == "/c/getBaseChannelInfoResult");
-        Assert.Single(_sdk.AnswerCommands, c => c == "/c/channelInfoResult");
+        Assert.Single(sdk.AnswerCommands, c => c == "/c/getBaseChannelInfoResult");
+        Assert.Single(sdk.AnswerCommands, c => c == "/c/channelInfoResult");
     }
 
     private sealed class RecordingScheduler : IKQAdvScheduler

@@ -11,27 +11,27 @@ public sealed class StartupDeadlineTests : SdkTestBase
 {
     private const float Limit = KQStartupDeadline.LimitSeconds;
     private const string Config = """{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":false}""";
-    private readonly FaultyHttpServer _server = new(FaultyHttpServer.Fault.Hang);
-    private readonly SdkSession _sdk;
+    private readonly FaultyHttpServer server = new(FaultyHttpServer.Fault.Hang);
+    private readonly SdkSession sdk;
 
     public StartupDeadlineTests()
     {
-        _sdk = new SdkSession(Host);
+        sdk = new SdkSession(Host);
         File.WriteAllText(Path.Combine(DataPath, "settings.json"),
-            $$$"""{"sdk":{"resourceServer":"{{{_server.BaseUrl}}}","copServer":"{{{_server.BaseUrl}}}"}}""");
+            $$$"""{"sdk":{"resourceServer":"{{{server.BaseUrl}}}","copServer":"{{{server.BaseUrl}}}"}}""");
     }
 
     public override void Dispose()
     {
-        _server.Dispose();
+        server.Dispose();
         base.Dispose();
     }
 
     /// <summary>Runs frames until the channel information is answered; the time it took from the start.</summary>
     private float SecondsToChannelInformation()
     {
-        _sdk.Send(KQConstant.KQCmd.CMD_SERVERSION);
-        _sdk.Answer(KQConstant.KQCmd.RECMD_CHANNELINFO_RESULT, Limit + 1);
+        sdk.Send(KQConstant.KQCmd.CMD_SERVERSION);
+        sdk.Answer(KQConstant.KQCmd.RECMD_CHANNELINFO_RESULT, Limit + 1);
         return Time.UnscaledTime;
     }
 
@@ -40,15 +40,15 @@ public sealed class StartupDeadlineTests : SdkTestBase
     {
         TextResources.Register("kq_build_info", "build-1");
 
-        _sdk.Start(Config, withinSeconds: Limit + 0.2f);
+        sdk.Start(Config, withinSeconds: Limit + 0.2f);
         float started = Time.UnscaledTime;
         float answered = SecondsToChannelInformation();
 
         Assert.InRange(started, Limit - 0.1f, Limit + 0.2f);
         Assert.InRange(answered, Limit - 0.1f, Limit + 0.3f);
-        PumpUntil(() => _server.RequestLines.Count == 2);
-        Assert.Contains(_server.RequestLines, l => l.StartsWith("GET /h5_games_res/sdkres/" + KQTools.MD5("build-1")));
-        Assert.Contains(_server.RequestLines, l => l.StartsWith("GET /h5/getdata/"));
+        PumpUntil(() => server.RequestLines.Count == 2);
+        Assert.Contains(server.RequestLines, l => l.StartsWith("GET /h5_games_res/sdkres/" + KQTools.MD5("build-1"), StringComparison.Ordinal));
+        Assert.Contains(server.RequestLines, l => l.StartsWith("GET /h5/getdata/", StringComparison.Ordinal));
         Assert.True(Logged(LogLevel.Warning, "the remote configuration did not come within 5 s of the start"));
         Assert.True(Logged(LogLevel.Warning, "the online parameters did not come within 5 s of the start"));
     }
@@ -56,7 +56,7 @@ public sealed class StartupDeadlineTests : SdkTestBase
     [Fact]
     public void Online_parameters_that_never_come_hold_the_channel_information_until_the_limit_from_the_start()
     {
-        _sdk.Start(Config);
+        sdk.Start(Config);
 
         float answered = SecondsToChannelInformation();
 

@@ -8,11 +8,11 @@ namespace Quintrel.Sdk.Tests.Http;
 
 public class KQHttpTests : SdkTestBase
 {
-    private readonly List<(bool Success, string Text)> _results = new();
+    private readonly List<(bool Success, string Text)> results = new();
 
     public KQHttpTests() => KQLog.isDebug = true;
 
-    private void Record(bool success, string text) => _results.Add((success, text));
+    private void Record(bool success, string text) => results.Add((success, text));
 
     [Theory]
     [InlineData(new[] { "a", "1", "b", "2" }, "/p?a=1&b=2")]
@@ -21,20 +21,20 @@ public class KQHttpTests : SdkTestBase
     public void GetRequest_builds_an_escaped_query_in_order(string[] pairs, string expected)
     {
         using var server = new TestHttpServer("body");
-        var query = pairs.Chunk(2).Select(p => new KeyValuePair<string, string>(p[0], p[1]));
+        IEnumerable<KeyValuePair<string, string>> query = pairs.Chunk(2).Select(p => new KeyValuePair<string, string>(p[0], p[1]));
 
         KQHttp.GetRequest(server.BaseUrl + "/p", query, Record);
-        PumpUntil(() => _results.Count == 1);
+        PumpUntil(() => results.Count == 1);
 
         Assert.Equal(expected, Assert.Single(server.Requests).RawUrl);
-        Assert.Equal((true, "body"), _results[0]);
+        Assert.Equal((true, "body"), results[0]);
     }
 
     [Fact]
     public void Callbacks_arrive_only_when_the_main_thread_drains()
     {
         using var server = new TestHttpServer("x");
-        var draining = false;
+        bool draining = false;
         (int Thread, bool InDrain)? call = null;
         KQHttp.GetRequest(server.BaseUrl, (success, text) =>
         {
@@ -51,7 +51,7 @@ public class KQHttpTests : SdkTestBase
         });
 
         Assert.Equal((Environment.CurrentManagedThreadId, true), call);
-        Assert.Equal((true, "x"), Assert.Single(_results));
+        Assert.Equal((true, "x"), Assert.Single(results));
     }
 
     [Theory]
@@ -65,9 +65,9 @@ public class KQHttpTests : SdkTestBase
         KQHttp.GetRequest(url, Record);
         KQHttp.PostEncryption(url, "x", Record);
         KQHttp.PostRequest(url, [new KeyValuePair<string, string>("a", "b")], Record);
-        PumpUntil(() => _results.Count == 3);
+        PumpUntil(() => results.Count == 3);
 
-        Assert.All(_results, r => Assert.False(r.Success));
+        Assert.All(results, r => Assert.False(r.Success));
         Assert.True(Logged(LogLevel.Error, "转 uri 失败"));
     }
 
@@ -77,10 +77,10 @@ public class KQHttpTests : SdkTestBase
         using var server = new TestHttpServer(_ => (404, "missing"));
         KQHttp.GetRequest(TestHttpServer.UnreachableUrl, Record);
         KQHttp.GetRequest(server.BaseUrl, Record);
-        PumpUntil(() => _results.Count == 2);
+        PumpUntil(() => results.Count == 2);
 
-        Assert.All(_results, r => Assert.False(r.Success));
-        Assert.Contains(_results, r => r.Text.Contains("404"));
+        Assert.All(results, r => Assert.False(r.Success));
+        Assert.Contains(results, r => r.Text.Contains("404"));
         Assert.Equal(2, LoggedCount("_GetRequest Error:"));
     }
 
@@ -95,10 +95,10 @@ public class KQHttpTests : SdkTestBase
         KQHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
 
         KQHttp.GetRequest(server.BaseUrl, Record);
-        PumpUntil(() => _results.Count == 1);
+        PumpUntil(() => results.Count == 1);
 
-        Assert.False(_results[0].Success);
-        Assert.Contains("timed out", _results[0].Text);
+        Assert.False(results[0].Success);
+        Assert.Contains("timed out", results[0].Text);
     }
 
     [Theory]
@@ -113,10 +113,10 @@ public class KQHttpTests : SdkTestBase
         KQHttp.GetRequest(server.BaseUrl + "/get", Record);
         KQHttp.PostRequest(server.BaseUrl + "/form", [new KeyValuePair<string, string>("a", "b")], Record);
         KQHttp.PostEncryption(server.BaseUrl + "/scrambled", "x", Record);
-        PumpUntil(() => _results.Count == 3);
+        PumpUntil(() => results.Count == 3);
 
-        Assert.All(_results, r => Assert.False(r.Success));
-        Assert.All(_results, r => Assert.Contains(reason, r.Text));
+        Assert.All(results, r => Assert.False(r.Success));
+        Assert.All(results, r => Assert.Contains(reason, r.Text));
         // The client may send a request again on a connection that closed before any answer.
         Assert.Equal(["GET /get", "POST /form", "POST /scrambled"], server.RequestLines.Distinct().Order());
         Assert.Equal(3, LogLines.Count(e => e.Level == LogLevel.Error && e.Message.Contains(" Error:")));
@@ -128,9 +128,9 @@ public class KQHttpTests : SdkTestBase
         using var server = new TestHttpServer("ok");
         KQHttp.PostRequest(server.BaseUrl, [new KeyValuePair<string, string>("updata", "[{\"a\":\"b c\"}]")], Record);
         KQHttp.PostRequest(server.BaseUrl, "raw=1&b=2", null);
-        PumpUntil(() => _results.Count == 1 && server.Requests.Count == 2);
+        PumpUntil(() => results.Count == 1 && server.Requests.Count == 2);
 
-        var form = server.Requests.Single(r => r.BodyText.StartsWith("updata="));
+        TestHttpServer.Request form = server.Requests.Single(r => r.BodyText.StartsWith("updata=", StringComparison.Ordinal));
         Assert.Equal("application/x-www-form-urlencoded;charset=utf-8", form.Headers["Content-Type"]);
         Assert.Equal("updata=%5B%7B%22a%22%3A%22b+c%22%7D%5D", form.BodyText);
         Assert.Contains(server.Requests, r => r.BodyText == "raw=1&b=2");
@@ -143,12 +143,12 @@ public class KQHttpTests : SdkTestBase
     [InlineData(174, 173)]
     public void Scrambling_keeps_the_length_and_undoes_itself(int length, int constant)
     {
-        var body = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
-        var scrambled = KQHttpScrambler.Scramble(body, constant);
+        byte[] body = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
+        byte[] scrambled = KQHttpScrambler.Scramble(body, constant);
 
         Assert.Equal(length, scrambled.Length);
         Assert.Equal(body, KQHttpScrambler.Scramble(scrambled, constant));
-        var expectedKey = length % constant == 0 ? constant : length % constant;
+        int expectedKey = length % constant == 0 ? constant : length % constant;
         Assert.Equal((byte)expectedKey, KQHttpScrambler.KeyByte(length, constant));
     }
 }

@@ -69,8 +69,8 @@ public class KQJsonTests
     [Fact]
     public void Text_beyond_the_size_limit_and_deep_nesting_are_refused()
     {
-        var huge = "\"" + new string('a', KQJsonReader.MaxTextLength) + "\"";
-        var deep = new string('[', 200) + new string(']', 200);
+        string huge = "\"" + new string('a', KQJsonReader.MaxTextLength) + "\"";
+        string deep = new string('[', 200) + new string(']', 200);
 
         Assert.Throws<FormatException>(() => KQJson.Parse(huge));
         Assert.Throws<FormatException>(() => KQJson.Parse(deep));
@@ -80,7 +80,7 @@ public class KQJsonTests
     public void Deep_clone_is_independent()
     {
         var original = KQJson.Parse("""{"a":{"b":[1]}}""");
-        var copy = original.DeepClone();
+        KQJson copy = original.DeepClone();
         copy["a"].Set("c", true);
         copy["a"]["b"].Add(2);
 

@@ -24,7 +24,7 @@ public class KQCdkAnswerTests
     [InlineData("<html>", null, "redeem server answer is not JSON")]
     public void Outcomes(string body, string? goods, string? error)
     {
-        var (data, message) = KQCdkAnswer.Read(body);
+        (KQJson? data, string? message) = KQCdkAnswer.Read(body);
         Assert.Equal(goods, data?.ToJson());
         Assert.Equal(error, message);
     }
@@ -32,14 +32,14 @@ public class KQCdkAnswerTests
 
 public class KQModuleCDKTests : SdkTestBase
 {
-    private readonly List<(KQError? Error, KQJson? Data)> _answers = new();
+    private readonly List<(KQError? Error, KQJson? Data)> answers = new();
 
     public KQModuleCDKTests() => KQLog.isDebug = true;
 
     private void Redeem(string request)
     {
-        new KQModuleCDK().requestUseCdk(KQJson.Parse(request), (e, d) => _answers.Add((e, d)));
-        PumpUntil(() => _answers.Count == 1);
+        new KQModuleCDK().requestUseCdk(KQJson.Parse(request), (e, d) => answers.Add((e, d)));
+        PumpUntil(() => answers.Count == 1);
     }
 
     [Fact]
@@ -50,11 +50,11 @@ public class KQModuleCDKTests : SdkTestBase
 
         Redeem("""{"userId":" u&1 ","cdkStr":"  GIFT 2026  ","channelId":"ignored"}""");
 
-        var request = Assert.Single(server.Requests);
+        TestHttpServer.Request request = Assert.Single(server.Requests);
         Assert.Equal("/commoncdk/usecdk", request.Path);
         Assert.Equal("userId=u%261&cdkStr=GIFT%202026&appId=app&channelId=ch", request.Query);
-        Assert.Null(_answers[0].Error);
-        Assert.Equal("""[{"itemId":"3","count":"20"}]""", _answers[0].Data!.ToJson());
+        Assert.Null(answers[0].Error);
+        Assert.Equal("""[{"itemId":"3","count":"20"}]""", answers[0].Data!.ToJson());
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public class KQModuleCDKTests : SdkTestBase
     {
         SdkConfig.Use(config);
         Redeem(request);
-        Assert.Equal("配置错误，请检查配置", _answers[0].Error!.errMsg);
+        Assert.Equal("配置错误，请检查配置", answers[0].Error!.errMsg);
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public class KQModuleCDKTests : SdkTestBase
     {
         SdkConfig.Use($$$"""{"s_sdk_cdk_url":"{{{TestHttpServer.UnreachableUrl}}}","s_sdk_cdk_app_id":"app"}""");
         Redeem("""{"userId":"u","cdkStr":"c0de"}""");
-        Assert.False(string.IsNullOrEmpty(_answers[0].Error!.errMsg));
-        Assert.Null(_answers[0].Data);
+        Assert.False(string.IsNullOrEmpty(answers[0].Error!.errMsg));
+        Assert.Null(answers[0].Data);
     }
 }
 
@@ -87,7 +87,7 @@ public class RedeemCommandTests : SdkTestBase
     {
         using var server = new TestHttpServer(body);
         File.WriteAllText(Path.Combine(DataPath, "settings.json"), $$$"""{"sdk":{"cdkServer":"{{{server.BaseUrl}}}"}}""");
-        var sdk = new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"s_sdk_cdk_app_id":"app"}""");
+        SdkSession sdk = new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"s_sdk_cdk_app_id":"app"}""");
         sdk.Send("/c/setVersion");
 
         sdk.Send("/c/useCdkey", """{"userId":"u","cdkStr":"GIFT2026"}""");

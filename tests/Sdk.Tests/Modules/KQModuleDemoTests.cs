@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK;
 using KQSDK.Json;
 using Quintrel.Sdk.Tests.Support;
@@ -7,14 +8,14 @@ namespace Quintrel.Sdk.Tests.Modules;
 
 public class KQModuleDemoTests : SdkTestBase
 {
-    private readonly SdkSession _sdk;
+    private readonly SdkSession sdk;
 
     public KQModuleDemoTests()
     {
-        _sdk = new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true}""");
-        _sdk.Send("/c/setVersion");
-        _sdk.Answer("/c/channelInfoResult", 0.2f);
-        _sdk.Clear();
+        sdk = new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true}""");
+        sdk.Send("/c/setVersion");
+        sdk.Answer("/c/channelInfoResult", 0.2f);
+        sdk.Clear();
     }
 
     [Theory]
@@ -40,8 +41,8 @@ public class KQModuleDemoTests : SdkTestBase
     [InlineData("/c/getAdvState", """{"advIds":["a","b"],"userData":"u"}""", "/c/getAdvStateResult", """{"states":{"a":1,"b":1},"userData":"u"}""")]
     public void The_demo_answers_every_platform_command(string command, string data, string answer, string expected)
     {
-        _sdk.Send(command, data);
-        Assert.Equal(expected, _sdk.Answer(answer, 0.2f).ToJson());
+        sdk.Send(command, data);
+        Assert.Equal(expected, sdk.Answer(answer, 0.2f).ToJson());
     }
 
     [Fact]
@@ -49,12 +50,12 @@ public class KQModuleDemoTests : SdkTestBase
     {
         KQSdkManager.Instance.isSetVersion = false;
 
-        _sdk.Send("/c/setUserCloudStorage", """{"data":"H4sI-record","userData":"w"}""");
-        _sdk.Send("/c/getUserCloudStorage", """{"userData":"r"}""");
-        _sdk.Frames(0.07f);
+        sdk.Send("/c/setUserCloudStorage", """{"data":"H4sI-record","userData":"w"}""");
+        sdk.Send("/c/getUserCloudStorage", """{"userData":"r"}""");
+        sdk.Frames(0.07f);
 
-        Assert.Equal("""{"code":1,"msg":"成功","userData":"w"}""", _sdk.Answer("/c/setUserCloudStorageResult", 0).ToJson());
-        Assert.Equal("""{"code":1,"msg":"成功","userData":"r","data":"H4sI-record"}""", _sdk.Answer("/c/getUserCloudStorageResult", 0).ToJson());
+        Assert.Equal("""{"code":1,"msg":"成功","userData":"w"}""", sdk.Answer("/c/setUserCloudStorageResult", 0).ToJson());
+        Assert.Equal("""{"code":1,"msg":"成功","userData":"r","data":"H4sI-record"}""", sdk.Answer("/c/getUserCloudStorageResult", 0).ToJson());
     }
 
     [Fact]
@@ -62,14 +63,14 @@ public class KQModuleDemoTests : SdkTestBase
     {
         var now = new DateTime(2026, 12, 18, 13, 0, 0);
         KQClock.Now = () => now;
-        for (var i = 0; i < 4; i++) _sdk.Send("/c/checkTimeChange");
-        _sdk.Frames(0.2f);
+        for (int i = 0; i < 4; i++) sdk.Send("/c/checkTimeChange");
+        sdk.Frames(0.2f);
 
-        var answers = _sdk.Answers.Select(a => KQJson.Parse(a)["data"]).ToList();
+        var answers = sdk.Answers.Select(a => KQJson.Parse(a)["data"]).ToList();
         Assert.Equal([false, false, false, true], answers.Select(a => a["bChange"].AsBool));
-        var stamp = now.Ticks / TimeSpan.TicksPerMillisecond;
-        Assert.Equal((stamp - 400000).ToString(), answers[3]["serverTime"].AsString);
-        Assert.Equal(stamp.ToString(), answers[0]["serverTime"].AsString);
+        long stamp = now.Ticks / TimeSpan.TicksPerMillisecond;
+        Assert.Equal((stamp - 400000).ToString(CultureInfo.InvariantCulture), answers[3]["serverTime"].AsString);
+        Assert.Equal(stamp.ToString(CultureInfo.InvariantCulture), answers[0]["serverTime"].AsString);
         Assert.Equal(300000L, answers[3]["timeDeferenceLimit"].AsLong);
     }
 

@@ -8,9 +8,9 @@ namespace Quintrel.Sdk.Tests.Modules;
 
 public class ModuleLoadingTests : SdkTestBase
 {
-    private readonly SdkSession _sdk;
+    private readonly SdkSession sdk;
 
-    public ModuleLoadingTests() => _sdk = new SdkSession(Host);
+    public ModuleLoadingTests() => sdk = new SdkSession(Host);
 
     private static string Config(string list) => "{\"s_sdk_module_list\":\"" + list + "\",\"s_common_close_cop\":true}";
 
@@ -23,14 +23,14 @@ public class ModuleLoadingTests : SdkTestBase
     [InlineData("KQModuleWeixin,Nothing", new Type[0])]
     public void Preferred_platforms_load_first_names_are_not_trimmed_and_unknown_ones_are_skipped(string list, Type[] expected)
     {
-        _sdk.Start(Config(list));
+        sdk.Start(Config(list));
         Assert.Equal(expected, Loaded());
     }
 
     [Fact]
     public void An_unknown_name_is_warned_about_and_never_looked_up_as_a_type()
     {
-        _sdk.Start(Config("System.IO.File,KQModuleCDK"));
+        sdk.Start(Config("System.IO.File,KQModuleCDK"));
 
         Assert.Equal([typeof(KQModuleCDK)], Loaded());
         Assert.True(Logged(LogLevel.Warning, "Module System.IO.File does not exist in config, please check out the package configuration"));
@@ -41,19 +41,19 @@ public class ModuleLoadingTests : SdkTestBase
     [InlineData("{\"s_sdk_module_list\":\"\",\"s_common_close_cop\":true}")]
     public void A_missing_module_list_is_warned_about_and_start_up_still_completes(string config)
     {
-        _sdk.Start(config);
+        sdk.Start(config);
 
         Assert.Empty(Loaded());
         Assert.True(Logged(LogLevel.Warning, "There are not module_list in config, please check out the package configuration"));
-        _sdk.Send("/c/setVersion");
-        Assert.False(_sdk.Answer("/c/channelInfoResult", 0.2f).IsNull);
+        sdk.Send("/c/setVersion");
+        Assert.False(sdk.Answer("/c/channelInfoResult", 0.2f).IsNull);
     }
 
     [Fact]
     public void A_class_that_is_not_a_channel_module_is_refused_as_illegal()
     {
         KQModuleRegistry.Register(KQModuleRegistry.FullName("KQModuleAdvert"), () => new AdvertLikeModule());
-        _sdk.Start(Config("KQModuleAdvert,KQModuleCDK"));
+        sdk.Start(Config("KQModuleAdvert,KQModuleCDK"));
 
         Assert.Equal([typeof(KQModuleCDK)], Loaded());
         Assert.True(Logged(LogLevel.Error, "Module KQModuleAdvert is illegal"));
@@ -65,7 +65,7 @@ public class ModuleLoadingTests : SdkTestBase
     {
         KQModuleRegistry.Register(KQModuleRegistry.FullName("KQModuleSlow"), () => new SlowModule());
         TextResources.Register(KQConfig.CONFIG_FILE_NAME, Config("KQModuleSlow,KQModuleCDK"));
-        var started = false;
+        bool started = false;
         KQSdkManager.Init(ok => started = ok, _ => { });
 
         Host.RunFrames(10);
@@ -100,7 +100,7 @@ public class ModuleLoadingTests : SdkTestBase
     public void A_module_with_a_storage_becomes_the_sdk_storage()
     {
         KQModuleRegistry.Register(KQModuleRegistry.FullName("KQModuleStore"), () => new StorageModule());
-        _sdk.Start(Config("KQModuleStore"));
+        sdk.Start(Config("KQModuleStore"));
 
         Assert.IsType<StorageModule>(KQStorageManager.storageDelegate);
         Assert.True(Logged(LogLevel.Info, "设置存档module:"));
@@ -110,7 +110,7 @@ public class ModuleLoadingTests : SdkTestBase
     public void Advert_module_classes_of_the_loaded_channels_are_collected_in_load_order()
     {
         KQModuleRegistry.Register(KQModuleRegistry.FullName("KQModuleStore"), () => new StorageModule());
-        _sdk.Start(Config("KQModuleCDK,KQModuleStore"));
+        sdk.Start(Config("KQModuleCDK,KQModuleStore"));
 
         Assert.Equal([typeof(AdvertLikeModule)], KQSdkManager.getAllAdvBaseTypes());
     }

@@ -8,12 +8,12 @@ namespace Quintrel.Sdk.Tests.Stats;
 
 public class KQStatisManagerTests : SdkTestBase
 {
-    private DateTime _now = new(2026, 12, 18, 12, 0, 0);
+    private DateTime now = new(2026, 12, 18, 12, 0, 0);
 
     public KQStatisManagerTests()
     {
         KQLog.isDebug = true;
-        KQClock.Now = () => _now;
+        KQClock.Now = () => now;
     }
 
     private static KQStatisManager Start(string extra = "")
@@ -31,9 +31,9 @@ public class KQStatisManagerTests : SdkTestBase
     {
         Start(",\"s_game_name\":\"Quintrel\",\"s_sdk_cop_channel_id\":\"ch\"");
 
-        var record = Assert.Single(Records());
+        KQJson record = Assert.Single(Records());
         Assert.Equal("app-1", record["typeid"].AsString);
-        var fields = Fields(record);
+        List<string> fields = Fields(record);
         Assert.Equal(17, fields.Count);
         Assert.Equal("2026-12-18 12:00:00", fields[0]);
         Assert.Equal(KQUserDevice.uuid, fields[1]);
@@ -47,7 +47,7 @@ public class KQStatisManagerTests : SdkTestBase
     public void With_reporting_off_reports_are_accepted_but_dropped_and_no_timer_runs()
     {
         SdkConfig.Use("{\"i_sdk_tallybase_mode\":0}");
-        var manager = KQStatisManager.Instance;
+        KQStatisManager manager = KQStatisManager.Instance;
 
         Assert.True(manager.postStatisTypeNameData(["commonEvent", "a", "b", "c"]));
         Assert.True(Logged(LogLevel.Info, "KQStatisManager 未开启"));
@@ -60,13 +60,13 @@ public class KQStatisManagerTests : SdkTestBase
     [InlineData(2000, "0")]
     public void A_level_duration_goes_to_position_eleven(int seconds, string expected)
     {
-        var manager = Start();
+        KQStatisManager manager = Start();
         Assert.True(manager.postStatisTypeNameData(["levelStart", "3", "0", "1"]));
-        _now = _now.AddSeconds(seconds);
+        now = now.AddSeconds(seconds);
 
         Assert.True(manager.postStatisTypeNameData(["levelComplete", "3", "1", "0", "0", "0", "0", "0", "0", "1"]));
 
-        var fields = Fields(Records().Last());
+        List<string> fields = Fields(Records().Last());
         Assert.Equal(expected, fields[11]);
         Assert.Equal("3", fields[3]);
         Assert.Empty(manager.levelStartMsgList);
@@ -81,8 +81,8 @@ public class KQStatisManagerTests : SdkTestBase
     [InlineData(new[] { "coinChange", "a", "b", "c" }, "GAME上传占位出错")]
     public void Invalid_reports_are_refused(string[] data, string? warning)
     {
-        var manager = Start();
-        var before = KQStatisStorage.cacheNum();
+        KQStatisManager manager = Start();
+        int before = KQStatisStorage.cacheNum();
 
         Assert.False(manager.postStatisTypeNameData(data));
         Assert.Equal(before, KQStatisStorage.cacheNum());
@@ -92,7 +92,7 @@ public class KQStatisManagerTests : SdkTestBase
     [Fact]
     public void A_level_cannot_start_twice()
     {
-        var manager = Start();
+        KQStatisManager manager = Start();
         Assert.True(manager.postStatisTypeNameData(["levelStart", "3", "0"]));
         Assert.False(manager.postStatisTypeNameData(["levelStart", "3", "0"]));
         Assert.True(Logged(LogLevel.Warning, "该关卡已经开始"));
@@ -101,7 +101,7 @@ public class KQStatisManagerTests : SdkTestBase
     [Fact]
     public void Reporter_fields_beyond_the_last_position_follow_at_the_end()
     {
-        var manager = Start();
+        KQStatisManager manager = Start();
         Assert.True(manager.postStatisTypeNameData(["commonEvent", "a", "b", "c", "d", "e"]));
         Assert.Equal(["a", "b", "c"], Fields(Records().Last())[3..6]);
         Assert.Equal(["d", "e"], Fields(Records().Last())[9..]);
@@ -110,21 +110,21 @@ public class KQStatisManagerTests : SdkTestBase
     [Fact]
     public void A_pause_reports_online_time_and_running_levels_and_the_resume_restarts_their_clock()
     {
-        var manager = Start();
+        KQStatisManager manager = Start();
         manager.postStatisTypeNameData(["levelStart", "L", "0", "1"]);
-        _now = _now.AddSeconds(30);
+        now = now.AddSeconds(30);
 
         KQSDKEventDispatcher.getInstance().dispatchEvent("/sdk/onGamePause", null);
-        var afterPause = Records();
+        List<KQJson> afterPause = Records();
         Assert.Contains(afterPause, r => r["typeid"].AsString == "app-6" && Fields(r)[4] == "30");
-        var paused = afterPause.Last();
+        KQJson paused = afterPause.Last();
         Assert.Equal("app-9", paused["typeid"].AsString);
         Assert.Equal(["L", "pause"], Fields(paused)[3..5]);
         Assert.Equal("1", Fields(paused)[10]);
 
-        _now = _now.AddSeconds(500);
+        now = now.AddSeconds(500);
         KQSDKEventDispatcher.getInstance().dispatchEvent("/sdk/onGameResume", null);
-        _now = _now.AddSeconds(12);
+        now = now.AddSeconds(12);
         manager.postStatisTypeNameData(["levelComplete", "L", "1", "", "", "", "", "", "0"]);
         Assert.Equal("12", Fields(Records().Last())[11]);
     }
@@ -132,8 +132,8 @@ public class KQStatisManagerTests : SdkTestBase
     [Fact]
     public void The_same_online_parameter_failure_is_reported_at_most_five_times()
     {
-        var manager = Start();
-        for (var i = 0; i < 7; i++) manager.reportCopResultWithFailMsg(null, "timeout");
+        KQStatisManager manager = Start();
+        for (int i = 0; i < 7; i++) manager.reportCopResultWithFailMsg(null, "timeout");
         manager.reportCopResultWithFailMsg("", new string('x', 300));
         manager.reportCopResultWithFailMsg("{\"s\":\"1\"}", null);
 
@@ -147,7 +147,7 @@ public class KQStatisManagerTests : SdkTestBase
     [Fact]
     public void Without_a_statistics_server_records_stay_in_the_local_cache()
     {
-        var manager = Start();
+        KQStatisManager manager = Start();
         manager.postStatisTypeNameData(["commonEvent", "a", "b", "c"]);
         manager.tryUploadToServer();
         Assert.Equal(2, KQStatisStorage.cacheNum());

@@ -9,18 +9,18 @@ namespace Quintrel.Sdk.Tests.Stats;
 
 public class KQStatisUploadTests : SdkTestBase
 {
-    private bool _fail;
-    private readonly TestHttpServer _server;
+    private bool fail;
+    private readonly TestHttpServer server;
 
     public KQStatisUploadTests()
     {
         KQLog.isDebug = true;
-        _server = new TestHttpServer(_ => _fail ? (500, "no") : (200, "ok"));
+        server = new TestHttpServer(_ => fail ? (500, "no") : (200, "ok"));
     }
 
     public override void Dispose()
     {
-        _server.Dispose();
+        server.Dispose();
         base.Dispose();
     }
 
@@ -29,23 +29,23 @@ public class KQStatisUploadTests : SdkTestBase
     {
         KQStatisStorage.saveItems(Enumerable.Range(1, 249).Select(i => "{\"typeid\":\"app-7\",\"updata\":[\"" + i + "\"]}"));
         KQChannelInfo.getTypeInfo(KQChannelInfo.Type.channel).isSupportTallybaseEncrypt = encrypt;
-        _fail = true; // the upload at set-up fails, so the ticks below see all 250
-        SdkConfig.Use("{\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_game_id\":\"app\",\"s_sdk_tallybase_url\":\"" + _server.BaseUrl + "/batchdataupload\"}");
+        fail = true; // the upload at set-up fails, so the ticks below see all 250
+        SdkConfig.Use("{\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_game_id\":\"app\",\"s_sdk_tallybase_url\":\"" + server.BaseUrl + "/batchdataupload\"}");
         _ = KQStatisManager.Instance;
-        PumpUntil(() => _server.Requests.Count == 1 && KQStatisStorage.AvailableNum() == 250);
-        _fail = false;
+        PumpUntil(() => server.Requests.Count == 1 && KQStatisStorage.AvailableNum() == 250);
+        fail = false;
     }
 
     private void Tick(int expectedRequests)
     {
         AdvanceTimers(KQStatisManager.UploadIntervalSeconds + 0.05f);
-        PumpUntil(() => _server.Requests.Count == expectedRequests && KQStatisStorage.AvailableNum() == KQStatisStorage.cacheNum());
+        PumpUntil(() => server.Requests.Count == expectedRequests && KQStatisStorage.AvailableNum() == KQStatisStorage.cacheNum());
     }
 
     private static KQJson FormBatch(TestHttpServer.Request request)
     {
         Assert.StartsWith("application/x-www-form-urlencoded", request.Headers["Content-Type"]);
-        var field = request.BodyText.Split('&').Single(p => p.StartsWith("updata="));
+        string field = request.BodyText.Split('&').Single(p => p.StartsWith("updata=", StringComparison.Ordinal));
         return KQJson.Parse(Uri.UnescapeDataString(field["updata=".Length..].Replace('+', ' ')));
     }
 
@@ -58,9 +58,9 @@ public class KQStatisUploadTests : SdkTestBase
         Tick(3);
         Tick(4);
 
-        var sizes = _server.Requests.Skip(1).Select(r => FormBatch(r).Count).ToList();
+        var sizes = server.Requests.Skip(1).Select(r => FormBatch(r).Count).ToList();
         Assert.Equal([100, 100, 50], sizes);
-        Assert.Equal("/batchdataupload", _server.Requests[1].Path);
+        Assert.Equal("/batchdataupload", server.Requests[1].Path);
         Assert.Equal(0, KQStatisStorage.cacheNum());
     }
 
@@ -68,8 +68,8 @@ public class KQStatisUploadTests : SdkTestBase
     public void A_failed_batch_stays_in_the_cache_in_its_place()
     {
         StartWithPendingRecords(encrypt: false);
-        var oldest = KQStatisStorage.Texts()[0];
-        _fail = true;
+        string oldest = KQStatisStorage.Texts()[0];
+        fail = true;
 
         Tick(2);
 
@@ -101,10 +101,10 @@ public class KQStatisUploadTests : SdkTestBase
 
         Tick(2);
 
-        var request = _server.Requests[1];
+        TestHttpServer.Request request = server.Requests[1];
         Assert.Equal("1", request.Headers["isEncrypt"]);
         Assert.Equal("application/octet-stream", request.Headers["Content-Type"]);
-        var body = KQHttpScrambler.Scramble(request.Body, KQSettings.DefaultScrambleConstant);
+        byte[] body = KQHttpScrambler.Scramble(request.Body, KQSettings.DefaultScrambleConstant);
         Assert.Equal(100, KQJson.Parse(Encoding.UTF8.GetString(body)).Count);
     }
 
@@ -115,7 +115,7 @@ public class KQStatisUploadTests : SdkTestBase
 
         KQSDKEventDispatcher.getInstance().dispatchEvent("/sdk/onGamePause", null);
 
-        PumpUntil(() => _server.Requests.Count == 2);
-        Assert.Equal(100, FormBatch(_server.Requests[1]).Count);
+        PumpUntil(() => server.Requests.Count == 2);
+        Assert.Equal(100, FormBatch(server.Requests[1]).Count);
     }
 }

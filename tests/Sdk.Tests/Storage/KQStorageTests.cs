@@ -73,7 +73,7 @@ public class KQStorageTests : SdkTestBase
     public void The_install_identifier_is_kept_across_runs_and_renewed_when_its_file_is_gone()
     {
         SdkConfig.Use("""{"s_sdk_cop_channel_id":"desk"}""");
-        var first = KQUserDevice.uuid;
+        string first = KQUserDevice.uuid;
         Assert.Matches("^[0-9a-f-]{36}_desk$", first);
 
         KQSdkTesting.ResetForTests();
@@ -82,7 +82,7 @@ public class KQStorageTests : SdkTestBase
         KQSdkTesting.ResetForTests();
         SdkConfig.Use("{}");
         File.Delete(Path.Combine(DataPath, "kqsdk", "KQUserDevice_uuid"));
-        var renewed = KQUserDevice.uuid;
+        string renewed = KQUserDevice.uuid;
         Assert.NotEqual(first, renewed);
         Assert.EndsWith("_", renewed);
     }
@@ -97,7 +97,7 @@ public class KQStorageTests : SdkTestBase
         KQStorageManager.setStorage("KQUserDevice_uuid", stored);
         Assert.Equal(37, KQUserDevice.uuid.Length);
         Assert.Contains(KQUserDevice.uuid, KQStorageManager.getStorage("KQUserDevice_uuid", ""));
-        var warning = Assert.Single(LogLines, e => e.Level == LogLevel.Warning);
+        LogEntry warning = Assert.Single(LogLines, e => e.Level == LogLevel.Warning);
         Assert.Equal($"KQSDK/Tools/KQUserDevice: the stored install identifier \"KQUserDevice_uuid\" is not {{\"uuid\": text}} ({stored.Length} characters); a new identifier replaces it", warning.Message);
     }
 
@@ -109,12 +109,12 @@ public class KQStorageTests : SdkTestBase
     [InlineData("game", false, "game/f")]
     public void A_file_that_cannot_be_read_or_written_gives_one_error_naming_it_and_no_exception(string obstacle, bool isFolder, string named)
     {
-        var path = Path.Combine(DataPath, obstacle);
+        string path = Path.Combine(DataPath, obstacle);
         if (isFolder) Directory.CreateDirectory(path);
         else File.WriteAllText(path, "in the way");
-        var keyFails = named.StartsWith("kqsdk/");
+        bool keyFails = named.StartsWith("kqsdk/", StringComparison.Ordinal);
 
-        for (var i = 0; i < 2; i++)
+        for (int i = 0; i < 2; i++)
         {
             KQStorageManager.setStorage("k", "v");
             Assert.Equal(keyFails ? "d" : "v", KQStorageManager.getStorage("k", "d"));
@@ -125,7 +125,7 @@ public class KQStorageTests : SdkTestBase
             KQStorageManager.deleteFile("f");
         }
 
-        var error = Assert.Single(LogLines, e => e.Level == LogLevel.Error);
+        LogEntry error = Assert.Single(LogLines, e => e.Level == LogLevel.Error);
         Assert.StartsWith("KQSDK/Tools/KQTools: cannot ", error.Message);
         Assert.Contains(DataPath + "/" + named + " (", error.Message);
     }
@@ -133,7 +133,7 @@ public class KQStorageTests : SdkTestBase
     [Fact]
     public void A_file_that_works_again_is_written_and_one_that_could_not_be_read_is_left_as_it_is()
     {
-        var blocked = Path.Combine(DataPath, "game", "f");
+        string blocked = Path.Combine(DataPath, "game", "f");
         Directory.CreateDirectory(blocked);
         Assert.False(KQStorageManager.writeFile("f", "1"));
         Directory.Delete(blocked);
@@ -141,7 +141,7 @@ public class KQStorageTests : SdkTestBase
         Assert.Equal("2", File.ReadAllText(blocked));
 
         // A link to itself cannot be read, but a rename would replace it.
-        var looped = Path.Combine(DataPath, "game", "loop");
+        string looped = Path.Combine(DataPath, "game", "loop");
         File.CreateSymbolicLink(looped, looped);
         string? read = "unset";
         KQStorageManager.readFile("loop", t => read = t);

@@ -12,8 +12,8 @@ namespace Quintrel.Sdk.Tests.Support;
 /// </summary>
 public abstract class SdkTestBase : IDisposable
 {
-    private readonly TempFolder _data = new("kqsdk-tests-");
-    private readonly LogCapture _log;
+    private readonly TempFolder data = new("kqsdk-tests-");
+    private readonly LogCapture log;
 
     protected SdkTestBase()
     {
@@ -21,18 +21,18 @@ public abstract class SdkTestBase : IDisposable
         KQSdkTesting.ResetForTests();
         // Unit tests start from an empty configuration; start-up tests take the shipped one.
         TextResources.Register(KQConfig.CONFIG_FILE_NAME, "{}");
-        _log = new LogCapture();
+        log = new LogCapture();
     }
 
-    protected string DataPath => _data.Root;
+    protected string DataPath => data.Root;
 
     protected HeadlessHost Host { get; }
 
-    protected IReadOnlyList<LogEntry> LogLines => _log.Entries;
+    protected IReadOnlyList<LogEntry> LogLines => log.Entries;
 
-    protected bool Logged(LogLevel level, string text) => _log.Matching(text).Any(e => e.Level == level);
+    protected bool Logged(LogLevel level, string text) => log.Matching(text).Any(e => e.Level == level);
 
-    protected int LoggedCount(string text) => _log.Matching(text).Count;
+    protected int LoggedCount(string text) => log.Matching(text).Count;
 
     /// <summary>Delivers work handed back to the main thread until <paramref name="done"/> holds.</summary>
     protected static void PumpUntil(Func<bool> done, int timeoutMs = 5000, [CallerArgumentExpression(nameof(done))] string what = "") =>
@@ -46,16 +46,16 @@ public abstract class SdkTestBase : IDisposable
     /// <summary>Advances the SDK timer service as frames of <paramref name="frame"/> seconds would.</summary>
     protected static void AdvanceTimers(float seconds, float frame = 1 / 60f)
     {
-        for (var t = 0f; t < seconds - 1e-5f; t += frame) KQTimerService.Instance.Advance(frame);
+        for (float t = 0f; t < seconds - 1e-5f; t += frame) KQTimerService.Instance.Advance(frame);
     }
 
     public virtual void Dispose()
     {
-        _log.Dispose();
+        log.Dispose();
         KQSdkTesting.ResetForTests();
         Host.Dispose();
         // A file may still be held by a finished request; the folder then stays for the system to clean.
-        _data.Dispose();
+        data.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -14,16 +14,16 @@ public sealed class TestHttpServer : IDisposable
         public string Query => RawUrl.Contains('?') ? RawUrl[(RawUrl.IndexOf('?') + 1)..] : "";
     }
 
-    private readonly HttpListener _listener = new();
-    private readonly Func<Request, (int Status, string Body)> _handler;
-    private readonly List<Request> _requests = new();
+    private readonly HttpListener listener = new();
+    private readonly Func<Request, (int Status, string Body)> handler;
+    private readonly List<Request> requests = new();
 
     public TestHttpServer(Func<Request, (int Status, string Body)> handler)
     {
-        _handler = handler;
+        this.handler = handler;
         Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        listener.Start();
         _ = Task.Run(Loop);
     }
 
@@ -39,7 +39,7 @@ public sealed class TestHttpServer : IDisposable
     {
         get
         {
-            lock (_requests) return _requests.ToList();
+            lock (requests) return requests.ToList();
         }
     }
 
@@ -48,20 +48,20 @@ public sealed class TestHttpServer : IDisposable
 
     public void Dispose()
     {
-        _listener.Stop();
-        _listener.Close();
+        listener.Stop();
+        listener.Close();
     }
 
     private async Task Loop()
     {
-        while (_listener.IsListening)
+        while (listener.IsListening)
         {
             HttpListenerContext context;
             try
             {
-                context = await _listener.GetContextAsync();
+                context = await listener.GetContextAsync();
             }
-            catch (Exception) when (!_listener.IsListening)
+            catch (Exception) when (!listener.IsListening)
             {
                 return;
             }
@@ -74,9 +74,9 @@ public sealed class TestHttpServer : IDisposable
             var headers = context.Request.Headers.AllKeys.Where(k => k != null)
                 .ToDictionary(k => k!, k => context.Request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
             var request = new Request(context.Request.HttpMethod, context.Request.RawUrl ?? "", headers, body.ToArray());
-            lock (_requests) _requests.Add(request);
-            var (status, text) = _handler(request);
-            var bytes = Encoding.UTF8.GetBytes(text);
+            lock (requests) requests.Add(request);
+            (int status, string text) = handler(request);
+            byte[] bytes = Encoding.UTF8.GetBytes(text);
             context.Response.StatusCode = status;
             context.Response.ContentType = "application/json; charset=utf-8";
             context.Response.ContentLength64 = bytes.Length;
@@ -89,7 +89,7 @@ public sealed class TestHttpServer : IDisposable
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return port;
     }

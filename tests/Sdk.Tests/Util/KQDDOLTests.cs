@@ -10,8 +10,8 @@ public class KQDDOLTests : SdkTestBase
     [Fact]
     public void Components_share_one_persistent_DDOL_object_and_are_made_again_once_destroyed()
     {
-        var manager = KQSdkManager.Instance;
-        var driver = KQFrameDriver.Instance;
+        KQSdkManager manager = KQSdkManager.Instance;
+        KQFrameDriver driver = KQFrameDriver.Instance;
         Assert.Same(manager, KQSdkManager.Instance);
         Assert.Same(manager.SceneObject, driver.SceneObject);
         Assert.Equal("DDOL", manager.SceneObject.Name);
@@ -25,7 +25,7 @@ public class KQDDOLTests : SdkTestBase
     public void The_frame_driver_advances_sdk_timers_by_unscaled_time()
     {
         KQFrameDriver.Ensure();
-        var calls = 0;
+        int calls = 0;
         KQTimer.callLoop(1f, () => calls++);
         Time.TimeScale = 0.1f;
 
@@ -38,8 +38,8 @@ public class KQDDOLTests : SdkTestBase
     public void A_timer_whose_caller_is_gone_never_fires_and_stays_invalid()
     {
         KQFrameDriver.Ensure();
-        var owner = new SceneObject("owner").AddComponent<Owner>();
-        var calls = 0;
+        Owner owner = new SceneObject("owner").AddComponent<Owner>();
+        int calls = 0;
         var timer = KQTimer.callLater(0.5f, () => calls++, owner);
 
         SceneObject.Destroy(owner.SceneObject);

@@ -9,7 +9,7 @@ public class KQTimerServiceTests : SdkTestBase
     [Fact]
     public void A_callback_runs_at_most_once_per_frame_even_after_a_long_frame()
     {
-        var calls = 0;
+        int calls = 0;
         KQTimer.callLoop(0.1f, () => calls++);
 
         KQTimerService.Instance.Advance(1.0f);
@@ -24,7 +24,7 @@ public class KQTimerServiceTests : SdkTestBase
     [Fact]
     public void Interval_and_repeat_count_are_kept_and_the_last_repeat_drops_the_timer()
     {
-        var calls = 0;
+        int calls = 0;
         var timer = KQTimer.callLoop(0.5f, 3, () => calls++);
 
         AdvanceTimers(0.45f);
@@ -37,7 +37,7 @@ public class KQTimerServiceTests : SdkTestBase
     [Fact]
     public void callLoopFrame_calls_every_frame_and_a_timer_can_stop_itself()
     {
-        var calls = 0;
+        int calls = 0;
         KQTimer.callLoopFrame(t =>
         {
             if (++calls == 5) t.stop();
@@ -50,7 +50,7 @@ public class KQTimerServiceTests : SdkTestBase
     [Fact]
     public void Start_twice_registers_once_and_a_stopped_timer_starts_again_from_zero()
     {
-        var calls = 0;
+        int calls = 0;
         var timer = new KQTimer(0.2f, 0, () => calls++, null, false);
         timer.start();
         AdvanceTimers(0.1f);

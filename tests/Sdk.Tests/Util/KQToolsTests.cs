@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK;
 using Quintrel.Engine;
 using Quintrel.Sdk.Tests.Support;
@@ -32,14 +33,14 @@ public class KQToolsTests : SdkTestBase
     [InlineData("2026-12-20 10:30", "2026-12-14 10:30")] // Sunday
     [InlineData("2026-12-17 23:59", "2026-12-14 23:59")] // Thursday
     public void GetMondayDate_keeps_the_time_and_counts_sunday_as_day_seven(string date, string monday) =>
-        Assert.Equal(DateTime.Parse(monday), KQTools.GetMondayDate(DateTime.Parse(date)));
+        Assert.Equal(DateTime.Parse(monday, CultureInfo.InvariantCulture), KQTools.GetMondayDate(DateTime.Parse(date, CultureInfo.InvariantCulture)));
 
     [Fact]
     public void generateUUID_has_the_version_4_layout()
     {
-        for (var i = 0; i < 200; i++)
+        for (int i = 0; i < 200; i++)
         {
-            var id = KQTools.generateUUID();
+            string id = KQTools.generateUUID();
             Assert.Equal(36, id.Length);
             Assert.All(new[] { 8, 13, 18, 23 }, p => Assert.Equal('-', id[p]));
             Assert.Equal('4', id[14]);
@@ -61,7 +62,7 @@ public class KQToolsTests : SdkTestBase
     public void Random_ranges_hold()
     {
         KQTools.Random = new Random(7);
-        for (var i = 0; i < 1000; i++)
+        for (int i = 0; i < 1000; i++)
         {
             Assert.InRange(KQTools.random(6), 1, 6);
             Assert.InRange(KQTools.random(3, 5), 3, 4);
@@ -73,7 +74,7 @@ public class KQToolsTests : SdkTestBase
     public void DeepCopy_copies_fields_and_leaves_the_original_alone()
     {
         var original = new KQChannelInfo(KQChannelInfo.Type.channel) { appName = "a", cardType = 3, isPayEnabled = true };
-        var copy = original.DeepCopy();
+        KQChannelInfo copy = original.DeepCopy();
         copy.appName = "b";
 
         Assert.NotSame(original, copy);
@@ -104,7 +105,7 @@ public class KQToolsTests : SdkTestBase
     [Fact]
     public void Singleton_is_published_before_its_init_and_created_once()
     {
-        var first = Counting.Instance;
+        Counting first = Counting.Instance;
         Assert.Same(first, Counting.Instance);
         Assert.Equal(1, Counting.InitRuns);
         Assert.Same(first, first.SeenDuringInit);

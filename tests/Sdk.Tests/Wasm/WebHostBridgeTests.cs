@@ -25,11 +25,11 @@ public class KQSdkHandlerTests : SdkTestBase
     [Fact]
     public void Reads_get_their_own_ids_and_each_answer_reaches_only_its_callback()
     {
-        var handler = KQSdkHandler.Instance;
+        KQSdkHandler handler = KQSdkHandler.Instance;
         var seen = new List<string>();
         handler.ReadFile("a", t => seen.Add("a:" + t));
         handler.ReadFile("b", t => seen.Add("b:" + t));
-        var ids = Ids(handler.ReadFileOptionList);
+        List<string> ids = Ids(handler.ReadFileOptionList);
         Assert.Equal(2, ids.Distinct().Count());
 
         handler.ReadFileCallback(Callback(ids[1], "", """{"result":"B"}"""));
@@ -43,10 +43,10 @@ public class KQSdkHandlerTests : SdkTestBase
     [Fact]
     public void The_start_up_reports_once_and_every_later_answer_comes_through_the_same_option()
     {
-        var handler = KQSdkHandler.Instance;
+        KQSdkHandler handler = KQSdkHandler.Instance;
         var events = new List<string>();
         handler.Init(ok => events.Add("init " + ok), r => events.Add("response " + r));
-        var id = Ids(handler.InitOptionList).Single();
+        string id = Ids(handler.InitOptionList).Single();
 
         handler.InitCallback(Callback(id, "init", """{"bSuccess":true}"""));
         handler.InitCallback(Callback(id, "init", """{"bSuccess":false}"""));
@@ -75,8 +75,8 @@ public class KQJSBridgeTests : SdkTestBase
     public void Keys_count_up_and_typed_arguments_reach_the_callback_by_engine_message()
     {
         var seen = new List<string>();
-        var first = KQJSBridge.registerCallback<string, int, bool>((s, i, b) => seen.Add($"{s}/{i}/{b}"), false);
-        var second = KQJSBridge.registerCallback<string>(s => seen.Add("always " + (s ?? "none")), true);
+        string first = KQJSBridge.registerCallback<string, int, bool>((s, i, b) => seen.Add($"{s}/{i}/{b}"), false);
+        string second = KQJSBridge.registerCallback<string>(s => seen.Add("always " + (s ?? "none")), true);
 
         FromHost($$$"""{"key":"{{{first}}}","values":["x",5,true]}""");
         FromHost($$$"""{"key":"{{{first}}}","values":["x",5,true]}""");
@@ -98,7 +98,7 @@ public class KQJSBridgeTests : SdkTestBase
     [InlineData("garbage", "recieveFromJS not contain key:")]
     public void Calls_that_do_not_fit_only_warn(string json, string warning)
     {
-        var calls = 0;
+        int calls = 0;
         KQJSBridge.registerCallback<string>(_ => calls++, true);
 
         KQJSBridge.Instance!.recieveFromJS(json);
@@ -110,7 +110,7 @@ public class KQJSBridgeTests : SdkTestBase
     [Fact]
     public void Removed_callbacks_are_gone_and_the_bridge_object_is_made_once()
     {
-        var key = KQJSBridge.registerCallback(() => { }, true);
+        string key = KQJSBridge.registerCallback(() => { }, true);
         KQJSBridge.removeCallback(key);
         KQJSBridge.startWork();
 

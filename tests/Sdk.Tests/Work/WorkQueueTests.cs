@@ -14,8 +14,8 @@ public class WorkQueueTests : SdkTestBase
     {
         var queue = new KQWorkQueue<string> { WorkSequential = true };
         var seen = new ConcurrentQueue<string>();
-        var running = 0;
-        var overlapped = false;
+        int running = 0;
+        bool overlapped = false;
         queue.UserWork += (_, e) =>
         {
             if (Interlocked.Increment(ref running) > 1) overlapped = true;
@@ -24,7 +24,7 @@ public class WorkQueueTests : SdkTestBase
             Interlocked.Decrement(ref running);
         };
 
-        for (var i = 0; i < 50; i++) queue.EnqueueItem("i" + i);
+        for (int i = 0; i < 50; i++) queue.EnqueueItem("i" + i);
         Wait.For(() => seen.Count == 50);
 
         Assert.Equal(Enumerable.Range(0, 50).Select(i => "i" + i), seen);
@@ -36,10 +36,10 @@ public class WorkQueueTests : SdkTestBase
     public void Items_enqueued_while_the_worker_ends_are_never_left_behind()
     {
         var queue = new KQWorkQueue<object> { WorkSequential = true };
-        var handled = 0;
+        int handled = 0;
         queue.UserWork += (_, _) => Interlocked.Increment(ref handled);
 
-        for (var round = 0; round < 2000; round++)
+        for (int round = 0; round < 2000; round++)
         {
             queue.EnqueueItem(round);
             if (round % 7 == 0) Thread.SpinWait(50);
@@ -57,7 +57,7 @@ public class WorkQueueTests : SdkTestBase
         queue.EnqueueItem("x");
         Wait.For(() => seen.Count == 1);
 
-        var e = Assert.Throws<InvalidCastException>(() => new KQWorkQueue<string>.KQEnqueueEventArgs(5));
+        InvalidCastException e = Assert.Throws<InvalidCastException>(() => new KQWorkQueue<string>.KQEnqueueEventArgs(5));
         Assert.Equal("object to T 转换失败", e.Message);
     }
 
@@ -66,16 +66,16 @@ public class WorkQueueTests : SdkTestBase
     {
         KQLog.isDebug = true;
         var queue = new KQAsyncQueue(2);
-        var running = 0;
-        var peak = 0;
-        var done = 0;
+        int running = 0;
+        int peak = 0;
+        int done = 0;
         var release = new ManualResetEventSlim();
-        for (var i = 0; i < 5; i++)
+        for (int i = 0; i < 5; i++)
         {
-            var fail = i == 1;
+            bool fail = i == 1;
             queue.addAsyncTask(() =>
             {
-                var now = Interlocked.Increment(ref running);
+                int now = Interlocked.Increment(ref running);
                 InterlockedMax(ref peak, now);
                 release.Wait(Wait.DefaultTimeout);
                 Interlocked.Decrement(ref running);

@@ -194,7 +194,7 @@ public class ControlTests
     [Fact]
     public void Kill_by_target_or_id_reaches_only_the_matching_tweens()
     {
-        var target = new object();
+        object target = new();
         TweenHandle byTarget = box.To(manager, 1f, 1f).SetTarget(target);
         Sequence byTargetOfFirstTween = manager.Sequence().Append(box.To(manager, 1f, 1f).SetTarget(target));
         TweenHandle byId = box.To(manager, 1f, 1f).SetId(42);

@@ -33,7 +33,7 @@ public sealed class EngineTweenTests : IDisposable
     [Fact]
     public void Install_is_idempotent_and_the_current_manager_is_the_runtime_s()
     {
-        TweenSystem system = TweenSystem.Install(host.Runtime);
+        var system = TweenSystem.Install(host.Runtime);
         Assert.Same(system, TweenSystem.Install(host.Runtime));
         Assert.Same(system.Manager, TweenManager.Current);
     }
@@ -43,7 +43,7 @@ public sealed class EngineTweenTests : IDisposable
     {
         using var bare = new HeadlessHost();
         var thing = new SceneObject("thing");
-        var error = Assert.Throws<InvalidOperationException>(() => thing.Transform.TweenLocalScale(Vector3.One, 1f));
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => thing.Transform.TweenLocalScale(Vector3.One, 1f));
         Assert.Contains("TweenSystem.Install", error.Message);
     }
 

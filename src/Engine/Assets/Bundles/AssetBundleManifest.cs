@@ -8,6 +8,8 @@ namespace Quintrel.Engine;
 /// </summary>
 public sealed class AssetBundleManifest
 {
+    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
     private readonly Dictionary<string, string[]> dependencies;
 
     private AssetBundleManifest(Dictionary<string, string[]> dependencies) => this.dependencies = dependencies;
@@ -17,7 +19,7 @@ public sealed class AssetBundleManifest
         Document? doc;
         try
         {
-            doc = JsonSerializer.Deserialize<Document>(json, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
+            doc = JsonSerializer.Deserialize<Document>(json, ReadOptions);
         }
         catch (JsonException e)
         {
@@ -56,7 +58,7 @@ public sealed class AssetBundleManifest
 
     public static string Write(IEnumerable<(string name, IReadOnlyList<string> dependencies)> bundles) =>
         JsonSerializer.Serialize(new Document { Bundles = bundles.Select(b => new Entry { Name = b.name, Dependencies = b.dependencies.ToList() }).ToList() },
-            new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });
+            WriteOptions);
 
     private sealed class Document
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quintrel.Engine;
 
 namespace Quintrel;
@@ -25,7 +26,7 @@ public static partial class Director
         panel.create(suc =>
         {
             callback?.Invoke(suc);
-            Log.Info(string.Format("打开:{0} {1}", panel.getSourceName(), suc));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "打开:{0} {1}", panel.getSourceName(), suc));
         });
 
     public static void openPanelWithSingleton<T>(object? context, SuccessCallback? callback) where T : PanelBase, new()
@@ -125,7 +126,7 @@ public static partial class Director
         List<PanelBase> stack = view_stack[panel.panelLayer];
         int index = stack.IndexOf(panel);
         if (index >= 0) stack.RemoveAt(index);
-        else Log.Error(string.Format("can't remove panel:{0} in layer:{1}", panel.getSourceName(), panel.panelLayer));
+        else Log.Error(string.Format(CultureInfo.InvariantCulture, "can't remove panel:{0} in layer:{1}", panel.getSourceName(), panel.panelLayer));
         panel.Dispose();
         openedPanel.Remove(panel.GetType());
         return index;
@@ -265,7 +266,7 @@ public static partial class Director
         for (int l = 0; l < view_stack.Count; l++)
         {
             foreach (PanelBase panel in view_stack[l])
-                Log.Info(string.Format("layer:[{0}]  name:[{1}] visible:[{2}]", l, panel.getSourceName(), panel.Visible));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "layer:[{0}]  name:[{1}] visible:[{2}]", l, panel.getSourceName(), panel.Visible));
         }
         Log.Info("------ debug panels end ------");
     }

@@ -32,7 +32,7 @@ public sealed class KQWebRequest : Component
             Log.Info("KQWebRequest 已初始化");
             return;
         }
-        SceneObject? host = SceneObject.Find(HostObjectName);
+        var host = SceneObject.Find(HostObjectName);
         if (host == null)
         {
             host = new SceneObject(HostObjectName);
@@ -81,7 +81,7 @@ public sealed class KQWebRequest : Component
             callback?.Invoke(cached);
             return;
         }
-        if (texture2dCallbacks.TryGetValue(url, out var waiters))
+        if (texture2dCallbacks.TryGetValue(url, out List<Action<UiTexture?>?>? waiters))
         {
             waiters.Add(callback);
             return;
@@ -99,7 +99,7 @@ public sealed class KQWebRequest : Component
     public static void onLoadFinish(string url, UiTexture? texture)
     {
         // Removed first, so a waiter that asks for url again starts a new request instead of joining this one.
-        if (!texture2dCallbacks.Remove(url, out var waiters)) return;
+        if (!texture2dCallbacks.Remove(url, out List<Action<UiTexture?>?>? waiters)) return;
         foreach (Action<UiTexture?>? waiter in waiters)
         {
             try

@@ -24,7 +24,7 @@ internal sealed class WebTextureCache
     /// <summary>The cached texture, now the most recently asked.</summary>
     public UiTexture? Get(string url)
     {
-        if (!entries.TryGetValue(url, out var node)) return null;
+        if (!entries.TryGetValue(url, out LinkedListNode<(string url, UiTexture texture)>? node)) return null;
         byLastUse.Remove(node);
         byLastUse.AddLast(node);
         return node.Value.texture;
@@ -41,7 +41,7 @@ internal sealed class WebTextureCache
     /// <summary>Forgets the entry and disposes its texture.</summary>
     public bool Remove(string url)
     {
-        if (!entries.Remove(url, out var node)) return false;
+        if (!entries.Remove(url, out LinkedListNode<(string url, UiTexture texture)>? node)) return false;
         byLastUse.Remove(node);
         pixelBytes -= PixelBytes(node.Value.texture);
         node.Value.texture.Dispose();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using KQSDK;
 using Quintrel.Engine;
@@ -48,7 +49,7 @@ public static partial class FileRecord
         Dictionary<string, string> map = record ??= newRecord();
         map[key] = value;
         int age = Tools.safeParseInt(getData(RECORD_AGE_KEY), 0);
-        map[RECORD_AGE_KEY] = (age + 1).ToString();
+        map[RECORD_AGE_KEY] = (age + 1).ToString(CultureInfo.InvariantCulture);
         markFlush();
     }
 
@@ -155,7 +156,7 @@ public static partial class FileRecord
     {
         try
         {
-            var map = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            Dictionary<string, string>? map = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
             return map == null ? null : new Dictionary<string, string>(map, StringComparer.Ordinal);
         }
         catch (JsonException e)

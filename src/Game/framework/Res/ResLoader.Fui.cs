@@ -17,7 +17,7 @@ public static partial class ResLoader
                 onLoaded(false);
                 return;
             }
-            UIPackage? package = UIPackage.AddPackage(description, path, loadFguiResTask);
+            var package = UIPackage.AddPackage(description, path, loadFguiResTask);
             if (package == null) onLoaded(false);
             else package.LoadAllAssets(() => onLoaded(true));
         });

@@ -1,8 +1,12 @@
+using System.Buffers;
+
 namespace Quintrel;
 
 /// <summary>How an asset path maps to its asset name, cache key and bundle.</summary>
 public static partial class ResLoader
 {
+    private static readonly SearchValues<char> PathSeparators = SearchValues.Create("/\\");
+
     public static string getAssetNameByKey(string path) => Path.GetFileNameWithoutExtension(path);
 
     /// <summary>"{path}|{name}"; built from spans so a cache hit allocates only the key.</summary>
@@ -12,7 +16,7 @@ public static partial class ResLoader
     /// <summary>The folder's bundle when the manifest has one, else the bundle of the single file.</summary>
     public static string getAssetBundleNameByKey(string path)
     {
-        int split = path.LastIndexOfAny(new[] { '/', '\\' });
+        int split = path.AsSpan().LastIndexOfAny(PathSeparators);
         string folder = split < 0 ? "" : path[..split];
         string folderBundle = Underscored(folder.ToLowerInvariant());
         if (AssetBundleManager.IsAssetsBundleNameExists(folderBundle)) return folderBundle;
@@ -22,7 +26,7 @@ public static partial class ResLoader
 
     private static string Underscored(string text)
     {
-        var chars = text.ToCharArray();
+        char[] chars = text.ToCharArray();
         for (int i = 0; i < chars.Length; i++)
         {
             if (chars[i] is '\\' or '/' or ' ' or '.') chars[i] = '_';

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quintrel.Engine;
 
 namespace Quintrel;
@@ -94,7 +95,7 @@ public sealed class mgrSound : Component
             playSound(cached, volume);
             return;
         }
-        ResLoader.loadRes<AudioClip>(string.Format(SOUND_PATH_FORMAT, soundName), clip =>
+        ResLoader.loadRes<AudioClip>(string.Format(CultureInfo.InvariantCulture, SOUND_PATH_FORMAT, soundName), clip =>
         {
             clipCache[soundName] = clip;
             if (clip != null) playSound(clip, volume);
@@ -129,7 +130,7 @@ public sealed class mgrSound : Component
         sound_db? row = db.get_sound_db(id);
         if (row == null || !soundEnabled || loopSoundAudioSource == null) return;
         string fileName = row.fileName;
-        ResLoader.loadRes<AudioClip>(string.Format(SOUND_PATH_FORMAT, fileName), clip =>
+        ResLoader.loadRes<AudioClip>(string.Format(CultureInfo.InvariantCulture, SOUND_PATH_FORMAT, fileName), clip =>
         {
             AudioSource? source = loopSoundAudioSource;
             if (clip == null || source == null || !soundEnabled || soundVolume <= 0f) return;
@@ -150,7 +151,7 @@ public sealed class mgrSound : Component
             lastMusicName = soundName;
             return;
         }
-        ResLoader.loadRes<AudioClip>(string.Format(SOUND_PATH_FORMAT, soundName), clip =>
+        ResLoader.loadRes<AudioClip>(string.Format(CultureInfo.InvariantCulture, SOUND_PATH_FORMAT, soundName), clip =>
         {
             AudioSource? source = musicAudioSource;
             if (source == null || !musicEnabled) return;

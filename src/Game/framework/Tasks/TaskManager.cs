@@ -50,14 +50,14 @@ public sealed class TaskManager
 
     public void setParent(TaskManager parent)
     {
-        if (this.parent != null) Log.Warning(string.Format("TaskManager{0}.setParent: parent already exists.", taskName));
+        if (this.parent != null) Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}.setParent: parent already exists.", taskName));
         this.parent = parent;
     }
 
     public void addRes<T>(string url) where T : class
     {
         if (string.IsNullOrEmpty(url) || isLoading || ResLoader.isCached<T>(url, null)) return;
-        if (bLog) Log.Info(string.Format("TaskManager{0} add:{1}", taskName, url));
+        if (bLog) Log.Info(string.Format(CultureInfo.InvariantCulture, "TaskManager{0} add:{1}", taskName, url));
         urls.Add(() => ResLoader.preLoadAssets<T>(url, onResLoaded));
         leftLoadItemCount++;
     }
@@ -105,7 +105,7 @@ public sealed class TaskManager
 
     private void onResLoadComplete(bool suc)
     {
-        if (bLog) Log.Info(string.Format("TaskManager{0} 资源加载结束:{1}，耗时：{2}", taskName, suc, Seconds(resStartTime)));
+        if (bLog) Log.Info(string.Format(CultureInfo.InvariantCulture, "TaskManager{0} 资源加载结束:{1}，耗时：{2}", taskName, suc, Seconds(resStartTime)));
         if (!suc)
         {
             onComplete(false);
@@ -139,7 +139,7 @@ public sealed class TaskManager
         }
         catch (Exception e)
         {
-            Log.Error(string.Format("TaskManager{0}._processCalls index:{1} err:{2}", taskName, i, e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}._processCalls index:{1} err:{2}", taskName, i, e.Message));
             Log.Error(e.StackTrace ?? "");
             onComplete(false);
         }
@@ -152,13 +152,13 @@ public sealed class TaskManager
         if (destroyed) return;
         if (index != curCallIndex || curCallReported)
         {
-            Log.Warning(string.Format("TaskManager{0}: step {1} reported again; ignored.", taskName, index));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} reported again; ignored.", taskName, index));
             return;
         }
         curCallReported = true;
         if (!suc)
         {
-            Log.Error(string.Format("TaskManager{0}: step {1} ({2}) failed.", taskName, index, calls[index].name));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} ({2}) failed.", taskName, index, calls[index].name));
             onComplete(false);
             return;
         }
@@ -191,8 +191,8 @@ public sealed class TaskManager
     private void onComplete(bool finish)
     {
         if (isLoaded || destroyed) return;
-        Log.Info(string.Format("TaskManager{0} 执行完成，耗时：{1}", taskName, Seconds(callStartTime)));
-        Log.Info(string.Format("TaskManager{0} 总耗时：{1}", taskName, Seconds(resStartTime)));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "TaskManager{0} 执行完成，耗时：{1}", taskName, Seconds(callStartTime)));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "TaskManager{0} 总耗时：{1}", taskName, Seconds(resStartTime)));
         isLoaded = true;
         SuccessCallback? complete = completeCallback;
         try
@@ -201,7 +201,7 @@ public sealed class TaskManager
         }
         catch (Exception e)
         {
-            Log.Error(string.Format("TaskManager{0}.onComplete[{1}], err:{2}", taskName, finish, e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}.onComplete[{1}], err:{2}", taskName, finish, e.Message));
             Log.Error(e.StackTrace ?? "");
         }
         dispose();

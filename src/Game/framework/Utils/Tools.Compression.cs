@@ -21,7 +21,7 @@ public static partial class Tools
     {
         using var input = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
         using var output = new MemoryStream();
-        var chunk = new byte[ReadChunk];
+        byte[] chunk = new byte[ReadChunk];
         int read;
         while ((read = input.Read(chunk, 0, chunk.Length)) > 0)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Quintrel.Engine;
 
@@ -33,7 +34,7 @@ public static partial class Tools
         }
         catch (Exception e) when (e is InvalidCastException or ArgumentException or TargetException or FieldAccessException)
         {
-            Log.Error(string.Format("getFieldValue error:{0}", e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "getFieldValue error:{0}", e.Message));
             return default;
         }
     }

@@ -34,7 +34,7 @@ public static class Tools3D
     {
         float lengths = from.Length() * to.Length();
         angle = lengths == 0f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / lengths, -1f, 1f)) * (180f / MathF.PI);
-        Vector3 axis = Vector3.Cross(from, to);
+        var axis = Vector3.Cross(from, to);
         if (axis.LengthSquared() == 0f) return Quaternion.Identity;
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * (MathF.PI / 180f));
     }

@@ -19,7 +19,7 @@ public static class KQMath
 
     private static float[] BuildPowers()
     {
-        var powers = new float[16];
+        float[] powers = new float[16];
         for (int i = 0; i < powers.Length; i++) powers[i] = (float)Math.Pow(10, i);
         return powers;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quintrel.Engine;
 
 namespace Quintrel;
@@ -84,7 +85,7 @@ public sealed class Laser : Component
     {
         if (beamTransform != null)
         {
-            var scale = beamTransform.LocalScale;
+            Vector3 scale = beamTransform.LocalScale;
             beamTransform.LocalScale = new System.Numerics.Vector3(scale.X, scale.Y, distance);
         }
         if (beamHitTransform != null && origin != null) beamHitTransform.Position = origin.Position + origin.Forward * distance;

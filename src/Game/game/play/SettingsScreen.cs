@@ -34,6 +34,8 @@ public sealed class SettingsScreen
     public void Show()
     {
         isOpen = true;
+        Cursor.Visible = true;
+        Cursor.LockState = CursorLockMode.None;
     }
 
     public void Hide() => isOpen = false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using KQSDK.Json;
 using Quintrel.Engine;
@@ -70,7 +71,7 @@ public sealed partial class SdkBridge
 
     private static void LogParseFailure(string text, Exception e)
     {
-        Log.Error(string.Format("解析[{0}]失败", ProtocolJson.ForLog(text)));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "解析[{0}]失败", ProtocolJson.ForLog(text)));
         Log.Error(e.Message);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using KQSDK;
@@ -90,7 +91,7 @@ public sealed partial class SdkBridge : Component
         }
         catch (Exception e)
         {
-            Log.Error(string.Format("执行cmd:[{0}]异常", cmd));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "执行cmd:[{0}]异常", cmd));
             Log.Error(e.Message);
             Log.Error(e.StackTrace ?? "");
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
@@ -24,7 +25,7 @@ public static class mgrAlert
 
     public static void alertText(string text) => KQEventDispatcher.DispatchEventImm(BASE_MSG.UI_SHOW_TIP, text);
 
-    public static void alertFmtText(string format, params object[] args) => alertText(string.Format(format, args));
+    public static void alertFmtText(string format, params object[] args) => alertText(string.Format(CultureInfo.InvariantCulture, format, args));
 
     public static void alertDialog(string desc, Action? onYes, Action? onNo) => alertDialog(desc, null, null, null, onYes, onNo);
 
@@ -44,13 +45,13 @@ public static class mgrAlert
     public static void alertItemByText(ItemInfo item, Action? callback)
     {
         item_db? row = db.get_item_db(item.itemId);
-        if (row != null) alertText(string.Format(mgrLanguage.get(ItemGotTextId), mgrLanguage.get(row.name), item.count));
+        if (row != null) alertText(string.Format(CultureInfo.InvariantCulture, mgrLanguage.get(ItemGotTextId), mgrLanguage.get(row.name), item.count));
     }
 
     public static void alertNoEnough(string itemId)
     {
         item_db? row = db.get_item_db(itemId);
-        if (row != null) alertText(string.Format(mgrLanguage.get(NotEnoughTextId), mgrLanguage.get(row.name)));
+        if (row != null) alertText(string.Format(CultureInfo.InvariantCulture, mgrLanguage.get(NotEnoughTextId), mgrLanguage.get(row.name)));
     }
 
     /// <summary>An item tip at (x, y) on the top layer; (0, 0) means the centre of the screen.</summary>

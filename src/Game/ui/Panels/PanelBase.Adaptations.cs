@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 
@@ -135,7 +136,7 @@ public abstract partial class PanelBase
         refreshViewName();
         ui_statis_duration_db? row = db.get_ui_statis_duration_db_map().get(viewName);
         if (row == null) return;
-        string stage = row.index.ToString();
+        string stage = row.index.ToString(CultureInfo.InvariantCulture);
         if (isFocus) GameStatistics.statisOnStageStart(stage, "0", null);
         else GameStatistics.statisOnStageEnd(stage, false, "0", null);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quintrel.UiKit.Objects;
 
 namespace Quintrel;
@@ -25,7 +26,7 @@ public sealed class PanelItemGet : PanelBase
 
     public override void onLoaded()
     {
-        if (moreCoinCount != null) moreCoinCount.Text = moreItemCount.ToString();
+        if (moreCoinCount != null) moreCoinCount.Text = moreItemCount.ToString(CultureInfo.InvariantCulture);
         if (context is ItemInfo item && db.get_item_db_map().get(item.itemId) is { } row && icon_item != null) icon_item.Url = row.icon;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quintrel.Engine;
 using Quintrel.UiKit.Controllers;
 using Quintrel.UiKit.Objects;
@@ -77,7 +78,7 @@ public abstract class ViewBase : GComponent, IView, IEventListener
             onResLoaded(null, callback);
             return;
         }
-        ResLoader.loadFuiPackageAsync(string.Format(PackagePathFormat, package, package), _ => onResLoaded(UIPackage.GetItemByURL(url), callback));
+        ResLoader.loadFuiPackageAsync(string.Format(CultureInfo.InvariantCulture, PackagePathFormat, package, package), _ => onResLoaded(UIPackage.GetItemByURL(url), callback));
     }
 
     /// <summary>"ui://pkg/Comp" into the package and the component name; either may be empty.</summary>

@@ -22,7 +22,7 @@ public sealed class AndroidBridge : KQSDKBridge
 
     public void readFile(string file, Action<string>? callback)
     {
-        var text = Checked(file) ? KQTools.ReadAllText(getCacheGameFile(file)) ?? "" : "";
+        string text = Checked(file) ? KQTools.ReadAllText(getCacheGameFile(file)) ?? "" : "";
         callback?.Invoke(text);
     }
 

@@ -81,7 +81,7 @@ public static class KQSdkMiddleware
             KQConfig.SetMergedValue("s_sdk_module_list", "KQModuleDemo");
         }
         initState = true;
-        var initAction = option.initAction;
+        Action<bool> initAction = option.initAction;
         sdkBridge.initSDK(success =>
         {
             bInit = success;

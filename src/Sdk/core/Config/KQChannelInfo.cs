@@ -97,7 +97,7 @@ public sealed class KQChannelInfo
     public void mergeSDKInfo()
     {
         if (type != Type.merge) return;
-        var sdk = sdkInfo;
+        KQChannelInfo sdk = sdkInfo;
         isLoginEnabled &= sdk.isLoginEnabled;
         isShareEnabled &= sdk.isShareEnabled;
         isSupportRecordShare &= sdk.isSupportRecordShare;
@@ -111,7 +111,7 @@ public sealed class KQChannelInfo
 
     private static KQChannelInfo MergedCopy()
     {
-        var merged = channelInfo.DeepCopy();
+        KQChannelInfo merged = channelInfo.DeepCopy();
         merged.type = Type.merge;
         merged.mergeSDKInfo();
         return merged;

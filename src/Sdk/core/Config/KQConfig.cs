@@ -43,7 +43,7 @@ public sealed class KQConfig : KQSingleton<KQConfig>
     {
         get
         {
-            var config = Instance;
+            KQConfig config = Instance;
             return config.mergeJsonData ?? config.localJsonData ?? KQJson.NewObject();
         }
     }
@@ -57,7 +57,7 @@ public sealed class KQConfig : KQSingleton<KQConfig>
 
     public static string? ReadBuildInfo()
     {
-        var text = Quintrel.Engine.TextResources.Load(BUILD_INFO_NAME);
+        string? text = Quintrel.Engine.TextResources.Load(BUILD_INFO_NAME);
         if (text == null) KQLog.logWarning(TAG, "找不到" + BUILD_INFO_NAME + "文件.");
         return text;
     }
@@ -85,10 +85,10 @@ public sealed class KQConfig : KQSingleton<KQConfig>
     private void trimMergeJsonData()
     {
         KQLog.logInfo(TAG, "trimMergeJsonData");
-        var merged = _localJsonData?.DeepClone() ?? KQJson.NewObject();
+        KQJson merged = _localJsonData?.DeepClone() ?? KQJson.NewObject();
         if (!merged.IsObject) merged = KQJson.NewObject();
-        foreach (var (key, value) in KQCop.MergedView.Members) merged.Set(key, value.DeepClone());
-        foreach (var (key, value) in _debugOverrides.Members) merged.Set(key, value.DeepClone());
+        foreach ((string key, KQJson value) in KQCop.MergedView.Members) merged.Set(key, value.DeepClone());
+        foreach ((string key, KQJson value) in _debugOverrides.Members) merged.Set(key, value.DeepClone());
         mergeJsonData = merged;
     }
 
@@ -98,7 +98,7 @@ public sealed class KQConfig : KQSingleton<KQConfig>
     /// </summary>
     internal static void SetMergedValue(string key, KQJson value)
     {
-        var config = Instance;
+        KQConfig config = Instance;
         config._debugOverrides.Set(key, value);
         config.trimMergeJsonData();
     }

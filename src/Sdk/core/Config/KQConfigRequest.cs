@@ -17,7 +17,7 @@ internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
     {
         try
         {
-            var inner = Steps();
+            IEnumerator inner = Steps();
             while (inner.MoveNext()) yield return inner.Current;
         }
         finally
@@ -30,14 +30,14 @@ internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
     {
         // The desktop build never runs inside the development editor, whose shortcut to the local
         // resource therefore has no counterpart here.
-        var buildInfo = KQConfig.ReadBuildInfo();
+        string? buildInfo = KQConfig.ReadBuildInfo();
         if (string.IsNullOrEmpty(buildInfo))
         {
             KQConfig.ReloadLocal();
             yield break;
         }
 
-        var hostConfig = HostConfig();
+        string hostConfig = HostConfig();
         KQLog.logInfo(TAG, "jsConfig:" + hostConfig);
         if (hostConfig.Length > 0)
         {
@@ -45,8 +45,8 @@ internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
             yield break;
         }
 
-        var md5 = KQTools.MD5(buildInfo);
-        var url = KQSettings.Current.RemoteConfigAddress(md5);
+        string md5 = KQTools.MD5(buildInfo);
+        string url = KQSettings.Current.RemoteConfigAddress(md5);
         KQLog.logInfo(TAG, "RequestConfig:" + url);
         if (!KQHttpUrl.TryParse(url, out _))
         {
@@ -56,7 +56,7 @@ internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
         }
 
         bool? success = null;
-        var body = "";
+        string body = "";
         KQHttp.GetRequest(url, (ok, text) =>
         {
             success = ok;
@@ -103,7 +103,7 @@ internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
 
     private static KQJson ParseOrLocal(string text, string failure)
     {
-        if (KQJson.TryParse(text, out var json) && json.IsObject) return json;
+        if (KQJson.TryParse(text, out KQJson? json) && json.IsObject) return json;
         KQLog.logError(TAG, failure);
         return KQConfig.LoadLocal();
     }

@@ -53,7 +53,7 @@ public sealed class KQCop : KQSingleton<KQCop>
             if (!value) return;
             while (callbackList.Count > 0)
             {
-                var callback = callbackList[0];
+                Action<string> callback = callbackList[0];
                 callbackList.RemoveAt(0);
                 callback(mergeJsonString);
             }
@@ -88,7 +88,7 @@ public sealed class KQCop : KQSingleton<KQCop>
 
     public static void getTrimCopString(Action<string> callback)
     {
-        var cop = Instance;
+        KQCop cop = Instance;
         if (cop.trimedCop) callback(mergeJsonString);
         else cop.callbackList.Add(callback);
     }
@@ -96,16 +96,16 @@ public sealed class KQCop : KQSingleton<KQCop>
     private void trimMergeJsonData()
     {
         KQLog.logInfo(TAG, "trimMergeJsonData");
-        var combined = _localJsonData?.DeepClone() ?? KQJson.NewObject();
+        KQJson combined = _localJsonData?.DeepClone() ?? KQJson.NewObject();
         if (!combined.IsObject) combined = KQJson.NewObject();
         if (_serviceJsonData is { IsObject: true } service)
-            foreach (var (key, value) in service.Members) combined.Set(key, value);
+            foreach ((string key, KQJson value) in service.Members) combined.Set(key, value);
 
         var merged = KQJson.NewObject();
-        foreach (var (key, value) in combined.Members)
+        foreach ((string key, KQJson value) in combined.Members)
         {
             if (!value.IsString) continue;
-            var converted = Convert(key, value.AsString);
+            KQJson? converted = Convert(key, value.AsString);
             if (converted == null)
                 KQLog.logWarning(TAG, "conversion fail: key:" + key + " value:" + value.AsString);
             else merged.Set(key, converted);
@@ -116,11 +116,11 @@ public sealed class KQCop : KQSingleton<KQCop>
     private static KQJson? Convert(string key, string text)
     {
         if (key.StartsWith("i_", StringComparison.Ordinal))
-            return long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var number)
+            return long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long number)
                 ? KQJson.From(number)
                 : null;
         if (key.StartsWith("o_", StringComparison.Ordinal) || key.StartsWith("t_", StringComparison.Ordinal))
-            return KQJson.TryParse(text, out var json) ? json : null;
+            return KQJson.TryParse(text, out KQJson? json) ? json : null;
         return KQJson.From(text);
     }
 }

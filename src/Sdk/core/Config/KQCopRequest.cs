@@ -15,7 +15,7 @@ internal static class KQCopRequest
     public static void Start(KQCop cop)
     {
         KQLog.logInfo(TAG, "KQCop startWork");
-        var address = KQConfig.getStringValue("s_sdk_cop_addr") ?? KQSettings.Current.CopAddress;
+        string address = KQConfig.getStringValue("s_sdk_cop_addr") ?? KQSettings.Current.CopAddress;
         if (KQConfig.getBoolValue("s_common_close_cop", false) || address.Length == 0)
         {
             KQLog.logInfo(TAG, "service cop is unavailable!");
@@ -42,12 +42,12 @@ internal static class KQCopRequest
         };
         KQHttp.GetRequest(address, query, (success, text) =>
         {
-            if (success && KQJson.TryParse(text, out var answer) && answer.IsObject)
+            if (success && KQJson.TryParse(text, out KQJson? answer) && answer.IsObject)
             {
                 Answered(cop, text, answer);
                 return;
             }
-            var reason = success ? "online parameters are not a JSON object" : text;
+            string reason = success ? "online parameters are not a JSON object" : text;
             KQLog.logWarning(TAG, "requestServiceCop fail: " + reason);
             KQStatisManager.Instance.reportCopResultWithFailMsg(null, reason);
             cop.trimedCop = true;
@@ -59,7 +59,7 @@ internal static class KQCopRequest
     {
         if (KQTools.getIntValue(answer, "code", 1) == -1)
         {
-            var reason = KQTools.getStringValue(answer, "mess") ?? "code == -1";
+            string reason = KQTools.getStringValue(answer, "mess") ?? "code == -1";
             KQStatisManager.Instance.reportCopResultWithFailMsg(null, reason);
         }
         else

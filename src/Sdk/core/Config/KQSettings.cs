@@ -51,7 +51,7 @@ internal sealed class KQSettings
 
     private static KQSettings Load()
     {
-        var section = ReadSection();
+        KQJson? section = ReadSection();
         ReportUnknownKeys(section);
         string Address(string key, string environment) =>
             (Environment.GetEnvironmentVariable(environment) ?? Member(section, key, KQJsonKind.String, "a text")?.AsString ?? "").Trim().TrimEnd('/');
@@ -65,12 +65,12 @@ internal sealed class KQSettings
 
     private static int Scramble(KQJson? section)
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable(ScrambleEnvironment);
+        string? fromEnvironment = Environment.GetEnvironmentVariable(ScrambleEnvironment);
         long? value = null;
-        var source = ScrambleEnvironment;
+        string source = ScrambleEnvironment;
         if (fromEnvironment != null)
         {
-            if (long.TryParse(fromEnvironment.Trim(), out var parsed)) value = parsed;
+            if (long.TryParse(fromEnvironment.Trim(), out long parsed)) value = parsed;
             else KQLog.reportWarning(TAG, $"{ScrambleEnvironment} \"{fromEnvironment}\" is not a whole number; the setting is ignored");
         }
         if (value == null)
@@ -96,16 +96,16 @@ internal sealed class KQSettings
     private static void ReportUnknownKeys(KQJson? section)
     {
         if (section == null) return;
-        foreach (var key in section.Keys.Where(k => !Keys.Contains(k)))
+        foreach (string key in section.Keys.Where(k => !Keys.Contains(k)))
             KQLog.reportWarning(TAG, $"{FileName}: \"{SectionName}.{key}\" is not a setting; it is ignored");
     }
 
     private static KQJson? ReadSection()
     {
-        var path = KQPaths.DataPath + "/" + FileName;
-        var text = KQTools.ReadAllText(path);
+        string path = KQPaths.DataPath + "/" + FileName;
+        string? text = KQTools.ReadAllText(path);
         if (text == null) return null;
-        if (KQJson.TryParse(text, out var root) && root.Get(SectionName) is { IsObject: true } section) return section;
+        if (KQJson.TryParse(text, out KQJson? root) && root.Get(SectionName) is { IsObject: true } section) return section;
         KQLog.reportWarning(TAG, $"{path} has no valid \"{SectionName}\" object; server addresses stay unset");
         return null;
     }

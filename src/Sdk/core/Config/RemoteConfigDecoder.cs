@@ -9,10 +9,10 @@ internal static class RemoteConfigDecoder
     public static string Decode(string body, int digestLength, int buildInfoLength)
     {
         if (body.Length < digestLength) throw new FormatException("remote configuration is shorter than its digest prefix");
-        var rest = body.Substring(digestLength);
+        string rest = body.Substring(digestLength);
         if (buildInfoLength > rest.Length) throw new FormatException("remote configuration is shorter than its rotation");
-        var tail = rest.Substring(rest.Length - buildInfoLength);
-        var head = rest.Substring(0, rest.Length - buildInfoLength);
+        string tail = rest.Substring(rest.Length - buildInfoLength);
+        string head = rest.Substring(0, rest.Length - buildInfoLength);
         return KQTools.Base64Decode(tail + head);
     }
 }

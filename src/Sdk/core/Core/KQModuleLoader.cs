@@ -16,7 +16,7 @@ internal sealed class KQModuleLoader(List<KQModuleBase> loaded, Action completio
     public void Start()
     {
         loaded.Clear();
-        var list = KQConfig.getStringValue("s_sdk_module_list");
+        string? list = KQConfig.getStringValue("s_sdk_module_list");
         if (string.IsNullOrEmpty(list))
         {
             // Start-up still completes, without modules, so the game is not held at its start gate.
@@ -25,10 +25,10 @@ internal sealed class KQModuleLoader(List<KQModuleBase> loaded, Action completio
             return;
         }
         var recorded = new List<(string Name, string FullName, KQModuleRegistry.Entry Entry)>();
-        foreach (var name in list.Split(','))
+        foreach (string name in list.Split(','))
         {
-            var fullName = KQModuleRegistry.FullName(name);
-            var entry = KQModuleRegistry.Find(fullName);
+            string fullName = KQModuleRegistry.FullName(name);
+            KQModuleRegistry.Entry? entry = KQModuleRegistry.Find(fullName);
             if (entry == null)
                 KQLog.logWarning(TAG, "Module " + name + " does not exist in config, please check out the package configuration");
             else if (!typeof(KQSdkModule).IsAssignableFrom(entry.ClassType))
@@ -36,9 +36,9 @@ internal sealed class KQModuleLoader(List<KQModuleBase> loaded, Action completio
             else if (recorded.All(r => r.Name != name))
                 recorded.Add((name, fullName, entry));
         }
-        foreach (var preferred in PreferredOrder)
-            foreach (var r in recorded.Where(r => r.Name == preferred)) _pending.Enqueue((r.FullName, r.Entry));
-        foreach (var r in recorded.Where(r => !PreferredOrder.Contains(r.Name))) _pending.Enqueue((r.FullName, r.Entry));
+        foreach (string preferred in PreferredOrder)
+            foreach ((string _, string fullName, KQModuleRegistry.Entry entry) in recorded.Where(r => r.Name == preferred)) _pending.Enqueue((fullName, entry));
+        foreach ((string _, string fullName, KQModuleRegistry.Entry entry) in recorded.Where(r => !PreferredOrder.Contains(r.Name))) _pending.Enqueue((fullName, entry));
         LoadNext();
     }
 
@@ -50,9 +50,9 @@ internal sealed class KQModuleLoader(List<KQModuleBase> loaded, Action completio
             completion();
             return;
         }
-        var (fullName, entry) = _pending.Dequeue();
+        (string fullName, KQModuleRegistry.Entry entry) = _pending.Dequeue();
         KQLog.logInfo(TAG, "开始加载 module：" + fullName);
-        var module = entry.Create();
+        KQModuleBase module = entry.Create();
         loaded.Add(module);
         module.OnInitWithAction(() =>
         {

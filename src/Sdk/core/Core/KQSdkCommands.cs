@@ -25,7 +25,7 @@ internal static class KQSdkCommands
         });
         Listen(Cmd.CMD_POST_TALLY_BASE, data =>
         {
-            var accepted = data is { IsArray: true } && KQStatisManager.Instance.postStatisTypeNameData(Texts(data));
+            bool accepted = data is { IsArray: true } && KQStatisManager.Instance.postStatisTypeNameData(Texts(data));
             Queue(Cmd.RECMD_POSTTALLYBASE_RESULT, KQJson.NewObject()
                 .Set("code", accepted ? 1 : 0)
                 .Set("msg", accepted ? "success" : "failed"));

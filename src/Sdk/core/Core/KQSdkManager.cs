@@ -34,7 +34,7 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
         KQLog.isDebug = true;
         KQLog.logInfo(TAG, "init");
         KQFrameDriver.Ensure();
-        var manager = Instance;
+        KQSdkManager manager = Instance;
         if (manager.state != KQSdkState.NotStarted)
         {
             // A second start must not register every listener again (each command would be answered twice).
@@ -71,16 +71,16 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
 
     public static void SendMsgToGame(string cmd, KQJson? data, bool lineUp)
     {
-        var text = KQJson.NewObject().Set("cmd", cmd).Set("data", data ?? KQJson.NewObject()).ToJson();
+        string text = KQJson.NewObject().Set("cmd", cmd).Set("data", data ?? KQJson.NewObject()).ToJson();
         CacheCommunicationLog(text);
-        var manager = Instance;
+        KQSdkManager manager = Instance;
         if (lineUp) manager.responseCacheList.Add(text);
         else KQTimer.callLater(DirectReplyDelay, () => manager.responeCallback?.Invoke(text));
     }
 
     public static void CacheCommunicationLog(string text)
     {
-        var log = Instance.communicationLogList;
+        List<KQJson> log = Instance.communicationLogList;
         log.Add(KQJson.NewObject().Set("time", KQTools.GetTime("yyyy/MM/dd-HH:mm:ss:SSS")).Set("log", KQLogMask.Apply(text)));
         if (log.Count > MaxCommunicationLogEntries) log.RemoveRange(0, log.Count - MaxCommunicationLogEntries);
     }
@@ -121,7 +121,7 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
         if (!isSetVersion) return;
         while (responseCacheList.Count > 0)
         {
-            var text = responseCacheList[0];
+            string text = responseCacheList[0];
             responseCacheList.RemoveAt(0);
             KQLog.logInfo(TAG, "responseS:" + text);
             responeCallback?.Invoke(text);

@@ -22,7 +22,7 @@ internal static class KQSdkRecords
     public static KQJson getsetVersionInfoData()
     {
         var info = KQChannelInfo.getTypeInfo(KQChannelInfo.Type.merge);
-        var record = KQJson.NewObject()
+        KQJson record = KQJson.NewObject()
             .Set("appName", info.appName)
             .Set("cardType", info.cardType)
             .Set("isPayEnabled", info.isPayEnabled)
@@ -38,9 +38,9 @@ internal static class KQSdkRecords
             .Set("copInfo", KQCop.mergeJsonString)
             .Set("uuid", KQUserDevice.uuid)
             .Set("gameLanguage", info.gameLanguage);
-        foreach (var key in FixedFalse1) record.Set(key, false);
+        foreach (string key in FixedFalse1) record.Set(key, false);
         record.Set("sdcardPath", "").Set("isShowUrlAdIcon", false).Set("cdkChannelId", "");
-        foreach (var key in FixedFalse2) record.Set(key, false);
+        foreach (string key in FixedFalse2) record.Set(key, false);
         record.Set("findMinigamesImageUrl", "")
             .Set("isSupportRecommendationBtn", false)
             .Set("is4399Watermark", false)
@@ -48,7 +48,7 @@ internal static class KQSdkRecords
             .Set("channelUserId", "")
             .Set("isNewUser", false)
             .Set("loginDays", 0);
-        foreach (var key in FixedFalse3) record.Set(key, false);
+        foreach (string key in FixedFalse3) record.Set(key, false);
         return record
             .Set("customerServiceInfo", KQJson.NewArray())
             .Set("isSupportContentSecurityCheck", false)
@@ -65,7 +65,7 @@ internal static class KQSdkRecords
 
     public static KQJson resultOpenAdv(IKQAdvResult item)
     {
-        var record = KQJson.NewObject()
+        KQJson record = KQJson.NewObject()
             .Set("code", item.isSuccess ? 1 : 0)
             .Set("msg", item.isSuccess ? "成功" : "失败")
             .Set("advId", item.advId)
@@ -85,7 +85,7 @@ internal static class KQSdkRecords
 
     public static KQJson resultCloseAdv(KQJson? data)
     {
-        var advId = Text(data, "advId");
+        string advId = Text(data, "advId");
         return KQJson.NewObject()
             .Set("code", 1)
             .Set("msg", "成功")
@@ -99,7 +99,7 @@ internal static class KQSdkRecords
     {
         var states = KQJson.NewObject();
         if (KQTools.GetJsonData(data, "advIds") is { IsArray: true } ids)
-            foreach (var id in ids.Items.Where(i => i.IsString)) states.Set(id.AsString, 1);
+            foreach (KQJson id in ids.Items.Where(i => i.IsString)) states.Set(id.AsString, 1);
         return KQJson.NewObject().Set("states", states).Set("userData", Text(data, "userData"));
     }
 

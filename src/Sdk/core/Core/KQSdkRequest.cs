@@ -7,10 +7,10 @@ internal sealed record KQSdkRequest(string Cmd, KQJson? Data, string? Error)
 {
     public static KQSdkRequest Parse(string requestS)
     {
-        if (!KQJson.TryParse(requestS, out var json) || !json.IsObject)
+        if (!KQJson.TryParse(requestS, out KQJson? json) || !json.IsObject)
             return new("", null, "not a JSON object");
-        var cmd = json.Get("cmd");
-        var data = json.Get("data");
+        KQJson? cmd = json.Get("cmd");
+        KQJson? data = json.Get("data");
         if (cmd == null) return new("", null, "missing \"cmd\"");
         if (data == null) return new("", null, "missing \"data\"");
         var request = new KQSdkRequest(cmd.ToText(), data.IsNull ? null : data, null);

@@ -31,7 +31,7 @@ internal static class KQStartupDeadline
     private static void Pass()
     {
         Passed = true;
-        var actions = _whenPassed;
+        Action? actions = _whenPassed;
         _whenPassed = null;
         actions?.Invoke();
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 
 namespace KQSDK;
 
@@ -36,17 +37,17 @@ public sealed class KQSDKEventDispatcher
     {
         if (priority < 1)
         {
-            KQLog.logWarning(TAG, string.Format("事件优先级必须为大于0的整数,{0}优先级{1}不符合规范,事件将无法注册。", eventName, priority));
+            KQLog.logWarning(TAG, string.Format(CultureInfo.InvariantCulture, "事件优先级必须为大于0的整数,{0}优先级{1}不符合规范,事件将无法注册。", eventName, priority));
             return false;
         }
-        var list = ListOf(eventName);
+        List<KQEventListener>? list = ListOf(eventName);
         if (list == null)
         {
             list = new List<KQEventListener>();
             eventTable[eventName] = list;
         }
-        var insertAt = -1;
-        for (var i = 0; i < list.Count; i++)
+        int insertAt = -1;
+        for (int i = 0; i < list.Count; i++)
         {
             if (ReferenceEquals(list[i].callBack, listener))
             {
@@ -75,7 +76,7 @@ public sealed class KQSDKEventDispatcher
 
     public bool removeEventListener(string eventName, KQEventListener listener)
     {
-        var list = ListOf(eventName);
+        List<KQEventListener>? list = ListOf(eventName);
         if (list == null || list.Count == 0) return false;
         list.Remove(listener);
         if (list.Count == 0) eventTable.Remove(eventName);
@@ -84,7 +85,7 @@ public sealed class KQSDKEventDispatcher
 
     public bool removeEvent(string eventName)
     {
-        var had = ListOf(eventName) is { Count: > 0 };
+        bool had = ListOf(eventName) is { Count: > 0 };
         eventTable.Remove(eventName);
         return had;
     }
@@ -93,13 +94,13 @@ public sealed class KQSDKEventDispatcher
 
     private bool executeEvent(KQEvent e)
     {
-        var list = ListOf(e.eventName);
+        List<KQEventListener>? list = ListOf(e.eventName);
         if (list == null || list.Count == 0) return false;
-        var called = false;
+        bool called = false;
         // The length is read again at every step: listeners added during the dispatch are seen.
-        for (var i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var registration = list[i];
+            KQEventListener registration = list[i];
             if (registration.isCall) continue;
             if (registration.bOnce) registration.isCall = true;
             registration.callBack.onCall(e);

@@ -39,14 +39,14 @@ public sealed partial class KQHttp
     /// <summary>POST of named text fields, URL-encoded.</summary>
     public static void PostRequest(string url, IEnumerable<KeyValuePair<string, string>> form, Action<bool, string>? callback)
     {
-        var body = new FormUrlEncodedContent(form).ReadAsStringAsync().GetAwaiter().GetResult();
+        string body = new FormUrlEncodedContent(form).ReadAsStringAsync().GetAwaiter().GetResult();
         Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = FormBody(body) }, "_PostRequest2 Error:", callback);
     }
 
     /// <summary>POST of the scrambled body with the header "isEncrypt": "1".</summary>
     public static void PostEncryption(string url, string content, Action<bool, string>? callback)
     {
-        var bytes = KQHttpScrambler.Scramble(content, KQSettings.Current.ScrambleConstant);
+        byte[] bytes = KQHttpScrambler.Scramble(content, KQSettings.Current.ScrambleConstant);
         Send(url, uri =>
         {
             var content = new ByteArrayContent(bytes);
@@ -67,18 +67,18 @@ public sealed partial class KQHttp
 
     private static void Send(string url, Func<Uri, HttpRequestMessage> build, string errorLogText, Action<bool, string>? callback)
     {
-        if (!KQHttpUrl.TryParse(url, out var uri))
+        if (!KQHttpUrl.TryParse(url, out Uri? uri))
         {
             // Callers put work back only on a reported failure, so a bad address is reported too.
             KQLog.logError(TAG, UriFailure + ": " + url);
             KQMainThread.Post(() => callback?.Invoke(false, UriFailure + ": " + url));
             return;
         }
-        var timeout = RequestTimeout;
-        var post = KQMainThread.Poster();
+        TimeSpan timeout = RequestTimeout;
+        Action<Action> post = KQMainThread.Poster();
         _ = Task.Run(async () =>
         {
-            var (success, text) = await Fetch(() => build(uri), timeout).ConfigureAwait(false);
+            (bool success, string text) = await Fetch(() => build(uri), timeout).ConfigureAwait(false);
             post(() =>
             {
                 if (!success) KQLog.logError(TAG, errorLogText + text);
@@ -94,10 +94,10 @@ public sealed partial class KQHttp
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using (var request = build())
-            using (var response = await Client.SendAsync(request, cancel.Token).ConfigureAwait(false))
+            using (HttpRequestMessage request = build())
+            using (HttpResponseMessage response = await Client.SendAsync(request, cancel.Token).ConfigureAwait(false))
             {
-                var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+                string body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
                 return response.IsSuccessStatusCode
                     ? (true, body)
                     : (false, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");

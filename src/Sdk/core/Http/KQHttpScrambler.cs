@@ -10,15 +10,15 @@ internal static class KQHttpScrambler
 {
     public static byte KeyByte(int length, int constant)
     {
-        var remainder = length % constant;
+        int remainder = length % constant;
         return (byte)(remainder == 0 ? constant : remainder);
     }
 
     public static byte[] Scramble(byte[] body, int constant)
     {
-        var key = KeyByte(body.Length, constant);
-        var result = new byte[body.Length];
-        for (var i = 0; i < body.Length; i++) result[i] = (byte)(body[i] ^ key);
+        byte key = KeyByte(body.Length, constant);
+        byte[] result = new byte[body.Length];
+        for (int i = 0; i < body.Length; i++) result[i] = (byte)(body[i] ^ key);
         return result;
     }
 

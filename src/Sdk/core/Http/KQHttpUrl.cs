@@ -9,7 +9,7 @@ internal static class KQHttpUrl
     public static bool TryParse(string? url, out Uri uri)
     {
         uri = null!;
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var parsed)) return false;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? parsed)) return false;
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) return false;
         uri = parsed;
         return true;
@@ -20,7 +20,7 @@ internal static class KQHttpUrl
     {
         if (query == null) return baseUrl;
         var sb = new StringBuilder();
-        foreach (var (key, value) in query)
+        foreach ((string key, string value) in query)
         {
             sb.Append(sb.Length == 0 ? '?' : '&');
             sb.Append(Uri.EscapeDataString(key)).Append('=').Append(Uri.EscapeDataString(value ?? ""));

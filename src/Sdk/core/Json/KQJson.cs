@@ -45,14 +45,14 @@ public sealed class KQJson
 
     public static KQJson ArrayOf(IEnumerable<string> texts)
     {
-        var array = NewArray();
-        foreach (var text in texts) array.Add(From(text));
+        KQJson array = NewArray();
+        foreach (string text in texts) array.Add(From(text));
         return array;
     }
 
     public static implicit operator KQJson(string value) => From(value);
     public static implicit operator KQJson(bool value) => From(value);
-    public static implicit operator KQJson(int value) => From((long)value);
+    public static implicit operator KQJson(int value) => From(value);
     public static implicit operator KQJson(long value) => From(value);
     public static implicit operator KQJson(double value) => From(value);
 
@@ -85,7 +85,7 @@ public sealed class KQJson
 
     /// <summary>The member, or null when this is not an object or has no such member.</summary>
     public KQJson? Get(string key) =>
-        _index != null && _index.TryGetValue(key, out var i) ? _members![i].Value : null;
+        _index != null && _index.TryGetValue(key, out int i) ? _members![i].Value : null;
 
     public KQJson this[string key]
     {
@@ -100,7 +100,7 @@ public sealed class KQJson
     {
         if (_members == null) throw WrongKind(KQJsonKind.Object);
         ArgumentNullException.ThrowIfNull(value);
-        if (_index!.TryGetValue(key, out var i)) _members[i] = new(key, value);
+        if (_index!.TryGetValue(key, out int i)) _members[i] = new(key, value);
         else
         {
             _index[key] = _members.Count;
@@ -111,10 +111,10 @@ public sealed class KQJson
 
     public bool Remove(string key)
     {
-        if (_index == null || !_index.TryGetValue(key, out var i)) return false;
+        if (_index == null || !_index.TryGetValue(key, out int i)) return false;
         _members!.RemoveAt(i);
         _index.Remove(key);
-        for (var j = i; j < _members.Count; j++) _index[_members[j].Key] = j;
+        for (int j = i; j < _members.Count; j++) _index[_members[j].Key] = j;
         return true;
     }
 
@@ -130,12 +130,12 @@ public sealed class KQJson
         switch (Kind)
         {
             case KQJsonKind.Array:
-                var array = NewArray();
-                foreach (var item in _items!) array.Add(item.DeepClone());
+                KQJson array = NewArray();
+                foreach (KQJson item in _items!) array.Add(item.DeepClone());
                 return array;
             case KQJsonKind.Object:
-                var obj = NewObject();
-                foreach (var (key, value) in _members!) obj.Set(key, value.DeepClone());
+                KQJson obj = NewObject();
+                foreach ((string key, KQJson value) in _members!) obj.Set(key, value.DeepClone());
                 return obj;
             default:
                 return this; // scalars are immutable

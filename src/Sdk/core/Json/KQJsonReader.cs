@@ -25,7 +25,7 @@ internal static class KQJsonReader
                 AllowTrailingCommas = true,
             });
             if (!reader.Read()) throw new FormatException("JSON text is empty");
-            var value = ReadValue(ref reader);
+            KQJson value = ReadValue(ref reader);
             if (reader.Read()) throw new FormatException("JSON text has data after its value");
             return value;
         }
@@ -58,7 +58,7 @@ internal static class KQJsonReader
                 var obj = KQJson.NewObject();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var key = reader.GetString()!;
+                    string key = reader.GetString()!;
                     reader.Read();
                     obj.Set(key, ReadValue(ref reader));
                 }
@@ -86,9 +86,9 @@ internal static class KQJsonReader
     // A number written without fraction or exponent is an integer when it fits 64 bits.
     private static KQJson ReadNumber(ref Utf8JsonReader reader)
     {
-        var raw = reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan.ToArray();
-        var isIntegral = Array.IndexOf(raw, (byte)'.') < 0 && Array.IndexOf(raw, (byte)'e') < 0 && Array.IndexOf(raw, (byte)'E') < 0;
-        if (isIntegral && reader.TryGetInt64(out var l)) return KQJson.From(l);
+        byte[] raw = reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan.ToArray();
+        bool isIntegral = Array.IndexOf(raw, (byte)'.') < 0 && Array.IndexOf(raw, (byte)'e') < 0 && Array.IndexOf(raw, (byte)'E') < 0;
+        if (isIntegral && reader.TryGetInt64(out long l)) return KQJson.From(l);
         return KQJson.From(reader.GetDouble());
     }
 }

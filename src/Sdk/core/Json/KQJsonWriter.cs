@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace KQSDK.Json;
@@ -23,7 +24,7 @@ internal static class KQJsonWriter
             case KQJsonKind.String: AppendString(sb, value.AsString); break;
             case KQJsonKind.Array:
                 sb.Append('[');
-                for (var i = 0; i < value.Count; i++)
+                for (int i = 0; i < value.Count; i++)
                 {
                     if (i > 0) sb.Append(',');
                     Append(sb, value[i]);
@@ -32,8 +33,8 @@ internal static class KQJsonWriter
                 break;
             case KQJsonKind.Object:
                 sb.Append('{');
-                var first = true;
-                foreach (var (key, member) in value.Members)
+                bool first = true;
+                foreach ((string key, KQJson member) in value.Members)
                 {
                     if (!first) sb.Append(',');
                     first = false;
@@ -49,7 +50,7 @@ internal static class KQJsonWriter
     // Keeps a float recognisable as one when read back ("2.0", not "2").
     private static void AppendFloat(StringBuilder sb, KQJson value)
     {
-        var text = value.FloatText();
+        string text = value.FloatText();
         sb.Append(text);
         if (text.IndexOfAny(['.', 'E', 'e']) < 0) sb.Append(".0");
     }
@@ -57,7 +58,7 @@ internal static class KQJsonWriter
     private static void AppendString(StringBuilder sb, string text)
     {
         sb.Append('"');
-        foreach (var c in text)
+        foreach (char c in text)
         {
             switch (c)
             {
@@ -69,7 +70,7 @@ internal static class KQJsonWriter
                 case '\b': sb.Append("\\b"); break;
                 case '\f': sb.Append("\\f"); break;
                 default:
-                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4"));
+                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     else sb.Append(c);
                     break;
             }

@@ -27,7 +27,7 @@ public abstract class KQModuleBase
             OnInitModule();
             while (initActionList.Count > 0)
             {
-                var action = initActionList[0];
+                Action action = initActionList[0];
                 initActionList.RemoveAt(0);
                 action();
             }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK.Json;
 
 namespace KQSDK;
@@ -30,7 +31,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     public readonly Dictionary<string, int> copFailMsgCountMap = new();
 
     public static void startWork() =>
-        KQLog.logInfo(TAG, string.Format("KQStatisManager startWork:{0}", Instance.isStartStatis ? "True" : "False"));
+        KQLog.logInfo(TAG, string.Format(CultureInfo.InvariantCulture, "KQStatisManager startWork:{0}", Instance.isStartStatis ? "True" : "False"));
 
     protected override void Init()
     {
@@ -70,18 +71,18 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
 
     public bool postTallybaseWithType(KQStatisReportType type, IReadOnlyList<string?> data)
     {
-        var info = KQStatisEnum.Of(type);
+        KQStatisTypeInfo? info = KQStatisEnum.Of(type);
         if (info == null)
         {
             KQLog.logWarning(TAG, "KQStatisReportType type错误");
             return false;
         }
-        var duration = "";
+        string? duration = "";
         if (type == KQStatisReportType.levelStart && !StartLevel(data)) return false;
         if (type == KQStatisReportType.levelComplete && !CompleteLevel(data, out duration)) return false;
 
         var sdk = info.SdkFields.Select(field => SdkText(field, duration)).ToList();
-        var record = KQStatisRecordBuilder.Merge(info, sdk, data);
+        List<string>? record = KQStatisRecordBuilder.Merge(info, sdk, data);
         if (record == null) return false;
         KQLog.logInfo(TAG, "数据验证成功");
         receiveForTypeAndData(info, record);
@@ -90,17 +91,17 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
 
     public void tryUploadToServer()
     {
-        var n = Math.Min(KQStatis_tallybase_max_count, KQStatisStorage.AvailableNum());
+        int n = Math.Min(KQStatis_tallybase_max_count, KQStatisStorage.AvailableNum());
         if (n == 0) return;
         if (!KQHttpUrl.TryParse(accountAddr, out _))
         {
             // No statistics server is configured: the records stay in the local cache.
             return;
         }
-        var batch = KQStatisStorage.takeItems(n);
-        var body = "[" + string.Join(",", batch.Items) + "]";
+        KQStatisStorage.KQStatisBatch batch = KQStatisStorage.takeItems(n);
+        string body = "[" + string.Join(",", batch.Items) + "]";
         KQLog.logInfo(TAG, "postString:" + body);
-        var (succeeded, failed) = isTallybaseEncrypt ? ("加密上报成功", "加密上报失败") : ("普通上报成功", "普通上报失败");
+        (string succeeded, string failed) = isTallybaseEncrypt ? ("加密上报成功", "加密上报失败") : ("普通上报成功", "普通上报失败");
         void Done(bool success, string _)
         {
             KQLog.logInfo(TAG, success ? succeeded : failed);
@@ -115,11 +116,11 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     {
         if (!isGameShow) return;
         isGameShow = false;
-        var secs = WholeSeconds(isGameShowDate, 86400);
-        postTallybaseWithType(KQStatisReportType.onlineTime, [gameStartTimeFormattedStr, secs.ToString()]);
-        foreach (var level in levelStartMsgList.Keys.ToList())
+        long secs = WholeSeconds(isGameShowDate, 86400);
+        postTallybaseWithType(KQStatisReportType.onlineTime, [gameStartTimeFormattedStr, secs.ToString(CultureInfo.InvariantCulture)]);
+        foreach (string level in levelStartMsgList.Keys.ToList())
         {
-            var guide = level_2_isGuide.GetValueOrDefault(level, "0");
+            string guide = level_2_isGuide.GetValueOrDefault(level, "0");
             postTallybaseWithType(KQStatisReportType.levelComplete, [level, "pause", "", "", "", "", "", guide]);
         }
         tryUploadToServer();
@@ -129,18 +130,18 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     {
         if (isGameShow) return;
         isGameShow = true;
-        var now = KQClock.Now();
+        DateTime now = KQClock.Now();
         isGameShowDate = now;
         // Time in the background does not count toward a level's duration.
-        foreach (var level in levelStartMsgList.Keys.ToList()) levelStartMsgList[level] = now;
+        foreach (string level in levelStartMsgList.Keys.ToList()) levelStartMsgList[level] = now;
     }
 
     public void reportCopResultWithFailMsg(string? copString, string? failMsg)
     {
         if (string.IsNullOrEmpty(copString))
         {
-            var text = Cut(failMsg ?? "");
-            var count = copFailMsgCountMap.GetValueOrDefault(text, 0);
+            string text = Cut(failMsg ?? "");
+            int count = copFailMsgCountMap.GetValueOrDefault(text, 0);
             if (count >= MaxReportsPerFailureText) return;
             copFailMsgCountMap[text] = count + 1;
             postStatisTypeNameData(["copRequest", "copRequest", "failed", text, ""]);
@@ -155,7 +156,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
             KQLog.logWarning(TAG, "没有关卡名");
             return false;
         }
-        var level = game[0]!;
+        string level = game[0]!;
         if (levelStartMsgList.ContainsKey(level))
         {
             KQLog.logWarning(TAG, "该关卡已经开始");
@@ -174,8 +175,8 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
             KQLog.logWarning(TAG, "没有关卡名");
             return false;
         }
-        var level = game[0]!;
-        if (!levelStartMsgList.TryGetValue(level, out var started))
+        string level = game[0]!;
+        if (!levelStartMsgList.TryGetValue(level, out DateTime started))
         {
             KQLog.logWarning(TAG, "该关卡并未开始");
             return false;
@@ -185,7 +186,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
             levelStartMsgList.Remove(level);
             level_2_isGuide.Remove(level);
         }
-        duration = WholeSeconds(started, 1000).ToString();
+        duration = WholeSeconds(started, 1000).ToString(CultureInfo.InvariantCulture);
         return true;
     }
 
@@ -196,7 +197,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
             KQLog.logInfo(TAG, "KQStatisManager 未开启");
             return;
         }
-        var json = KQJson.NewObject()
+        KQJson json = KQJson.NewObject()
             .Set("typeid", statisAppid + "-" + info.Number)
             .Set("updata", KQJson.ArrayOf(record));
         KQStatisStorage.saveItems([json.ToJson()]);
@@ -227,7 +228,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     /// <summary>Whole seconds since <paramref name="from"/>; 0 when negative or above <paramref name="limit"/>.</summary>
     private static long WholeSeconds(DateTime from, long limit)
     {
-        var secs = (long)(KQClock.Now() - from).TotalSeconds;
+        long secs = (long)(KQClock.Now() - from).TotalSeconds;
         return secs < 0 || secs > limit ? 0 : secs;
     }
 

@@ -25,21 +25,21 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
     protected override void Init()
     {
         KQLog.logInfo(TAG, "KQStatisStorage Init");
-        var stored = KQStorageManager.getStorage(storageKey, "[]");
-        if (!KQJson.TryParse(stored, out var array) || !array.IsArray)
+        string stored = KQStorageManager.getStorage(storageKey, "[]");
+        if (!KQJson.TryParse(stored, out KQJson? array) || !array.IsArray)
         {
             KQLog.logWarning(TAG, "stored statistics cache is not a JSON array; starting with an empty cache");
             return;
         }
-        foreach (var item in array.Items)
+        foreach (KQJson item in array.Items)
             if (item.IsString) cacheList.Add(new Entry(item.AsString));
     }
 
     public static void saveItems(IEnumerable<string> items)
     {
-        var storage = Instance;
+        KQStatisStorage storage = Instance;
         storage.cacheList.AddRange(items.Select(text => new Entry(text)));
-        var excess = storage.cacheList.Count - MaxCachedRecords;
+        int excess = storage.cacheList.Count - MaxCachedRecords;
         if (excess > 0)
         {
             KQLog.logWarning(TAG, $"statistics cache is full; dropping the {excess} oldest records");
@@ -58,14 +58,14 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
     internal static KQStatisBatch takeItems(int n)
     {
         var entries = Instance.cacheList.Where(e => !e.Uploading).Take(n).ToList();
-        foreach (var entry in entries) entry.Uploading = true;
+        foreach (Entry entry in entries) entry.Uploading = true;
         return new KQStatisBatch(entries.Select(e => e.Text).ToList(), entries);
     }
 
     /// <summary>The batch went up: its records leave the cache.</summary>
     internal static void commit(KQStatisBatch batch)
     {
-        var storage = Instance;
+        KQStatisStorage storage = Instance;
         storage.cacheList.RemoveAll(e => batch.Holds(e));
         storage.Save();
     }
@@ -73,7 +73,7 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
     /// <summary>The batch failed: its records stay, in their place, for the next upload.</summary>
     internal static void release(KQStatisBatch batch)
     {
-        foreach (var entry in Instance.cacheList.Where(batch.Holds)) entry.Uploading = false;
+        foreach (Entry entry in Instance.cacheList.Where(batch.Holds)) entry.Uploading = false;
     }
 
     internal static IReadOnlyList<string> Texts() => Instance.cacheList.Select(e => e.Text).ToList();

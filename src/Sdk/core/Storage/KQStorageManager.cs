@@ -13,7 +13,7 @@ public sealed class KQStorageManager : KQSingleton<KQStorageManager>
         get => Instance._storageDelegate;
         set
         {
-            var manager = Instance;
+            KQStorageManager manager = Instance;
             if (manager._storageDelegate is not KQCacheStorage) return;
             KQLog.logInfo(TAG, "设置存档module:" + value.GetType().FullName);
             manager._storageDelegate = value;
@@ -22,7 +22,7 @@ public sealed class KQStorageManager : KQSingleton<KQStorageManager>
 
     public static string getStorage(string key, string def)
     {
-        var stored = storageDelegate.hook_getStorage(key);
+        string? stored = storageDelegate.hook_getStorage(key);
         return string.IsNullOrEmpty(stored) ? def : stored;
     }
 

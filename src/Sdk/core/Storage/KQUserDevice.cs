@@ -16,8 +16,8 @@ public sealed class KQUserDevice : KQSingleton<KQUserDevice>
 
     protected override void Init()
     {
-        var stored = KQStorageManager.getStorage(StorageKey, "");
-        if (KQJson.TryParse(stored, out var json) && KQTools.getStringValue(json, "uuid") is { Length: > 0 } id)
+        string stored = KQStorageManager.getStorage(StorageKey, "");
+        if (KQJson.TryParse(stored, out KQJson? json) && KQTools.getStringValue(json, "uuid") is { Length: > 0 } id)
         {
             _uuid = id;
             KQLogMask.AddSecret(_uuid);

@@ -79,7 +79,7 @@ internal static class KQDataFiles
 
     private static bool IsKept(string path)
     {
-        lock (Faults) return Faults.TryGetValue(path, out var fault) && fault == Fault.Unreadable;
+        lock (Faults) return Faults.TryGetValue(path, out Fault fault) && fault == Fault.Unreadable;
     }
 
     private static void Report(string path, Fault fault, string message)

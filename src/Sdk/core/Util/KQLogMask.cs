@@ -28,7 +28,7 @@ internal static class KQLogMask
     {
         lock (Secrets)
         {
-            foreach (var secret in Secrets) line = line.Replace(secret, Masked(secret), StringComparison.Ordinal);
+            foreach (string secret in Secrets) line = line.Replace(secret, Masked(secret), StringComparison.Ordinal);
         }
         return line;
     }

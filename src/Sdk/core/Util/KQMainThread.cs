@@ -22,8 +22,8 @@ internal static class KQMainThread
     /// <summary>Runs what was posted up to now; work posted while draining waits for the next frame.</summary>
     public static void Drain()
     {
-        var count = _pending.Count;
-        for (var i = 0; i < count && _pending.TryDequeue(out var action); i++) action();
+        int count = _pending.Count;
+        for (int i = 0; i < count && _pending.TryDequeue(out Action? action); i++) action();
     }
 
     internal static void ResetForTests() => _pending = new ConcurrentQueue<Action>();

@@ -20,7 +20,7 @@ public abstract class KQSingleton<T> where T : KQSingleton<T>, new()
     {
         get
         {
-            var existing = Volatile.Read(ref _instance);
+            T? existing = Volatile.Read(ref _instance);
             if (existing != null) return existing;
             lock (syslock)
             {

@@ -38,9 +38,9 @@ internal sealed class KQTimerService
     public void Advance(float unscaledDelta)
     {
         // Callbacks added during this frame start counting next frame.
-        foreach (var callback in _order.ToArray())
+        foreach (Action callback in _order.ToArray())
         {
-            if (!_entries.TryGetValue(callback, out var entry)) continue;
+            if (!_entries.TryGetValue(callback, out Entry? entry)) continue;
             entry.Elapsed += unscaledDelta;
             if (entry.Elapsed < entry.Interval) continue;
             entry.Elapsed = Math.Min(entry.Elapsed - entry.Interval, entry.Interval);

@@ -9,7 +9,7 @@ public static partial class KQTools
 
     public static string DeviceUniqueIdentifier()
     {
-        var id = Quintrel.Engine.Application.DeviceUniqueIdentifier;
+        string id = Quintrel.Engine.Application.DeviceUniqueIdentifier;
         KQLogMask.AddSecret(id);
         return id;
     }

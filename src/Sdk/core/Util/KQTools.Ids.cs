@@ -13,13 +13,13 @@ public static partial class KQTools
 
     public static string generateUUID()
     {
-        var d = KQClock.Now().Ticks;
+        long d = KQClock.Now().Ticks;
         var sb = new StringBuilder(UuidTemplate.Length);
-        foreach (var c in UuidTemplate)
+        foreach (char c in UuidTemplate)
         {
-            var r = (long)Math.Floor(16 * random());
-            var s = d + r;
-            var digit = (int)(s % 16);
+            long r = (long)Math.Floor(16 * random());
+            long s = d + r;
+            int digit = (int)(s % 16);
             d = s / 16;
             if (c == 'x') sb.Append(HexDigit(digit));
             else if (c == 'y') sb.Append(HexDigit((digit & 3) | 8));
@@ -52,13 +52,13 @@ public static partial class KQTools
 
     private static object? DeepCopyObject(object? obj)
     {
-        if (obj == null) throw new ArgumentNullException(nameof(obj));
-        var type = obj.GetType();
+        ArgumentNullException.ThrowIfNull(obj);
+        Type type = obj.GetType();
         if (obj is string || type.IsPrimitive || type.IsEnum || type.IsValueType) return obj;
-        var copy = Activator.CreateInstance(type)!;
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        object copy = Activator.CreateInstance(type)!;
+        for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 try
                 {

@@ -39,7 +39,7 @@ public static partial class KQTools
     /// <summary>The text resource parsed as JSON; null (with an error line) when it is missing.</summary>
     public static KQJson? Readjson(string name)
     {
-        var text = TextResources.Load(name);
+        string? text = TextResources.Load(name);
         if (text == null)
         {
             KQLog.logError(TAG, "Readjson 找不到" + name + "文件，请先编译资源.");

@@ -15,7 +15,7 @@ public static partial class KQTools
     {
         if (string.IsNullOrEmpty(format)) return time.ToString(CultureInfo.InvariantCulture);
         var sb = new StringBuilder(format.Length + 4);
-        for (var i = 0; i < format.Length;)
+        for (int i = 0; i < format.Length;)
         {
             if (Matches(format, i, "yyyy")) { sb.Append(time.Year.ToString("D4", CultureInfo.InvariantCulture)); i += 4; }
             else if (Matches(format, i, "MM")) { sb.Append(Two(time.Month)); i += 2; }
@@ -34,7 +34,7 @@ public static partial class KQTools
     /// <summary>The Monday of the date's week, time of day kept; Sunday is the 7th day of its week.</summary>
     public static DateTime GetMondayDate(DateTime date)
     {
-        var dayOfWeek = date.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)date.DayOfWeek;
+        int dayOfWeek = date.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)date.DayOfWeek;
         return date.AddDays(1 - dayOfWeek);
     }
 

@@ -47,9 +47,10 @@ public sealed class KQJSBridge : Component
     /// <summary>The host's call: {"key": registered key, "values": [arguments]}.</summary>
     public void recieveFromJS(string? jsonStr)
     {
-        KQJson.TryParse(jsonStr ?? "", out var json);
-        var key = KQTools.getStringValue(json, "key", "");
-        if (!callBackDic.TryGetValue(key, out var item))
+        // Text that is not JSON has no key and ends below as an unknown key.
+        _ = KQJson.TryParse(jsonStr ?? "", out KQJson? json);
+        string key = KQTools.getStringValue(json, "key", "");
+        if (!callBackDic.TryGetValue(key, out JSBridgeItem? item))
         {
             KQLog.logWarning(TAG, "recieveFromJS not contain key:" + key);
             return;
@@ -59,13 +60,13 @@ public sealed class KQJSBridge : Component
             KQLog.logWarning(TAG, "recieveFromJS values:" + key);
             return;
         }
-        var args = values.Items.Select(PlainValue).ToArray();
+        object?[] args = values.Items.Select(PlainValue).ToArray();
         if (args.Length != item.ParameterTypes.Length)
         {
             KQLog.logWarning(TAG, "args size not matching:" + key);
             return;
         }
-        for (var i = 0; i < args.Length; i++)
+        for (int i = 0; i < args.Length; i++)
         {
             if (args[i] != null && args[i]!.GetType() != item.ParameterTypes[i])
             {
@@ -80,7 +81,7 @@ public sealed class KQJSBridge : Component
     private static string Register(Delegate action, bool allTime)
     {
         code++;
-        var key = KeyPrefix + code;
+        string key = KeyPrefix + code;
         callBackDic[key] = new JSBridgeItem(key, allTime, action);
         return key;
     }

@@ -22,7 +22,7 @@ public sealed class KQSdkHandler : KQIBridge
     public void Init(Action<bool> initAction, Action<string> responseAction)
     {
         InitOptionList ??= new Dictionary<string, InitOption>();
-        var id = NewCallbackId(InitOptionList);
+        string id = NewCallbackId(InitOptionList);
         InitOptionList[id] = new InitOption { init = initAction, response = responseAction };
         KQWebHostFunctions.KQ_Init(id);
     }
@@ -32,9 +32,9 @@ public sealed class KQSdkHandler : KQIBridge
     public void ReadFile(string file, Action<string> readAction)
     {
         ReadFileOptionList ??= new Dictionary<string, ReadFileOption>();
-        var id = NewCallbackId(ReadFileOptionList);
+        string id = NewCallbackId(ReadFileOptionList);
         ReadFileOptionList[id] = new ReadFileOption { file = file, action = readAction };
-        var param = KQJson.NewObject().Set("file", file).Set("action", KQJson.Null());
+        KQJson param = KQJson.NewObject().Set("file", file).Set("action", KQJson.Null());
         KQWebHostFunctions.KQ_ReadFile(param.ToJson(), id);
     }
 
@@ -48,9 +48,9 @@ public sealed class KQSdkHandler : KQIBridge
     {
         Log.Info("InitCallback:" + msg);
         if (string.IsNullOrEmpty(msg) || InitOptionList == null) return;
-        var callback = ParseCallback(msg);
-        if (callback == null || !InitOptionList.TryGetValue(callback.callbackId, out var option)) return;
-        var result = ParseObject(callback.res);
+        KQJSCallback? callback = ParseCallback(msg);
+        if (callback == null || !InitOptionList.TryGetValue(callback.callbackId, out InitOption? option)) return;
+        KQJson result = ParseObject(callback.res);
         if (callback.type == "init")
         {
             var started = new InitActionResult { bSuccess = KQTools.getBoolValue(result, "bSuccess", false) };
@@ -68,8 +68,8 @@ public sealed class KQSdkHandler : KQIBridge
     public void ReadFileCallback(string msg)
     {
         if (string.IsNullOrEmpty(msg) || ReadFileOptionList == null) return;
-        var callback = ParseCallback(msg);
-        if (callback == null || !ReadFileOptionList.TryGetValue(callback.callbackId, out var option)) return;
+        KQJSCallback? callback = ParseCallback(msg);
+        if (callback == null || !ReadFileOptionList.TryGetValue(callback.callbackId, out ReadFileOption? option)) return;
         var read = new ReadFileResult { result = KQTools.getStringValue(ParseObject(callback.res), "result", "") };
         option.action?.Invoke(read.result);
         option.action = null;
@@ -82,7 +82,7 @@ public sealed class KQSdkHandler : KQIBridge
     // The id is a random fraction plus a counter that starts at the map's size, tried until free.
     private static string NewCallbackId<T>(Dictionary<string, T> map)
     {
-        var n = map.Count;
+        int n = map.Count;
         string id;
         do
         {
@@ -95,7 +95,7 @@ public sealed class KQSdkHandler : KQIBridge
     // A conforming host never sends these malformed; a broken one is logged and ignored.
     private static KQJSCallback? ParseCallback(string msg)
     {
-        if (!KQJson.TryParse(msg, out var json) || !json.IsObject)
+        if (!KQJson.TryParse(msg, out KQJson? json) || !json.IsObject)
         {
             Log.Warning("KQSdkHandler: host callback is not a JSON object: " + msg);
             return null;
@@ -109,5 +109,5 @@ public sealed class KQSdkHandler : KQIBridge
     }
 
     private static KQJson ParseObject(string text) =>
-        KQJson.TryParse(text, out var json) && json.IsObject ? json : KQJson.NewObject();
+        KQJson.TryParse(text, out KQJson? json) && json.IsObject ? json : KQJson.NewObject();
 }

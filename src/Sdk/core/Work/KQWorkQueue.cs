@@ -61,7 +61,7 @@ public sealed class KQWorkQueue<T>
     {
         try
         {
-            while (TryTake(out var item))
+            while (TryTake(out T? item))
             {
                 if (item == null) continue;
                 if (WorkSequential) Raise(item);
@@ -82,16 +82,18 @@ public sealed class KQWorkQueue<T>
     private bool TryTake(out T item)
     {
         lock (lockIsWorking)
-        lock (lockObj)
         {
-            if (queue.Count > 0)
+            lock (lockObj)
             {
-                item = queue.Dequeue();
-                return true;
+                if (queue.Count > 0)
+                {
+                    item = queue.Dequeue();
+                    return true;
+                }
+                IsWorking = false;
+                item = default!;
+                return false;
             }
-            IsWorking = false;
-            item = default!;
-            return false;
         }
     }
 

@@ -63,12 +63,12 @@ internal static class ValueMaths
 
         public override Quaternion AddSteps(Quaternion value, Quaternion start, Quaternion end, int steps)
         {
-            Quaternion delta = Quaternion.Normalize(end * Quaternion.Inverse(start));
+            var delta = Quaternion.Normalize(end * Quaternion.Inverse(start));
             if (delta.W < 0f) delta = Quaternion.Negate(delta);
             float sine = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
             if (sine < 1e-6f) return value;
             float angle = 2f * MathF.Acos(MathF.Min(delta.W, 1f));
-            var axis = new Vector3(delta.X, delta.Y, delta.Z) / sine;
+            Vector3 axis = new Vector3(delta.X, delta.Y, delta.Z) / sine;
             return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, angle * steps) * value);
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quintrel.Engine;
 
 namespace Quintrel;
@@ -65,8 +66,8 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
             error = $"{assetBundleName}: cannot write {file}: {e.Message}";
             return;
         }
-        AssetBundle? bundle = AssetBundle.LoadFromFile(file);
-        if (bundle == null) error = string.Format("{0} is not a valid asset bundle.", assetBundleName);
+        var bundle = AssetBundle.LoadFromFile(file);
+        if (bundle == null) error = string.Format(CultureInfo.InvariantCulture, "{0} is not a valid asset bundle.", assetBundleName);
         else assetBundle = new LoadedAssetBundle(bundle);
         AssetBundleManager.Log(LogType.Info, $"Downloaded {assetBundleName} in {Time.RealtimeSinceStartup - startTime:0.00}s");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quintrel.Engine;
 using Quintrel.UiKit.Controllers;
 using Quintrel.UiKit.Objects;
@@ -79,7 +80,7 @@ public class PanelLoading : PanelBase
         if (failure != null) return;
         if (progressBardLoading != null) progressBardLoading.Value = curPercent * 100;
         // The hundredths are summed in floats; without the margin ten steps of 0.01 would show "9%".
-        if (labelProgress != null) labelProgress.Text = string.Format("{0}%", (int)(curPercent * 100 + 0.001f));
+        if (labelProgress != null) labelProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(curPercent * 100 + 0.001f));
     }
 
     protected override void OnUpdate()

@@ -18,10 +18,10 @@ internal static class KQCdkAnswer
     /// <summary>The goods, or the error text to answer with.</summary>
     public static (KQJson? Goods, string? Error) Read(string body)
     {
-        if (!KQJson.TryParse(Rewrite(body), out var answer))
+        if (!KQJson.TryParse(Rewrite(body), out KQJson? answer))
             return (null, "redeem server answer is not JSON");
-        var code = KQTools.getStringValue(answer, "code") ?? "0";
-        var data = KQTools.GetJsonData(answer, "data");
+        string code = KQTools.getStringValue(answer, "code") ?? "0";
+        KQJson? data = KQTools.GetJsonData(answer, "data");
         if (data != null && code == "1") return (data, null);
         return (null, data?.ToText() ?? "result is null");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK.Json;
 
 namespace KQSDK.Modules;
@@ -19,10 +20,10 @@ public sealed class KQModuleCDK : KQSdkModule
 
     public void requestUseCdk(KQJson? jsonData, Action<KQError?, KQJson?> action)
     {
-        var address = KQConfig.getStringValue("s_sdk_cdk_url") ?? KQSettings.Current.CdkAddress;
-        var appId = KQConfig.getStringValue("s_sdk_cdk_app_id") ?? "";
-        var userId = KQTools.getStringValue(jsonData, "userId", "");
-        var cdkStr = KQTools.getStringValue(jsonData, "cdkStr", "");
+        string address = KQConfig.getStringValue("s_sdk_cdk_url") ?? KQSettings.Current.CdkAddress;
+        string appId = KQConfig.getStringValue("s_sdk_cdk_app_id") ?? "";
+        string userId = KQTools.getStringValue(jsonData, "userId", "");
+        string cdkStr = KQTools.getStringValue(jsonData, "cdkStr", "");
         if (address.Length == 0 || appId.Length == 0 || userId.Length == 0 || cdkStr.Length == 0)
         {
             action(Error(ConfigError), null);
@@ -44,7 +45,7 @@ public sealed class KQModuleCDK : KQSdkModule
                 return;
             }
             KQLog.logInfo(TAG, "requestUseCdk success");
-            var (goods, error) = KQCdkAnswer.Read(text);
+            (KQJson? goods, string? error) = KQCdkAnswer.Read(text);
             if (error == null) action(null, goods);
             else action(Error(error), null);
         });
@@ -52,8 +53,8 @@ public sealed class KQModuleCDK : KQSdkModule
 
     private static void Answer(KQError? error, KQJson? data)
     {
-        KQLog.logInfo(TAG, string.Format("isLogin:{0}:{1}", error == null, data?.ToJson() ?? ""));
-        var answer = KQJson.NewObject()
+        KQLog.logInfo(TAG, string.Format(CultureInfo.InvariantCulture, "isLogin:{0}:{1}", error == null, data?.ToJson() ?? ""));
+        KQJson answer = KQJson.NewObject()
             .Set("code", error == null ? 1 : 0)
             .Set("message", error == null ? "兑换成功" : error.errMsg ?? "");
         if (error == null && data != null) answer.Set("data", data);

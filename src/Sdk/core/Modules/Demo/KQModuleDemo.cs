@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK.Json;
 using Cmd = KQSDK.KQConstant.KQCmd;
 
@@ -84,11 +85,11 @@ public sealed class KQModuleDemo : KQSdkModule
 
     private void RecorderGameVideo(KQJson? data)
     {
-        var action = Text(data, "action");
+        string action = Text(data, "action");
         // Read as the platform's recorder would; the demo records nothing.
         _ = KQTools.getBoolValue(data, "isRecordVoice", true);
         _ = KQTools.getIntValue(data, "durationTime", 300);
-        var index = Array.IndexOf(RecorderActions, action);
+        int index = Array.IndexOf(RecorderActions, action);
         Queue(Cmd.RECMD_RECORDERGAMEVIDEO_RESULT, KQJson.NewObject()
             .Set("code", index + 1)
             .Set("msg", index >= 0 ? "模拟成功" : "模拟失败")
@@ -99,17 +100,17 @@ public sealed class KQModuleDemo : KQSdkModule
     private void CheckTimeChange()
     {
         _checkNum++;
-        var changed = _checkNum > 3;
-        var serverTime = KQTools.GetTimeStamp() - (changed ? ChangedClockOffsetMs : 0);
+        bool changed = _checkNum > 3;
+        long serverTime = KQTools.GetTimeStamp() - (changed ? ChangedClockOffsetMs : 0);
         Queue(Cmd.RECMD_CHECK_TIME_CHANGE, KQJson.NewObject()
             .Set("bChange", changed)
-            .Set("serverTime", serverTime.ToString())
+            .Set("serverTime", serverTime.ToString(CultureInfo.InvariantCulture))
             .Set("timeDeferenceLimit", TimeDeferenceLimitMs));
     }
 
     private static Action<bool, string> LoginAnswer(string answer, bool withUserId) => (loggedIn, userId) =>
     {
-        var data = KQJson.NewObject().Set("code", loggedIn ? "1" : "0");
+        KQJson data = KQJson.NewObject().Set("code", loggedIn ? "1" : "0");
         if (withUserId) data.Set("channelUserId", loggedIn ? userId : "");
         Queue(answer, data);
     };
@@ -117,7 +118,7 @@ public sealed class KQModuleDemo : KQSdkModule
     /// <summary>The state query answers the state (1 follows, 2 not); the follow request echoes its type.</summary>
     private static Action<bool, KQJson?> FollowAnswer(string answer, bool echoType) => (follows, data) =>
     {
-        var type = echoType ? KQJson.From(Text(data, "type")) : KQJson.From(follows ? 1 : 2);
+        KQJson type = echoType ? KQJson.From(Text(data, "type")) : KQJson.From(follows ? 1 : 2);
         Queue(answer, KQJson.NewObject().Set("code", 1).Set("type", type).Set("userData", Text(data, "userData")));
     };
 

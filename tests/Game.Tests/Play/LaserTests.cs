@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quintrel.Engine;
+using Xunit;
+
+namespace Quintrel.Game.Tests.Play;
+
+/// <summary>A laser along +x at height 3 onto a receiver on the "Wall" layer, a box that can be put in
+/// the beam, and the figure it shocks.</summary>
+public sealed class LaserTests : IDisposable
+{
+    private static readonly Vector3 InBeam = new(0f, 3f, 0f), OutOfBeam = new(0f, 8f, 0f);
+    private readonly GameWorld world = new();
+    private readonly List<bool> shocks = new();
+    private readonly PlayLevel level;
+    private readonly SceneObject blocker;
+    private readonly SceneObject receiver;
+
+    public LaserTests()
+    {
+        KQEventDispatcher.RegisterCommonEvent(MSG.MAN_ELECTROCUTED, d => shocks.Add((bool)d!));
+        level = new PlayLevel(world);
+        level.Man.electrocutedTime = 0.2f;
+        receiver = new SceneObject("Receiver") { Layer = Layers.Wall };
+        receiver.Transform.Position = new Vector3(5f, 3f, 0f);
+        receiver.AddComponent<BoxCollider>().size = new Vector3(0.2f, 1f, 1f);
+        blocker = new SceneObject("Crate") { Layer = Layers.Body };
+        blocker.Transform.Position = OutOfBeam;
+        blocker.AddComponent<Rigidbody>().isKinematic = true;
+        blocker.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private Laser Laser(float y = 3f)
+    {
+        var post = new SceneObject("Laser");
+        var origin = new SceneObject("Origin");
+        origin.Transform.Position = new Vector3(-5f, y, 0f);
+        origin.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        var beam = new SceneObject("Beam");
+        var hit = new SceneObject("HitPoint");
+        var arc = new SceneObject("Arc");
+        var arcEnd = new SceneObject("ArcEnd");
+        Laser laser = post.AddComponent<Laser>();
+        laser.origin = origin.Transform;
+        laser.target = receiver.GetComponent<BoxCollider>();
+        laser.mask = Layers.Mask("Body", "Wall", "Default");
+        laser.triggerTime = 0.5f;
+        laser.alarmTime = 0.3f;
+        laser.cooldown = 1f;
+        laser.beamTransform = beam.Transform;
+        laser.beamHitTransform = hit.Transform;
+        laser.lightnings = [arc];
+        laser.lightningEnds = [arcEnd.Transform];
+        return laser;
+    }
+
+    private void Block(bool blocked) => blocker.Transform.Position = blocked ? InBeam : OutOfBeam;
+
+    private int Shocks => shocks.Count(s => s);
+
+    [Fact]
+    public void A_clear_beam_reaches_the_receiver_and_a_short_block_raises_no_alarm()
+    {
+        Laser laser = Laser();
+        world.Host.RunSeconds(0.1f);
+        Assert.Equal(9.9f, laser.beamTransform!.LocalScale.Z, 2);
+        Assert.Equal(new Vector3(4.9f, 3f, 0f), laser.beamHitTransform!.Position, new VectorNear(0.01f));
+
+        Block(true);
+        world.Host.RunSeconds(0.4f);
+        Block(false);
+        world.Host.RunSeconds(0.1f);
+        Block(true);
+        world.Host.RunSeconds(0.4f);
+        Block(false);
+        world.Host.RunSeconds(1f);
+
+        Assert.Equal(0, Shocks);
+        Assert.True(laser.isArmed);
+        Assert.Equal(0f, laser.alertTimer);
+    }
+
+    [Fact]
+    public void A_long_block_shocks_the_figure_its_alarm_time_later_even_when_cleared_and_the_laser_then_cools_down()
+    {
+        Laser laser = Laser();
+        world.Host.RunFrame();
+
+        Block(true);
+        world.Host.RunSeconds(0.55f);
+        Assert.Equal(LaserPhase.Alarm, laser.phase);
+        Assert.Contains(world.Infos, i => i == "BEEP! BEEP! BEEP! Crate");
+        Assert.Equal(4.75f, laser.beamTransform!.LocalScale.Z, 2);
+        Block(false);
+        Assert.Equal(0, Shocks);
+
+        world.Host.RunSeconds(0.3f);
+        Assert.Equal(1, Shocks);
+        Assert.Equal(LaserPhase.CoolingDown, laser.phase);
+        Assert.False(laser.beamTransform.SceneObject.ActiveSelf);
+        Assert.True(laser.lightnings[0].ActiveSelf);
+        Assert.Equal(level.Torso.Transform.Position, laser.lightningEnds[0].Position);
+
+        Block(true);
+        world.Host.RunSeconds(0.8f);
+        Assert.Equal(1, Shocks);
+        Assert.False(laser.lightnings[0].ActiveSelf);
+
+        world.Host.RunSeconds(0.3f);
+        Assert.True(laser.isArmed);
+        Assert.True(laser.beamTransform.SceneObject.ActiveSelf);
+        world.Host.RunSeconds(0.9f);
+        Assert.Equal(2, Shocks);
+    }
+
+    [Fact]
+    public void A_beam_that_meets_nothing_counts_as_blocked()
+    {
+        Laser laser = Laser();
+        SceneObject.DestroyImmediate(receiver);
+
+        world.Host.RunSeconds(0.9f);
+
+        Assert.Equal(1, Shocks);
+        Assert.Equal(0f, laser.beamTransform!.LocalScale.Z);
+    }
+
+    [Fact]
+    public void Two_lasers_blocked_together_shock_twice_and_the_end_is_announced_once()
+    {
+        Laser first = Laser();
+        Laser second = Laser(3.1f);
+        world.Host.RunFrame();
+
+        Block(true);
+        world.Host.RunSeconds(0.9f);
+
+        Assert.Equal([true, true], shocks);
+        Assert.Equal(LaserPhase.CoolingDown, first.phase);
+        Assert.Equal(LaserPhase.CoolingDown, second.phase);
+        world.Host.RunSeconds(0.3f);
+        Assert.Equal([true, true, false], shocks);
+    }
+}
