@@ -82,7 +82,7 @@ internal sealed class LevelBenchmark : IBenchmark
     private static (double medianMicroseconds, double bytesPerCall) Time(Action call)
     {
         for (int i = 0; i < WarmupFrames; i++) call();
-        var times = new double[Frames];
+        double[] times = new double[Frames];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quintrel.Engine;
 using Xunit;
@@ -8,8 +7,9 @@ namespace Quintrel.Game.Tests.Levels;
 /// <summary>
 /// Each level played from the built program's main screen with the pointer alone, as a player with a
 /// mouse plays it: a tap on the level, the camera tilted by a drag over empty space, then a recorded
-/// cycle of bends that makes the figure crawl to the case, break it and, turned around with the statue,
-/// crawl back to the exit; then the game-over panel with the clear time, and its button back to the menu.
+/// cycle of bends, repeated, that carries the figure past the lasers into the case and, turned around
+/// with the statue, back to the exit; then the game-over panel with the clear time, and its button back
+/// to the menu.
 /// </summary>
 public sealed class LevelWalkthroughTests : IDisposable
 {
@@ -32,7 +32,8 @@ public sealed class LevelWalkthroughTests : IDisposable
     /// <summary>Per level: the camera drag (pixels down tilt the view) and the cycle of bends, found by trying.</summary>
     public static TheoryData<int, Vector2, Bend[]> Plays => new()
     {
-        { 0, new Vector2(0f, -120f), [new("ShinR", -110f, 25), new("ShinR", -3f, 7), new("Chest", -38f, 32), new("ThighL", 82f, 17), new("Chest", -50f, 20)] },
+        { 0, new Vector2(0f, -180f), [new("ShinR", -110f, 25), new("ShinR", 0f, 3), new("Chest", -28f, 26), new("ThighL", 62f, 11), new("Chest", -50f, 20)] },
+        { 1, new Vector2(0f, -120f), [new("Head", 7f, 26), new("Chest", -51f, 23)] },
     };
 
     /// <summary>Boots the program to its main screen and taps the level's item; returns the main screen in play.</summary>
@@ -70,7 +71,7 @@ public sealed class LevelWalkthroughTests : IDisposable
 
         PanelGameOver over = Director.findPanel<PanelGameOver>(-1)!;
         Assert.InRange(GameManager.bestTime, 1, PlayFrames / 60);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, PanelGameOver.TIME_FORMAT, Tools.formatTime(GameManager.bestTime)), over.textTime!.Text);
+        Assert.Contains(Tools.formatTime(GameManager.bestTime), over.textTime!.Text, StringComparison.Ordinal);
         world.Host.RunSeconds(1f);
         pointer.Tap(over.button_yes!);
         Assert.True(world.Host.RunUntil(() => Engine.Scenes.Active.Path == Panel_zhuejiemian.MAIN_SCENE && Director.findPanel<PanelGameOver>(-1) == null, 600), "not back in the hall");

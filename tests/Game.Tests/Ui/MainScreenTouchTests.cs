@@ -54,7 +54,8 @@ public sealed class MainScreenTouchTests : IDisposable
         Assert.Same(joint, main.curDragTarget);
         Assert.True(main.comAngle!.Visible);
         for (int step = 1; step <= 3; step++) pointer.MoveTo(Levels.BendingBot.Clockwise(start, hip, 10f * step));
-        Assert.InRange(joint.currentRotation - before, 20f, 40f);
+        // Clockwise turns a joint to larger angles, unless the joint flips its view.
+        Assert.InRange((joint.currentRotation - before) * (joint.flipUi ? -1f : 1f), 20f, 40f);
         pointer.Release();
         Assert.Null(main.curDragTarget);
         Assert.False(main.comAngle.Visible);
