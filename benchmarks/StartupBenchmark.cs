@@ -21,7 +21,7 @@ internal sealed class StartupBenchmark : IBenchmark
 
     public void Run()
     {
-        string output = DesktopOutput();
+        string output = BuiltProgram.Output();
         var headless = new List<(double ms, int frames)>();
         (long heap, long workingSet) memory = default;
         for (int i = 0; i < Runs; i++) headless.Add(RunHeadless(output, out memory));
@@ -104,21 +104,6 @@ internal sealed class StartupBenchmark : IBenchmark
         {
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
-    }
-
-    private static string DesktopOutput()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
-        {
-            if (!File.Exists(Path.Combine(dir, "Quintrel.slnx"))) continue;
-            foreach (string configuration in new[] { "Release", "Debug" })
-            {
-                string folder = Path.Combine(dir, "src", "Desktop", "bin", configuration, "net10.0");
-                if (Directory.Exists(Path.Combine(folder, "StreamingAssets"))) return folder;
-            }
-            throw new DirectoryNotFoundException("No built program with bundles under src/Desktop/bin; build src/Desktop first.");
-        }
-        throw new DirectoryNotFoundException("The repository root (Quintrel.slnx) is not above " + AppContext.BaseDirectory);
     }
 
     private static double Median(IEnumerable<double> values)

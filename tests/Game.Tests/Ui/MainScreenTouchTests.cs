@@ -1,0 +1,77 @@
+using System.Numerics;
+using Quintrel.Engine;
+using Xunit;
+
+namespace Quintrel.Game.Tests;
+
+/// <summary>The built program's main screen driven by the pointer as a mouse drives it: the menu lists the
+/// levels, a tap on one enters play, and in play a drag around a joint turns the joint while a drag over
+/// empty space turns the camera.</summary>
+public sealed class MainScreenTouchTests : IDisposable
+{
+    private readonly GameWorld world = new(GameWorld.DesktopOutput());
+    private readonly Pointer pointer;
+
+    public MainScreenTouchTests() => pointer = new Pointer(world.Host);
+
+    public void Dispose() => world.Dispose();
+
+    private static Vector2 Screen(Vector3 worldPoint)
+    {
+        Vector3 p = CameraController.Inst!.cam!.WorldToScreenPoint(worldPoint);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void The_menu_lists_the_levels_a_tap_enters_play_and_drags_turn_a_joint_or_the_camera()
+    {
+        GameStartup.Boot();
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
+            "no main screen: " + string.Join("; ", world.Errors));
+        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+
+        Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
+        Assert.True(main.levelList!.Visible);
+        var item = (CustomLevelItem)main.levelList.GetChildAt(0);
+        Assert.Equal(CustomLevelItem.nameData[0], item.button!.Title);
+        // In the menu a press on the figure holds nothing.
+        pointer.Press(Screen(SceneObject.Find("Chest")!.Transform.Position));
+        pointer.Release();
+        Assert.Null(main.curDragTarget);
+
+        pointer.Tap(item.button);
+        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600), "the tap did not enter play");
+        Assert.Equal(CustomLevelItem.levelData[0], Engine.Scenes.Active.Path);
+        world.Host.RunSeconds(1f);
+
+        // The right thigh is nearest the camera; press on it and circle its hip marker clockwise.
+        Transform thigh = SceneObject.Find("ThighR")!.Transform;
+        DragTarget joint = thigh.SceneObject.GetComponent<DragTarget>()!;
+        float before = joint.currentRotation;
+        Vector2 start = Screen(thigh.Position);
+        Vector2 hip = Screen(joint.arrowFrom!.Position);
+        pointer.Press(start);
+        Assert.Same(joint, main.curDragTarget);
+        Assert.True(main.comAngle!.Visible);
+        for (int step = 1; step <= 3; step++) pointer.MoveTo(Levels.BendingBot.Clockwise(start, hip, 10f * step));
+        // Clockwise turns a joint to larger angles, unless the joint flips its view.
+        Assert.InRange((joint.currentRotation - before) * (joint.flipUi ? -1f : 1f), 20f, 40f);
+        pointer.Release();
+        Assert.Null(main.curDragTarget);
+        Assert.False(main.comAngle.Visible);
+
+        // A drag over empty space above the figure turns the rig: 4 pixels a degree, to the right a larger yaw.
+        CameraController rig = CameraController.Inst!;
+        float yaw = rig.Transform.LocalEulerAngles.Y;
+        var empty = new Vector2(620f, 520f);
+        pointer.Press(empty);
+        Assert.Null(main.curDragTarget);
+        pointer.MoveTo(empty + new Vector2(40f, 0f));
+        pointer.MoveTo(empty + new Vector2(80f, 0f));
+        Assert.Equal(20f, MathUtil.DeltaAngle(yaw, rig.Transform.LocalEulerAngles.Y), 1);
+        pointer.Release();
+        pointer.MoveTo(empty + new Vector2(200f, 0f));
+        Assert.Equal(20f, MathUtil.DeltaAngle(yaw, rig.Transform.LocalEulerAngles.Y), 1);
+        Assert.Empty(world.Errors);
+    }
+}
