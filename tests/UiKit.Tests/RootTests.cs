@@ -101,8 +101,6 @@ public sealed class RootTests : UiTest
         Near(new Vector2(120, 80), node.LocalToRoot(new Vector2(5, 5)));
         Near(new Vector2(150, 720 - 100), node.LocalToScreen(new Vector2(5, 5)));
         Near(new Vector2(5, 5), node.ScreenToLocal(new Vector2(150, 620)));
-        // A camera that puts world (x, y) at screen pixels (x * 10, y * 10) with depth z.
-        Near(new Vector2(5, 5), node.WorldToLocal(new Vector3(15, 62, 7), w => new Vector3(w.X * 10, w.Y * 10, w.Z)));
     }
 
     [Fact]

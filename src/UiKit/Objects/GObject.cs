@@ -182,16 +182,6 @@ public class GObject : IDisposable
 
     public Vector2 LocalToScreen(Vector2 local) => Root.UiRoot.GlobalToScreen(LocalToGlobal(local));
 
-    /// <summary>
-    /// A 3D world point to local coordinates, through a camera's world-to-screen (engine screen pixels,
-    /// y up; z, the depth, is dropped).
-    /// </summary>
-    public Vector2 WorldToLocal(Vector3 worldPoint, Func<Vector3, Vector3> worldToScreen)
-    {
-        Vector3 screen = worldToScreen(worldPoint);
-        return ScreenToLocal(new Vector2(screen.X, screen.Y));
-    }
-
     /// <summary>Whether a point in local coordinates lies on the object's rectangle (edges included).</summary>
     public bool ContainsLocal(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= width && p.Y <= height;
 

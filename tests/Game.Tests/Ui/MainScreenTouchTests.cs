@@ -16,6 +16,9 @@ public sealed class MainScreenTouchTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    private static void Near(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1.5f, $"Expected {expected}, got {actual}.");
+
     private static Vector2 Screen(Vector3 worldPoint)
     {
         Vector3 p = CameraController.Inst!.cam!.WorldToScreenPoint(worldPoint);
@@ -53,6 +56,9 @@ public sealed class MainScreenTouchTests : IDisposable
         pointer.Press(start);
         Assert.Same(joint, main.curDragTarget);
         Assert.True(main.comAngle!.Visible);
+        // The gauge sits on the joint as drawn, whatever panel holds it.
+        world.Host.RunFrame();
+        Near(Screen(thigh.Position), main.comAngle.Parent!.LocalToScreen(new Vector2(main.comAngle.X, main.comAngle.Y)));
         for (int step = 1; step <= 3; step++) pointer.MoveTo(Levels.BendingBot.Clockwise(start, hip, 10f * step));
         // Clockwise turns a joint to larger angles, unless the joint flips its view.
         Assert.InRange((joint.currentRotation - before) * (joint.flipUi ? -1f : 1f), 20f, 40f);

@@ -20,14 +20,15 @@ public static partial class ToolsUI
         return new Vector3(p.X, Screen.Height - p.Y, p.Z);
     }
 
-    /// <summary>A world point in the coordinates of a UI object, through the main camera.</summary>
+    /// <summary>A world point in the coordinates of a UI object, through the main camera. In this toolkit
+    /// an object's local (0, 0) is its top-left corner whether or not its pivot is its anchor, so no pivot
+    /// offset is added. Called every frame by the angle gauge, so it makes no delegate.</summary>
     public static Vector3 worldToLocalPoint(GObject obj, Vector3 worldPoint)
     {
         Camera? camera = Camera.Main;
         if (camera == null) return Vector3.Zero;
-        Vector2 local = obj.WorldToLocal(worldPoint, camera.WorldToScreenPoint);
-        if (obj.PivotAsAnchor) local += new Vector2(obj.PivotX * obj.Width, obj.PivotY * obj.Height);
-        return new Vector3(local, 0f);
+        Vector3 screen = camera.WorldToScreenPoint(worldPoint);
+        return new Vector3(obj.ScreenToLocal(new Vector2(screen.X, screen.Y)), 0f);
     }
 
     public static Vector3 worldToLocalPoint(Vector3 worldPoint) => worldToLocalPoint(Director.getLayer(PANEL_LAYER.BOTTOM), worldPoint);
