@@ -24,6 +24,7 @@ public sealed class UiRenderSystem : EngineSystem
         OverlayRenderSystem.Install(runtime);
         if (runtime.GetSystem<UiRenderSystem>() is { } existing) return existing;
         var system = new UiRenderSystem();
+        system.painter.Scene = RenderSystem.For(runtime);
         runtime.AddSystem(system);
         return system;
     }

@@ -33,6 +33,9 @@ internal sealed class UiTreePainter : IDisposable
     private Shader grayShader;
     private bool grayShaderLoaded;
 
+    /// <summary>The scene's drawing, which draws the engine content of nodes; none draws none.</summary>
+    public RenderSystem? Scene { get; set; }
+
     /// <summary>Draws a tree whose top object is placed in global coordinates (screen pixels, y down).</summary>
     public void Draw(GObject top)
     {
@@ -79,12 +82,24 @@ internal sealed class UiTreePainter : IDisposable
         PushTransform(global, sx, sy, axisAligned);
         DrawSelf(obj, state);
         Rlgl.PopMatrix();
+        DrawEngineContent(obj, global);
         if (obj is not GComponent comp) return;
 
         bool clip = comp.ClipContent;
         if (clip && !PushClip(comp, global)) return;
         for (int i = 0; i < comp.NumChildren; i++) DrawTree(comp.GetChildAt(i), global, alpha, grayed);
         if (clip) PopClip();
+    }
+
+    /// <summary>
+    /// What the node's engine object carries (particles, meshes), at the node's place: over the node and
+    /// what was drawn before it, under its children and what comes after.
+    /// </summary>
+    private void DrawEngineContent(GObject obj, Matrix3x2 global)
+    {
+        if (Scene == null || obj.LiveEngineObject is not { } engineObject) return;
+        obj.FollowNode(global);
+        Scene.DrawOnScreen(engineObject.Transform);
     }
 
     private static void PushTransform(Matrix3x2 m, float sx, float sy, bool axisAligned)
