@@ -29,6 +29,18 @@ public sealed class UiRenderSystem : EngineSystem
         return system;
     }
 
+    /// <summary>
+    /// Paints a UI object and its children into a new render texture of its size times
+    /// <paramref name="scale"/>, on a transparent background. The caller owns the texture.
+    /// </summary>
+    public RenderTexture PaintToTexture(GObject obj, float scale)
+    {
+        (int width, int height) = UiPainting.TextureSize(obj, scale);
+        var texture = new RenderTexture(width, height);
+        texture.DrawInto(() => painter.DrawAlone(obj, scale));
+        return texture;
+    }
+
     protected override void Render()
     {
         if (UiRoot.HasInstance) painter.Draw(UiRoot.Instance);

@@ -32,6 +32,7 @@ internal sealed class UiTreePainter : IDisposable
     private readonly Stack<Rectangle> clips = new();
     private Shader grayShader;
     private bool grayShaderLoaded;
+    private bool paintingAlone;
 
     /// <summary>The scene's drawing, which draws the engine content of nodes; none draws none.</summary>
     public RenderSystem? Scene { get; set; }
@@ -50,6 +51,26 @@ internal sealed class UiTreePainter : IDisposable
         Begin();
         for (int i = 0; i < tops.Count; i++) DrawTree(tops[i], Matrix3x2.Identity, 1f, false);
         End();
+    }
+
+    /// <summary>
+    /// Draws a tree alone into the current target with the top object's own rectangle at the target's
+    /// top left, scaled (see <see cref="UiPainting"/>). Engine content of its nodes is left out: it
+    /// lives in screen space, not in the target's.
+    /// </summary>
+    public void DrawAlone(GObject top, float scale)
+    {
+        Begin();
+        paintingAlone = true;
+        try
+        {
+            DrawTree(top, UiPainting.Placement(top, scale), 1f, false);
+        }
+        finally
+        {
+            paintingAlone = false;
+            End();
+        }
     }
 
     private static void Begin()
@@ -97,7 +118,7 @@ internal sealed class UiTreePainter : IDisposable
     /// </summary>
     private void DrawEngineContent(GObject obj, Matrix3x2 global)
     {
-        if (Scene == null || obj.LiveEngineObject is not { } engineObject) return;
+        if (Scene == null || paintingAlone || obj.LiveEngineObject is not { } engineObject) return;
         obj.FollowNode(global);
         Scene.DrawOnScreen(engineObject.Transform);
     }
