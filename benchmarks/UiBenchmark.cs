@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
@@ -22,6 +23,8 @@ internal sealed class UiBenchmark : IBenchmark
 
     private const int WarmupFrames = 300;
     private const int MeasuredFrames = 3000;
+    /// <summary>The test-only "sample" package, kept out of the game's assets; its ring is the screen's image.</summary>
+    private const string SamplePackageFolder = "tests/Shared/Assets/Game/fgui/sample";
 
     private const string Package = """
     {
@@ -55,8 +58,8 @@ internal sealed class UiBenchmark : IBenchmark
         string folder = Path.Combine(assets, "Assets/Game/fgui/bench");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "bench_fui.bytes"), Package);
-        File.Copy(FindAsset("Assets/Game/fgui/sample/ring.png"), Path.Combine(folder, "dot.png"));
-        File.Copy(FindAsset("Assets/Game/fgui/font/arial_btg.ttf"), Path.Combine(folder, "font.ttf"));
+        File.Copy(RepoFiles.Find(SamplePackageFolder + "/ring.png"), Path.Combine(folder, "dot.png"));
+        File.Copy(RepoFiles.Find("Assets/Game/fgui/font/arial_btg.ttf"), Path.Combine(folder, "font.ttf"));
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { AssetRoot = assets, ScreenWidth = 1280, ScreenHeight = 720 });
@@ -120,15 +123,5 @@ internal sealed class UiBenchmark : IBenchmark
             foreach (GObject child in c.Children) n += CountObjects(child);
         }
         return n;
-    }
-
-    private static string FindAsset(string assetPath)
-    {
-        for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
-        {
-            string candidate = Path.Combine(dir, assetPath);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"Asset '{assetPath}' not found above {AppContext.BaseDirectory}.");
     }
 }

@@ -45,7 +45,7 @@ public sealed class PackageTests : UiTest
         Assert.True(rich.Width > 0 && rich.Height >= 16);
 
         GTextInput input = Assert.IsType<GTextInput>(c.GetChild("cc_input"));
-        Assert.Equal(("abc", 8, "type here"), (input.Text, input.MaxLength, input.PromptText));
+        Assert.Equal(("abc", 8, "type here", "[a-z]"), (input.Text, input.MaxLength, input.PromptText, input.Restrict));
     }
 
     [Fact]
@@ -196,6 +196,7 @@ public sealed class PackageTests : UiTest
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "controllers": [ { "name": "s", "pages": [] } ] } ] }""", "at least one page")]
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "transitions": [ { "name": "in", "items": [ { "target": "x", "property": "xy", "from": 1, "to": 2 } ] } ] } ] }""", "XY takes 2 number(s)")]
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "list", "name": "l", "item": "C", "numItems": 100001 } ] } ] }""", "children[0] 'l'.numItems: 100001 is not a count of 0 to 100000 items")]
+    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "input", "name": "code", "restrict": "[0-9" } ] } ] }""", "children[0] 'code'.restrict: restrict pattern '[0-9' is not valid")]
     public void A_description_that_is_not_valid_is_refused_with_an_error_naming_the_package(string json, string expected)
     {
         WriteAsset("Assets/Game/fgui/p/p_fui.bytes", json);

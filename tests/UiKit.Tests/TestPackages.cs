@@ -54,7 +54,7 @@ internal static class TestPackages
               "gears": [ { "controller": "state", "property": "text", "values": { "play": "Playing" } },
                          { "controller": "state", "property": "color", "values": { "play": "#00ff00" } } ] },
             { "kind": "richText", "name": "cc_rich", "x": 10, "y": 60, "text": "rich", "fontSize": 16 },
-            { "kind": "input", "name": "cc_input", "x": 10, "y": 90, "width": 200, "height": 30, "maxLength": 8, "prompt": "type here", "text": "abc" },
+            { "kind": "input", "name": "cc_input", "x": 10, "y": 90, "width": 200, "height": 30, "maxLength": 8, "prompt": "type here", "restrict": "[a-z]", "text": "abc" },
             { "kind": "image", "name": "cc_image", "x": 300, "y": 20, "url": "star", "color": "#80808080", "fillMethod": "radial360",
               "fillAmount": 0.25, "fillOrigin": 2, "fillClockwise": false, "pivotX": 0.5, "pivotY": 0.5, "scaleX": 2, "scaleY": 3,
               "rotation": 45, "alpha": 0.5, "grayed": true, "touchable": false },

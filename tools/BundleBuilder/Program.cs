@@ -7,6 +7,7 @@ using Quintrel.Tools.BundleBuilder;
 // Packs the authored assets under <project>/Assets into one bundle per folder, named after the folder
 // plus "_" and the bundle's MD5, into <out>/StreamingAssets/, and writes the manifest and the build
 // information as text resources into <out>/Assets/Resources/. Text resources themselves stay loose.
+// Authored sprite atlases are packed into one texture each on the way in.
 if (args.Length != 2)
 {
     Console.Error.WriteLine("usage: BundleBuilder <project folder holding Assets> <output folder>");
@@ -29,7 +30,20 @@ if (Directory.Exists(assetsRoot))
         if (assetPath.StartsWith(TextResources.Folder, StringComparison.Ordinal)) continue;
         string folder = assetPath[..assetPath.LastIndexOf('/')];
         if (!byFolder.TryGetValue(folder, out List<KeyValuePair<string, byte[]>>? entries)) byFolder[folder] = entries = new();
-        entries.Add(new(assetPath, File.ReadAllBytes(file)));
+        byte[] bytes = File.ReadAllBytes(file);
+        if (assetPath.EndsWith(SpriteAtlas.Extension, StringComparison.Ordinal))
+        {
+            try
+            {
+                bytes = AtlasPacking.Pack(assetPath, file, bytes);
+            }
+            catch (SceneFormatException e)
+            {
+                Console.Error.WriteLine("BundleBuilder: " + e.Message);
+                return 1;
+            }
+        }
+        entries.Add(new(assetPath, bytes));
     }
 }
 

@@ -10,6 +10,8 @@ public sealed class EngineOptions
     public string? AssetRoot { get; init; }
     public required IInputSource Input { get; init; }
     public required IScreenSource Screen { get; init; }
+    /// <summary>The system clipboard; an empty scripted one when not given.</summary>
+    public IClipboardSource? Clipboard { get; init; }
     /// <summary>True when the host draws every frame (calls <see cref="EngineRuntime.Render"/>).</summary>
     public bool Draws { get; init; }
 }
@@ -36,6 +38,7 @@ public sealed class EngineRuntime : IDisposable
         MakeDataFolder(DataFolder);
         AssetRoot = options.AssetRoot ?? Assets.DefaultRoot();
         ScreenSource = options.Screen;
+        ClipboardSource = options.Clipboard ?? new ScriptedClipboard();
         Draws = options.Draws;
         TimeState = new TimeState();
         InputState = new InputState(options.Input);
@@ -65,6 +68,7 @@ public sealed class EngineRuntime : IDisposable
     public bool Draws { get; }
 
     internal IScreenSource ScreenSource { get; }
+    internal IClipboardSource ClipboardSource { get; }
     internal TimeState TimeState { get; }
     internal InputState InputState { get; }
     internal CursorState CursorState { get; } = new();

@@ -27,11 +27,13 @@ public sealed class HeadlessHost : IDisposable
         string dataFolder = options.DataFolder ?? (temporaryFolder = Path.Combine(Path.GetTempPath(), "quintrel-" + Guid.NewGuid().ToString("N")));
         Input = options.Input ?? new ScriptedInput();
         Screen = new FixedScreen(options.ScreenWidth, options.ScreenHeight);
-        Runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, AssetRoot = options.AssetRoot, Input = Input, Screen = Screen });
+        Runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, AssetRoot = options.AssetRoot, Input = Input, Screen = Screen, Clipboard = Clipboard });
     }
 
     public EngineRuntime Runtime { get; }
     public ScriptedInput Input { get; }
+    /// <summary>What the program reads as the system clipboard.</summary>
+    public ScriptedClipboard Clipboard { get; } = new();
     public FixedScreen Screen { get; }
 
     public void RunFrame(float dt = DefaultFrame) => Runtime.RunFrame(dt);

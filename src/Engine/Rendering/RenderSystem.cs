@@ -5,7 +5,7 @@ namespace Quintrel.Engine;
 
 /// <summary>
 /// Draws the scene: cameras with a target texture first, then the main camera to the window; in each,
-/// meshes, particles, then beams and arcs. Renderers register themselves while enabled, so a frame
+/// meshes, particles, beams and arcs, then sprites by sorting order. Renderers register themselves while enabled, so a frame
 /// walks plain lists and allocates nothing. Without a window nothing is drawn, and nothing here touches
 /// the drawing library until the window host calls <see cref="Render"/>.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class RenderSystem : EngineSystem
     internal List<LightningArc> Lightnings { get; } = new();
     internal List<ParticleSystem> Particles { get; } = new();
     internal List<DirectionalLight> Lights { get; } = new();
+    internal List<SpriteRenderer> Sprites { get; } = new();
 
     /// <summary>The runtime's render system; the first call adds it to the runtime.</summary>
     public static RenderSystem For(EngineRuntime runtime)
@@ -96,6 +97,7 @@ public sealed class RenderSystem : EngineSystem
         }
         foreach (LineRenderer line in Lines) DrawLine(line);
         foreach (LightningArc arc in Lightnings) DrawArc(arc);
+        SpriteQuad.DrawAll(Sprites);
         Raylib.EndMode3D();
     }
 

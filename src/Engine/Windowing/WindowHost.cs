@@ -51,7 +51,7 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen(), Draws = true });
+        Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen(), Clipboard = new WindowClipboard(), Draws = true });
         RenderSystem.For(Runtime);
         AudioSystem.OpenDevice(Runtime);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK;
 using Quintrel.Engine;
 
@@ -13,6 +14,7 @@ public sealed class SceneSplash : SceneBase
     public const string VELLUM_VERSION_FILE = "vellumVersion";
     public const string BASE_PACKAGE = "Assets/Game/fgui/base/base";
     public const string MAIN_PACKAGE = "Assets/Game/fgui/main/main";
+    public const string SPRITE_ATLAS_PATH = "Assets/Game/res/spriteatlas/{0}.spriteatlas";
     public static readonly string[] SCENE_TEMPLATES =
     [
         "Assets/Game/res/prefab/Quintrel2.prefab",
@@ -180,6 +182,7 @@ public sealed class SceneSplash : SceneBase
     {
         ExportViewTool.default_click_sound = CLICK_SOUND;
         ViewTipItem.init();
+        SpriteAtlases.SetRequestHandler(static (tag, callback) => ResLoader.loadRes(string.Format(CultureInfo.InvariantCulture, SPRITE_ATLAS_PATH, tag), callback));
         KQEventDispatcher.RegisterEvent(PanelLoading.WAIT_LOADING_CLOSE, this, _ =>
         {
             Director.runScene<SceneMain, PanelWait>(null);

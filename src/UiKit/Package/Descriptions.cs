@@ -100,6 +100,7 @@ internal sealed class NodeDescription
     public bool? Editable { get; init; }
     public int? MaxLength { get; init; }
     public string? Prompt { get; init; }
+    public string? Restrict { get; init; }
 
     // Images and loaders ("url" is an image URL, or a loader's URL of any kind).
     public string? Url { get; init; }

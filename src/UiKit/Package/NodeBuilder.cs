@@ -73,6 +73,7 @@ internal static class NodeBuilder
             if (n.Editable is { } editable) input.Editable = editable;
             if (n.MaxLength is { } max) input.MaxLength = max;
             if (n.Prompt is { } prompt) input.PromptText = prompt;
+            if (n.Restrict is { } restrict) input.Restrict = restrict;
         }
         // A text given a width keeps it unless the package says otherwise.
         t.AutoSize = n.AutoSize ?? (t is GTextInput || n.Width != null ? AutoSizeType.None : AutoSizeType.Both);

@@ -132,6 +132,7 @@ internal sealed class PackageParser
             Editable = Bool(e, "editable", path),
             MaxLength = Int(e, "maxLength", path),
             Prompt = String(e, "prompt", path),
+            Restrict = RestrictPatternOf(String(e, "restrict", path), path),
             Url = ItemUrl(String(e, "url", path), allowExternal: isLoader),
             Fill = Enum<LoaderFill>(e, "fill", path),
             FillMethod = Enum<FillMethod>(e, "fillMethod", path),
@@ -177,6 +178,21 @@ internal sealed class PackageParser
         int? count = Int(e, "numItems", path);
         if (count is < 0 or > GList.MaxItems) throw new PackageFormatException($"{path}.numItems: {count} is not a count of 0 to {GList.MaxItems} items");
         return count;
+    }
+
+    /// <summary>Checked here so a bad pattern fails the package with the node's path, not at creation.</summary>
+    private static string? RestrictPatternOf(string? pattern, string path)
+    {
+        if (string.IsNullOrEmpty(pattern)) return pattern;
+        try
+        {
+            RestrictPattern.Parse(pattern);
+        }
+        catch (ArgumentException e)
+        {
+            throw new PackageFormatException($"{path}.restrict: {e.Message}");
+        }
+        return pattern;
     }
 
     private static GearDescription ReadGear(JsonElement e, string path)

@@ -26,27 +26,17 @@ internal sealed class TextPainter : IDisposable
         ITextMetrics metrics = field.Metrics;
         Font font = FontFor(field, text, size * state.ScaleY);
 
-        float top = field.VerticalAlign switch
-        {
-            VerticalAlignType.Middle => (field.Height - layout.Height) * 0.5f,
-            VerticalAlignType.Bottom => field.Height - layout.Height,
-            _ => 0,
-        };
+        float top = TextPlacement.Top(field, layout);
         float lineY = top;
         IReadOnlyList<TextLine> lines = layout.Lines;
         for (int l = 0; l < lines.Count; l++)
         {
             TextLine line = lines[l];
-            float lineX = field.Align switch
-            {
-                AlignType.Center => (field.Width - line.Width) * 0.5f,
-                AlignType.Right => field.Width - line.Width,
-                _ => 0,
-            };
+            float lineX = TextPlacement.LineX(field, line.Width);
             if (color.A > 0) DrawLine(text, line, font, metrics, size, state, lineX, lineY, color);
             lineY += layout.LineHeight;
         }
-        if (field is GTextInput input && input.Focused) DrawCaret(input, layout, state, top);
+        if (field is GTextInput input && input.Focused) DrawCaret(input, state);
     }
 
     private static void DrawLine(string text, TextLine line, Font font, ITextMetrics metrics, float size, in DrawState state, float x, float y, Color color)
@@ -63,23 +53,13 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
-    private static void DrawCaret(GTextInput input, TextLayout layout, in DrawState state, float top)
+    /// <summary>The caret blinks, shown first, from the last time it moved, so it is seen right after an edit.</summary>
+    private static void DrawCaret(GTextInput input, in DrawState state)
     {
-        if ((int)(Time.UnscaledTime / CaretBlinkSeconds) % 2 == 1) return;
-        float x = 0, y = top;
-        if (input.Text.Length > 0 && layout.Lines.Count > 0)
-        {
-            TextLine last = layout.Lines[^1];
-            x = input.Align switch
-            {
-                AlignType.Center => (input.Width + last.Width) * 0.5f,
-                AlignType.Right => input.Width,
-                _ => last.Width,
-            };
-            y = top + (layout.Lines.Count - 1) * layout.LineHeight;
-        }
+        if ((int)((Time.UnscaledTime - input.CaretMovedAt) / CaretBlinkSeconds) % 2 == 1) return;
+        Vector2 place = CaretGeometry.PlaceOf(input, input.CaretIndex);
         float width = 1f / MathF.Max(state.ScaleX, 0.01f);
-        Raylib.DrawRectangleRec(new Rectangle(state.SnapX(x), state.SnapY(y), width, input.FontSize), state.Tint(input.Color));
+        Raylib.DrawRectangleRec(new Rectangle(state.SnapX(place.X), state.SnapY(place.Y), width, input.FontSize), state.Tint(input.Color));
     }
 
     private Font FontFor(GTextField field, string text, float pixelSize)

@@ -11,6 +11,7 @@ public sealed class AssetBundle
         [typeof(TextAsset)] = static (path, bytes) => new TextAsset(path, bytes),
         [typeof(byte[])] = static (_, bytes) => bytes,
         [typeof(ObjectTemplate)] = static (path, bytes) => ObjectTemplate.Parse(path, Utf8Text.Decode(bytes)),
+        [typeof(SpriteAtlas)] = static (path, bytes) => SpriteAtlas.Parse(path, bytes),
     };
 
     private readonly Dictionary<string, byte[]> entries;
