@@ -30,6 +30,9 @@ public sealed class RenderSystem : EngineSystem
     internal List<DirectionalLight> Lights { get; } = new();
     internal List<SpriteRenderer> Sprites { get; } = new();
 
+    // The sprites of one view, kept to reuse: a frame fills it again and allocates nothing.
+    private readonly List<SpriteRenderer> sortedSprites = new();
+
     /// <summary>The runtime's render system; the first call adds it to the runtime.</summary>
     public static RenderSystem For(EngineRuntime runtime)
     {
@@ -97,14 +100,19 @@ public sealed class RenderSystem : EngineSystem
         }
         foreach (LineRenderer line in Lines) DrawLine(line);
         foreach (LightningArc arc in Lightnings) DrawArc(arc);
-        SpriteQuad.DrawAll(Sprites);
+        sortedSprites.Clear();
+        foreach (SpriteRenderer sprite in Sprites)
+        {
+            if (!OnScreen(sprite.Transform)) sortedSprites.Add(sprite);
+        }
+        SpriteQuad.DrawAll(sortedSprites);
         Raylib.EndMode3D();
     }
 
     private static bool OnScreen(Transform t) => t.Root.SceneObject.DrawnOnScreen;
 
     /// <summary>
-    /// Draws the meshes and particles at or under <paramref name="root"/> (a root marked
+    /// Draws the meshes, particles and sprites (by their sorting order) at or under <paramref name="root"/> (a root marked
     /// <see cref="SceneObject.DrawnOnScreen"/>) over what is drawn so far, with an orthographic view of
     /// the screen: a world unit is a pixel, x right and y up from the bottom left, z only orders nothing
     /// (no depth test, so the content lies over the UI below it and under the UI drawn after it).
@@ -135,6 +143,12 @@ public sealed class RenderSystem : EngineSystem
         {
             if (system.Transform.IsChildOf(root)) DrawParticles(system);
         }
+        sortedSprites.Clear();
+        foreach (SpriteRenderer sprite in Sprites)
+        {
+            if (sprite.Transform.IsChildOf(root)) sortedSprites.Add(sprite);
+        }
+        SpriteQuad.DrawAll(sortedSprites);
         Rlgl.DrawRenderBatchActive();
         // Back to the state the UI draws in: no culling, no depth test.
         Rlgl.DisableBackfaceCulling();
@@ -154,6 +168,10 @@ public sealed class RenderSystem : EngineSystem
         foreach (ParticleSystem system in Particles)
         {
             if (system.ParticleCount > 0 && system.Transform.IsChildOf(root)) return true;
+        }
+        foreach (SpriteRenderer sprite in Sprites)
+        {
+            if (sprite.Transform.IsChildOf(root)) return true;
         }
         return false;
     }
