@@ -8,7 +8,7 @@ namespace Quintrel.UiKit;
 /// <summary>
 /// The toolkit's frame step, after the engine's late updates: the root follows the screen, touches and
 /// keys become events, then timers, transitions and movie clips advance, then components on stage get
-/// their per-frame update. Drawing is <see cref="Rendering.UiRenderSystem"/>'s.
+/// their per-frame update, and engine objects of nodes follow their nodes. Drawing is <see cref="Rendering.UiRenderSystem"/>'s.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -40,6 +40,8 @@ public sealed class UiSystem : EngineSystem
     {
         if (obj.IsDisposed || !obj.EffectivelyVisible) return;
         obj.OnUpdate();
+        // Engine content under the node (an effect's particles) emits from where the node is this frame.
+        if (obj.LiveEngineObject != null) obj.FollowNode(obj.GlobalMatrix);
         if (obj is not GComponent comp) return;
         for (int i = 0; i < comp.NumChildren; i++) UpdateTree(comp.GetChildAt(i));
     }

@@ -38,6 +38,13 @@ public sealed class SceneObject
 
     public bool IsAlive => !Destroyed;
 
+    /// <summary>
+    /// Whether the object and its descendants live in screen space (pixels from the bottom left, y up)
+    /// and are drawn by whoever placed them there (the UI, at a node's place) instead of by the cameras.
+    /// Only a root's flag counts.
+    /// </summary>
+    public bool DrawnOnScreen { get; set; }
+
     /// <summary>The layer index, 0 to 31.</summary>
     public int Layer
     {

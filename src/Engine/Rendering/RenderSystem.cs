@@ -14,6 +14,8 @@ public sealed class RenderSystem : EngineSystem
 {
     private const int BeamSides = 10;
     private const int ArcSides = 6;
+    // Screen-space content may sit this far in front of or behind the screen plane and still be drawn.
+    private const float ScreenDepth = 10000f;
     private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
     private readonly Action<Camera> drawView;
     private MeshBank? bank;
@@ -29,6 +31,9 @@ public sealed class RenderSystem : EngineSystem
     internal List<ParticleSystem> Particles { get; } = new();
     internal List<DirectionalLight> Lights { get; } = new();
     internal List<SpriteRenderer> Sprites { get; } = new();
+
+    // The sprites of one view, kept to reuse: a frame fills it again and allocates nothing.
+    private readonly List<SpriteRenderer> sortedSprites = new();
 
     /// <summary>The runtime's render system; the first call adds it to the runtime.</summary>
     public static RenderSystem For(EngineRuntime runtime)
@@ -88,12 +93,90 @@ public sealed class RenderSystem : EngineSystem
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         var view = new Camera3D(position, position + RaylibSpace.Direction(eye.Forward), RaylibSpace.Direction(eye.Up), camera.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
-        foreach (MeshRenderer mesh in Meshes) DrawMesh(mesh);
-        foreach (ParticleSystem system in Particles) DrawParticles(system);
+        foreach (MeshRenderer mesh in Meshes)
+        {
+            if (!OnScreen(mesh.Transform)) DrawMesh(mesh);
+        }
+        foreach (ParticleSystem system in Particles)
+        {
+            if (!OnScreen(system.Transform)) DrawParticles(system);
+        }
         foreach (LineRenderer line in Lines) DrawLine(line);
         foreach (LightningArc arc in Lightnings) DrawArc(arc);
-        SpriteQuad.DrawAll(Sprites);
+        sortedSprites.Clear();
+        foreach (SpriteRenderer sprite in Sprites)
+        {
+            if (!OnScreen(sprite.Transform)) sortedSprites.Add(sprite);
+        }
+        SpriteQuad.DrawAll(sortedSprites);
         Raylib.EndMode3D();
+    }
+
+    private static bool OnScreen(Transform t) => t.Root.SceneObject.DrawnOnScreen;
+
+    /// <summary>
+    /// Draws the meshes, particles and sprites (by their sorting order) at or under <paramref name="root"/> (a root marked
+    /// <see cref="SceneObject.DrawnOnScreen"/>) over what is drawn so far, with an orthographic view of
+    /// the screen: a world unit is a pixel, x right and y up from the bottom left, z only orders nothing
+    /// (no depth test, so the content lies over the UI below it and under the UI drawn after it).
+    /// Draws nothing, and touches the drawing library not at all, when nothing is there. Called inside
+    /// the UI's drawing, whose state (no culling, no depth test) it leaves as it found it.
+    /// </summary>
+    public void DrawOnScreen(Transform root)
+    {
+        if (!HasContentUnder(root)) return;
+        bank ??= new MeshBank();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Screen.Width, 0, Screen.Height, -ScreenDepth, ScreenDepth);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        var viewer = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, -ScreenDepth);
+        bank.Shader.SetScene(Lighting(), RaylibSpace.Point(viewer), Color.Black, ScreenDepth * 100f);
+        foreach (MeshRenderer mesh in Meshes)
+        {
+            if (mesh.Transform.IsChildOf(root)) DrawMesh(mesh);
+        }
+        foreach (ParticleSystem system in Particles)
+        {
+            if (system.Transform.IsChildOf(root)) DrawParticles(system);
+        }
+        sortedSprites.Clear();
+        foreach (SpriteRenderer sprite in Sprites)
+        {
+            if (sprite.Transform.IsChildOf(root)) sortedSprites.Add(sprite);
+        }
+        SpriteQuad.DrawAll(sortedSprites);
+        Rlgl.DrawRenderBatchActive();
+        // Back to the state the UI draws in: no culling, no depth test.
+        Rlgl.DisableBackfaceCulling();
+        // The library keeps one matrix stack for both modes, so the pops mirror the pushes.
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private bool HasContentUnder(Transform root)
+    {
+        foreach (MeshRenderer mesh in Meshes)
+        {
+            if (mesh.Transform.IsChildOf(root)) return true;
+        }
+        foreach (ParticleSystem system in Particles)
+        {
+            if (system.ParticleCount > 0 && system.Transform.IsChildOf(root)) return true;
+        }
+        foreach (SpriteRenderer sprite in Sprites)
+        {
+            if (sprite.Transform.IsChildOf(root)) return true;
+        }
+        return false;
     }
 
     private SceneLighting Lighting() => Lights.Count == 0 ? SceneLighting.Default : SceneLighting.From(Lights[0].Transform.Rotation, Lights[0]);

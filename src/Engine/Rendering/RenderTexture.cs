@@ -48,24 +48,29 @@ public sealed class RenderTexture : IDisposable
         Image image = Raylib.LoadImageFromTexture(gpu.Texture);
         try
         {
-            byte[] pixels = new byte[Width * Height * 4];
-            for (int y = 0; y < Height; y++)
-            {
-                for (int x = 0; x < Width; x++)
-                {
-                    Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
-                    int at = (y * Width + x) * 4;
-                    pixels[at] = c.R;
-                    pixels[at + 1] = c.G;
-                    pixels[at + 2] = c.B;
-                    pixels[at + 3] = c.A;
-                }
-            }
-            return pixels;
+            return ImagePixels.Rgba(image, topRowFirst: false);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="draw"/> with this texture as the drawing target, cleared to transparent
+    /// first: 2D drawing in pixels from its top left, y down. Only in the window host.
+    /// </summary>
+    public void DrawInto(Action draw)
+    {
+        Raylib.BeginTextureMode(Gpu);
+        try
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            draw();
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
         }
     }
 

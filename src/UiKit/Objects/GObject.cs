@@ -196,11 +196,32 @@ public class GObject : IDisposable
             ObjectDisposedException.ThrowIf(IsDisposed, this);
             if (engineObject == null || !engineObject.IsAlive)
             {
-                engineObject = new SceneObject(string.IsNullOrEmpty(Name) ? GetType().Name : Name);
+                engineObject = new SceneObject(string.IsNullOrEmpty(Name) ? GetType().Name : Name) { DrawnOnScreen = true };
                 SceneObject.KeepAcrossSceneLoads(engineObject);
+                FollowNode(GlobalMatrix);
             }
             return engineObject;
         }
+    }
+
+    /// <summary>The engine object when it exists, without making one.</summary>
+    internal SceneObject? LiveEngineObject => engineObject is { IsAlive: true } ? engineObject : null;
+
+    /// <summary>
+    /// Places the engine object where the node is on screen: its origin at the node's top left, in
+    /// screen pixels (bottom left, y up), turned and scaled as the node is drawn (content scaling
+    /// included). Its local space is the node's own with y up, so the node's local point (u, v) is the
+    /// engine object's local point (u, -v).
+    /// </summary>
+    internal void FollowNode(Matrix3x2 global)
+    {
+        if (LiveEngineObject is not { } target) return;
+        float sx = MathF.Sqrt(global.M11 * global.M11 + global.M12 * global.M12);
+        float sy = sx < 1e-6f ? 0f : (global.M11 * global.M22 - global.M12 * global.M21) / sx;
+        Transform t = target.Transform;
+        t.LocalPosition = new Vector3(global.M31, Engine.Screen.Height - global.M32, 0f);
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-global.M12, global.M11));
+        t.LocalScale = new Vector3(sx, sy, 1f);
     }
 
     internal void AddGear(Gear gear) => (gears ??= new List<Gear>()).Add(gear);

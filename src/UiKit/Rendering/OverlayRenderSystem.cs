@@ -20,6 +20,7 @@ public sealed class OverlayRenderSystem : EngineSystem
     {
         if (runtime.GetSystem<OverlayRenderSystem>() is { } existing) return existing;
         var system = new OverlayRenderSystem();
+        system.painter.Scene = RenderSystem.For(runtime);
         runtime.AddSystem(system);
         return system;
     }

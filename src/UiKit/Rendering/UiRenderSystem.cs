@@ -24,8 +24,21 @@ public sealed class UiRenderSystem : EngineSystem
         OverlayRenderSystem.Install(runtime);
         if (runtime.GetSystem<UiRenderSystem>() is { } existing) return existing;
         var system = new UiRenderSystem();
+        system.painter.Scene = RenderSystem.For(runtime);
         runtime.AddSystem(system);
         return system;
+    }
+
+    /// <summary>
+    /// Paints a UI object and its children into a new render texture of its size times
+    /// <paramref name="scale"/>, on a transparent background. The caller owns the texture.
+    /// </summary>
+    public RenderTexture PaintToTexture(GObject obj, float scale)
+    {
+        (int width, int height) = UiPainting.TextureSize(obj, scale);
+        var texture = new RenderTexture(width, height);
+        texture.DrawInto(() => painter.DrawAlone(obj, scale));
+        return texture;
     }
 
     protected override void Render()

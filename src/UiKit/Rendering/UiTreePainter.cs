@@ -32,6 +32,10 @@ internal sealed class UiTreePainter : IDisposable
     private readonly Stack<Rectangle> clips = new();
     private Shader grayShader;
     private bool grayShaderLoaded;
+    private bool paintingAlone;
+
+    /// <summary>The scene's drawing, which draws the engine content of nodes; none draws none.</summary>
+    public RenderSystem? Scene { get; set; }
 
     /// <summary>Draws a tree whose top object is placed in global coordinates (screen pixels, y down).</summary>
     public void Draw(GObject top)
@@ -47,6 +51,26 @@ internal sealed class UiTreePainter : IDisposable
         Begin();
         for (int i = 0; i < tops.Count; i++) DrawTree(tops[i], Matrix3x2.Identity, 1f, false);
         End();
+    }
+
+    /// <summary>
+    /// Draws a tree alone into the current target with the top object's own rectangle at the target's
+    /// top left, scaled (see <see cref="UiPainting"/>). Engine content of its nodes is left out: it
+    /// lives in screen space, not in the target's.
+    /// </summary>
+    public void DrawAlone(GObject top, float scale)
+    {
+        Begin();
+        paintingAlone = true;
+        try
+        {
+            DrawTree(top, UiPainting.Placement(top, scale), 1f, false);
+        }
+        finally
+        {
+            paintingAlone = false;
+            End();
+        }
     }
 
     private static void Begin()
@@ -79,12 +103,24 @@ internal sealed class UiTreePainter : IDisposable
         PushTransform(global, sx, sy, axisAligned);
         DrawSelf(obj, state);
         Rlgl.PopMatrix();
+        DrawEngineContent(obj, global);
         if (obj is not GComponent comp) return;
 
         bool clip = comp.ClipContent;
         if (clip && !PushClip(comp, global)) return;
         for (int i = 0; i < comp.NumChildren; i++) DrawTree(comp.GetChildAt(i), global, alpha, grayed);
         if (clip) PopClip();
+    }
+
+    /// <summary>
+    /// What the node's engine object carries (particles, meshes), at the node's place: over the node and
+    /// what was drawn before it, under its children and what comes after.
+    /// </summary>
+    private void DrawEngineContent(GObject obj, Matrix3x2 global)
+    {
+        if (Scene == null || paintingAlone || obj.LiveEngineObject is not { } engineObject) return;
+        obj.FollowNode(global);
+        Scene.DrawOnScreen(engineObject.Transform);
     }
 
     private static void PushTransform(Matrix3x2 m, float sx, float sy, bool axisAligned)

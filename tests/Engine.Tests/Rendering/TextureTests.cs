@@ -8,10 +8,17 @@ namespace Quintrel.Engine.Tests.Rendering;
 public class TextureTests
 {
     /// <summary>A valid PNG of one colour.</summary>
-    internal static byte[] Png(int width, int height)
+    internal static byte[] Png(int width, int height) => Png(width, height, (_, _) => 0xC8C8C8C8u);
+
+    /// <summary>A valid PNG whose pixel (x, y), y from the top row, is the RGBA word pixel(x, y) (0xRRGGBBAA).</summary>
+    internal static byte[] Png(int width, int height, Func<int, int, uint> pixel)
     {
-        byte[] raw = new byte[height * (1 + width * 4)];
-        for (int i = 0; i < raw.Length; i++) raw[i] = (byte)(i % (1 + width * 4) == 0 ? 0 : 200);
+        int stride = 1 + width * 4;
+        byte[] raw = new byte[height * stride];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++) BinaryPrimitives.WriteUInt32BigEndian(raw.AsSpan(y * stride + 1 + x * 4), pixel(x, y));
+        }
         using var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
         byte[] header = new byte[13];

@@ -164,4 +164,25 @@ public sealed class AlertTests : IDisposable
         Assert.Null(Director.findPanel<PanelWait>(-1));
         Assert.Empty(Director.waitRouters);
     }
+    [Fact]
+    public void A_ui_effect_plays_at_its_point_of_layer_two_for_a_second()
+    {
+        world.ShipBundles(("assets_game_res_effect", new[] { (GEffectTests.SparksPath, GEffectTests.SparksTemplate) }));
+        GComponent layer = Director.getLayer(PANEL_LAYER.UI_TOP);
+        mgrAlert.alertUiEffect(GEffectTests.SparksPath, 100f, 50f, 5f);
+
+        Engine.Transform holder = layer.EngineObject.Transform;
+        Assert.True(world.Host.RunUntil(() => holder.ChildCount == 1, 60));
+        Engine.SceneObject effect = holder.GetChild(0).SceneObject;
+        Assert.Equal(LayerMaskValue.UI, effect.Layer);
+        Assert.Equal(LayerMaskValue.UI, effect.Transform.GetChild(0).SceneObject.Layer);
+        Vector3 at = effect.Transform.Position;
+        Vector2 expected = layer.LocalToScreen(new Vector2(100f, 50f));
+        Assert.True(Vector2.Distance(expected, new Vector2(at.X, at.Y)) < 1e-2f, $"Expected {expected}, got {at}.");
+        Assert.True(effect.GetComponentInChildren<Engine.ParticleSystem>()!.IsPlaying);
+
+        // Played for one second whatever time was asked for.
+        world.Host.RunSeconds(1.1f);
+        Assert.False(effect.IsAlive);
+    }
 }

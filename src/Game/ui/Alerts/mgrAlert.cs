@@ -170,6 +170,22 @@ public static class mgrAlert
         return flash;
     }
 
+    public static void alertUiEffect(string url, float x, float y, float time) => alertUiEffect(url, new Vector3(x, y, 0f), 0f);
+
+    /// <summary>
+    /// A particle effect on UI layer 2 at a point of that layer, played for a second; drawn where the
+    /// layer is drawn (over the layers below it, under its own children). The time is not used.
+    /// </summary>
+    public static void alertUiEffect(string url, Vector3 position, float time) => _ = new GEffect(url, effect =>
+    {
+        Tools3D.setAllLayer(effect.effectObject, LayerMaskValue.UI);
+        Transform layer = Director.getLayer(PANEL_LAYER.UI_TOP).EngineObject.Transform;
+        effect.effectObject.Transform.SetParent(layer, false);
+        // The layer's engine object has y up: its UI point (x, y) is the local point (x, -y).
+        effect.effectObject.Transform.LocalPosition = new Vector3(position.X, -position.Y, position.Z);
+        effect.play(1f);
+    });
+
     /// <summary>An effect from a template already in the cache, at a world position for time seconds; nothing when it is not cached.</summary>
     public static void alertEffect(string templatePath, Vector3 worldPos, float time)
     {

@@ -19,7 +19,8 @@ public abstract partial class PanelBase
             if (template != null && !IsDisposed && !holder.IsDisposed)
             {
                 instance = template.Instantiate(holder.EngineObject.Transform);
-                instance.Transform.LocalPosition = new Vector3(holder.Width * 0.5f, holder.Height * 0.5f, EffectDepth);
+                // The holder's engine object has y up, so the middle of the node is at (w/2, -h/2).
+                instance.Transform.LocalPosition = new Vector3(holder.Width * 0.5f, -holder.Height * 0.5f, EffectDepth);
                 instance.Transform.LocalScale = new Vector3(scale, scale, scale);
                 if (duration > 0f) Timer.callLater(duration, () => removeEffect(path, holder), this);
                 if (!effs.TryGetValue(path, out LinkedList<EffData>? list)) effs[path] = list = new LinkedList<EffData>();
