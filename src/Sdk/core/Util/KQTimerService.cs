@@ -16,6 +16,8 @@ internal sealed class KQTimerService
 
     private readonly Dictionary<Action, Entry> _entries = new();
     private readonly List<Action> _order = new();
+    // The callbacks of the frame being run, kept between frames so a frame allocates nothing.
+    private readonly List<Action> _frame = new();
 
     internal static KQTimerService Instance { get; private set; } = new();
 
@@ -38,7 +40,9 @@ internal sealed class KQTimerService
     public void Advance(float unscaledDelta)
     {
         // Callbacks added during this frame start counting next frame.
-        foreach (Action callback in _order.ToArray())
+        _frame.Clear();
+        _frame.AddRange(_order);
+        foreach (Action callback in _frame)
         {
             if (!_entries.TryGetValue(callback, out Entry? entry)) continue;
             entry.Elapsed += unscaledDelta;
