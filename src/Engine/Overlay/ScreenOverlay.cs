@@ -105,21 +105,7 @@ public sealed class ScreenOverlay : EngineSystem
         }
     }
 
-    /// <summary>Stable insertion sort by sorting order: the list is short and nearly always sorted.</summary>
-    private void SortCanvases()
-    {
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            Canvas c = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = c;
-        }
-    }
+    private void SortCanvases() => StableSort.ByKey(canvases, static c => c.sortingOrder);
 
     private void Walk(Transform t)
     {

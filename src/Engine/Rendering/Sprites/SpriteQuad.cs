@@ -6,22 +6,8 @@ namespace Quintrel.Engine;
 /// <summary>Draws sprite renderers as textured quads through the library's immediate mode.</summary>
 internal static class SpriteQuad
 {
-    /// <summary>Orders the renderers by sorting order; insertion sort is stable (ties keep their enable
-    /// order), allocates nothing and is linear for a list that was already sorted last frame.</summary>
-    public static void Sort(List<SpriteRenderer> sprites)
-    {
-        for (int i = 1; i < sprites.Count; i++)
-        {
-            SpriteRenderer item = sprites[i];
-            int j = i - 1;
-            while (j >= 0 && sprites[j].sortingOrder > item.sortingOrder)
-            {
-                sprites[j + 1] = sprites[j];
-                j--;
-            }
-            sprites[j + 1] = item;
-        }
-    }
+    /// <summary>Orders the renderers by sorting order; ties keep their enable order.</summary>
+    public static void Sort(List<SpriteRenderer> sprites) => StableSort.ByKey(sprites, static s => s.sortingOrder);
 
     /// <summary>Sorts and draws the sprites. They test depth against the scene but write none, so among
     /// sprites the sorting order alone decides what covers what, and a transparent corner never hides
