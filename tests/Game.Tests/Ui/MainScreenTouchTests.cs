@@ -58,7 +58,7 @@ public sealed class MainScreenTouchTests : IDisposable
         Assert.True(main.comAngle!.Visible);
         // The gauge sits on the joint as drawn, whatever panel holds it.
         world.Host.RunFrame();
-        Near(Screen(thigh.Position), main.comAngle.Parent!.LocalToScreen(new Vector2(main.comAngle.X, main.comAngle.Y)));
+        Near(Screen(thigh.Position), main.comAngle.LocalToScreen(new Vector2(main.comAngle.Width / 2f, main.comAngle.Height / 2f)));
         for (int step = 1; step <= 3; step++) pointer.MoveTo(Levels.BendingBot.Clockwise(start, hip, 10f * step));
         // Clockwise turns a joint to larger angles, unless the joint flips its view.
         Assert.InRange((joint.currentRotation - before) * (joint.flipUi ? -1f : 1f), 20f, 40f);
