@@ -10,6 +10,8 @@ MARBLE_DARK = "#CFC8BA"
 GLASS = "#CDEFFF38"
 GLASS_EDGE = "#F4FBFF"
 GLASS_SHINE = "#FFFFFF50"
+# Flying pieces catch the light more than a whole pane, so the burst reads as breaking glass.
+GLASS_SHARD = "#E4F7FFA0"
 POST = "#3A3F4B"
 POST_LIGHT = "#5C6475"
 BEAM = "#FF2A2A"
@@ -92,7 +94,7 @@ def _shards(size, explode, seed):
                 piece = (extent[0] / 2 * 0.9, 0.02, extent[2] / 2 * 0.9)
             position = tuple(round(c + o, 3) for c, o in zip(centre, offset))
             tilt = (rnd.uniform(-8, 8), rnd.uniform(-8, 8), rnd.uniform(-8, 8))
-            components = [box(GLASS, piece), comp("Rigidbody", mass=0.3, isKinematic=True), comp("BoxCollider", size=list(piece))]
+            components = [box(GLASS_SHARD, piece), comp("Rigidbody", mass=0.3, isKinematic=True), comp("BoxCollider", size=list(piece))]
             if explode:
                 components.append(comp("GlassShard", explodeForceMin=explode[0], explodeForceMax=explode[1]))
             shards.append(obj(f"Shard{tag}{i}", position, rotation=[round(a, 1) for a in tilt], components=components))
