@@ -6,7 +6,8 @@ namespace Quintrel.Engine;
 /// <summary>
 /// The shading of every mesh: one directional light with a soft wrap, a sky-to-ground ambient term,
 /// and a distance fog that reaches the camera's background colour at the far plane, so the floor meets
-/// the sky without an edge.
+/// the sky without an edge. Vertex colours multiply the tint: meshes without them read as white
+/// (the library's default for a missing colour attribute), particles bring their own.
 /// </summary>
 internal sealed class LitShader
 {
@@ -15,14 +16,17 @@ internal sealed class LitShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -35,6 +39,7 @@ internal sealed class LitShader
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec3 towardLight;
@@ -47,7 +52,7 @@ internal sealed class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * tint;
+            vec4 base = texture(texture0, fragTexCoord) * tint * fragColor;
             vec3 n = normalize(fragNormal);
             float wrapped = clamp((dot(n, towardLight) + 0.2) / 1.2, 0.0, 1.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);

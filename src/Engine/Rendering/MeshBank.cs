@@ -3,13 +3,14 @@ using Raylib_cs;
 
 namespace Quintrel.Engine;
 
-/// <summary>The unit meshes, the shared material and the shader, made once the window exists.</summary>
+/// <summary>The unit meshes, the particle mesh, the shared material and the shader, made once the window exists.</summary>
 internal sealed class MeshBank : IDisposable
 {
     private readonly Mesh[] meshes = new Mesh[4];
     /// <summary>Moves each library mesh so that it is centred like the <see cref="UnitMesh"/> it stands for.</summary>
     private readonly Matrix4x4[] centring = new Matrix4x4[4];
     private readonly Texture2D white;
+    private readonly ParticleMesh particles = new();
     private Raylib_cs.Material material;
 
     public MeshBank()
@@ -39,9 +40,18 @@ internal sealed class MeshBank : IDisposable
         Raylib.DrawMesh(meshes[(int)mesh], material, RaylibSpace.ModelMatrix(centring[(int)mesh] * engineMatrix));
     }
 
+    /// <summary>Draws a system's particles, which carry their colours on their vertices.</summary>
+    public void DrawParticles(ParticleSystem system, in ParticleViewer viewer)
+    {
+        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
+        Shader.SetTint(Color.White);
+        particles.Draw(system, viewer, material);
+    }
+
     public void Dispose()
     {
         foreach (Mesh mesh in meshes) Raylib.UnloadMesh(mesh);
+        particles.Dispose();
         // Unloading the material also unloads its shader and any texture it still holds, so it is
         // handed back the library's own white texture first.
         Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);

@@ -99,7 +99,7 @@ public sealed class RenderSystem : EngineSystem
         }
         foreach (ParticleSystem system in Particles)
         {
-            if (!OnScreen(system.Transform)) DrawParticles(system);
+            if (!OnScreen(system.Transform)) DrawParticles(system, ParticleViewer.FromEye(eye.Position));
         }
         foreach (LineRenderer line in Lines) DrawLine(line);
         foreach (LightningArc arc in Lightnings) DrawArc(arc);
@@ -144,7 +144,8 @@ public sealed class RenderSystem : EngineSystem
         }
         foreach (ParticleSystem system in Particles)
         {
-            if (system.Transform.IsChildOf(root)) DrawParticles(system);
+            // The screen's view looks along +z (engine space) at every point.
+            if (system.Transform.IsChildOf(root)) DrawParticles(system, ParticleViewer.Parallel(Vector3.UnitZ));
         }
         sortedSprites.Clear();
         foreach (SpriteRenderer sprite in Sprites)
@@ -188,14 +189,9 @@ public sealed class RenderSystem : EngineSystem
         for (int i = 0; i < count; i++) bank!.Draw(parts[i].Mesh, parts[i].Placement * world, renderer.color, renderer.texture);
     }
 
-    private void DrawParticles(ParticleSystem system)
+    private void DrawParticles(ParticleSystem system, in ParticleViewer viewer)
     {
-        foreach (ref readonly Particle p in system.Particles)
-        {
-            float life = p.LifeFraction;
-            Matrix4x4 placement = Matrix4x4.CreateScale(system.size * (1f - 0.5f * life)) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
-            bank!.Draw(UnitMesh.Cube, placement, Color.Lerp(system.startColor, system.endColor, life), null);
-        }
+        if (system.ParticleCount > 0) bank!.DrawParticles(system, viewer);
     }
 
     private static void DrawLine(LineRenderer line)
