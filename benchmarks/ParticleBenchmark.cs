@@ -8,14 +8,16 @@ namespace Quintrel.Benchmarks;
 
 /// <summary>
 /// "particles": a window (run it under Xvfb) with a camera and one particle system holding 0, 200
-/// and 1,000 live particles that never die; reports the median frame time of each count with the
-/// frame-rate cap lifted, and the bytes allocated per frame. The cost of the particles is the
-/// difference against the empty frame.
+/// and 1,000 live particles that never die, spread by half a second of flight into a burst about two
+/// units across and then held still (frames of zero time), so every frame draws the same picture;
+/// reports the median frame time of each count with the frame-rate cap lifted, and the bytes
+/// allocated per frame. The cost of the particles is the difference against the empty frame.
 /// </summary>
 internal sealed class ParticleBenchmark : IBenchmark
 {
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
+    private const int SpreadFrames = 30;
     private static readonly int[] Counts = [0, 200, 1000];
 
     public string Name => "particles";
@@ -38,7 +40,7 @@ internal sealed class ParticleBenchmark : IBenchmark
             ParticleSystem system = emitter.AddComponent<ParticleSystem>();
             system.Random = new Random(3);
             system.gravity = 0f;
-            system.speed = 0.3f;
+            system.speed = 3f;
             system.lifetime = 1e6f;
             double empty = 0;
             double[] times = new double[MeasuredFrames];
@@ -47,7 +49,8 @@ internal sealed class ParticleBenchmark : IBenchmark
                 system.Clear();
                 system.maxParticles = count;
                 system.Emit(count);
-                for (int i = 0; i < WarmupFrames; i++) Frame(host.Runtime);
+                for (int i = 0; i < SpreadFrames; i++) Frame(host.Runtime, 1f / 60f);
+                for (int i = 0; i < WarmupFrames; i++) Frame(host.Runtime, 0f);
                 GC.Collect();
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 double median = MedianFrameMs(host.Runtime, times);
@@ -63,9 +66,9 @@ internal sealed class ParticleBenchmark : IBenchmark
     }
 
     /// <summary>One frame as the window host runs it, without its quit-signal set-up around each run.</summary>
-    private static void Frame(EngineRuntime runtime)
+    private static void Frame(EngineRuntime runtime, float dt)
     {
-        runtime.RunFrame(Raylib.GetFrameTime());
+        runtime.RunFrame(dt);
         Raylib.BeginDrawing();
         runtime.Render();
         Raylib.EndDrawing();
@@ -77,7 +80,7 @@ internal sealed class ParticleBenchmark : IBenchmark
         for (int i = 0; i < MeasuredFrames; i++)
         {
             watch.Restart();
-            Frame(runtime);
+            Frame(runtime, 0f);
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
