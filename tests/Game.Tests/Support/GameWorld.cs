@@ -31,14 +31,7 @@ internal sealed class GameWorld : IDisposable
         TweenSystem.Install(Host.Runtime);
     }
 
-    public static string RepoRoot()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Quintrel.slnx"))) return dir;
-        }
-        throw new DirectoryNotFoundException("The repository root (Quintrel.slnx) is not above " + AppContext.BaseDirectory);
-    }
+    public static string RepoRoot() => RepoFiles.Root();
 
     /// <summary>The output folder of the desktop program's build, with its bundles.</summary>
     public static string DesktopOutput()
