@@ -51,6 +51,10 @@ internal static class GameTestReset
         .Reset(typeof(mgrVideoRecorder), mgrVideoRecorder.ResetForTests)
         .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
+        .Reset(typeof(mItem), mItem.ResetForTests)
+        .Reset(typeof(mAutoIncreaseItem), mAutoIncreaseItem.ResetForTests)
+        .Reset(typeof(mSwitch), mSwitch.ResetForTests)
+        .Reset(typeof(mgrVit), mgrVit.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 
