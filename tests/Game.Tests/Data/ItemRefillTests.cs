@@ -73,6 +73,19 @@ public sealed class ItemRefillTests : IDisposable
         Assert.Equal(ItemWorld.Cap, items.Bag.getItemAmount(ITEM_ID.VIT));
     }
 
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"3\":{\"time\":\"soon\"}}")]
+    public void Unreadable_refill_data_starts_every_step_clock_now(string saved)
+    {
+        items.Store(2, items.Now.AddDays(-3));
+        FileRecord.setData(mAutoIncreaseItem.RECORD_KEY, saved);
+        items.Launch();
+
+        Assert.Equal(ItemWorld.Seconds(items.Now), items.StepTime);
+        Assert.Equal(2, items.Bag.getItemAmount(ITEM_ID.VIT));
+    }
+
     [Fact]
     public void Amounts_and_step_times_survive_a_restart()
     {

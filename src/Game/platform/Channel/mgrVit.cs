@@ -37,12 +37,16 @@ public sealed class mgrVit : Component
     /// <summary>Spends one unit; with none left opens the energy advert panel and answers false.</summary>
     public static bool costVit()
     {
-        if ((bag?.getItemAmount(ITEM_ID.VIT) ?? 0) <= 0)
+        int energy = bag?.getItemAmount(ITEM_ID.VIT) ?? 0;
+        if (energy <= 0)
         {
+            Log.Info("mgrVit.costVit: no energy left; the energy advert offer opens.");
             Director.openPanelWithSingleton<PanelAdVit>(null, null);
             return false;
         }
-        return bag!.subItem(ITEM_ID.VIT, 1, -1);
+        bag!.subItem(ITEM_ID.VIT, 1, -1);
+        Log.Info("mgrVit.costVit: one energy spent, " + (energy - 1) + " left.");
+        return true;
     }
 
     /// <summary>One more energy advert was watched today.</summary>
@@ -53,6 +57,7 @@ public sealed class mgrVit : Component
         else if (curFreeAdCount == 2) bag?.addItem(ITEM_ID.VIT, SECOND_AD_VIT, -1);
         else setWuXianVit();
         FileRecord.setData(AD_COUNT_KEY, curFreeAdCount.ToString(CultureInfo.InvariantCulture));
+        Log.Info("mgrVit.addFreeAdCount: energy advert " + curFreeAdCount + " of the day watched; energy " + (bag?.getItemAmount(ITEM_ID.VIT) ?? 0) + ".");
         // The day of the count, so that the next day starts it again.
         FileRecord.setData(AD_TIME_KEY, Tools.nowSecond().ToString(CultureInfo.InvariantCulture));
     }
