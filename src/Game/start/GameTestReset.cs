@@ -51,6 +51,7 @@ internal static class GameTestReset
         .Reset(typeof(mgrVideoRecorder), mgrVideoRecorder.ResetForTests)
         .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
+        .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 
