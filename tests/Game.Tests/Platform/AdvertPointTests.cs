@@ -390,4 +390,27 @@ public sealed class AdvertPointTests : IDisposable
         Assert.False(mgrAdv.advData.ContainsKey("ban"));
         Assert.Contains(world.Errors, e => e.Contains(mgrAdv.KEY_ADV_DATA, StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_shipped_advert_rows_name_known_types_remote_arrays_and_points_of_the_right_type()
+    {
+        string text = File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), CfgLoader.CfgPath));
+        db.install(JsonSerializer.Deserialize<db.AllDbType>(text, Tools.FieldJson)!);
+        CfgLoader.processCfg();
+
+        foreach (adv_db row in db.get_adv_db_map().Values)
+        {
+            Assert.Contains(row.advType, AdvType.All);
+            foreach (string key in new[] { row.copKey, row.copCdKey, row.copCountKey }.Where(k => k.Length > 0))
+            {
+                Assert.True(typeof(db.cop_db).GetField(key)?.FieldType == typeof(int[]), row.advName + " names " + key);
+            }
+        }
+        foreach (ad_banner_int_ui_db row in db.get_ad_banner_int_ui_db_map().Values)
+        {
+            Assert.Equal(AdvType.banner, db.get_adv_db(row.bannerEventId)?.advType);
+            Assert.Equal(AdvType.interstitial, db.get_adv_db(row.intEventId)?.advType);
+        }
+        Assert.Contains("Panel_zhuejiemian", db.get_ui_statis_duration_db_map().Keys);
+    }
 }
