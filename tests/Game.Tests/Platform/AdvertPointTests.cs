@@ -70,7 +70,7 @@ public sealed class AdvertPointTests : IDisposable
         Add(new adv_db { advName = "ban", advId = "b1", advType = AdvType.banner, defaultRate = 100, copKey = "ad_banner_ratios", copIndex = 2, tag = "banner" });
         Add(new adv_db { advName = "ban0", advId = "b2", advType = AdvType.banner, defaultRate = 0, copKey = "ad_banner_ratios", copIndex = 0 });
         Add(new adv_db { advName = "inter", advId = "i1", advType = AdvType.interstitial, defaultRate = 100, copKey = "ad_interstitial_ratios", copIndex = 0 });
-        Add(new adv_db { advName = "emb", advId = "e1", advType = AdvType.embedded, defaultRate = 100 });
+        Add(new adv_db { advName = "emb", advId = "e1", advType = AdvType.embedded, defaultRate = 100, desc = "嵌入" });
         Add(new adv_db { advName = "odd", advId = "o1", advType = "popup", defaultRate = 100 });
         db.install(t);
     }
@@ -412,5 +412,46 @@ public sealed class AdvertPointTests : IDisposable
             Assert.Equal(AdvType.interstitial, db.get_adv_db(row.intEventId)?.advType);
         }
         Assert.Contains("Panel_zhuejiemian", db.get_ui_statis_duration_db_map().Keys);
+    }
+
+    private static void NativeAnswer(string point, string url) => Answer(mgrAdv.CMD_OPEN_NATIVE_ADV_RESULT, new
+    {
+        code = 1,
+        userData = new AdvUserData { advName = point }.toJson(),
+        nativeData = new { url },
+    });
+
+    [Fact]
+    public void Banner_content_waits_for_an_open_banner_panel_and_interstitial_content_opens_one_panel()
+    {
+        UiPackages.AddInline("""{"name":"base","components":[{"name":"PanelLocalBanner","width":1024,"height":100}]}""");
+        UiPackages.AddInline("""{"name":"channel","components":[{"name":"PanelLocalInterstitial","width":1024,"height":576}]}""");
+
+        NativeAnswer("ban", "none-1");
+        Assert.Empty(events);
+        Director.openPanel<PanelLocalBanner>(null);
+        NativeAnswer("ban", "none-2");
+        world.Host.RunFrames(2);
+        Assert.Equal(new[] { "NATIVE_ADV_LOADED ban " + mgrAdv.WhiteDotUrl }, events);
+
+        NativeAnswer("inter", "none-3");
+        NativeAnswer("inter", "none-4");
+        world.Host.RunFrames(2);
+        PanelLocalInterstitial shown = Assert.IsType<PanelLocalInterstitial>(Director.findPanel<PanelLocalInterstitial>(-1));
+        Assert.Single(Director.view_stack[PANEL_LAYER.FUNCTION]);
+        Assert.Equal("inter", shown.advName);
+    }
+
+    [Fact]
+    public void In_the_debug_build_an_embedded_point_is_answered_with_sample_content()
+    {
+        build_config.DEBUG_MODE = true;
+
+        Assert.True(mgrAdv.dispatchAdv("emb", "p", true, false));
+        Assert.Single(Sent(mgrAdv.CMD_OPEN_ADV));
+        world.Host.RunSeconds(0.1f);
+
+        Assert.Equal(new[] { "ADV_SHOW_SUC emb p", "NATIVE_ADV_LOADED emb " + mgrAdv.WhiteDotUrl }, events);
+        Assert.Equal(new[] { "[debug]:弹出[嵌入]成功" }, tips);
     }
 }
