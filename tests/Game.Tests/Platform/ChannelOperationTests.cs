@@ -297,4 +297,23 @@ public sealed class ChannelOperationTests : IDisposable
         Assert.Null(Director.findPanel<PanelDialog>(-1));
         Assert.False(Application.IsQuitting);
     }
+
+    [Fact]
+    public void The_debug_build_makes_up_the_share_answers_and_does_not_wait_for_the_channel_information()
+    {
+        build_config.DEBUG_MODE = true;
+        mgrVideoRecorder.lastRecordVideoTime = 5;
+
+        mgrSdk.setVersion();
+        mgrSdk.share("s1");
+        mgrSdk.shareVideo("v1", "tag");
+        world.Host.RunSeconds(0.6f);
+        Assert.Equal(new[] { (BASE_MSG.SDK_SHARE_FAIL, (object?)"s1") }, events);
+        world.Host.RunSeconds(0.5f);
+
+        Assert.True(mgrSdk.isChnResult);
+        Assert.Equal(new[] { (BASE_MSG.SDK_SHARE_FAIL, (object?)"s1"), (BASE_MSG.SDK_VIDEO_SHARE_SUC, (object?)"v1") }, events);
+        Assert.Equal(new[] { "[debug]:视频分享成功" }, tips);
+        Assert.Equal(3, channel.Sent.Count);
+    }
 }

@@ -81,6 +81,7 @@ public sealed class CopPatchTests : IDisposable
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("\"ad_inst_cd\"")]
+    [InlineData("{\"ad_inst_cd\":\"1\",\"ad_inst_cd\":\"2\"}")]
     public void An_unreadable_patch_changes_nothing_and_still_tells_the_loading_panel(string text)
     {
         mgrSdk.hotfixCop_V6(text);
