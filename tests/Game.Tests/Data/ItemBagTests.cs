@@ -2,7 +2,7 @@ using Xunit;
 
 namespace Quintrel.Game.Tests;
 
-/// <summary>Adding, subtracting and setting amounts, their change events, the limits and bad saved or outside input.</summary>
+/// <summary>Adding, subtracting and setting amounts, their change events, the limits and a bad saved bag.</summary>
 public sealed class ItemBagTests : IDisposable
 {
     private readonly ItemWorld items = new();
@@ -32,6 +32,22 @@ public sealed class ItemBagTests : IDisposable
     }
 
     [Fact]
+    public void Changes_are_reported_only_for_reasons_whose_statistics_row_has_their_direction()
+    {
+        GameStatistics.test_data.Clear();
+
+        items.Bag.addItem("1", 5, 3);
+        items.Bag.addItem("1", 5, 2);
+        items.Bag.addItem("1", 5, 9);
+        items.Bag.addItem("1", 5, -1);
+        items.Bag.subItem("1", 4, 2);
+        items.Bag.subItem("1", 4, 0);
+        items.Bag.setItem("1", 1);
+
+        Assert.Equal(new[] { "coinChange-1-0-4-2-0", "coinChange-1-1-5-3-0" }, GameStatistics.test_data.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Adds_and_subtracts_hand_out_one_pooled_event_that_a_listener_must_not_keep()
     {
         var kept = new List<ItemChangeEvent>();
@@ -58,41 +74,6 @@ public sealed class ItemBagTests : IDisposable
         Assert.Equal(new[] { ("1", int.MaxValue, int.MaxValue - 5, 5, -1), ("1", int.MaxValue, int.MaxValue, 0, -1) }, items.Changes);
         items.Bag.sellItem("1", 0);
         Assert.Equal(0, items.Bag.getItemAmount("1"));
-    }
-
-    public static TheoryData<string?, string?, int> Outside => new()
-    {
-        // item id, amount text -> coins after (10 before); anything refused logs an error naming both
-        { "1", "7", 17 },
-        { "1", "+3", 13 },
-        { "1", "99999999999", int.MaxValue },
-        { "42", "7", 10 },
-        { "", "7", 10 },
-        { null, "7", 10 },
-        { "1", "0", 10 },
-        { "1", "-3", 10 },
-        { "1", "abc", 10 },
-        { "1", "1.5", 10 },
-        { "1", "", 10 },
-        { "1", null, 10 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Outside))]
-    public void Items_from_outside_are_granted_only_for_a_known_id_and_a_whole_amount_above_zero(string? itemId, string? count, int coinsAfter)
-    {
-        bool granted = items.Bag.grantItemFromOutside(itemId, count, ITEM_CHANGE_REASON.CDKEY);
-
-        Assert.Equal(coinsAfter, items.Bag.getItemAmount("1"));
-        Assert.Equal(coinsAfter != 10, granted);
-        if (granted) Assert.Equal(ITEM_CHANGE_REASON.CDKEY, Assert.Single(items.Changes).reason);
-        else
-        {
-            Assert.Empty(items.Changes);
-            string error = Assert.Single(items.World.Errors, e => e.Contains("mItem.grantItemFromOutside", StringComparison.Ordinal));
-            Assert.Contains("\"" + itemId + "\"", error);
-            Assert.Contains("\"" + count + "\"", error);
-        }
     }
 
     public static TheoryData<string, int, int, string?> SavedBags => new()

@@ -5,7 +5,7 @@ namespace Quintrel.Game.Tests;
 /// <summary>
 /// The item models on a root object of their own, over a small table and a save record in memory, with
 /// the clock in the test's hand. Energy ("3") refills 1 every 300 s up to 5 and is topped up each new day;
-/// coins ("1") have no refill.
+/// coins ("1") have no refill. Reasons 0 and 3 report additions, 1 and 2 subtractions.
 /// </summary>
 internal sealed class ItemWorld : IDisposable
 {
@@ -24,6 +24,8 @@ internal sealed class ItemWorld : IDisposable
         all.item_db["1"] = new item_db { id = "1", name = "金币", type = 1, initCount = 10, sellItemId = "", sellPrice = 0 };
         all.item_db["3"] = new item_db { id = "3", name = "体力", type = 1, initCount = Cap };
         all.auto_increase_db["3"] = new auto_increase_db { itemId = "3", maxCheckItemId = "3", maxAmount = Cap, increaseCount = 1, increaseDelta = Delta, dayUpdate = true };
+        foreach ((int index, bool adds) in new[] { (0, true), (1, false), (2, false), (3, true) })
+            all.item_add_sub_statis_db.Add(new item_add_sub_statis_db { index = index, bAddItem = adds });
         tables?.Invoke(all);
         db.install(all);
         FileRecord.record = FileRecord.newRecord();

@@ -5,8 +5,9 @@ using Xunit;
 
 namespace Quintrel.Game.Tests.Desktop;
 
-/// <summary>The built program played by an input script: a level costs energy, and without energy the
-/// level item opens the energy advert offer, whose yes plays the demo channel's advert.</summary>
+/// <summary>The built program played by an input script: a level costs energy; without energy the level
+/// item opens the energy advert offer, whose yes plays the demo channel's advert, which refills energy,
+/// and the level opens on the next tap.</summary>
 public sealed class EnergyRunTests
 {
     // Points of the 1024 × 576 screen: the first level item's button, the setting button, the setting
@@ -25,13 +26,16 @@ public sealed class EnergyRunTests
         wait 打开:ui://main/PanelAdVit
         frames 60
         tap 632 434
-        wait /c/openAdvResult
+        wait mgrVit.addFreeAdCount
+        frames 60
+        tap 474 526
+        wait mgrVit.costVit: one energy spent, 19 left.
         frames 30
         quit
         """;
 
     [Fact]
-    public async Task A_level_tapped_with_one_energy_opens_and_with_none_the_offer_plays_the_demo_advert()
+    public async Task A_level_tapped_with_one_energy_opens_and_with_none_the_offer_refills_through_the_demo_advert_and_the_level_opens()
     {
         // The record below is of today; a run that would start on the next day waits for it.
         Wait.For(() => DateTime.Now.TimeOfDay < TimeSpan.FromHours(24) - TimeSpan.FromMinutes(2), TimeSpan.FromMinutes(3));
@@ -50,8 +54,11 @@ public sealed class EnergyRunTests
             "打开:ui://main/PanelAdVit",
             "cmd = /c/openAdv; data = {\"advId\":\"video_vit\",\"userData\":\"{\\\"advName\\\":\\\"vit\\\"",
             "responseS:{\"cmd\":\"/c/openAdvResult\",\"data\":{\"code\":1",
-            "InputScript: all 16 steps done.");
-        Assert.Single(console.Split('\n'), l => l.Contains("Loading SceneMain1", StringComparison.Ordinal));
+            "mgrVit.addFreeAdCount: energy advert 1 of the day watched; energy 20.",
+            "mgrVit.costVit: one energy spent, 19 left.",
+            "Loading SceneMain1",
+            "InputScript: all 19 steps done.");
+        Assert.Equal(2, console.Split('\n').Count(l => l.Contains("Loading SceneMain1", StringComparison.Ordinal)));
         Assert.DoesNotContain("[error]", console);
     }
 

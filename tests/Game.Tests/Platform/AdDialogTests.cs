@@ -90,6 +90,22 @@ public sealed class AdDialogTests : IDisposable
     }
 
     [Fact]
+    public void With_the_remote_confirm_flag_a_point_cooling_down_gets_a_tip_and_no_question()
+    {
+        db.cop_db.b_adv_confirm = true;
+        mgrAdv.advPointCnf["map_item"] = new mgrAdv.ADV_INFO { deltaTime = 60, nextTime = Quintrel.Engine.Time.TimeSinceStart + 60 };
+        var tips = new List<object?>();
+        KQEventDispatcher.RegisterCommonEvent(BASE_MSG.UI_SHOW_TIP, tips.Add);
+        PanelAdDialog panel = Open();
+
+        panel.button_yes!.OnClick.Call(panel.button_yes);
+
+        Assert.Equal(new object?[] { PanelAdDialog.CD_TIP }, tips);
+        Assert.Null(Director.findPanel<PanelDialog>(-1));
+        Assert.Equal(0, AdvertsAsked);
+    }
+
+    [Fact]
     public void Without_its_context_it_does_not_stay_open_and_says_why()
     {
         Director.openPanelWithSingleton<PanelAdDialog>(null, null);

@@ -5,12 +5,14 @@ namespace Quintrel;
 
 /// <summary>
 /// A confirmation to watch the advert of a point for something: no closes and runs the context's cancel;
-/// yes plays the advert (asking once more first when the remote flag says so), and the advert's success
+/// yes plays the advert (when the remote flag says so: refused with a tip while the point cools down,
+/// else asked once more first), and the advert's success
 /// closes the panel and runs the context's reward. It cannot open without its context.
 /// </summary>
 public sealed class PanelAdDialog : PanelBase
 {
     public const string CONFIRM_TEXT = "是否觀看視頻獲取複製器？";
+    public const string CD_TIP = "廣告CD中，請稍後再試";
 
     public PanelAdDialogContext? ctx;
     public GTextField? text_desc;
@@ -64,6 +66,11 @@ public sealed class PanelAdDialog : PanelBase
         if (!db.cop_db.b_adv_confirm)
         {
             mgrAdv.dispatchAdv(advName, null, true, false);
+            return;
+        }
+        if (!mgrAdv.checkCd(advName))
+        {
+            mgrAlert.alertText(CD_TIP);
             return;
         }
         mgrAlert.alertDialog(CONFIRM_TEXT, () => mgrAdv.dispatchAdv(advName, null, true, false), null);

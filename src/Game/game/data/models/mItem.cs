@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quintrel.Engine;
@@ -98,6 +99,7 @@ public sealed partial class mItem : Component
         int old = getItemAmount(itemId);
         int now = (int)Math.Min((long)old + count, int.MaxValue);
         store(itemId, now);
+        if (isStatistic(reason, true)) GameStatistics.statisOnAddItemAmount(itemId, count, reasonText(reason), null);
         dispatchPooled(itemId, now, old, reason);
         return false;
     }
@@ -110,6 +112,7 @@ public sealed partial class mItem : Component
         int old = getItemAmount(itemId);
         if (old < count) return false;
         store(itemId, old - count);
+        if (isStatistic(reason, false)) GameStatistics.statisOnSubItemAmount(itemId, count, reasonText(reason), null);
         dispatchPooled(itemId, old - count, old, reason);
         return true;
     }
@@ -164,6 +167,12 @@ public sealed partial class mItem : Component
         }
         return ids;
     }
+
+    /// <summary>A reason reports a change when the statistics table has its row and the row's direction matches.</summary>
+    private static bool isStatistic(int reason, bool adding) =>
+        reason >= 0 && db.get_item_add_sub_statis_db_arr().get(reason) is { } row && row.bAddItem == adding;
+
+    private static string reasonText(int reason) => reason.ToString(CultureInfo.InvariantCulture);
 
     private void store(string itemId, int amount)
     {
