@@ -87,6 +87,17 @@ public sealed class ItemRefillTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_step_time_of_an_item_without_a_refill_row_refills_nothing_and_logs_nothing()
+    {
+        FileRecord.setData(mAutoIncreaseItem.RECORD_KEY, "{\"1\":{\"time\":" + ItemWorld.Seconds(items.Now.AddDays(-1)) + ",\"added\":0}}");
+        items.Launch();
+
+        Assert.Equal(10, items.Bag.getItemAmount("1"));
+        Assert.Equal(10, items.Bag.getItemAmount("1"));
+        Assert.Empty(items.World.Errors);
+    }
+
+    [Fact]
     public void Amounts_and_step_times_survive_a_restart()
     {
         items.Launch();

@@ -120,13 +120,13 @@ public sealed class mAutoIncreaseItem : Component
         long now = Tools.nowSecond();
         if (last >= now) return last;
         mItem? bag = mItem.Inst;
-        if (bag == null) return last;
+        // An entry left in the save by a row since removed, or a row without a positive interval, refills
+        // nothing; looking the row up first keeps such reads from logging the table's miss each time.
+        auto_increase_db? row = db.get_auto_increase_db_map().get(itemId);
+        if (bag == null || row == null || row.increaseDelta <= 0) return last;
         int amount = bag.getItemAmount(itemId);
         int cap = getMaxCount(itemId);
         if (amount >= cap) return now;
-        auto_increase_db? row = db.get_auto_increase_db_map().get(itemId);
-        // A row without a positive interval is not a refill.
-        if (row == null || row.increaseDelta <= 0) return last;
         if (now - last < row.increaseDelta) return last;
         long inc = row.increaseCount + (long)(m_data.GetValueOrDefault(itemId)?.added ?? 0);
         long steps = (now - last) / row.increaseDelta;
