@@ -50,4 +50,7 @@ public sealed partial class mgrSdk
     public static void openAdvancedSetting() => SdkBridge.sendToSdk(CMD_OPEN_ADVANCED_SETTING, null);
 
     public static void openMoreWonderful() => SdkBridge.sendToSdk(CMD_JUMP_LEISURE_SUBJECT, new System.Text.Json.Nodes.JsonObject());
+
+    /// <summary>The channel offers rewarded jumps to its other games: element 9 of the remote switches is 1.</summary>
+    public static bool canRewardJumpOtherGame() => db.cop_db.some_function.Length >= 10 && db.cop_db.some_function[9] == 1;
 }
