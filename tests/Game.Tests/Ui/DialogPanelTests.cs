@@ -91,6 +91,8 @@ public sealed class DialogPanelTests : IDisposable
         PanelDialog second = Assert.IsType<PanelDialog>(Director.findPanel<PanelDialog>(-1));
         Assert.Equal("second", second.text_desc!.Text);
         Assert.False(second.button_no!.Visible);
+        GButton yes = second.button_yes!;
+        Assert.Equal(second.resNode!.Width / 2, yes.X + yes.Width / 2);
     }
 
     [Fact]
@@ -100,6 +102,7 @@ public sealed class DialogPanelTests : IDisposable
         PanelDialog dialog = Director.findPanel<PanelDialog>(-1)!;
         Assert.Equal(("标题", "desc", "好", "不要"), (dialog.text_title!.Text, dialog.text_desc!.Text, dialog.button_yes!.Title, dialog.button_no!.Title));
         Assert.True(dialog.button_no.Visible);
+        Assert.True(dialog.button_no.X + dialog.button_no.Width < dialog.button_yes.X, "no and yes side by side");
 
         PanelDialog wrong = Director.openPanel<PanelDialog>(new ItemInfo { itemId = "1" }, null);
         world.Host.RunSeconds(PanelBase.CloseAnimTime + 0.05f);
