@@ -18,9 +18,14 @@ public sealed class ItemAndNumberPanelTests : IDisposable
         UiPackages.AddShipped("main");
         pointer = new Pointer(world.Host);
         sent = RecordingSdkBridge.Install().Sent;
+    }
+
+    private static void Tables(bool withAdvert)
+    {
         var tables = new db.AllDbType();
         tables.item_db["1"] = new item_db { id = "1", icon = "ui://base/white_dot" };
-        tables.adv_db[PanelItemGet.ITEM_GET_ADV] = new adv_db { advName = PanelItemGet.ITEM_GET_ADV, advId = "video7" };
+        if (withAdvert)
+            tables.adv_db[PanelItemGet.ITEM_GET_ADV] = new adv_db { advName = PanelItemGet.ITEM_GET_ADV, advId = "video7", advType = AdvType.video, defaultRate = 100 };
         db.install(tables);
     }
 
@@ -41,7 +46,9 @@ public sealed class ItemAndNumberPanelTests : IDisposable
     [Fact]
     public void The_advert_button_asks_for_the_advert_and_the_panel_closes_once_it_was_shown()
     {
+        Tables(withAdvert: true);
         PanelItemGet panel = Open("1");
+        Assert.True(panel.btn_ad!.Visible);
 
         pointer.Tap(panel.btn_ad!);
         Assert.Equal(new[] { "video7" }, AdvertsAsked);
@@ -56,16 +63,19 @@ public sealed class ItemAndNumberPanelTests : IDisposable
         Assert.True(panel.IsDisposed);
     }
 
-    [Fact]
-    public void An_item_without_a_row_offers_no_advert()
+    [Theory]
+    [InlineData("9", true)]
+    [InlineData("1", false)]
+    public void Without_the_item_row_or_the_advert_point_only_give_up_is_offered_in_the_middle(string itemId, bool withAdvert)
     {
-        PanelItemGet panel = Open("9");
+        Tables(withAdvert);
+        PanelItemGet panel = Open(itemId);
 
-        pointer.Tap(panel.btn_ad!);
-        KQEventDispatcher.DispatchEventImm(BASE_MSG.ADV_SHOW_SUC, new AdvUserData { advName = PanelItemGet.ITEM_GET_ADV, param = null });
+        Assert.False(panel.btn_ad!.Visible);
+        Assert.Equal(panel.resNode!.Width / 2, panel.btn_giveup!.X + panel.btn_giveup.Width / 2);
+        Assert.Equal("500", panel.moreCoinCount!.Text);
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.ADV_SHOW_SUC, new AdvUserData { advName = PanelItemGet.ITEM_GET_ADV, param = itemId });
         world.Host.RunSeconds(PanelBase.CloseAnimTime + 0.05f);
-
-        Assert.Empty(AdvertsAsked);
         Assert.False(panel.IsDisposed);
     }
 

@@ -5,10 +5,6 @@ namespace Quintrel;
 /// <summary>The generic yes/no dialog: a title, a text and yes, no and close buttons from a <see cref="DialogContext"/>.</summary>
 public sealed class PanelDialog : PanelBase
 {
-    private const string ButtonsController = "buttons";
-    private const int TwoButtonsPage = 0;
-    private const int OneButtonPage = 1;
-
     public DialogContext? ctx;
     public ScaleButton? button_close;
     public GTextField? text_desc;
@@ -44,8 +40,7 @@ public sealed class PanelDialog : PanelBase
         if (!string.IsNullOrEmpty(ctx.yesText) && button_yes != null) button_yes.Title = ctx.yesText;
         if (!string.IsNullOrEmpty(ctx.noText) && button_no != null) button_no.Title = ctx.noText;
         if (button_no != null) button_no.Visible = ctx.onNo != null;
-        // The package's "buttons" page centres a lone yes button.
-        if (resNode?.GetController(ButtonsController) is { } buttons) buttons.SelectedIndex = ctx.onNo != null ? TwoButtonsPage : OneButtonPage;
+        ButtonRow.show(resNode, ctx.onNo != null);
     }
 
     private void on_click_button_yes() => answer(ctx?.onYes);

@@ -6,7 +6,8 @@ namespace Quintrel;
 /// <summary>
 /// Shows an item with its icon and a bonus count, a button to give it up and one to watch an advert for
 /// it. The advert is asked for at the point <see cref="ITEM_GET_ADV"/>; when it has been shown the panel
-/// closes. An item without a table row shows the count and no icon, and offers no advert.
+/// closes. Without that advert point, or for an item without a table row (which shows the count and no
+/// icon), only the give-up button is offered.
 /// </summary>
 public sealed class PanelItemGet : PanelBase
 {
@@ -34,18 +35,19 @@ public sealed class PanelItemGet : PanelBase
     public override void onLoaded()
     {
         if (moreCoinCount != null) moreCoinCount.Text = moreItemCount.ToString(CultureInfo.InvariantCulture);
-        if (context is not ItemInfo item || db.get_item_db_map().get(item.itemId) is not { } row) return;
-        itemId = item.itemId;
+        item_db? row = context is ItemInfo item ? db.get_item_db_map().get(item.itemId) : null;
+        bool offersAdvert = row != null && mgrAdv.hasAdv(ITEM_GET_ADV);
+        if (btn_ad != null) btn_ad.Visible = offersAdvert;
+        ButtonRow.show(resNode, offersAdvert);
+        if (row == null) return;
+        itemId = row.id;
         if (icon_item != null) icon_item.Url = row.icon;
-        KQEventDispatcher.RegisterEvent(BASE_MSG.ADV_SHOW_SUC, this, onMsgAdvShowSuc);
+        if (offersAdvert) KQEventDispatcher.RegisterEvent(BASE_MSG.ADV_SHOW_SUC, this, onMsgAdvShowSuc);
     }
 
     private void on_click_btn_giveup() => close(false);
 
-    private void on_click_btn_ad()
-    {
-        if (itemId != null) mgrAdv.dispatchAdv(ITEM_GET_ADV, itemId, false, true);
-    }
+    private void on_click_btn_ad() => mgrAdv.dispatchAdv(ITEM_GET_ADV, itemId, false, true);
 
     public void onMsgAdvShowSuc(object? e)
     {
