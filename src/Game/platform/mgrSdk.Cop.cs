@@ -8,11 +8,13 @@ namespace Quintrel;
 /// <summary>The channel's remote configuration: a JSON object keyed by remote-configuration member names.</summary>
 public sealed partial class mgrSdk
 {
-    /// <summary>Applies a patch text; whatever it held, the loading panel hears "SDK_COP_CHANGED".</summary>
+    /// <summary>Applies a patch text; whatever it held, the advert tables are rebuilt and the loading
+    /// panel hears "SDK_COP_CHANGED".</summary>
     public static void hotfixCop_V6(string? jsonStr)
     {
         Log.Info("---> hotfixCop_V6");
         if (!string.IsNullOrEmpty(jsonStr)) applyPatch(jsonStr);
+        mgrAdv.hotfixCop();
         KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_COP_CHANGED, null);
     }
 

@@ -66,6 +66,7 @@ public sealed partial class mgrSdk : Component
         SdkBridge.sendToSdk(CMD_SET_VERSION, new C_setVersion());
         if (!build_config.DEBUG_MODE) return;
         Log.Info("---> debug模式");
+        mgrAdv.hotfixCop();
         isChnResult = true;
     }
 

@@ -72,6 +72,7 @@ public sealed class CopPatchTests : IDisposable
         mgrSdk.hotfixCop_V6("""{"AD_INST_CD":"9","Defaults":null,"isAbout":1,"ad_inst_cd":"0.25","game_notice":"new","nothing":3}""");
 
         Assert.Equal(0.25f, db.cop_db.ad_inst_cd);
+        Assert.Equal(0.25f, mgrAdv.advCnf[AdvType.interstitial].deltaTime);
         Assert.Equal("new", db.cop_db.game_notice);
         Assert.False(db.cop_db.isAbout);
         Assert.Equal(new[] { "解析cop字段[isAbout]失败" }, world.Warnings);
@@ -100,6 +101,6 @@ public sealed class CopPatchTests : IDisposable
 
         Assert.Empty(world.Errors);
         Assert.Equal(1, changed);
-        Assert.Contains("---> hotfixCop_V6", world.Infos);
+        Assert.Equal(new[] { "---> hotfixCop_V6", "---> hotfixCop" }, world.Infos.Where(l => l.StartsWith("---> hotfixCop", StringComparison.Ordinal)));
     }
 }
