@@ -23,7 +23,7 @@ public static class GameStatistics
     /// <summary>Once-only common events already sent.</summary>
     public static Dictionary<string, int> onceEventId = new(StringComparer.Ordinal);
 
-    public static bool isGuiding => mgrGuide.isGuideRunning;
+    public static bool isGuiding => mgrGuide.isGuiding();
 
     /// <summary>Takes the once-only events already sent from the save record.</summary>
     public static void init()

@@ -42,7 +42,7 @@ public sealed class GameStatisticsTests : IDisposable
     public void Each_event_sends_its_exact_list_ending_with_the_guiding_flag(Action send, string[] head)
     {
         send();
-        mgrGuide.isGuideRunning = true;
+        mgrGuide.curExecutingGuideId = "g1";
         send();
 
         Assert.Equal(new string[][] { [.. head, "0"], [.. head, "1"] }, Lists());

@@ -75,15 +75,15 @@ public class CustomJoyStick : CustomComponent
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 }
 
-public class CustomKeybord : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomKeybord";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
 public class CustomMaskLoader : CustomComponent
 {
     public override string getSourceName() => "ui://main/CustomMaskLoader";
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+}
+
+public class CustomScoreBar : CustomComponent
+{
+    public override string getSourceName() => "ui://main/CustomScoreBar";
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 }
 
