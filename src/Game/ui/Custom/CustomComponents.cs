@@ -45,50 +45,9 @@ public class CustomEditorTextrue : CustomComponent
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 }
 
-public class CustomAngelAnim : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomAngelAnim";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
-public class CustomCoinBar : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomCoinBar";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
-public class CustomDamageNum : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomDamageNum";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
-public class CustomDrawPanel : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomDrawPanel";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
-public class CustomJoyStick : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomJoyStick";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
 public class CustomKeybord : CustomComponent
 {
     public override string getSourceName() => "ui://main/CustomKeybord";
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 }
 
-public class CustomMaskLoader : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomMaskLoader";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
-public class CustomScreenMask : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomScreenMask";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
