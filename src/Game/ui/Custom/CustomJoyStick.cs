@@ -45,8 +45,8 @@ public class CustomJoyStick : CustomComponent
         touchId = id;
         touchStart = local;
         JoyStick.startDir(touchStart);
-        spriteBg?.SetXY(touchStart.X, touchStart.Y);
-        spriteCenter?.SetXY(touchStart.X, touchStart.Y);
+        show(spriteBg, touchStart);
+        show(spriteCenter, touchStart);
         return true;
     }
 
@@ -70,6 +70,15 @@ public class CustomJoyStick : CustomComponent
         fadeOut(spriteBg);
         fadeOut(spriteCenter);
         JoyStick.endDir();
+    }
+
+    // The stick is drawn only while it is held, where the touch began.
+    private static void show(GObject? sprite, Vector2 at)
+    {
+        if (sprite == null) return;
+        TweenManager.Current.Kill(sprite);
+        sprite.SetXY(at.X, at.Y);
+        sprite.Alpha = 1f;
     }
 
     private static void fadeOut(GObject? sprite)

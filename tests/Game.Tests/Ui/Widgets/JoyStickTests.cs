@@ -63,6 +63,7 @@ public sealed class JoyStickTests : IDisposable
         CustomJoyStick stick = ui.Create<CustomJoyStick>("CustomJoyStick");
         Assert.True(JoyStick.isUiMode);
         Assert.False(stick.touchArea!.Visible);
+        Assert.Equal(0f, stick.spriteCenter!.Alpha);
         Assert.Equal(CustomJoyStick.NoTouch, stick.touchId);
 
         Assert.True(stick.touchBegin(2, new Vector2(100, 100)));
@@ -70,9 +71,10 @@ public sealed class JoyStickTests : IDisposable
         Assert.Equal(2, stick.touchId);
         Assert.Equal(new Vector2(100, 100), JoyStick.touchStart);
         Assert.Equal(new Vector2(100, 100), stick.spriteBg!.XY);
+        Assert.Equal(1f, stick.spriteBg.Alpha);
 
         stick.touchMove(5, new Vector2(100, 10));
-        Assert.Equal(new Vector2(100, 100), stick.spriteCenter!.XY);
+        Assert.Equal(new Vector2(100, 100), stick.spriteCenter.XY);
         stick.touchMove(2, new Vector2(400, 100));
         Assert.Equal(new Vector2(200, 100), stick.spriteCenter.XY);
         Assert.Equal(90f, JoyStick.angle, 3);
