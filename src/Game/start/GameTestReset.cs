@@ -55,8 +55,11 @@ internal static class GameTestReset
         .Reset(typeof(KQSdkTesting), KQSdkTesting.ResetForTests)
         .Reset(typeof(mgrSdk), mgrSdk.ResetForTests)
         .Reset(typeof(mgrVideoRecorder), mgrVideoRecorder.ResetForTests)
+        .Reset(typeof(mItem), mItem.ResetForTests)
+        .Keep(typeof(CopPatch), "the fixed conversions of the remote-configuration member types")
         .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
+        .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 
