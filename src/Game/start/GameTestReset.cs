@@ -46,7 +46,6 @@ internal static class GameTestReset
         .Reset(typeof(CustomScoreBar), CustomScoreBar.ResetForTests)
         .Reset(typeof(CustomDrawPanel), static () => CustomDrawPanel.debug_point = false)
         .Reset(typeof(JoyStick), JoyStick.ResetForTests)
-        .Reset(typeof(mItem), mItem.ResetForTests)
         .Reset(typeof(mAutoIncreaseItem), mAutoIncreaseItem.ResetForTests)
         .Reset(typeof(PanelBase), PanelBase.ResetBannerStateForTests)
         .Reset(typeof(NodeBinder), NodeBinder.ResetForTests)
