@@ -44,10 +44,3 @@ public class CustomEditorTextrue : CustomComponent
     public override string getSourceName() => "ui://debug/CustomEditorTextrue";
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 }
-
-public class CustomKeybord : CustomComponent
-{
-    public override string getSourceName() => "ui://main/CustomKeybord";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
