@@ -187,19 +187,27 @@ public sealed class AStar
         }
     }
 
+    // The chain is counted first so that the path is one list of its exact length; a chain longer
+    // than the grid has cells runs in a circle.
     private bool buildPath(AStarGrid grid, AStarNode start, AStarNode end)
     {
         int longest = grid.width * grid.height;
-        var cells = new List<AStarNode> { end };
-        AStarNode node = end;
-        while (node != start)
+        int count = 1;
+        for (AStarNode node = end; node != start; count++)
         {
-            AStarNode? parent = node.parent;
-            if (parent == null || cells.Count == longest) return false;
-            cells.Add(parent);
-            node = parent;
+            if (node.parent == null || count == longest) return false;
+            node = node.parent;
         }
-        cells.Reverse();
+        var cells = new List<AStarNode>(count);
+        CollectionsMarshal.SetCount(cells, count);
+        Span<AStarNode> span = CollectionsMarshal.AsSpan(cells);
+        AStarNode cell = end;
+        for (int i = count - 1; i > 0; i--)
+        {
+            span[i] = cell;
+            cell = cell.parent!;
+        }
+        span[0] = start;
         _path = cells;
         return true;
     }
