@@ -128,7 +128,7 @@ public sealed class FontAtlasCacheTests
     }
 
     [Fact]
-    public void A_new_character_rebuilds_the_atlas_with_every_character_seen_and_frees_the_old_one()
+    public void A_new_character_rebuilds_the_atlas_with_every_character_seen_and_frees_the_old_one_after_its_frame()
     {
         var builder = new CountingBuilder();
         var cache = new FontAtlasCache<CountingBuilder.Atlas>(builder);
@@ -136,6 +136,9 @@ public sealed class FontAtlasCacheTests
         Assert.Same(latin, cache.Get(Font, 24, "Level 1", 1));
 
         CountingBuilder.Atlas grown = cache.Get(Font, 24, "关卡", 2);
+        // Texts drawn earlier in frame 2 still use the old atlas until the frame is flushed.
+        Assert.Empty(builder.Freed);
+        cache.FreeIdle(3);
         Assert.Equal([latin], builder.Freed);
         Assert.Contains('关', grown.Codepoints);
         Assert.Contains('L', grown.Codepoints);

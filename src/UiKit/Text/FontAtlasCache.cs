@@ -5,7 +5,10 @@ namespace Quintrel.UiKit.Text;
 /// rasterises only the characters it is given, so an atlas keeps the set it has seen and is rebuilt with
 /// the larger set when a text brings a new character. An atlas not used for
 /// <see cref="IdleFramesBeforeFree"/> frames is freed (its texture too) and built again if it is needed
-/// again; each is a few milliseconds to build from a large font, so sizes in steady use stay.
+/// again; each is a few milliseconds to build from a large font, so sizes in steady use stay. An atlas
+/// replaced by a grown one is freed only at the next frame's sweep: texts drawn earlier in the frame may
+/// still sit in the drawing library's batch with its texture, and a texture freed before the batch is
+/// flushed (its id possibly handed to the new atlas) garbles them.
 /// </summary>
 internal sealed class FontAtlasCache<TAtlas> : IDisposable
 {
@@ -21,6 +24,7 @@ internal sealed class FontAtlasCache<TAtlas> : IDisposable
 
     private readonly IFontAtlasBuilder<TAtlas> builder;
     private readonly Dictionary<(DynamicFont Font, int PixelSize), Entry> entries = new();
+    private readonly List<TAtlas> replaced = new();
     private long sweptFrame = long.MinValue;
 
     public FontAtlasCache(IFontAtlasBuilder<TAtlas> builder, int idleFramesBeforeFree = DefaultIdleFramesBeforeFree)
@@ -49,7 +53,7 @@ internal sealed class FontAtlasCache<TAtlas> : IDisposable
         else if (entry.Glyphs.AddFrom(text))
         {
             TAtlas grown = builder.Build(font, pixelSize, entry.Glyphs.ToArray());
-            builder.Free(entry.Atlas);
+            replaced.Add(entry.Atlas);
             entry.Atlas = grown;
         }
         entry.LastUsedFrame = frame;
@@ -62,6 +66,7 @@ internal sealed class FontAtlasCache<TAtlas> : IDisposable
     {
         if (frame == sweptFrame) return;
         sweptFrame = frame;
+        FreeReplaced();
         foreach (KeyValuePair<(DynamicFont, int), Entry> pair in entries)
         {
             if (frame - pair.Value.LastUsedFrame <= IdleFramesBeforeFree) continue;
@@ -72,7 +77,14 @@ internal sealed class FontAtlasCache<TAtlas> : IDisposable
 
     public void Dispose()
     {
+        FreeReplaced();
         foreach (Entry entry in entries.Values) builder.Free(entry.Atlas);
         entries.Clear();
+    }
+
+    private void FreeReplaced()
+    {
+        foreach (TAtlas atlas in replaced) builder.Free(atlas);
+        replaced.Clear();
     }
 }
