@@ -8,6 +8,8 @@ internal sealed record CommandLineOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>An input script to play into the headless run.</summary>
+    public string? ScriptPath { get; init; }
     /// <summary>Show every log line on the console, not only warnings, errors and milestones.</summary>
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
@@ -32,6 +34,8 @@ internal static class CommandLine
           --screenshot FILE  save the window's last frame as a PNG image (needs the window)
           --data-dir DIR     keep preferences and the log in DIR
                              (default: $QUINTREL_DATA_DIR, else the user's data folder)
+          --script FILE      play the input script FILE into a headless run (one step a
+                             line: wait TEXT, frames N, tap X Y, quit)
           --verbose          show every log line on the console (without it: warnings,
                              errors and milestones; the rest is in log.txt in DIR)
           --help             show this help
@@ -51,6 +55,7 @@ internal static class CommandLine
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
                 "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
+                "--script" => options with { ScriptPath = ValueOf(args, ref i) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ when arg.StartsWith('-') => throw new CommandLineException($"unknown option {arg}"),
@@ -59,6 +64,8 @@ internal static class CommandLine
         }
         if (options.Headless && options.ScreenshotPath != null && !options.ShowHelp)
             throw new CommandLineException("--screenshot saves the window, and --headless opens none; leave out one of them");
+        if (!options.Headless && options.ScriptPath != null && !options.ShowHelp)
+            throw new CommandLineException("--script plays into the headless run; add --headless");
         return options;
     }
 

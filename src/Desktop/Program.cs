@@ -11,9 +11,11 @@ internal static class Program
     internal static int Main(string[] args)
     {
         CommandLineOptions options;
+        IReadOnlyList<ScriptStep> script;
         try
         {
             options = CommandLine.Parse(args);
+            script = options.ScriptPath == null || options.ShowHelp ? [] : InputScript.Read(options.ScriptPath);
         }
         catch (CommandLineException e)
         {
@@ -31,7 +33,7 @@ internal static class Program
         try
         {
             Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
-            return options.Headless ? RunHeadless(dataFolder, options.Frames) : RunWindow(dataFolder, options);
+            return options.Headless ? RunHeadless(dataFolder, options.Frames, script) : RunWindow(dataFolder, options);
         }
         catch (NoDisplayException e)
         {
@@ -60,10 +62,11 @@ internal static class Program
 
     /// <summary>The same frame loop without a window; a run of a given number of frames fails when the
     /// main screen did not open in them, so scripts can tell a start-up that got there.</summary>
-    private static int RunHeadless(string dataFolder, int? frames)
+    private static int RunHeadless(string dataFolder, int? frames, IReadOnlyList<ScriptStep> script)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
         GameStartup.Boot();
+        if (script.Count > 0) ScriptPlayer.Play(script, host.Input, host.Screen.Height);
         int ran = host.Run(frames);
         if (ran != frames || GameStartup.MainScreenOpened) return 0;
         Log.Error($"The main screen did not open in {frames} frames.");

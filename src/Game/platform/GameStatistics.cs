@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quintrel.Engine;
 
@@ -20,7 +23,7 @@ public static class GameStatistics
     /// <summary>Once-only common events already sent.</summary>
     public static Dictionary<string, int> onceEventId = new(StringComparer.Ordinal);
 
-    public static bool isGuiding => mgrGuide.isGuideRunning;
+    public static bool isGuiding => mgrGuide.isGuiding();
 
     /// <summary>Takes the once-only events already sent from the save record.</summary>
     public static void init()
@@ -48,8 +51,33 @@ public static class GameStatistics
     public static void statisCommonEvent(string id, string param1, string param2, IReadOnlyList<string>? userParams = null) =>
         postTallybase(withGuiding(userParams, "commonEvent", id, param1, param2));
 
+    public static void statisOnAddItemAmount(string itemId, long amountDelta, string reason, IReadOnlyList<string>? userParams = null) =>
+        postTallybase(withGuiding(userParams, "coinChange", itemId, "1", decimalText(amountDelta), reason));
+
+    public static void statisOnSubItemAmount(string itemId, long amountDelta, string reason, IReadOnlyList<string>? userParams = null) =>
+        postTallybase(withGuiding(userParams, "coinChange", itemId, "0", decimalText(amountDelta), reason));
+
     public static void statisVideoPointEvent(string adStatisticsId, string state, IReadOnlyList<string>? userParams = null) =>
         postTallybase(withGuiding(userParams, "videoPointEvent", adStatisticsId, state));
+
+    public static void statisOnItemBought(string? shopId, long amount, string reason, IReadOnlyList<string>? userParams = null) =>
+        postTallybase(withGuiding(userParams, "itemBuy", shopId ?? "", decimalText(Math.Abs(amount)), reason));
+
+    public static void statisOnBuyAction(string reason, string shopName, string result, IReadOnlyList<string>? userParams = null) =>
+        postTallybase(withGuiding(userParams, "buyAction", reason, shopName, result));
+
+    /// <summary>Sends a common event once for the life of the save record.</summary>
+    public static void statisCommonEventOnce(string id)
+    {
+        if (onceEventId.ContainsKey(id)) return;
+        onceEventId[id] = 1;
+        saveData();
+        statisCommonEvent(id, "0", "0");
+    }
+
+    public static void saveData() => FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(onceEventId));
+
+    private static string decimalText(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static List<string> withGuiding(IReadOnlyList<string>? userParams, params string[] head)
     {
@@ -58,12 +86,31 @@ public static class GameStatistics
         return list;
     }
 
+    /// <summary>Counts the list in the tally and sends it; the answer is not handled.</summary>
     public static void postTallybase(List<string> list)
     {
         if (!enable) return;
         string key = string.Join("-", list);
         test_data[key] = test_data.GetValueOrDefault(key) + 1;
         SdkBridge.sendToSdk(CMD_POST_TALLY_BASE, list.ToArray());
+    }
+
+    /// <summary>The tally, one line per distinct list in ordinal order of the joined list.</summary>
+    public static string getStrInfo()
+    {
+        var text = new StringBuilder();
+        foreach (KeyValuePair<string, int> entry in test_data.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            text.Append(CultureInfo.InvariantCulture, $"[{entry.Key}] [{entry.Value}]").Append('\n');
+        }
+        return text.ToString();
+    }
+
+    public static void logAllData()
+    {
+        Log.Info("--- statistics start ---");
+        Log.Info(getStrInfo());
+        Log.Info("--- statistics end ---");
     }
 
     internal static void ResetForTests()

@@ -42,6 +42,11 @@ internal static class GameTestReset
         .Reset(typeof(mgrGuide), mgrGuide.ResetForTests)
         .Reset(typeof(mgrAlert), mgrAlert.ResetForTests)
         .Reset(typeof(ViewTipItem), ViewTipItem.ResetForTests)
+        .Reset(typeof(CustomDamageNum), CustomDamageNum.ResetForTests)
+        .Reset(typeof(CustomScoreBar), CustomScoreBar.ResetForTests)
+        .Reset(typeof(CustomDrawPanel), static () => CustomDrawPanel.debug_point = false)
+        .Reset(typeof(JoyStick), JoyStick.ResetForTests)
+        .Reset(typeof(mAutoIncreaseItem), mAutoIncreaseItem.ResetForTests)
         .Reset(typeof(PanelBase), PanelBase.ResetBannerStateForTests)
         .Reset(typeof(NodeBinder), NodeBinder.ResetForTests)
         .Reset(typeof(ExportViewTool), ExportViewTool.ResetForTests)
@@ -49,8 +54,14 @@ internal static class GameTestReset
         .Reset(typeof(KQSdkTesting), KQSdkTesting.ResetForTests)
         .Reset(typeof(mgrSdk), mgrSdk.ResetForTests)
         .Reset(typeof(mgrVideoRecorder), mgrVideoRecorder.ResetForTests)
+        .Reset(typeof(mItem), mItem.ResetForTests)
+        .Keep(typeof(CopPatch), "the fixed conversions of the remote-configuration member types")
         .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
+        .Reset(typeof(mAutoIncreaseItem), mAutoIncreaseItem.ResetForTests)
+        .Reset(typeof(mSwitch), mSwitch.ResetForTests)
+        .Reset(typeof(mgrVit), mgrVit.ResetForTests)
+        .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 

@@ -26,6 +26,7 @@ public sealed class SceneMain : SceneBase
 
     public override void onEnter(object? param)
     {
+        CustomDamageNum.init();
         mgrSound.playMusic(MUSIC, true);
         GameStatistics.statisOnStageEnd("101", false, "0");
         GameStatistics.statisOnStageStart("102", "0");

@@ -81,8 +81,9 @@ public class GTextInput : GTextField
     /// <summary>Unscaled time of the caret's last move; its blink starts there.</summary>
     internal float CaretMovedAt { get; private set; }
 
-    /// <summary>Typed or pasted text at the caret, filtered by the line mode, the pattern and the limit.</summary>
-    internal void InsertTyped(string typed)
+    /// <summary>Typed or pasted text at the caret, filtered by the line mode, the pattern and the limit;
+    /// on-screen keys type through here as well.</summary>
+    public void InsertTyped(string typed)
     {
         string text = Text;
         int room = MaxLength > 0 ? MaxLength - text.Length : int.MaxValue;
@@ -102,7 +103,8 @@ public class GTextInput : GTextField
         Edit(text.Insert(caret, accepted.ToString()), caret + accepted.Length);
     }
 
-    internal void DeleteBackward()
+    /// <summary>Removes the character before the caret, as Backspace does.</summary>
+    public void DeleteBackward()
     {
         if (caret == 0) return;
         int start = caret - CharLengthBefore(caret);

@@ -97,7 +97,7 @@ internal sealed class UiTreePainter : IDisposable
         float sx = MathF.Sqrt(global.M11 * global.M11 + global.M12 * global.M12);
         if (sx < 1e-5f) return;
         float sy = (global.M11 * global.M22 - global.M12 * global.M21) / sx;
-        bool axisAligned = MathF.Abs(global.M12) < 1e-4f && MathF.Abs(global.M21) < 1e-4f;
+        bool axisAligned = IsAxisAligned(global);
         var state = new DrawState(alpha, grayed, sx, MathF.Abs(sy), axisAligned);
 
         PushTransform(global, sx, sy, axisAligned);
@@ -122,6 +122,10 @@ internal sealed class UiTreePainter : IDisposable
         obj.FollowNode(global);
         Scene.DrawOnScreen(engineObject.Transform);
     }
+
+    /// <summary>Drawn without a rotation (and snapped to pixels): no quarter or half turn. A half turn
+    /// (or a mirror in x) has no cross terms either, but its x axis points left.</summary>
+    internal static bool IsAxisAligned(in Matrix3x2 m) => m.M11 > 0f && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
 
     private static void PushTransform(Matrix3x2 m, float sx, float sy, bool axisAligned)
     {

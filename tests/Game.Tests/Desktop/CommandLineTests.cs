@@ -19,6 +19,7 @@ public class CommandLineTests
         Assert.Equal(new CommandLineOptions { Frames = 120, ScreenshotPath = "/tmp/shot.png", DataDir = "some dir" }, options);
         Assert.Equal(new CommandLineOptions { Headless = true, Frames = 3 }, CommandLine.Parse(new[] { "--headless", "--frames", "3" }));
         Assert.Equal(new CommandLineOptions { Verbose = true }, CommandLine.Parse(new[] { "--verbose" }));
+        Assert.Equal(new CommandLineOptions { Headless = true, ScriptPath = "run.txt" }, CommandLine.Parse(new[] { "--script", "run.txt", "--headless" }));
         Assert.True(CommandLine.Parse(new[] { "--help" }).ShowHelp);
         Assert.True(CommandLine.Parse(new[] { "-h" }).ShowHelp);
     }
@@ -35,6 +36,7 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number of at least 1, not '2.5'", "--frames", "2.5")]
     [InlineData("option --frames is given twice", "--frames", "2", "--frames", "3")]
     [InlineData("--screenshot saves the window, and --headless opens none; leave out one of them", "--headless", "--screenshot", "a.png")]
+    [InlineData("--script plays into the headless run; add --headless", "--script", "run.txt")]
     public void A_command_line_that_cannot_be_followed_says_why(string message, params string[] args)
     {
         CommandLineException e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

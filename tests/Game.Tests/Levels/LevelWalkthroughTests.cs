@@ -56,7 +56,9 @@ public sealed class LevelWalkthroughTests : IDisposable
         Panel_zhuejiemian main = EnterLevel(level);
         var bot = new BendingBot(world.Host, pointer, main);
         bot.TurnCamera(new Vector2(620f, 540f), cameraDrag);
-        world.Host.RunSeconds(0.5f);
+        // The figure comes to rest before the first bend, so the recorded cycle does not depend on how
+        // many frames the level took to open.
+        world.Host.RunSeconds(2f);
         int start = Time.FrameCount, bends = 0, missed = 0;
         bool sawStatue = false;
         while (Director.findPanel<PanelGameOver>(-1) == null && Time.FrameCount - start < PlayFrames)

@@ -19,6 +19,7 @@ public sealed class SdkBridgeReceiveTests : IDisposable
 
     [Theory]
     [InlineData("{\"cmd\":", "解析sdk消息失败:")]
+    [InlineData("{\"cmd\":\"/c/shareResult\",\"cmd\":\"/c/shareResult\",\"data\":{}}", "解析sdk消息失败:")]
     [InlineData("{\"data\":{\"code\":1}}", "SDKBridge.recieveFromSdk:消息没有cmd字段.")]
     [InlineData("{\"cmd\":\"/c/shareResult\"}", "SDKBridge.recieveFromSdk:消息没有data字段.")]
     [InlineData("[\"/c/shareResult\",{}]", "SDKBridge.recieveFromSdk:消息不是JSON对象.")]

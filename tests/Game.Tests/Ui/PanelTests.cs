@@ -217,12 +217,13 @@ public sealed class PanelTests : IDisposable
         List<string> sent = RecordingSdkBridge.Install().Sent;
         Tables(t =>
         {
-            t.adv_db["bannerA"] = new adv_db { advName = "bannerA", advId = "idA" };
-            t.adv_db["bannerB"] = new adv_db { advName = "bannerB", advId = "idB" };
+            t.adv_db["bannerA"] = new adv_db { advName = "bannerA", advId = "idA", advType = AdvType.banner, copIndex = 0, defaultRate = 100 };
+            t.adv_db["bannerB"] = new adv_db { advName = "bannerB", advId = "idB", advType = AdvType.banner, copIndex = 1, defaultRate = 100 };
             t.ad_banner_int_ui_db["Plain"] = new ad_banner_int_ui_db { viewName = "Plain", bannerEventId = "bannerA" };
             t.ad_banner_int_ui_db["Other"] = new ad_banner_int_ui_db { viewName = "Other", bannerEventId = "bannerB" };
         });
         db.cop_db.b_banner_in_guide = 1;
+        db.cop_db.ad_banner_switchs = new[] { 1, 2 };
 
         Director.openPanel<Plain>(null);
         Director.openPanel<Second>(null);
@@ -234,7 +235,7 @@ public sealed class PanelTests : IDisposable
         Director.openPanel<Third>(null);
 
         Assert.Equal("bannerB", PanelBase.showingBannerAdvId);
-        Assert.Equal(new[] { "/c/openAdv idA", "/c/closeAdv idA", "/c/openAdv idB" },
+        Assert.Equal(new[] { "/c/openAdv idA", "/c/closeNativeAdv idA", "/c/closeAdv idA", "/c/openAdv idB" },
             sent.Select(s => System.Text.Json.JsonDocument.Parse(s).RootElement)
                 .Select(e => e.GetProperty("cmd").GetString() + " " + e.GetProperty("data").GetProperty("advId").GetString()));
     }
@@ -257,7 +258,7 @@ public sealed class PanelTests : IDisposable
         List<string> sent = RecordingSdkBridge.Install().Sent;
         Tables(t =>
         {
-            t.adv_db["bannerA"] = new adv_db { advName = "bannerA", advId = "idA" };
+            t.adv_db["bannerA"] = new adv_db { advName = "bannerA", advId = "idA", advType = AdvType.banner, copIndex = 2, defaultRate = 100 };
             t.ad_banner_int_ui_db["WithButton"] = new ad_banner_int_ui_db { viewName = "WithButton", index = 3, bannerEventId = "bannerA" };
         });
         db.cop_db.b_banner_in_guide = 1;

@@ -33,6 +33,7 @@ public class KQModuleDemoTests : SdkTestBase
     [InlineData("/c/getFollowOfficialAccountState", """{"type":"7"}""", "/c/getFollowOfficialAccountStateResult", """{"code":1,"type":2,"userData":""}""")]
     [InlineData("/c/followOfficialAccount", """{"type":"7"}""", "/c/followOfficialAccountResult", """{"code":1,"type":"7","userData":""}""")]
     [InlineData("/c/installShortcut", "{}", "/c/installShortcutResult", """{"code":1,"msg":"成功","userData":""}""")]
+    [InlineData("/c/getShortcutState", """{"userData":"q"}""", "/c/getShortcutStateResult", """{"code":1,"msg":"成功","state":1,"bHasPrompt":false,"userData":"q"}""")]
     [InlineData("/c/recorderGameVideo", """{"action":"start","type":2}""", "/c/recorderGameVideoResult", """{"code":1,"msg":"模拟成功","action":"start","type":2}""")]
     [InlineData("/c/recorderGameVideo", """{"action":"stop"}""", "/c/recorderGameVideoResult", """{"code":4,"msg":"模拟成功","action":"stop","type":0}""")]
     [InlineData("/c/recorderGameVideo", """{"action":"record"}""", "/c/recorderGameVideoResult", """{"code":0,"msg":"模拟失败","action":"record","type":0}""")]
@@ -80,5 +81,15 @@ public class KQModuleDemoTests : SdkTestBase
         var channel = KQChannelInfo.getTypeInfo(KQChannelInfo.Type.channel);
         Assert.Equal("demo", channel.appName);
         Assert.True(channel.isSupportInstallShortcut && channel.isPayEnabled && channel.isLoginEnabled && channel.isShareEnabled);
+    }
+
+    [Fact]
+    public void Exiting_through_the_demo_channel_quits_the_program()
+    {
+        Assert.False(Quintrel.Engine.Application.IsQuitting);
+
+        sdk.Send("/c/exitGame");
+
+        Assert.True(Quintrel.Engine.Application.IsQuitting);
     }
 }

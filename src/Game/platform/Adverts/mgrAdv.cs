@@ -5,51 +5,168 @@ using SdkStruct;
 namespace Quintrel;
 
 /// <summary>
-/// The advert points' manager on the root object, as far as the view and panel framework uses it so far: whether a point is
-/// configured, and the open, close and native-click commands to the channel with the advert context.
-/// Cool-downs, counts, ratios and result handling come with the advert points themselves.
+/// The advert points on the root object: whether a point may show an advert now, starting it through
+/// the channel, and turning the channel's answers into game events. Its state is static and lives for
+/// the whole process; the show counts and the daily allowance live in the save record.
 /// </summary>
-public sealed class mgrAdv : Component
+public sealed partial class mgrAdv : Component
 {
     public const string CMD_OPEN_ADV = "/c/openAdv";
+    public const string CMD_OPEN_ADV_RESULT = "/c/openAdvResult";
     public const string CMD_CLOSE_ADV = "/c/closeAdv";
+    public const string CMD_CLOSE_NATIVE_ADV = "/c/closeNativeAdv";
     public const string CMD_CLICK_NATIVE_ADV = "/c/clickNativeAdv";
+    public const string CMD_OPEN_NATIVE_ADV_RESULT = "/c/openNativeAdvResult";
+    public const string CMD_CLICK_NATIVE_ADV_RESULT = "/c/clickNativeAdvResult";
+    public const string CMD_CLICK_ADV_RESULT = "/c/clickAdvResult";
 
-    private static adv_db? rowOf(string? advName) => string.IsNullOrEmpty(advName) ? null : db.get_adv_db_map().get(advName);
+    public const string KEY_ADV_DATA = "KEY_ADV_DATA";
+    public const string KEY_FREE_ADV_DATA = "free_adv_data";
+    public const string KEY_NO_BANNER_INST = "no_banner_inst";
 
-    /// <summary>A point is available when the advert table configures it.</summary>
-    public static bool checkActive(string advName, bool checkGuide) => rowOf(advName) != null;
-
-    /// <summary>Asks the channel for the advert of a point; false for an unknown or unavailable point.</summary>
-    public static bool dispatchAdv(string advName, string? param, bool ignoreCheck, bool showLoading)
+    /// <summary>The cool-down of an advert type or an advert point.</summary>
+    public sealed class ADV_INFO
     {
-        adv_db? row = rowOf(advName);
-        if (row == null || (!ignoreCheck && !checkActive(advName, false))) return false;
-        var userData = new JsonObject { ["advName"] = advName, ["param"] = param, ["bClick"] = false };
-        SdkBridge.sendToSdk(CMD_OPEN_ADV, new C_openAdv { advId = row.advId, userData = userData.ToJsonString(), tag = row.tag });
-        return true;
+        /// <summary>Nothing clears it.</summary>
+        public bool enable = true;
+        /// <summary>Seconds of scaled engine time the entry cools down after a dispatch.</summary>
+        public float deltaTime;
+        /// <summary>Engine time before which the entry is cooling down.</summary>
+        public float nextTime;
+        /// <summary>The point's show limit; 0 stands for no limit that matters (10000).</summary>
+        public int maxCount;
     }
 
-    public static void closeAdv(string advName)
+    /// <summary>The daily allowance of adverts granted without showing one.</summary>
+    public sealed class FreeAdvInfo
     {
-        adv_db? row = rowOf(advName);
-        if (row == null) return;
-        SdkBridge.sendToSdk(CMD_CLOSE_ADV, new C_closeAdv { advId = row.advId, userData = new JsonObject { ["advName"] = advName }.ToJsonString() });
+        public int count;
+        /// <summary>When it was last refilled, as <see cref="Tools.nowSecond"/>.</summary>
+        public long lastTime;
+        public int maxCount;
     }
 
-    /// <summary>The offer of a point was shown to the player.</summary>
-    public static void statisVideoShow(string advName)
+    /// <summary>The music was paused by an advert and waits for its result.</summary>
+    public static bool bSoundPaused;
+    /// <summary>Shows counted per point; never reset.</summary>
+    public static Dictionary<string, int> advData = new(StringComparer.Ordinal);
+    public static Dictionary<string, ADV_INFO> advCnf = newTypeCnf();
+    /// <summary>Point cool-downs and show limits; rebuilt by <see cref="hotfixCop"/>.</summary>
+    public static Dictionary<string, ADV_INFO> advPointCnf = new(StringComparer.Ordinal);
+    /// <summary>The ratio arrays of the remote configuration, by member name.</summary>
+    public static Dictionary<string, int[]> COP_RATIOS = new(StringComparer.Ordinal);
+    private static bool _isNoBannerAndInst;
+    public static FreeAdvInfo free_adv_data = new();
+
+    protected override void Awake()
     {
-        adv_db? row = rowOf(advName);
-        if (row != null && row.tag.Length > 0) GameStatistics.statisVideoPointEvent(row.tag, "1");
+        SdkBridge.registerCmd<R_openAdvResult>(CMD_OPEN_ADV_RESULT, onAdvShowResult_V6);
+        SdkBridge.registerCmd<R_openNativeAdvResult>(CMD_OPEN_NATIVE_ADV_RESULT, openNativeAdvResult);
+        SdkBridge.registerCmd<R_clickNativeAdvResult>(CMD_CLICK_NATIVE_ADV_RESULT, clickNativeAdvResult_V6);
+        SdkBridge.registerCmd<R_clickAdvResult>(CMD_CLICK_ADV_RESULT, clickAdvResult_V6);
+        advCnf = newTypeCnf();
+        loadRecord();
     }
 
-    /// <summary>Reports a click on a native advert; userData is the advert context's JSON object, marked clicked.</summary>
-    public static void onNativeAdvClick(string? advName, JsonObject? userData)
+    private static Dictionary<string, ADV_INFO> newTypeCnf()
     {
-        adv_db? row = rowOf(advName);
-        if (row == null) return;
-        if (userData != null) userData["bClick"] = true;
-        SdkBridge.sendToSdk(CMD_CLICK_NATIVE_ADV, new C_clickNativeAdv { advId = row.advId, userData = userData?.ToJsonString(), tag = row.tag });
+        var map = new Dictionary<string, ADV_INFO>(StringComparer.Ordinal);
+        foreach (string type in AdvType.All) map[type] = new ADV_INFO();
+        return map;
+    }
+
+    private static void loadRecord()
+    {
+        string? counts = FileRecord.getData(KEY_ADV_DATA);
+        if (!string.IsNullOrEmpty(counts)) advData = readCounts(counts);
+        _isNoBannerAndInst = Tools.safeParseBool(FileRecord.getData(KEY_NO_BANNER_INST));
+        free_adv_data = Tools.safeParseJson(FileRecord.getData(KEY_FREE_ADV_DATA), free_adv_data) ?? free_adv_data;
+        long now = Tools.nowSecond();
+        if (!Tools.isOneDay(free_adv_data.lastTime, now))
+        {
+            free_adv_data.lastTime = now;
+            free_adv_data.count = free_adv_data.maxCount;
+            saveData();
+        }
+    }
+
+    /// <summary>The counts in the saved text. A text that is not an object of whole numbers keeps what
+    /// can be read and logs the rest, so one bad entry does not give every point its shows back.</summary>
+    private static Dictionary<string, int> readCounts(string text)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (Tools.safeParseJson<JsonObject>(text, null) is not JsonObject map)
+        {
+            Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " is not a JSON object; the show counts start from nothing.");
+            return counts;
+        }
+        foreach ((string point, JsonNode? value) in map)
+        {
+            if (value is JsonValue v && v.TryGetValue(out int n)) counts[point] = n;
+            else Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " has no whole count for the point " + point + "; it starts from nothing.");
+        }
+        return counts;
+    }
+
+    /// <summary>Stores the show counts and the allowance.</summary>
+    private static void saveData()
+    {
+        FileRecord.setData(KEY_ADV_DATA, System.Text.Json.JsonSerializer.Serialize(advData, Tools.FieldJson));
+        FileRecord.setData(KEY_FREE_ADV_DATA, System.Text.Json.JsonSerializer.Serialize(free_adv_data, Tools.FieldJson));
+    }
+
+    /// <summary>No banners and no interstitials at all.</summary>
+    public static bool isNoBannerAndInst
+    {
+        get => _isNoBannerAndInst;
+        set
+        {
+            _isNoBannerAndInst = value;
+            FileRecord.setData(KEY_NO_BANNER_INST, value ? "1" : "0");
+        }
+    }
+
+    /// <summary>Adverts left today that are granted without showing one.</summary>
+    public static int freeAdvCount
+    {
+        get => free_adv_data.count;
+        set
+        {
+            free_adv_data.count = value;
+            saveData();
+        }
+    }
+
+    public static int maxFreeAdvCount => free_adv_data.maxCount;
+
+    public static void resetMaxFreeAdvCount(int value)
+    {
+        free_adv_data.maxCount = value;
+        free_adv_data.count = value;
+        saveData();
+    }
+
+    public static bool hasAdv(string? advName) => getAdvDb(advName) != null;
+
+    public static adv_db? getAdvDb(string? advName) => string.IsNullOrEmpty(advName) ? null : db.get_adv_db_map().get(advName);
+
+    /// <summary>Counts one show of a point that has a show limit.</summary>
+    public static void addCount(string advName)
+    {
+        adv_db? row = getAdvDb(advName);
+        if (row == null || row.copCountKey.Length == 0) return;
+        advData[advName] = advData.GetValueOrDefault(advName) + 1;
+        saveData();
+    }
+
+    internal static void ResetForTests()
+    {
+        bSoundPaused = false;
+        advData = new(StringComparer.Ordinal);
+        advCnf = newTypeCnf();
+        advPointCnf = new(StringComparer.Ordinal);
+        COP_RATIOS = new(StringComparer.Ordinal);
+        _isNoBannerAndInst = false;
+        free_adv_data = new();
     }
 }

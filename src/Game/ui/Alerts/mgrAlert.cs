@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
+using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;
 using Quintrel.UiKit.Tween;
 
@@ -193,6 +194,16 @@ public static class mgrAlert
         if (template == null) return;
         SceneObject effect = template.Instantiate(worldPos, Quaternion.Identity);
         Timer.callLater(time, () => SceneObject.DestroyImmediate(effect), null);
+    }
+
+    /// <summary>A number pop of a random four-digit score at a screen position, on the top layer; shown only
+    /// where the package's score bar is built as <see cref="CustomScoreBar"/>.</summary>
+    public static void alertNumber(Vector3 screenPos)
+    {
+        GObject? number = Pool.Inst.getByKey<CustomScoreBar>(CustomScoreBar.PoolKey, false) ?? UIPackage.CreateObject("main", "CustomScoreBar");
+        if (number is not CustomScoreBar bar) return;
+        Director.getLayer(PANEL_LAYER.TOP).AddChild(bar);
+        bar.play(screenPos.X, screenPos.Y, KQMath.random(1000, 9999));
     }
 
     /// <summary>The wait cover while an asset loads; it is released also when the asset is missing.</summary>

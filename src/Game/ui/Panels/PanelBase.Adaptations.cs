@@ -22,7 +22,7 @@ public abstract partial class PanelBase
 
     private static bool tablesReady => CfgLoader.loaded;
 
-    private static bool advertsAllowed(int allowedInGuide) => allowedInGuide != 0 || (mgrGuide.isAllGuideFinished() && !mgrGuide.isGuideRunning);
+    private static bool advertsAllowed(int allowedInGuide) => allowedInGuide != 0 || (mgrGuide.isAllGuideFinished() && !mgrGuide.isGuiding());
 
     private void refreshViewName() => viewName = splitUrl(getSourceName()).name;
 

@@ -11,6 +11,8 @@ public sealed class PanelDialog : PanelBase
     public GTextField? text_title;
     public GButton? button_no;
     public GButton? button_yes;
+    /// <summary>Set by the first of its buttons; the dialog takes one answer.</summary>
+    public bool bAnswered;
 
     public PanelDialog()
     {
@@ -38,19 +40,25 @@ public sealed class PanelDialog : PanelBase
         if (!string.IsNullOrEmpty(ctx.yesText) && button_yes != null) button_yes.Title = ctx.yesText;
         if (!string.IsNullOrEmpty(ctx.noText) && button_no != null) button_no.Title = ctx.noText;
         if (button_no != null) button_no.Visible = ctx.onNo != null;
+        ButtonRow.show(resNode, ctx.onNo != null);
     }
 
-    private void on_click_button_yes()
+    private void on_click_button_yes() => answer(ctx?.onYes);
+
+    private void on_click_button_no() => answer(ctx?.onNo);
+
+    private void on_click_button_close() => answer(null);
+
+    /// <summary>
+    /// The first button closes the dialog and then runs its action while the close animation plays.
+    /// Its buttons stay on screen for that time, so a second tap (a double tap, a tap on another button)
+    /// must find the dialog already answered and do nothing.
+    /// </summary>
+    private void answer(Action? action)
     {
+        if (bAnswered) return;
+        bAnswered = true;
         close(false);
-        ctx?.onYes?.Invoke();
+        action?.Invoke();
     }
-
-    private void on_click_button_no()
-    {
-        close(false);
-        ctx?.onNo?.Invoke();
-    }
-
-    private void on_click_button_close() => close(false);
 }

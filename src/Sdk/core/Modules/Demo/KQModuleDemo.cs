@@ -1,5 +1,6 @@
 using System.Globalization;
 using KQSDK.Json;
+using Quintrel.Engine;
 using Cmd = KQSDK.KQConstant.KQCmd;
 
 namespace KQSDK.Modules;
@@ -57,6 +58,13 @@ public sealed class KQModuleDemo : KQSdkModule
         Listen(Cmd.CMD_GET_FOLLOW_OFFICIAL_ACCOUNT_STATE, data => followOfficialAccount(false, data, FollowAnswer(Cmd.RECMD_GETFOLLOWOFFICIALACCOUNTSTATE_RESULT, echoType: false)));
         Listen(Cmd.CMD_FOLLOW_OFFICIAL_ACCOUNT, data => followOfficialAccount(true, data, FollowAnswer(Cmd.RECMD_FOLLOWOFFICIALACCOUNT_RESULT, echoType: true)));
         Listen(Cmd.CMD_INSTALL_SHORTCUT, data => Queue(Cmd.RECMD_INSTALLSHORTCUT_RESULT, Success().Set("userData", Text(data, "userData"))));
+        // The demo installs shortcuts, so it reports them as supported; it has no prompt of its own.
+        Listen(Cmd.CMD_GET_SHORTCUT_STATE, data => Queue(Cmd.RECMD_GET_INSTALLSHORTCUT_STATE_RESULT, Success()
+            .Set("state", 1)
+            .Set("bHasPrompt", false)
+            .Set("userData", Text(data, "userData"))));
+        // The channel owns the exit: on the desktop that is the program's own quit, which saves first.
+        Listen(Cmd.CMD_EXITGAME, _ => Application.Quit());
         Listen(Cmd.CMD_RECORDER_GAME_VIDEO, RecorderGameVideo);
         Listen(Cmd.CMD_SHARE_GAME_VIDEO, data => Queue(Cmd.RECMD_SAHREGAMEVIDEO_RESULT, Success().Set("userData", Text(data, "userData"))));
         Listen(Cmd.CMD_POST_TALLY_BASE, _ => Queue(Cmd.RECMD_POSTTALLYBASE_RESULT, KQJson.NewObject().Set("code", 1).Set("msg", "success")));

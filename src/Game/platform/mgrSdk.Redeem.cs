@@ -1,0 +1,72 @@
+using KQSDK.Json;
+using Quintrel.Engine;
+using SdkStruct;
+
+namespace Quintrel;
+
+/// <summary>Redeem codes: the code goes to the channel, the answer grants the goods it lists.</summary>
+public sealed partial class mgrSdk
+{
+    /// <summary>The request and its answer share the command name.</summary>
+    public const string CMD_USE_CDKEY = "/c/useCdkey";
+    private const string CdkSucceeded = "1";
+    private const string CdkRefused = "-1";
+
+    public static void sendCDK(string cdkStr)
+    {
+        // Codes are single-use gifts: the log says that one was asked for, never which.
+        Log.Info("请求验证码:" + (cdkStr.Length == 0 ? "" : "***"));
+        if (cdkStr.Length == 0)
+        {
+            mgrAlert.alertText("请输入兑换码!");
+            return;
+        }
+        SdkBridge.sendToSdk(CMD_USE_CDKEY, new C_useCdkey { userId = uuid, cdkStr = cdkStr, channelId = "0" });
+    }
+
+    /// <summary>Code "1" grants every valid entry of the goods and raises "SDK_USE_CDK_SUC" with what was
+    /// granted; "-1" shows the channel's own text; anything else the failure tip.</summary>
+    public static void onUseCDKResult(KQJson answer)
+    {
+        string? code = answer.IsObject ? answer.Get("code")?.ToText() : null;
+        KQJson? data = answer.IsObject ? answer.Get("data") : null;
+        if (code == null) Log.Error(CMD_USE_CDKEY + ": the answer has no code");
+        if (code == CdkRefused && data is { IsNull: false })
+        {
+            mgrAlert.alertText(data.ToText());
+            return;
+        }
+        if (code != CdkSucceeded)
+        {
+            mgrAlert.alertText("兑换码兑换失败");
+            return;
+        }
+        mgrAlert.alertText("兑换码兑换成功！");
+        if (data == null || data.IsNull) return;
+        if (!data.IsArray)
+        {
+            Log.Warning(CMD_USE_CDKEY + ": data is " + data.Kind.ToString().ToLowerInvariant() + ", not a list of goods; nothing granted");
+            return;
+        }
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_USE_CDK_SUC, grantGoods(data));
+    }
+
+    private static List<ItemInfo> grantGoods(KQJson goods)
+    {
+        var granted = new List<ItemInfo>();
+        foreach (KQJson entry in goods.Items)
+        {
+            KQJson? id = entry.IsObject ? entry.Get("goodsid") : null;
+            KQJson? count = entry.IsObject ? entry.Get("count") : null;
+            if (id is not { Kind: KQJsonKind.String or KQJsonKind.Integer } || !ChannelItems.tryReadAmount(count, out int amount))
+            {
+                Log.Warning(CMD_USE_CDKEY + ": goods entry " + entry.ToJson() + " has no goodsid or no whole-number count; nothing granted");
+                continue;
+            }
+            string itemId = id.ToText();
+            if (ChannelItems.grant(CMD_USE_CDKEY, itemId, amount, ChannelItems.ReasonCdkey))
+                granted.Add(new ItemInfo { itemId = itemId, count = amount, reason = ChannelItems.ReasonCdkey });
+        }
+        return granted;
+    }
+}
