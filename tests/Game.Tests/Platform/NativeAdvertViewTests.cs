@@ -138,6 +138,16 @@ public sealed class NativeAdvertViewTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_opened_without_its_content_closes_itself()
+    {
+        PanelLocalInterstitial opened = Director.openPanel<PanelLocalInterstitial>("not native content", null);
+        world.Host.RunSeconds(0.6f);
+
+        Assert.True(opened.IsDisposed);
+        Assert.Contains(world.Errors, e => e.StartsWith("PanelLocalInterstitial: opened without its native content", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_interstitial_tap_reaches_the_channel_only_while_content_is_shown_and_the_close_button_sends_nothing()
     {
         db.cop_db.native_insert_mode = 3;
