@@ -159,8 +159,10 @@ public sealed class NativeAdvertViewTests : IDisposable
         Assert.Empty(Sent());
 
         Loaded(Content("inter", "now"));
-        Tap(shown.btnClick!);
-        Tap(shown.buttonFull!);
+        var pointer = new Pointer(world.Host);
+        pointer.Tap(shown.btnClick!);
+        // The full-screen area takes a tap on the card's picture too, which lies over it.
+        pointer.Tap(shown.advIcon!);
         Assert.Equal(new[] { mgrAdv.CMD_CLICK_NATIVE_ADV, mgrAdv.CMD_CLICK_NATIVE_ADV }, Sent());
         Assert.True(shown.userData!.bClick);
 
@@ -207,7 +209,7 @@ public sealed class NativeAdvertViewTests : IDisposable
         PanelLocalBanner banner = OpenBanner();
         Loaded(Content("ban", "banner"));
 
-        Tap(banner.button_close!);
+        new Pointer(world.Host).Tap(banner.button_close!);
 
         Assert.True(banner.IsDisposed);
         Assert.Null(Director.findPanel<PanelLocalBanner>(-1));

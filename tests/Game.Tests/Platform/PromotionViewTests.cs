@@ -92,7 +92,7 @@ public sealed class PromotionViewTests : IDisposable
         Assert.True(icon.Visible);
         Assert.Equal("ui://main/icon_lv_1", icon.loaderIcon!.Url);
 
-        icon.OnClick.Call(icon);
+        new Pointer(world.Host).Tap(icon);
         Assert.Equal(new[] { "jumpOtherGame:g1" }, Jumps);
 
         ListAnswer("single", 1);
