@@ -12,7 +12,7 @@ internal abstract class Picture
     public static readonly Picture[] All =
     [
         new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"),
-        new PanelPicture<PanelShare>("share"), new PanelPicture<PanelCdKey>("cdkey"), new PanelPicture<PanelPrivacy>("privacy", new AdvanceSettingData()),
+        new PanelPicture<PanelShare>("share"), new PanelPicture<PanelCdKey>("cdkey"), new PanelPicture<PanelPrivacy>("privacy", () => new AdvanceSettingData { url = PanelPrivacyTip.policyUrl() }),
         new PanelPicture<PanelPrivacyTip>("privacytip"), new PanelPicture<PanelAgeTip>("agetip"), new PanelPicture<PanelAddDeskTop>("adddesktop"),
         new PanelPicture<PanelAddToDesktopDouyin>("douyin"), new PanelPicture<PanelFindMeBaidu>("baidu"), new PanelPicture<PanelFindMeWeixin>("weixin"),
         new PanelPicture<PanelFindmeToutiao>("toutiao"), new PanelPicture<PanelFriendHutui>("hutui"), new PanelPicture<PanelMoreGameOppo>("moregame"),
@@ -30,12 +30,12 @@ internal abstract class Picture
     public abstract bool Advance(float elapsed);
 }
 
-/// <summary>A panel, opened as a panel is (with the context given), after its open animation.</summary>
-internal sealed class PanelPicture<T>(string name, object? context = null) : Picture(name) where T : PanelBase, new()
+/// <summary>A panel, opened as a panel is (with the context made when it opens), after its open animation.</summary>
+internal sealed class PanelPicture<T>(string name, Func<object?>? context = null) : Picture(name) where T : PanelBase, new()
 {
     private const float OpenAnimation = 0.8f;
 
-    public override void Build() => Director.openPanel<T>(context, null);
+    public override void Build() => Director.openPanel<T>(context?.Invoke(), null);
 
     public override bool Advance(float elapsed) => elapsed >= OpenAnimation;
 }

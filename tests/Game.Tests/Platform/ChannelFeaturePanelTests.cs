@@ -63,11 +63,14 @@ public sealed class ChannelFeaturePanelTests : IDisposable
     public void The_redeem_input_takes_letters_digits_and_spaces_up_to_its_length()
     {
         PanelCdKey panel = Open<PanelCdKey>();
+        pointer.Tap(panel.inputText!);
 
-        panel.inputText!.InsertTyped("ab-c 1_2!");
-        Assert.Equal("abc 12", panel.inputText.Text);
-        panel.inputText.InsertTyped(new string('Z', 40));
-        Assert.Equal(PanelCdKey.MaxCodeLength, panel.inputText.Text.Length);
+        world.Host.Input.Type("ab-c 1_2!");
+        world.Host.RunFrame();
+        Assert.Equal("abc 12", panel.inputText!.Text);
+        world.Host.Input.Type(new string('Z', 40));
+        world.Host.RunFrame();
+        Assert.Equal("abc 12" + new string('Z', PanelCdKey.MaxCodeLength - 6), panel.inputText.Text);
     }
 
     [Theory]
@@ -108,6 +111,29 @@ public sealed class ChannelFeaturePanelTests : IDisposable
         Settle();
         Assert.True(again.IsDisposed);
         Assert.Empty(SentCodes());
+    }
+
+    public static TheoryData<Type, string> Closers => new()
+    {
+        { typeof(PanelAgeTip), "buttonClose" }, { typeof(PanelAddDeskTop), "buttonClose" }, { typeof(PanelPrivacy), "buttonYes" },
+        { typeof(PanelShare), "button_close" }, { typeof(PanelFindmeToutiao), "buttonClose" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Closers))]
+    public void The_close_button_closes_its_panel(Type type, string button)
+    {
+        var panel = (PanelBase)Activator.CreateInstance(type)!;
+        if (panel is PanelPrivacy) panel.setContext(new AdvanceSettingData());
+        Director.openPanelInstance(panel, null);
+        world.Host.RunSeconds(PanelBase.OpenAnimTotal + 0.05f);
+        object node = type.GetField(button)!.GetValue(panel)!;
+
+        pointer.Tap(node as GObject ?? ((ScaleButton)node).guiNode!);
+        Settle();
+
+        Assert.True(panel.IsDisposed);
+        Assert.Empty(channel.Sent);
     }
 
     [Fact]
