@@ -168,7 +168,7 @@ public sealed class ChannelFeaturePanelTests : IDisposable
     }
 
     [Fact]
-    public void A_policy_taller_than_its_box_drags_between_its_ends_and_a_short_one_stays()
+    public void A_policy_taller_than_its_box_drags_and_wheels_between_its_ends_and_a_short_one_stays()
     {
         PanelPrivacy panel = Open<PanelPrivacy>(new AdvanceSettingData());
         GButton box = panel.comDesc!;
@@ -193,6 +193,22 @@ public sealed class ChannelFeaturePanelTests : IDisposable
         Drag(5000);
         Assert.Equal(box.Height - margin - text.Height, text.Y, 0.01f);
         Drag(-5000);
+        Assert.Equal(margin, text.Y, 0.01f);
+
+        void Wheel(float notches, Vector2 at)
+        {
+            world.Host.Input.PointerPosition = at;
+            world.Host.Input.Scroll = new Vector2(0, notches);
+            world.Host.RunFrame();
+            world.Host.Input.Scroll = Vector2.Zero;
+            world.Host.RunFrame();
+        }
+        Wheel(-2, middle);
+        Assert.True(text.Y < margin, "the wheel over the policy scrolls it");
+        float scrolled = text.Y;
+        Wheel(-2, box.LocalToScreen(new Vector2(box.Width + 20, box.Height / 2)));
+        Assert.Equal(scrolled, text.Y);
+        Wheel(100, middle);
         Assert.Equal(margin, text.Y, 0.01f);
     }
 

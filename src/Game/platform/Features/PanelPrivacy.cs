@@ -7,12 +7,13 @@ namespace Quintrel;
 /// The privacy policy. Its context names the document; the downloaded text replaces the authored one
 /// of "cc_comDesc" (which says the policy is not available) only while the panel lives: an answer
 /// that arrives after the panel was disposed changes nothing. Without an address nothing is asked for.
-/// A policy longer than its box is dragged up and down.
+/// A policy longer than its box is dragged or wheeled up and down.
 /// </summary>
 public sealed class PanelPrivacy : PanelBase
 {
     public GButton? comDesc;
     public GButton? buttonYes;
+    private TextScroll? scroll;
 
     public PanelPrivacy()
     {
@@ -28,7 +29,7 @@ public sealed class PanelPrivacy : PanelBase
 
     public override void onLoaded()
     {
-        if (comDesc != null) TextScroll.attach(comDesc);
+        if (comDesc != null) scroll = TextScroll.attach(comDesc);
         if (context is not AdvanceSettingData setting)
         {
             Log.Error("PanelPrivacy: the context is " + (context?.GetType().Name ?? "null") + ", not an AdvanceSettingData; no policy is fetched");
@@ -45,6 +46,12 @@ public sealed class PanelPrivacy : PanelBase
             return;
         }
         KQWebRequest.Inst.GetRequest(setting.url, (ok, body) => onPolicy(setting.url, ok, body));
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        scroll?.update();
     }
 
     private void onPolicy(string url, bool ok, string body)

@@ -5,12 +5,15 @@ using Quintrel.UiKit.Objects;
 namespace Quintrel;
 
 /// <summary>
-/// Lets the player drag a text that is taller than the clipping box it sits in. The text keeps the
-/// margin it was authored with at the top and the same margin at the bottom when dragged to its end;
-/// a text that fits does not move.
+/// Lets the player drag a text that is taller than the clipping box it sits in, or turn the mouse
+/// wheel over it. The text keeps the margin it was authored with at the top and the same margin at
+/// the bottom when moved to its end; a text that fits does not move.
 /// </summary>
 internal sealed class TextScroll
 {
+    /// <summary>What one notch of the wheel moves, as a list moves.</summary>
+    private const float WheelStep = 40f;
+
     private readonly GComponent box;
     private readonly GObject text;
     private readonly float margin;
@@ -26,10 +29,17 @@ internal sealed class TextScroll
         box.OnTouchMove.Add(onMove);
     }
 
-    /// <summary>Makes the box's text child draggable; nothing when the box has none.</summary>
-    internal static void attach(GButton box)
+    /// <summary>Makes the box's text child draggable; null when the box has none.</summary>
+    internal static TextScroll? attach(GButton box) => box.TitleField is { } title ? new TextScroll(box, title) : null;
+
+    /// <summary>Called every frame by the owner: turns of the wheel with the pointer over the box scroll it.</summary>
+    internal void update()
     {
-        if (box.TitleField is { } title) _ = new TextScroll(box, title);
+        float notches = Input.ScrollDelta.Y;
+        if (notches == 0f || !box.Visible) return;
+        System.Numerics.Vector2 at = box.ScreenToLocal(Input.PointerPosition);
+        if (at.X < 0 || at.Y < 0 || at.X > box.Width || at.Y > box.Height) return;
+        scrollTo(text.Y + notches * WheelStep);
     }
 
     /// <summary>The highest the text's top may go: its end then sits one margin above the box's bottom.</summary>
