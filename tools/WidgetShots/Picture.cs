@@ -11,7 +11,7 @@ internal abstract class Picture
 {
     public static readonly Picture[] All =
     [
-        new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"),
+        new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"), .. ChannelPicture.Pictures,
         new PanelPicture<PanelShare>("share"), new PanelPicture<PanelCdKey>("cdkey"), new PanelPicture<PanelPrivacy>("privacy", () => new AdvanceSettingData { url = PanelPrivacyTip.policyUrl() }),
         new PanelPicture<PanelPrivacyTip>("privacytip"), new PanelPicture<PanelAgeTip>("agetip"), new PanelPicture<PanelAddDeskTop>("adddesktop"),
         new PanelPicture<PanelAddToDesktopDouyin>("douyin"), new PanelPicture<PanelFindMeBaidu>("baidu"), new PanelPicture<PanelFindMeWeixin>("weixin"),

@@ -62,6 +62,7 @@ internal static class GameTestReset
         .Reset(typeof(mSwitch), mSwitch.ResetForTests)
         .Reset(typeof(mgrVit), mgrVit.ResetForTests)
         .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
+        .Reset(typeof(SpriteSheetPlayer), SpriteSheetPlayer.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 
