@@ -9,7 +9,16 @@ namespace Quintrel.Tools.WidgetShots;
 /// <summary>One picture: what it puts over the main screen, what it does while it plays, and how long it plays.</summary>
 internal abstract class Picture
 {
-    public static readonly Picture[] All = [new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"), .. ChannelPicture.Pictures];
+    public static readonly Picture[] All =
+    [
+        new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"), .. ChannelPicture.Pictures,
+        new PanelPicture<PanelShare>("share"), new PanelPicture<PanelCdKey>("cdkey"), new PanelPicture<PanelPrivacy>("privacy", () => new AdvanceSettingData { url = PanelPrivacyTip.policyUrl() }),
+        new PanelPicture<PanelPrivacyTip>("privacytip"), new PanelPicture<PanelAgeTip>("agetip"), new PanelPicture<PanelAddDeskTop>("adddesktop"),
+        new PanelPicture<PanelAddToDesktopDouyin>("douyin"), new PanelPicture<PanelFindMeBaidu>("baidu"), new PanelPicture<PanelFindMeWeixin>("weixin"),
+        new PanelPicture<PanelFindmeToutiao>("toutiao"), new PanelPicture<PanelFriendHutui>("hutui"), new PanelPicture<PanelMoreGameOppo>("moregame"),
+        new PanelPicture<PanelMoreGameOppoDown>("moregamedown"), new PanelPicture<Panel_fenxiang>("fenxiang"),
+        new PanelPicture<Panel_guanxingdianji>("guanxing"), new PanelPicture<Panel_shoucang>("shoucang"),
+    ];
 
     protected Picture(string name) => Name = name;
 
@@ -21,12 +30,12 @@ internal abstract class Picture
     public abstract bool Advance(float elapsed);
 }
 
-/// <summary>A placeholder panel, opened as a panel is, after its open animation.</summary>
-internal sealed class PanelPicture<T>(string name) : Picture(name) where T : PanelBase, new()
+/// <summary>A panel, opened as a panel is (with the context made when it opens), after its open animation.</summary>
+internal sealed class PanelPicture<T>(string name, Func<object?>? context = null) : Picture(name) where T : PanelBase, new()
 {
     private const float OpenAnimation = 0.8f;
 
-    public override void Build() => Director.openPanel<T>(null, null);
+    public override void Build() => Director.openPanel<T>(context?.Invoke(), null);
 
     public override bool Advance(float elapsed) => elapsed >= OpenAnimation;
 }

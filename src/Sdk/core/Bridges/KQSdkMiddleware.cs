@@ -49,6 +49,9 @@ public static class KQSdkMiddleware
 
     public static string? keepBrokenFile(string file) => sdkBridge.keepBrokenFile(file);
 
+    /// <summary>The makers' resource server from the settings (scheme + host, no trailing slash); "" when none is set.</summary>
+    public static string resourceServer() => KQSettings.Current.ResourceServer;
+
     public static void recieveFromSdk(string json) => responeCallBack?.Invoke(json);
 
     public static void respone(Action<string>? callback) => responeCallBack = callback;

@@ -100,6 +100,8 @@ public class PanelLoading : PanelBase
 
     public void onMsgSdkCopChanged(object? data) => updateAgeTip();
 
+    public void on_click_buttonAgeTip() => Director.openPanel<PanelAgeTip>(null, null);
+
     /// <summary>True for the end of the load this panel covers: its context is that load's open id.</summary>
     protected bool isOwnLoad(object? data) => data is int id && context is int own && id == own;
 
