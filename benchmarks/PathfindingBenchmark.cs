@@ -8,7 +8,6 @@ namespace Quintrel.Benchmarks;
 /// plain breadth-first search over the same cells and moves, on arrays allocated once: the cost of
 /// reaching the cells at all, without scores and without keeping the open list sorted.
 /// </summary>
-[MemoryDiagnoser]
 [MedianColumn]
 public class PathfindingBenchmark
 {

@@ -228,7 +228,7 @@ public sealed class ChannelFeaturePanelTests : IDisposable
     }
 
     [Fact]
-    public void The_main_screen_buttons_open_their_panels_and_go_asks_for_the_shortcut()
+    public void The_main_screen_opens_the_age_notice_and_asks_the_channel_for_privacy_and_the_shortcut()
     {
         var main = new Panel_zhuejiemian();
         main.create(null);
@@ -238,10 +238,19 @@ public sealed class ChannelFeaturePanelTests : IDisposable
         main.on_click_buttonAddToDesk();
         world.Host.RunSeconds(PanelBase.OpenAnimTotal + 0.05f);
         Assert.NotNull(Director.findPanel<PanelAgeTip>(-1));
-        Assert.NotNull(Director.findPanel<PanelPrivacyTip>(-1));
+        Assert.Null(Director.findPanel<PanelPrivacyTip>(-1));
+        Assert.Null(Director.findPanel<PanelAddDeskTop>(-1));
+        Assert.Contains(channel.Sent, c => c.Contains(mgrSdk.CMD_OPEN_ADVANCED_SETTING, StringComparison.Ordinal));
+        Assert.Contains(channel.Sent, c => c.Contains(mgrSdk.CMD_INSTALL_SHORTCUT, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_add_to_desktop_prompt_asks_for_the_shortcut_and_closes()
+    {
+        Director.openPanel<PanelAddDeskTop>(null, null);
+        world.Host.RunSeconds(PanelBase.OpenAnimTotal + 0.05f);
         PanelAddDeskTop desk = Director.findPanel<PanelAddDeskTop>(-1)!;
 
-        // The consent prompt sits on the top layer, over the shortcut panel.
         desk.buttonGo!.OnClick.Call(desk.buttonGo);
         Settle();
         Assert.Contains(channel.Sent, c => c.Contains(mgrSdk.CMD_INSTALL_SHORTCUT, StringComparison.Ordinal));

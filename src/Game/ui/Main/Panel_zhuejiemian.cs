@@ -209,10 +209,9 @@ public sealed class Panel_zhuejiemian : PanelBase
 
     public void on_click_buttonSetting() => Director.openPanelWithSingleton<PanelSetting>(null, null);
 
-    // A desktop channel has no settings page or shortcut prompt of its own: the game's panels stand in.
-    public void on_click_buttonPrivacy() => Director.openPanelWithSingleton<PanelPrivacyTip>(null, null);
+    public void on_click_buttonPrivacy() => mgrSdk.openAdvancedSetting();
 
-    public void on_click_buttonAddToDesk() => Director.openPanelWithSingleton<PanelAddDeskTop>(null, null);
+    public void on_click_buttonAddToDesk() => mgrSdk.installShortcut(null);
 
     public void on_click_buttonAgeTip() => Director.openPanelWithSingleton<PanelAgeTip>(null, null);
 
