@@ -62,6 +62,8 @@ internal static class GameTestReset
         .Reset(typeof(mSwitch), mSwitch.ResetForTests)
         .Reset(typeof(mgrVit), mgrVit.ResetForTests)
         .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
+        .Reset(typeof(mGoal), mGoal.ResetForTests)
+        .Reset(typeof(mQuest), mQuest.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 
