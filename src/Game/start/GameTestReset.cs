@@ -64,6 +64,7 @@ internal static class GameTestReset
         .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
         .Reset(typeof(mGoal), mGoal.ResetForTests)
         .Reset(typeof(mQuest), mQuest.ResetForTests)
+        .Reset(typeof(mgrChannel), mgrChannel.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 
