@@ -1,14 +1,21 @@
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 
 namespace Quintrel.Benchmarks;
 
-/// <summary>The bare frame loop: 1,000 objects, each with a component that moves it every frame.</summary>
-internal sealed class FrameLoopBenchmark : IBenchmark
+/// <summary>
+/// The bare frame loop: 1,000 objects, each with a component that turns and moves it every frame.
+/// The floor is the same turning and moving done by a plain loop of virtual calls over 1,000 objects
+/// with a position and a rotation of their own, so the ratio is what the engine's loop and transforms
+/// add to the work itself.
+/// </summary>
+public class FrameLoopBenchmark
 {
-    public string Name => "frameloop";
-    public string Description => "bare frame loop with 1,000 objects carrying an updating component";
+    private const int Objects = 1000;
+    private HeadlessHost? host;
+    private BareSpinner[] bare = [];
 
     private sealed class Spinner : Component
     {
@@ -22,11 +29,45 @@ internal sealed class FrameLoopBenchmark : IBenchmark
         }
     }
 
-    public void Run()
+    private abstract class BareObject
     {
-        using var host = new HeadlessHost();
-        for (int i = 0; i < 1000; i++) new SceneObject("spinner " + i).AddComponent<Spinner>();
-        Measure.Result result = Measure.Run(() => host.RunFrame(), warmup: 300, repetitions: 3000);
-        Measure.Report("frame (1,000 updating objects)", result);
+        public Vector3 position;
+        public Quaternion rotation;
+
+        public abstract void Update(float deltaTime);
     }
+
+    private sealed class BareSpinner : BareObject
+    {
+        private float angle;
+
+        public override void Update(float deltaTime)
+        {
+            angle += 90f * deltaTime;
+            rotation = QuaternionMath.AngleAxis(angle, VectorMath.Up);
+            position = new Vector3(MathF.Sin(angle * MathUtil.Deg2Rad), 0f, 0f);
+        }
+    }
+
+    [GlobalSetup(Target = nameof(EngineFrame))]
+    public void SetUpEngine()
+    {
+        host = new HeadlessHost();
+        for (int i = 0; i < Objects; i++) new SceneObject("spinner " + i).AddComponent<Spinner>();
+    }
+
+    [GlobalSetup(Target = nameof(VirtualCallLoop))]
+    public void SetUpBare() => bare = Enumerable.Range(0, Objects).Select(_ => new BareSpinner()).ToArray();
+
+    [GlobalCleanup]
+    public void CleanUp() => host?.Dispose();
+
+    [Benchmark(Baseline = true, Description = "virtual calls over 1,000 objects")]
+    public void VirtualCallLoop()
+    {
+        foreach (BareObject o in bare) o.Update(HeadlessHost.DefaultFrame);
+    }
+
+    [Benchmark(Description = "frame, 1,000 updating objects")]
+    public void EngineFrame() => host!.RunFrame();
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.UiKit;
@@ -7,57 +7,68 @@ using Quintrel.UiKit;
 namespace Quintrel.Benchmarks;
 
 /// <summary>
-/// One frame of the laser level in play, headless, from the built program's bundles: the main screen's
-/// level item tapped with the pointer, then a joint pressed at the chest's screen point held (gauge on screen) while the frames
-/// run: the level's logic, the physics of the figure, the lasers' ray casts, the UI. Against it, in the
-/// same run, one step of the bare 15-body library world of the "physics" benchmark (a frame of 1/60 s
-/// runs 5/6 of a 0.02 s step on average).
+/// One frame of 1/60 s of the laser level in play, headless, from the built program's bundles: the
+/// main screen's level item tapped with the pointer, then a joint pressed at the chest's screen point
+/// held (gauge on screen) while the frames run: the level's logic, the physics of the figure, the
+/// lasers' ray casts, the UI. The floor is the physics of a frame in the bare 15-body library world of
+/// the physics benchmark: a frame of 1/60 s runs 5/6 of a 0.02 s step on average, so it runs 5 steps
+/// for every 6 frames. The level's world has more than the figure (its floor, walls and lasers), so
+/// the ratio is an upper bound on what the game adds to bare physics, not the layer's overhead alone
+/// (that is the physics benchmark's figure).
 /// </summary>
-internal sealed class LevelBenchmark : IBenchmark
+public class LevelBenchmark
 {
     private const int LaserLevel = 1;
-    private const int WarmupFrames = 300;
-    private const int Frames = 3000;
+    private const int FramesPerFloor = 6;
+    private const int StepsPerFloor = 5;
+    private string data = "";
+    private HeadlessHost? host;
+    private BareRagdoll? bare;
 
-    public string Name => "level";
-    public string Description => "a frame of the laser level in play (logic, physics, lasers, UI) against the bare 15-body world";
-
-    public void Run()
+    [GlobalSetup(Target = nameof(LevelFrame))]
+    public void SetUpLevel()
     {
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-bench-level-" + Guid.NewGuid().ToString("N"));
+        Log.WriteToConsole = false;
+        data = Path.Combine(Path.GetTempPath(), "quintrel-bench-level-" + Guid.NewGuid().ToString("N"));
         GameTestReset.ResetForTests();
         UiKitState.ResetForTests();
-        try
-        {
-            using var host = new HeadlessHost(new HeadlessOptions { AssetRoot = BuiltProgram.Output(), DataFolder = data });
-            GameStartup.Boot();
-            Panel_zhuejiemian main = Until(host, () => Director.findPanel<Panel_zhuejiemian>(-1) is { isLoaded: true } p && Director.findPanel<PanelWait>(-1) == null ? p : null, "the main screen");
-            var item = (CustomLevelItem)main.levelList!.GetChildAt(LaserLevel);
-            Tap(host, item.button!.LocalToScreen(new Vector2(item.button.Width / 2, item.button.Height / 2)));
-            Until(host, () => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE && Interactor.i != null ? main : null, "the level in play");
-            host.RunSeconds(2f);
-            Vector3 chest = CameraController.Inst!.cam!.WorldToScreenPoint(SceneObject.Find("Chest")!.Transform.Position);
-            host.Input.PointerPosition = new Vector2(chest.X, chest.Y);
-            host.Input.SetPointerHeld(true);
-            host.RunFrame();
-            if (main.curDragTarget == null) throw new InvalidOperationException("the press at the chest held no joint");
-
-            (double median, double bytes) level = Time(() => host.RunFrame());
-            using var bare = new BareRagdoll();
-            (double median, double bytes) step = Time(bare.Step);
-            host.Input.SetPointerHeld(false);
-            Console.WriteLine($"level: \"{CustomLevelItem.nameData[LaserLevel]}\" in play with a joint held, {Frames} frames of 1/60 s after {WarmupFrames}");
-            Console.WriteLine($"{"level frame, median",-40} {level.median,10:F1} µs {level.bytes,10:F1} B/frame (goal under 1000 µs, 0 B)");
-            Console.WriteLine($"{"bare 15-body world step, median",-40} {step.median,10:F1} µs {step.bytes,10:F1} B/step");
-            Console.WriteLine($"{"level frame / bare physics of a frame",-40} {level.median / (step.median * 5 / 6),10:F2}x");
-        }
-        finally
-        {
-            GameTestReset.ResetForTests();
-            UiKitState.ResetForTests();
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        host = new HeadlessHost(new HeadlessOptions { AssetRoot = BuiltProgram.Output(), DataFolder = data });
+        GameStartup.Boot();
+        Panel_zhuejiemian main = Until(host, () => Director.findPanel<Panel_zhuejiemian>(-1) is { isLoaded: true } p && Director.findPanel<PanelWait>(-1) == null ? p : null, "the main screen");
+        var item = (CustomLevelItem)main.levelList!.GetChildAt(LaserLevel);
+        Tap(host, item.button!.LocalToScreen(new Vector2(item.button.Width / 2, item.button.Height / 2)));
+        Until(host, () => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE && Interactor.i != null ? main : null, "the level in play");
+        host.RunSeconds(2f);
+        Vector3 chest = CameraController.Inst!.cam!.WorldToScreenPoint(SceneObject.Find("Chest")!.Transform.Position);
+        host.Input.PointerPosition = new Vector2(chest.X, chest.Y);
+        host.Input.SetPointerHeld(true);
+        host.RunFrame();
+        if (main.curDragTarget == null) throw new InvalidOperationException("the press at the chest held no joint");
     }
+
+    [GlobalSetup(Target = nameof(BarePhysics))]
+    public void SetUpBare() => bare = new BareRagdoll();
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        bare?.Dispose();
+        if (host == null) return;
+        host.Input.SetPointerHeld(false);
+        host.Dispose();
+        GameTestReset.ResetForTests();
+        UiKitState.ResetForTests();
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerFloor, Description = "bare 15-body physics of a frame")]
+    public void BarePhysics()
+    {
+        for (int i = 0; i < StepsPerFloor; i++) bare!.Step();
+    }
+
+    [Benchmark(Description = "laser level frame, joint held")]
+    public void LevelFrame() => host!.RunFrame();
 
     private static T Until<T>(HeadlessHost host, Func<T?> found, string what) where T : class
     {
@@ -76,22 +87,5 @@ internal sealed class LevelBenchmark : IBenchmark
         host.RunFrame();
         host.Input.SetPointerHeld(false);
         host.RunFrame();
-    }
-
-    /// <summary>The median time of one call over <see cref="Frames"/> calls after a warm-up, and the bytes allocated per call.</summary>
-    private static (double medianMicroseconds, double bytesPerCall) Time(Action call)
-    {
-        for (int i = 0; i < WarmupFrames; i++) call();
-        double[] times = new double[Frames];
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            call();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(times);
-        return (times[Frames / 2], (double)bytes / Frames);
     }
 }

@@ -1,44 +1,30 @@
-using System.Reflection;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Filters;
+using BenchmarkDotNet.Running;
+using Quintrel.Engine;
 
 namespace Quintrel.Benchmarks;
 
 /// <summary>
-/// Runs the benchmarks named on the command line (all when none): `dotnet run -c Release --project
-/// benchmarks -- frameloop`. Each benchmark is a class implementing <see cref="IBenchmark"/>.
+/// Runs the benchmarks of this assembly: `dotnet run -c Release --project benchmarks -- --filter '*'`
+/// for all of them, `--job short` for a quick run, `--list flat` for their names. Every run counts
+/// the bytes allocated. Benchmarks that need a window are in <see cref="WindowCategory"/> and are left
+/// out, with a note, when no display can be opened.
 /// </summary>
 internal static class Program
 {
+    public const string WindowCategory = "window";
+
     private static int Main(string[] args)
     {
-        IBenchmark[] all = typeof(Program).Assembly.GetTypes()
-            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
-            .OrderBy(b => b.Name, StringComparer.Ordinal)
-            .ToArray();
-        if (args.Contains("--list"))
+        IConfig config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
+        if (!DisplayProbe.CanOpenWindow())
         {
-            foreach (IBenchmark b in all) Console.WriteLine($"{b.Name,-12} {b.Description}");
-            return 0;
+            Console.WriteLine($"No display: the benchmarks in category '{WindowCategory}' are skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\" to measure them).");
+            config = config.AddFilter(new SimpleFilter(b => !b.Descriptor.Categories.Contains(WindowCategory, StringComparer.Ordinal)));
         }
-        string[] unknown = args.Where(a => all.All(b => b.Name != a)).ToArray();
-        if (unknown.Length > 0)
-        {
-            Console.Error.WriteLine($"Unknown benchmark(s): {string.Join(", ", unknown)}. Known: {string.Join(", ", all.Select(b => b.Name))}.");
-            return 2;
-        }
-        Quintrel.Engine.Log.WriteToConsole = false;
-        foreach (IBenchmark b in all.Where(b => args.Length == 0 || args.Contains(b.Name)))
-        {
-            Console.WriteLine($"== {b.Name}: {b.Description}");
-            b.Run();
-        }
-        return 0;
+        IEnumerable<BenchmarkDotNet.Reports.Summary> summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+        return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;
     }
-}
-
-internal interface IBenchmark
-{
-    string Name { get; }
-    string Description { get; }
-    void Run();
 }

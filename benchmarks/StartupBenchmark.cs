@@ -1,114 +1,79 @@
 using System.Diagnostics;
-using System.Globalization;
-using Quintrel.Engine;
-using Quintrel.Engine.Hosting;
-using Quintrel.UiKit;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 
 namespace Quintrel.Benchmarks;
 
 /// <summary>
-/// Cold start to the main screen from the desktop program's built bundles: in process without a window
-/// (a fresh data folder each run, so every run is a first start), the built program in a window on the
-/// current display, and the memory once the main screen is open.
+/// Cold start as a user has it: every invocation starts a new process, on a fresh data folder, so each
+/// run is a first start. Headless runs the program with <c>--headless --frames 150</c> (its exit code says
+/// whether the main screen opened in them; it opens at about frame 120); Window runs it in a window on
+/// the current display until it prints that the main screen is open. The floor is a hello world built as
+/// the program is (ReadyToRun, same runtime), started the same way.
 /// </summary>
-internal sealed class StartupBenchmark : IBenchmark
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
+public class StartupBenchmark
 {
-    private const int Runs = 5;
-    private const int MaxFrames = 1800;
+    private const int HeadlessFrames = 150;
+    private string data = "";
+    private Process? window;
 
-    public string Name => "startup";
-    public string Description => "cold start to the main screen: headless in process and windowed (median of 5), memory at the main screen";
+    [IterationSetup]
+    public void FreshDataFolder() => data = Directory.CreateTempSubdirectory("quintrel-bench-start-").FullName;
 
-    public void Run()
+    [IterationCleanup]
+    public void EndRun()
     {
-        string output = BuiltProgram.Output();
-        var headless = new List<(double ms, int frames)>();
-        (long heap, long workingSet) memory = default;
-        for (int i = 0; i < Runs; i++) headless.Add(RunHeadless(output, out memory));
-        Console.WriteLine($"{"headless, wall time",-40} {Median(headless.Select(r => r.ms)),10:F1} ms (median of {Runs})");
-        Console.WriteLine($"{"headless, frames of 1/60 s",-40} {Median(headless.Select(r => (double)r.frames)),10:F0} frames");
-        Console.WriteLine($"{"GC heap at the main screen",-40} {memory.heap / 1048576.0,10:F1} MB");
-        Console.WriteLine($"{"working set at the main screen",-40} {memory.workingSet / 1048576.0,10:F1} MB");
-
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (window != null)
         {
-            Console.WriteLine("windowed: skipped, no display (run under xvfb-run to measure it)");
-            return;
+            window.Kill(entireProcessTree: true);
+            window.WaitForExit();
+            window.Dispose();
+            window = null;
         }
-        var windowed = new List<(double ms, int frame)>();
-        for (int i = 0; i < Runs; i++) windowed.Add(RunWindowed(output));
-        Console.WriteLine($"{"windowed process, wall time",-40} {Median(windowed.Select(r => r.ms)),10:F1} ms (median of {Runs})");
-        Console.WriteLine($"{"windowed process, frame of the screen",-40} {Median(windowed.Select(r => (double)r.frame)),10:F0}");
+        Directory.Delete(data, recursive: true);
     }
 
-    private static (double ms, int frames) RunHeadless(string output, out (long heap, long workingSet) memory)
+    [Benchmark(Baseline = true)]
+    public int HelloWorld() => RunToEnd(BuiltProgram.HelloWorld());
+
+    [Benchmark]
+    public int Headless()
     {
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-bench-start-" + Guid.NewGuid().ToString("N"));
-        GameTestReset.ResetForTests();
-        UiKitState.ResetForTests();
-        try
-        {
-            var watch = Stopwatch.StartNew();
-            using var host = new HeadlessHost(new HeadlessOptions { AssetRoot = output, DataFolder = data });
-            GameStartup.Boot();
-            int frames = 0;
-            while (!MainScreenOpen() && frames < MaxFrames)
-            {
-                host.RunFrame();
-                frames++;
-            }
-            watch.Stop();
-            if (!MainScreenOpen()) throw new InvalidOperationException($"the main screen did not open within {MaxFrames} frames");
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            memory = (GC.GetTotalMemory(true), Process.GetCurrentProcess().WorkingSet64);
-            return (watch.Elapsed.TotalMilliseconds, frames);
-        }
-        finally
-        {
-            GameTestReset.ResetForTests();
-            UiKitState.ResetForTests();
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        int code = RunToEnd(BuiltProgram.Program(), "--headless", "--frames", HeadlessFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data);
+        if (code != 0) throw new InvalidOperationException($"the program ended with code {code}: the main screen did not open in {HeadlessFrames} frames");
+        return code;
     }
 
-    private static bool MainScreenOpen() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true;
-
-    /// <summary>Starts the built program in a window and times it to its log line of the open main screen.</summary>
-    private static (double ms, int frame) RunWindowed(string output)
+    /// <summary>To the console line of the open main screen; the process is ended after the measurement.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Program.WindowCategory)]
+    public void Window()
     {
-        string data = Path.Combine(Path.GetTempPath(), "quintrel-bench-window-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
-        foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--frames", "600", "--data-dir", data }) start.ArgumentList.Add(arg);
-        try
+        window = Start(BuiltProgram.Program(), "--data-dir", data);
+        string? line;
+        while ((line = window.StandardOutput.ReadLine()) != null)
         {
-            var watch = Stopwatch.StartNew();
-            using Process process = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            string? line;
-            while ((line = process.StandardOutput.ReadLine()) != null)
-            {
-                int at = line.IndexOf(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal);
-                if (at < 0) continue;
-                double ms = watch.Elapsed.TotalMilliseconds;
-                int frame = int.Parse(line[(at + SceneMain.MAIN_SCREEN_OPENED.Length)..].Replace("frame", "").Trim(), CultureInfo.InvariantCulture);
-                process.StandardOutput.ReadToEnd();
-                process.WaitForExit();
-                return (ms, frame);
-            }
-            process.WaitForExit();
-            throw new InvalidOperationException("the program ended without opening the main screen (exit code " + process.ExitCode + ")");
+            if (line.Contains(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal)) return;
         }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        throw new InvalidOperationException($"the program ended with code {window.ExitCode} without opening the main screen");
     }
 
-    private static double Median(IEnumerable<double> values)
+    private static int RunToEnd(string program, params string[] args)
     {
-        double[] sorted = values.OrderBy(v => v).ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        using Process process = Start(program, args);
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    private static Process Start(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(program) };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + program);
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return process;
     }
 }

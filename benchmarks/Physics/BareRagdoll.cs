@@ -14,7 +14,7 @@ namespace Quintrel.Benchmarks;
 /// same shapes, masses, constraints and settings, a filter so joined bodies do not collide, and the
 /// drive targets written every step.
 /// </summary>
-internal sealed class BareRagdoll : IDisposable
+internal sealed class BareRagdoll : IRagdoll
 {
     private readonly World world = new();
     private readonly AngularServo?[] servos;

@@ -5,7 +5,7 @@ using Quintrel.Engine.Hosting;
 namespace Quintrel.Benchmarks;
 
 /// <summary>The benchmark figure as scene objects with colliders, rigid bodies and configurable joints.</summary>
-internal sealed class EngineRagdoll : IDisposable
+internal sealed class EngineRagdoll : IRagdoll
 {
     private readonly HeadlessHost host = new();
     private readonly ConfigurableJoint?[] joints;

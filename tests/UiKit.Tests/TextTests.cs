@@ -6,7 +6,7 @@ namespace Quintrel.UiKit.Tests;
 
 public sealed class TextTests : UiTest
 {
-    private static readonly string FontPath = FindShippedFont();
+    internal static readonly string FontPath = FindShippedFont();
 
     private static string FindShippedFont()
     {

@@ -12,9 +12,24 @@ def _light():
         comp("DirectionalLight", color="#FFF1DC", intensity=0.78, skyColor="#8A8F99", groundColor="#5A4C40")])
 
 
-def _camera(position, rotation):
+def _camera(position, rotation, effects=()):
     return obj("Main Camera", position, rotation=rotation, tag="MainCamera", components=[
-        comp("Camera", fieldOfView=50, backgroundColor=BACKGROUND, nearClipPlane=0.1, farClipPlane=120)])
+        comp("Camera", fieldOfView=50, backgroundColor=BACKGROUND, nearClipPlane=0.1, farClipPlane=120)] + list(effects))
+
+
+# The hall comes into focus behind the main screen as it opens: the blur eases from soft to sharp.
+HALL_FOCUS = comp("GTweenBlur", _Material="Assets/Game/res/shader/Blur.shader", **{"from": 0.02, "to": 0.0, "value": 0.02},
+                  duration=2.0, ease="EaseOut")
+
+HALL_ATLAS = "Assets/Game/res/spriteatlas/hall.spriteatlas"
+
+
+def _alarm_beacon(position):
+    """The red security beacon on the wall over the laser, pulsing through its sprite sheet."""
+    frames = [{"atlas": HALL_ATLAS, "sprite": "alarm_%d" % i} for i in range(6)]
+    return obj("AlarmBeacon", position, components=[
+        comp("SpriteRenderer", sprite=frames[0], sortingOrder=1),
+        comp("SpriteSheetPlayer", loop=True, fps=8, anims=[{"name": "alarm", "sprites": frames}], playOnAwakeAnim="alarm")])
 
 
 class Ids:
@@ -92,12 +107,12 @@ def _hint(text, hint_id):
     ])
 
 
-def _camera_rig(target_id, eye, rotation, yaw=0):
+def _camera_rig(target_id, eye, rotation, yaw=0, effects=()):
     """The follow camera: the rig stands where the figure's pelvis starts, turned by `yaw`, and the
     camera sits at `eye` from it; turning the rig turns the view about the figure."""
     return obj("CameraRig", (0, 0.98, 0), rotation=(0, yaw, 0) if yaw else None, components=[
         comp("CameraController", target=ref(target_id), floorMask=["Ground"])], children=[
-        obj("Pivot", children=[_camera(eye, rotation)])])
+        obj("Pivot", children=[_camera(eye, rotation, effects)])])
 
 
 def _play(statue_target, end_target):
@@ -118,7 +133,7 @@ def hall_scene():
     exhibit, statue_id = _exhibit(3.4, 2.4, ids, see_through, PLAY, 0.9)
     turn_id, success_id = ids.take(), ids.take()
     objects = [
-        _camera_rig(BODY_IDS["Pelvis"], (0.35, 0.52, -3.9), (8, -4, 0)),
+        _camera_rig(BODY_IDS["Pelvis"], (0.35, 0.52, -3.9), (8, -4, 0), effects=[HALL_FOCUS]),
         _light(),
         hall(-8, 8, wall_z, see_through),
         bench("Bench", -3.6, 2.6),
@@ -126,6 +141,7 @@ def hall_scene():
         shadow("FigureShadow", (0, 0, 0.02), 0.34),
         figure(rotation=(0, 180, 0), eyes="front", game=_play(statue_id, statue_id), carried=_carried(ids)),
         laser("Laser", (-2.4, 0, 0.9), 90, 4.8, 1.0, ids.laser(), _laser_play()),
+        _alarm_beacon((-2.4, 2.3, wall_z - 0.06)),
         obj("TurnAroundPoint", (1.2, 0, 0), rotation=(0, 180, 0), oid=turn_id),
         obj("SuccessPoint", (0, 0, 0), oid=success_id, active=False),
     ]

@@ -9,7 +9,7 @@ namespace Quintrel.Tools.WidgetShots;
 /// <summary>One picture: what it puts over the main screen, what it does while it plays, and how long it plays.</summary>
 internal abstract class Picture
 {
-    public static readonly Picture[] All = [new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable")];
+    public static readonly Picture[] All = [new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"), .. ChannelPicture.Pictures];
 
     protected Picture(string name) => Name = name;
 

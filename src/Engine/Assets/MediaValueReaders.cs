@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Quintrel.Engine;
 
-/// <summary>Lets scene and template files name textures, audio clips and materials (by their shader) by asset path.</summary>
+/// <summary>Lets scene and template files name textures, audio clips and materials (by their shader) by asset path, and sprites by atlas and name.</summary>
 internal static class MediaValueReaders
 {
     // Field types are found by reflection, which runs no static constructor of theirs; registering as
@@ -16,6 +16,7 @@ internal static class MediaValueReaders
         SceneValueReaders.Register(static (context, e) => Texture.Load(AssetPath(context, e)));
         SceneValueReaders.Register(static (context, e) => AudioClip.Load(AssetPath(context, e)));
         SceneValueReaders.Register(static (context, e) => LoadMaterial(context, AssetPath(context, e)));
+        SceneValueReaders.Register(SceneSprites.Read);
     }
 
     // The shader's own error (its file and member) is kept inside the error of the field that names it.

@@ -78,6 +78,7 @@ public sealed class EngineRuntime : IDisposable
     internal ConcurrentQueue<EngineMessages.Message> Messages { get; } = new();
     internal Dictionary<string, string> RegisteredText { get; } = new(StringComparer.Ordinal);
     internal Dictionary<string, ObjectTemplate> Templates { get; } = new(StringComparer.Ordinal);
+    internal Dictionary<string, SpriteAtlas> SceneAtlases { get; } = new(StringComparer.Ordinal);
     internal BundleMounts Bundles { get; } = new();
 
     /// <summary>Installs a system at the place its <see cref="EngineSystem.Order"/> declares.</summary>

@@ -29,6 +29,8 @@ public sealed class ParticleSystem : Component
     public Color startColor = new(1f, 0.85f, 0.3f);
     public Color endColor = new(1f, 0.35f, 0.1f, 0f);
     public int maxParticles = 200;
+    /// <summary>Higher draws over lower among particle systems; equal orders draw in enable order.</summary>
+    public int sortingOrder;
 
     private Particle[] particles = Array.Empty<Particle>();
     private int count;

@@ -34,6 +34,7 @@ public sealed class RenderSystem : EngineSystem
 
     // The sprites of one view, kept to reuse: a frame fills it again and allocates nothing.
     private readonly List<SpriteRenderer> sortedSprites = new();
+    private readonly List<ParticleSystem> sortedParticles = new();
 
     /// <summary>The runtime's render system; the first call adds it to the runtime.</summary>
     public static RenderSystem For(EngineRuntime runtime)
@@ -97,10 +98,12 @@ public sealed class RenderSystem : EngineSystem
         {
             if (!OnScreen(mesh.Transform)) DrawMesh(mesh);
         }
+        sortedParticles.Clear();
         foreach (ParticleSystem system in Particles)
         {
-            if (!OnScreen(system.Transform)) DrawParticles(system, ParticleViewer.FromEye(eye.Position));
+            if (!OnScreen(system.Transform)) sortedParticles.Add(system);
         }
+        DrawParticles(sortedParticles, ParticleViewer.FromEye(eye.Position));
         foreach (LineRenderer line in Lines) DrawLine(line);
         foreach (LightningArc arc in Lightnings) DrawArc(arc);
         sortedSprites.Clear();
@@ -142,11 +145,13 @@ public sealed class RenderSystem : EngineSystem
         {
             if (mesh.Transform.IsChildOf(root)) DrawMesh(mesh);
         }
+        sortedParticles.Clear();
         foreach (ParticleSystem system in Particles)
         {
-            // The screen's view looks along +z (engine space) at every point.
-            if (system.Transform.IsChildOf(root)) DrawParticles(system, ParticleViewer.Parallel(Vector3.UnitZ));
+            if (system.Transform.IsChildOf(root)) sortedParticles.Add(system);
         }
+        // The screen's view looks along +z (engine space) at every point.
+        DrawParticles(sortedParticles, ParticleViewer.Parallel(Vector3.UnitZ));
         sortedSprites.Clear();
         foreach (SpriteRenderer sprite in Sprites)
         {
@@ -189,9 +194,14 @@ public sealed class RenderSystem : EngineSystem
         for (int i = 0; i < count; i++) bank!.Draw(parts[i].Mesh, parts[i].Placement * world, renderer.color, renderer.texture);
     }
 
-    private void DrawParticles(ParticleSystem system, in ParticleViewer viewer)
+    /// <summary>Sorts the systems by their sorting order (ties keep their enable order) and draws them.</summary>
+    private void DrawParticles(List<ParticleSystem> systems, in ParticleViewer viewer)
     {
-        if (system.ParticleCount > 0) bank!.DrawParticles(system, viewer);
+        StableSort.ByKey(systems, static p => p.sortingOrder);
+        foreach (ParticleSystem system in systems)
+        {
+            if (system.ParticleCount > 0) bank!.DrawParticles(system, viewer);
+        }
     }
 
     private static void DrawLine(LineRenderer line)

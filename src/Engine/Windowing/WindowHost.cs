@@ -9,6 +9,10 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Quintrel";
     public int Width { get; init; } = 1024;
     public int Height { get; init; } = 576;
+
+    /// <summary>Frames run as fast as they can, whatever frame rate the game asks for: for measuring a
+    /// frame's work in benchmarks. The game always runs capped.</summary>
+    internal bool Uncapped { get; init; }
 }
 
 /// <summary>There is no display to open a window on.</summary>
@@ -31,6 +35,8 @@ public sealed class WindowHost : IDisposable
 {
     private readonly LibraryLog libraryLog;
     private readonly WindowCursor cursor = new();
+    private readonly bool uncapped;
+    private int targetFps = -1;
     private bool disposed;
 
     /// <summary>
@@ -41,6 +47,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions options)
     {
         if (!DisplayProbe.CanOpenWindow()) throw new NoDisplayException();
+        uncapped = options.Uncapped;
         libraryLog = new LibraryLog(new KeyScreenshots(options.DataFolder));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         libraryLog.OpenWindow(options.Width, options.Height, options.Title);
@@ -66,28 +73,46 @@ public sealed class WindowHost : IDisposable
     public int Run(int? frames = null, string? screenshotPath = null)
     {
         using var signals = QuitSignals.Listen(Runtime);
-        int targetFps = -1;
         int frame = 0;
         bool ending = false;
         while (!ending)
         {
-            if (Runtime.TargetFrameRate != targetFps)
-            {
-                targetFps = Runtime.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps);
-            }
             // A close request still gets this frame, so that there is a last frame to save.
             bool closing = Raylib.WindowShouldClose();
-            Runtime.RunFrame(Raylib.GetFrameTime());
-            Runtime.CursorState.ApplyTo(cursor);
+            Update();
             frame++;
             ending = closing || Runtime.QuitRequested || frame == frames;
-            Raylib.BeginDrawing();
-            Runtime.Render();
-            if (ending && screenshotPath != null) ScreenCapture.Save(screenshotPath);
-            Raylib.EndDrawing();
+            Draw(ending ? screenshotPath : null);
         }
         return frame;
+    }
+
+    /// <summary>One frame of the loop, logic and drawing, without the quit signals' set-up around a run.</summary>
+    internal void RunFrame()
+    {
+        Update();
+        Draw(null);
+    }
+
+    private void Update()
+    {
+        int wanted = uncapped ? 0 : Runtime.TargetFrameRate;
+        if (wanted != targetFps)
+        {
+            targetFps = wanted;
+            Raylib.SetTargetFPS(targetFps);
+        }
+        Runtime.RunFrame(Raylib.GetFrameTime());
+        Runtime.CursorState.ApplyTo(cursor);
+    }
+
+    /// <summary>Draws the frame; with a path, the picture is saved there too.</summary>
+    private void Draw(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        Runtime.Render();
+        if (screenshotPath != null) ScreenCapture.Save(screenshotPath);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Ends the runtime (quit notices, preferences saved), then closes the audio device and window.</summary>

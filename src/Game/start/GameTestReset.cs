@@ -62,6 +62,7 @@ internal static class GameTestReset
         .Reset(typeof(mSwitch), mSwitch.ResetForTests)
         .Reset(typeof(mgrVit), mgrVit.ResetForTests)
         .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
+        .Reset(typeof(SpriteSheetPlayer), SpriteSheetPlayer.ResetForTests)
         .Reset(typeof(mGoal), mGoal.ResetForTests)
         .Reset(typeof(mQuest), mQuest.ResetForTests)
         .Reset(typeof(mgrChannel), mgrChannel.ResetForTests)

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime;
 using Quintrel.Engine;
 
 namespace Quintrel;
@@ -40,6 +42,9 @@ public sealed class SceneMain : SceneBase
             GameStatistics.statisOnStageEnd("102", false, "0");
             GameStartup.MainScreenOpened = true;
             Log.Notice(MAIN_SCREEN_OPENED + " frame " + Time.FrameCount);
+            // What the start cost in compiling at run time: the figure that precompiling brings down.
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Start-up: {JitInfo.GetCompiledMethodCount()} methods compiled at run time, {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms."));
         });
     }
 

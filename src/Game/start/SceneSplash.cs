@@ -14,6 +14,7 @@ public sealed class SceneSplash : SceneBase
     public const string VELLUM_VERSION_FILE = "vellumVersion";
     public const string BASE_PACKAGE = "Assets/Game/fgui/base/base";
     public const string MAIN_PACKAGE = "Assets/Game/fgui/main/main";
+    public const string CHANNEL_PACKAGE = "Assets/Game/fgui/channel/channel";
     public const string SPRITE_ATLAS_PATH = "Assets/Game/res/spriteatlas/{0}.spriteatlas";
     public static readonly string[] SCENE_TEMPLATES =
     [
@@ -161,6 +162,7 @@ public sealed class SceneSplash : SceneBase
         var resTask = new TaskManager("", false);
         resTask.addFguiPackage(BASE_PACKAGE);
         resTask.addFguiPackage(MAIN_PACKAGE);
+        resTask.addFguiPackage(CHANNEL_PACKAGE);
         if (curTask != null) resTask.setParent(curTask);
         resTask.setLoadingCallback(callback, null);
         foreach (string template in SCENE_TEMPLATES) resTask.addTemplate(template);

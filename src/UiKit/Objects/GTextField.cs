@@ -100,6 +100,10 @@ public class GTextField : GObject
 
     internal ITextMetrics Metrics => FontManager.MetricsFor(font);
 
+    /// <summary>The pixel size the text was drawn at last (0: never), which tells the painter whether the
+    /// size is at rest or changing.</summary>
+    internal float LastDrawnPixelSize { get; set; }
+
     protected void Invalidate()
     {
         layoutDirty = true;

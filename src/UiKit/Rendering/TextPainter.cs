@@ -10,12 +10,16 @@ namespace Quintrel.UiKit.Rendering;
 
 /// <summary>
 /// Draws text fields glyph by glyph at the positions of their layout, from a font atlas made at the
-/// pixel size the text has on screen, so glyphs are neither stretched nor blurred.
+/// pixel size the text has on screen, so glyphs at rest are neither stretched nor blurred; a text whose
+/// size is changing is drawn from a nearby larger atlas (see <see cref="AtlasSizes"/>).
 /// </summary>
 internal sealed class TextPainter : IDisposable
 {
     private const float CaretBlinkSeconds = 0.5f;
-    private readonly Dictionary<(DynamicFont, int), FontAtlas> atlases = new();
+    private readonly FontAtlasCache<Font> atlases = new(RaylibFontAtlases.Instance);
+
+    /// <summary>Called once a frame before drawing: frees the atlases no text has used for a while.</summary>
+    public void BeginFrame() => atlases.FreeIdle(Time.FrameCount);
 
     public void Draw(GTextField field, in DrawState state)
     {
@@ -66,19 +70,10 @@ internal sealed class TextPainter : IDisposable
     {
         DynamicFont? font = FontManager.GetFont(field.Font);
         if (font == null) return Raylib.GetFontDefault();
-        int px = Math.Clamp((int)MathF.Round(pixelSize), 4, 256);
-        if (!atlases.TryGetValue((font, px), out FontAtlas? atlas))
-        {
-            atlas = new FontAtlas(font, px);
-            atlases[(font, px)] = atlas;
-        }
-        atlas.Require(text);
-        return atlas.Font;
+        int px = AtlasSizes.For(pixelSize, field.LastDrawnPixelSize);
+        field.LastDrawnPixelSize = pixelSize;
+        return atlases.Get(font, px, text, Time.FrameCount);
     }
 
-    public void Dispose()
-    {
-        foreach (FontAtlas a in atlases.Values) a.Dispose();
-        atlases.Clear();
-    }
+    public void Dispose() => atlases.Dispose();
 }

@@ -73,8 +73,9 @@ internal sealed class UiTreePainter : IDisposable
         }
     }
 
-    private static void Begin()
+    private void Begin()
     {
+        texts.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         // Shapes and fills come in either winding; nothing of the UI is a back face.
         Rlgl.DisableBackfaceCulling();

@@ -25,6 +25,8 @@ public sealed class EngineFixture : IDisposable
     /// <summary>Writes an asset file under its asset path ("Assets/...").</summary>
     public void WriteAsset(string assetPath, string content) => assets.Write(assetPath, content);
 
+    public void WriteAsset(string assetPath, byte[] content) => assets.Write(assetPath, content);
+
     public void Dispose()
     {
         Host.Dispose();

@@ -37,6 +37,50 @@ public sealed class ResLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Cache_hits_allocate_nothing_and_still_count_their_references()
+    {
+        Ship("assets_game_cfg", (CfgPath, "{}"));
+        TextAsset? loaded = null;
+        ResLoader.loadRes<TextAsset>(CfgPath, t => loaded = t);
+        Assert.True(world.Host.RunUntil(() => loaded != null, 30));
+        int hits = 0;
+        Action<TextAsset?> onLoaded = t => { if (t == loaded) hits++; };
+        void Hits()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                ResLoader.loadRes(CfgPath, onLoaded);
+                ResLoader.loadRes(CfgPath, "allCfgDb", onLoaded);
+                if (ResLoader.getCache<TextAsset>(CfgPath, null) == loaded && ResLoader.isCached<TextAsset>(CfgPath, "")) hits++;
+            }
+        }
+        Hits();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Hits();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2 * 300, hits);
+        Assert.Equal(1 + 2 * 300, ResLoader.OBJECT_CACHE[CfgPath + "|allCfgDb"].referencedCount);
+    }
+
+    [Fact]
+    public void A_key_longer_than_the_lookup_buffer_is_still_found()
+    {
+        string path = "Assets/Game/" + new string('d', 300) + "/long.json";
+        var asset = new TextAsset(path, "{}"u8.ToArray());
+        ResLoader.OBJECT_CACHE[path + "|long"] = new ResObject { obj = asset };
+        TextAsset? got = null;
+
+        ResLoader.loadRes<TextAsset>(path, t => got = t);
+
+        Assert.Same(asset, got);
+        Assert.Same(asset, ResLoader.getCache<TextAsset>(path, "long"));
+        Assert.False(ResLoader.isCached<TextAsset>(path, "other"));
+    }
+
+    [Fact]
     public void The_folder_bundle_is_used_when_the_manifest_has_it_else_the_file_bundle()
     {
         Assert.Equal("assets_game_cfg_allCfgDb_json", ResLoader.getAssetBundleNameByKey(CfgPath));

@@ -303,7 +303,7 @@ public sealed class AdvertPointTests : IDisposable
     [Fact]
     public void A_banner_point_opens_the_local_banner_and_closing_it_hides_the_banner_and_closes_the_native_part_first()
     {
-        UiPackages.AddInline("""{"name":"base","components":[{"name":"PanelLocalBanner","width":1024,"height":100}]}""");
+        UiPackages.AddShipped("channel");
         mgrAdv.dispatchAdv("ban", null, true, false);
         world.Host.RunFrames(2);
         PanelLocalBanner banner = Assert.IsType<PanelLocalBanner>(Director.findPanel<PanelLocalBanner>(-1));
@@ -312,7 +312,7 @@ public sealed class AdvertPointTests : IDisposable
         mgrAdv.closeAdv("ban");
 
         Assert.False(banner.Visible);
-        Assert.Null(banner.userData);
+        Assert.False(banner.resNode!.Visible);
         string[] cmds = channel.Sent.Select(s => JsonDocument.Parse(s).RootElement.GetProperty("cmd").GetString()!).ToArray();
         Assert.Equal(new[] { "/c/postTallybase", "/c/openAdv", "/c/closeNativeAdv", "/c/closeAdv" }, cmds);
         Assert.Equal(0, Sent(mgrAdv.CMD_CLOSE_NATIVE_ADV).Single().GetProperty("closeType").GetInt32());
@@ -424,8 +424,7 @@ public sealed class AdvertPointTests : IDisposable
     [Fact]
     public void Banner_content_waits_for_an_open_banner_panel_and_interstitial_content_opens_one_panel()
     {
-        UiPackages.AddInline("""{"name":"base","components":[{"name":"PanelLocalBanner","width":1024,"height":100}]}""");
-        UiPackages.AddInline("""{"name":"channel","components":[{"name":"PanelLocalInterstitial","width":1024,"height":576}]}""");
+        UiPackages.AddShipped("channel");
 
         NativeAnswer("ban", "none-1");
         Assert.Empty(events);
@@ -438,7 +437,7 @@ public sealed class AdvertPointTests : IDisposable
         NativeAnswer("inter", "none-4");
         world.Host.RunFrames(2);
         PanelLocalInterstitial shown = Assert.IsType<PanelLocalInterstitial>(Director.findPanel<PanelLocalInterstitial>(-1));
-        Assert.Single(Director.view_stack[PANEL_LAYER.FUNCTION]);
+        Assert.Single(Director.view_stack[PANEL_LAYER.FUNCTION].OfType<PanelLocalInterstitial>());
         Assert.Equal("inter", shown.advName);
     }
 

@@ -40,6 +40,27 @@ public class MainSceneFileTests
     }
 
     [Fact]
+    public void The_hall_comes_into_focus_and_its_beacon_pulses()
+    {
+        using var host = new HeadlessHost();
+        Scenes.Load("Assets/Game/SceneMain.vellum");
+        host.RunFrame();
+        GTweenBlur focus = Camera.Main!.GetComponent<GTweenBlur>()!;
+        SpriteSheetPlayer beacon = SceneObject.Find("AlarmBeacon")!.GetComponent<SpriteSheetPlayer>()!;
+        Assert.Equal(("alarm", 6), (beacon.currentAnimName, beacon.currentSprites!.Length));
+
+        var shown = new HashSet<string>();
+        for (int i = 0; i < 150; i++)
+        {
+            host.RunFrame();
+            shown.Add(beacon.render!.sprite!.Name);
+        }
+        Assert.Equal(6, shown.Count);
+        Assert.Equal(0f, focus._Material!.GetFloat("_Factor"));
+        Assert.False(focus.IsPlaying);
+    }
+
+    [Fact]
     public void The_figure_is_a_ragdoll_whose_drives_hold_its_pose()
     {
         using var host = new HeadlessHost();

@@ -180,6 +180,9 @@ public sealed class AlertTests : IDisposable
         Vector2 expected = layer.LocalToScreen(new Vector2(100f, 50f));
         Assert.True(Vector2.Distance(expected, new Vector2(at.X, at.Y)) < 1e-2f, $"Expected {expected}, got {at}.");
         Assert.True(effect.GetComponentInChildren<Engine.ParticleSystem>()!.IsPlaying);
+        var systems = new List<Engine.ParticleSystem>();
+        effect.GetComponentsInChildren(systems);
+        Assert.Equal(new[] { 3000, 3000 }, systems.Select(p => p.sortingOrder));
 
         // Played for one second whatever time was asked for.
         world.Host.RunSeconds(1.1f);

@@ -254,7 +254,7 @@ public sealed class PanelTests : IDisposable
           {"name":"WithButton","width":300,"height":200,"children":[{"kind":"button","name":"CC_LBbuttonNativeBannerGo","src":"Btn","x":5,"y":150}]}
         ]}
         """);
-        UiPackages.AddInline("""{"name":"base","components":[{"name":"PanelLocalBanner","width":1024,"height":100}]}""");
+        UiPackages.AddShipped("channel");
         List<string> sent = RecordingSdkBridge.Install().Sent;
         Tables(t =>
         {
@@ -265,6 +265,7 @@ public sealed class PanelTests : IDisposable
         db.cop_db.ad_banner_switchs = new[] { 3 };
         db.cop_db.ad_banner_ratios = new[] { 50 };
         Director.openPanel<PanelLocalBanner>(null);
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED, new NativeAdvLoadedData { nativeData = new SdkStruct.NativeData { title = "t" }, userData = new AdvUserData { advName = "bannerA" } });
 
         WithBannerButton panel = Director.openPanel<WithBannerButton>(null);
         panel.onFocus(true);

@@ -49,6 +49,13 @@ public sealed class GEffect
         foreach (ParticleSystem system in ps) system.Stop();
     }
 
+    /// <summary>The drawing order of every particle system of the effect (higher over lower).</summary>
+    public void setOrderInLayer(int value)
+    {
+        if (ps == null) return;
+        foreach (ParticleSystem system in ps) system.sortingOrder = value;
+    }
+
     public void dispose()
     {
         isDisposed = true;

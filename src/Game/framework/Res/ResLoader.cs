@@ -16,14 +16,24 @@ public static partial class ResLoader
 
     public static void loadRes<T>(string path, string? name, Action<T?> onLoaded) where T : class
     {
-        string key = getObjectCacheKey(path, name);
-        if (OBJECT_CACHE.TryGetValue(key, out ResObject? cached))
+        if (FindCached(path, name) is { } cached)
         {
             cached.referencedCount++;
             cached.lastLoadTime = Time.UnscaledTime;
             onLoaded(cached.obj as T);
             return;
         }
+        Request(path, name, onLoaded);
+    }
+
+    /// <summary>
+    /// A request the cache cannot answer: joins the running load or starts one. Kept apart from
+    /// <see cref="loadRes{T}(string, string?, Action{T})"/> so its waiter closures and the key string are
+    /// made only on this path, not on every cache hit.
+    /// </summary>
+    private static void Request<T>(string path, string? name, Action<T?> onLoaded) where T : class
+    {
+        string key = getObjectCacheKey(path, name);
         if (loadingRequestCallbackList.TryGetValue(key, out List<Action<object?>>? waiters))
         {
             waiters.Add(obj => onLoaded(obj as T));
@@ -43,12 +53,12 @@ public static partial class ResLoader
 
     public static void preLoadAssets<T>(string path, Action onLoaded) where T : class => loadRes<T>(path, _ => onLoaded());
 
-    public static bool isCached<T>(string path, string? name) => OBJECT_CACHE.ContainsKey(getObjectCacheKey(path, name));
+    public static bool isCached<T>(string path, string? name) => FindCached(path, name) != null;
 
     public static T? getCache<T>(string path, string? name) where T : class
     {
-        if (!OBJECT_CACHE.TryGetValue(getObjectCacheKey(path, name), out ResObject? cached)) return null;
-        if (cached.obj is not T asset) return null;
+        ResObject? cached = FindCached(path, name);
+        if (cached?.obj is not T asset) return null;
         cached.referencedCount++;
         cached.lastLoadTime = Time.UnscaledTime;
         return asset;

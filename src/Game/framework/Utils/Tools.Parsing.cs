@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quintrel;
 
@@ -8,7 +9,12 @@ namespace Quintrel;
 public static partial class Tools
 {
     /// <summary>Rows and saved values map by public field name.</summary>
-    internal static readonly JsonSerializerOptions FieldJson = new() { IncludeFields = true, MaxDepth = 64 };
+    internal static readonly JsonSerializerOptions FieldJson = new()
+    {
+        IncludeFields = true,
+        MaxDepth = 64,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(FieldJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
 
     public static int safeParseInt(string? value, int defaultValue) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : defaultValue;

@@ -171,6 +171,9 @@ public static class mgrAlert
         return flash;
     }
 
+    /// <summary>The drawing order of UI effect tips: over other particles drawn at the same place.</summary>
+    internal const int UiEffectOrder = 3000;
+
     public static void alertUiEffect(string url, float x, float y, float time) => alertUiEffect(url, new Vector3(x, y, 0f), 0f);
 
     /// <summary>
@@ -184,6 +187,7 @@ public static class mgrAlert
         effect.effectObject.Transform.SetParent(layer, false);
         // The layer's engine object has y up: its UI point (x, y) is the local point (x, -y).
         effect.effectObject.Transform.LocalPosition = new Vector3(position.X, -position.Y, position.Z);
+        effect.setOrderInLayer(UiEffectOrder);
         effect.play(1f);
     });
 

@@ -3,12 +3,6 @@ namespace Quintrel;
 // The custom component classes that packages name, registered for their package items at start-up.
 // Their nodes and behaviour come with the screens that place them; until then they bind no nodes.
 
-public class CustomTryPlayWechat : CustomComponent
-{
-    public override string getSourceName() => "ui://channel/CustomTryPlayWechat";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
 public class CustomEditorCheckBox : CustomButton
 {
     public override string getSourceName() => "ui://debug/CustomEditorCheckBox";

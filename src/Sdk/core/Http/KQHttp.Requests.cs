@@ -14,11 +14,16 @@ public sealed partial class KQHttp
     private const string FormContentType = "application/x-www-form-urlencoded;charset=utf-8";
     private const string UriFailure = "转 uri 失败";
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true })
+    /// <summary>Holds the client, made on the first request: setting up its handler costs milliseconds at
+    /// start-up, and a run with no server set never sends one.</summary>
+    private static class Shared
     {
-        Timeout = Timeout.InfiniteTimeSpan,
-        MaxResponseContentBufferSize = 16 * 1024 * 1024,
-    };
+        public static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = 16 * 1024 * 1024,
+        };
+    }
 
     // Above RequestTimeout: static fields are initialised in the order they are written.
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
@@ -95,7 +100,7 @@ public sealed partial class KQHttp
         try
         {
             using (HttpRequestMessage request = build())
-            using (HttpResponseMessage response = await Client.SendAsync(request, cancel.Token).ConfigureAwait(false))
+            using (HttpResponseMessage response = await Shared.Client.SendAsync(request, cancel.Token).ConfigureAwait(false))
             {
                 string body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
                 return response.IsSuccessStatusCode

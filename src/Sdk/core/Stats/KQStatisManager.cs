@@ -98,6 +98,15 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
             // No statistics server is configured: the records stay in the local cache.
             return;
         }
+        Upload(n);
+    }
+
+    /// <summary>
+    /// Sends the oldest <paramref name="n"/> records. Apart from <see cref="tryUploadToServer"/>, which
+    /// runs every interval, so that the completion's closure is made only when there is an upload.
+    /// </summary>
+    private void Upload(int n)
+    {
         KQStatisStorage.KQStatisBatch batch = KQStatisStorage.takeItems(n);
         string body = "[" + string.Join(",", batch.Items) + "]";
         KQLog.logInfo(TAG, "postString:" + body);

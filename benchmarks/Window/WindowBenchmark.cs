@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Quintrel.Engine;
+using Quintrel.Engine.Hosting;
+
+namespace Quintrel.Benchmarks;
+
+/// <summary>
+/// A frame at the main screen in a window (run it under Xvfb) with the frame-rate cap lifted, against a
+/// bare Raylib-cs scene of like content in a window of the same size: each invocation is one frame, so
+/// the median and P99 columns are those of 600 frames after 120 of warm-up. The game's start-up runs in
+/// the set-up; the frames measured are the idle main screen over the museum hall.
+/// </summary>
+[BenchmarkCategory(Program.WindowCategory)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 120, iterationCount: 600, invocationCount: 1)]
+[Config(typeof(FrameColumns))]
+public class WindowBenchmark : IDisposable
+{
+    private const int MaxStartFrames = 1800;
+    private string data = "";
+    private WindowHost? host;
+    private BareScene? bare;
+
+    [GlobalSetup(Target = nameof(BareScene))]
+    public void OpenBareScene()
+    {
+        bare = new BareScene(BuiltProgram.Output());
+    }
+
+    [GlobalSetup(Target = nameof(MainScreen))]
+    public void OpenMainScreen()
+    {
+        Log.WriteToConsole = false;
+        data = Directory.CreateTempSubdirectory("quintrel-bench-window-").FullName;
+        host = new WindowHost(new WindowOptions { DataFolder = data, AssetRoot = BuiltProgram.Output(), Uncapped = true });
+        GameStartup.Boot();
+        for (int i = 0; i < MaxStartFrames && !GameStartup.MainScreenOpened; i++) host.RunFrame();
+        if (!GameStartup.MainScreenOpened) throw new InvalidOperationException($"the main screen did not open within {MaxStartFrames} frames");
+        Console.WriteLine(MainScreenContent.Count(host.Runtime));
+    }
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        bare?.Dispose();
+        host?.Dispose();
+        if (data.Length > 0) Directory.Delete(data, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareScene() => bare!.Frame();
+
+    [Benchmark]
+    public void MainScreen() => host!.RunFrame();
+}
