@@ -221,6 +221,18 @@ public sealed class QuestTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_quest_of_no_known_state_is_left_out_with_an_error_and_taken_afresh()
+    {
+        FileRecord.setData(mQuest.RECORD_KEY, "{\"q_hunt\":{\"state\":9,\"first\":true},\"q_careful\":5,\"q_daily\":{\"state\":2,\"first\":true}}");
+        FileRecord.flush();
+
+        world.Restart();
+
+        Assert.Equal((QUEST_STATE.UPDATABLE, QUEST_STATE.UPDATABLE, QUEST_STATE.FAIL), (State("q_hunt"), State("q_careful"), State("q_daily")));
+        Assert.Equal(2, world.Items.World.Errors.Count(e => e.Contains("no object with a known state")));
+    }
+
+    [Fact]
     public void Quests_sort_committable_first_then_running_then_the_rest_and_finished_last_by_order()
     {
         world.Quests.accept("q_empty", true);

@@ -65,13 +65,14 @@ public sealed partial class mQuest : Component, IEventListener
         var quests = new Dictionary<string, QuestRecordItem>(StringComparer.Ordinal);
         foreach ((string questId, JsonNode? entry) in saved)
         {
-            if (entry is not JsonObject quest)
+            var state = (QUEST_STATE)SavedJson.readInt(entry, "state");
+            if (entry is not JsonObject quest || !Enum.IsDefined(state))
             {
-                Log.Error("mQuest.loadRecord: the quest \"" + questId + "\" of \"" + RECORD_KEY + "\" is not an object; it is left out.");
+                Log.Error("mQuest.loadRecord: the quest \"" + questId + "\" of \"" + RECORD_KEY + "\" is no object with a known state; it is left out.");
                 continue;
             }
             bool first = quest["first"] is JsonValue f && f.TryGetValue(out bool b) && b;
-            quests[questId] = new QuestRecordItem { state = (QUEST_STATE)SavedJson.readInt(quest, "state"), first = first };
+            quests[questId] = new QuestRecordItem { state = state, first = first };
         }
         m_data = quests;
     }
@@ -146,7 +147,7 @@ public sealed partial class mQuest : Component, IEventListener
     private void onDailySwitchActive(object? data)
     {
         if (!m_allQuestWithType.TryGetValue((int)QUEST_TYPE.DAILY, out List<quest_db>? rows)) return;
-        foreach (quest_db row in rows.ToArray()) accept(row.id, true);
+        foreach (quest_db row in rows) accept(row.id, true);
     }
 
     public void cancel(string questId)
