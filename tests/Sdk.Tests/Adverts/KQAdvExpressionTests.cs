@@ -108,6 +108,7 @@ public class KQAdvExpressionTests : SdkTestBase
     public void A_schedule_change_replaces_the_valid_keys_and_a_dropped_key_is_neither_read_nor_counted()
     {
         CountFixture();
+        Assert.True(KQAdvExpManager.calcExp("datypevideo.sc"));
         KQAdvExpManager.updateExpKeys(["datypevideo.rc"]);
 
         KQAdvExpManager.updateExpValue("datypevideo.sc");

@@ -19,6 +19,13 @@ public sealed partial class KQAdvExpManager
 
     internal const string RuleErrorLine = "calcExpResults exp规则错误：";
 
+    /// <summary>A schedule holds a few expressions, each evaluated at every opening; past this many
+    /// different texts the cache starts again, so texts from outside cannot grow it without end.</summary>
+    internal const int MaxCachedExps = 64;
+
+    // The tokens of expressions read so far; only well-formed ones are kept.
+    private readonly Dictionary<string, string[]> tokenCache = new(StringComparer.Ordinal);
+
     public delegate double SymBolCallback(double a, double b);
 
     /// <summary>One operator: its order (higher binds tighter), its operand count and what it computes.</summary>
@@ -71,7 +78,7 @@ public sealed partial class KQAdvExpManager
     {
         try
         {
-            string[] tokens = trimCalcExp(exp);
+            string[] tokens = Tokens(exp);
             if (KQLog.isDebug) KQLog.logInfo(TAG, "calcExpResults expArray:" + string.Join(",", tokens));
             if (exp.Length == 0) return true;
             return Evaluate(exp, tokens);
@@ -94,8 +101,18 @@ public sealed partial class KQAdvExpManager
         return ReadTokens(exp, text, 0, text.Length).ToArray();
     }
 
+    private string[] Tokens(string exp)
+    {
+        if (tokenCache.TryGetValue(exp, out string[]? tokens)) return tokens;
+        tokens = trimCalcExp(exp);
+        if (tokenCache.Count >= MaxCachedExps) tokenCache.Clear();
+        tokenCache[exp] = tokens;
+        return tokens;
+    }
+
     private bool Evaluate(string exp, string[] tokens)
     {
+        DateTime now = KQClock.Now();
         Span<double> values = tokens.Length <= 64 ? stackalloc double[tokens.Length] : new double[tokens.Length];
         int count = 0;
         for (int t = tokens.Length - 1; t >= 0; t--)
@@ -113,7 +130,7 @@ public sealed partial class KQAdvExpManager
                 KQLog.reportWarning(TAG, $"calcExpResults: \"{token}\" in \"{exp}\" is {what}; the expression is false");
                 return false;
             }
-            else values[count++] = getStoreValue(token);
+            else values[count++] = StoreValue(token, now);
         }
         if (count != 1)
             throw new FormatException(count == 0 ? $"no value in \"{exp}\"" : $"{count} values without an operator between them in \"{exp}\"");

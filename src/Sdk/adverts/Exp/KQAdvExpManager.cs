@@ -41,6 +41,8 @@ public sealed partial class KQAdvExpManager : KQSingleton<KQAdvExpManager>
     // availableExpKeyArray as a set: every operand of every expression is looked up here.
     private HashSet<string> availableExpKeys = new(StringComparer.Ordinal);
 
+    private readonly KQAdvPeriodStamps stamps = new();
+
     protected override void Init()
     {
         KQLog.logInfo(TAG, "Init");
@@ -66,10 +68,13 @@ public sealed partial class KQAdvExpManager : KQSingleton<KQAdvExpManager>
 
     public static void updateExpValue(string key) => Instance.setStoreValue(key);
 
-    public double getStoreValue(string key)
+    public double getStoreValue(string key) => StoreValue(key, KQClock.Now());
+
+    // An expression reads all its counters at one instant, so none of them sees a different period.
+    private double StoreValue(string key, DateTime now)
     {
         if (!availableExpKeys.Contains(key) || !expValueCache.TryGetValue(key, out KQAdvExpCacheItem? item)) return 0;
-        string stamp = getKeyTimeString(key);
+        string stamp = stamps.For(key, now);
         if (item.exp_time == stamp) return item.exp_value;
         item.exp_value = 0;
         item.exp_time = stamp;
@@ -93,17 +98,7 @@ public sealed partial class KQAdvExpManager : KQSingleton<KQAdvExpManager>
     }
 
     /// <summary>The current period stamp of a key, chosen by its first character.</summary>
-    public string getKeyTimeString(string key)
-    {
-        DateTime now = KQClock.Now();
-        return key.Length == 0 ? KQTools.FormatTime(now, "yyyyMMdd") : key[0] switch
-        {
-            'w' => KQTools.FormatTime(KQTools.GetMondayDate(now), "yyyyMMdd"),
-            'm' => KQTools.FormatTime(now, "yyyyMM"),
-            'y' => KQTools.FormatTime(now, "yyyy"),
-            _ => KQTools.FormatTime(now, "yyyyMMdd"),
-        };
-    }
+    public string getKeyTimeString(string key) => stamps.For(key, KQClock.Now());
 
     /// <summary>Loads the stored counters, leaving out those of a period that is not the current one.</summary>
     public void getExpValueCache()
