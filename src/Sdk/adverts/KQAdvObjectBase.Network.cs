@@ -19,6 +19,9 @@ public abstract partial class KQAdvObjectBase
     private KQTimer? playTimer;
     private KQTimer? reloadTimer;
 
+    // Between a failed load and the delayed next one no load is running, though isloading holds.
+    private bool reloadPending;
+
     public void setIsLoaded(bool isLoaded, bool delay)
     {
         this.isLoaded = isLoaded;
@@ -37,7 +40,7 @@ public abstract partial class KQAdvObjectBase
 
     public void kq_loadSuccess()
     {
-        if (!isloading) return;
+        if (!isloading || reloadPending) return;
         loadTimer?.stop();
         loadError = null;
         isLoaded = true;
@@ -52,7 +55,7 @@ public abstract partial class KQAdvObjectBase
 
     public void kq_loadFailed(KQError error)
     {
-        if (!isloading) return;
+        if (!isloading || reloadPending) return;
         loadTimer?.stop();
         loadError = error;
         isLoaded = false;
@@ -126,12 +129,14 @@ public abstract partial class KQAdvObjectBase
             startPreload();
             return;
         }
+        reloadPending = true;
         reloadTimer?.stop();
         reloadTimer = KQTimer.callLater(ReloadDelay, startPreload);
     }
 
     private void startPreload()
     {
+        reloadPending = false;
         armLoadTimeout();
         loadAdv();
     }

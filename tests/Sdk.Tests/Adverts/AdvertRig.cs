@@ -20,6 +20,7 @@ internal sealed class AdvertRig
 
     public AdvertRig(bool configureModule = true)
     {
+        KQLog.setDebug(true);
         FakeAdvModule.Register();
         KQModuleRegistry.Entry entry = KQModuleRegistry.Find(KQModuleRegistry.FullName(FakeAdvModule.Name))!;
         module = (FakeAdvModule)entry.Create();
@@ -57,6 +58,10 @@ internal sealed class AdvertRig
         handle.show(KQAdvEnum.RewardType.show);
         return request;
     }
+
+    /// <summary>The errors the template level collected for the request (its failed advert objects).</summary>
+    public string[] TemplateErrors(Request request) =>
+        request.handle.dele!.childDele!.childDele!.errStack.Select(e => e.errMsg).ToArray();
 
     private KQAdvObjectBase? Factory(string moduleName, string arg, KQAdvEnum.LoadType loadType)
     {

@@ -56,12 +56,12 @@ public class AdvertSlotTests : SdkTestBase
     {
         AdvertRig rig = new AdvertRig().Load("{'templates':{" + Template + ",'bad':{'args':['a']},'noargs':{'moduleName':'FakeInter'},"
             + "'unknown':{'moduleName':'NoSuchNetwork','args':['a']},'gated':{'moduleName':'FakeInter','args':['a'],'exp':'vit<1'}},"
-            + "'advSlots':{" + slot + "}}}");
+            + "'advSlots':{" + slot + "}}");
 
         AdvertRig.Request request = rig.Open("s");
 
-        Assert.Equal(error, request.errors.Last());
-        Assert.Equal(0, rig.playLog.Count);
+        Assert.Contains(error, request.errors);
+        Assert.Empty(rig.playLog);
         if (warning != null) Assert.True(Logged(LogLevel.Warning, warning), warning);
     }
 

@@ -29,6 +29,7 @@ internal abstract class FakeAdvert : KQAdvObjectBase
     public int inits;
     public int plays;
     public int loads;
+    public int clicks;
     public List<string>? playLog;
 
     public override string advertiser => "fakeNet";
@@ -62,6 +63,8 @@ internal abstract class FakeAdvert : KQAdvObjectBase
     public override void closeAdv()
     {
     }
+
+    public override void clickAdv() => clicks++;
 
     public override bool isReady() => ready;
 }
