@@ -50,6 +50,6 @@ public abstract class KQAdvBase : KQModuleBase
         KQAdvObjectBase? created = KQAdvObjectRegistry.Create(type, arg, loadType);
         if (created == null) return null;
         bindSubAdvObject(created);
-        return _bindAdvObjectCache[type][arg];
+        return _bindAdvObjectCache[created.GetType()][arg];
     }
 }
