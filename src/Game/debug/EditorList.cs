@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 
@@ -55,6 +56,7 @@ public sealed class EditorList : PanelBase
             scrollList.Layout = ListLayout.FlowHorizontal;
             scrollList.Columns = columns;
             scrollList.SetVirtual();
+            scrollList.VirtualItemSize = new Vector2(cellWidth, CellHeight);
             scrollList.ItemRenderer = renderCell;
             scrollList.OnClickItem.Add(e => onClickCell(e.Data as GObject));
             scrollList.NumItems = curItems.Count;

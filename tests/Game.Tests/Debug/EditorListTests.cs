@@ -56,6 +56,10 @@ public sealed class EditorListTests : IDisposable
         Assert.Equal(cellWidth, first.Width, 3);
         Assert.Equal(EditorList.CellHeight, first.Height);
         Assert.Equal(cellWidth - 8f, ((GComponent)first).GetChild("bg")!.Width, 3);
+        // Cells sit side by side at their own width, the row full before the next begins.
+        GObject[] cells = picker.scrollList.Children.OrderBy(c => (int)c.kqData!).ToArray();
+        Assert.Equal(columns == 1 ? 0f : cellWidth, columns == 1 ? cells[1].X : cells[1].X - cells[0].X, 3);
+        Assert.Equal(EditorList.CellHeight, cells[columns].Y - cells[0].Y, 3);
     }
 
     [Fact]
