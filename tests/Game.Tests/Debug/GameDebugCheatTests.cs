@@ -7,22 +7,25 @@ namespace Quintrel.Game.Tests.Debug;
 /// <summary>The debug menu's cheat list: its entries in order in the list picker, and what each choice does.</summary>
 public sealed class GameDebugCheatTests : IDisposable
 {
-    private readonly ItemWorld items = new(all =>
+    private readonly QuestWorld quests = new(all =>
     {
         all.item_db[ITEM_ID.QIANG_HUA_SHI] = new item_db { id = ITEM_ID.QIANG_HUA_SHI, name = "强化石", type = 1 };
         all.item_db[ITEM_ID.LIAN_DAO] = new item_db { id = ITEM_ID.LIAN_DAO, name = "镰刀币", type = 1 };
+        QuestWorld.Quest(all, "q_gatherer", QUEST_TYPE.ACHIEVEMENT, 2, ["gather"], ["1", "5"]);
     });
+    private readonly ItemWorld items;
     private readonly Pointer pointer;
 
     public GameDebugCheatTests()
     {
+        items = quests.Items;
         RegisterFui.registerClass();
         UiPackages.AddShipped("debug");
-        items.Launch();
+        quests.Launch();
         pointer = new Pointer(items.World.Host);
     }
 
-    public void Dispose() => items.Dispose();
+    public void Dispose() => quests.Dispose();
 
     private EditorList OpenCheats()
     {
@@ -44,9 +47,9 @@ public sealed class GameDebugCheatTests : IDisposable
     {
         EditorList picker = OpenCheats();
 
-        Assert.Equal(new[] { "1倍速", "2倍速", "5倍速", "无限复活", "增加强化石", "增加镰刀币" }, picker.allItems);
+        Assert.Equal(new[] { "1倍速", "2倍速", "5倍速", "无限复活", "完成所有成就", "增加强化石", "增加镰刀币" }, picker.allItems);
         Assert.Equal(5, picker.scrollList!.Columns);
-        Assert.Equal(6, picker.scrollList.Children.Count(c => c is GButton));
+        Assert.Equal(7, picker.scrollList.Children.Count(c => c is GButton));
     }
 
     [Theory]
@@ -58,6 +61,19 @@ public sealed class GameDebugCheatTests : IDisposable
         Time.TimeScale = 3f;
         Choose(text);
         Assert.Equal(scale, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Finishing_the_achievements_finishes_every_achievement_and_no_other_quest()
+    {
+        Assert.Equal(QUEST_STATE.UPDATABLE, quests.Quests.query("q_gatherer")?.state);
+        Assert.Equal(QUEST_STATE.UPDATABLE, quests.Quests.query("q_hunt")?.state);
+
+        Choose("完成所有成就");
+
+        Assert.Equal(QUEST_STATE.COMMITABLE, quests.Quests.query("q_gatherer")?.state);
+        // The main quest shares the gathering goal but waits for its other one.
+        Assert.Equal(QUEST_STATE.UPDATABLE, quests.Quests.query("q_hunt")?.state);
     }
 
     [Fact]
