@@ -63,6 +63,7 @@ internal static class GameTestReset
         .Reset(typeof(mgrVit), mgrVit.ResetForTests)
         .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
         .Reset(typeof(SpriteSheetPlayer), SpriteSheetPlayer.ResetForTests)
+        .Reset(typeof(FpsGUI), FpsGUI.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 

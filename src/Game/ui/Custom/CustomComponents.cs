@@ -21,12 +21,6 @@ public class CustomEditorInput : CustomComponent
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 }
 
-public class CustomEditorOption : CustomComponent
-{
-    public override string getSourceName() => "ui://debug/CustomEditorOption";
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
-}
-
 public class CustomEditorSlider : CustomComponent
 {
     public override string getSourceName() => "ui://debug/CustomEditorSlider";
