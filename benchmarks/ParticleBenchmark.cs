@@ -16,11 +16,9 @@ namespace Quintrel.Benchmarks;
 [BenchmarkCategory(Program.WindowCategory)]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 120, iterationCount: 600, invocationCount: 1)]
 [Config(typeof(FrameColumns))]
-public class ParticleBenchmark : IDisposable
+public class ParticleBenchmark : WindowedBenchmark
 {
     private const int SpreadFrames = 30;
-    private string data = "";
-    private WindowHost? host;
 
     [GlobalSetup(Target = nameof(NoParticles))]
     public void SetUpNone() => SetUp(0);
@@ -30,13 +28,6 @@ public class ParticleBenchmark : IDisposable
 
     [GlobalSetup(Target = nameof(Particles1000))]
     public void SetUp1000() => SetUp(1000);
-
-    [GlobalCleanup]
-    public void Dispose()
-    {
-        host?.Dispose();
-        if (data.Length > 0) Directory.Delete(data, recursive: true);
-    }
 
     [Benchmark(Baseline = true)]
     public void NoParticles() => StillFrame();
@@ -49,9 +40,7 @@ public class ParticleBenchmark : IDisposable
 
     private void SetUp(int count)
     {
-        Log.WriteToConsole = false;
-        data = Directory.CreateTempSubdirectory("quintrel-bench-particles-").FullName;
-        host = new WindowHost(new WindowOptions { DataFolder = data, Uncapped = true });
+        WindowHost host = OpenWindow("particles");
         var eye = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         eye.AddComponent<Camera>();
         eye.Transform.Position = new Vector3(0f, 1f, -6f);

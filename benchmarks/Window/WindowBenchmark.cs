@@ -14,11 +14,9 @@ namespace Quintrel.Benchmarks;
 [BenchmarkCategory(Program.WindowCategory)]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 120, iterationCount: 600, invocationCount: 1)]
 [Config(typeof(FrameColumns))]
-public class WindowBenchmark : IDisposable
+public class WindowBenchmark : WindowedBenchmark
 {
     private const int MaxStartFrames = 1800;
-    private string data = "";
-    private WindowHost? host;
     private BareScene? bare;
 
     [GlobalSetup(Target = nameof(BareScene))]
@@ -30,21 +28,17 @@ public class WindowBenchmark : IDisposable
     [GlobalSetup(Target = nameof(MainScreen))]
     public void OpenMainScreen()
     {
-        Log.WriteToConsole = false;
-        data = Directory.CreateTempSubdirectory("quintrel-bench-window-").FullName;
-        host = new WindowHost(new WindowOptions { DataFolder = data, AssetRoot = BuiltProgram.Output(), Uncapped = true });
+        WindowHost host = OpenWindow("window", BuiltProgram.Output());
         GameStartup.Boot();
         for (int i = 0; i < MaxStartFrames && !GameStartup.MainScreenOpened; i++) host.RunFrame();
         if (!GameStartup.MainScreenOpened) throw new InvalidOperationException($"the main screen did not open within {MaxStartFrames} frames");
         Console.WriteLine(MainScreenContent.Count(host.Runtime));
     }
 
-    [GlobalCleanup]
-    public void Dispose()
+    public override void Dispose()
     {
         bare?.Dispose();
-        host?.Dispose();
-        if (data.Length > 0) Directory.Delete(data, recursive: true);
+        base.Dispose();
     }
 
     [Benchmark(Baseline = true)]

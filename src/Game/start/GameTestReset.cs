@@ -63,6 +63,9 @@ internal static class GameTestReset
         .Reset(typeof(mgrVit), mgrVit.ResetForTests)
         .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
         .Reset(typeof(SpriteSheetPlayer), SpriteSheetPlayer.ResetForTests)
+        .Reset(typeof(mGoal), mGoal.ResetForTests)
+        .Reset(typeof(mQuest), mQuest.ResetForTests)
+        .Reset(typeof(mgrChannel), mgrChannel.ResetForTests)
         .Reset(typeof(FpsGUI), FpsGUI.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);

@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using System.Globalization;
 using KQSDK;
 using KQSDK.Json;
@@ -44,6 +45,29 @@ public class KQModuleDemoTests : SdkTestBase
     {
         sdk.Send(command, data);
         Assert.Equal(expected, sdk.Answer(answer, 0.2f).ToJson());
+    }
+
+    [Fact]
+    public void The_recorder_makes_a_clip_of_the_time_it_ran_unpaused_and_a_share_names_it()
+    {
+        sdk.Send("/c/shareGameVideo");
+        sdk.Send("/c/recorderGameVideo", """{"action":"stop"}""");
+        sdk.Frames(0.2f);
+        Assert.True(Logged(LogLevel.Info, "no recorded video to share"));
+        Assert.False(Logged(LogLevel.Info, "recorded a video"));
+
+        sdk.Send("/c/recorderGameVideo", """{"action":"start"}""");
+        sdk.Frames(2f);
+        sdk.Send("/c/recorderGameVideo", """{"action":"pause"}""");
+        sdk.Frames(5f);
+        sdk.Send("/c/recorderGameVideo", """{"action":"resume"}""");
+        sdk.Frames(1.5f);
+        sdk.Send("/c/recorderGameVideo", """{"action":"stop"}""");
+        sdk.Send("/c/shareGameVideo");
+        sdk.Frames(0.2f);
+
+        Assert.True(Logged(LogLevel.Info, "recorded a video of 3.5 s"));
+        Assert.True(Logged(LogLevel.Info, "shared the video of 3.5 s"));
     }
 
     [Fact]

@@ -57,6 +57,7 @@ public static partial class FileRecord
 
     public static void flush()
     {
+        if (holdFlush()) return;
         bNeedFlush = false;
         _writeRecord();
     }
@@ -186,6 +187,7 @@ public static partial class FileRecord
 
     internal static void ResetForTests()
     {
+        resetTogether();
         if (_hooked)
         {
             Application.Quitting -= flushIfDirty;

@@ -31,7 +31,8 @@ public static class KQSdkTesting
         .Reset(typeof(KQAndroidBridge), KQAndroidBridge.ResetForTests)
         .Reset(typeof(KQJSBridge), KQJSBridge.ResetForTests)
         .Reset(typeof(KQBridge), static () => KQBridge.Instance = null)
-        .Reset(typeof(KQSdkHandler), KQSdkHandler.ClearInstance);
+        .Reset(typeof(KQSdkHandler), KQSdkHandler.ClearInstance)
+        .Reset(typeof(Adverts.KQAdvExpManager), Adverts.KQAdvExpManager.ResetForTests);
 
     public static void ResetForTests() => Statics.ResetAll();
 }

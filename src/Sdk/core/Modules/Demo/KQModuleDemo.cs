@@ -23,6 +23,7 @@ public sealed class KQModuleDemo : KQSdkModule
     public bool userIsLogin;
     public bool followOfficialAccountState;
     private string _cloudData = "";
+    private readonly KQDemoRecorder _recorder = new();
     private int _checkNum;
 
     public override void OnInitModule()
@@ -66,7 +67,11 @@ public sealed class KQModuleDemo : KQSdkModule
         // The channel owns the exit: on the desktop that is the program's own quit, which saves first.
         Listen(Cmd.CMD_EXITGAME, _ => Application.Quit());
         Listen(Cmd.CMD_RECORDER_GAME_VIDEO, RecorderGameVideo);
-        Listen(Cmd.CMD_SHARE_GAME_VIDEO, data => Queue(Cmd.RECMD_SAHREGAMEVIDEO_RESULT, Success().Set("userData", Text(data, "userData"))));
+        Listen(Cmd.CMD_SHARE_GAME_VIDEO, data =>
+        {
+            _recorder.share();
+            Queue(Cmd.RECMD_SAHREGAMEVIDEO_RESULT, Success().Set("userData", Text(data, "userData")));
+        });
         Listen(Cmd.CMD_POST_TALLY_BASE, _ => Queue(Cmd.RECMD_POSTTALLYBASE_RESULT, KQJson.NewObject().Set("code", 1).Set("msg", "success")));
         Listen(Cmd.CMD_GET_ADV_STATE, data => Queue(Cmd.RECMD_GETADVSTATE_RESULT, KQSdkRecords.AdvStates(data)));
         Listen(Cmd.CMD_GET_CLOUD_STORAGE, data => KQSdkManager.SendMsgToGame(Cmd.RECMD_GET_CLOUD_STORAGE_RESULT, Success()
@@ -94,9 +99,10 @@ public sealed class KQModuleDemo : KQSdkModule
     private void RecorderGameVideo(KQJson? data)
     {
         string action = Text(data, "action");
-        // Read as the platform's recorder would; the demo records nothing.
+        // Read as the platform's recorder would; the demo records no sound and stops only when told.
         _ = KQTools.getBoolValue(data, "isRecordVoice", true);
         _ = KQTools.getIntValue(data, "durationTime", 300);
+        _recorder.apply(action);
         int index = Array.IndexOf(RecorderActions, action);
         Queue(Cmd.RECMD_RECORDERGAMEVIDEO_RESULT, KQJson.NewObject()
             .Set("code", index + 1)
