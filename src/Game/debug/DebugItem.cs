@@ -27,9 +27,9 @@ public sealed class DebugItem : DebugBase
 
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 
-    public IReadOnlyList<string> shownItems => _allItems;
+    internal IReadOnlyList<string> shownItems => _allItems;
 
-    public string selectedItem => _curSelectItem;
+    internal string selectedItem => _curSelectItem;
 
     public override void onLoaded()
     {

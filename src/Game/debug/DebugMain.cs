@@ -37,10 +37,10 @@ public sealed class DebugMain : DebugBase
     }
 
     /// <summary>The captions in menu order.</summary>
-    public IEnumerable<string> captions => buttons.Select(static b => b.caption);
+    internal IEnumerable<string> captions => buttons.Select(static b => b.caption);
 
     /// <summary>Runs the button of that caption as a click on it would.</summary>
-    public void clickButton(string caption) => runButton(Array.FindIndex(buttons, b => b.caption == caption));
+    internal void clickButton(string caption) => runButton(Array.FindIndex(buttons, b => b.caption == caption));
 
     public void fillCop() => setInfo(CopText.build());
 

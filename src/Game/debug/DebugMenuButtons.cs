@@ -24,11 +24,18 @@ internal static class DebugMenuButtons
             GConst.daren_mode = true;
             mgrAlert.alertGameDebug();
         }),
+        ("完成所有成就", static _ => finishAllAchievements()),
         ("无限复活", static _ => { }),
         ("1倍速", static _ => Time.TimeScale = 1),
         ("2倍速", static _ => Time.TimeScale = 2),
         ("5倍速", static _ => Time.TimeScale = 5),
+        ("提交目标", static _ => mGoal.Inst?.commit("KILL_COUNT", 1, "1001", (int)GOAL_COMMIT_MODE.ADD)),
     };
+
+    internal static void finishAllAchievements()
+    {
+        foreach (string questId in mQuest.getAllQuest((int)QUEST_TYPE.ACHIEVEMENT, -1)) mQuest.Inst?.finishQuest(questId);
+    }
 
     /// <summary>One overlay on the root object (the game's root component), however often it is asked for.</summary>
     internal static void addFpsOverlay()

@@ -47,7 +47,7 @@ public sealed class FpsGUI : Component
         label = null;
     }
 
-    public string labelText => label?.Text ?? "";
+    internal string labelText => label?.Text ?? "";
 
     private void show()
     {

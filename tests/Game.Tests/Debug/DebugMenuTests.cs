@@ -42,7 +42,7 @@ public sealed class DebugMenuTests : IDisposable
     {
         DebugMain menu = OpenMenu();
 
-        Assert.Equal(new[] { "删除存档", "fps", "统计打点", "物品", "达人功能", "无限复活", "1倍速", "2倍速", "5倍速" }, menu.captions);
+        Assert.Equal(new[] { "删除存档", "fps", "统计打点", "物品", "达人功能", "完成所有成就", "无限复活", "1倍速", "2倍速", "5倍速", "提交目标" }, menu.captions);
         Assert.Equal(menu.captions, menu.btnList!.Children.Select(c => ((GButton)c).Title));
         string[] lines = menu.textScroll!.Text.Split('\n');
         Assert.Equal("资源编译时间:t    工程编译时间:t", lines[0]);
@@ -74,7 +74,7 @@ public sealed class DebugMenuTests : IDisposable
     {
         DebugMain menu = OpenMenu();
 
-        debug.Pointer.Tap(menu.btnList!.Children[8]);
+        debug.Pointer.Tap(menu.btnList!.Children[9]);
         World.Host.RunSeconds(0.6f);
 
         Assert.Equal(5f, Time.TimeScale);
