@@ -32,7 +32,9 @@ public static class KQSdkTesting
         .Reset(typeof(KQJSBridge), KQJSBridge.ResetForTests)
         .Reset(typeof(KQBridge), static () => KQBridge.Instance = null)
         .Reset(typeof(KQSdkHandler), KQSdkHandler.ClearInstance)
-        .Reset(typeof(Adverts.KQAdvExpManager), Adverts.KQAdvExpManager.ResetForTests);
+        .Reset(typeof(Adverts.KQAdvExpManager), Adverts.KQAdvExpManager.ResetForTests)
+        .Reset(typeof(Adverts.KQAdvRuntime), Adverts.KQAdvRuntime.ResetForTests)
+        .Reset(typeof(Adverts.KQAdvObjectRegistry), Adverts.KQAdvObjectRegistry.ResetForTests);
 
     public static void ResetForTests() => Statics.ResetAll();
 }
