@@ -13,15 +13,10 @@ public static partial class mgrAlert
         ("2倍速", () => Time.TimeScale = 2f),
         ("5倍速", () => Time.TimeScale = 5f),
         ("无限复活", () => { }),
-        ("完成所有成就", finishAllAchievements),
+        ("完成所有成就", DebugMenuButtons.finishAllAchievements),
         ("增加强化石", () => mItem.Inst?.addItem(ITEM_ID.QIANG_HUA_SHI, 100000, -1)),
         ("增加镰刀币", () => mItem.Inst?.addItem(ITEM_ID.LIAN_DAO, 10000, -1)),
     };
-
-    private static void finishAllAchievements()
-    {
-        foreach (string questId in mQuest.getAllQuest((int)QUEST_TYPE.ACHIEVEMENT, -1)) mQuest.Inst?.finishQuest(questId);
-    }
 
     /// <summary>Opens the cheat list; a choice runs its cheat, closing the list does nothing.</summary>
     public static void alertGameDebug() =>
