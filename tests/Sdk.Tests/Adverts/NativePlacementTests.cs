@@ -141,6 +141,21 @@ public class NativePlacementTests : SdkTestBase
     }
 
     [Fact]
+    public void A_load_answered_with_neither_content_nor_error_counts_as_failed()
+    {
+        Handle();
+        Network().load = Answer.Never;
+        var log = new List<string>();
+        Waiter(Item(), "w", log);
+
+        Network().loadAnswers[0](null, null);
+
+        Assert.Equal(["w:未知错误"], log);
+        Assert.Null(Item().inUseData);
+        Assert.Equal("未知错误", Item().err!.errMsg);
+    }
+
+    [Fact]
     public void An_answer_for_a_show_that_was_closed_or_replaced_sends_nothing()
     {
         (KQAdvNativeAd handle, List<string> answers) = Handle();
