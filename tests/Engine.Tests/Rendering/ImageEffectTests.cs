@@ -15,6 +15,16 @@ public sealed class StrengthEffect : Tweener, IImageEffect
     public void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination, material);
 }
 
+/// <summary>An effect that says whether it would change the image.</summary>
+public sealed class SwitchableEffect : Component, IImageEffect
+{
+    public bool changes;
+
+    public bool ChangesImage => changes;
+
+    public void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination, null);
+}
+
 public sealed class ImageEffectTests : IDisposable
 {
     private const string Shader = "Assets/Fx/Glow.shader";
@@ -110,5 +120,28 @@ public sealed class ImageEffectTests : IDisposable
         Assert.Equal("Assets/Fx/Broken.prefab", e.File);
         Assert.Contains("Assets/Fx/none.shader", e.Message, StringComparison.Ordinal);
         Assert.Null(SceneObject.Find("BrokenCam"));
+    }
+
+    [Fact]
+    public void A_camera_runs_only_its_enabled_effects_that_change_the_image_in_the_order_they_were_added()
+    {
+        var eye = new SceneObject("Camera");
+        Camera camera = eye.AddComponent<Camera>();
+        StrengthEffect first = eye.AddComponent<StrengthEffect>();
+        eye.AddComponent<SwitchableEffect>();
+        StrengthEffect disabled = eye.AddComponent<StrengthEffect>();
+        disabled.Enabled = false;
+        SwitchableEffect last = eye.AddComponent<SwitchableEffect>();
+        last.changes = true;
+        using var effects = new ImageEffects();
+
+        effects.Collect(camera);
+        Assert.Equal(new IImageEffect[] { first, last }, effects.Active);
+
+        // Nothing left that changes the image: the camera draws straight to its target.
+        first.Enabled = false;
+        last.changes = false;
+        effects.Collect(camera);
+        Assert.Empty(effects.Active);
     }
 }

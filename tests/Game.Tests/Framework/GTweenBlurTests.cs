@@ -34,10 +34,13 @@ public sealed class GTweenBlurTests : IDisposable
         world.Host.RunSeconds(0.6f);
         Assert.Equal(0.02f, blur._Material.GetFloat(factor));
         Assert.False(blur.IsPlaying);
+        Assert.True(blur.ChangesImage);
 
         blur.PlayReverse();
         world.Host.RunSeconds(1.1f);
         Assert.Equal(0f, blur._Material.GetFloat(factor));
+        // Faded out, the blur no longer costs the camera its passes.
+        Assert.False(blur.ChangesImage);
 
         blur.SetCenter(0.25f, 0.75f);
         Assert.Equal((0.25f, 0.75f), (blur._Material.GetFloat("_StartX"), blur._Material.GetFloat("_StartY")));

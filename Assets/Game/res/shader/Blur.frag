@@ -13,13 +13,6 @@ out vec4 finalColor;
 
 void main()
 {
-    // At no strength every tap reads the same texel: one read gives the same picture for a thirteenth
-    // of the work (the hall's camera keeps the effect after its blur has faded out).
-    if (_Factor <= 0.0)
-    {
-        finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
-        return;
-    }
     float radiusPixels = max(_Factor, 0.0) / texelSize.y;
     vec2 tapStep = vec2(_DirX, _DirY) * texelSize * (radiusPixels / 6.0);
     vec4 sum = vec4(0.0);

@@ -9,5 +9,10 @@ namespace Quintrel.Engine;
 /// </summary>
 public interface IImageEffect
 {
+    /// <summary>False while the effect would hand the image on unchanged (a blur of no strength): the
+    /// camera then leaves it out, and draws straight to its target when no effect is left, sparing the
+    /// full-screen passes.</summary>
+    bool ChangesImage => true;
+
     void OnRenderImage(RenderTexture source, RenderTexture? destination);
 }

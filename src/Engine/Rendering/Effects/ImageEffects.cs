@@ -16,16 +16,14 @@ internal sealed class ImageEffects : IDisposable
     private readonly RenderTexture?[] frames = new RenderTexture?[2];
     private readonly RenderTexture?[] scratch = new RenderTexture?[2];
 
-    /// <summary>Draws a camera with <paramref name="drawView"/>; false when it has no active effect and was not drawn.</summary>
+    /// <summary>The effects the camera's next image goes through, as <see cref="Collect"/> found them.</summary>
+    internal IReadOnlyList<IImageEffect> Active => active;
+
+    /// <summary>Draws a camera with <paramref name="drawView"/>; false when it has no effect that changes
+    /// its image and was not drawn.</summary>
     public bool TryDraw(Camera camera, Action<Camera> drawView)
     {
-        camera.SceneObject.GetComponents(found);
-        active.Clear();
-        foreach (IImageEffect effect in found)
-        {
-            if (effect is Component { IsActiveAndEnabled: true }) active.Add(effect);
-        }
-        found.Clear();
+        Collect(camera);
         if (active.Count == 0) return false;
 
         int width = camera.PixelWidth, height = camera.PixelHeight;
@@ -41,6 +39,18 @@ internal sealed class ImageEffects : IDisposable
         }
         active.Clear();
         return true;
+    }
+
+    /// <summary>The camera's active, enabled effects that change the image, in the order they were added.</summary>
+    internal void Collect(Camera camera)
+    {
+        camera.SceneObject.GetComponents(found);
+        active.Clear();
+        foreach (IImageEffect effect in found)
+        {
+            if (effect is Component { IsActiveAndEnabled: true } && effect.ChangesImage) active.Add(effect);
+        }
+        found.Clear();
     }
 
     public void Blit(RenderTexture source, RenderTexture? destination, Material? material)

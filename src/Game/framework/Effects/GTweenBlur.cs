@@ -38,5 +38,8 @@ public sealed class GTweenBlur : Tweener, IImageEffect
         _Material?.SetFloat(m_StartYID, centerY);
     }
 
+    /// <summary>A blur of no strength leaves the image as it is, so the camera spares its passes.</summary>
+    public bool ChangesImage => value > 0f;
+
     public void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination, _Material);
 }
