@@ -144,3 +144,23 @@ internal sealed class ScriptedRandom : Random
         return value;
     }
 }
+
+/// <summary>A channel module that announces the fake network's advert module, as a channel integration does.</summary>
+internal sealed class FakeChannel(Type? announced) : KQSdkModule
+{
+    public const string Name = "FakeChannel";
+
+    public override void OnInitModule()
+    {
+    }
+
+    public override Type? getAdvMainType() => announced;
+
+    /// <summary>Registers the channel (announcing the fake advert module unless told otherwise) and the fake network.</summary>
+    public static void Register(Type? announced = null)
+    {
+        FakeAdvModule.Register();
+        Type mainType = announced ?? typeof(FakeAdvModule);
+        KQModuleRegistry.Register(KQModuleRegistry.FullName(Name), () => new FakeChannel(mainType));
+    }
+}
