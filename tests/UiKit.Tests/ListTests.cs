@@ -72,6 +72,24 @@ public sealed class ListTests : UiTest
     }
 
     [Fact]
+    public void A_virtual_list_given_an_item_size_lays_its_grid_out_by_it()
+    {
+        GList list = NewList(400, 120, ListLayout.FlowHorizontal);
+        list.Columns = 3;
+        list.SetVirtual();
+        list.VirtualItemSize = new Vector2(130, 60);
+        list.ItemRenderer = (_, item) => item.SetSize(130, 60);
+        list.NumItems = 5;
+
+        Assert.Equal(new[] { new Vector2(0, 0), new Vector2(130, 0), new Vector2(260, 0), new Vector2(0, 70), new Vector2(130, 70) },
+            list.Children.Select(c => c.XY));
+        Assert.Equal(new Vector2(390, 130), list.ContentSize);
+
+        list.VirtualItemSize = Vector2.Zero;
+        Assert.Equal(new Vector2(100, 0), list.GetChildAt(1).XY);
+    }
+
+    [Fact]
     public void A_virtual_list_keeps_at_most_the_items_it_can_place_and_says_so()
     {
         GList list = NewList(100, 120);

@@ -18,6 +18,7 @@ internal abstract class Picture
         new PanelPicture<PanelFindmeToutiao>("toutiao"), new PanelPicture<PanelFriendHutui>("hutui"), new PanelPicture<PanelMoreGameOppo>("moregame"),
         new PanelPicture<PanelMoreGameOppoDown>("moregamedown"), new PanelPicture<Panel_fenxiang>("fenxiang"),
         new PanelPicture<Panel_guanxingdianji>("guanxing"), new PanelPicture<Panel_shoucang>("shoucang"),
+        .. DebugPicture.Pictures,
     ];
 
     protected Picture(string name) => Name = name;

@@ -2,7 +2,29 @@ using Quintrel.Engine;
 
 namespace Quintrel;
 
-/// <summary>The debug tools' manager on the root object; start-up adds it, the menu and hot-keys come with the debug tools.</summary>
+/// <summary>
+/// The developer hot-keys, read from the keyboard every frame. Left Control + Q opens the debug menu
+/// (once: a second press brings it to the top), + W runs the path-finding self-test, + A or + S loads
+/// a main scene (A wins when both come in one frame). P logs the statistics tally and Escape starts
+/// the exit flow, with or without Control; Escape is also the phone's back key.
+/// </summary>
 public sealed class mgrDebug : Component
 {
+    public const string SCENE_MAIN = "Assets/Game/SceneMain.vellum";
+    public const string SCENE_MAIN2 = "Assets/Game/SceneMain2.vellum";
+
+    private static readonly Action ignoreLoaded = static () => { };
+
+    protected override void Update()
+    {
+        if (Input.GetKey(Key.LeftControl))
+        {
+            if (Input.GetKeyDown(Key.Q)) Director.openPanelWithSingleton<DebugMain>(null, null);
+            if (Input.GetKeyDown(Key.W)) PathFindingSelfTest.run();
+            if (Input.GetKeyDown(Key.A)) ResLoader.loadSceneAsync(SCENE_MAIN, ignoreLoaded);
+            else if (Input.GetKeyDown(Key.S)) ResLoader.loadSceneAsync(SCENE_MAIN2, ignoreLoaded);
+        }
+        if (Input.GetKeyDown(Key.P)) GameStatistics.logAllData();
+        if (Input.GetKeyDown(Key.Escape)) mgrSdk.exitGame();
+    }
 }

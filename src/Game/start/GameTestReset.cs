@@ -66,6 +66,7 @@ internal static class GameTestReset
         .Reset(typeof(mGoal), mGoal.ResetForTests)
         .Reset(typeof(mQuest), mQuest.ResetForTests)
         .Reset(typeof(mgrChannel), mgrChannel.ResetForTests)
+        .Reset(typeof(FpsGUI), FpsGUI.ResetForTests)
         // Tests meet the game as its start composes it.
         .Reset(typeof(GameWiring), GameWiring.install);
 

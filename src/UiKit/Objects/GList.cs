@@ -115,6 +115,20 @@ public class GList : GComponent
         isVirtual = true;
     }
 
+    /// <summary>
+    /// The size every item of a virtual list takes in its grid. It is measured from the default item
+    /// unless set; set it where the renderer gives the items another size, so the grid follows them.
+    /// </summary>
+    public Vector2 VirtualItemSize
+    {
+        get => virtualItemSize;
+        set
+        {
+            virtualItemSize = value.X > 0 && value.Y > 0 ? value : Vector2.Zero;
+            RefreshVirtual(false);
+        }
+    }
+
     public int ChildIndexToItemIndex(int childIndex) => isVirtual ? itemIndexOfChild[childIndex] : childIndex;
 
     public int ItemIndexToChildIndex(int itemIndex) => isVirtual ? itemIndexOfChild.IndexOf(itemIndex) : itemIndex;

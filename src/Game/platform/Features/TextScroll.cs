@@ -32,6 +32,12 @@ internal sealed class TextScroll
     /// <summary>Makes the box's text child draggable; null when the box has none.</summary>
     internal static TextScroll? attach(GButton box) => box.TitleField is { } title ? new TextScroll(box, title) : null;
 
+    /// <summary>Makes a text inside a clipping box draggable.</summary>
+    internal static TextScroll attach(GComponent box, GObject text) => new(box, text);
+
+    /// <summary>Back to the authored top, for a text that was replaced.</summary>
+    internal void toTop() => text.Y = margin;
+
     /// <summary>Called every frame by the owner: turns of the wheel with the pointer over the box scroll it.</summary>
     internal void update()
     {

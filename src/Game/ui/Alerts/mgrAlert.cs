@@ -10,7 +10,7 @@ namespace Quintrel;
 
 /// <summary>The one way every part of the game tells the player something outside its own panels:
 /// text tips, yes/no dialogs, item tips, flying icons, screen flashes and a wait cover.</summary>
-public static class mgrAlert
+public static partial class mgrAlert
 {
     internal const string DownTextUrlPrefix = "ui://main/mark_0";
     internal const float DownTextStay = 1.3f;
