@@ -30,7 +30,7 @@ internal abstract class FakeAdvert : KQAdvObjectBase
     public int plays;
     public int loads;
     public int clicks;
-    public List<string>? playLog;
+    public List<string>? PlayLog { get; set; }
 
     public override string advertiser => "fakeNet";
 
@@ -43,7 +43,7 @@ internal abstract class FakeAdvert : KQAdvObjectBase
     public override void playAdv(KQJson data)
     {
         plays++;
-        playLog?.Add(arg);
+        PlayLog?.Add(arg);
         if (play == Answer.Succeed) kq_showSuccess();
         else if (play == Answer.Fail) kq_showFailed(new KQError(0, "no fill " + arg, arg));
     }
