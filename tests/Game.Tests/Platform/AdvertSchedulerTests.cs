@@ -23,12 +23,12 @@ public sealed class AdvertSchedulerTests : IDisposable
     private readonly List<string> shown = new();
     private readonly List<string> failed = new();
 
-    public AdvertSchedulerTests()
+    public AdvertSchedulerTests() => FakeChannel.Register();
+
+    /// <summary>The game's advert side and the in-app SDK started with <paramref name="config"/> as the shipped configuration.</summary>
+    private void Start(string config)
     {
-        FakeChannel.Register();
-        string defaults = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["o_sdk_adv_show_list"] = Schedule });
-        TextResources.Register(KQConfig.CONFIG_FILE_NAME,
-            "{\"s_sdk_module_list\":\"" + FakeChannel.Name + "\",\"s_common_close_cop\":true,\"t_sdk_cop_default_cop\":" + defaults + "}");
+        TextResources.Register(KQConfig.CONFIG_FILE_NAME, config);
         KQSdkMiddleware.sdkBridge = new NativeBridge();
         FileRecord.record = FileRecord.newRecord();
         var tables = new db.AllDbType();
@@ -45,6 +45,12 @@ public sealed class AdvertSchedulerTests : IDisposable
         world.Host.RunSeconds(0.3f);
     }
 
+    private void StartOverTheFakeNetwork()
+    {
+        string defaults = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["o_sdk_adv_show_list"] = Schedule });
+        Start("{\"s_sdk_module_list\":\"" + FakeChannel.Name + "\",\"s_common_close_cop\":true,\"t_sdk_cop_default_cop\":" + defaults + "}");
+    }
+
     public void Dispose() => world.Dispose();
 
     private static FakeVideo Placement =>
@@ -53,6 +59,7 @@ public sealed class AdvertSchedulerTests : IDisposable
     [Fact]
     public void The_energy_advert_plays_on_the_networks_placement_and_its_reward_reaches_the_game()
     {
+        StartOverTheFakeNetwork();
         var played = new List<string>();
         Placement.PlayLog = played;
         Assert.True(mgrAdv.dispatchAdv("vit", null, true, false));
@@ -73,6 +80,7 @@ public sealed class AdvertSchedulerTests : IDisposable
     [Fact]
     public void A_skipped_energy_advert_reaches_the_game_as_a_failure()
     {
+        StartOverTheFakeNetwork();
         mgrAdv.dispatchAdv("vit", null, true, false);
         world.Host.RunSeconds(0.3f);
         Placement.kq_didSkip();
@@ -81,5 +89,20 @@ public sealed class AdvertSchedulerTests : IDisposable
 
         Assert.Empty(shown);
         Assert.Equal(["vit"], failed);
+    }
+
+    [Fact]
+    public void On_the_desktop_configuration_the_demo_channel_answers_and_the_scheduler_is_not_asked()
+    {
+        Start(File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), "Assets", "Resources", "cConfig.txt")));
+
+        mgrAdv.dispatchAdv("vit", null, true, false);
+        world.Host.RunSeconds(0.3f);
+
+        Assert.Equal(["vit"], shown);
+        Assert.Same(KQAdvManager.Instance, KQAdvRuntime.context);
+        Assert.Empty(KQAdvManager.Instance.advSlotCache);
+        Assert.DoesNotContain(world.Infos, line => line.Contains("未配置广告", StringComparison.Ordinal));
+        Assert.Empty(world.Errors);
     }
 }
