@@ -67,7 +67,7 @@ internal sealed class AdvertRig
     {
         if (!classes.TryGetValue(moduleName, out Type? type)) return null;
         KQAdvObjectBase? advObject = module.findOrCreateAdvObject(type, arg, loadType);
-        if (advObject is FakeAdvert fake) fake.playLog = playLog;
+        if (advObject is FakeAdvert fake) fake.PlayLog = playLog;
         return advObject;
     }
 

@@ -30,7 +30,7 @@ internal abstract class FakeAdvert : KQAdvObjectBase
     public int plays;
     public int loads;
     public int clicks;
-    public List<string>? playLog;
+    public List<string>? PlayLog { get; set; }
 
     public override string advertiser => "fakeNet";
 
@@ -43,7 +43,7 @@ internal abstract class FakeAdvert : KQAdvObjectBase
     public override void playAdv(KQJson data)
     {
         plays++;
-        playLog?.Add(arg);
+        PlayLog?.Add(arg);
         if (play == Answer.Succeed) kq_showSuccess();
         else if (play == Answer.Fail) kq_showFailed(new KQError(0, "no fill " + arg, arg));
     }
@@ -142,5 +142,25 @@ internal sealed class ScriptedRandom : Random
         int value = values.Count > 0 ? values.Dequeue() : minValue;
         if (value < minValue || (value >= maxValue && maxValue > minValue)) throw new InvalidOperationException($"scripted {value} outside [{minValue}, {maxValue})");
         return value;
+    }
+}
+
+/// <summary>A channel module that announces the fake network's advert module, as a channel integration does.</summary>
+internal sealed class FakeChannel(Type? announced) : KQSdkModule
+{
+    public const string Name = "FakeChannel";
+
+    public override void OnInitModule()
+    {
+    }
+
+    public override Type? getAdvMainType() => announced;
+
+    /// <summary>Registers the channel (announcing the fake advert module unless told otherwise) and the fake network.</summary>
+    public static void Register(Type? announced = null)
+    {
+        FakeAdvModule.Register();
+        Type mainType = announced ?? typeof(FakeAdvModule);
+        KQModuleRegistry.Register(KQModuleRegistry.FullName(Name), () => new FakeChannel(mainType));
     }
 }

@@ -130,17 +130,13 @@ public class ModuleLoadingTests : SdkTestBase
         public override void OnInitModule() => InitRuns++;
     }
 
-    private sealed class AdvertLikeModule : KQModuleBase
+    private sealed class AdvertLikeModule : KQSDK.Adverts.KQAdvBase
     {
         public static int Created;
 
         public AdvertLikeModule() => Created++;
 
         public override void InitModule()
-        {
-        }
-
-        public override void OnInitModule()
         {
         }
     }

@@ -7,6 +7,7 @@ public sealed class NativeBridge : KQSDKBridge
     {
         // The configuration routine asks the host-configuration source; outside a web host it answers "".
         KQSDK.Wasm.KQSdkHandler.Init();
+        Adverts.KQAdvManager.install();
         KQSdkManager.Init(callback, resCallback);
     }
 

@@ -85,9 +85,10 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
         if (log.Count > MaxCommunicationLogEntries) log.RemoveRange(0, log.Count - MaxCommunicationLogEntries);
     }
 
-    /// <summary>The advert module classes of the loaded channel modules, in load order.</summary>
+    /// <summary>The advert module classes of the loaded channel modules, in load order; a class that is no advert module is left out.</summary>
     public static List<Type> getAllAdvBaseTypes() =>
-        Instance.moduleObjectCache.OfType<KQSdkModule>().Select(m => m.getAdvMainType()).OfType<Type>().ToList();
+        Instance.moduleObjectCache.OfType<KQSdkModule>().Select(m => m.getAdvMainType())
+            .OfType<Type>().Where(typeof(Adverts.KQAdvBase).IsAssignableFrom).ToList();
 
     protected override void Awake() => KQLog.logInfo(TAG, "KQSdkManager created");
 
