@@ -20,7 +20,7 @@ public interface KQAdvNativeAd
 /// A caller's handle on a native placement. Every show sends the loaded content (or the failure) to
 /// the game as "/c/openNativeAdvResult"; an answer counts only for the show that asked for it.
 /// </summary>
-public sealed class KQAdvGameNativeAd : KQAdvNativeAd
+public sealed class KQAdvGameNativeAd : KQAdvHandleCallbacks, KQAdvNativeAd
 {
     public delegate void LoadCall(Action<KQAdvNativeData?, KQError?> answer);
     public delegate void NormalCall(KQAdvNativeAd handle);
@@ -50,16 +50,6 @@ public sealed class KQAdvGameNativeAd : KQAdvNativeAd
     public NormalCall? showCall { get; private set; }
     public NormalCall? closeCall { get; private set; }
     public NormalCall? destroyCall { get; private set; }
-    public Action<KQError>? onErrorCallback { get; private set; }
-    public Action? onShowCallback { get; private set; }
-    public Action? onClickCallback { get; private set; }
-    public Action? onCloseCallback { get; private set; }
-
-    public void onError(Action<KQError> callback) => onErrorCallback = callback;
-    public void onShow(Action callback) => onShowCallback = callback;
-    public void onClick(Action callback) => onClickCallback = callback;
-    public void onClose(Action callback) => onCloseCallback = callback;
-
     public void show(KQJson data)
     {
         if (showing) return;

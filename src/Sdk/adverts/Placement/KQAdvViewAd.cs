@@ -24,7 +24,7 @@ public interface KQAdvCustomAd : KQAdvViewAd;
 /// A caller's handle on a shared view placement. Its calls act on the placement; each show is
 /// answered once, and an answer ends in the error or show callback.
 /// </summary>
-public abstract class KQAdvViewNormalAd : KQAdvViewAd
+public abstract class KQAdvViewNormalAd : KQAdvHandleCallbacks, KQAdvViewAd
 {
     public delegate void ShowCall(KQJson data, Action<KQError?> answer);
     public delegate void CloseCall();
@@ -43,16 +43,6 @@ public abstract class KQAdvViewNormalAd : KQAdvViewAd
     public ShowCall? showCall { get; private set; }
     public CloseCall? closeCall { get; private set; }
     public DestroyCall? destroyCall { get; private set; }
-    public Action<KQError>? onErrorCallback { get; private set; }
-    public Action? onShowCallback { get; private set; }
-    public Action? onClickCallback { get; private set; }
-    public Action? onCloseCallback { get; private set; }
-
-    public void onError(Action<KQError> callback) => onErrorCallback = callback;
-    public void onShow(Action callback) => onShowCallback = callback;
-    public void onClick(Action callback) => onClickCallback = callback;
-    public void onClose(Action callback) => onCloseCallback = callback;
-
     public void show(KQJson data)
     {
         if (isShowing || showCall == null) return;
