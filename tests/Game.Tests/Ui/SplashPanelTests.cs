@@ -86,14 +86,13 @@ public sealed class SplashPanelTests : IDisposable
         db.cop_db.b_advanced_setting = 1;
         db.cop_db.isJumpLeisureEnabled = true;
         PanelSplash menu = Open();
-        var tips = new List<object?>();
-        KQEventDispatcher.RegisterCommonEvent(BASE_MSG.UI_SHOW_TIP, e => tips.Add(e));
 
         pointer.Tap(menu.buttonPrivacy!);
         pointer.Tap(menu.buttonLeisure!);
-        pointer.Tap(menu.buttonRewardJump!);
         Assert.Equal(new[] { mgrSdk.CMD_OPEN_ADVANCED_SETTING, mgrSdk.CMD_JUMP_LEISURE_SUBJECT }, Commands);
-        Assert.Equal(new object?[] { PanelSplash.REWARD_JUMP_TIP }, tips);
+        pointer.Tap(menu.buttonRewardJump!);
+        PanelTryToPlay rewards = Assert.IsType<PanelTryToPlay>(Director.findPanel<PanelTryToPlay>(-1));
+        rewards.close(true);
 
         pointer.Tap(menu.buttonSetting!);
         PanelSetting setting = Assert.IsType<PanelSetting>(Director.findPanel<PanelSetting>(-1));

@@ -11,8 +11,6 @@ namespace Quintrel;
 public sealed class PanelSplash : PanelBase
 {
     /// <summary>Shown for the rewarded jumps until the list of games to try is part of the game.</summary>
-    public const string REWARD_JUMP_TIP = "试玩列表即将开放";
-
     public GButton? buttonAddDesktop;
     public GButton? buttonRewardJump;
     public GButton? buttonPrivacy;
@@ -70,11 +68,7 @@ public sealed class PanelSplash : PanelBase
 
     public void on_click_buttonAddDesktop() => mgrSdk.installShortcut(null);
 
-    public void on_click_buttonRewardJump()
-    {
-        Log.Info("PanelSplash: the rewarded jump list is not in this build; buttonRewardJump shows a tip.");
-        mgrAlert.alertText(REWARD_JUMP_TIP);
-    }
+    public void on_click_buttonRewardJump() => Director.openPanel<PanelTryToPlay>(null, null);
 
     public void on_click_buttonPrivacy() => mgrSdk.openAdvancedSetting();
 
