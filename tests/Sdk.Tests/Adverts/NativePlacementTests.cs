@@ -8,8 +8,6 @@ namespace Quintrel.Sdk.Tests.Adverts;
 
 public class NativePlacementTests : SdkTestBase
 {
-    private static void Configure(string json) => KQConfig.SetLocalJsonData(KQJson.Parse(json.Replace('\'', '"')));
-
     private static KQNativeItem Item(string arg = "n") => KQAdvNativeManager.Instance.nativeItemCache[arg];
 
     private static FakeNativeNetwork Network(string arg = "n") => (FakeNativeNetwork)Item(arg).channelAd;

@@ -8,8 +8,6 @@ namespace Quintrel.Sdk.Tests.Adverts;
 
 public class ViewPlacementTests : SdkTestBase
 {
-    private static void Configure(string json) => KQConfig.SetLocalJsonData(KQJson.Parse(json.Replace('\'', '"')));
-
     private static KQBannerItem Item(string arg = "b") => KQAdvBannerManager.Instance.bannerItemCache[arg];
 
     private static FakeBannerNetwork Network(string arg = "b") => (FakeBannerNetwork)Item(arg).channelAd!;

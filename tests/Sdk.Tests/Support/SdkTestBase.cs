@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using KQSDK;
+using KQSDK.Json;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.Tests.Shared;
@@ -42,6 +43,9 @@ public abstract class SdkTestBase : IDisposable
             KQMainThread.Drain();
             return false;
         }, TimeSpan.FromMilliseconds(timeoutMs), what);
+
+    /// <summary>Sets the SDK's configuration from JSON written with single quotes, for readable fixtures.</summary>
+    protected static void Configure(string json) => KQConfig.SetLocalJsonData(KQJson.Parse(json.Replace('\'', '"')));
 
     /// <summary>Advances the SDK timer service as frames of <paramref name="frame"/> seconds would.</summary>
     protected static void AdvanceTimers(float seconds, float frame = 1 / 60f)
