@@ -7,7 +7,8 @@ namespace Quintrel.Engine;
 /// The shading of every mesh: one directional light with a soft wrap, a sky-to-ground ambient term,
 /// and a distance fog that reaches the camera's background colour at the far plane, so the floor meets
 /// the sky without an edge. Vertex colours multiply the tint: meshes without them read as white
-/// (the library's default for a missing colour attribute), particles bring their own.
+/// (the library's default for a missing colour attribute). Particles are shaded by the same formula
+/// on the CPU (<see cref="SceneShading"/>) and drawn unlit.
 /// </summary>
 internal sealed class LitShader
 {
@@ -80,16 +81,20 @@ internal sealed class LitShader
 
     public Shader Shader { get; }
 
+    /// <summary>The light and fog of the current camera's pass, for what is shaded on the CPU.</summary>
+    public SceneShading Scene { get; private set; }
+
     /// <summary>Sets the light and the fog for one camera's pass; directions are in drawing space.</summary>
     public void SetScene(in SceneLighting lighting, Vector3 cameraPosition, Color background, float farPlane)
     {
+        Scene = SceneShading.For(lighting, cameraPosition, background, farPlane);
         Vec3(towardLight, lighting.TowardLight);
         Vec3(lightColor, lighting.Light);
         Vec3(skyColor, lighting.Sky);
         Vec3(groundColor, lighting.Ground);
         Vec3(viewPosition, cameraPosition);
-        Vec3(fogColor, new Vector3(background.R, background.G, background.B));
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(farPlane * 0.35f, farPlane), ShaderUniformDataType.Vec2);
+        Vec3(fogColor, Scene.FogColor);
+        Raylib.SetShaderValue(Shader, fogRange, Scene.FogRange, ShaderUniformDataType.Vec2);
     }
 
     public void SetTint(Color color) => Raylib.SetShaderValue(Shader, tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);

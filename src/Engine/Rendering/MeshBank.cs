@@ -40,13 +40,8 @@ internal sealed class MeshBank : IDisposable
         Raylib.DrawMesh(meshes[(int)mesh], material, RaylibSpace.ModelMatrix(centring[(int)mesh] * engineMatrix));
     }
 
-    /// <summary>Draws a system's particles, which carry their colours on their vertices.</summary>
-    public void DrawParticles(ParticleSystem system, in ParticleViewer viewer)
-    {
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
-        Shader.SetTint(Color.White);
-        particles.Draw(system, viewer, material);
-    }
+    /// <summary>Draws a system's particles, shaded on their vertices by the light and fog of the current pass.</summary>
+    public void DrawParticles(ParticleSystem system, in ParticleViewer viewer) => particles.Draw(system, viewer, Shader.Scene);
 
     public void Dispose()
     {

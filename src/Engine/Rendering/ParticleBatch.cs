@@ -4,11 +4,12 @@ namespace Quintrel.Engine;
 
 /// <summary>
 /// The geometry of a particle system as one mesh: a small cube per particle, already placed in the
-/// drawing library's world space, with face normals and the particle's colour on its vertices, so a
-/// whole system draws in one call. A cube shrinks from <see cref="ParticleSystem.size"/> to half of it
-/// and blends from the start to the end colour over its life. Only the three faces turned toward the
-/// viewer are written: the others would be culled anyway, and a software renderer pays for every
-/// triangle it is given, culled or not.
+/// drawing library's world space and already shaded, so a whole system draws in one call without
+/// lighting per pixel. A cube shrinks from <see cref="ParticleSystem.size"/> to half of it and blends
+/// from the start to the end colour over its life; each face takes the scene's light for its normal,
+/// each corner the fog of its distance. Only the three faces turned toward the viewer are written:
+/// the others would be culled anyway, and a software renderer pays for every triangle it is given,
+/// culled or not.
 /// </summary>
 internal static class ParticleBatch
 {
@@ -33,19 +34,22 @@ internal static class ParticleBatch
 
     /// <summary>
     /// Writes the cubes of the system's particles from <paramref name="first"/> on, as many as the
-    /// spans hold, as <paramref name="viewer"/> sees them, and returns how many particles it wrote.
+    /// spans hold, as <paramref name="viewer"/> sees them under <paramref name="shading"/>, and returns
+    /// how many particles it wrote.
     /// </summary>
-    public static int Fill(ParticleSystem system, int first, in ParticleViewer viewer, Span<Vector3> positions, Span<Vector3> normals, Span<Raylib_cs.Color> colors)
+    public static int Fill(ParticleSystem system, int first, in ParticleViewer viewer, in SceneShading shading, Span<Vector3> positions, Span<Raylib_cs.Color> colors)
     {
         ReadOnlySpan<Particle> particles = system.Particles;
-        int room = Math.Min(positions.Length, Math.Min(normals.Length, colors.Length)) / VerticesPerParticle;
+        int room = Math.Min(positions.Length, colors.Length) / VerticesPerParticle;
         int written = Math.Clamp(particles.Length - first, 0, room);
         for (int i = 0; i < written; i++)
         {
             ref readonly Particle p = ref particles[first + i];
             float life = p.LifeFraction;
             float edge = system.size * (1f - 0.5f * life);
+            // Shaded from the colour as the vertex would carry it, so the result matches the lit shader's.
             var color = RaylibSpace.ToColor(Color.Lerp(system.startColor, system.endColor, life));
+            Vector3 rgb = new Vector3(color.R, color.G, color.B) / 255f;
             var turn = Matrix4x4.CreateFromQuaternion(p.Rotation);
             Vector3 sight = viewer.Sight(p.Position);
             int at = i * VerticesPerParticle;
@@ -54,12 +58,12 @@ internal static class ParticleBatch
                 // Of the two faces across an axis, the one whose normal points against the line of sight.
                 int face = axis * 2;
                 if (Vector3.Dot(Vector3.TransformNormal(Faces[face].Normal, turn), sight) > 0f) face++;
-                Vector3 normal = RaylibSpace.Direction(Vector3.TransformNormal(Faces[face].Normal, turn));
+                Vector3 lit = shading.Light(rgb, RaylibSpace.Direction(Vector3.TransformNormal(Faces[face].Normal, turn)));
                 for (int c = 0; c < 4; c++, at++)
                 {
-                    positions[at] = RaylibSpace.Point(p.Position + Vector3.TransformNormal(Corners[face * 4 + c] * edge, turn));
-                    normals[at] = normal;
-                    colors[at] = color;
+                    Vector3 corner = RaylibSpace.Point(p.Position + Vector3.TransformNormal(Corners[face * 4 + c] * edge, turn));
+                    positions[at] = corner;
+                    colors[at] = shading.Fogged(lit, shading.Fog(corner), color.A);
                 }
             }
         }

@@ -5,8 +5,9 @@ namespace Quintrel.Engine;
 
 /// <summary>
 /// One dynamic mesh that every particle system is written into in turn (<see cref="ParticleBatch"/>)
-/// and drawn from in one call; its buffers are made once, so a frame only refills them. A system with
-/// more particles than the mesh holds draws in several calls.
+/// and drawn from in one call with the unlit <see cref="ParticleShader"/>; its buffers are made once,
+/// so a frame only refills positions and colours. A system with more particles than the mesh holds
+/// draws in several calls.
 /// </summary>
 internal sealed class ParticleMesh : IDisposable
 {
@@ -14,45 +15,44 @@ internal sealed class ParticleMesh : IDisposable
     public const int Capacity = 1024;
 
     private const int PositionBuffer = 0;
-    private const int NormalBuffer = 2;
     private const int ColorBuffer = 3;
 
+    private readonly ParticleShader shader = new();
     private Mesh mesh;
 
     public ParticleMesh()
     {
         mesh = new Mesh(Capacity * ParticleBatch.VerticesPerParticle, Capacity * ParticleBatch.IndicesPerParticle / 3);
         mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocIndices();
-        mesh.TexCoordsAs<Vector2>().Clear();
         ParticleBatch.WriteIndices(mesh.IndicesAs<ushort>(), Capacity);
         Raylib.UploadMesh(ref mesh, true);
     }
 
-    /// <summary>Draws the system's particles, as <paramref name="viewer"/> sees them, with <paramref name="material"/> in as few calls as the capacity allows.</summary>
-    public void Draw(ParticleSystem system, in ParticleViewer viewer, Raylib_cs.Material material)
+    /// <summary>Draws the system's particles, as <paramref name="viewer"/> sees them under <paramref name="shading"/>, in as few calls as the capacity allows.</summary>
+    public void Draw(ParticleSystem system, in ParticleViewer viewer, in SceneShading shading)
     {
         Span<Vector3> positions = mesh.VerticesAs<Vector3>();
-        Span<Vector3> normals = mesh.NormalsAs<Vector3>();
         Span<Raylib_cs.Color> colors = mesh.ColorsAs<Raylib_cs.Color>();
         for (int first = 0; first < system.ParticleCount;)
         {
-            int written = ParticleBatch.Fill(system, first, viewer, positions, normals, colors);
+            int written = ParticleBatch.Fill(system, first, viewer, shading, positions, colors);
             int vertices = written * ParticleBatch.VerticesPerParticle;
             Raylib.UpdateMeshBuffer<Vector3>(mesh, PositionBuffer, positions[..vertices], 0);
-            Raylib.UpdateMeshBuffer<Vector3>(mesh, NormalBuffer, normals[..vertices], 0);
             Raylib.UpdateMeshBuffer<Raylib_cs.Color>(mesh, ColorBuffer, colors[..vertices], 0);
             // The draw takes only the particles written this time; the buffers keep their full size.
             Mesh part = mesh;
             part.VertexCount = vertices;
             part.TriangleCount = written * ParticleBatch.IndicesPerParticle / 3;
-            Raylib.DrawMesh(part, material, Matrix4x4.Identity);
+            Raylib.DrawMesh(part, shader.Material, Matrix4x4.Identity);
             first += written;
         }
     }
 
-    public void Dispose() => Raylib.UnloadMesh(mesh);
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(mesh);
+        shader.Dispose();
+    }
 }

@@ -7,6 +7,11 @@ namespace Quintrel.Engine.Tests.Rendering;
 public class ParticleBatchTests
 {
     private const int Vertices = ParticleBatch.VerticesPerParticle;
+    private static readonly Vector3 Eye = new(0f, 1f, -6f);
+
+    // Fog from the eye on, so every corner of the burst (6 to 12 units away) takes a little of it and
+    // the corners of one face differ.
+    private static readonly SceneShading Shading = new(SceneLighting.Default, RaylibSpace.Point(Eye), new Vector3(0.1f, 0.2f, 0.9f), new Vector2(0f, 40f));
 
     private static ParticleSystem Burst(int count)
     {
@@ -23,60 +28,70 @@ public class ParticleBatchTests
         return system;
     }
 
-    private static (Vector3[] Positions, Vector3[] Normals, Raylib_cs.Color[] Colors) Buffers(int particles) =>
-        (new Vector3[particles * Vertices], new Vector3[particles * Vertices], new Raylib_cs.Color[particles * Vertices]);
+    private static (Vector3[] Positions, Raylib_cs.Color[] Colors) Buffers(int particles) =>
+        (new Vector3[particles * Vertices], new Raylib_cs.Color[particles * Vertices]);
 
     public static TheoryData<string> Viewers => new() { "eye", "screen" };
 
     private static ParticleViewer Viewer(string kind) =>
-        kind == "eye" ? ParticleViewer.FromEye(new Vector3(0f, 1f, -6f)) : ParticleViewer.Parallel(Vector3.UnitZ);
+        kind == "eye" ? ParticleViewer.FromEye(Eye) : ParticleViewer.Parallel(Vector3.UnitZ);
 
     [Theory]
     [MemberData(nameof(Viewers))]
-    public void Each_particle_is_a_cube_of_its_size_and_colour_showing_the_three_faces_toward_the_viewer(string kind)
+    public void Each_particle_is_a_cube_of_its_size_showing_the_three_faces_toward_the_viewer_lit_and_fogged(string kind)
     {
         using var host = new HeadlessHost();
         ParticleSystem system = Burst(6);
         host.RunFrames(40);
         ParticleViewer viewer = Viewer(kind);
-        (Vector3[] positions, Vector3[] normals, Raylib_cs.Color[] colors) = Buffers(system.ParticleCount);
+        (Vector3[] positions, Raylib_cs.Color[] colors) = Buffers(system.ParticleCount);
         ushort[] indices = new ushort[system.ParticleCount * ParticleBatch.IndicesPerParticle];
         ParticleBatch.WriteIndices(indices, system.ParticleCount);
 
-        Assert.Equal(6, ParticleBatch.Fill(system, 0, viewer, positions, normals, colors));
+        Assert.Equal(6, ParticleBatch.Fill(system, 0, viewer, Shading, positions, colors));
 
         ReadOnlySpan<Particle> particles = system.Particles;
+        bool cornersDiffer = false;
         for (int i = 0; i < particles.Length; i++)
         {
             Particle p = particles[i];
             Assert.InRange(p.LifeFraction, 0.2f, 0.9f);
             Vector3 centre = RaylibSpace.Point(p.Position);
             float halfDiagonal = system.size * (1f - 0.5f * p.LifeFraction) * MathF.Sqrt(3f) / 2f;
-            var expected = RaylibSpace.ToColor(Color.Lerp(system.startColor, system.endColor, p.LifeFraction));
-            for (int v = i * Vertices; v < (i + 1) * Vertices; v++)
-            {
-                Assert.Equal(halfDiagonal, Vector3.Distance(positions[v], centre), 4);
-                Assert.Equal(expected, colors[v]);
-            }
-            // Three faces at right angles to each other, each turned toward the viewer.
-            Vector3 n0 = normals[i * Vertices], n1 = normals[i * Vertices + 4], n2 = normals[i * Vertices + 8];
-            Assert.Equal(0f, Vector3.Dot(n0, n1), 4);
-            Assert.Equal(0f, Vector3.Dot(n1, n2), 4);
-            Assert.Equal(0f, Vector3.Dot(n0, n2), 4);
+            var blend = RaylibSpace.ToColor(Color.Lerp(system.startColor, system.endColor, p.LifeFraction));
+            Vector3 rgb = new Vector3(blend.R, blend.G, blend.B) / 255f;
             Vector3 sight = RaylibSpace.Direction(viewer.Sight(p.Position));
-            Assert.All(new[] { n0, n1, n2 }, n => Assert.True(Vector3.Dot(n, sight) <= 0f));
+            var normals = new Vector3[3];
+            for (int f = 0; f < 3; f++)
+            {
+                // The face's normal from its own corners: a face's light must follow where it faces.
+                int at = i * Vertices + f * 4;
+                normals[f] = Vector3.Normalize(Vector3.Cross(positions[at + 1] - positions[at], positions[at + 2] - positions[at]));
+                Assert.True(Vector3.Dot(normals[f], positions[at] - centre) < 0f, "the corners wind clockwise seen from outside");
+                Vector3 lit = Shading.Light(rgb, -normals[f]);
+                for (int v = at; v < at + 4; v++)
+                {
+                    Assert.Equal(halfDiagonal, Vector3.Distance(positions[v], centre), 4);
+                    AssertClose(Shading.Fogged(lit, Shading.Fog(positions[v]), blend.A), colors[v]);
+                }
+                cornersDiffer |= !colors[at].Equals(colors[at + 2]);
+            }
+            // Taken from corners that wind clockwise from outside (the triangles' order reverses them),
+            // the normals point inward: three at right angles to each other, each away from the viewer.
+            Assert.Equal(0f, Vector3.Dot(normals[0], normals[1]), 4);
+            Assert.Equal(0f, Vector3.Dot(normals[1], normals[2]), 4);
+            Assert.Equal(0f, Vector3.Dot(normals[0], normals[2]), 4);
+            Assert.All(normals, n => Assert.True(Vector3.Dot(n, sight) >= 0f));
         }
+        Assert.True(cornersDiffer, "the fog is taken at each corner");
         Assert.True(colors[0].A < 255, "the colour fades toward the end colour's alpha");
 
-        // Every triangle winds counter-clockwise seen from outside (the library culls the others)
-        // and lies on the face its vertices' normal names.
+        // Every triangle winds counter-clockwise seen from outside (the library culls the others).
         for (int t = 0; t < indices.Length; t += 3)
         {
             Vector3 a = positions[indices[t]], b = positions[indices[t + 1]], c = positions[indices[t + 2]];
-            Vector3 normal = normals[indices[t]];
-            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), normal) > 0f, $"triangle {t / 3} faces inward");
             Vector3 centre = RaylibSpace.Point(particles[indices[t] / Vertices].Position);
-            Assert.True(Vector3.Dot(a - centre, normal) > 0f, $"triangle {t / 3} is not on its face");
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), a - centre) > 0f, $"triangle {t / 3} faces inward");
         }
     }
 
@@ -87,15 +102,21 @@ public class ParticleBatchTests
         ParticleSystem system = Burst(5);
         host.RunFrames(5);
         var viewer = ParticleViewer.FromEye(Vector3.Zero);
-        (Vector3[] allPositions, Vector3[] allNormals, Raylib_cs.Color[] allColors) = Buffers(5);
-        ParticleBatch.Fill(system, 0, viewer, allPositions, allNormals, allColors);
-        (Vector3[] positions, Vector3[] normals, Raylib_cs.Color[] colors) = Buffers(2);
+        (Vector3[] allPositions, Raylib_cs.Color[] allColors) = Buffers(5);
+        ParticleBatch.Fill(system, 0, viewer, Shading, allPositions, allColors);
+        (Vector3[] positions, Raylib_cs.Color[] colors) = Buffers(2);
 
-        Assert.Equal(2, ParticleBatch.Fill(system, 1, viewer, positions, normals, colors));
+        Assert.Equal(2, ParticleBatch.Fill(system, 1, viewer, Shading, positions, colors));
         Assert.Equal(allPositions[Vertices..(3 * Vertices)], positions);
-        Assert.Equal(allNormals[Vertices..(3 * Vertices)], normals);
         Assert.Equal(allColors[Vertices..(3 * Vertices)], colors);
-        Assert.Equal(1, ParticleBatch.Fill(system, 4, viewer, positions, normals, colors));
-        Assert.Equal(0, ParticleBatch.Fill(system, 5, viewer, positions, normals, colors));
+        Assert.Equal(1, ParticleBatch.Fill(system, 4, viewer, Shading, positions, colors));
+        Assert.Equal(0, ParticleBatch.Fill(system, 5, viewer, Shading, positions, colors));
+    }
+
+    /// <summary>Within one step a channel: the normal taken from the corners rounds a little differently.</summary>
+    private static void AssertClose(Raylib_cs.Color expected, Raylib_cs.Color actual)
+    {
+        Assert.True(Math.Abs(expected.R - actual.R) <= 1 && Math.Abs(expected.G - actual.G) <= 1 && Math.Abs(expected.B - actual.B) <= 1 && expected.A == actual.A,
+            $"expected {expected}, got {actual}");
     }
 }
