@@ -6,7 +6,7 @@ namespace Quintrel.Engine;
 /// <summary>
 /// One dynamic mesh that every particle system is written into in turn (<see cref="ParticleBatch"/>)
 /// and drawn from in one call with the unlit <see cref="ParticleShader"/>; its buffers are made once,
-/// so a frame only refills positions and colours. A system with more particles than the mesh holds
+/// so a frame only refills corners and colours. A system with more particles than the mesh holds
 /// draws in several calls.
 /// </summary>
 internal sealed class ParticleMesh : IDisposable

@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Quintrel.Engine;
 
 /// <summary>
-/// The shading of particles: their vertices arrive lit and fogged (<see cref="ParticleBatch"/>), so
-/// the program only places them and passes the colour on. A software renderer runs the fragment
-/// program for every covered sample, which made lighting per pixel most of what particles cost.
+/// The shading of particles: their faces arrive lit and fogged (<see cref="ParticleBatch"/>), so the
+/// program only places the vertices and passes each triangle's one colour on, from its last vertex.
+/// A software renderer runs the fragment program for every covered pixel, which made lighting per
+/// pixel much of what particles cost.
 /// </summary>
 internal sealed class ParticleShader : IDisposable
 {
@@ -14,7 +15,7 @@ internal sealed class ParticleShader : IDisposable
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         void main()
         {
             fragColor = vertexColor;
@@ -24,7 +25,7 @@ internal sealed class ParticleShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {

@@ -4,8 +4,8 @@ namespace Quintrel.Engine;
 
 /// <summary>
 /// The light and fog of one camera's pass in drawing space, and the lit shader's formula on the CPU
-/// for surfaces shaded before they are drawn: a particle's faces are flat, so each takes its light
-/// once and each corner its fog, and the draw needs no lighting per pixel.
+/// for surfaces shaded before they are drawn: a particle's faces are flat and small, so each takes its
+/// light and fog once, and the draw needs no lighting per pixel.
 /// </summary>
 internal readonly record struct SceneShading(SceneLighting Lighting, Vector3 ViewPosition, Vector3 FogColor, Vector2 FogRange)
 {

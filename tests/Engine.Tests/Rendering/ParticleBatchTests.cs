@@ -9,8 +9,7 @@ public class ParticleBatchTests
     private const int Vertices = ParticleBatch.VerticesPerParticle;
     private static readonly Vector3 Eye = new(0f, 1f, -6f);
 
-    // Fog from the eye on, so every corner of the burst (6 to 12 units away) takes a little of it and
-    // the corners of one face differ.
+    // Fog from the eye on, so every face of the burst (6 to 12 units away) takes some of it.
     private static readonly SceneShading Shading = new(SceneLighting.Default, RaylibSpace.Point(Eye), new Vector3(0.1f, 0.2f, 0.9f), new Vector2(0f, 40f));
 
     private static ParticleSystem Burst(int count)
@@ -51,48 +50,39 @@ public class ParticleBatchTests
         Assert.Equal(6, ParticleBatch.Fill(system, 0, viewer, Shading, positions, colors));
 
         ReadOnlySpan<Particle> particles = system.Particles;
-        bool cornersDiffer = false;
         for (int i = 0; i < particles.Length; i++)
         {
             Particle p = particles[i];
             Assert.InRange(p.LifeFraction, 0.2f, 0.9f);
             Vector3 centre = RaylibSpace.Point(p.Position);
-            float halfDiagonal = system.size * (1f - 0.5f * p.LifeFraction) * MathF.Sqrt(3f) / 2f;
+            float edge = system.size * (1f - 0.5f * p.LifeFraction);
             var blend = RaylibSpace.ToColor(Color.Lerp(system.startColor, system.endColor, p.LifeFraction));
             Vector3 rgb = new Vector3(blend.R, blend.G, blend.B) / 255f;
             Vector3 sight = RaylibSpace.Direction(viewer.Sight(p.Position));
-            var normals = new Vector3[3];
-            for (int f = 0; f < 3; f++)
-            {
-                // The face's normal from its own corners: a face's light must follow where it faces.
-                int at = i * Vertices + f * 4;
-                normals[f] = Vector3.Normalize(Vector3.Cross(positions[at + 1] - positions[at], positions[at + 2] - positions[at]));
-                Assert.True(Vector3.Dot(normals[f], positions[at] - centre) < 0f, "the corners wind clockwise seen from outside");
-                Vector3 lit = Shading.Light(rgb, -normals[f]);
-                for (int v = at; v < at + 4; v++)
-                {
-                    Assert.Equal(halfDiagonal, Vector3.Distance(positions[v], centre), 4);
-                    AssertClose(Shading.Fogged(lit, Shading.Fog(positions[v]), blend.A), colors[v]);
-                }
-                cornersDiffer |= !colors[at].Equals(colors[at + 2]);
-            }
-            // Taken from corners that wind clockwise from outside (the triangles' order reverses them),
-            // the normals point inward: three at right angles to each other, each away from the viewer.
-            Assert.Equal(0f, Vector3.Dot(normals[0], normals[1]), 4);
-            Assert.Equal(0f, Vector3.Dot(normals[1], normals[2]), 4);
-            Assert.Equal(0f, Vector3.Dot(normals[0], normals[2]), 4);
-            Assert.All(normals, n => Assert.True(Vector3.Dot(n, sight) >= 0f));
-        }
-        Assert.True(cornersDiffer, "the fog is taken at each corner");
-        Assert.True(colors[0].A < 255, "the colour fades toward the end colour's alpha");
+            for (int v = i * Vertices; v < (i + 1) * Vertices; v++) Assert.Equal(edge * MathF.Sqrt(3f) / 2f, Vector3.Distance(positions[v], centre), 4);
 
-        // Every triangle winds counter-clockwise seen from outside (the library culls the others).
-        for (int t = 0; t < indices.Length; t += 3)
-        {
-            Vector3 a = positions[indices[t]], b = positions[indices[t + 1]], c = positions[indices[t + 2]];
-            Vector3 centre = RaylibSpace.Point(particles[indices[t] / Vertices].Position);
-            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), a - centre) > 0f, $"triangle {t / 3} faces inward");
+            var faces = new List<Vector3>();
+            for (int t = i * ParticleBatch.IndicesPerParticle; t < (i + 1) * ParticleBatch.IndicesPerParticle; t += 3)
+            {
+                Vector3 a = positions[indices[t]], b = positions[indices[t + 1]], c = positions[indices[t + 2]];
+                var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                // Counter-clockwise seen from outside (the library culls the others), on a face of the cube,
+                // turned toward the viewer.
+                Assert.Equal(edge / 2f, Vector3.Dot(a - centre, normal), 4);
+                Assert.True(Vector3.Dot(normal, sight) <= 0f, $"triangle {t / 3} faces away from the viewer");
+                // Its colour is its last vertex's: the face's light, and the fog at the face's centre.
+                Vector3 faceCentre = centre + normal * edge / 2f;
+                AssertClose(Shading.Fogged(Shading.Light(rgb, normal), Shading.Fog(faceCentre), blend.A), colors[indices[t + 2]]);
+                if (!faces.Exists(n => Vector3.Distance(n, normal) < 1e-3f)) faces.Add(normal);
+            }
+            // Three faces at right angles to each other, two triangles each.
+            Assert.Equal(3, faces.Count);
+            Assert.Equal(0f, Vector3.Dot(faces[0], faces[1]), 4);
+            Assert.Equal(0f, Vector3.Dot(faces[1], faces[2]), 4);
+            Assert.Equal(0f, Vector3.Dot(faces[0], faces[2]), 4);
         }
+        Assert.True(colors[0].A < 255, "the colour fades toward the end colour's alpha");
+        Assert.False(colors[1].Equals(colors[3]) && colors[3].Equals(colors[5]), "the three faces are shaded apart");
     }
 
     [Fact]
@@ -113,7 +103,7 @@ public class ParticleBatchTests
         Assert.Equal(0, ParticleBatch.Fill(system, 5, viewer, Shading, positions, colors));
     }
 
-    /// <summary>Within one step a channel: the normal taken from the corners rounds a little differently.</summary>
+    /// <summary>Within one step a channel: the normal taken from the triangle rounds a little differently.</summary>
     private static void AssertClose(Raylib_cs.Color expected, Raylib_cs.Color actual)
     {
         Assert.True(Math.Abs(expected.R - actual.R) <= 1 && Math.Abs(expected.G - actual.G) <= 1 && Math.Abs(expected.B - actual.B) <= 1 && expected.A == actual.A,
