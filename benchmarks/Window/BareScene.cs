@@ -11,7 +11,7 @@ namespace Quintrel.Benchmarks;
 /// (<see cref="SceneDrawList"/>: every mesh with its placement, colour and texture, the beams and arcs,
 /// the sprites) with the engine's shading program and the same meshes; over it, rounded panels, image
 /// quads and text from the shipped font in the counts and places of the main screen's layer (the
-/// window benchmark prints the counts: 4 images, 21 shapes, 6 texts of 31 glyphs). So the two draw
+/// window benchmark prints the counts: 3 images, 20 shapes, 6 texts of 31 glyphs). So the two draw
 /// alike and differ in what our code does around the draws.
 /// </summary>
 internal sealed class BareScene : IDisposable
@@ -116,9 +116,8 @@ internal sealed class BareScene : IDisposable
             Raylib.DrawRectangleRounded(new Rectangle(x + 12, 508, 140, 36), 0.5f, 8, new Color(60, 140, 230, 255));
         }
         Raylib.DrawTexturePro(icon, new Rectangle(0, 0, 64, 64), new Rectangle(944, 496, 56, 56), Vector2.Zero, 0f, Color.White);
-        Raylib.DrawTexturePro(icon, new Rectangle(0, 0, 64, 64), new Rectangle(812, 512, 24, 24), Vector2.Zero, 0f, Color.White);
         // Shadows, outlines and badges of the panels: the rest of the screen's shapes.
-        for (int i = 0; i < 13; i++) Raylib.DrawRectangleRounded(new Rectangle(20 + i * 4, 16 + i * 3, 40, 20), 0.5f, 8, new Color(0, 0, 0, 24));
+        for (int i = 0; i < 12; i++) Raylib.DrawRectangleRounded(new Rectangle(20 + i * 4, 16 + i * 3, 40, 20), 0.5f, 8, new Color(0, 0, 0, 24));
         for (int i = 0; i < texts.Length; i++) Raylib.DrawTextEx(font, texts[i], TextPlaces[i], 20, 0, Color.White);
     }
 

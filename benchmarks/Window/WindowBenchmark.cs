@@ -7,7 +7,8 @@ namespace Quintrel.Benchmarks;
 
 /// <summary>
 /// A frame at the main screen in a window (run it under Xvfb) with the frame-rate cap lifted, against a
-/// bare Raylib-cs scene of like content in a window of the same size: each invocation is one frame, so
+/// bare Raylib-cs replay of what the main screen draws (<see cref="Benchmarks.BareScene"/>) in the same
+/// window: each invocation is one frame, so
 /// the median and P99 columns are those of 600 frames after 120 of warm-up. The game's start-up runs in
 /// the set-up; the frames measured are the idle main screen over the museum hall.
 /// </summary>
