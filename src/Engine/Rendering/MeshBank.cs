@@ -40,7 +40,7 @@ internal sealed class MeshBank : IDisposable
         Raylib.DrawMesh(meshes[(int)mesh], material, RaylibSpace.ModelMatrix(Centring(mesh) * engineMatrix));
     }
 
-    /// <summary>Draws a system's particles, shaded on their vertices by the light and fog of the current pass.</summary>
+    /// <summary>Draws a system's particles, shaded on the CPU by the light and fog of the current pass.</summary>
     public void DrawParticles(ParticleSystem system, in ParticleViewer viewer) => particles.Draw(system, viewer, Shader.Scene);
 
     public void Dispose()
