@@ -9,7 +9,7 @@ namespace Quintrel.Benchmarks;
 /// <summary>
 /// A frame in a window (run it under Xvfb) with the frame-rate cap lifted, a camera and one particle
 /// system holding 0, 200 or 1,000 live particles that never die, spread by half a second of flight into a
-/// burst about two units across and then held still (frames of zero time), so every frame draws the same
+/// burst about three units across and then held still (frames of zero time), so every frame draws the same
 /// picture. The floor is the frame with none: the particles' cost is the difference. One frame per
 /// invocation; the memory columns show the bytes a frame allocates.
 /// </summary>
@@ -19,6 +19,7 @@ namespace Quintrel.Benchmarks;
 public class ParticleBenchmark : WindowedBenchmark
 {
     private const int SpreadFrames = 30;
+    private const float SpreadFrame = 1f / 60f;
 
     [GlobalSetup(Target = nameof(NoParticles))]
     public void SetUpNone() => SetUp(0);
@@ -53,8 +54,10 @@ public class ParticleBenchmark : WindowedBenchmark
         system.lifetime = 1e6f;
         system.maxParticles = count;
         system.Emit(count);
+        // Spread by frames of a fixed length: uncapped frames last what the machine's load makes them,
+        // which would change the picture from one run to the next.
         Time.TimeScale = 1f;
-        for (int i = 0; i < SpreadFrames; i++) host.RunFrame();
+        for (int i = 0; i < SpreadFrames; i++) host.Runtime.RunFrame(SpreadFrame);
         // Held still from here: the picture no longer changes from frame to frame.
         Time.TimeScale = 0f;
     }
