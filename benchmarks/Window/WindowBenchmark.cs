@@ -7,7 +7,8 @@ namespace Quintrel.Benchmarks;
 
 /// <summary>
 /// A frame at the main screen in a window (run it under Xvfb) with the frame-rate cap lifted, against a
-/// bare Raylib-cs scene of like content in a window of the same size: each invocation is one frame, so
+/// bare Raylib-cs replay of what the main screen draws (<see cref="Benchmarks.BareScene"/>) in the same
+/// window: each invocation is one frame, so
 /// the median and P99 columns are those of 600 frames after 120 of warm-up. The game's start-up runs in
 /// the set-up; the frames measured are the idle main screen over the museum hall.
 /// </summary>
@@ -17,22 +18,31 @@ namespace Quintrel.Benchmarks;
 public class WindowBenchmark : WindowedBenchmark
 {
     private const int MaxStartFrames = 1800;
+    private const int SettleFrames = 120;
     private BareScene? bare;
 
+    /// <summary>The bare scene replays what the main screen's camera draws, taken from the real hall
+    /// once the main screen is open and settled, in the same window.</summary>
     [GlobalSetup(Target = nameof(BareScene))]
     public void OpenBareScene()
     {
-        bare = new BareScene(BuiltProgram.Output());
+        WindowHost host = OpenMainScreen();
+        bare = new BareScene(SceneDrawList.Capture(host.Runtime), BuiltProgram.Output());
     }
 
     [GlobalSetup(Target = nameof(MainScreen))]
-    public void OpenMainScreen()
+    public void OpenMainScreenOnly() => OpenMainScreen();
+
+    private WindowHost OpenMainScreen()
     {
         WindowHost host = OpenWindow("window", BuiltProgram.Output());
         GameStartup.Boot();
         for (int i = 0; i < MaxStartFrames && !GameStartup.MainScreenOpened; i++) host.RunFrame();
         if (!GameStartup.MainScreenOpened) throw new InvalidOperationException($"the main screen did not open within {MaxStartFrames} frames");
+        // The hall comes into focus and the figure settles before anything is measured or taken.
+        for (int i = 0; i < SettleFrames; i++) host.RunFrame();
         Console.WriteLine(MainScreenContent.Count(host.Runtime));
+        return host;
     }
 
     public override void Dispose()

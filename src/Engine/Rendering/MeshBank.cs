@@ -6,9 +6,9 @@ namespace Quintrel.Engine;
 /// <summary>The unit meshes, the particle mesh, the shared material and the shader, made once the window exists.</summary>
 internal sealed class MeshBank : IDisposable
 {
+    // The library's cylinder stands on y = 0.
+    private static readonly Matrix4x4 CylinderCentring = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private readonly Mesh[] meshes = new Mesh[4];
-    /// <summary>Moves each library mesh so that it is centred like the <see cref="UnitMesh"/> it stands for.</summary>
-    private readonly Matrix4x4[] centring = new Matrix4x4[4];
     private readonly Texture2D white;
     private readonly ParticleMesh particles = new();
     private Raylib_cs.Material material;
@@ -20,15 +20,15 @@ internal sealed class MeshBank : IDisposable
         meshes[(int)UnitMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 20, 28);
         meshes[(int)UnitMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
         meshes[(int)UnitMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        for (int i = 0; i < centring.Length; i++) centring[i] = Matrix4x4.Identity;
-        // The library's cylinder stands on y = 0.
-        centring[(int)UnitMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public LitShader Shader { get; }
+
+    /// <summary>Moves the library's mesh for <paramref name="mesh"/> so that it is centred like the unit mesh it stands for.</summary>
+    public static Matrix4x4 Centring(UnitMesh mesh) => mesh == UnitMesh.Cylinder ? CylinderCentring : Matrix4x4.Identity;
 
     /// <summary>Draws a unit mesh placed by <paramref name="engineMatrix"/> (engine space, row vectors).</summary>
     public void Draw(UnitMesh mesh, Matrix4x4 engineMatrix, Color color, Texture? texture)
@@ -37,7 +37,7 @@ internal sealed class MeshBank : IDisposable
         Texture2D albedo = texture?.Gpu is { Id: not 0 } gpu ? gpu : white;
         Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, albedo);
         Shader.SetTint(color);
-        Raylib.DrawMesh(meshes[(int)mesh], material, RaylibSpace.ModelMatrix(centring[(int)mesh] * engineMatrix));
+        Raylib.DrawMesh(meshes[(int)mesh], material, RaylibSpace.ModelMatrix(Centring(mesh) * engineMatrix));
     }
 
     /// <summary>Draws a system's particles, which carry their colours on their vertices.</summary>
