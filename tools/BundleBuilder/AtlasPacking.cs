@@ -14,4 +14,14 @@ internal static class AtlasPacking
             return File.Exists(path) ? File.ReadAllBytes(path) : null;
         });
     }
+
+    /// <summary>Puts the packed atlas beside the program under its asset path, where scenes read atlases
+    /// that no loaded bundle holds, so the program never packs one itself. Left alone when unchanged.</summary>
+    public static void WriteLoose(string outRoot, string assetPath, byte[] packed)
+    {
+        string target = Path.Combine(outRoot, assetPath);
+        if (File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(packed)) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        AtomicFile.WriteAllBytes(target, packed);
+    }
 }

@@ -7,7 +7,8 @@ using Quintrel.Tools.BundleBuilder;
 // Packs the authored assets under <project>/Assets into one bundle per folder, named after the folder
 // plus "_" and the bundle's MD5, into <out>/StreamingAssets/, and writes the manifest and the build
 // information as text resources into <out>/Assets/Resources/. Text resources themselves stay loose.
-// Authored sprite atlases are packed into one texture each on the way in.
+// Authored sprite atlases are packed into one texture each on the way in, and the packed atlas is also
+// written loose under its asset path in <out>.
 if (args.Length != 2)
 {
     Console.Error.WriteLine("usage: BundleBuilder <project folder holding Assets> <output folder>");
@@ -42,6 +43,7 @@ if (Directory.Exists(assetsRoot))
                 Console.Error.WriteLine("BundleBuilder: " + e.Message);
                 return 1;
             }
+            AtlasPacking.WriteLoose(outRoot, assetPath, bytes);
         }
         entries.Add(new(assetPath, bytes));
     }

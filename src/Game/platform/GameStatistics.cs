@@ -75,7 +75,7 @@ public static class GameStatistics
         statisCommonEvent(id, "0", "0");
     }
 
-    public static void saveData() => FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(onceEventId));
+    public static void saveData() => FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(onceEventId, RecordJsonContext.Default.DictionaryStringInt32));
 
     private static string decimalText(long value) => value.ToString(CultureInfo.InvariantCulture);
 

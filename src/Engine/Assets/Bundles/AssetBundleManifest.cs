@@ -8,7 +8,6 @@ namespace Quintrel.Engine;
 /// </summary>
 public sealed class AssetBundleManifest
 {
-    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true };
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
     private readonly Dictionary<string, string[]> dependencies;
 
@@ -19,7 +18,7 @@ public sealed class AssetBundleManifest
         Document? doc;
         try
         {
-            doc = JsonSerializer.Deserialize<Document>(json, ReadOptions);
+            doc = JsonSerializer.Deserialize(json, ManifestJsonContext.Default.Document);
         }
         catch (JsonException e)
         {
@@ -60,12 +59,12 @@ public sealed class AssetBundleManifest
         JsonSerializer.Serialize(new Document { Bundles = bundles.Select(b => new Entry { Name = b.name, Dependencies = b.dependencies.ToList() }).ToList() },
             WriteOptions);
 
-    private sealed class Document
+    internal sealed class Document
     {
         public List<Entry>? Bundles { get; set; }
     }
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         public string? Name { get; set; }
         public List<string>? Dependencies { get; set; }

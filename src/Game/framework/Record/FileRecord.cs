@@ -151,13 +151,13 @@ public static partial class FileRecord
         if (autoCloudEnable) sendCloudRecord(text);
     }
 
-    internal static string _encodeData() => JsonSerializer.Serialize(record ?? newRecord());
+    internal static string _encodeData() => JsonSerializer.Serialize(record ?? newRecord(), RecordJsonContext.Default.DictionaryStringString);
 
     internal static Dictionary<string, string>? _decodeData(string text)
     {
         try
         {
-            Dictionary<string, string>? map = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            Dictionary<string, string>? map = JsonSerializer.Deserialize(text, RecordJsonContext.Default.DictionaryStringString);
             return map == null ? null : new Dictionary<string, string>(map, StringComparer.Ordinal);
         }
         catch (JsonException e)

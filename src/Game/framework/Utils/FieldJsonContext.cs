@@ -10,4 +10,5 @@ namespace Quintrel;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(db.AllDbType))]
 [JsonSerializable(typeof(AppConst.BuildInfo))]
+[JsonSerializable(typeof(Dictionary<string, int>))]
 internal sealed partial class FieldJsonContext : JsonSerializerContext;

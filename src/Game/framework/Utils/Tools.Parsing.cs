@@ -34,12 +34,14 @@ public static partial class Tools
 
     public static float[] safeParseFT(string? value) => Array.ConvertAll(safeParseST(value), static s => safeParseFloat(s, 0f));
 
-    public static T? safeParseJson<T>(string? json, T? defaultValue)
+    /// <param name="typeInfo">A mapping made at build time with the options of <see cref="FieldJson"/>; by
+    /// default the type is mapped through those options.</param>
+    public static T? safeParseJson<T>(string? json, T? defaultValue, JsonTypeInfo<T>? typeInfo = null)
     {
         if (string.IsNullOrEmpty(json)) return defaultValue;
         try
         {
-            return JsonSerializer.Deserialize<T>(json, FieldJson) ?? defaultValue;
+            return JsonSerializer.Deserialize(json, typeInfo ?? (JsonTypeInfo<T>)FieldJson.GetTypeInfo(typeof(T))) ?? defaultValue;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {

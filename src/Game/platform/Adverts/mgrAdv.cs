@@ -80,7 +80,7 @@ public sealed partial class mgrAdv : Component
         string? counts = FileRecord.getData(KEY_ADV_DATA);
         if (!string.IsNullOrEmpty(counts)) advData = readCounts(counts);
         _isNoBannerAndInst = Tools.safeParseBool(FileRecord.getData(KEY_NO_BANNER_INST));
-        free_adv_data = Tools.safeParseJson(FileRecord.getData(KEY_FREE_ADV_DATA), free_adv_data) ?? free_adv_data;
+        free_adv_data = Tools.safeParseJson(FileRecord.getData(KEY_FREE_ADV_DATA), free_adv_data, AdvJsonContext.Default.FreeAdvInfo) ?? free_adv_data;
         long now = Tools.nowSecond();
         if (!Tools.isOneDay(free_adv_data.lastTime, now))
         {
@@ -112,7 +112,7 @@ public sealed partial class mgrAdv : Component
     private static void saveData()
     {
         FileRecord.setData(KEY_ADV_DATA, System.Text.Json.JsonSerializer.Serialize(advData, Tools.FieldJson));
-        FileRecord.setData(KEY_FREE_ADV_DATA, System.Text.Json.JsonSerializer.Serialize(free_adv_data, Tools.FieldJson));
+        FileRecord.setData(KEY_FREE_ADV_DATA, System.Text.Json.JsonSerializer.Serialize(free_adv_data, AdvJsonContext.Default.FreeAdvInfo));
     }
 
     /// <summary>No banners and no interstitials at all.</summary>

@@ -16,7 +16,7 @@ public sealed partial class mgrGuide
         if (string.IsNullOrEmpty(text)) return;
         try
         {
-            Dictionary<string, string> stored = JsonSerializer.Deserialize<Dictionary<string, string>>(text)
+            Dictionary<string, string> stored = JsonSerializer.Deserialize(text, RecordJsonContext.Default.DictionaryStringString)
                 ?? throw new JsonException("the value is null, not an object");
             foreach (KeyValuePair<string, string> pair in stored) finishedGuideIds[pair.Key] = pair.Value;
         }
@@ -30,7 +30,7 @@ public sealed partial class mgrGuide
     /// a player would repeat if the program ended before then.</summary>
     public static void saveRecord()
     {
-        FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(finishedGuideIds));
+        FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(finishedGuideIds, RecordJsonContext.Default.DictionaryStringString));
         if (FileRecord.writeEnable) FileRecord.flush();
     }
 
