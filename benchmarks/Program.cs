@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Filters;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Quintrel.Engine;
 
@@ -16,9 +17,16 @@ internal static class Program
 {
     public const string WindowCategory = "window";
 
+    /// <summary>Set on the runner's own builds of this project, which build every project into one folder.</summary>
+    public const string JobBuildProperty = "BenchmarkJobBuild";
+
     private static int Main(string[] args)
     {
-        IConfig config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
+        // The runner builds each job with every project's output in one folder; the programs that the
+        // benchmarks start are built already (by this run's own build) and are left out of those builds,
+        // or a self-contained Release program's runtime would land beside the framework-dependent job.
+        Job jobBuild = Job.Default.WithArguments([new MsBuildArgument($"/p:{JobBuildProperty}=true")]).AsMutator();
+        IConfig config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default).AddJob(jobBuild);
         if (!DisplayProbe.CanOpenWindow())
         {
             Console.WriteLine($"No display: the benchmarks in category '{WindowCategory}' are skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\" to measure them).");
