@@ -60,44 +60,11 @@ internal sealed class BareScene : IDisposable
             shader.SetTint(draw.Color);
             Raylib.DrawMesh(meshes[(int)draw.Mesh], material, draw.Model);
         }
-        foreach (Segment segment in scene.Segments)
-        {
-            float radius = segment.Width * 0.5f;
-            Raylib.DrawCylinderEx(segment.From, segment.To, radius, radius, segment.Sides, RaylibSpace.ToColor(Engine.Color.Lerp(segment.Color, Engine.Color.White, 0.45f)));
-            Raylib.DrawCylinderEx(segment.From, segment.To, radius * 2.6f, radius * 2.6f, segment.Sides, RaylibSpace.ToColor(segment.Color.WithAlpha(segment.Color.A * 0.3f)));
-        }
-        DrawSprites();
+        foreach (Segment segment in scene.Segments) RenderSystem.DrawGlowingSegment(segment.From, segment.To, segment.Width, segment.Color, segment.Sides);
+        SpriteQuad.DrawAll(scene.Sprites);
         Raylib.EndMode3D();
         DrawPanels();
         Raylib.EndDrawing();
-    }
-
-    private void DrawSprites()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        foreach (SpriteDraw sprite in scene.Sprites)
-        {
-            Rlgl.SetTexture(sprite.Texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(sprite.Tint.R, sprite.Tint.G, sprite.Tint.B, sprite.Tint.A);
-            Vertex(sprite.A, sprite.UvMin.X, sprite.UvMax.Y);
-            Vertex(sprite.B, sprite.UvMax.X, sprite.UvMax.Y);
-            Vertex(sprite.C, sprite.UvMax.X, sprite.UvMin.Y);
-            Vertex(sprite.D, sprite.UvMin.X, sprite.UvMin.Y);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>The main screen's layer: a title plate, buttons, the level panel with two cards.</summary>

@@ -12,8 +12,8 @@ namespace Quintrel.Engine;
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    private const int BeamSides = 10;
-    private const int ArcSides = 6;
+    internal const int BeamSides = 10;
+    internal const int ArcSides = 6;
     // Screen-space content may sit this far in front of or behind the screen plane and still be drawn.
     private const float ScreenDepth = 10000f;
     private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
@@ -87,12 +87,10 @@ public sealed class RenderSystem : EngineSystem
 
     private void DrawView(Camera camera)
     {
-        Transform eye = camera.Transform;
-        Vector3 position = RaylibSpace.Point(eye.Position);
+        Camera3D view = ViewOf(camera);
         Raylib.ClearBackground(RaylibSpace.ToColor(camera.backgroundColor));
-        bank!.Shader.SetScene(Lighting(), position, camera.backgroundColor, camera.farClipPlane);
+        bank!.Shader.SetScene(Lighting(), view.Position, camera.backgroundColor, camera.farClipPlane);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        var view = new Camera3D(position, position + RaylibSpace.Direction(eye.Forward), RaylibSpace.Direction(eye.Up), camera.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         foreach (MeshRenderer mesh in Meshes)
         {
@@ -103,7 +101,7 @@ public sealed class RenderSystem : EngineSystem
         {
             if (!OnScreen(system.Transform)) sortedParticles.Add(system);
         }
-        DrawParticles(sortedParticles, ParticleViewer.FromEye(eye.Position));
+        DrawParticles(sortedParticles, ParticleViewer.FromEye(camera.Transform.Position));
         foreach (LineRenderer line in Lines) DrawLine(line);
         foreach (LightningArc arc in Lightnings) DrawArc(arc);
         sortedSprites.Clear();
@@ -115,7 +113,16 @@ public sealed class RenderSystem : EngineSystem
         Raylib.EndMode3D();
     }
 
-    private static bool OnScreen(Transform t) => t.Root.SceneObject.DrawnOnScreen;
+    /// <summary>The drawing library's view of <paramref name="camera"/>, in its space.</summary>
+    internal static Camera3D ViewOf(Camera camera)
+    {
+        Transform eye = camera.Transform;
+        Vector3 position = RaylibSpace.Point(eye.Position);
+        return new Camera3D(position, position + RaylibSpace.Direction(eye.Forward), RaylibSpace.Direction(eye.Up), camera.fieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>Whether <paramref name="t"/> is drawn by the UI at a node's place rather than by the cameras.</summary>
+    internal static bool OnScreen(Transform t) => t.Root.SceneObject.DrawnOnScreen;
 
     /// <summary>
     /// Draws the meshes, particles and sprites (by their sorting order) at or under <paramref name="root"/> (a root marked
@@ -185,7 +192,8 @@ public sealed class RenderSystem : EngineSystem
         return false;
     }
 
-    private SceneLighting Lighting() => Lights.Count == 0 ? SceneLighting.Default : SceneLighting.From(Lights[0].Transform.Rotation, Lights[0]);
+    /// <summary>The light of the scene as the shader takes it: the first directional light, else a default.</summary>
+    internal SceneLighting Lighting() => Lights.Count == 0 ? SceneLighting.Default : SceneLighting.From(Lights[0].Transform.Rotation, Lights[0]);
 
     private void DrawMesh(MeshRenderer renderer)
     {
@@ -216,8 +224,8 @@ public sealed class RenderSystem : EngineSystem
         for (int i = 1; i < points.Length; i++) DrawGlowingSegment(points[i - 1], points[i], arc.width, arc.color, ArcSides);
     }
 
-    /// <summary>A bright core with a faint halo around it, unlit so it reads as light.</summary>
-    private static void DrawGlowingSegment(Vector3 from, Vector3 to, float width, Color color, int sides)
+    /// <summary>A bright core with a faint halo around it, unlit so it reads as light; the ends in engine space.</summary>
+    internal static void DrawGlowingSegment(Vector3 from, Vector3 to, float width, Color color, int sides)
     {
         Vector3 a = RaylibSpace.Point(from), b = RaylibSpace.Point(to);
         float radius = width * 0.5f;
