@@ -42,11 +42,13 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Opens the window and the audio device; fails when there is no display. When the display fails
     /// while the window opens, the process ends with the same error (see <see cref="LibraryLog"/>).
-    /// The library's F12 pictures go to the data folder's "screenshots" folder.
+    /// The library's F12 pictures go to the data folder's "screenshots" folder. The C library's heap
+    /// keeps what the GL driver frees each frame (see <see cref="NativeHeap"/>).
     /// </summary>
     public WindowHost(WindowOptions options)
     {
         if (!DisplayProbe.CanOpenWindow()) throw new NoDisplayException();
+        NativeHeap.KeepFreedMemory();
         uncapped = options.Uncapped;
         libraryLog = new LibraryLog(new KeyScreenshots(options.DataFolder));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
