@@ -6,7 +6,7 @@ using Xunit;
 namespace Quintrel.Game.Tests;
 
 /// <summary>The built program's main screen: the save buttons, going back to the menu, the interstitial
-/// on opening and the timed interstitials.</summary>
+/// on opening, the timed interstitials, a locked level, and the play panel's own dragging.</summary>
 public sealed class MainScreenTests : IDisposable
 {
     private const string TimedInterstitial = "调用广告" + Panel_zhuejiemian.INSERT_ADV;
@@ -123,5 +123,71 @@ public sealed class MainScreenTests : IDisposable
         }
 
         Assert.Equal(new[] { 30, 90, 150 }, seen);
+    }
+
+    [Fact]
+    public void A_locked_level_asks_for_the_unlock_advert_and_only_the_item_of_the_adverts_index_unlocks()
+    {
+        Panel_zhuejiemian main = Boot();
+        CustomLevelItem[] items = { (CustomLevelItem)main.levelList!.GetChildAt(0), (CustomLevelItem)main.levelList.GetChildAt(1) };
+        var channel = RecordingSdkBridge.Install();
+        foreach (CustomLevelItem item in items) item.isUnlock = false;
+
+        pointer.Tap(items[1].button!);
+        string request = Assert.Single(channel.Sent, s => s.Contains("/c/openAdv", StringComparison.Ordinal));
+        Assert.Contains(db.get_adv_db(CustomLevelItem.UNLOCK_ADV)!.advId, request, StringComparison.Ordinal);
+        Assert.Equal("1", AdvUserData.fromJson(JsonDocument.Parse(request).RootElement.GetProperty("data").GetProperty("userData").GetString()!)!.param);
+        world.Host.RunSeconds(1f);
+        Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
+
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.ADV_SHOW_SUC, new AdvUserData { advName = CustomLevelItem.UNLOCK_ADV, param = "1" });
+        Assert.Equal(new[] { false, true }, items.Select(i => i.isUnlock));
+        Assert.Equal("1", FileRecord.getData(GameManager.LEVEL_UNLOCK_KEY + "1"));
+        Assert.Null(FileRecord.getData(GameManager.LEVEL_UNLOCK_KEY + "0"));
+
+        // A parameter that is no number reads as level 0.
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.ADV_SHOW_SUC, new AdvUserData { advName = CustomLevelItem.UNLOCK_ADV, param = "x" });
+        Assert.True(items[0].isUnlock);
+        Assert.Equal(0, items[0].button!.GetControllerAt(0).SelectedIndex);
+    }
+
+    [Fact]
+    public void The_play_panel_freezes_the_level_and_drags_joints_but_never_turns_the_camera()
+    {
+        EnterLevel();
+        world.Host.RunSeconds(1f);
+        PanelGame panel = Director.openPanel<PanelGame>(null);
+        Assert.True(world.Host.RunUntil(() => panel.isLoaded, 600));
+        Assert.True(Interactor.i!.isFrozen);
+        var sounds = new List<BodyHitSound>();
+        Interactor.i.quintrel!.SceneObject.GetComponentsInChildren(sounds);
+        Assert.NotEmpty(sounds);
+        Assert.All(sounds, s => Assert.True(s.isMuted));
+
+        Transform thigh = SceneObject.Find("ThighR")!.Transform;
+        DragTarget joint = thigh.SceneObject.GetComponent<DragTarget>()!;
+        float before = joint.currentRotation;
+        Camera camera = CameraController.Inst!.cam!;
+        System.Numerics.Vector2 Screen(System.Numerics.Vector3 p)
+        {
+            System.Numerics.Vector3 s = camera.WorldToScreenPoint(p);
+            return new System.Numerics.Vector2(s.X, s.Y);
+        }
+        System.Numerics.Vector2 start = Screen(thigh.Position), hip = Screen(joint.arrowFrom!.Position);
+        pointer.Press(start);
+        Assert.Same(joint, panel.curDragTarget);
+        Assert.True(panel.comAngle!.Visible);
+        for (int step = 1; step <= 3; step++) pointer.MoveTo(Levels.BendingBot.Clockwise(start, hip, 10f * step));
+        Assert.InRange((joint.currentRotation - before) * (joint.flipUi ? -1f : 1f), 20f, 40f);
+        pointer.Release();
+        Assert.Null(panel.curDragTarget);
+        Assert.False(panel.comAngle.Visible);
+
+        float yaw = CameraController.Inst.Transform.LocalEulerAngles.Y;
+        var empty = new System.Numerics.Vector2(620f, 520f);
+        pointer.Press(empty);
+        pointer.MoveTo(empty + new System.Numerics.Vector2(80f, 0f));
+        pointer.Release();
+        Assert.Equal(yaw, CameraController.Inst.Transform.LocalEulerAngles.Y, 3);
     }
 }
