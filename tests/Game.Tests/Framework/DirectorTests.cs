@@ -170,7 +170,7 @@ public sealed class DirectorTests : IDisposable
         public override TaskManager? getTaskManager()
         {
             var tasks = new TaskManager("scene");
-            tasks.addCall(cb => { if (FailTasks) cb(false); else Pending = cb; });
+            tasks.addCall(cb => { if (FailTasks) throw new InvalidOperationException("the step failed"); Pending = cb; });
             return tasks;
         }
         public override void onEnter(object? param) => Journal.Add("enter " + param);
