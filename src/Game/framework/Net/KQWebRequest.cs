@@ -146,10 +146,11 @@ public sealed class KQWebRequest : Component
         response.Value = request.Result;
     }
 
-    /// <returns>Null when the body is an image within the size limit, else why not.</returns>
+    /// <returns>Null when the body is a PNG or JPEG image within the size limit, else why not.</returns>
     private static string? decode(string url, byte[] body, out UiTexture? texture)
     {
         texture = null;
+        if (JpegImage.IsJpeg(body)) return decodeJpeg(url, body, out texture);
         try
         {
             texture = UiTexture.FromPng(body, url);
@@ -158,11 +159,33 @@ public sealed class KQWebRequest : Component
         {
             return "the response is " + e.Message;
         }
-        if (texture.Width <= MaxImageSide && texture.Height <= MaxImageSide && texture.Width > 0 && texture.Height > 0) return null;
-        string error = $"the image of {texture.Width} × {texture.Height} pixels is larger than {MaxImageSide} × {MaxImageSide}";
+        if (fits(texture.Width, texture.Height)) return null;
+        string error = tooLarge(texture.Width, texture.Height);
         texture = null;
         return error;
     }
+
+    /// <summary>The size comes from the header, so an oversized picture is refused before it is decoded.</summary>
+    private static string? decodeJpeg(string url, byte[] body, out UiTexture? texture)
+    {
+        texture = null;
+        try
+        {
+            (int width, int height) = JpegImage.ReadSize(body, url);
+            if (!fits(width, height)) return tooLarge(width, height);
+            byte[] rgba = JpegImage.DecodeRgba(body, url, out width, out height);
+            texture = UiTexture.FromRgba(width, height, rgba, url);
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return "the response is a JPEG image that does not read: " + e.Message;
+        }
+    }
+
+    private static bool fits(int width, int height) => width > 0 && height > 0 && width <= MaxImageSide && height <= MaxImageSide;
+
+    private static string tooLarge(int width, int height) => $"the image of {width} × {height} pixels is larger than {MaxImageSide} × {MaxImageSide}";
 
     private static HttpRequestMessage formPost(Uri uri, string body) =>
         new(HttpMethod.Post, uri) { Content = WebHttp.FormBody(body, FormContentType) };
