@@ -55,6 +55,7 @@ internal static class GameTestReset
         .Reset(typeof(mgrSdk), mgrSdk.ResetForTests)
         .Reset(typeof(mgrVideoRecorder), mgrVideoRecorder.ResetForTests)
         .Reset(typeof(mItem), mItem.ResetForTests)
+        .Reset(typeof(ModelStatistics), ModelStatistics.ResetForTests)
         .Keep(typeof(CopPatch), "the fixed conversions of the remote-configuration member types")
         .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
