@@ -348,7 +348,7 @@ public sealed class AdvertPointTests : IDisposable
     [InlineData("/missing.png", 0, mgrAdv.WhiteDotUrl)]
     public void Native_content_for_an_embedded_point_arrives_with_its_image_address_checked(string path, int size, string shownPath)
     {
-        using var server = new LocalHttpServer();
+        using var server = new TestHttpServer();
         string served = path.EndsWith("WEBP", StringComparison.Ordinal) ? "/pic" : path;
         if (size > 0) server.Serve(served, TestPng.Header(size, size));
         KQWebRequest.Init();

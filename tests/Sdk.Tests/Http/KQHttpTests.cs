@@ -87,11 +87,8 @@ public class KQHttpTests : SdkTestBase
     [Fact]
     public void A_request_that_takes_too_long_times_out()
     {
-        using var server = new TestHttpServer(_ =>
-        {
-            Thread.Sleep(1500);
-            return (200, "late");
-        });
+        using var server = new TestHttpServer("late");
+        server.Hold("/");
         KQHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
 
         KQHttp.GetRequest(server.BaseUrl, Record);
