@@ -93,7 +93,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     {
         int n = Math.Min(KQStatis_tallybase_max_count, KQStatisStorage.AvailableNum());
         if (n == 0) return;
-        if (!KQHttpUrl.TryParse(accountAddr, out _))
+        if (!Quintrel.Engine.HttpFetch.TryParse(accountAddr, out _))
         {
             // No statistics server is configured: the records stay in the local cache.
             return;
