@@ -11,7 +11,8 @@ internal static class GameTestReset
         .Reset(typeof(Pool), Pool.ResetForTests)
         .Reset(typeof(PoolManager), PoolManager.ResetForTests)
         .Reset(typeof(KQMath), KQMath.ResetForTests)
-        .Reset(typeof(Tools), Tools.ResetForTests)
+        // The engine's wall clock, which the game's tests set.
+        .Reset(typeof(WallClock), WallClock.UseSystemClock)
         .Reset(typeof(db), db.ResetForTests)
         .Reset(typeof(db.cop_db), db.cop_db.Defaults.Restore)
         .Reset(typeof(db.game_cnf), db.game_cnf.Defaults.Restore)
