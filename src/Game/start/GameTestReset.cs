@@ -60,7 +60,6 @@ internal static class GameTestReset
         .Keep(typeof(CopPatch), "the fixed conversions of the remote-configuration member types")
         .Reset(typeof(Panel_zhuejiemian), Panel_zhuejiemian.ResetForTests)
         .Reset(typeof(GameStatistics), GameStatistics.ResetForTests)
-        .Reset(typeof(mAutoIncreaseItem), mAutoIncreaseItem.ResetForTests)
         .Reset(typeof(mSwitch), mSwitch.ResetForTests)
         .Reset(typeof(mgrVit), mgrVit.ResetForTests)
         .Reset(typeof(mgrAdv), mgrAdv.ResetForTests)
