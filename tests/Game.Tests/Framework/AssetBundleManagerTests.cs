@@ -1,4 +1,5 @@
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -7,7 +8,7 @@ public sealed class AssetBundleManagerTests : IDisposable
 {
     private const string TextPath = "Assets/Game/cfg/hello.json";
     private readonly GameWorld world = new();
-    private LocalHttpServer? server;
+    private TestHttpServer? server;
 
     public void Dispose()
     {
@@ -27,11 +28,11 @@ public sealed class AssetBundleManagerTests : IDisposable
     /// <summary>Serves bundles from a local server and starts the manager with copyResToStreamDir off.</summary>
     private AssetBundleManager Remote(params (string name, byte[] bytes)[] bundles)
     {
-        server = new LocalHttpServer();
+        server = new TestHttpServer();
         foreach ((string name, byte[] bytes) in bundles) server.Serve("/res/" + name, bytes);
         world.UseManifest(false, bundles.Select(b => b.name).ToArray());
         AssetBundleManager manager = world.StartManager();
-        AssetBundleManager.SetSourceAssetBundleURL(server.BaseUrl + "res");
+        AssetBundleManager.SetSourceAssetBundleURL(server.Url("res"));
         return manager;
     }
 
@@ -146,7 +147,7 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         Assert.Null(LoadText(manager, bundle.name));
 
-        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.BaseUrl + "res/" + bundle.name, StringComparison.Ordinal));
+        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.Url("res/" + bundle.name), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -154,8 +155,8 @@ public sealed class AssetBundleManagerTests : IDisposable
     {
         (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "slow"));
         AssetBundleManager manager = Remote(bundle);
-        server!.Delay = TimeSpan.FromSeconds(3);
-        BundleHttp.SetTimeout(TimeSpan.FromMilliseconds(200));
+        server!.Hold("/res/" + bundle.name);
+        BundleHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
 
         var result = new TextAsset("x", Array.Empty<byte>());
         bool done = false;
@@ -200,8 +201,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     {
         (string name, byte[] bytes)[] bundles = Enumerable.Range(0, 7).Select(i => GameWorld.MakeBundle("remote" + i, (TextPath, "n" + i))).ToArray();
         AssetBundleManager manager = Remote(bundles);
-        var gate = new ManualResetEventSlim(false);
-        server!.Gate = gate;
+        ManualResetEventSlim[] gates = bundles.Select(b => server!.Hold("/res/" + b.name)).ToArray();
         int answered = 0;
         foreach ((string name, byte[] bytes) b in bundles) manager.LoadAsyncTemplate<TextAsset>(b.name, "hello", _ => answered++);
 
@@ -209,7 +209,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(5, AssetBundleDownloadFromWebOperation.startCount);
         Assert.Equal(2, manager.loadQueue.Count);
 
-        gate.Set();
+        foreach (ManualResetEventSlim gate in gates) gate.Set();
         Assert.True(world.Pump(() => answered == 7));
         Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
     }

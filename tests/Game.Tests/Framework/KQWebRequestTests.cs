@@ -8,7 +8,7 @@ namespace Quintrel.Game.Tests;
 public sealed class KQWebRequestTests : IDisposable
 {
     private readonly GameWorld world = new();
-    private readonly LocalHttpServer server = new();
+    private readonly TestHttpServer server = new();
     private readonly int mainThread = Environment.CurrentManagedThreadId;
 
     public KQWebRequestTests() => KQWebRequest.Init();
@@ -21,7 +21,7 @@ public sealed class KQWebRequestTests : IDisposable
 
     private static KQWebRequest Web => KQWebRequest.Inst!;
 
-    private string Url(string path) => server.BaseUrl + path.TrimStart('/');
+    private string Url(string path) => server.Url(path);
 
     private (bool ok, string text) Get(string url)
     {
@@ -75,12 +75,13 @@ public sealed class KQWebRequestTests : IDisposable
         Web.PostRequest(Url("/form"), new[] { new KeyValuePair<string, string>("updata", "[\"a b\"]") }, (ok, text) => posted = (ok, text));
         Assert.True(world.Pump(() => posted != null));
         Assert.Equal((true, "ok"), posted);
-        Assert.Equal(("application/x-www-form-urlencoded;charset=utf-8", "updata=%5B%22a+b%22%5D"), server.LastRequest("/form"));
+        TestHttpServer.Request form = server.LastRequest("/form");
+        Assert.Equal(("application/x-www-form-urlencoded;charset=utf-8", "updata=%5B%22a+b%22%5D"), (form.ContentType, form.BodyText));
 
         posted = null;
         Web.PostRequest(Url("/form"), "k=v", (ok, text) => posted = (ok, text));
         Assert.True(world.Pump(() => posted != null));
-        Assert.Equal("k=v", server.LastRequest("/form").body);
+        Assert.Equal("k=v", server.LastRequest("/form").BodyText);
     }
 
     [Theory]
@@ -91,7 +92,7 @@ public sealed class KQWebRequestTests : IDisposable
     [InlineData("LOCAL/missing", "HTTP/1.1 404 Not Found")]
     public void A_request_that_fails_answers_false_with_the_error_and_logs_it(string url, string error)
     {
-        (bool ok, string text) = Get(url.Replace("LOCAL/", server.BaseUrl));
+        (bool ok, string text) = Get(url.Replace("LOCAL/", server.BaseUrl + "/"));
 
         Assert.False(ok);
         Assert.StartsWith(error, text);

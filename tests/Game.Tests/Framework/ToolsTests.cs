@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -93,10 +94,10 @@ public sealed class ToolsTests : IDisposable
     [Fact]
     public void nowSecond_counts_local_seconds_since_year_one()
     {
-        Tools.clock = () => new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        WallClock.Source = () => new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
         Assert.Equal(62_135_596_800L, Tools.nowSecond());
         Assert.Equal(62_135_596_800_000L, Tools.nowMillisecond());
-        Tools.clock = () => new DateTime(2024, 3, 9, 7, 5, 3);
+        WallClock.Source = () => new DateTime(2024, 3, 9, 7, 5, 3);
         Assert.Equal("2024-03-09 07:05:03", Tools.formatFullTime());
     }
 

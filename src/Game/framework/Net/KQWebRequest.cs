@@ -12,7 +12,6 @@ namespace Quintrel;
 public sealed class KQWebRequest : Component
 {
     internal const string HostObjectName = "Main";
-    private const string FormContentType = "application/x-www-form-urlencoded;charset=utf-8";
 
     /// <summary>Images are refused beyond this width or height.</summary>
     public const int MaxImageSide = 4096;
@@ -64,7 +63,7 @@ public sealed class KQWebRequest : Component
     /// <param name="form">Named text fields, URL-encoded here.</param>
     public void PostRequest(string url, IEnumerable<KeyValuePair<string, string>> form, Action<bool, string>? callback)
     {
-        string body = new FormUrlEncodedContent(form).ReadAsStringAsync().GetAwaiter().GetResult();
+        string body = HttpFetch.EncodeForm(form);
         StartRoutine(textRequest(url, uri => formPost(uri, body), "_PostRequest2 Error:", callback));
     }
 
@@ -115,7 +114,7 @@ public sealed class KQWebRequest : Component
 
     private IEnumerator textRequest(string url, Func<Uri, HttpRequestMessage> build, string errorLog, Action<bool, string>? callback)
     {
-        var response = new Box<WebResponse>();
+        var response = new Box<HttpFetchResult>();
         yield return send(url, build, response);
         if (!response.Value.Success) Log.Error(errorLog + response.Value.Error);
         callback?.Invoke(response.Value.Success, response.Value.Success ? System.Text.Encoding.UTF8.GetString(response.Value.Body) : response.Value.Error);
@@ -123,7 +122,7 @@ public sealed class KQWebRequest : Component
 
     private IEnumerator imageRequest(string url, bool isCache)
     {
-        var response = new Box<WebResponse>();
+        var response = new Box<HttpFetchResult>();
         yield return send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri), response);
         UiTexture? texture = null;
         string? error = response.Value.Success ? decode(url, response.Value.Body, out texture) : response.Value.Error;
@@ -133,15 +132,15 @@ public sealed class KQWebRequest : Component
     }
 
     /// <summary>Runs one request; an address that cannot be fetched fails after a frame, like a request that could not be made.</summary>
-    private static IEnumerator send(string url, Func<Uri, HttpRequestMessage> build, Box<WebResponse> response)
+    private static IEnumerator send(string url, Func<Uri, HttpRequestMessage> build, Box<HttpFetchResult> response)
     {
-        if (!WebHttp.TryParse(url, out Uri uri))
+        if (!HttpFetch.TryParse(url, out Uri uri))
         {
             yield return null;
-            response.Value = new WebResponse(false, Array.Empty<byte>(), "not an absolute http or https address: " + url);
+            response.Value = HttpFetchResult.Failure("not an absolute http or https address: " + url);
             yield break;
         }
-        Task<WebResponse> request = WebHttp.SendAsync(build(uri));
+        Task<HttpFetchResult> request = WebHttp.SendAsync(build(uri));
         yield return new WaitUntil(() => request.IsCompleted);
         response.Value = request.Result;
     }
@@ -188,7 +187,7 @@ public sealed class KQWebRequest : Component
     private static string tooLarge(int width, int height) => $"the image of {width} × {height} pixels is larger than {MaxImageSide} × {MaxImageSide}";
 
     private static HttpRequestMessage formPost(Uri uri, string body) =>
-        new(HttpMethod.Post, uri) { Content = WebHttp.FormBody(body, FormContentType) };
+        new(HttpMethod.Post, uri) { Content = HttpFetch.FormBody(body) };
 
     /// <summary>A result slot a nested routine fills for its caller.</summary>
     private sealed class Box<T>

@@ -28,6 +28,8 @@ public sealed class GameManager : Component
     public static long startGameTime;
     public static int pauseFlag;
     public static GameRecord? gameRecord;
+    /// <summary>The UI the level flow opens and tips through; the game's start sets it.</summary>
+    public static ILevelServices? levelServices;
     private static Timer? openLevelPoll;
 
     public LayerMask _footMask;
@@ -127,7 +129,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The level is won: the game-over panel opens, once however often it is asked.</summary>
-    public static void gameWin() => Director.openPanelWithSingleton<PanelGameOver>(null, null);
+    public static void gameWin() => levelServices?.showGameOver();
 
     public static void openSuccessPoint() => setSuccessPoint(true);
 
@@ -196,7 +198,7 @@ public sealed class GameManager : Component
         record.infos = infos.ToArray();
         FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(record, Tools.FieldJson));
         FileRecord.flush();
-        mgrAlert.alertText("保存进度成功!");
+        levelServices?.tip("保存进度成功!");
     }
 
     private static TranInfo? finiteInfo(Transform t)
@@ -310,6 +312,7 @@ public sealed class GameManager : Component
         openLevelPoll?.stop();
         openLevelPoll = null;
         Inst = null;
+        levelServices = null;
         footMask = 0;
         _bestTime = -1;
         startGameTime = 0;
