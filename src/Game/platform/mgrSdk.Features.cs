@@ -22,8 +22,6 @@ public sealed partial class mgrSdk
     public const string CMD_OPEN_INVITE_COMMENT = "/c/openInviteComment";
     public const string CMD_EXIT_GAME = "/c/exitGame";
     public const string RECORD_INSTALL_SHORTCUT = "RECORD_INSTALL_SHORTCUT";
-    public const string RECORD_START = "start";
-    public const string RECORD_STOP = "stop";
 
     /// <summary>The answer the debug build makes up for a video share, after this many seconds.</summary>
     private const float DebugVideoShareDelay = 1f;
@@ -55,7 +53,7 @@ public sealed partial class mgrSdk
     /// <summary>Starts or stops the channel's recorder; any other action sends nothing.</summary>
     public static void recordGameVideo(string action, int durationTime)
     {
-        if (action != RECORD_START && action != RECORD_STOP) return;
+        if (action != RecordVideoAction.START && action != RecordVideoAction.STOP) return;
         SdkBridge.sendToSdk(CMD_RECORDER_GAME_VIDEO, new C_recorderGameVideo { action = action, durationTime = durationTime });
     }
 

@@ -53,7 +53,7 @@ public sealed class SceneSplash : SceneBase
         KQWebRequest.Init();
         Timer.callLoopFrame(timer =>
         {
-            if (!KQSdkMiddleware.isAllowStartGame) return;
+            if (!SdkBridge.isAllowStartGame()) return;
             timer.stop();
             callback(true);
         }, null);

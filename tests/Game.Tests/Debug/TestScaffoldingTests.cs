@@ -102,7 +102,11 @@ public sealed class TestScaffoldingTests : IDisposable
     [InlineData(false, "loaded fail")]
     public void The_delayed_load_waits_3_s_then_loads_the_sphere_template(bool shipped, string outcome)
     {
-        if (shipped) world.ShipBundles(("assets_res_model", new[] { (MainTest.TEMPLATE_PATH, """{ "object": { "name": "Sphere", "components": [] } }""") }));
+        if (shipped)
+        {
+            world.Ship(GameWorld.ShippedFolderBundle("Assets/Res/Model"));
+            world.StartManager();
+        }
         else world.ShipBundles(("assets_game_cfg", new[] { ("Assets/Game/cfg/x.json", "{}") }));
         var host = new SceneObject("tester");
         MainTest tester = host.AddComponent<MainTest>();
@@ -114,7 +118,11 @@ public sealed class TestScaffoldingTests : IDisposable
         Assert.True(world.Host.RunUntil(() => world.Infos.Contains(outcome), 300));
 
         Assert.Single(Lines("---> time out"));
-        Assert.Equal(shipped, SceneObject.Find("Sphere(Clone)") != null || SceneObject.Find("Sphere") != null);
+        SceneObject? sphere = SceneObject.Find("Sphere(Clone)") ?? SceneObject.Find("Sphere");
+        Assert.Equal(shipped, sphere != null);
+        if (!shipped) return;
+        Assert.Equal(PrimitiveShape.Sphere, sphere!.GetComponent<MeshRenderer>()!.shape);
+        Assert.Empty(world.Errors);
     }
 
     [Fact]

@@ -89,22 +89,32 @@ public sealed class AStarTests
         Assert.Equal([(0, 0), (0, 1), (1, 1), (2, 1), (2, 0)], Cells(astar.path));
     }
 
-    [Fact]
-    public void A_start_on_the_end_is_a_path_of_one_cell()
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(0, 1)] // a wall: only the cells stepped into must be open
+    public void A_start_on_the_end_is_a_path_of_one_cell(int x, int y)
     {
-        var astar = new AStar(Map("...", "..."), true);
+        var astar = new AStar(Map("...", "#.."), true);
 
-        Assert.True(Search(astar, 2, 1, 2, 1));
+        Assert.True(Search(astar, x, y, x, y));
 
-        Assert.Equal([(2, 1)], Cells(astar.path));
+        Assert.Equal([(x, y)], Cells(astar.path));
+    }
+
+    [Fact]
+    public void A_start_on_a_wall_still_steps_out_to_its_open_neighbours()
+    {
+        var astar = new AStar(Map("..#.", "..#."), false);
+
+        Assert.True(Search(astar, 2, 0, 0, 1));
+
+        Assert.Equal([(2, 0), (1, 0), (0, 0), (0, 1)], Cells(astar.path));
     }
 
     public static TheoryData<string, Func<AStar, bool>> NoPath => new()
     {
         { "end walled off", a => Search(a, 0, 0, 3, 2) },
         { "end on a wall", a => Search(a, 0, 0, 2, 0) },
-        { "start on a wall", a => Search(a, 2, 0, 0, 0) },
-        { "start and end on the same wall", a => Search(a, 2, 0, 2, 0) },
         { "start outside", a => Search(a, -1, 0, 1, 1) },
         { "end past the last column", a => Search(a, 0, 0, 4, 0) },
         { "end past the last row", a => Search(a, 0, 0, 0, 3) },
@@ -218,22 +228,32 @@ public sealed class AStarTests
         Assert.Equal([(0, 0), (1, 0), (2, 0), (2, 1), (2, 2)], Cells(cells));
     }
 
-    public static TheoryData<string, Vector2Int, Vector2Int[]> ViaNoPath => new()
-    {
-        { "via point outside", new Vector2Int(1, 2), [new Vector2Int(5, 0)] },
-        { "via point behind the wall", new Vector2Int(0, 2), [new Vector2Int(3, 0)] },
-        { "end outside", new Vector2Int(0, 3), [new Vector2Int(1, 1)] },
-    };
-
-    [Theory]
-    [MemberData(nameof(ViaNoPath))]
-    public void A_via_route_with_an_unreachable_or_outside_point_is_null(string situation, Vector2Int end, Vector2Int[] via)
+    [Fact]
+    public void A_via_route_with_an_unreachable_point_is_null()
     {
         var astar = new AStar(Map("..#.", "..#.", "..#."), true);
 
-        // A route found before leaves start and end set, so a point that cannot be set must not fall back on them.
+        Assert.Null(astar.searchPathWithViaPoints(new Vector2Int(0, 0), new Vector2Int(0, 2), [new Vector2Int(3, 0)]));
+    }
+
+    public static TheoryData<string, Vector2Int, Vector2Int[], int[]> ViaOutside => new()
+    {
+        // The first leg keeps the end (1, 1) of the route before; the last leg starts from (0, 0), still set.
+        { "via point outside", new Vector2Int(0, 2), [new Vector2Int(5, 0)], new[] { 0, 0, 0, 0, 0, 1, 0, 2 } },
+        // The last leg keeps the end (1, 1) it was given by the via leg: a path of that one cell.
+        { "end outside", new Vector2Int(0, 3), [new Vector2Int(1, 1)], new[] { 0, 0, 1, 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ViaOutside))]
+    public void A_point_outside_the_grid_leaves_its_end_of_the_leg_as_it_was(string situation, Vector2Int end, Vector2Int[] via, int[] expected)
+    {
+        var astar = new AStar(Map("...", "...", "..."), true);
         Assert.NotNull(astar.searchPathWithViaPoints(new Vector2Int(0, 0), new Vector2Int(1, 1), []));
 
-        Assert.True(astar.searchPathWithViaPoints(new Vector2Int(0, 0), end, via) == null, situation);
+        List<AStarNode>? cells = astar.searchPathWithViaPoints(new Vector2Int(0, 0), end, via);
+
+        Assert.True(cells != null, situation);
+        Assert.Equal(expected.Chunk(2).Select(p => (p[0], p[1])), Cells(cells!));
     }
 }

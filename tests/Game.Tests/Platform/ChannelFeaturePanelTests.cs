@@ -73,6 +73,19 @@ public sealed class ChannelFeaturePanelTests : IDisposable
         Assert.Equal("abc 12" + new string('Z', PanelCdKey.MaxCodeLength - 6), panel.inputText.Text);
     }
 
+    [Fact]
+    public void The_on_screen_keys_type_the_code_that_yes_sends()
+    {
+        PanelCdKey panel = Open<PanelCdKey>();
+        foreach (string key in new[] { "a", "1", "b", "del", "z" }) pointer.Tap(panel.comKeybord!.GetChild("cc_button_" + key)!);
+
+        Assert.Equal("a1z", panel.inputText!.Text);
+        Assert.Equal("a1z", panel.comKeybord!.inputStr);
+
+        pointer.Tap(panel.button_yes!);
+        Assert.Contains("\"cdkStr\":\"a1z\"", Assert.Single(SentCodes()), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("", "请输入兑换码", null)]
     [InlineData("   ", "请输入兑换码!", null)]

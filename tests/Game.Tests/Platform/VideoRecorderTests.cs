@@ -31,6 +31,7 @@ public sealed class VideoRecorderTests : IDisposable
 
         Assert.Empty(channel.Sent);
         Assert.False(mgrVideoRecorder.isStartRecording);
+        Assert.Equal(mgrVideoRecorder.RECORD_STATUS.PRE_RECORD, mgrVideoRecorder.recordStatus);
         Assert.False(mgrVideoRecorder.canShareVideoRecord());
         Assert.Equal("1", FileRecord.getData(mgrVideoRecorder.RECORD_VIDEO_KEY));
     }
@@ -43,11 +44,13 @@ public sealed class VideoRecorderTests : IDisposable
         db.cop_db.isSupportRecordShare = true;
         mgrVideoRecorder.startRecordGameVideo();
         world.Host.RunSeconds(seconds);
+        Assert.Equal(mgrVideoRecorder.RECORD_STATUS.RECORDING, mgrVideoRecorder.recordStatus);
         mgrVideoRecorder.stopRecordGameVideo();
 
+        Assert.Equal(mgrVideoRecorder.RECORD_STATUS.RECORD_FINISH, mgrVideoRecorder.recordStatus);
         Assert.Equal(shareable, mgrVideoRecorder.canShareVideoRecord());
-        Assert.Equal(1, recorderCommands(mgrSdk.RECORD_START));
-        Assert.Equal(1, recorderCommands(mgrSdk.RECORD_STOP));
+        Assert.Equal(1, recorderCommands(RecordVideoAction.START));
+        Assert.Equal(1, recorderCommands(RecordVideoAction.STOP));
     }
 
     [Fact]
@@ -58,8 +61,9 @@ public sealed class VideoRecorderTests : IDisposable
         world.Host.RunSeconds(310f);
 
         Assert.False(mgrVideoRecorder.isStartRecording);
+        Assert.Equal(mgrVideoRecorder.RECORD_STATUS.RECORD_FINISH, mgrVideoRecorder.recordStatus);
         Assert.Equal(mgrVideoRecorder.maxRecordTime, mgrVideoRecorder.lastRecordVideoTime);
-        Assert.Equal(1, recorderCommands(mgrSdk.RECORD_STOP));
+        Assert.Equal(1, recorderCommands(RecordVideoAction.STOP));
     }
     [Fact]
     public void The_players_switch_set_off_stops_recording_even_where_the_channel_can_and_is_kept()

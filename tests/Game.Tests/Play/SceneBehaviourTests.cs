@@ -108,6 +108,29 @@ public sealed class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void Followers_of_a_destroyed_target_stay_where_they_are()
+    {
+        Transform target = new SceneObject("Target").Transform;
+        target.Position = new Vector3(0, 0, 8);
+        CameraFollow cam = new SceneObject("Cam").AddComponent<CameraFollow>();
+        (cam.target, cam.dis, cam.lerp) = (target, 2f, 0.5f);
+        FollowTarget follower = new SceneObject("Shadow").AddComponent<FollowTarget>();
+        follower.target = target;
+        world.Host.RunFrame();
+        Assert.Equal(new Vector3(0, 0, 3), cam.Transform.Position, Near);
+
+        // The destroy takes effect at the end of the frame; from then on nothing pulls the followers.
+        SceneObject.Destroy(target.SceneObject);
+        world.Host.RunFrame();
+        Vector3 camLeft = cam.Transform.Position;
+        follower.Transform.Position = new Vector3(1, 1, 1);
+        world.Host.RunFrames(3);
+
+        Assert.Equal(camLeft, cam.Transform.Position, Near);
+        Assert.Equal(new Vector3(1, 1, 1), follower.Transform.Position, Near);
+    }
+
+    [Fact]
     public void The_anim_player_plays_poses_and_triggers_with_its_speed_rules()
     {
         var o = new SceneObject("Hero");

@@ -29,7 +29,7 @@ public sealed class ShippedViewsTests : IDisposable
 
         Assert.True(view.isLoaded);
         BindingCheck.AssertAllBound(view);
-        Assert.DoesNotContain(world.Errors, e => e.Contains("no node"));
+        Assert.DoesNotContain(world.Infos, e => e.Contains("no node"));
     }
 
     [Fact]

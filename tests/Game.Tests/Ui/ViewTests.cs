@@ -175,9 +175,11 @@ public sealed class ViewTests : IDisposable
         Assert.Null(view.absent);
         Assert.Null(view.wrongKind);
         Assert.Null(view.button_no);
-        Assert.Contains(world.Errors, e => e.StartsWith("HolderWithGaps: no node \"cc_absent\" or \"CC_absent\"", StringComparison.Ordinal) && e.EndsWith("absent", StringComparison.Ordinal));
-        Assert.Contains(world.Errors, e => e.Contains("for the field wrongKind (the node is a GTextField)"));
-        Assert.Contains(world.Errors, e => e.Contains("for the field button_no"));
+        Assert.Contains(world.Infos, e => e.StartsWith("HolderWithGaps: no node \"cc_absent\" or \"CC_absent\"", StringComparison.Ordinal) && e.EndsWith("absent", StringComparison.Ordinal));
+        Assert.Contains(world.Infos, e => e.Contains("for the field wrongKind (the node is a GTextField)"));
+        Assert.Contains(world.Infos, e => e.Contains("for the field button_no"));
+        Assert.Empty(world.Errors);
+        Assert.Empty(world.Warnings);
     }
 
     [Fact]

@@ -267,7 +267,7 @@ public class KQSdkManagerTests : SdkTestBase
             callback(new Result(advId, data));
         }
 
-        public void closeAdv(string advId, bool closeAll) => Calls.Add("close " + advId + " " + closeAll);
+        public void closeAdv(string advId, bool isUserClose) => Calls.Add("close " + advId + " " + isUserClose);
         public void clickAdv(string advId) => Calls.Add("click " + advId);
 
         private sealed record Result(string advId, KQJson? requestData) : IKQAdvResult

@@ -70,7 +70,8 @@ public sealed class AStar
 
     /// <summary>
     /// One path from start through every via point in order to end, each via cell once; null when
-    /// there is no grid, a point is outside it, or a leg has no path.
+    /// there is no grid or a leg has no path. A point outside the grid is not set, so its leg runs from
+    /// (or to) the grid's start (end) as it was.
     /// </summary>
     public List<AStarNode>? searchPathWithViaPoints(Vector2Int start, Vector2Int end, IReadOnlyList<Vector2Int> viaPoints)
     {
@@ -89,11 +90,16 @@ public sealed class AStar
         return result;
     }
 
-    private bool searchLeg(Vector2Int from, Vector2Int to) =>
-        _grid!.setStartNode(from.X, from.Y) && _grid.setEndNode(to.X, to.Y) && search();
+    private bool searchLeg(Vector2Int from, Vector2Int to)
+    {
+        _grid!.setStartNode(from.X, from.Y);
+        _grid.setEndNode(to.X, to.Y);
+        return search();
+    }
 
     /// <summary>From the grid's start to its end; on success <see cref="path"/> holds both ends and the
-    /// cells between, otherwise it keeps the last path found.</summary>
+    /// cells between, otherwise it keeps the last path found. Only the cells stepped into must be
+    /// walkable: a start on a wall still searches, and a start on the end is a path of that one cell.</summary>
     public bool search()
     {
         _open.Clear();
@@ -101,7 +107,7 @@ public sealed class AStar
         AStarGrid? grid = _grid;
         AStarNode? start = grid?.startNode;
         AStarNode? end = grid?.endNode;
-        if (grid == null || start == null || end == null || !start.walkable) return false;
+        if (grid == null || start == null || end == null) return false;
         clearMarks(grid);
 
         AStarNode c = start;

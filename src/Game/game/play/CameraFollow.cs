@@ -22,7 +22,8 @@ public sealed class CameraFollow : Component
 
     protected override void Update()
     {
-        if (target == null) return;
+        // A destroyed target has no place to follow; its frozen transform must not pull the camera on.
+        if (target == null || !target.SceneObject.IsAlive) return;
         Transform t = Transform;
         Vector3 p0 = t.Position;
         Quaternion r0 = t.Rotation;

@@ -13,6 +13,6 @@ public sealed class FollowTarget : Component
 
     protected override void Update()
     {
-        if (target != null) Transform.Position = target.Position + offset;
+        if (target != null && target.SceneObject.IsAlive) Transform.Position = target.Position + offset;
     }
 }

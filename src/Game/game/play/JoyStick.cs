@@ -123,6 +123,9 @@ public static class JoyStick
         else if (Input.GetPointerUp(PointerButton.Primary)) endEuler();
     }
 
+    /// <summary>The mouse wheel feeds nothing of the joystick.</summary>
+    public static void updateWheel() { }
+
     // The pointer counts y up from the bottom; the drag counts it down from the top.
     private static Vector2 MouseOnScreen() => new(Input.PointerPosition.X, Screen.Height - Input.PointerPosition.Y);
 

@@ -12,6 +12,12 @@ public sealed class SettingsScreen
 {
     public const string VOLUME_KEY = "volume";
     public const string MUSIC_VOLUME_KEY = "musicVolume";
+    public const string QUALITY_KEY = "quality";
+    public const string RESOLUTION_WIDTH_KEY = "resolutionWidth";
+    public const string RESOLUTION_HEIGHT_KEY = "resolutionHeight";
+    public const string REFRESHRATE_KEY = "refreshRate";
+    public const string FULLSCREEN_KEY = "fullscreen";
+    public const string SENSITIVITY_KEY = "sensitivity";
     public const string INVERT_CAMX_KEY = "invertCamX";
     public const string INVERT_CAMY_KEY = "invertCamY";
 

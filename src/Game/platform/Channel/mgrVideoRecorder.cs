@@ -15,6 +15,15 @@ public sealed class mgrVideoRecorder : Component
     public const int maxRecordTime = 300;
     private const int RecordCommandDuration = 120;
 
+    public enum RECORD_STATUS
+    {
+        PRE_RECORD = 1,
+        RECORDING = 2,
+        RECORD_FINISH = 3,
+    }
+
+    /// <summary>Follows the recording: before the first one, while one runs, after one stopped.</summary>
+    public static RECORD_STATUS recordStatus = RECORD_STATUS.PRE_RECORD;
     public static bool isStartRecording;
     public static bool _userOpenVideoRecord;
     public static int lastRecordVideoTime;
@@ -42,15 +51,17 @@ public sealed class mgrVideoRecorder : Component
     {
         if (!isSupportRecord() || isStartRecording) return;
         isStartRecording = true;
+        recordStatus = RECORD_STATUS.RECORDING;
         lastRecordVideoTime = 0;
-        mgrSdk.recordGameVideo(mgrSdk.RECORD_START, RecordCommandDuration);
+        mgrSdk.recordGameVideo(RecordVideoAction.START, RecordCommandDuration);
     }
 
     public static void stopRecordGameVideo()
     {
         if (!isSupportRecord() || !isStartRecording) return;
         isStartRecording = false;
-        mgrSdk.recordGameVideo(mgrSdk.RECORD_STOP, RecordCommandDuration);
+        recordStatus = RECORD_STATUS.RECORD_FINISH;
+        mgrSdk.recordGameVideo(RecordVideoAction.STOP, RecordCommandDuration);
     }
 
     /// <summary>More than two whole seconds were recorded.</summary>
@@ -66,6 +77,7 @@ public sealed class mgrVideoRecorder : Component
 
     internal static void ResetForTests()
     {
+        recordStatus = RECORD_STATUS.PRE_RECORD;
         isStartRecording = false;
         _userOpenVideoRecord = false;
         lastRecordVideoTime = 0;

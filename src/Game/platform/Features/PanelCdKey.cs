@@ -3,9 +3,10 @@ using Quintrel.UiKit.Objects;
 namespace Quintrel;
 
 /// <summary>
-/// The redeem-code panel. The code typed into "cc_inputText" takes letters, digits and spaces, at most
-/// <see cref="MaxCodeLength"/> of them; yes sends it trimmed of spaces at both ends, and the panel
-/// stays open until the channel reports success (refusals arrive as tips).
+/// The redeem-code panel. The code typed into "cc_inputText", with the system keyboard or the on-screen
+/// one, takes letters, digits and spaces, at most <see cref="MaxCodeLength"/> of them; yes sends it
+/// trimmed of spaces at both ends, and the panel stays open until the channel reports success (refusals
+/// arrive as tips).
 /// </summary>
 public sealed class PanelCdKey : PanelBase
 {
@@ -19,7 +20,7 @@ public sealed class PanelCdKey : PanelBase
     public GTextField? text_title;
     public GButton? button_no;
     public GButton? button_yes;
-    /// <summary>Bound for the package's sake; typing goes to the input, not through it.</summary>
+    /// <summary>Types into <see cref="inputText"/>.</summary>
     public CustomKeybord? comKeybord;
 
     public PanelCdKey() => bOpenAndCloseAnim = true;
@@ -37,6 +38,7 @@ public sealed class PanelCdKey : PanelBase
             inputText.MaxLength = MaxCodeLength;
             inputText.Restrict = CodeCharacters;
         }
+        comKeybord?.bindInput(inputText);
         KQEventDispatcher.RegisterEvent(BASE_MSG.SDK_USE_CDK_SUC, this, onMsgUseCdkSuc);
     }
 

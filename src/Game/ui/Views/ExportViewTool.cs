@@ -62,5 +62,12 @@ public static class ExportViewTool
         return null;
     }
 
+    /// <summary>Hooks of the binding convention that a view may call; bound clicks play their sound themselves, and binding is done by <see cref="bindExportNodes"/>.</summary>
+    public static void playDefaultClickSound() { }
+
+    public static void bindViewToObject(IView view, GComponent component) { }
+
+    public static void loadExportNode(IView view, GComponent component, Dictionary<string, string> nodeNames) { }
+
     internal static void ResetForTests() => default_click_sound = DefaultClickSound;
 }

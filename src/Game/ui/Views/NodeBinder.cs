@@ -9,7 +9,7 @@ namespace Quintrel;
 /// <see cref="ScaleButton"/>) that a concrete view or component class declares is a binding: it takes
 /// the node named "cc_" or "CC_" + the field's name (depth first, the first match wins), and a method
 /// on_click_ + the field's name becomes the node's click handler. A field without a node of its
-/// kind is reported by name and stays null.
+/// kind stays null: packages leave out nodes a view can do without, so that is only an info line.
 /// </summary>
 internal static class NodeBinder
 {
@@ -22,27 +22,23 @@ internal static class NodeBinder
 
     private static Dictionary<Type, FieldInfo[]> bindingsByType = new();
 
-    /// <summary>Binds and answers the names of the fields that found no node.</summary>
-    internal static List<string> bind(IView owner, GComponent searchRoot)
+    internal static void bind(IView owner, GComponent searchRoot)
     {
-        var missing = new List<string>();
         foreach (FieldInfo field in bindingsOf(owner.GetType()))
         {
             GObject? node = findNode(searchRoot, field.Name);
             bool isScaleButton = field.FieldType == typeof(ScaleButton);
             if (node == null || !(isScaleButton || field.FieldType.IsInstanceOfType(node)))
             {
-                Log.Error(owner.GetType().Name + ": no node \"cc_" + field.Name + "\" or \"CC_" + field.Name + "\" of kind " + field.FieldType.Name
+                Log.Info(owner.GetType().Name + ": no node \"cc_" + field.Name + "\" or \"CC_" + field.Name + "\" of kind " + field.FieldType.Name
                     + " for the field " + field.Name + (node == null ? "" : " (the node is a " + node.GetType().Name + ")"));
                 field.SetValue(owner, null);
-                missing.Add(field.Name);
                 continue;
             }
             field.SetValue(owner, isScaleButton ? node.EngineObject.AddComponent<ScaleButton>().setGuiNode(node) : node);
             MethodInfo? handler = owner.GetType().GetMethod("on_click_" + field.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             if (handler != null) ExportViewTool.bindClickFunc(node, handler.CreateDelegate<Action>(owner));
         }
-        return missing;
     }
 
     private static GObject? findNode(GComponent root, string fieldName) =>

@@ -20,6 +20,8 @@ public abstract class ViewBase : GComponent, IView, IEventListener
     public GComponent? resNode;
     private bool _isLoaded;
     private bool _isLoading;
+    /// <summary>Kept for views that list their nodes by hand; the binding finds them by field name instead.</summary>
+    public string[][]? exportNodeNames;
     public object? context;
     public List<Action> delayCalls = new();
 
@@ -129,6 +131,9 @@ public abstract class ViewBase : GComponent, IView, IEventListener
         getExportNodeNames();
         ExportViewTool.checkLanguage(component);
     }
+
+    /// <summary>The warning a view may write when its component cannot be loaded; creation itself reports through its callback.</summary>
+    protected void onResourceLoadedFail() => Log.Warning("资源加载失败:" + getSourceName());
 
     public void callIfLoaded(Action call)
     {

@@ -94,7 +94,7 @@ public sealed partial class KQAdvManager
         void IKQAdvScheduler.openAdv(string advId, KQJson? data, Action<IKQAdvResult> callback) =>
             KQAdvManager.openAdv(advId, data, item => callback(item));
 
-        void IKQAdvScheduler.closeAdv(string advId, bool closeAll) => KQAdvManager.closeAdv(advId, closeAll);
+        void IKQAdvScheduler.closeAdv(string advId, bool isUserClose) => KQAdvManager.closeAdv(advId, isUserClose);
 
         void IKQAdvScheduler.clickAdv(string advId) => KQAdvManager.clickAdv(advId);
     }

@@ -12,7 +12,8 @@ public interface IKQAdvScheduler
 
     void openAdv(string advId, KQJson? data, Action<IKQAdvResult> callback);
 
-    void closeAdv(string advId, bool closeAll);
+    /// <param name="isUserClose">The player closed the advert (the game's close type 1), not the game.</param>
+    void closeAdv(string advId, bool isUserClose);
 
     void clickAdv(string advId);
 }
