@@ -168,23 +168,25 @@ public sealed class FileRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_between_writing_and_renaming_leaves_the_old_record_whole_and_the_change_pending()
+    public void A_write_that_fails_keeps_the_change_pending_until_the_file_can_be_written()
     {
         Store("{\"__version__\":\"1\",\"__age__\":\"5\",\"__files__\":\"\",\"best_time\":\"30\"}");
         Init();
-        // The temporary file cannot be made, as when the program dies before the rename.
-        Directory.CreateDirectory(RecordFile + ".tmp");
+        File.Delete(RecordFile);
+        Directory.CreateDirectory(RecordFile);
 
         FileRecord.setData("best_time", "20");
         world.Host.RunSeconds(3.05f);
 
-        Assert.Equal("30", Stored()["best_time"]);
-        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile, StringComparison.Ordinal));
+        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile + " (a folder is in its place)", StringComparison.Ordinal));
         Assert.True(FileRecord.bNeedFlush);
+        Assert.False(FileRecord.flush());
 
-        Directory.Delete(RecordFile + ".tmp");
+        Directory.Delete(RecordFile);
         world.Host.RunSeconds(3.05f);
         Assert.Equal("20", Stored()["best_time"]);
+        Assert.False(FileRecord.bNeedFlush);
+        Assert.Equal([], Directory.GetFiles(GameFolder, "*.tmp"));
     }
 
     [Fact]
