@@ -24,6 +24,14 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
+    public void A_FIFO_in_place_of_a_cached_bundle_is_refused_as_unreadable()
+    {
+        string path = SpecialFiles.MakeFifo(data.PathOf("assets_game_0123"));
+
+        Assert.Throws<DataFileException>(() => AssetBundle.LoadFromFile(path));
+    }
+
+    [Fact]
     public void A_regular_file_is_read_up_to_its_limit_and_a_link_to_one_is_followed()
     {
         string path = data.Write("record", "\uFEFF{\"a\":\"é\"}");
