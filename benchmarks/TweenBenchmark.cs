@@ -101,7 +101,7 @@ public class TweenBenchmark
         }
         float inLoop = elapsed % (GrowSeconds + ShrinkSeconds + RestSeconds);
         Vector3 scale = inLoop < GrowSeconds
-            ? Vector3.Lerp(Vector3.One, Grown, EaseCurves.Evaluate(EaseCurves.Default, inLoop / GrowSeconds))
+            ? Vector3.Lerp(Vector3.One, Grown, EaseCurves.Evaluate(TweenManager.DefaultEase, inLoop / GrowSeconds))
             : inLoop < GrowSeconds + ShrinkSeconds
                 ? Vector3.Lerp(Grown, Vector3.One, EaseCurves.Evaluate(Ease.OutBack, (inLoop - GrowSeconds) / ShrinkSeconds))
                 : Vector3.One;
@@ -118,7 +118,7 @@ public class TweenBenchmark
         for (int f = 1; f <= PressFrames; f++)
         {
             float t = MathF.Min(f * Frame / PressSeconds, 1f);
-            button.LocalScale = Vector3.Lerp(start, Pressed, EaseCurves.Evaluate(EaseCurves.Default, t));
+            button.LocalScale = Vector3.Lerp(start, Pressed, EaseCurves.Evaluate(TweenManager.DefaultEase, t));
         }
     }
 

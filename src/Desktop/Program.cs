@@ -57,17 +57,21 @@ internal static class Program
         GameStartup.Boot();
         int ran = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null) Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
-        return 0;
+        // The window stays open on a failed start-up, so the player reads why; its exit code still says so.
+        return GameStartup.StartupFailure == null ? 0 : ExitError;
     }
 
     /// <summary>The same frame loop without a window; a run of a given number of frames fails when the
-    /// main screen did not open in them, so scripts can tell a start-up that got there.</summary>
+    /// main screen did not open in them, so scripts can tell a start-up that got there. A start-up that
+    /// cannot go on ends the run at once with an error code: nobody is there to read the screen.</summary>
     private static int RunHeadless(string dataFolder, int? frames, IReadOnlyList<ScriptStep> script)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
+        GameStartup.StartupFailed += static _ => Application.Quit();
         GameStartup.Boot();
         if (script.Count > 0) ScriptPlayer.Play(script, host.Input, host.Screen.Height);
         int ran = host.Run(frames);
+        if (GameStartup.StartupFailure != null) return ExitError;
         if (ran != frames || GameStartup.MainScreenOpened) return 0;
         Log.Error($"The main screen did not open in {frames} frames.");
         return ExitError;

@@ -72,7 +72,7 @@ public abstract class Tweener : Component
             }
         }
         float linear = duration <= 0f ? 1f : Math.Clamp(elapsed / duration, 0f, 1f);
-        Factor = TweenerEaseCurves.Evaluate(ease, reverse ? 1f - linear : linear);
+        Factor = EaseCurves.Evaluate(TweenerEaseCurves.Curve(ease), reverse ? 1f - linear : linear);
         if (finished) IsPlaying = false;
         OnUpdate(Factor, finished);
     }

@@ -1,6 +1,7 @@
 namespace Quintrel.Engine;
 
-/// <summary>The easing curves of <see cref="Tweener"/>: the few a component tween needs.</summary>
+/// <summary>The easing curves of <see cref="Tweener"/>: the few a component tween needs, by the names
+/// scene files store.</summary>
 public enum TweenerEase
 {
     Linear,
@@ -14,12 +15,12 @@ public enum TweenerEase
 
 internal static class TweenerEaseCurves
 {
-    /// <summary>The eased value of <paramref name="t"/> in 0..1; both ends are exact.</summary>
-    public static float Evaluate(TweenerEase ease, float t) => ease switch
+    /// <summary>The curve of the shared table each name stands for.</summary>
+    public static Ease Curve(TweenerEase ease) => ease switch
     {
-        TweenerEase.EaseIn => t * t,
-        TweenerEase.EaseOut => t * (2f - t),
-        TweenerEase.EaseInOut => t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t),
-        _ => t,
+        TweenerEase.EaseIn => Ease.InQuad,
+        TweenerEase.EaseOut => Ease.OutQuad,
+        TweenerEase.EaseInOut => Ease.InOutQuad,
+        _ => Ease.Linear,
     };
 }

@@ -15,6 +15,9 @@ public sealed class AudioSource : Component
     /// <summary>True while its own clip or a one-shot still sounds.</summary>
     public bool IsPlaying => IsAlive && AudioSystem.For(EngineRuntime.Current).IsPlaying(this);
 
+    /// <summary>Adds the volume of each clip it sounds now, its own and its one-shots, to results.</summary>
+    public void GetSoundingVolumes(List<float> results) => AudioSystem.For(EngineRuntime.Current).SoundingVolumes(this, results);
+
     /// <summary>Seconds into its own clip; 0 when it does not play.</summary>
     public float Time => AudioSystem.For(EngineRuntime.Current).MainTime(this);
 

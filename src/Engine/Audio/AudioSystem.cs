@@ -80,6 +80,14 @@ public sealed class AudioSystem : EngineSystem
         return false;
     }
 
+    internal void SoundingVolumes(AudioSource owner, List<float> results)
+    {
+        foreach (AudioVoice voice in voices)
+        {
+            if (voice.Owner == owner) results.Add(voice.Volume);
+        }
+    }
+
     /// <summary>Seconds into the source's own clip, or 0 when it does not play.</summary>
     internal float MainTime(AudioSource owner)
     {

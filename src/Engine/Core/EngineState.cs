@@ -9,6 +9,7 @@ internal static class EngineState
         .Reset(typeof(Log), Log.ResetForTests)
         .Reset(typeof(LogFile), LogFile.ResetForTests)
         .Reset(typeof(Preferences), Preferences.ResetForTests)
+        .Reset(typeof(WallClock), WallClock.UseSystemClock)
         .Reset(typeof(SpriteAtlases), SpriteAtlases.ResetForTests)
         .Keep(typeof(ComponentRegistry), "the assemblies of component types, registered once per process")
         .Keep(typeof(FieldWriter), "the readers of scene value types, registered once per process")

@@ -18,7 +18,7 @@ public sealed class StaticStateRegistry
     /// <summary>The type's state is put back by <paramref name="reset"/>; resets run in the order added.</summary>
     public StaticStateRegistry Reset(Type owner, Action reset)
     {
-        covered.Add(owner);
+        Cover(owner);
         resets.Add(reset);
         return this;
     }
@@ -30,7 +30,7 @@ public sealed class StaticStateRegistry
     public StaticStateRegistry ResetEachClosedType(Type genericDefinition)
     {
         if (!genericDefinition.IsGenericTypeDefinition) throw new ArgumentException(genericDefinition + " is not a generic type definition.", nameof(genericDefinition));
-        covered.Add(genericDefinition);
+        Cover(genericDefinition);
         resets.Add(() =>
         {
             Action[] each;
@@ -54,8 +54,15 @@ public sealed class StaticStateRegistry
     public StaticStateRegistry Keep(Type owner, string why)
     {
         if (string.IsNullOrWhiteSpace(why)) throw new ArgumentException("Say why the state of " + owner + " may stay.", nameof(why));
-        covered.Add(owner);
+        Cover(owner);
         return this;
+    }
+
+    /// <summary>A type listed twice is refused: its second entry would hide which reset is meant, or
+    /// reset the type twice in one pass.</summary>
+    private void Cover(Type owner)
+    {
+        if (!covered.Add(owner)) throw new ArgumentException(owner + " is listed twice.", nameof(owner));
     }
 
     public bool Covers(Type type) => covered.Contains(type.IsGenericType ? type.GetGenericTypeDefinition() : type);

@@ -9,6 +9,7 @@ public enum RuntimePlatform
     Desktop,
     Android,
     WebHost,
+    IOS,
 }
 
 /// <summary>The running program: its data folder, version, focus and quitting.</summary>

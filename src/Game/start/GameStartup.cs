@@ -12,6 +12,20 @@ public static class GameStartup
     /// got there from one that never did.</summary>
     public static bool MainScreenOpened { get; internal set; }
 
+    /// <summary>What the loading screen says when start-up met a fault it cannot go on from; null while
+    /// there is none.</summary>
+    public static string? StartupFailure { get; private set; }
+
+    /// <summary>Raised once, with <see cref="StartupFailure"/>; a host that nobody watches ends its run on it.</summary>
+    public static event Action<string>? StartupFailed;
+
+    internal static void reportStartupFailure(string text)
+    {
+        if (StartupFailure != null) return;
+        StartupFailure = text;
+        StartupFailed?.Invoke(text);
+    }
+
     /// <summary>Installs the UI and tween systems, and the UI drawing when the host draws, paints the
     /// window in the loading screen's backdrop and creates the root object "Main"; start-up then runs
     /// frame by frame.</summary>
@@ -28,5 +42,10 @@ public static class GameStartup
         return root;
     }
 
-    internal static void ResetForTests() => MainScreenOpened = false;
+    internal static void ResetForTests()
+    {
+        MainScreenOpened = false;
+        StartupFailure = null;
+        StartupFailed = null;
+    }
 }

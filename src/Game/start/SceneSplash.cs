@@ -26,6 +26,8 @@ public sealed class SceneSplash : SceneBase
     private const int TargetFrameRate = 60;
     private const float ChannelInfoPoll = 0.05f;
     internal const string CfgFailureText = "配置表加载失败，请重新安装游戏";
+    internal const string PackageFailureText = "界面资源加载失败，请重新安装游戏";
+    private static readonly string[] START_PACKAGES = [BASE_PACKAGE, MAIN_PACKAGE, CHANNEL_PACKAGE];
 
     public TaskManager? curTask;
 
@@ -108,9 +110,8 @@ public sealed class SceneSplash : SceneBase
         GameStatistics.init();
         CfgLoader.init(suc =>
         {
-            // Without its tables the game cannot go on; the player is told rather than left at a still bar.
-            if (!suc) Director.findPanel<PanelLoadingFirst>(-1)?.showFailure(CfgFailureText);
-            callback(suc);
+            if (suc) callback(true);
+            else stopStartup(CfgLoader.CfgPath, CfgFailureText);
         });
     }
 
@@ -155,22 +156,43 @@ public sealed class SceneSplash : SceneBase
         callback(true);
     }
 
-    /// <summary>The templates load first, all at once, then the two packages one after another; the nested
-    /// list moves this list's bar through the step's share.</summary>
+    /// <summary>The templates load first, all at once, then the packages one after another; the nested
+    /// list moves this list's bar through the step's share. The game's screens are built from these
+    /// packages, so one that does not load stops the start-up.</summary>
     public void initGameRes(SuccessCallback callback)
     {
         var resTask = new TaskManager("", false);
-        resTask.addFguiPackage(BASE_PACKAGE);
-        resTask.addFguiPackage(MAIN_PACKAGE);
-        resTask.addFguiPackage(CHANNEL_PACKAGE);
+        string? failedPackage = null;
+        foreach (string package in START_PACKAGES)
+        {
+            resTask.addCall(done => ResLoader.loadFuiPackageAsync(package, suc =>
+            {
+                if (!suc) failedPackage ??= package;
+                done(suc);
+            }), 1, package);
+        }
         if (curTask != null) resTask.setParent(curTask);
-        resTask.setLoadingCallback(callback, null);
+        resTask.setLoadingCallback(suc =>
+        {
+            if (failedPackage == null) callback(suc);
+            else stopStartup(failedPackage, PackageFailureText);
+        }, null);
         foreach (string template in SCENE_TEMPLATES) resTask.addTemplate(template);
         mgrGuide.isAllGuideFinished();
         resTask.loadAll();
     }
 
     public void enterPrivacyTip(SuccessCallback callback) => callback(true);
+
+    /// <summary>The game cannot go on without that file: one error names it, the first loading panel
+    /// says so in words instead of leaving a still bar, and the start-up list is left waiting (the step
+    /// does not report), so nothing runs on without it.</summary>
+    private static void stopStartup(string file, string text)
+    {
+        Log.Error("Start-up stopped: " + file + " could not be loaded; the game cannot go on without it.");
+        Director.findPanel<PanelLoadingFirst>(-1)?.showFailure(text);
+        GameStartup.reportStartupFailure(text);
+    }
 
     private static bool tryGetRoot(out SceneObject root)
     {

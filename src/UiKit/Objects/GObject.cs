@@ -41,6 +41,8 @@ public class GObject : IDisposable
     public float X { get => x; set => SetXY(value, y); }
     public float Y { get => y; set => SetXY(x, value); }
     public Vector2 XY { get => new(x, y); set => SetXY(value.X, value.Y); }
+    /// <summary>A depth value kept for the owner; drawing follows the order of children, never this.</summary>
+    public float Z { get; set; }
 
     public float Width { get => width; set => SetSize(value, height); }
     public float Height { get => height; set => SetSize(width, value); }

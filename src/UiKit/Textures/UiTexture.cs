@@ -44,11 +44,12 @@ public sealed class UiTexture : IDisposable
         return new UiTexture(name, w, h, png, null);
     }
 
-    /// <summary>A texture from 8-bit RGBA pixels, rows from the top.</summary>
-    public static UiTexture FromRgba(int width, int height, byte[] rgba)
+    /// <summary>A texture from 8-bit RGBA pixels, rows from the top; <paramref name="name"/> says where
+    /// they came from, when anywhere.</summary>
+    public static UiTexture FromRgba(int width, int height, byte[] rgba, string name = "")
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
-        return new UiTexture("", width, height, null, rgba);
+        return new UiTexture(name, width, height, null, rgba);
     }
 
     /// <summary>A second texture over the same pixels, with its own GPU copy: either can be disposed

@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace Quintrel.UiKit.Tween;
 
 /// <summary>

@@ -10,6 +10,9 @@ namespace Quintrel.UiKit.Tween;
 /// </summary>
 public sealed class TweenManager
 {
+    /// <summary>The curve a tween uses unless told otherwise.</summary>
+    public const Ease DefaultEase = Ease.OutQuad;
+
     private readonly List<TweenCore> active = new();
     private readonly Dictionary<Type, Stack<TweenCore>> pools = new();
     private Random random = new();

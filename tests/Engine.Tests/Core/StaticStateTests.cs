@@ -37,6 +37,17 @@ public class StaticStateTests
     }
 
     [Fact]
+    public void A_type_listed_twice_is_refused_whichever_way_it_is_listed()
+    {
+        StaticStateRegistry registry = new StaticStateRegistry().Reset(typeof(Counter), static () => Counter.Count = 1).ResetEachClosedType(typeof(PerType<>));
+
+        Assert.Throws<ArgumentException>(() => registry.Reset(typeof(Counter), static () => { }));
+        Assert.Throws<ArgumentException>(() => registry.Keep(typeof(Counter), "again"));
+        ArgumentException generic = Assert.Throws<ArgumentException>(() => registry.ResetEachClosedType(typeof(PerType<>)));
+        Assert.Contains("listed twice", generic.Message);
+    }
+
+    [Fact]
     public void A_generic_base_resets_every_closed_type_it_has_seen()
     {
         StaticStateRegistry registry = new StaticStateRegistry().ResetEachClosedType(typeof(PerType<>));

@@ -12,7 +12,9 @@ internal static partial class FolderRule
     private const string Framework = "framework";
     private const string GameData = "game/data";
     private const string GameMath = "game/math";
-    private static readonly string[] Features = ["ui", "platform", "debug", "game/play", "game/data/models"];
+    private const string GamePlay = "game/play";
+    private const string GameModels = "game/data/models";
+    private static readonly string[] Features = ["ui", "platform", "debug"];
 
     /// <summary>The one thing of the UI the framework may name: the director stacks panels.</summary>
     internal static readonly string[] FrameworkMayNameOfUi = ["PanelBase"];
@@ -21,7 +23,7 @@ internal static partial class FolderRule
     internal static string? FolderOf(string relativePath)
     {
         string path = relativePath.Replace('\\', '/');
-        foreach (string folder in (string[])[Start, Framework, "game/data/models", GameData, GameMath, .. Features])
+        foreach (string folder in (string[])[Start, Framework, GameModels, GameData, GameMath, GamePlay, .. Features])
         {
             if (path.StartsWith(folder + "/", StringComparison.Ordinal)) return folder;
         }
@@ -32,6 +34,9 @@ internal static partial class FolderRule
     {
         Start => true,
         Framework => to is Framework or GameMath or GameData || (to == "ui" && FrameworkMayNameOfUi.Contains(typeName)),
+        // The gameplay floor: level logic over the models, neither naming the UI or the channel.
+        GamePlay => to is GamePlay or GameModels or Framework or GameData or GameMath,
+        GameModels => to is GameModels or Framework or GameData or GameMath,
         GameData => to is GameData or GameMath,
         GameMath => to == GameMath,
         _ => to != Start,

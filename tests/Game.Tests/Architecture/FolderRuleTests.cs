@@ -28,6 +28,14 @@ public class FolderRuleTests
         { "start/A.cs", "class A { Main? m; mgrAlert? a; }", true },
         // A feature may use another feature.
         { "platform/A.cs", "class A { mgrAlert? a; }", true },
+        // The level logic and the models sit below the UI and the channel...
+        { "game/play/A.cs", "class A { void f() { mgrAlert.alertText(\"x\"); } }", false },
+        { "game/data/models/A.cs", "class A { void f() { GameStatistics.send(); } }", false },
+        { "game/play/A.cs", "class A { PanelBase? p; }", false },
+        // ...the level logic uses the models, the framework and the tables, but not the other way up.
+        { "game/play/A.cs", "class A { mItem? i; Director? d; }", true },
+        { "game/data/models/A.cs", "class A { GameManager? g; }", false },
+        { "ui/A.cs", "class A { GameManager? g; mItem? i; }", true },
         // The tables use nothing above them, also inside an interpolated string.
         { "game/data/A.cs", "class A { string s = $\"{Director.layerCount}\"; }", false },
         // Names in comments, strings and after a dot are not uses.
@@ -45,6 +53,9 @@ public class FolderRuleTests
             ["ui/Panels/PanelBase.cs"] = "public class PanelBase { }",
             ["start/Main.cs"] = "public class Main { }",
             ["framework/Director/Director.cs"] = "public static class Director { }",
+            ["platform/GameStatistics.cs"] = "public static class GameStatistics { }",
+            ["game/play/GameManager.cs"] = "public class GameManager { }",
+            ["game/data/models/mItem.cs"] = "public class mItem { }",
         };
 
         List<string> problems = FolderRule.Violations(sources);

@@ -29,7 +29,7 @@ internal sealed class ItemWorld : IDisposable
         tables?.Invoke(all);
         db.install(all);
         FileRecord.record = FileRecord.newRecord();
-        Tools.clock = () => Now;
+        WallClock.Source = () => Now;
         KQEventDispatcher.RegisterCommonEvent(BASE_MSG.ITEM_CHANGE, e =>
         {
             var c = (ItemChangeEvent)e!;

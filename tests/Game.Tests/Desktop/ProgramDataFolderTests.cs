@@ -11,7 +11,7 @@ public class ProgramDataFolderTests
     [Fact]
     public void The_statistics_of_a_run_reach_the_server_named_in_the_settings()
     {
-        using var server = new LocalHttpServer();
+        using var server = new TestHttpServer();
         server.Serve("/batchdataupload", "{}"u8.ToArray());
         using var program = ProgramProcess.Start(
             data => File.WriteAllText(Path.Combine(data, "settings.json"), $$$"""{"sdk":{"statisticsServer":"{{{server.BaseUrl}}}"}}"""),

@@ -1,4 +1,5 @@
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -7,7 +8,7 @@ public sealed class AssetBundleManagerTests : IDisposable
 {
     private const string TextPath = "Assets/Game/cfg/hello.json";
     private readonly GameWorld world = new();
-    private LocalHttpServer? server;
+    private TestHttpServer? server;
 
     public void Dispose()
     {
@@ -27,11 +28,11 @@ public sealed class AssetBundleManagerTests : IDisposable
     /// <summary>Serves bundles from a local server and starts the manager with copyResToStreamDir off.</summary>
     private AssetBundleManager Remote(params (string name, byte[] bytes)[] bundles)
     {
-        server = new LocalHttpServer();
+        server = new TestHttpServer();
         foreach ((string name, byte[] bytes) in bundles) server.Serve("/res/" + name, bytes);
         world.UseManifest(false, bundles.Select(b => b.name).ToArray());
         AssetBundleManager manager = world.StartManager();
-        AssetBundleManager.SetSourceAssetBundleURL(server.BaseUrl + "res");
+        AssetBundleManager.SetSourceAssetBundleURL(server.Url("res"));
         return manager;
     }
 
@@ -146,7 +147,7 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         Assert.Null(LoadText(manager, bundle.name));
 
-        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.BaseUrl + "res/" + bundle.name, StringComparison.Ordinal));
+        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.Url("res/" + bundle.name), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -154,8 +155,8 @@ public sealed class AssetBundleManagerTests : IDisposable
     {
         (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "slow"));
         AssetBundleManager manager = Remote(bundle);
-        server!.Delay = TimeSpan.FromSeconds(3);
-        BundleHttp.SetTimeout(TimeSpan.FromMilliseconds(200));
+        server!.Hold("/res/" + bundle.name);
+        BundleHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
 
         var result = new TextAsset("x", Array.Empty<byte>());
         bool done = false;
@@ -200,8 +201,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     {
         (string name, byte[] bytes)[] bundles = Enumerable.Range(0, 7).Select(i => GameWorld.MakeBundle("remote" + i, (TextPath, "n" + i))).ToArray();
         AssetBundleManager manager = Remote(bundles);
-        var gate = new ManualResetEventSlim(false);
-        server!.Gate = gate;
+        ManualResetEventSlim[] gates = bundles.Select(b => server!.Hold("/res/" + b.name)).ToArray();
         int answered = 0;
         foreach ((string name, byte[] bytes) b in bundles) manager.LoadAsyncTemplate<TextAsset>(b.name, "hello", _ => answered++);
 
@@ -209,7 +209,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(5, AssetBundleDownloadFromWebOperation.startCount);
         Assert.Equal(2, manager.loadQueue.Count);
 
-        gate.Set();
+        foreach (ManualResetEventSlim gate in gates) gate.Set();
         Assert.True(world.Pump(() => answered == 7));
         Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
     }
@@ -264,5 +264,91 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         Assert.Empty(AssetBundleManager.m_LoadedAssetBundles);
         Assert.False(Engine.Assets.Exists(TextPath));
+    }
+
+    /// <summary>Ships bundles beside the program under a manifest that records what each depends on.</summary>
+    private AssetBundleManager ShipWithDependencies(params ((string name, byte[] bytes) bundle, string[] dependsOn)[] bundles)
+    {
+        world.Ship(bundles.Select(b => b.bundle).ToArray());
+        TextResources.Register("StreamingAssets", AssetBundleManifest.Write(bundles.Select(b => (b.bundle.name, (IReadOnlyList<string>)b.dependsOn))));
+        return world.StartManager();
+    }
+
+    [Fact]
+    public void A_bundle_loads_with_its_dependencies_and_unloading_it_releases_them_unless_another_still_needs_them()
+    {
+        (string name, byte[] bytes) shared = GameWorld.MakeBundle("assets_game_shared", ("Assets/Game/shared/base.json", "base"));
+        (string name, byte[] bytes) deeper = GameWorld.MakeBundle("assets_game_deeper", ("Assets/Game/deeper/leaf.json", "leaf"));
+        (string name, byte[] bytes) first = GameWorld.MakeBundle("assets_game_first", ("Assets/Game/first/hello.json", "first"));
+        (string name, byte[] bytes) second = GameWorld.MakeBundle("assets_game_second", ("Assets/Game/second/hello.json", "second"));
+        AssetBundleManager manager = ShipWithDependencies(
+            (deeper, []), (shared, [deeper.name]), (first, [shared.name]), (second, [shared.name]));
+
+        Assert.Equal("first", LoadText(manager, "assets_game_first")!.Text);
+        // Direct and indirect dependencies are in memory and their assets readable by path.
+        Assert.Equal("base", Engine.Assets.ReadText("Assets/Game/shared/base.json"));
+        Assert.Equal("leaf", Engine.Assets.ReadText("Assets/Game/deeper/leaf.json"));
+        Assert.Equal("second", LoadText(manager, "assets_game_second")!.Text);
+        Assert.Equal(2, AssetBundleManager.m_LoadedAssetBundles[shared.name].m_ReferencedCount);
+
+        bool sharedUnloaded = false;
+        AssetBundleManager.m_LoadedAssetBundles[shared.name].unload += () => sharedUnloaded = true;
+        AssetBundleManager.UnloadAssetBundle("assets_game_first");
+        Assert.False(AssetBundleManager.m_LoadedAssetBundles.ContainsKey(first.name));
+        Assert.Equal(1, AssetBundleManager.m_LoadedAssetBundles[shared.name].m_ReferencedCount);
+        Assert.False(sharedUnloaded);
+
+        AssetBundleManager.UnloadAssetBundle("assets_game_second");
+        Assert.True(sharedUnloaded);
+        Assert.Empty(AssetBundleManager.m_LoadedAssetBundles);
+        Assert.False(Engine.Assets.Exists("Assets/Game/deeper/leaf.json"));
+    }
+
+    [Fact]
+    public void A_downloaded_bundle_waits_for_its_dependencies_and_fails_with_the_one_that_failed()
+    {
+        (string name, byte[] bytes) dependency = GameWorld.MakeBundle("assets_game_shared", ("Assets/Game/shared/base.json", "base"));
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "needs shared"));
+        AssetBundleManager manager = Remote(bundle); // the dependency is not served
+        TextResources.Register("StreamingAssets", AssetBundleManifest.Write([(bundle.name, [dependency.name]), (dependency.name, [])]));
+        AssetBundleManager.m_AssetBundleManifest = AssetBundleManifest.Parse(TextResources.Load("StreamingAssets")!);
+
+        Assert.Null(LoadText(manager, "assets_game_cfg"));
+
+        Assert.Equal(new[] { dependency.name }, AssetBundleManager.m_Dependencies[bundle.name]);
+        Assert.Contains(world.Errors, e => e.Contains("Failed downloading bundle " + dependency.name, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_variant_name_maps_to_the_bundle_of_the_first_active_variant()
+    {
+        world.UseManifest(true, "ui.hd", "ui.sd", "plain_0123");
+        world.StartManager();
+
+        Assert.Equal("plain_0123", AssetBundleManager.RemapVariantName("plain_0123"));
+        Assert.Equal("ui.hd", AssetBundleManager.RemapVariantName("ui"));
+        Assert.Contains(world.Warnings, w => w.Contains("No active variant for bundle ui"));
+
+        AssetBundleManager.ActiveVariants = ["sd", "hd"];
+        Assert.Equal("ui.sd", AssetBundleManager.RemapVariantName("ui.hd"));
+    }
+
+    [Fact]
+    public void The_manifest_operation_installs_a_manifest_read_from_a_bundle()
+    {
+        (string name, byte[] bytes) holder = GameWorld.MakeBundle("assets_game_manifest", ("Assets/Game/manifest/bundles.json",
+            AssetBundleManifest.Write([("assets_game_ui_0123abcd", [])])));
+        world.Ship(holder);
+        world.StartManager();
+        bool loaded = false;
+
+        AssetBundleManager.LoadAssetBundle(holder.name, true);
+        AssetBundleLoadManifestOperation op = new(holder.name, "bundles", () => loaded = true);
+        AssetBundleManager.m_InProgressOperations.Add(op);
+        Assert.True(world.Host.RunUntil(op.IsDone, 10));
+
+        Assert.True(loaded);
+        Assert.True(AssetBundleManager.IsAssetsBundleNameExists("assets_game_ui"));
+        Assert.False(AssetBundleManager.IsAssetsBundleNameExists("assets_game_manifest"));
     }
 }

@@ -47,6 +47,7 @@ public sealed class DirectorTests : IDisposable
         Director.init();
 
         Assert.Equal(Enumerable.Range(0, 7).Select(i => "Layer" + i), UiRoot.Instance.Children.Select(c => c.Name));
+        Assert.Equal(new[] { 1000f, 500f, 0f, -500f, -1000f, -1500f, -2000f }, UiRoot.Instance.Children.Select(c => c.Z));
         Assert.Same(Director.getLayer(1), Director.getDialogLayer());
         Assert.Throws<ArgumentOutOfRangeException>(() => Director.getLayer(7));
         Assert.Equal(2, world.Infos.Count(l => l == "Director.onLoad"));
@@ -169,7 +170,7 @@ public sealed class DirectorTests : IDisposable
         public override TaskManager? getTaskManager()
         {
             var tasks = new TaskManager("scene");
-            tasks.addCall(cb => { if (FailTasks) cb(false); else Pending = cb; });
+            tasks.addCall(cb => { if (FailTasks) throw new InvalidOperationException("the step failed"); Pending = cb; });
             return tasks;
         }
         public override void onEnter(object? param) => Journal.Add("enter " + param);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -124,7 +125,17 @@ public sealed class EventBusTests : IDisposable
         for (int i = 0; i < 3; i++) KQEventDispatcher.DispatchEventImm("E", i);
 
         Assert.Equal(new[] { "c:0", "c:1", "c:2" }, calls);
+    }
+
+    [Fact]
+    public void Every_event_id_is_its_own_name_but_the_right_button_release_which_is_the_plain_release()
+    {
         Assert.Equal("SYS_MOUSE_UP", BASE_MSG.SYS_RIGHT_MOUSE_UP);
         Assert.Equal("RES_LOAD_END", MSG.RES_LOAD_END);
+
+        IEnumerable<string> renamed = typeof(MSG).GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy)
+            .Where(f => f.IsLiteral && (string?)f.GetRawConstantValue() != f.Name)
+            .Select(f => f.Name);
+        Assert.Equal(["SYS_RIGHT_MOUSE_UP"], renamed);
     }
 }

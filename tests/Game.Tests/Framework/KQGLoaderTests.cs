@@ -9,7 +9,7 @@ public sealed class KQGLoaderTests : IDisposable
 {
     private const string LoadFailed = "could not load";
     private readonly GameWorld world = new();
-    private readonly LocalHttpServer server = new();
+    private readonly TestHttpServer server = new();
     private readonly List<KQGLoader> loaders = new();
 
     public KQGLoaderTests()
@@ -26,7 +26,7 @@ public sealed class KQGLoaderTests : IDisposable
         world.Dispose();
     }
 
-    private string Url(string path) => server.BaseUrl + path.TrimStart('/');
+    private string Url(string path) => server.Url(path);
 
     private KQGLoader Loader(string? url = null)
     {

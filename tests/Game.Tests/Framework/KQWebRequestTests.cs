@@ -8,7 +8,7 @@ namespace Quintrel.Game.Tests;
 public sealed class KQWebRequestTests : IDisposable
 {
     private readonly GameWorld world = new();
-    private readonly LocalHttpServer server = new();
+    private readonly TestHttpServer server = new();
     private readonly int mainThread = Environment.CurrentManagedThreadId;
 
     public KQWebRequestTests() => KQWebRequest.Init();
@@ -21,7 +21,7 @@ public sealed class KQWebRequestTests : IDisposable
 
     private static KQWebRequest Web => KQWebRequest.Inst!;
 
-    private string Url(string path) => server.BaseUrl + path.TrimStart('/');
+    private string Url(string path) => server.Url(path);
 
     private (bool ok, string text) Get(string url)
     {
@@ -75,12 +75,13 @@ public sealed class KQWebRequestTests : IDisposable
         Web.PostRequest(Url("/form"), new[] { new KeyValuePair<string, string>("updata", "[\"a b\"]") }, (ok, text) => posted = (ok, text));
         Assert.True(world.Pump(() => posted != null));
         Assert.Equal((true, "ok"), posted);
-        Assert.Equal(("application/x-www-form-urlencoded;charset=utf-8", "updata=%5B%22a+b%22%5D"), server.LastRequest("/form"));
+        TestHttpServer.Request form = server.LastRequest("/form");
+        Assert.Equal(("application/x-www-form-urlencoded;charset=utf-8", "updata=%5B%22a+b%22%5D"), (form.ContentType, form.BodyText));
 
         posted = null;
         Web.PostRequest(Url("/form"), "k=v", (ok, text) => posted = (ok, text));
         Assert.True(world.Pump(() => posted != null));
-        Assert.Equal("k=v", server.LastRequest("/form").body);
+        Assert.Equal("k=v", server.LastRequest("/form").BodyText);
     }
 
     [Theory]
@@ -91,7 +92,7 @@ public sealed class KQWebRequestTests : IDisposable
     [InlineData("LOCAL/missing", "HTTP/1.1 404 Not Found")]
     public void A_request_that_fails_answers_false_with_the_error_and_logs_it(string url, string error)
     {
-        (bool ok, string text) = Get(url.Replace("LOCAL/", server.BaseUrl));
+        (bool ok, string text) = Get(url.Replace("LOCAL/", server.BaseUrl + "/"));
 
         Assert.False(ok);
         Assert.StartsWith(error, text);
@@ -154,6 +155,25 @@ public sealed class KQWebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_jpeg_answer_is_decoded_into_its_pixels_with_the_top_row_first()
+    {
+        server.Serve("/photo.jpg", Quadrants());
+
+        UiTexture texture = Images(Url("/photo.jpg"), 1).Single()!;
+
+        Assert.Equal((16, 16), (texture.Width, texture.Height));
+        byte[] rgba = texture.Rgba!;
+        int[] Pixel(int x, int y) => rgba.Skip((y * 16 + x) * 4).Take(4).Select(b => (int)b).ToArray();
+        void Near(int[] expected, int[] actual) => Assert.All(expected.Zip(actual), p => Assert.InRange(p.Second, p.First - 24, p.First + 24));
+        Near([255, 0, 0, 255], Pixel(3, 3));
+        Near([0, 255, 0, 255], Pixel(12, 3));
+        Near([0, 0, 255, 255], Pixel(3, 12));
+        Near([255, 255, 255, 255], Pixel(12, 12));
+        Assert.Same(texture, KQWebRequest.GetFromCache(Url("/photo.jpg")));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void A_cached_image_is_answered_inside_the_call_without_a_download()
     {
         server.Serve("/a.png", TestPng.Header(4, 4));
@@ -189,13 +209,41 @@ public sealed class KQWebRequestTests : IDisposable
         { "/page.png", "html", "the response is not a PNG file" },
         { "/huge.png", "huge", "the image of 5000 × 10 pixels is larger than 4096 × 4096" },
         { "/heavy.png", "heavy", "the response is larger than" },
+        { "/huge.jpg", "hugeJpeg", "the image of 5000 × 10 pixels is larger than 4096 × 4096" },
+        { "/deep.jpg", "deepJpeg", "the response is a JPEG image that does not read" },
     };
+
+    /// <summary>A real JPEG of four 8 × 8 squares: red and green on top, blue and white below.</summary>
+    private static byte[] Quadrants() => File.ReadAllBytes(RepoFiles.Find("tests/Shared/Assets/Web/quadrants.jpg"));
+
+    /// <summary>Where the quadrants' frame header (start of frame, baseline) begins.</summary>
+    private static int FrameHeader(byte[] jpeg) => Enumerable.Range(0, jpeg.Length - 1).First(i => jpeg[i] == 0xFF && jpeg[i + 1] == 0xC0);
+
+    private static byte[] HugeJpeg()
+    {
+        // The header claims 5000 × 10: refused from the header alone, before any decoding.
+        byte[] jpeg = Quadrants();
+        int at = FrameHeader(jpeg);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(at + 5), 10);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(at + 7), 5000);
+        return jpeg;
+    }
+
+    // A header of 12-bit samples over 8-bit data: sized fine, refused by the decoder.
+    private static byte[] DeepJpeg()
+    {
+        byte[] jpeg = Quadrants();
+        jpeg[FrameHeader(jpeg) + 4] = 12;
+        return jpeg;
+    }
 
     private static byte[]? FailureBody(string kind) => kind switch
     {
         "html" => "<html>not a picture</html>"u8.ToArray(),
         "huge" => TestPng.Header(5000, 10),
         "heavy" => new byte[WebHttp.MaxBodyBytes + 1],
+        "hugeJpeg" => HugeJpeg(),
+        "deepJpeg" => DeepJpeg(),
         _ => null,
     };
 

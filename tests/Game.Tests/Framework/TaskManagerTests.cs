@@ -77,34 +77,73 @@ public sealed class TaskManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_step_reporting_false_ends_the_list_with_false()
+    public void A_step_reporting_false_is_followed_by_the_next_step_a_step_delay_later()
     {
         TaskManager tasks = NewList();
-        bool laterRan = false;
-        tasks.addCall(cb => cb(false), 1, "fails");
-        tasks.addCall(cb => { laterRan = true; cb(true); }, 1, "later");
+        float reported = -1, laterStarted = -1;
+        tasks.addCall(cb => { reported = Time.UnscaledTime; cb(false); }, 1, "fails");
+        tasks.addCall(cb => { laterStarted = Time.UnscaledTime; cb(true); }, 1, "later");
 
         tasks.loadAll();
-        world.Host.RunSeconds(0.5f);
+        RunUntilComplete();
 
-        Assert.Equal(new[] { false }, completions);
-        Assert.False(laterRan);
+        Assert.Equal(new[] { true }, completions);
+        Assert.InRange(laterStarted - reported, 0.049f, 0.05f + 2 * Engine.Hosting.HeadlessHost.DefaultFrame);
+        Assert.Contains(world.Warnings, w => w.Contains("step 0 (fails) reported false"));
     }
 
     [Fact]
-    public void A_step_reporting_twice_runs_the_next_step_once()
+    public void A_step_reporting_twice_runs_the_following_step_twice_without_calling_its_action_again()
     {
         TaskManager tasks = NewList();
-        int nextRuns = 0;
+        int nextRuns = 0, lastRuns = 0;
         tasks.addCall(cb => { cb(true); cb(true); }, 1, "twice");
         tasks.addCall(cb => { nextRuns++; cb(true); }, 1, "next");
+        tasks.addCall(cb => { lastRuns++; cb(true); }, 1, "last");
 
         tasks.loadAll();
         RunUntilComplete();
         world.Host.RunSeconds(0.3f);
 
         Assert.Equal(1, nextRuns);
+        Assert.Equal(1, lastRuns);
         Assert.Equal(new[] { true }, completions);
+        Assert.Contains(world.Warnings, w => w.Contains("step 1 (next) runs again after a second report"));
+    }
+
+    [Fact]
+    public void Pre_download_steps_weigh_five_and_answer_at_once()
+    {
+        TaskManager tasks = NewList();
+        tasks.addPreDownload("http://127.0.0.1:9/bundles");
+        tasks.addCall(cb => cb(true), 1, "after");
+        Assert.Equal(6, tasks.totalCallWeight);
+
+        tasks.loadAll();
+        RunUntilComplete();
+
+        Assert.Equal(new[] { true }, completions);
+        Assert.Equal(new[] { 0f, 5f / 6, 1f }, progress);
+        Assert.Contains(world.Infos, l => l.StartsWith("----preDownload http://127.0.0.1:9/bundles", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_material_is_loaded_by_its_shader_path_before_the_steps()
+    {
+        world.Ship(GameWorld.ShippedFolderBundle("Assets/Game/res/shader"));
+        world.StartManager();
+        const string shader = "Assets/Game/res/shader/Blur.shader";
+        TaskManager tasks = NewList();
+        tasks.addMaterail(shader);
+        Assert.Equal(1, tasks.resCount);
+
+        tasks.loadAll();
+        RunUntilComplete();
+
+        Material? material = ResLoader.getCache<Material>(shader, null);
+        Assert.True(material != null, string.Join("; ", world.Errors));
+        Assert.True(material!.HasProperty("_Factor"));
+        Assert.Equal(new[] { 1f, 1f }, progress);
     }
 
     [Fact]

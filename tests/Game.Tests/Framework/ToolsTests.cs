@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -14,6 +15,16 @@ public sealed class ToolsTests : IDisposable
     [InlineData("保存的记录 {\"k\":\"值\"}")]
     public void Compressed_text_comes_back_unchanged(string text) =>
         Assert.Equal(text, Tools.decompressBase64ToStr(Tools.compressStringToBase64(text)));
+
+    [Fact]
+    public void The_empty_text_compresses_to_a_whole_gzip_member_of_nothing()
+    {
+        byte[] member = Convert.FromBase64String(Tools.compressStringToBase64(""));
+        Assert.Equal(new byte[] { 0x1f, 0x8b }, member[..2]);
+        using var gzip = new System.IO.Compression.GZipStream(new MemoryStream(member), System.IO.Compression.CompressionMode.Decompress);
+        using var text = new StreamReader(gzip);
+        Assert.Equal("", text.ReadToEnd());
+    }
 
     [Fact]
     public void Garbage_is_no_gzip_and_raises()
@@ -50,12 +61,22 @@ public sealed class ToolsTests : IDisposable
         Assert.Equal(99999999999L, Tools.safeParseLong("99999999999", 0));
         Assert.Equal(1.5f, Tools.safeParseFloat("1.5", 0));
         Assert.Equal(2f, Tools.safeParseFloat("x", 2));
+        Assert.Equal(-1e30f, Tools.safeParseFloat("-1e30", 0));
         Assert.Equal(new[] { 1, 0, 3 }, Tools.safeParseIT("1;x;3"));
         Assert.Empty(Tools.safeParseST(""));
         Assert.Equal(new[] { "a", "" }, Tools.safeParseST("a;"));
         Assert.Equal(new[] { "a", "", "b" }, Tools.safeParseST("a;;b"));
         Assert.Equal(new[] { 0.5f, 0f }, Tools.safeParseFT("0.5;?"));
     }
+
+    [Theory]
+    [InlineData("1000000000000000000000000000000000000000")]
+    [InlineData("-1000000000000000000000000000000000000000")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    public void safeParseFloat_gives_the_default_for_what_is_no_finite_float(string text) =>
+        Assert.Equal(7f, Tools.safeParseFloat(text, 7f));
 
     public sealed class Saved { public int a; public string b = ""; }
 
@@ -73,10 +94,10 @@ public sealed class ToolsTests : IDisposable
     [Fact]
     public void nowSecond_counts_local_seconds_since_year_one()
     {
-        Tools.clock = () => new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        WallClock.Source = () => new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
         Assert.Equal(62_135_596_800L, Tools.nowSecond());
         Assert.Equal(62_135_596_800_000L, Tools.nowMillisecond());
-        Tools.clock = () => new DateTime(2024, 3, 9, 7, 5, 3);
+        WallClock.Source = () => new DateTime(2024, 3, 9, 7, 5, 3);
         Assert.Equal("2024-03-09 07:05:03", Tools.formatFullTime());
     }
 

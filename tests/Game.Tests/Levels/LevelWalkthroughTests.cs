@@ -24,7 +24,7 @@ public sealed class LevelWalkthroughTests : IDisposable
     {
         pointer = new Pointer(world.Host);
         KQMath.rng = new Random(3);
-        Tools.clock = () => ClockStart.AddSeconds(Time.UnscaledTime);
+        WallClock.Source = () => ClockStart.AddSeconds(Time.UnscaledTime);
     }
 
     public void Dispose() => world.Dispose();

@@ -279,11 +279,11 @@ public sealed class AdvertPointTests : IDisposable
     [Fact]
     public void A_new_day_refills_the_allowance_which_grants_an_advert_without_sending_one()
     {
-        Tools.clock = static () => new DateTime(2026, 3, 2, 9, 0, 0);
+        WallClock.Source = static () => new DateTime(2026, 3, 2, 9, 0, 0);
         long yesterday = new DateTime(2026, 3, 1, 23, 0, 0).Ticks / TimeSpan.TicksPerSecond;
         FileRecord.setData(mgrAdv.KEY_FREE_ADV_DATA, $$"""{"count":0,"lastTime":{{yesterday}},"maxCount":2}""");
         Restart();
-        Tools.clock = static () => new DateTime(2026, 3, 2, 9, 0, 0);
+        WallClock.Source = static () => new DateTime(2026, 3, 2, 9, 0, 0);
         Assert.Equal(2, mgrAdv.freeAdvCount);
 
         Assert.True(mgrAdv.dispatchAdv("free", "x", true, false));
@@ -348,7 +348,7 @@ public sealed class AdvertPointTests : IDisposable
     [InlineData("/missing.png", 0, mgrAdv.WhiteDotUrl)]
     public void Native_content_for_an_embedded_point_arrives_with_its_image_address_checked(string path, int size, string shownPath)
     {
-        using var server = new LocalHttpServer();
+        using var server = new TestHttpServer();
         string served = path.EndsWith("WEBP", StringComparison.Ordinal) ? "/pic" : path;
         if (size > 0) server.Serve(served, TestPng.Header(size, size));
         KQWebRequest.Init();

@@ -316,4 +316,72 @@ public sealed class ChannelOperationTests : IDisposable
         Assert.Equal(new[] { "[debug]:视频分享成功" }, tips);
         Assert.Equal(3, channel.Sent.Count);
     }
+    [Theory]
+    [InlineData("""{"code":1,"userData":"buy"}""")]
+    [InlineData("""{"code":0,"msg":"余额不足"}""")]
+    [InlineData("{}")]
+    [InlineData("null")]
+    public void A_purchase_covers_the_screen_until_any_answer_comes_back(string answer)
+    {
+        UiPackages.AddShipped("base");
+        mgrSdk.openPay("p1", "buy");
+        Assert.Contains(mgrSdk.WAIT_PAY_GOODS_RESULT, Director.waitRouters);
+        Assert.NotNull(Director.findPanel<PanelWait>(-1));
+        Assert.Contains(channel.Sent, c => c.StartsWith("""{"cmd":"/c/openPay","data":{"payId":"p1",""", StringComparison.Ordinal));
+
+        Answer("/c/payResult", answer);
+        world.Host.RunSeconds(1f);
+
+        Assert.Empty(Director.waitRouters);
+        Assert.Null(Director.findPanel<PanelWait>(-1));
+    }
+
+    [Theory]
+    [InlineData(1, "¥6", true, "获取成功")]
+    [InlineData(0, "暂不可用", false, "获取失败")]
+    public void A_store_price_answer_raises_its_record_only_on_success_and_always_shows_the_channel_message(int code, string msg, bool raised, string log)
+    {
+        object? price = null;
+        KQEventDispatcher.RegisterCommonEvent(BASE_MSG.GET_STORE_PRICE_SUC, d => price = d);
+
+        Answer("/c/getDynamicPayInfoResult", $$"""{"code":{{code}},"msg":"{{msg}}"}""");
+
+        Assert.Equal(raised, price is R_StorePay { code: 1 });
+        Assert.Equal(new[] { msg }, tips);
+        Assert.Contains(log, world.Infos);
+    }
+
+    [Fact]
+    public void A_promotion_list_raises_its_record_and_a_refused_one_is_an_error_naming_type_and_message()
+    {
+        var lists = new List<object?>();
+        KQEventDispatcher.RegisterCommonEvent(BASE_MSG.SDK_OPEN_JUMP_RESULT, lists.Add);
+
+        Answer("/c/openJumpResult", """{"code":0,"type":"single","msg":"无数据"}""");
+        Assert.Empty(lists);
+        Assert.Contains(world.Errors, e => e.StartsWith("互推列表获取失败：", StringComparison.Ordinal) && e.Contains("single") && e.Contains("无数据"));
+
+        Answer("/c/openJumpResult", """{"code":1,"type":"single","jumpInfo":[{"index":"g2"}]}""");
+        Assert.Equal("g2", Assert.IsType<R_openJumpGame>(Assert.Single(lists)).jumpInfo![0].index);
+    }
+
+    public static TheoryData<bool, int[], bool, bool> SomeFunctionSwitches => new()
+    {
+        // share flag, some_function -> canShare, canRewardJumpOtherGame
+        { true, [1, 0, 0, 0, 0, 0, 0, 0, 0, 1], true, true },
+        { false, [1, 0, 0, 0, 0, 0, 0, 0, 0, 0], false, false },
+        { true, [0, 0, 0, 0, 0, 0, 0, 0, 0, 1], false, true },
+        { true, [1, 0, 0, 0, 0, 0, 0, 0, 1], true, false },
+        { true, [], false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SomeFunctionSwitches))]
+    public void Sharing_reads_the_first_remote_switch_and_jump_rewards_the_tenth(bool shareEnabled, int[] switches, bool share, bool reward)
+    {
+        db.cop_db.isShareEnabled = shareEnabled;
+        db.cop_db.some_function = switches;
+
+        Assert.Equal((share, reward), (mgrSdk.canShare(), mgrSdk.canRewardJumpOtherGame()));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Platform;
@@ -13,7 +14,7 @@ public sealed class DesktopRedeemTests
     public void A_code_goes_to_the_settings_server_and_its_goods_are_granted_with_the_success_tip()
     {
         using var world = new GameWorld(GameWorld.DesktopOutput());
-        using var server = new LocalHttpServer();
+        using var server = new TestHttpServer();
         // The server writes the goods list into its message unescaped, and success as the code "0".
         server.Serve(RedeemPath, Encoding.UTF8.GetBytes("""{"code":"0","message":"[{"goodsid":"3","count":"2"}]"}"""));
         File.WriteAllText(Path.Combine(world.PersistentFolder, "settings.json"), $$$"""{"sdk":{"cdkServer":"{{{server.BaseUrl}}}"}}""");

@@ -269,24 +269,24 @@ public sealed class NativeAdvertViewTests : IDisposable
     [Fact]
     public void The_advert_image_comes_over_http_and_one_that_arrives_after_the_panel_closed_is_dropped()
     {
-        using var server = new LocalHttpServer();
+        using var server = new TestHttpServer();
         server.Serve("/ad.png", TestPng.Header(64, 32));
         server.Serve("/late.png", TestPng.Header(16, 16));
         KQWebRequest.Init();
 
-        PanelLocalInterstitial shown = OpenInterstitial(Content("inter", "remote", server.BaseUrl + "ad.png"));
+        PanelLocalInterstitial shown = OpenInterstitial(Content("inter", "remote", server.Url("ad.png")));
         Assert.True(world.Pump(() => shown.advIcon!.Texture != null));
         Assert.Equal(64, shown.advIcon!.Texture!.Width);
 
         ManualResetEventSlim held = server.Hold("/late.png");
         PanelLocalBanner banner = OpenBanner();
-        Loaded(Content("ban", "late", server.BaseUrl + "late.png"));
+        Loaded(Content("ban", "late", server.Url("late.png")));
         GLoader icon = banner.advIcon!;
         Assert.True(world.Pump(() => server.Hits("/late.png") == 1));
         Tap(banner.button_close!);
         held.Set();
 
-        Assert.True(world.Pump(() => KQWebRequest.GetFromCache(server.BaseUrl + "late.png") != null));
+        Assert.True(world.Pump(() => KQWebRequest.GetFromCache(server.Url("late.png")) != null));
         world.Host.RunFrames(2);
         Assert.True(icon.IsDisposed);
         Assert.Null(icon.Texture);

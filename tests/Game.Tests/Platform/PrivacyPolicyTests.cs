@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Platform;
@@ -10,7 +11,7 @@ namespace Quintrel.Game.Tests.Platform;
 public sealed class PrivacyPolicyTests : IDisposable
 {
     private readonly GameWorld world = new();
-    private readonly LocalHttpServer server = new();
+    private readonly TestHttpServer server = new();
 
     public PrivacyPolicyTests()
     {

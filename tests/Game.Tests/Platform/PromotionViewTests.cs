@@ -176,25 +176,25 @@ public sealed class PromotionViewTests : IDisposable
     [Fact]
     public void Game_icons_come_over_http_and_one_that_arrives_after_its_panel_closed_is_dropped()
     {
-        using var server = new LocalHttpServer();
+        using var server = new TestHttpServer();
         server.Serve("/g1.png", TestPng.Header(48, 48));
         server.Serve("/g2.png", TestPng.Header(24, 24));
         KQWebRequest.Init();
         ViewJumpGameSingle icon = Icon();
 
-        ListAnswer("single", 1, Game("g1", server.BaseUrl + "g1.png"));
+        ListAnswer("single", 1, Game("g1", server.Url("g1.png")));
         Assert.True(world.Pump(() => icon.loaderIcon!.Texture != null));
         Assert.Equal(48, icon.loaderIcon!.Texture!.Width);
 
         ManualResetEventSlim held = server.Hold("/g2.png");
         PanelTryToPlay panel = OpenList();
-        ListAnswer("reward", 1, Game("g2", server.BaseUrl + "g2.png"));
+        ListAnswer("reward", 1, Game("g2", server.Url("g2.png")));
         GLoader listed = panel.list!.Children.OfType<CustomTryPlayWechat>().Single().loaderIcon!;
         Assert.True(world.Pump(() => server.Hits("/g2.png") == 1));
         panel.close(true);
         held.Set();
 
-        Assert.True(world.Pump(() => KQWebRequest.GetFromCache(server.BaseUrl + "g2.png") != null));
+        Assert.True(world.Pump(() => KQWebRequest.GetFromCache(server.Url("g2.png")) != null));
         world.Host.RunFrames(2);
         Assert.True(listed.IsDisposed);
         Assert.Null(listed.Texture);

@@ -61,4 +61,25 @@ public sealed class VideoRecorderTests : IDisposable
         Assert.Equal(mgrVideoRecorder.maxRecordTime, mgrVideoRecorder.lastRecordVideoTime);
         Assert.Equal(1, recorderCommands(mgrSdk.RECORD_STOP));
     }
+    [Fact]
+    public void The_players_switch_set_off_stops_recording_even_where_the_channel_can_and_is_kept()
+    {
+        db.cop_db.isSupportRecordShare = true;
+        FileRecord.setData(mgrVideoRecorder.RECORD_VIDEO_KEY, "0");
+        new SceneObject("Again").AddComponent<mgrVideoRecorder>();
+        Assert.False(mgrVideoRecorder.getUserOpenVideoRecord());
+        Assert.False(mgrVideoRecorder.isSupportRecord());
+        Assert.True(mgrVideoRecorder.isCopOpenVideoRecord());
+
+        mgrVideoRecorder.startRecordGameVideo();
+        Assert.False(mgrVideoRecorder.isStartRecording);
+        Assert.Empty(channel.Sent);
+
+        mgrVideoRecorder.setUserOpenVideoRecord(true);
+        Assert.Equal("1", FileRecord.getData(mgrVideoRecorder.RECORD_VIDEO_KEY));
+        mgrVideoRecorder.startRecordGameVideo();
+        Assert.True(mgrVideoRecorder.isStartRecording);
+        mgrVideoRecorder.setUserOpenVideoRecord(false);
+        Assert.Equal("0", FileRecord.getData(mgrVideoRecorder.RECORD_VIDEO_KEY));
+    }
 }

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Quintrel.Game.Tests.Play;
 
-/// <summary>The joystick fed by the keys and the mouse, and the look drag.</summary>
+/// <summary>The joystick fed by the keys and the mouse, its direction in the world, and the look drag.</summary>
 public sealed class JoyStickInputTests : IDisposable
 {
     private readonly GameWorld world = new();
@@ -121,5 +121,30 @@ public sealed class JoyStickInputTests : IDisposable
         world.Host.RunFrame();
         JoyStick.updateEuler();
         Assert.False(JoyStick.activeEuler);
+    }
+
+    public static TheoryData<float, Vector2, Vector3> CameraRelativeDrags => new()
+    {
+        // camera pitch, drag on screen (y down) -> direction on the ground for a camera turned to face +x
+        { 30f, new Vector2(0, -50), new Vector3(1, 0, 0) },
+        { 30f, new Vector2(50, 0), new Vector3(0, 0, -1) },
+        { 30f, new Vector2(0, 50), new Vector3(-1, 0, 0) },
+        { 30f, new Vector2(-50, -50), new Vector3(0.70711f, 0, 0.70711f) },
+        { 80f, new Vector2(0, -50), new Vector3(1, 0, 0) },
+        { -45f, new Vector2(50, 0), new Vector3(0, 0, -1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CameraRelativeDrags))]
+    public void With_a_world_camera_a_drag_moves_along_the_ground_relative_to_where_the_camera_looks(float pitch, Vector2 drag, Vector3 expected)
+    {
+        Camera camera = new SceneObject("Cam").AddComponent<Camera>();
+        camera.Transform.LocalEulerAngles = new Vector3(pitch, 90f, 0f);
+        JoyStick.worldCamera = camera;
+
+        JoyStick.startDir(new Vector2(300, 200));
+        JoyStick.moveDir(new Vector2(300, 200) + drag);
+
+        Assert.Equal(expected, JoyStick.worldDirection, new VectorNear(1e-4f));
     }
 }

@@ -16,7 +16,7 @@ public sealed class ProgressRecordTests : IDisposable
     {
         bridge = RecordingSdkBridge.Install();
         FileRecord.RECORD_DATA_FILE = "record_test";
-        Tools.clock = () => now;
+        WallClock.Source = () => now;
         KQEventDispatcher.RegisterCommonEvent(BASE_MSG.UI_SHOW_TIP, d => tips.Add((string)d!));
     }
 

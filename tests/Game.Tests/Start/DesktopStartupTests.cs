@@ -74,4 +74,30 @@ public sealed class DesktopStartupTests
         Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, console);
         Assert.DoesNotContain("[error]", console);
     }
+
+    [Fact]
+    public async Task A_build_without_a_start_up_package_says_so_on_the_loading_screen_and_a_headless_run_ends_with_1()
+    {
+        using TempFolder build = ProgramProcess.CopyOfBuild();
+        foreach (string bundle in Directory.GetFiles(build.PathOf("StreamingAssets"), "assets_game_fgui_channel_*")) File.Delete(bundle);
+        const string stopped = "Start-up stopped: " + SceneSplash.CHANNEL_PACKAGE + " could not be loaded";
+
+        using (var world = new GameWorld(build.Root))
+        {
+            GameStartup.Boot();
+            Assert.True(world.Host.RunUntil(() => GameStartup.StartupFailure != null, 900), "start-up did not stop: " + string.Join("; ", world.Errors));
+            world.Host.RunSeconds(0.5f);
+
+            PanelLoadingFirst loading = Director.findPanel<PanelLoadingFirst>(-1)!;
+            Assert.Equal(SceneSplash.PackageFailureText, loading.failure);
+            Assert.Equal(SceneSplash.PackageFailureText, loading.labelProgress!.Text);
+            Assert.Single(world.Errors, e => e.StartsWith(stopped, StringComparison.Ordinal));
+            Assert.Null(Director.runningScene);
+        }
+
+        using var program = ProgramProcess.StartFrom(build.Root);
+        (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
+        Assert.Equal(1, exitCode);
+        Assert.Contains(stopped, console);
+    }
 }

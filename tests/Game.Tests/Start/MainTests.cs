@@ -126,7 +126,7 @@ public sealed class MainTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_tables_file_ends_start_up_with_the_failure_on_the_loading_panel()
+    public void An_unreadable_tables_file_stops_start_up_with_the_failure_on_the_loading_panel()
     {
         ShipWithBasePackage("{ \"item_db\": [");
         GameStartup.Boot();
@@ -134,10 +134,13 @@ public sealed class MainTests : IDisposable
         Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelLoadingFirst>(-1)?.failure != null, 300));
         world.Host.RunSeconds(0.5f);
 
-        Assert.False(Director.isSceneOpening);
+        // The list waits at the tables' step: nothing after it runs and the switch stays open.
+        Assert.True(Director.isSceneOpening);
         Assert.Null(Director.runningScene);
+        Assert.Null(Main.Inst!.SceneObject.GetComponent<mItem>());
         Assert.Equal(SceneSplash.CfgFailureText, Director.findPanel<PanelLoadingFirst>(-1)!.failure);
+        Assert.Equal(SceneSplash.CfgFailureText, GameStartup.StartupFailure);
         Assert.False(CfgLoader.loaded);
-        Assert.Contains("mgrSceen.onResComplete error.", world.Errors);
+        Assert.Contains("Start-up stopped: " + CfgLoader.CfgPath + " could not be loaded; the game cannot go on without it.", world.Errors);
     }
 }

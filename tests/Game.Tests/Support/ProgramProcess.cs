@@ -22,11 +22,11 @@ internal sealed class ProgramProcess : IDisposable
 
     private readonly TempFolder data;
 
-    private ProgramProcess(TempFolder data, IReadOnlyDictionary<string, string> environment, string[] options)
+    private ProgramProcess(TempFolder data, IReadOnlyDictionary<string, string> environment, string[] options, string? programFolder = null)
     {
         this.data = data;
         string dataFolder = data.Root;
-        string output = GameWorld.DesktopOutput();
+        string output = programFolder ?? GameWorld.DesktopOutput();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
         foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder }.Concat(options)) start.ArgumentList.Add(arg);
         foreach ((string name, string value) in environment) start.Environment[name] = value;
@@ -67,6 +67,24 @@ internal sealed class ProgramProcess : IDisposable
         var data = new TempFolder("quintrel-process-");
         prepare?.Invoke(data.Root);
         return new ProgramProcess(data, environment ?? new Dictionary<string, string>(), options);
+    }
+
+    /// <summary>The same, run from a copy of the build output that a test has changed.</summary>
+    public static ProgramProcess StartFrom(string programFolder, params string[] options) =>
+        new(new TempFolder("quintrel-process-"), new Dictionary<string, string>(), options, programFolder);
+
+    /// <summary>A copy of the build output, for a test that takes something out of it.</summary>
+    public static TempFolder CopyOfBuild()
+    {
+        var copy = new TempFolder("quintrel-build-");
+        string output = GameWorld.DesktopOutput();
+        foreach (string file in Directory.GetFiles(output, "*", SearchOption.AllDirectories))
+        {
+            string target = copy.PathOf(Path.GetRelativePath(output, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
     }
 
     /// <summary>Waits until the program writes a console line that holds <paramref name="text"/>; false when

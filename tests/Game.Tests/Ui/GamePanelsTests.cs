@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -15,7 +16,7 @@ public sealed class GamePanelsTests : IDisposable
         UiPackages.AddShipped("base");
         UiPackages.AddShipped("main");
         FileRecord.record = FileRecord.newRecord();
-        Tools.clock = () => Now;
+        WallClock.Source = () => Now;
         KQEventDispatcher.RegisterCommonEvent(MSG.ENTER_MAIN, enterMain.Add);
     }
 

@@ -1,5 +1,6 @@
 using KQSDK;
 using KQSDK.Adverts;
+using Quintrel.Engine;
 
 namespace Quintrel.Sdk.Tests.Adverts;
 
@@ -19,7 +20,7 @@ internal static class AdvertCounters
         for (int i = 0; i < times; i++) KQAdvExpManager.updateExpValue(key);
     }
 
-    public static void SetClock(DateTime now) => KQClock.Now = () => now;
+    public static void SetClock(DateTime now) => WallClock.Source = () => now;
 
     public static double Read(string key) => KQAdvExpManager.Instance.getStoreValue(key);
 }

@@ -190,7 +190,7 @@ public class AdvertManagerTests : SdkTestBase
     public void The_launch_cool_down_counts_from_the_managers_creation()
     {
         DateTime now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Local);
-        KQClock.Now = () => now;
+        WallClock.Source = () => now;
         Start(extraConfig: ",\"i_sdk_adv_video_launch_cd\":1000");
 
         Assert.False(KQAdvManager.isAllowPlay(KQAdvEnum.AdvType.video));

@@ -13,7 +13,7 @@ public class AdvertSlotTests : SdkTestBase
     public void The_cool_down_is_shared_by_the_aliases_starts_on_failed_requests_and_survives_the_clock_set_back()
     {
         DateTime now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Local);
-        KQClock.Now = () => now;
+        WallClock.Source = () => now;
         AdvertRig rig = new AdvertRig().Load("{'templates':{" + Template + "},"
             + "'advSlots':{'main':{'rcd':30000,'schemes':[{'tids':['t']}],'subAids':['alias',7,true]}}}");
         rig.Object<FakeInter>("a").play = Answer.Fail;

@@ -121,4 +121,44 @@ public class KQConfigRequestTests : SdkTestBase
         Assert.Equal(text, RemoteConfigDecoder.Decode(Scramble(text), 32, BuildInfo.Length));
         Assert.Throws<FormatException>(() => RemoteConfigDecoder.Decode("abc", 32, 4));
     }
+
+    /// <summary>A web host that hands over its own configuration text.</summary>
+    private sealed class HostWithConfig(string config) : KQIBridge
+    {
+        public string GetOutConfig() => config;
+    }
+
+    [Fact]
+    public void A_host_configuration_replaces_the_configuration_and_no_remote_file_is_asked_for()
+    {
+        using var server = new TestHttpServer(Scramble("""{"s_where":"remote"}"""));
+        UseResourceServer(server.BaseUrl);
+        TextResources.Register("kq_build_info", BuildInfo);
+        KQBridge.Instance = new HostWithConfig("""{"s_where":"host","i_n":2}""");
+
+        RunRoutine();
+
+        Assert.Equal("host", KQTools.getStringValue(handed, "s_where"));
+        Assert.Equal(2, KQTools.getIntValue(handed, "i_n", 0));
+        Assert.Empty(server.Requests);
+        Assert.True(Logged(LogLevel.Info, """jsConfig:{"s_where":"host","i_n":2}"""));
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    public void A_host_configuration_that_is_no_json_object_falls_back_to_the_shipped_resource(string config)
+    {
+        using var server = new TestHttpServer(Scramble("""{"s_where":"remote"}"""));
+        UseResourceServer(server.BaseUrl);
+        TextResources.Register("kq_build_info", BuildInfo);
+        KQBridge.Instance = new HostWithConfig(config);
+
+        RunRoutine();
+
+        Assert.True(finished);
+        Assert.Equal("local", KQTools.getStringValue(handed, "s_where"));
+        Assert.True(Logged(LogLevel.Error, "jsConfig解析失败"));
+        Assert.Empty(server.Requests);
+    }
 }

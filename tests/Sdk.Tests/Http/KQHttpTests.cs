@@ -87,11 +87,8 @@ public class KQHttpTests : SdkTestBase
     [Fact]
     public void A_request_that_takes_too_long_times_out()
     {
-        using var server = new TestHttpServer(_ =>
-        {
-            Thread.Sleep(1500);
-            return (200, "late");
-        });
+        using var server = new TestHttpServer("late");
+        server.Hold("/");
         KQHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
 
         KQHttp.GetRequest(server.BaseUrl, Record);
@@ -136,19 +133,22 @@ public class KQHttpTests : SdkTestBase
         Assert.Contains(server.Requests, r => r.BodyText == "raw=1&b=2");
     }
 
+    // The key is the length's remainder by the constant, the constant itself for a whole multiple.
     [Theory]
-    [InlineData(1, 173)]
-    [InlineData(172, 173)]
-    [InlineData(173, 173)]
-    [InlineData(174, 173)]
-    public void Scrambling_keeps_the_length_and_undoes_itself(int length, int constant)
+    [InlineData(1, 173, 1)]
+    [InlineData(172, 173, 172)]
+    [InlineData(173, 173, 173)]
+    [InlineData(174, 173, 1)]
+    [InlineData(346, 173, 173)]
+    [InlineData(350, 173, 4)]
+    public void Scrambling_keeps_the_length_and_undoes_itself(int length, int constant, byte key)
     {
         byte[] body = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
         byte[] scrambled = KQHttpScrambler.Scramble(body, constant);
 
         Assert.Equal(length, scrambled.Length);
         Assert.Equal(body, KQHttpScrambler.Scramble(scrambled, constant));
-        int expectedKey = length % constant == 0 ? constant : length % constant;
-        Assert.Equal((byte)expectedKey, KQHttpScrambler.KeyByte(length, constant));
+        Assert.Equal(key, KQHttpScrambler.KeyByte(length, constant));
+        Assert.Equal((byte)(body[0] ^ key), scrambled[0]);
     }
 }

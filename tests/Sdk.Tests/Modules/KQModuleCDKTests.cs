@@ -2,6 +2,7 @@ using KQSDK;
 using KQSDK.Json;
 using KQSDK.Modules;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Modules;

@@ -87,7 +87,7 @@ public class KQModuleDemoTests : SdkTestBase
     public void The_fourth_time_check_reports_a_changed_clock()
     {
         var now = new DateTime(2026, 12, 18, 13, 0, 0);
-        KQClock.Now = () => now;
+        WallClock.Source = () => now;
         for (int i = 0; i < 4; i++) sdk.Send("/c/checkTimeChange");
         sdk.Frames(0.2f);
 

@@ -13,7 +13,7 @@ public class KQStatisManagerTests : SdkTestBase
     public KQStatisManagerTests()
     {
         KQLog.isDebug = true;
-        KQClock.Now = () => now;
+        WallClock.Source = () => now;
     }
 
     private static KQStatisManager Start(string extra = "")

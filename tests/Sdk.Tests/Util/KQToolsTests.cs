@@ -16,7 +16,7 @@ public class KQToolsTests : SdkTestBase
     [InlineData("yyyy", "2026")]
     public void GetTime_formats_only_its_pattern_letters(string format, string expected)
     {
-        KQClock.Now = () => new DateTime(2026, 3, 7, 9, 5, 4, 321);
+        WallClock.Source = () => new DateTime(2026, 3, 7, 9, 5, 4, 321);
         Assert.Equal(expected, KQTools.GetTime(format));
     }
 
@@ -24,7 +24,7 @@ public class KQToolsTests : SdkTestBase
     public void GetTimeStamp_counts_milliseconds_from_year_one()
     {
         var now = new DateTime(2026, 3, 7, 9, 5, 4, 321);
-        KQClock.Now = () => now;
+        WallClock.Source = () => now;
         Assert.Equal(now.Ticks / TimeSpan.TicksPerMillisecond, KQTools.GetTimeStamp());
     }
 

@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Tween;
 using Xunit;

@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Quintrel.UiKit.Tween;
 using Xunit;
 

@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Quintrel.UiKit.Tween;
 
 namespace Quintrel.UiKit.Tests.Tween;

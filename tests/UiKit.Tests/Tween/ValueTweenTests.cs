@@ -133,4 +133,14 @@ public class ValueTweenTests
         Assert.Equal("elasticity", Assert.Throws<ArgumentOutOfRangeException>(() => manager.Punch(() => Vector3.Zero, _ => { }, Vector3.One, 1f, 5, 1.5f)).ParamName);
         Assert.Equal("randomness", Assert.Throws<ArgumentOutOfRangeException>(() => manager.Shake(() => Vector3.Zero, _ => { }, 1f, Vector3.One, 5, 200f)).ParamName);
     }
+
+    [Fact]
+    public void The_default_ease_is_out_quad()
+    {
+        var manager = new TweenManager();
+        float value = 0f;
+        manager.To(() => value, v => value = v, 1f, 1f);
+        manager.Update(0.5f, 0.5f);
+        Assert.Equal(0.75f, value, 5);
+    }
 }

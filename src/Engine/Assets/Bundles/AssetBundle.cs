@@ -12,6 +12,9 @@ public sealed class AssetBundle
         [typeof(byte[])] = static (_, bytes) => bytes,
         [typeof(ObjectTemplate)] = static (path, bytes) => ObjectTemplate.Parse(path, Utf8Text.Decode(bytes)),
         [typeof(SpriteAtlas)] = static (path, bytes) => SpriteAtlas.Parse(path, bytes),
+        // A material is named by its shader, whose fragment files share its name: whichever entry of
+        // that name was found, the shader beside it is the one loaded.
+        [typeof(Material)] = static (path, _) => Material.Load(Path.ChangeExtension(path, ".shader")),
     };
 
     private readonly Dictionary<string, byte[]> entries;

@@ -64,7 +64,7 @@ public sealed partial class AssetBundleManager : Component
         onLoaded();
     }
 
-    private static void InstallManifest(AssetBundleManifest manifest)
+    internal static void InstallManifest(AssetBundleManifest manifest)
     {
         if (m_AssetBundleManifest != null) Log(LogType.Warning, "AssetBundleManifest is Exists.");
         m_AssetBundleHashMap.Clear();
@@ -178,10 +178,47 @@ public sealed partial class AssetBundleManager : Component
 
     public static bool IsAssetBundleDownloaded(string hashedName) => m_LoadedAssetBundles.ContainsKey(hashedName);
 
+    public static LogMode logMode
+    {
+        get => m_LogMode;
+        set => m_LogMode = value;
+    }
+
+    /// <summary>Variants ("name.variant") are not used by the game's bundles; the list stays empty.</summary>
+    public static string[] ActiveVariants
+    {
+        get => m_ActiveVariants;
+        set => m_ActiveVariants = value ?? Array.Empty<string>();
+    }
+
+    /// <summary>The manifest's bundle for a name that has variants ("name.variant"): the one whose variant
+    /// comes first among <see cref="ActiveVariants"/>, else the first of them with a warning; a name
+    /// without variants in the manifest is returned as it is.</summary>
+    public static string RemapVariantName(string assetBundleName)
+    {
+        if (m_AssetBundleManifest == null) return assetBundleName;
+        string prefix = assetBundleName.Split('.')[0] + ".";
+        string? best = null;
+        int bestRank = int.MaxValue;
+        foreach (string candidate in m_AssetBundleManifest.GetAllAssetBundles())
+        {
+            if (!candidate.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            int rank = Array.IndexOf(m_ActiveVariants, candidate[prefix.Length..]);
+            if (rank < 0) rank = int.MaxValue - 1;
+            if (rank >= bestRank) continue;
+            best = candidate;
+            bestRank = rank;
+        }
+        if (best == null) return assetBundleName;
+        if (bestRank == int.MaxValue - 1) Log(LogType.Warning, $"No active variant for bundle {assetBundleName}; {best} is used.");
+        return best;
+    }
+
     internal static void ResetForTests()
     {
         Inst = null;
         m_LogMode = LogMode.All;
+        m_ActiveVariants = Array.Empty<string>();
         m_AssetBundleManifest = null;
         canReadFromLocal = true;
         m_AssetBundleHashMap = new(StringComparer.Ordinal);

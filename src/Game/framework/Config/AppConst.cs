@@ -31,6 +31,7 @@ public static class AppConst
 
     internal static string AppContentPathFor(RuntimePlatform platform) => platform switch
     {
+        RuntimePlatform.IOS => dataPath + "/Raw/",
         RuntimePlatform.Android => "jar:file://" + dataPath + "!/assets/",
         _ => "file://" + StreamingAssetsPath + "/",
     };
@@ -39,7 +40,7 @@ public static class AppConst
     {
         get
         {
-            if (Application.Platform == RuntimePlatform.Android) return Application.PersistentDataPath + "/";
+            if (Application.Platform is RuntimePlatform.Android or RuntimePlatform.IOS) return Application.PersistentDataPath + "/";
             if (_DataPath == null)
             {
                 _DataPath = Path.GetFullPath(dataPath + "/../Temp/asset_cache/");

@@ -31,6 +31,9 @@ public static partial class Director
 
     public static void initScene() => init2DLayer();
 
+    /// <summary>Depth value of layer i: 1000 − 500 × i.</summary>
+    private const float BottomLayerZ = 1000f, LayerZStep = 500f;
+
     private static void init2DLayer()
     {
         if (layers2D != null) return;
@@ -42,6 +45,7 @@ public static partial class Director
             var layer = new GComponent { Name = "Layer" + i };
             root.AddChild(layer);
             layer.MakeFullScreen();
+            layer.Z = BottomLayerZ - LayerZStep * i;
             layers2D.Add(layer);
             view_stack.Add(new List<PanelBase>());
         }

@@ -12,7 +12,6 @@ namespace Quintrel;
 public sealed class KQWebRequest : Component
 {
     internal const string HostObjectName = "Main";
-    private const string FormContentType = "application/x-www-form-urlencoded;charset=utf-8";
 
     /// <summary>Images are refused beyond this width or height.</summary>
     public const int MaxImageSide = 4096;
@@ -64,7 +63,7 @@ public sealed class KQWebRequest : Component
     /// <param name="form">Named text fields, URL-encoded here.</param>
     public void PostRequest(string url, IEnumerable<KeyValuePair<string, string>> form, Action<bool, string>? callback)
     {
-        string body = new FormUrlEncodedContent(form).ReadAsStringAsync().GetAwaiter().GetResult();
+        string body = HttpFetch.EncodeForm(form);
         StartRoutine(textRequest(url, uri => formPost(uri, body), "_PostRequest2 Error:", callback));
     }
 
@@ -115,7 +114,7 @@ public sealed class KQWebRequest : Component
 
     private IEnumerator textRequest(string url, Func<Uri, HttpRequestMessage> build, string errorLog, Action<bool, string>? callback)
     {
-        var response = new Box<WebResponse>();
+        var response = new Box<HttpFetchResult>();
         yield return send(url, build, response);
         if (!response.Value.Success) Log.Error(errorLog + response.Value.Error);
         callback?.Invoke(response.Value.Success, response.Value.Success ? System.Text.Encoding.UTF8.GetString(response.Value.Body) : response.Value.Error);
@@ -123,7 +122,7 @@ public sealed class KQWebRequest : Component
 
     private IEnumerator imageRequest(string url, bool isCache)
     {
-        var response = new Box<WebResponse>();
+        var response = new Box<HttpFetchResult>();
         yield return send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri), response);
         UiTexture? texture = null;
         string? error = response.Value.Success ? decode(url, response.Value.Body, out texture) : response.Value.Error;
@@ -133,23 +132,24 @@ public sealed class KQWebRequest : Component
     }
 
     /// <summary>Runs one request; an address that cannot be fetched fails after a frame, like a request that could not be made.</summary>
-    private static IEnumerator send(string url, Func<Uri, HttpRequestMessage> build, Box<WebResponse> response)
+    private static IEnumerator send(string url, Func<Uri, HttpRequestMessage> build, Box<HttpFetchResult> response)
     {
-        if (!WebHttp.TryParse(url, out Uri uri))
+        if (!HttpFetch.TryParse(url, out Uri uri))
         {
             yield return null;
-            response.Value = new WebResponse(false, Array.Empty<byte>(), "not an absolute http or https address: " + url);
+            response.Value = HttpFetchResult.Failure("not an absolute http or https address: " + url);
             yield break;
         }
-        Task<WebResponse> request = WebHttp.SendAsync(build(uri));
+        Task<HttpFetchResult> request = WebHttp.SendAsync(build(uri));
         yield return new WaitUntil(() => request.IsCompleted);
         response.Value = request.Result;
     }
 
-    /// <returns>Null when the body is an image within the size limit, else why not.</returns>
+    /// <returns>Null when the body is a PNG or JPEG image within the size limit, else why not.</returns>
     private static string? decode(string url, byte[] body, out UiTexture? texture)
     {
         texture = null;
+        if (JpegImage.IsJpeg(body)) return decodeJpeg(url, body, out texture);
         try
         {
             texture = UiTexture.FromPng(body, url);
@@ -158,14 +158,36 @@ public sealed class KQWebRequest : Component
         {
             return "the response is " + e.Message;
         }
-        if (texture.Width <= MaxImageSide && texture.Height <= MaxImageSide && texture.Width > 0 && texture.Height > 0) return null;
-        string error = $"the image of {texture.Width} × {texture.Height} pixels is larger than {MaxImageSide} × {MaxImageSide}";
+        if (fits(texture.Width, texture.Height)) return null;
+        string error = tooLarge(texture.Width, texture.Height);
         texture = null;
         return error;
     }
 
+    /// <summary>The size comes from the header, so an oversized picture is refused before it is decoded.</summary>
+    private static string? decodeJpeg(string url, byte[] body, out UiTexture? texture)
+    {
+        texture = null;
+        try
+        {
+            (int width, int height) = JpegImage.ReadSize(body, url);
+            if (!fits(width, height)) return tooLarge(width, height);
+            byte[] rgba = JpegImage.DecodeRgba(body, url, out width, out height);
+            texture = UiTexture.FromRgba(width, height, rgba, url);
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return "the response is a JPEG image that does not read: " + e.Message;
+        }
+    }
+
+    private static bool fits(int width, int height) => width > 0 && height > 0 && width <= MaxImageSide && height <= MaxImageSide;
+
+    private static string tooLarge(int width, int height) => $"the image of {width} × {height} pixels is larger than {MaxImageSide} × {MaxImageSide}";
+
     private static HttpRequestMessage formPost(Uri uri, string body) =>
-        new(HttpMethod.Post, uri) { Content = WebHttp.FormBody(body, FormContentType) };
+        new(HttpMethod.Post, uri) { Content = HttpFetch.FormBody(body) };
 
     /// <summary>A result slot a nested routine fills for its caller.</summary>
     private sealed class Box<T>

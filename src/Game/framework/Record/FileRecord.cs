@@ -28,6 +28,9 @@ public static partial class FileRecord
     public static bool bNeedFlush;
     public static bool writeEnable = true;
     public static bool isNewRecord;
+    /// <summary>Read by nothing: the record file is always written as plain JSON; only the cloud copy is
+    /// compressed (<see cref="compressCloudEnable"/>).</summary>
+    public static bool compressEnable;
     public static bool autoCloudEnable = true;
     public static bool compressCloudEnable = true;
 
@@ -206,6 +209,7 @@ public static partial class FileRecord
         bNeedFlush = false;
         writeEnable = true;
         isNewRecord = false;
+        compressEnable = false;
         autoCloudEnable = true;
         compressCloudEnable = true;
         cloudServices = null;

@@ -53,6 +53,14 @@ public static partial class ResLoader
 
     public static void preLoadAssets<T>(string path, Action onLoaded) where T : class => loadRes<T>(path, _ => onLoaded());
 
+    /// <summary>Answers at once: bundles ship beside the program or are fetched when a load first needs
+    /// them, so there is nothing to fetch ahead here, and a task list waiting on this must not stall.</summary>
+    public static void preDownload(string address, Action onDone)
+    {
+        Log.Info("----preDownload " + address + ": nothing is downloaded ahead; bundles are fetched when loaded.");
+        onDone();
+    }
+
     public static bool isCached<T>(string path, string? name) => FindCached(path, name) != null;
 
     public static T? getCache<T>(string path, string? name) where T : class

@@ -13,6 +13,7 @@ namespace Quintrel;
 public sealed class TaskManager
 {
     private const float StepDelay = 0.05f;
+    private const int PreDownloadWeight = 5;
 
     public bool destroyed;
     public bool isLoaded;
@@ -23,19 +24,16 @@ public sealed class TaskManager
     private List<CallItem> calls = new();
     private int leftLoadItemCount;
     private int curCallIndex;
-    private bool curCallReported;
     private float resStartTime;
     private float callStartTime;
     private TaskManager? parent;
     private Action<float>? progressCallback;
     private SuccessCallback? completeCallback;
-    private readonly Action runNextStep;
 
     public TaskManager(string? taskName = null, bool bLog = false)
     {
         this.taskName = string.IsNullOrEmpty(taskName) ? "" : "(" + taskName + ")";
         this.bLog = bLog;
-        runNextStep = () => processCalls(curCallIndex + 1);
     }
 
     public int resCount => urls.Count;
@@ -66,6 +64,8 @@ public sealed class TaskManager
     /// <summary>An image file, as the UI toolkit's loaders take it.</summary>
     public void addSprite(string url) => addRes<byte[]>(url);
     public void addText(string url) => addRes<TextAsset>(url);
+    /// <summary>A material, named by the asset path of its shader.</summary>
+    public void addMaterail(string url) => addRes<Material>(url);
 
     public void addCall(Action<SuccessCallback> fuc, int weight = 1, string? name = null) =>
         calls.Add(new CallItem { fuc = fuc, weight = weight, name = name });
@@ -73,6 +73,9 @@ public sealed class TaskManager
     public void addFguiPackage(string packagePath) => addCall(cb => ResLoader.loadFuiPackageAsync(packagePath, cb), 1, packagePath);
 
     public void addScene(string scenePath) => addCall(cb => ResLoader.preLoadSceneAsync(scenePath, () => cb(true)), 1, scenePath);
+
+    /// <summary>A step of weight 5; the resource loader answers it at once, as nothing is downloaded ahead.</summary>
+    public void addPreDownload(string address) => addCall(cb => ResLoader.preDownload(address, () => cb(true)), PreDownloadWeight, address);
 
     public void clearDuplicateRes() { }
     public void classifyRes() { }
@@ -119,8 +122,13 @@ public sealed class TaskManager
     private void processCalls(int i)
     {
         if (destroyed) return;
+        if (i < calls.Count && calls[i].fuc == null && i <= curCallIndex)
+        {
+            // The second run of a step: its action was taken by the first run and is not called again.
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} ({2}) runs again after a second report; its action already ran.", taskName, i, calls[i].name));
+            return;
+        }
         curCallIndex = i;
-        curCallReported = false;
         if (i >= calls.Count)
         {
             onProgress(1f);
@@ -145,26 +153,16 @@ public sealed class TaskManager
         }
     }
 
-    /// <summary>A step's report. Only the first report of the running step counts; a step that reports
-    /// false ends the list with false.</summary>
+    /// <summary>A step's report. Whatever it reports, the step after it runs 0.05 s later; a step that
+    /// must stop the list does not report. Each report schedules its own run, so a step that reports
+    /// twice runs the following step twice.</summary>
     private void nextStep(int index, bool suc)
     {
         if (destroyed) return;
-        if (index != curCallIndex || curCallReported)
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} reported again; ignored.", taskName, index));
-            return;
-        }
-        curCallReported = true;
-        if (!suc)
-        {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} ({2}) failed.", taskName, index, calls[index].name));
-            onComplete(false);
-            return;
-        }
+        if (!suc) Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} ({2}) reported false; the next step runs.", taskName, index, calls[index].name));
         // Memory freed by one loading step is reclaimed before the next begins.
         GC.Collect();
-        TimerService.Instance.Add(StepDelay, 1, runNextStep);
+        TimerService.Instance.Add(StepDelay, 1, () => processCalls(index + 1));
     }
 
     private void onProgress(float p)
@@ -215,7 +213,6 @@ public sealed class TaskManager
         calls = new List<CallItem>();
         progressCallback = null;
         completeCallback = null;
-        TimerService.Instance.Remove(runNextStep);
     }
 
     private static string Seconds(float since) => Math.Round(Time.TimeSinceStart - since, 2).ToString(CultureInfo.InvariantCulture);

@@ -10,8 +10,15 @@ public static partial class Tools
     internal const int MaxDecompressedBytes = 16 * 1024 * 1024;
     private const int ReadChunk = 512;
 
+    /// <summary>A complete gzip member of no data: header, an empty final deflate block, CRC-32 0 and
+    /// size 0. The platform's compressor writes nothing at all for empty input, which no decompressor
+    /// reads as the empty text.</summary>
+    private static ReadOnlySpan<byte> EmptyGzipMember =>
+        [0x1f, 0x8b, 0x08, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0xff, 0x03, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00];
+
     public static byte[] compressBytes(byte[] data)
     {
+        if (data.Length == 0) return EmptyGzipMember.ToArray();
         using var output = new MemoryStream();
         using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(data);
         return output.ToArray();

@@ -22,8 +22,10 @@ public static partial class Tools
     public static long safeParseLong(string? value, long defaultValue) =>
         long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) ? v : defaultValue;
 
+    /// <summary>A text beyond the float range would parse as an infinity, and "NaN" or "Infinity" as
+    /// themselves; none is a number a caller can use, so each gives the default.</summary>
     public static float safeParseFloat(string? value, float defaultValue) =>
-        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : defaultValue;
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : defaultValue;
 
     public static bool safeParseBool(string? value) =>
         !string.IsNullOrEmpty(value) && value != "0" && !value.Equals("false", StringComparison.OrdinalIgnoreCase);

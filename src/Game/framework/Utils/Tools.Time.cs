@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quintrel.Engine;
 
 namespace Quintrel;
 
@@ -8,12 +9,9 @@ public static partial class Tools
 {
     private const long TicksPerSecond = TimeSpan.TicksPerSecond;
 
-    /// <summary>The local clock; tests set a fixed one.</summary>
-    internal static Func<DateTime> clock = static () => DateTime.Now;
+    public static long nowSecond() => WallClock.Now.Ticks / TicksPerSecond;
 
-    public static long nowSecond() => clock().Ticks / TicksPerSecond;
-
-    public static long nowMillisecond() => clock().Ticks / TimeSpan.TicksPerMillisecond;
+    public static long nowMillisecond() => WallClock.Now.Ticks / TimeSpan.TicksPerMillisecond;
 
     public static bool isOneDay(long sec1, long sec2) => DateOf(sec1) == DateOf(sec2);
 
@@ -25,7 +23,7 @@ public static partial class Tools
         return (int)MomentOf(earlier).DayOfWeek <= (int)MomentOf(later).DayOfWeek;
     }
 
-    public static string formatFullTime() => clock().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+    public static string formatFullTime() => WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
     public static string formatTime(int secTime)
     {
@@ -34,8 +32,6 @@ public static partial class Tools
         string hourPart = hours > 0 ? hours.ToString(CultureInfo.InvariantCulture) + ":" : "";
         return string.Format(CultureInfo.InvariantCulture, "{0}{1:00}:{2:00}", hourPart, secTime / 60 % 60, secTime % 60);
     }
-
-    internal static void ResetForTests() => clock = static () => DateTime.Now;
 
     private static DateTime MomentOf(long seconds) => new(seconds * TicksPerSecond);
     private static DateTime DateOf(long seconds) => MomentOf(seconds).Date;

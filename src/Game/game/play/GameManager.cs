@@ -30,6 +30,8 @@ public sealed class GameManager : Component
     public static long startGameTime;
     public static int pauseFlag;
     public static GameRecord? gameRecord;
+    /// <summary>The UI the level flow opens and tips through; the game's start sets it.</summary>
+    public static ILevelServices? levelServices;
     private static Timer? openLevelPoll;
 
     public LayerMask _footMask;
@@ -129,7 +131,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The level is won: the game-over panel opens, once however often it is asked.</summary>
-    public static void gameWin() => Director.openPanelWithSingleton<PanelGameOver>(null, null);
+    public static void gameWin() => levelServices?.showGameOver();
 
     public static void openSuccessPoint() => setSuccessPoint(true);
 
@@ -199,7 +201,7 @@ public sealed class GameManager : Component
         FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(record, Tools.FieldJson));
         // A record that could not be written stays in memory and is tried again every 3 s; the player
         // hears that this save is not on disk yet.
-        mgrAlert.alertText(FileRecord.flush() ? SavedTip : SaveFailedTip);
+        levelServices?.tip(FileRecord.flush() ? SavedTip : SaveFailedTip);
     }
 
     private static TranInfo? finiteInfo(Transform t)
@@ -313,6 +315,7 @@ public sealed class GameManager : Component
         openLevelPoll?.stop();
         openLevelPoll = null;
         Inst = null;
+        levelServices = null;
         footMask = 0;
         _bestTime = -1;
         startGameTime = 0;

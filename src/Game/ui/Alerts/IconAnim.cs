@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Tween;
 

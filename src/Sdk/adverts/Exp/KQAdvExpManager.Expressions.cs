@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quintrel.Engine;
 
 namespace KQSDK.Adverts;
 
@@ -112,7 +113,7 @@ public sealed partial class KQAdvExpManager
 
     private bool Evaluate(string exp, string[] tokens)
     {
-        DateTime now = KQClock.Now();
+        DateTime now = WallClock.Now;
         Span<double> values = tokens.Length <= 64 ? stackalloc double[tokens.Length] : new double[tokens.Length];
         int count = 0;
         for (int t = tokens.Length - 1; t >= 0; t--)

@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Cmd = KQSDK.KQConstant.KQCmd;
 
 namespace KQSDK.Adverts;
@@ -68,7 +69,7 @@ public sealed partial class KQAdvExpManager : KQSingleton<KQAdvExpManager>
 
     public static void updateExpValue(string key) => Instance.setStoreValue(key);
 
-    public double getStoreValue(string key) => StoreValue(key, KQClock.Now());
+    public double getStoreValue(string key) => StoreValue(key, WallClock.Now);
 
     // An expression reads all its counters at one instant, so none of them sees a different period.
     private double StoreValue(string key, DateTime now)
@@ -98,7 +99,7 @@ public sealed partial class KQAdvExpManager : KQSingleton<KQAdvExpManager>
     }
 
     /// <summary>The current period stamp of a key, chosen by its first character.</summary>
-    public string getKeyTimeString(string key) => stamps.For(key, KQClock.Now());
+    public string getKeyTimeString(string key) => stamps.For(key, WallClock.Now);
 
     /// <summary>Loads the stored counters, leaving out those of a period that is not the current one.</summary>
     public void getExpValueCache()

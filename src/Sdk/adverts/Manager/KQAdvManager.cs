@@ -1,4 +1,5 @@
 using KQSDK.Json;
+using Quintrel.Engine;
 using Cmd = KQSDK.KQConstant.KQCmd;
 
 namespace KQSDK.Adverts;
@@ -16,7 +17,7 @@ public sealed partial class KQAdvManager : KQSingleton<KQAdvManager>, IKQAdvCont
 
     public delegate void Callback(KQAdvItem item);
 
-    public readonly DateTime initTime = KQClock.Now();
+    public readonly DateTime initTime = WallClock.Now;
     public readonly Dictionary<Type, KQAdvBase> advObjectTypeToAdvBaseCache = new();
     public readonly Dictionary<string, Type> allAdvObjectTypeCache = new(StringComparer.Ordinal);
     public readonly Dictionary<string, KQAdvTemplate> advTemplateCache = new(StringComparer.Ordinal);
@@ -42,7 +43,7 @@ public sealed partial class KQAdvManager : KQSingleton<KQAdvManager>, IKQAdvCont
     }
 
     public static bool isAllowPlay(KQAdvEnum.AdvType advType) =>
-        (KQClock.Now() - Instance.initTime).TotalMilliseconds > KQAdvEnum.getLaunchCd(advType);
+        (WallClock.Now - Instance.initTime).TotalMilliseconds > KQAdvEnum.getLaunchCd(advType);
 
     /// <summary>Counts one event in every period, the template's counter before the advert type's.</summary>
     public static void updateExp(string templateId, KQAdvEnum.AdvType advType, KQAdvEnum.CountExp countExp)

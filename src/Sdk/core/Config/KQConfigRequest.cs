@@ -48,7 +48,7 @@ internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
         string md5 = KQTools.MD5(buildInfo);
         string url = KQSettings.Current.RemoteConfigAddress(md5);
         KQLog.logInfo(TAG, "RequestConfig:" + url);
-        if (!KQHttpUrl.TryParse(url, out _))
+        if (!Quintrel.Engine.HttpFetch.TryParse(url, out _))
         {
             KQLog.logInfo(TAG, " Uri.TryCreate error:" + url);
             KQConfig.ReloadLocal();

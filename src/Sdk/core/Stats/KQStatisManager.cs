@@ -1,5 +1,6 @@
 using System.Globalization;
 using KQSDK.Json;
+using Quintrel.Engine;
 
 namespace KQSDK;
 
@@ -26,7 +27,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     public string gameStartTimeFormattedStr = "";
     public readonly Dictionary<string, DateTime> levelStartMsgList = new();
     public readonly Dictionary<string, string> level_2_isGuide = new();
-    public DateTime isGameShowDate = KQClock.Now();
+    public DateTime isGameShowDate = WallClock.Now;
     public bool isGameShow = true;
     public readonly Dictionary<string, int> copFailMsgCountMap = new();
 
@@ -93,7 +94,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     {
         int n = Math.Min(KQStatis_tallybase_max_count, KQStatisStorage.AvailableNum());
         if (n == 0) return;
-        if (!KQHttpUrl.TryParse(accountAddr, out _))
+        if (!Quintrel.Engine.HttpFetch.TryParse(accountAddr, out _))
         {
             // No statistics server is configured: the records stay in the local cache.
             return;
@@ -139,7 +140,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     {
         if (isGameShow) return;
         isGameShow = true;
-        DateTime now = KQClock.Now();
+        DateTime now = WallClock.Now;
         isGameShowDate = now;
         // Time in the background does not count toward a level's duration.
         foreach (string level in levelStartMsgList.Keys.ToList()) levelStartMsgList[level] = now;
@@ -171,7 +172,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
             KQLog.logWarning(TAG, "该关卡已经开始");
             return false;
         }
-        levelStartMsgList[level] = KQClock.Now();
+        levelStartMsgList[level] = WallClock.Now;
         level_2_isGuide[level] = game.Count >= 3 ? game[2] ?? "0" : "0";
         return true;
     }
@@ -237,7 +238,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     /// <summary>Whole seconds since <paramref name="from"/>; 0 when negative or above <paramref name="limit"/>.</summary>
     private static long WholeSeconds(DateTime from, long limit)
     {
-        long secs = (long)(KQClock.Now() - from).TotalSeconds;
+        long secs = (long)(WallClock.Now - from).TotalSeconds;
         return secs < 0 || secs > limit ? 0 : secs;
     }
 

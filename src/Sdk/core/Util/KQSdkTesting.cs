@@ -18,7 +18,8 @@ public static class KQSdkTesting
         .Reset(typeof(KQChannelInfo), KQChannelInfo.ResetForTests)
         .Reset(typeof(KQLog), KQLog.ResetForTests)
         .Reset(typeof(KQLogMask), KQLogMask.ResetForTests)
-        .Reset(typeof(KQClock), KQClock.ResetForTests)
+        // The engine's wall clock, which the SDK's tests set.
+        .Reset(typeof(WallClock), WallClock.UseSystemClock)
         .Reset(typeof(KQTools), static () => KQTools.Random = new Random())
         .Reset(typeof(KQTimerService), KQTimerService.ResetForTests)
         .Reset(typeof(KQMainThread), KQMainThread.ResetForTests)

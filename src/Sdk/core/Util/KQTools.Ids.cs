@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using Quintrel.Engine;
 
 namespace KQSDK;
 
@@ -13,7 +14,7 @@ public static partial class KQTools
 
     public static string generateUUID()
     {
-        long d = KQClock.Now().Ticks;
+        long d = WallClock.Now.Ticks;
         var sb = new StringBuilder(UuidTemplate.Length);
         foreach (char c in UuidTemplate)
         {

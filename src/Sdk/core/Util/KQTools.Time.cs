@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quintrel.Engine;
 
 namespace KQSDK;
 
@@ -9,7 +10,7 @@ public static partial class KQTools
     /// The local time as text. Only yyyy, MM, dd, HH, mm and ss are pattern letters; every other
     /// character is copied, so "SSS" stays as it is. An empty pattern gives the invariant default text.
     /// </summary>
-    public static string GetTime(string format) => FormatTime(KQClock.Now(), format);
+    public static string GetTime(string format) => FormatTime(WallClock.Now, format);
 
     internal static string FormatTime(DateTime time, string format)
     {
@@ -29,7 +30,7 @@ public static partial class KQTools
     }
 
     /// <summary>Milliseconds of local time since 0001-01-01 (not the Unix epoch), rounded.</summary>
-    public static long GetTimeStamp() => (long)Math.Round(KQClock.Now().Ticks / (double)TimeSpan.TicksPerMillisecond);
+    public static long GetTimeStamp() => (long)Math.Round(WallClock.Now.Ticks / (double)TimeSpan.TicksPerMillisecond);
 
     /// <summary>The Monday of the date's week, time of day kept; Sunday is the 7th day of its week.</summary>
     public static DateTime GetMondayDate(DateTime date)

@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace Quintrel.UiKit.Tween;
 
 /// <summary>
@@ -26,7 +28,7 @@ internal abstract class TweenCore
     internal float Duration;
     internal int Loops = 1;
     internal LoopType LoopType;
-    internal Ease Ease = EaseCurves.Default;
+    internal Ease Ease = TweenManager.DefaultEase;
     internal Func<float, float>? CustomEase;
     internal bool AutoKill = true;
     internal bool Unscaled;
@@ -164,7 +166,7 @@ internal abstract class TweenCore
         Duration = 0f;
         Loops = 1;
         LoopType = LoopType.Restart;
-        Ease = EaseCurves.Default;
+        Ease = TweenManager.DefaultEase;
         CustomEase = null;
         AutoKill = true;
         Unscaled = false;

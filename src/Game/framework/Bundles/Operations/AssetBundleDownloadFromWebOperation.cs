@@ -14,7 +14,7 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
     public static int startCount;
 
     private readonly string m_Url;
-    private readonly Task<byte[]>? m_WWW;
+    private readonly Task<HttpFetchResult>? m_WWW;
     private readonly float startTime;
     private bool counted;
 
@@ -22,7 +22,7 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
     {
         m_Url = url;
         startTime = Time.RealtimeSinceStartup;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!HttpFetch.TryParse(url, out Uri uri))
         {
             AssetBundleManager.Log(LogType.Error, "AssetBundleDownloadFromWebOperation Uri.TryCreate error:" + url);
             error = "not an http or https address: " + url;
@@ -45,12 +45,13 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
             counted = false;
         }
         if (m_WWW == null) return;
-        if (!m_WWW.IsCompletedSuccessfully)
+        HttpFetchResult response = m_WWW.Result;
+        if (!response.Success)
         {
-            error = BundleHttp.Describe(m_WWW);
+            error = response.Error;
             return;
         }
-        byte[] bytes = m_WWW.Result;
+        byte[] bytes = response.Body;
         if (!BundleNames.MatchesMd5(assetBundleName, bytes))
         {
             error = $"{assetBundleName}: the downloaded content does not match the MD5 in its name.";

@@ -99,7 +99,7 @@ public sealed partial class mItem : Component
         int old = getItemAmount(itemId);
         int now = (int)Math.Min((long)old + count, int.MaxValue);
         store(itemId, now);
-        if (isStatistic(reason, true)) GameStatistics.statisOnAddItemAmount(itemId, count, reasonText(reason), null);
+        if (isStatistic(reason, true)) ModelStatistics.sink?.itemAdded(itemId, count, reasonText(reason));
         dispatchPooled(itemId, now, old, reason);
         return false;
     }
@@ -112,7 +112,7 @@ public sealed partial class mItem : Component
         int old = getItemAmount(itemId);
         if (old < count) return false;
         store(itemId, old - count);
-        if (isStatistic(reason, false)) GameStatistics.statisOnSubItemAmount(itemId, count, reasonText(reason), null);
+        if (isStatistic(reason, false)) ModelStatistics.sink?.itemSubtracted(itemId, count, reasonText(reason));
         dispatchPooled(itemId, old - count, old, reason);
         return true;
     }

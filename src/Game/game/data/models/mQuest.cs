@@ -185,7 +185,7 @@ public sealed partial class mQuest : Component, IEventListener
     internal static void sendStatistics(quest_db row, QUEST_STATISTICS_STATE state)
     {
         if (row.statistics <= 0) return;
-        GameStatistics.statisCommonEvent(row.statistics.ToString(CultureInfo.InvariantCulture), ((int)state).ToString(CultureInfo.InvariantCulture), "0");
+        ModelStatistics.sink?.questState(row.statistics.ToString(CultureInfo.InvariantCulture), ((int)state).ToString(CultureInfo.InvariantCulture));
     }
 
     internal static void sendStateChange(QUEST_STATE state, quest_db? row) =>

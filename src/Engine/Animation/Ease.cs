@@ -1,7 +1,7 @@
-namespace Quintrel.UiKit.Tween;
+namespace Quintrel.Engine;
 
 /// <summary>
-/// The easing curves. Each maps progress 0..1 to 0..1 (back and elastic overshoot in between); "In"
+/// The easing curves of every tween, the engine's and the UI toolkit's. Each maps progress 0..1 to 0..1 (back and elastic overshoot in between); "In"
 /// starts slow, "Out" ends slow, "InOut" does both.
 /// </summary>
 public enum Ease

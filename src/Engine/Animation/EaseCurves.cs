@@ -1,11 +1,8 @@
-namespace Quintrel.UiKit.Tween;
+namespace Quintrel.Engine;
 
 /// <summary>The closed forms of the <see cref="Ease"/> curves.</summary>
 public static class EaseCurves
 {
-    /// <summary>The curve a tween uses unless told otherwise.</summary>
-    public const Ease Default = Ease.OutQuad;
-
     /// <summary>The overshoot of the back curves (about 10% past the end).</summary>
     public const float BackOvershoot = 1.70158f;
 

@@ -1,7 +1,6 @@
-using Quintrel.UiKit.Tween;
 using Xunit;
 
-namespace Quintrel.UiKit.Tests.Tween;
+namespace Quintrel.Engine.Tests.Animation;
 
 public class EaseCurvesTests
 {
@@ -60,15 +59,5 @@ public class EaseCurvesTests
     {
         Assert.Equal(0f, EaseCurves.Evaluate(ease, 0f), 5);
         Assert.Equal(1f, EaseCurves.Evaluate(ease, 1f), 5);
-    }
-
-    [Fact]
-    public void The_default_ease_is_out_quad()
-    {
-        var manager = new TweenManager();
-        float value = 0f;
-        manager.To(() => value, v => value = v, 1f, 1f);
-        manager.Update(0.5f, 0.5f);
-        Assert.Equal(0.75f, value, 5);
     }
 }
