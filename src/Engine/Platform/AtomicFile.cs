@@ -5,16 +5,55 @@ public static class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
+    /// <summary>
+    /// Writes a temporary file beside <paramref name="path"/>, then renames it into place. The temporary
+    /// name is new for every write and is created only if nothing has that name yet, so a link or a
+    /// folder planted at a temporary name can never redirect or block the write. A write that fails
+    /// removes its temporary file. When the disk is full the log gives up its space (see
+    /// <see cref="Log.GiveWayForData"/>) and the write is tried once more.
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            WriteThroughTemporary(path, content);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch (IOException e) when (DiskFull.Is(e) && Log.GiveWayForData())
+        {
+            WriteThroughTemporary(path, content);
+        }
+    }
+
+    private static void WriteThroughTemporary(string path, ReadOnlySpan<byte> content)
+    {
+        string temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string temporary)
+    {
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What is left is a stray temporary file; the write's own failure is what the caller hears.
+        }
     }
 }

@@ -10,8 +10,12 @@ namespace Quintrel.Engine;
 /// </summary>
 public static class Log
 {
+    /// <summary>Longer messages keep their start only: a line is for reading, not for carrying data.</summary>
+    internal const int MaxMessageLength = 64 * 1024;
+
     private static readonly object Gate = new();
     private static LogFile? file;
+    private static string? filePath;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogEntry>? Logged;
@@ -37,8 +41,52 @@ public static class Log
         {
             file?.Dispose();
             file = LogFile.Open(path, out warning);
+            filePath = file?.Path;
         }
         if (warning != null) Warning(warning);
+    }
+
+    /// <summary>
+    /// The disk is full and a data file could not be written: the log makes room, the previous run's log
+    /// first, then this run's (the log then goes on on the console). False when it has nothing left to
+    /// give, so the writer stops trying.
+    /// </summary>
+    public static bool GiveWayForData()
+    {
+        string removed;
+        lock (Gate)
+        {
+            if (filePath == null) return false;
+            string previous = filePath + LogFile.PreviousSuffix;
+            if (File.Exists(previous))
+            {
+                if (!TryDelete(previous)) return false;
+                removed = previous;
+            }
+            else
+            {
+                file?.Dispose();
+                file = null;
+                removed = filePath;
+                filePath = null;
+                if (!TryDelete(removed)) return false;
+            }
+        }
+        Warning($"The disk is full: the log file '{removed}' was removed to make room for the program's data.");
+        return true;
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Writes the log to <paramref name="logFile"/> (tests hand in a stream that fails).</summary>
@@ -48,6 +96,7 @@ public static class Log
         {
             file?.Dispose();
             file = logFile;
+            filePath = logFile.Path;
         }
     }
 
@@ -57,6 +106,7 @@ public static class Log
         {
             file?.Dispose();
             file = null;
+            filePath = null;
         }
     }
 
@@ -70,6 +120,7 @@ public static class Log
 
     private static void Write(LogEntry entry)
     {
+        if (entry.Message.Length > MaxMessageLength) entry = entry with { Message = Excerpt(entry.Message, MaxMessageLength) };
         string? lost = null;
         lock (Gate)
         {
@@ -103,6 +154,13 @@ public static class Log
         };
         return entry.Exception == null ? prefix + entry.Message : $"{prefix}{entry.Message}{Environment.NewLine}{entry.Exception}";
     }
+
+    /// <summary>
+    /// <paramref name="text"/> when it is at most <paramref name="maxLength"/> characters, else its start
+    /// followed by how long it was: how a log line quotes data it does not control.
+    /// </summary>
+    public static string Excerpt(string text, int maxLength = 120) =>
+        text.Length <= maxLength ? text : $"{text.AsSpan(0, maxLength)}… ({text.Length} characters)";
 
     internal static void ResetForTests()
     {

@@ -1,23 +1,32 @@
+using System.Text;
+
 namespace Quintrel.Engine;
 
 /// <summary>
 /// The log file of a run. Opening keeps the previous run's log as "{file}.previous" by renaming it, so
 /// no step of the rotation can leave that log empty: an open that fails after the rename finds it kept,
 /// a path this process has already rotated is appended to (opening twice keeps the previous run's log),
-/// and an empty log is never rotated over a kept one. Nothing here throws; failures come back as the
-/// warning to log.
+/// and an empty log is never rotated over a kept one. A log that reaches its size limit is rotated the
+/// same way and starts again, so the two files together never hold more than twice the limit. Only a
+/// regular file is written: anything else in its place leaves the log to the console. Nothing here
+/// throws; failures come back as the warning to log.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
     public const string PreviousSuffix = ".previous";
+    public const long DefaultMaxBytes = 10 * 1024 * 1024;
     private static readonly HashSet<string> Rotated = new(StringComparer.Ordinal);
-    private readonly StreamWriter writer;
+    private readonly long maxBytes;
+    private StreamWriter writer;
+    private long written;
 
     /// <summary>Writes to <paramref name="stream"/>, flushing every line so a crash loses none.</summary>
-    internal LogFile(Stream stream, string path)
+    internal LogFile(Stream stream, string path, long maxBytes = DefaultMaxBytes)
     {
         writer = new StreamWriter(stream) { AutoFlush = true };
+        written = stream.CanSeek ? stream.Length : 0;
         Path = path;
+        this.maxBytes = maxBytes;
     }
 
     public string Path { get; }
@@ -26,17 +35,17 @@ internal sealed class LogFile : IDisposable
     /// Opens the log at <paramref name="path"/>; null when it cannot be opened. <paramref name="warning"/>
     /// says what went wrong, also when the file opened but the previous log could not be kept.
     /// </summary>
-    public static LogFile? Open(string path, out string? warning)
+    public static LogFile? Open(string path, out string? warning, long maxBytes = DefaultMaxBytes)
     {
         warning = null;
         try
         {
             string full = System.IO.Path.GetFullPath(path);
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+            RegularFile.RequireWritable(full);
             bool append = !Rotated.Add(full);
             if (!append && !TryKeepPrevious(full, out warning)) append = true;
-            var stream = new FileStream(full, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
-            return new LogFile(stream, full);
+            return new LogFile(OpenStream(full, append), full, maxBytes);
         }
         catch (Exception e)
         {
@@ -50,7 +59,10 @@ internal sealed class LogFile : IDisposable
     {
         try
         {
+            long bytes = Encoding.UTF8.GetByteCount(line) + writer.NewLine.Length;
+            if (written > 0 && written + bytes > maxBytes) StartAgain();
             writer.WriteLine(line);
+            written += bytes;
             failure = null;
             return true;
         }
@@ -67,6 +79,18 @@ internal sealed class LogFile : IDisposable
         try { writer.Dispose(); }
         catch (Exception) { }
     }
+
+    /// <summary>The log is full: it becomes the previous log and an empty one takes its place.</summary>
+    private void StartAgain()
+    {
+        Dispose();
+        File.Move(Path, Path + PreviousSuffix, overwrite: true);
+        writer = new StreamWriter(OpenStream(Path, append: false)) { AutoFlush = true };
+        written = 0;
+    }
+
+    private static FileStream OpenStream(string path, bool append) =>
+        new(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
 
     private static bool TryKeepPrevious(string path, out string? warning)
     {

@@ -10,6 +10,7 @@ namespace Quintrel.Engine;
 public static class Preferences
 {
     public const string FileName = "preferences.json";
+    public const long MaxBytes = 1024 * 1024;
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static readonly Dictionary<string, JsonValue> Values = new(StringComparer.Ordinal);
     private static string? path;
@@ -17,7 +18,10 @@ public static class Preferences
 
     /// <summary>
     /// Reads the file of <paramref name="dataFolder"/>. A file that cannot be read for any reason (bad
-    /// JSON, a folder in its place) gives defaults and a warning; it is kept as ".broken" when it can be.
+    /// JSON, not UTF-8, larger than <see cref="MaxBytes"/>, a folder or a FIFO in its place) gives
+    /// defaults and a warning. A regular file is moved aside as ".broken" (replacing an older copy) and
+    /// the defaults are written in its place, so it is kept once and not again at every start;
+    /// anything else is left where it is.
     /// </summary>
     internal static void Open(string dataFolder)
     {
@@ -26,8 +30,9 @@ public static class Preferences
         path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (!File.Exists(path) && !Directory.Exists(path)) return;
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) throw new JsonException("the top level is not an object");
+            string? text = RegularFile.ReadAllText(path, MaxBytes);
+            if (text == null) return;
+            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("the top level is not an object");
             foreach ((string key, JsonNode? value) in root)
             {
                 if (value is JsonValue v) Values[key] = (JsonValue)v.DeepClone();
@@ -36,22 +41,27 @@ public static class Preferences
         catch (Exception e)
         {
             Values.Clear();
-            Log.Warning($"Preferences file '{path}' is unreadable ({e.Message}); starting with defaults{KeepBroken(path)}.");
+            Log.Warning($"Preferences file '{path}' is unreadable ({Log.Excerpt(e.Message, 200)}); starting with defaults{SetAside(path)}.");
         }
     }
 
-    /// <summary>Copies the unreadable file aside for inspection, never over an earlier copy; says where
+    /// <summary>Moves an unreadable regular file aside and writes the defaults in its place; says where
     /// it went, or why it could not.</summary>
-    private static string KeepBroken(string file)
+    private static string SetAside(string file)
     {
+        string copy = file + BrokenFileCopy.Suffix;
         try
         {
-            return $"; the file is kept as '{BrokenFileCopy.Keep(file)}'";
+            if (RegularFile.KindOf(file, followLinks: true) != FileKind.Regular) return "; it is left as it is";
+            File.Move(file, copy, overwrite: true);
         }
         catch (Exception e)
         {
             return $"; it could not be kept beside it ({e.Message})";
         }
+        dirty = true;
+        Save();
+        return $"; the file is kept as '{copy}'";
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);

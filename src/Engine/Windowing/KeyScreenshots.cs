@@ -3,7 +3,7 @@ namespace Quintrel.Engine;
 /// <summary>
 /// The drawing library's own keys: F12 saves a picture and Ctrl+F12 starts and ends a GIF recording,
 /// into the folder that was current when the window opened. The window host opens the window from
-/// the data folder's "screenshots" folder, so they land there; each picture the library reports is
+/// the data folder's "screenshots" folder (or the data folder itself), so they land there; each picture the library reports is
 /// given a name of its own (the library counts from 0 in every run and would overwrite the last
 /// run's pictures) and logged with where it is.
 /// </summary>
@@ -11,12 +11,24 @@ internal sealed class KeyScreenshots
 {
     public const string FolderName = "screenshots";
 
-    public KeyScreenshots(string dataFolder) => Folder = Path.Combine(dataFolder, FolderName);
+    private readonly string dataFolder;
+
+    /// <summary>Where the library's pictures land: <see cref="Folder"/>, the data folder when that cannot
+    /// be made, or null when neither can be entered and the pictures would land in a folder not ours.</summary>
+    private string? home;
+
+    public KeyScreenshots(string dataFolder)
+    {
+        this.dataFolder = dataFolder;
+        Folder = Path.Combine(dataFolder, FolderName);
+        home = Folder;
+    }
 
     public string Folder { get; }
 
-    /// <summary>Runs <paramref name="openWindow"/> with <see cref="Folder"/> as the current folder, which
-    /// the library keeps as the folder of its key pictures, then returns to the folder before.</summary>
+    /// <summary>Runs <paramref name="openWindow"/> with <see cref="Folder"/> (or, when it cannot be made,
+    /// the data folder) as the current folder, which the library keeps as the folder of its key
+    /// pictures, then returns to the folder before.</summary>
     public void OpenWindowIn(Action openWindow)
     {
         string before = Directory.GetCurrentDirectory();
@@ -24,10 +36,13 @@ internal sealed class KeyScreenshots
         {
             Directory.CreateDirectory(Folder);
             Directory.SetCurrentDirectory(Folder);
+            home = Folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The screenshot folder '{Folder}' could not be made ({e.Message}); F12 saves pictures into '{before}'.");
+            home = TryEnter(dataFolder) ? dataFolder : null;
+            Log.Warning($"The screenshot folder '{Folder}' could not be made ({e.Message}); "
+                + (home != null ? $"F12 saves pictures into the data folder '{dataFolder}'." : "F12 saves no pictures."));
         }
         try
         {
@@ -42,7 +57,14 @@ internal sealed class KeyScreenshots
     /// <summary>The library saved the picture at <paramref name="libraryPath"/>.</summary>
     public void Saved(string libraryPath)
     {
-        string target = UniqueName(Path.GetDirectoryName(libraryPath) ?? Folder, DateTime.Now);
+        if (home == null)
+        {
+            // It landed in the folder the program was started from, which is not the player's data.
+            TryDelete(libraryPath);
+            Log.Warning($"The screenshot was not saved: neither '{Folder}' nor the data folder '{dataFolder}' can hold it.");
+            return;
+        }
+        string target = UniqueName(Path.GetDirectoryName(libraryPath) ?? home, DateTime.Now);
         try
         {
             File.Move(libraryPath, target);
@@ -55,7 +77,32 @@ internal sealed class KeyScreenshots
         Log.Info($"Screenshot saved to '{target}'.");
     }
 
-    public void RecordingSaved() => Log.Info($"Screen recording saved in '{Folder}'.");
+    public void RecordingSaved() => Log.Info($"Screen recording saved in '{home ?? Directory.GetCurrentDirectory()}'.");
+
+    private static bool TryEnter(string folder)
+    {
+        try
+        {
+            Directory.SetCurrentDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The screenshot '{file}' could not be removed: {e.Message}");
+        }
+    }
 
     /// <summary>"screenshot-20250101-120000.png" in <paramref name="folder"/>, with "-2", "-3"... when
     /// that name is taken.</summary>

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Quintrel.Engine.Hosting;
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Engine.Tests.Core;
@@ -145,6 +146,71 @@ public sealed class LogTests
         string text = log.FileText();
         Assert.StartsWith("the previous run\n", text);
         Assert.Contains("[info] this run", text);
+    }
+
+    [Fact]
+    public void A_log_at_its_size_limit_becomes_the_previous_log_and_starts_again()
+    {
+        using var log = new ProgramLog();
+        File.WriteAllText(log.LogPath, "the previous run\n");
+        Log.UseFile(LogFile.Open(log.LogPath, out _, maxBytes: 100)!);
+
+        for (int i = 0; i < 12; i++) Log.Info($"line {i:00} of this run");
+
+        string kept = File.ReadAllText(log.PreviousPath);
+        string current = log.FileText();
+        Assert.True(kept.Length <= 100 && current.Length <= 100, $"{kept.Length} and {current.Length} bytes");
+        Assert.DoesNotContain("the previous run", kept);
+        Assert.Contains("line 11 of this run", current);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("fifo", "a FIFO")]
+    [InlineData("zero", "a link")]
+    public void Something_other_than_a_file_in_place_of_the_log_leaves_the_log_to_the_console(string fault, string named)
+    {
+        using var log = new ProgramLog();
+        SpecialFiles.Plant(log.LogPath, fault);
+
+        Log.OpenFile(log.LogPath);
+        Log.Info("an info line");
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains($"'{log.LogPath}' could not be opened (it is {named}", warning);
+        Assert.Contains("[info] an info line", log.ConsoleLines);
+    }
+
+    [Fact]
+    public void On_a_full_disk_the_log_gives_way_the_previous_run_first_then_this_run()
+    {
+        using var log = new ProgramLog();
+        File.WriteAllText(log.LogPath, "the previous run\n");
+        Log.OpenFile(log.LogPath);
+        Log.Info("this run");
+
+        Assert.True(Log.GiveWayForData());
+        Assert.False(File.Exists(log.PreviousPath));
+        Assert.True(File.Exists(log.LogPath));
+        Assert.True(Log.GiveWayForData());
+        Assert.False(File.Exists(log.LogPath));
+        Assert.False(Log.GiveWayForData());
+
+        Log.Info("a later line");
+        Assert.Contains("[info] a later line", log.ConsoleLines);
+        Assert.Equal(2, log.Warnings.Count(w => w.StartsWith("The disk is full: the log file", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_message_longer_than_a_line_should_be_keeps_its_start_only()
+    {
+        using var log = new ProgramLog();
+        string message = new('x', Log.MaxMessageLength + 5000);
+
+        Log.Error(message);
+
+        Assert.EndsWith($"… ({message.Length} characters)", Assert.Single(log.Lines).Message);
+        Assert.True(Assert.Single(log.Lines).Message.Length < Log.MaxMessageLength + 100);
     }
 
     /// <summary>A disk with no room left: every write fails as a full disk does.</summary>

@@ -59,16 +59,66 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_second_unreadable_preferences_file_is_kept_beside_the_first_copy()
+    public void An_unreadable_preferences_file_is_set_aside_once_and_the_defaults_take_its_place()
     {
         using var log = new LogCapture();
         data.Write(Preferences.FileName, "{ first");
         using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
+        Assert.Single(log.Warnings);
+        Assert.Equal("{}", File.ReadAllText(data.PathOf(Preferences.FileName)));
+
         data.Write(Preferences.FileName, "{ second");
         using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
 
-        Assert.Equal("{ first", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken")));
-        Assert.Equal("{ second", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken.1")));
+        Assert.Equal("{ second", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken")));
+        Assert.Equal([Preferences.FileName, Preferences.FileName + ".broken"], Directory.GetFiles(data.Root).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData("fifo", "a FIFO")]
+    [InlineData("zero", "a character device")]
+    public void A_special_file_in_place_of_the_preferences_gives_defaults_and_one_warning_without_reading_it(string fault, string named)
+    {
+        string file = SpecialFiles.Plant(data.PathOf(Preferences.FileName), fault);
+        using var log = new LogCapture();
+
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root }))
+            Assert.False(Preferences.HasKey("volume"));
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains($"'{file}' is unreadable (it is {named}", warning);
+        Assert.False(File.Exists(file + ".broken"));
+    }
+
+    [Theory]
+    [InlineData("large")]
+    [InlineData("not UTF-8")]
+    public void A_huge_or_binary_preferences_file_is_quoted_briefly_and_set_aside(string fault)
+    {
+        // A literal that never ends: the parser would quote all of it.
+        byte[] content = fault == "large"
+            ? System.Text.Encoding.ASCII.GetBytes("n" + new string('x', (int)Preferences.MaxBytes))
+            : [(byte)'{', 0xFF, 0xFE, (byte)'}'];
+        string file = data.Write(Preferences.FileName, content);
+        using var log = new LogCapture();
+
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
+
+        Assert.True(Assert.Single(log.Warnings).Length < 600);
+        Assert.Equal(content, File.ReadAllBytes(file + ".broken"));
+    }
+
+    [Fact]
+    public void A_broken_preferences_file_is_quoted_briefly_in_the_warning()
+    {
+        data.Write(Preferences.FileName, "n" + new string('x', 100_000));
+        using var log = new LogCapture();
+
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.True(warning.Length < 600, $"{warning.Length} characters");
     }
 
     [Fact]

@@ -49,6 +49,34 @@ public sealed class WindowLibraryTests : IDisposable
     }
 
     [Fact]
+    public void When_the_screenshot_folder_cannot_be_made_pictures_go_to_the_data_folder()
+    {
+        File.WriteAllText(data.PathOf(KeyScreenshots.FolderName), "a file in the folder's place");
+        var screenshots = new KeyScreenshots(data.Root);
+        string? current = null;
+
+        screenshots.OpenWindowIn(() => current = Directory.GetCurrentDirectory());
+
+        Assert.Equal(data.Root, current);
+        Assert.Contains($"F12 saves pictures into the data folder '{data.Root}'", Assert.Single(engine.Warnings));
+    }
+
+    [Fact]
+    public void When_no_folder_of_ours_can_hold_a_picture_it_is_not_left_in_the_current_folder()
+    {
+        string notAFolder = data.Write("data", "a file in the data folder's place");
+        var screenshots = new KeyScreenshots(notAFolder);
+        screenshots.OpenWindowIn(() => { });
+        string landed = data.Write("screenshot000.png", [1, 2, 3]);
+
+        screenshots.Saved(landed);
+
+        Assert.False(File.Exists(landed));
+        Assert.Contains(engine.Warnings, w => w.StartsWith("The screenshot was not saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(engine.Lines, l => l.Message.StartsWith("Screenshot saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Screenshots_of_one_second_get_numbered_names()
     {
         var time = new DateTime(2025, 3, 4, 5, 6, 7);

@@ -64,6 +64,8 @@ public sealed class FileRecordTests : IDisposable
             { "random", random },
             { "wrong shape", "{\"__version__\":\"1\",\"items_data\":{\"1\":{\"amount\":3}}}"u8.ToArray() },
             { "other version", "{\"__version__\":\"2\",\"__age__\":\"9\",\"__files__\":\"\",\"music\":\"0\"}"u8.ToArray() },
+            { "not UTF-8", [.. "{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"music\":\""u8, 0xC3, .. "\"}"u8] },
+            { "a literal that never ends", System.Text.Encoding.ASCII.GetBytes("n" + new string('o', 1_000_000)) },
         };
     }
 
@@ -81,6 +83,7 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal("0", Stored()["__age__"]);
         Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
         Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken"));
+        Assert.All(world.Errors.Concat(world.Warnings), line => Assert.True(line.Length < 1000, Log.Excerpt(line, 100)));
 
         byte[] second = "{\"__version__\":\"1\""u8.ToArray();
         Store(second);
@@ -90,6 +93,18 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
         Assert.Equal(second, File.ReadAllBytes(RecordFile + ".broken.1"));
         Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken.1"));
+    }
+
+    [Fact]
+    public void A_record_write_logs_one_short_line_with_its_size_and_age()
+    {
+        Init();
+        FileRecord.setData("key_game_statistics", new string('x', 100_000));
+        world.Host.RunSeconds(3.05f);
+
+        string line = Assert.Single(world.Infos, i => i.StartsWith("FileRecord: ", StringComparison.Ordinal));
+        Assert.Equal($"FileRecord: record_{build_config.RECORD_CATALOGUE_ID} written ({new FileInfo(RecordFile).Length} bytes, age 1)", line);
+        Assert.DoesNotContain(world.Infos, i => i.Contains("xxxxxxxxxx", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -168,23 +183,25 @@ public sealed class FileRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_between_writing_and_renaming_leaves_the_old_record_whole_and_the_change_pending()
+    public void A_write_that_fails_keeps_the_change_pending_until_the_file_can_be_written()
     {
         Store("{\"__version__\":\"1\",\"__age__\":\"5\",\"__files__\":\"\",\"best_time\":\"30\"}");
         Init();
-        // The temporary file cannot be made, as when the program dies before the rename.
-        Directory.CreateDirectory(RecordFile + ".tmp");
+        File.Delete(RecordFile);
+        Directory.CreateDirectory(RecordFile);
 
         FileRecord.setData("best_time", "20");
         world.Host.RunSeconds(3.05f);
 
-        Assert.Equal("30", Stored()["best_time"]);
-        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile, StringComparison.Ordinal));
+        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile + " (a folder is in its place)", StringComparison.Ordinal));
         Assert.True(FileRecord.bNeedFlush);
+        Assert.False(FileRecord.flush());
 
-        Directory.Delete(RecordFile + ".tmp");
+        Directory.Delete(RecordFile);
         world.Host.RunSeconds(3.05f);
         Assert.Equal("20", Stored()["best_time"]);
+        Assert.False(FileRecord.bNeedFlush);
+        Assert.Equal([], Directory.GetFiles(GameFolder, "*.tmp"));
     }
 
     [Fact]

@@ -90,6 +90,22 @@ public sealed class ProgressRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_tips_a_failure_and_is_written_when_the_file_can_be_again()
+    {
+        string file = KQSDK.KQTools.getCacheGamePath("record_test");
+        Directory.CreateDirectory(file);
+        PlayLevel level = Level();
+        Pose(level);
+
+        GameManager.saveRecord();
+
+        Assert.Equal([GameManager.SaveFailedTip], tips);
+        Directory.Delete(file);
+        FileRecord._onTimerSpan();
+        Assert.Contains(GameManager.RECORD_KEY, File.ReadAllText(file));
+    }
+
+    [Fact]
     public void Saved_without_the_statue_and_restored_after_the_case_broke_the_case_is_whole_again()
     {
         PlayLevel level = Level();

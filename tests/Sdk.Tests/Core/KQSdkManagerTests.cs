@@ -173,6 +173,18 @@ public class KQSdkManagerTests : SdkTestBase
     }
 
     [Fact]
+    public void A_request_carrying_the_save_record_is_logged_by_its_start_only()
+    {
+        sdk.Start(CdkOnly);
+        string record = new('A', 200_000);
+
+        KQSdkManager.JsonAPI($$$"""{"cmd":"/c/setUserCloudStorage","data":{"data":"{{{record}}}"}}""");
+
+        Assert.True(Logged(LogLevel.Info, "cmd = /c/setUserCloudStorage; data = {\"data\":\"AAA"));
+        Assert.All(LogLines, e => Assert.True(e.Message.Length < 1000, Log.Excerpt(e.Message, 100)));
+    }
+
+    [Fact]
     public void Focus_changes_are_announced_on_the_sdk_bus()
     {
         sdk.Start(CdkOnly);

@@ -1,6 +1,7 @@
 using KQSDK;
 using Quintrel.Engine;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Storage;
@@ -150,6 +151,68 @@ public class KQStorageTests : SdkTestBase
         KQStorageManager.deleteFile("loop");
         Assert.Equal(looped, new FileInfo(looped).LinkTarget);
         Assert.Equal(2, LogLines.Count(e => e.Level == LogLevel.Error));
+    }
+
+    /// <summary>What reads each kind of file, and what it gives when the file cannot be read.</summary>
+    public static TheoryData<string, string> SpecialFileCases()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (string fault in new[] { "fifo", "zero" })
+        {
+            foreach (string file in new[] { "game/record_1", "game/vellumVersion", "kqsdk/KQUserDevice_uuid", "settings.json" })
+                cases.Add(fault, file);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFileCases))]
+    public void A_FIFO_or_a_device_in_place_of_a_data_file_gives_one_error_naming_it_and_the_run_goes_on(string fault, string file)
+    {
+        string path = SpecialFiles.Plant(Path.Combine(DataPath, file), fault);
+
+        string? read = "unset";
+        if (file.StartsWith("game/", StringComparison.Ordinal)) KQStorageManager.readFile(Path.GetFileName(file), t => read = t);
+        else if (file == "settings.json") read = KQSettings.Current.CopServer == "" ? null : "a server";
+        else read = KQUserDevice.uuid.EndsWith('_') ? null : KQUserDevice.uuid;
+
+        Assert.Null(read);
+        LogEntry error = Assert.Single(LogLines, e => e.Level == LogLevel.Error);
+        Assert.Contains($"cannot read {path} (it is {(fault == "fifo" ? "a FIFO" : "a character device")}", error.Message);
+        Assert.Equal(fault == "zero", new FileInfo(path).LinkTarget != null);
+    }
+
+    [Fact]
+    public void A_game_file_above_its_size_limit_is_not_read_and_left_as_it_is()
+    {
+        string path = Path.Combine(DataPath, "game", "record_1");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (FileStream stream = File.Create(path)) stream.SetLength(KQDataFiles.MaxGameFileBytes + 1);
+
+        string? read = "unset";
+        KQStorageManager.readFile("record_1", t => read = t);
+
+        Assert.Null(read);
+        Assert.False(KQStorageManager.writeFile("record_1", "{}"));
+        Assert.Contains("holds 16777217 bytes or more", Assert.Single(LogLines, e => e.Level == LogLevel.Error).Message);
+        Assert.Equal(KQDataFiles.MaxGameFileBytes + 1, new FileInfo(path).Length);
+    }
+
+    [Fact]
+    public void A_game_file_that_is_not_UTF8_is_kept_aside_and_read_as_absent_so_it_can_be_replaced()
+    {
+        byte[] bytes = [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'"', (byte)'1', (byte)'"', (byte)'}'];
+        string path = Path.Combine(DataPath, "game", "record_1");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+
+        string? read = "unset";
+        KQStorageManager.readFile("record_1", t => read = t);
+
+        Assert.Null(read);
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".broken"));
+        Assert.Contains($"it is kept as {path}.broken", Assert.Single(LogLines, e => e.Level == LogLevel.Warning).Message);
+        Assert.True(KQStorageManager.writeFile("record_1", "{}"));
     }
 
     private sealed class MemoryStorage : KQStorageInterface

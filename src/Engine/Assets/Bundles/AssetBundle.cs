@@ -33,10 +33,15 @@ public sealed class AssetBundle
     /// <summary>Lets another layer decode its asset kinds (textures, fonts, sounds) from bundle bytes.</summary>
     public static void RegisterDecoder<T>(Func<string, byte[], T?> decoder) where T : class => Decoders[typeof(T)] = decoder;
 
-    /// <summary>Reads and mounts a bundle file; null when the file is no bundle.</summary>
+    /// <summary>The most a bundle file may hold: far above any bundle, far below what a device would feed.</summary>
+    public const long MaxFileBytes = 256 * 1024 * 1024;
+
+    /// <summary>Reads and mounts a bundle file; null when the file is no bundle. Only a regular file is
+    /// read (<see cref="RegularFile"/>); anything else throws an <see cref="IOException"/>.</summary>
     public static AssetBundle? LoadFromFile(string path)
     {
-        Dictionary<string, byte[]>? entries = BundleFile.Read(File.ReadAllBytes(path));
+        byte[] bytes = RegularFile.ReadAllBytes(path, MaxFileBytes) ?? throw new FileNotFoundException($"No bundle file '{path}'.", path);
+        Dictionary<string, byte[]>? entries = BundleFile.Read(bytes);
         if (entries == null) return null;
         var bundle = new AssetBundle(Path.GetFileName(path), entries);
         EngineRuntime.Current.Bundles.Mount(bundle);

@@ -58,11 +58,14 @@ public static partial class FileRecord
 
     public static void markFlush() => bNeedFlush = true;
 
-    public static void flush()
+    /// <summary>Writes the record now.</summary>
+    /// <returns>Whether the file now holds it: false when the write failed (the record stays dirty and
+    /// the timer tries again) or waits for the end of a <see cref="together"/> step.</returns>
+    public static bool flush()
     {
-        if (holdFlush()) return;
+        if (holdFlush()) return false;
         bNeedFlush = false;
-        _writeRecord();
+        return _writeRecord();
     }
 
     public static void resetRecord()
@@ -141,7 +144,7 @@ public static partial class FileRecord
         flush();
     }
 
-    internal static void _writeRecord()
+    internal static bool _writeRecord()
     {
         string text = _encodeData();
         if (!KQSdkMiddleware.writeFile(RECORD_DATA_FILE, text))
@@ -149,9 +152,12 @@ public static partial class FileRecord
             // The storage has logged why; the old file is still whole (writes go through a temporary
             // file). Stay dirty so the next tick tries again instead of losing the changes.
             markFlush();
-            return;
+            return false;
         }
+        // One short line: the record itself would fill the log with every write.
+        Log.Info($"FileRecord: {RECORD_DATA_FILE} written ({System.Text.Encoding.UTF8.GetByteCount(text)} bytes, age {getData(RECORD_AGE_KEY)})");
         if (autoCloudEnable) sendCloudRecord(text);
+        return true;
     }
 
     internal static string _encodeData() => JsonSerializer.Serialize(record ?? newRecord(), RecordJsonContext.Default.DictionaryStringString);
@@ -165,7 +171,7 @@ public static partial class FileRecord
         }
         catch (JsonException e)
         {
-            Log.Error("FileRecord._decodeData " + e.Message);
+            Log.Error("FileRecord._decodeData " + Log.Excerpt(e.Message, 200));
             return null;
         }
     }

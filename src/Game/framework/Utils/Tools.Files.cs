@@ -10,7 +10,12 @@ public static partial class Tools
     public static void DeleteDirectory(string path) => Directory.Delete(path, recursive: true);
     public static bool ExistsFile(string file) => File.Exists(file);
     public static void DeleteFile(string file) => File.Delete(file);
-    public static string ReadAllText(string fileName) => File.Exists(fileName) ? File.ReadAllText(fileName) : "";
+    /// <summary>The most <see cref="ReadAllText"/> reads: a data file's size, not a device's endless stream.</summary>
+    public const long MaxReadBytes = 16 * 1024 * 1024;
+
+    /// <summary>The UTF-8 text of a regular file of at most <see cref="MaxReadBytes"/> (see
+    /// <see cref="RegularFile"/>); "" when absent.</summary>
+    public static string ReadAllText(string fileName) => RegularFile.ReadAllText(fileName, MaxReadBytes) ?? "";
 
     /// <summary>Replaces the file whole; a crash mid-write leaves the old content.</summary>
     public static void WriteAllText(string file, string text) => AtomicFile.WriteAllText(file, text);

@@ -15,6 +15,8 @@ public sealed class GameManager : Component
 {
     public const string BEST_TIME_KEY = "best_time";
     public const string RECORD_KEY = "record_man_1";
+    internal const string SavedTip = "保存进度成功!";
+    internal const string SaveFailedTip = "保存进度失败!";
     public const string LEVEL_UNLOCK_KEY = "level_unlock_";
     private const float PickDistance = 100f;
     private const float OpenLevelPollInterval = 0.1f;
@@ -197,8 +199,9 @@ public sealed class GameManager : Component
         }
         record.infos = infos.ToArray();
         FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(record, Tools.FieldJson));
-        FileRecord.flush();
-        levelServices?.tip("保存进度成功!");
+        // A record that could not be written stays in memory and is tried again every 3 s; the player
+        // hears that this save is not on disk yet.
+        levelServices?.tip(FileRecord.flush() ? SavedTip : SaveFailedTip);
     }
 
     private static TranInfo? finiteInfo(Transform t)

@@ -22,7 +22,7 @@ public sealed class AndroidBridge : KQSDKBridge
 
     public void readFile(string file, Action<string>? callback)
     {
-        string text = Checked(file) ? KQTools.ReadAllText(getCacheGameFile(file)) ?? "" : "";
+        string text = Checked(file) ? KQTools.ReadGameFile(getCacheGameFile(file)) ?? "" : "";
         callback?.Invoke(text);
     }
 

@@ -103,7 +103,7 @@ internal sealed class KQSettings
     private static KQJson? ReadSection()
     {
         string path = KQPaths.DataPath + "/" + FileName;
-        string? text = KQTools.ReadAllText(path);
+        string? text = KQTools.ReadAllText(path, KQDataFiles.MaxSettingsBytes);
         if (text == null) return null;
         if (KQJson.TryParse(text, out KQJson? root) && root.Get(SectionName) is { IsObject: true } section) return section;
         KQLog.reportWarning(TAG, $"{path} has no valid \"{SectionName}\" object; server addresses stay unset");

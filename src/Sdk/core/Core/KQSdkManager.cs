@@ -1,4 +1,5 @@
 using KQSDK.Json;
+using Quintrel.Engine;
 using Cmd = KQSDK.KQConstant.KQCmd;
 
 namespace KQSDK;
@@ -17,6 +18,9 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
 
     /// <summary>The communication log keeps only the latest entries.</summary>
     internal const int MaxCommunicationLogEntries = 200;
+
+    /// <summary>How much of a request or answer a log line quotes.</summary>
+    internal const int LoggedRequestLength = 300;
 
     public KQSdkState state { get; private set; } = KQSdkState.NotStarted;
     public bool isSetVersion;
@@ -56,13 +60,14 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
     public static void JsonAPI(string requestS)
     {
         var request = KQSdkRequest.Parse(requestS);
-        KQLog.logInfo(TAG, "requestS = " + requestS);
+        // Requests can carry the whole save record (its cloud copy): the log quotes their start only.
+        KQLog.logInfo(TAG, "requestS = " + Log.Excerpt(requestS, LoggedRequestLength));
         if (request.Error != null)
         {
             KQLog.logError(TAG, "请求数据不合法: " + request.Error);
             return;
         }
-        KQLog.logInfo(TAG, "cmd = " + request.Cmd + "; data = " + (request.Data?.ToJson() ?? "null"));
+        KQLog.logInfo(TAG, "cmd = " + request.Cmd + "; data = " + (request.Data == null ? "null" : Log.Excerpt(request.Data.ToJson(), LoggedRequestLength)));
         CacheCommunicationLog(requestS);
         if (KQSDKEventDispatcher.getInstance().dispatchEvent(request.Cmd, request.Data)) return;
         KQLog.logWarning(TAG, NotAvailableMessage);

@@ -11,7 +11,7 @@ public class KQCacheStorage : KQStorageInterface
     internal const string TAG = "Tools/KQCacheStorage";
 
     public string? hook_getStorage(string key) =>
-        Checked(key, "key") ? KQTools.ReadAllText(KQTools.getCacheKQSDKPath(key)) : null;
+        Checked(key, "key") ? KQTools.ReadAllText(KQTools.getCacheKQSDKPath(key), KQDataFiles.MaxStorageValueBytes) : null;
 
     public void hook_setStorage(string key, string data)
     {
@@ -19,7 +19,7 @@ public class KQCacheStorage : KQStorageInterface
     }
 
     public void hook_readFile(string file, Action<string?> callback) =>
-        callback(Checked(file, "file") ? KQTools.ReadAllText(KQTools.getCacheGamePath(file)) : null);
+        callback(Checked(file, "file") ? KQTools.ReadGameFile(KQTools.getCacheGamePath(file)) : null);
 
     public bool hook_writeFile(string file, string data) =>
         Checked(file, "file") && KQTools.WriteAllText(KQTools.getCacheGamePath(file), data);

@@ -1,4 +1,4 @@
-using System.Text;
+using Quintrel.Engine;
 
 namespace KQSDK;
 
@@ -22,12 +22,33 @@ internal static class KQDataFiles
 
     private static readonly Dictionary<string, Fault> Faults = new(StringComparer.Ordinal);
 
-    /// <summary>The text, or null when the file does not exist or cannot be read.</summary>
-    public static string? Read(string path)
+    /// <summary>The most a game file (the save record, a side file) may hold.</summary>
+    public const long MaxGameFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The most one SDK storage value (the install identifier, pending statistics, counters) may hold.</summary>
+    public const long MaxStorageValueBytes = 8 * 1024 * 1024;
+
+    /// <summary>The most the settings file may hold.</summary>
+    public const long MaxSettingsBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The text, or null when the file does not exist or cannot be read: a regular file of at most
+    /// <paramref name="maxBytes"/> bytes of UTF-8 (see <see cref="RegularFile"/>). With
+    /// <paramref name="setAsideBadText"/>, a file that is not UTF-8 is copied aside, as any unreadable
+    /// game file is, and read as absent, so the caller's new content may replace it.
+    /// </summary>
+    public static string? Read(string path, long maxBytes, bool setAsideBadText = false)
     {
         try
         {
-            return File.ReadAllText(path, Encoding.UTF8);
+            return RegularFile.ReadAllText(path, maxBytes);
+        }
+        catch (NotUtf8TextException e) when (setAsideBadText)
+        {
+            string? kept = KQTools.KeepBrokenCopy(path);
+            KQLog.reportWarning(KQTools.TAG, $"{path} is unreadable ({e.Message}); "
+                + (kept == null ? "it is read as absent" : $"it is kept as {kept} and read as absent"));
+            return null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -47,7 +68,7 @@ internal static class KQDataFiles
         if (IsKept(path)) return false;
         try
         {
-            Quintrel.Engine.AtomicFile.WriteAllText(path, text);
+            AtomicFile.WriteAllText(path, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -75,7 +96,8 @@ internal static class KQDataFiles
 
     // The system's text for a folder in a file's place is "access denied", which sends the user
     // looking at permissions.
-    private static string Reason(string path, Exception e) => Directory.Exists(path) ? "a folder is in its place" : e.Message;
+    private static string Reason(string path, Exception e) =>
+        e is not DataFileException && Directory.Exists(path) ? "a folder is in its place" : e.Message;
 
     private static bool IsKept(string path)
     {

@@ -7,8 +7,13 @@ public static partial class KQTools
 
     public static string getCacheGamePath(string key) => KQPaths.DataPath + "/game/" + key;
 
-    /// <summary>The file's text, or null when it does not exist or cannot be read (logged once).</summary>
-    public static string? ReadAllText(string path) => KQDataFiles.Read(path);
+    /// <summary>The file's text, or null when it does not exist or cannot be read (logged once); only a
+    /// regular file of at most <paramref name="maxBytes"/> bytes is read.</summary>
+    public static string? ReadAllText(string path, long maxBytes) => KQDataFiles.Read(path, maxBytes);
+
+    /// <summary>A game file's text (the save record, a side file), as <see cref="ReadAllText"/>; one that
+    /// is not UTF-8 is kept aside and reads as absent.</summary>
+    public static string? ReadGameFile(string path) => KQDataFiles.Read(path, KQDataFiles.MaxGameFileBytes, setAsideBadText: true);
 
     /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
     /// <returns>False when the file could not be written (logged once).</returns>

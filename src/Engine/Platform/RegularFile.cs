@@ -1,0 +1,148 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Quintrel.Engine;
+
+/// <summary>What is at a path, as far as reading or writing a data file is concerned.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Directory,
+    Link,
+    Fifo,
+    CharacterDevice,
+    BlockDevice,
+    Socket,
+}
+
+/// <summary>
+/// The one way data files are read: only a regular file (a link to one is followed), and only up to
+/// a size the caller names, so a FIFO, a device or a huge file in a data file's place can neither hang
+/// the program nor fill its memory. Anything else throws <see cref="DataFileException"/> saying what
+/// is there, for the caller to name the file. Text must be UTF-8; other bytes are not replaced
+/// silently but refused (<see cref="NotUtf8TextException"/>).
+/// </summary>
+public static class RegularFile
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The bytes, or null when nothing is at <paramref name="path"/>.</summary>
+    public static byte[]? ReadAllBytes(string path, long maxBytes)
+    {
+        FileKind kind = KindOf(path, followLinks: true);
+        if (kind == FileKind.Missing) return null;
+        if (kind != FileKind.Regular) throw NotRegular(kind);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length > maxBytes) throw TooLarge(stream.Length, maxBytes);
+        // Read no more than the limit even if the file grows meanwhile.
+        var buffer = new MemoryStream((int)stream.Length);
+        byte[] chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > maxBytes) throw TooLarge(buffer.Length + read, maxBytes);
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>The UTF-8 text (a leading byte-order mark dropped), or null when nothing is at <paramref name="path"/>.</summary>
+    public static string? ReadAllText(string path, long maxBytes)
+    {
+        byte[]? bytes = ReadAllBytes(path, maxBytes);
+        if (bytes == null) return null;
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        try
+        {
+            return StrictUtf8.GetString(text);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new NotUtf8TextException($"it is not UTF-8 text (a bad byte at {e.Index})");
+        }
+    }
+
+    /// <summary>
+    /// Throws <see cref="DataFileException"/> unless <paramref name="path"/> is absent or a regular file
+    /// itself (not a link): a file about to be opened for writing in place.
+    /// </summary>
+    public static void RequireWritable(string path)
+    {
+        FileKind kind = KindOf(path, followLinks: false);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            throw NotRegular(kind);
+    }
+
+    /// <summary>What is at <paramref name="path"/>; with <paramref name="followLinks"/> false a link is reported as <see cref="FileKind.Link"/>.</summary>
+    public static FileKind KindOf(string path, bool followLinks)
+    {
+        if (OperatingSystem.IsLinux()) return LinuxStat.KindOf(path, followLinks);
+        // Elsewhere only what .NET tells apart: folders and links (Windows has no FIFOs in the file system).
+        var info = new FileInfo(path);
+        if (!followLinks && info.LinkTarget != null) return FileKind.Link;
+        if (Directory.Exists(path)) return FileKind.Directory;
+        return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+
+    public static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Missing => "missing",
+        FileKind.Regular => "a regular file",
+        FileKind.Directory => "a folder",
+        FileKind.Link => "a link",
+        FileKind.Fifo => "a FIFO (named pipe)",
+        FileKind.CharacterDevice => "a character device",
+        FileKind.BlockDevice => "a block device",
+        _ => "a socket",
+    };
+
+    private static DataFileException NotRegular(FileKind kind) => new($"it is {Describe(kind)}, not a regular file");
+
+    private static DataFileException TooLarge(long size, long maxBytes) =>
+        new($"it holds {size} bytes or more, above the {maxBytes} bytes such a file may hold");
+
+    /// <summary>statx(2): its buffer has one layout on every Linux architecture.</summary>
+    private static class LinuxStat
+    {
+        private const int AtFdCwd = -100;
+        private const int AtSymlinkNoFollow = 0x100;
+        private const uint StatxType = 0x1;
+        private const int ModeOffset = 28;
+        private const int ENOENT = 2;
+        private const int ENOTDIR = 20;
+
+        [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+        private static extern int statx(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
+
+        public static FileKind KindOf(string path, bool followLinks)
+        {
+            byte[] buffer = new byte[256];
+            byte[] name = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
+            if (statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                if (errno is ENOENT or ENOTDIR) return FileKind.Missing;
+                throw new DataFileException($"it cannot be examined ({Marshal.GetPInvokeErrorMessage(errno)})");
+            }
+            int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
+            return mode switch
+            {
+                0x8000 => FileKind.Regular,
+                0x4000 => FileKind.Directory,
+                0xA000 => FileKind.Link,
+                0x1000 => FileKind.Fifo,
+                0x2000 => FileKind.CharacterDevice,
+                0x6000 => FileKind.BlockDevice,
+                _ => FileKind.Socket,
+            };
+        }
+    }
+}
+
+/// <summary>A data file that is not a regular file, is larger than its kind may be, or cannot be examined.</summary>
+public class DataFileException(string message) : IOException(message);
+
+/// <summary>A data file whose bytes are not UTF-8.</summary>
+public sealed class NotUtf8TextException(string message) : DataFileException(message);
