@@ -141,6 +141,10 @@ public sealed class ChannelOperationTests : IDisposable
     [InlineData("""{"code":-1}""", "兑换码兑换失败", null)]
     [InlineData("""{"code":0,"message":"x"}""", "兑换码兑换失败", null)]
     [InlineData("""{"data":[{"goodsid":5,"count":1}]}""", "兑换码兑换失败", null)]
+    [InlineData("""{"code":1.0,"data":[{"goodsid":5,"count":2}]}""", "兑换码兑换成功！", """[["5",2]]""")]
+    [InlineData("""{"code":-1.0,"data":"兑换码已过期"}""", "兑换码已过期", null)]
+    // Goods of which nothing could be granted: the redeem failed and the panel stays open.
+    [InlineData("""{"code":"1","data":[{"goodsid":"99","count":1},{"goodsid":"5","count":0}]}""", "兑换码兑换失败", null)]
     public void Redeem_answers_show_their_tip_and_list_what_was_granted(string answer, string tip, string? granted)
     {
         Answer("/c/useCdkey", answer);
