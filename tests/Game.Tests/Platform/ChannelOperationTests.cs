@@ -256,6 +256,11 @@ public sealed class ChannelOperationTests : IDisposable
         Assert.Equal(("8+", "n", "demoapp", "u-1"), (db.cop_db.ageLevelInfo, db.cop_db.url_notice, mgrSdk.h5_channel, mgrSdk.uuid));
         Assert.Equal("g2", Assert.Single(mgrSdk._testJumpInfo!).index);
         Assert.Equal(new[] { BASE_MSG.SDK_COP_CHANGED }, Raised);
+
+        // A later answer without an identifier (or with an empty one) keeps the one the game has.
+        Answer("/c/channelInfoResult", """{"appName":"DemoApp"}""");
+        Answer("/c/channelInfoResult", """{"appName":"DemoApp","uuid":""}""");
+        Assert.Equal("u-1", mgrSdk.uuid);
     }
 
     [Fact]
