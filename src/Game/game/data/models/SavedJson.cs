@@ -13,6 +13,9 @@ internal delegate string? SavedEntryReader(string id, JsonElement entry);
 /// </summary>
 internal static class SavedJson
 {
+    /// <summary>Why an entry that must be an object was refused.</summary>
+    public const string NOT_AN_OBJECT = "it is not a JSON object";
+
     /// <summary>The object stored under <paramref name="key"/>; null when the key is empty, and null with an
     /// error naming the key when its text is no JSON object.</summary>
     public static JsonElement? readObject(string key, string owner) =>
@@ -90,6 +93,4 @@ internal static class SavedJson
     /// <summary>The member's flag, false when it has none.</summary>
     public static bool readBool(JsonElement entry, string member) =>
         entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(member, out JsonElement flag) && flag.ValueKind == JsonValueKind.True;
-
-    public const string NOT_AN_OBJECT = "it is not a JSON object";
 }
