@@ -54,7 +54,7 @@ internal static class CommandLine
                 "--headless" => options with { Headless = true },
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
-                "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
+                "--data-dir" => options with { DataDir = FolderOf(args, ref i) },
                 "--script" => options with { ScriptPath = ValueOf(args, ref i) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
@@ -74,6 +74,14 @@ internal static class CommandLine
         string option = args[i];
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new CommandLineException($"option {option} needs a value");
         return args[++i];
+    }
+
+    // An empty value is most often an unset variable in a script; it must not mean the player's own folder.
+    private static string FolderOf(IReadOnlyList<string> args, ref int i)
+    {
+        string folder = ValueOf(args, ref i);
+        if (string.IsNullOrWhiteSpace(folder)) throw new CommandLineException("--data-dir needs a folder, not an empty value");
+        return folder;
     }
 
     private static int ParseFrames(string text)

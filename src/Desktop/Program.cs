@@ -29,11 +29,21 @@ internal static class Program
         }
 
         string dataFolder = DataFolder.Resolve(options.DataDir);
+        // The claim comes before the log is rotated or anything else is written.
+        using var claim = DataFolderClaim.TryClaim(dataFolder);
+        if (claim == null)
+        {
+            Console.Error.WriteLine($"Quintrel: the data folder '{dataFolder}' is in use by another running copy of the game. Close that one first, or give this one another --data-dir.");
+            return ExitError;
+        }
         Log.Verbose = options.Verbose;
         try
         {
             Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
-            return options.Headless ? RunHeadless(dataFolder, options.Frames, script) : RunWindow(dataFolder, options);
+            // From here a quit signal ends the program in order, also before the frame loop runs.
+            using var signals = QuitSignals.Listen();
+            if (claim.UnclaimedReason != null) Log.Warning($"The data folder is not claimed for this run: {claim.UnclaimedReason}.");
+            return options.Headless ? RunHeadless(dataFolder, options.Frames, script, signals) : RunWindow(dataFolder, options, signals);
         }
         catch (NoDisplayException e)
         {
@@ -51,9 +61,9 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(string dataFolder, CommandLineOptions options)
+    private static int RunWindow(string dataFolder, CommandLineOptions options, QuitSignals signals)
     {
-        using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder });
+        using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder, QuitSignals = signals });
         GameStartup.Boot();
         int ran = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null) Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
@@ -64,9 +74,9 @@ internal static class Program
     /// <summary>The same frame loop without a window; a run of a given number of frames fails when the
     /// main screen did not open in them, so scripts can tell a start-up that got there. A start-up that
     /// cannot go on ends the run at once with an error code: nobody is there to read the screen.</summary>
-    private static int RunHeadless(string dataFolder, int? frames, IReadOnlyList<ScriptStep> script)
+    private static int RunHeadless(string dataFolder, int? frames, IReadOnlyList<ScriptStep> script, QuitSignals signals)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder });
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, QuitSignals = signals });
         GameStartup.StartupFailed += static _ => Application.Quit();
         GameStartup.Boot();
         if (script.Count > 0) ScriptPlayer.Play(script, host.Input, host.Screen.Height);

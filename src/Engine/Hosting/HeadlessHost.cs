@@ -10,6 +10,8 @@ public sealed class HeadlessOptions
     public ScriptedInput? Input { get; init; }
     public int ScreenWidth { get; init; } = 1024;
     public int ScreenHeight { get; init; } = 576;
+    /// <summary>The quit signals the program listens to from its start-up on; without them, <see cref="HeadlessHost.Run"/> listens while it runs.</summary>
+    public QuitSignals? QuitSignals { get; init; }
 }
 
 /// <summary>
@@ -20,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrame = 1f / 60f;
     private readonly string? temporaryFolder;
+    private readonly QuitSignals? quitSignals;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -28,6 +31,8 @@ public sealed class HeadlessHost : IDisposable
         Input = options.Input ?? new ScriptedInput();
         Screen = new FixedScreen(options.ScreenWidth, options.ScreenHeight);
         Runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, AssetRoot = options.AssetRoot, Input = Input, Screen = Screen, Clipboard = Clipboard });
+        quitSignals = options.QuitSignals;
+        quitSignals?.Attach(Runtime);
     }
 
     public EngineRuntime Runtime { get; }
@@ -48,13 +53,13 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// The program's headless run: frames of one target frame each on the manual clock, until the
-    /// program quits, Ctrl+C or SIGTERM arrives (see <see cref="QuitSignals"/>), or <paramref name="frames"/>
-    /// frames have run. Without a frame count it keeps real-time pace; with one it runs as fast as it
+    /// program quits, a quit signal arrives (see <see cref="QuitSignals"/>; one that came before runs no
+    /// frame), or <paramref name="frames"/> frames have run. Without a frame count it keeps real-time pace; with one it runs as fast as it
     /// can. Returns the number of frames run.
     /// </summary>
     public int Run(int? frames = null)
     {
-        using var signals = QuitSignals.Listen(Runtime);
+        using QuitSignals? signals = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
         var clock = Stopwatch.StartNew();
         double due = 0;
         int ran = 0;

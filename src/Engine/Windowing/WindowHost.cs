@@ -9,6 +9,8 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Quintrel";
     public int Width { get; init; } = 1024;
     public int Height { get; init; } = 576;
+    /// <summary>The quit signals the program listens to from its start-up on; without them, <see cref="WindowHost.Run"/> listens while it runs.</summary>
+    public QuitSignals? QuitSignals { get; init; }
 
     /// <summary>Frames run as fast as they can, whatever frame rate the game asks for: for measuring a
     /// frame's work in benchmarks. The game always runs capped.</summary>
@@ -36,6 +38,7 @@ public sealed class WindowHost : IDisposable
     private readonly LibraryLog libraryLog;
     private readonly WindowCursor cursor = new();
     private readonly bool uncapped;
+    private readonly QuitSignals? quitSignals;
     private int targetFps = -1;
     private bool disposed;
 
@@ -61,6 +64,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen(), Clipboard = new WindowClipboard(), Draws = true });
+        quitSignals = options.QuitSignals;
+        quitSignals?.Attach(Runtime);
         RenderSystem.For(Runtime);
         AudioSystem.OpenDevice(Runtime);
     }
@@ -74,7 +79,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
-        using var signals = QuitSignals.Listen(Runtime);
+        using QuitSignals? signals = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
         int frame = 0;
         bool ending = false;
         while (!ending)

@@ -30,16 +30,14 @@ public static class GameStatistics
     {
         string? saved = FileRecord.getData(RECORD_KEY);
         if (string.IsNullOrEmpty(saved)) return;
-        if (Tools.safeParseJson<JsonObject>(saved, null) is not JsonObject map)
-        {
-            Log.Error("GameStatistics.init: " + RECORD_KEY + " is not a JSON object.");
-            return;
-        }
+        if (SavedJson.readObject(saved, reason => Log.Error("GameStatistics.init: " + RECORD_KEY + " " + reason + ".")) is not JsonElement map) return;
         onceEventId.Clear();
-        foreach ((string id, JsonNode? value) in map)
+        SavedJson.readEntries(map, RECORD_KEY, nameof(GameStatistics), (id, value) =>
         {
-            if (value is JsonValue v && v.TryGetValue(out int n)) onceEventId[id] = n;
-        }
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n)) return "it is no whole number";
+            onceEventId[id] = n;
+            return null;
+        });
     }
 
     public static void statisOnStageStart(string stageName, string reason, IReadOnlyList<string>? userParams = null) =>

@@ -11,6 +11,8 @@ public sealed partial class mgrSdk
     public const string CMD_USE_CDKEY = "/c/useCdkey";
     private const string CdkSucceeded = "1";
     private const string CdkRefused = "-1";
+    private const string CdkSucceededTip = "兑换码兑换成功！";
+    private const string CdkFailedTip = "兑换码兑换失败";
 
     public static void sendCDK(string cdkStr)
     {
@@ -25,10 +27,11 @@ public sealed partial class mgrSdk
     }
 
     /// <summary>Code "1" grants every valid entry of the goods and raises "SDK_USE_CDK_SUC" with what was
-    /// granted; "-1" shows the channel's own text; anything else the failure tip.</summary>
+    /// granted; goods of which no entry could be granted are a failure, so the panel stays open for another
+    /// try. "-1" shows the channel's own text; anything else the failure tip.</summary>
     public static void onUseCDKResult(KQJson answer)
     {
-        string? code = answer.IsObject ? answer.Get("code")?.ToText() : null;
+        string? code = answer.IsObject ? codeText(answer.Get("code")) : null;
         KQJson? data = answer.IsObject ? answer.Get("data") : null;
         if (code == null) Log.Error(CMD_USE_CDKEY + ": the answer has no code");
         if (code == CdkRefused && data is { IsNull: false })
@@ -38,18 +41,36 @@ public sealed partial class mgrSdk
         }
         if (code != CdkSucceeded)
         {
-            mgrAlert.alertText("兑换码兑换失败");
+            mgrAlert.alertText(CdkFailedTip);
             return;
         }
-        mgrAlert.alertText("兑换码兑换成功！");
-        if (data == null || data.IsNull) return;
+        if (data == null || data.IsNull)
+        {
+            mgrAlert.alertText(CdkSucceededTip);
+            return;
+        }
         if (!data.IsArray)
         {
+            mgrAlert.alertText(CdkSucceededTip);
             Log.Warning(CMD_USE_CDKEY + ": data is " + data.Kind.ToString().ToLowerInvariant() + ", not a list of goods; nothing granted");
             return;
         }
-        KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_USE_CDK_SUC, grantGoods(data));
+        List<ItemInfo> granted = grantGoods(data);
+        if (granted.Count == 0 && data.Count > 0)
+        {
+            Log.Warning(CMD_USE_CDKEY + ": no entry of the goods could be granted; the redeem counts as failed");
+            mgrAlert.alertText(CdkFailedTip);
+            return;
+        }
+        mgrAlert.alertText(CdkSucceededTip);
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_USE_CDK_SUC, granted);
     }
+
+    /// <summary>The code as text; a whole number sent as a float (1.0) reads as that number.</summary>
+    private static string? codeText(KQJson? code) =>
+        code is { Kind: KQJsonKind.Float } && double.IsInteger(code.AsDouble) && Math.Abs(code.AsDouble) < 1e15
+            ? ((long)code.AsDouble).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : code?.ToText();
 
     private static List<ItemInfo> grantGoods(KQJson goods)
     {

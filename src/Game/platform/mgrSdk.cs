@@ -93,7 +93,8 @@ public sealed partial class mgrSdk : Component
             copyChannelFlags(result);
             _testJumpInfo = result.jumpInfo;
             if (!string.IsNullOrEmpty(result.appName)) h5_channel = result.appName.ToLowerInvariant();
-            uuid = result.uuid ?? "";
+            // An answer without an identifier keeps the one the game has: the redeem requests name the player by it.
+            if (!string.IsNullOrEmpty(result.uuid)) uuid = result.uuid;
         }
         hotfixCop_V6(result?.copInfo);
         isChnResult = true;

@@ -67,8 +67,9 @@ public sealed class KQAdvSlot
             return;
         }
         long now = KQTools.GetTimeStamp();
-        // A clock set back makes the difference negative: the slot waits until the clock passes the stored time.
-        if (lastRequestTime > 0 && now - lastRequestTime < rcd)
+        // A last request stamped in the future (the clock was set back, or a daylight-saving hour fell
+        // back) counts as long past: otherwise the slot would refuse every request until the clock caught up.
+        if (lastRequestTime > 0 && now >= lastRequestTime && now - lastRequestTime < rcd)
         {
             dele.fail("该广告位【" + advId + "】处在CD中", Desc);
             return;

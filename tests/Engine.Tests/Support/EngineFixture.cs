@@ -10,11 +10,11 @@ public sealed class EngineFixture : IDisposable
     private readonly LogCapture log;
 
     /// <summary>Starts from the engine's reset, then records the log.</summary>
-    public EngineFixture()
+    public EngineFixture(QuitSignals? quitSignals = null)
     {
         EngineState.ResetForTests();
         log = new LogCapture();
-        Host = new HeadlessHost(new HeadlessOptions { AssetRoot = assets.Root });
+        Host = new HeadlessHost(new HeadlessOptions { AssetRoot = assets.Root, QuitSignals = quitSignals });
     }
 
     public HeadlessHost Host { get; }

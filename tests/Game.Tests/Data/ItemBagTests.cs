@@ -78,16 +78,20 @@ public sealed class ItemBagTests : IDisposable
 
     public static TheoryData<string, int, int, string?> SavedBags => new()
     {
-        // "items_data" -> coins, energy after the launch, the error logged
+        // "items_data" -> coins, energy after the launch, the error or warning logged
         { "not json", 10, ItemWorld.Cap, "mItem.loadRecord error:" },
         { "[1,2]", 10, ItemWorld.Cap, "mItem.loadRecord error:" },
-        { "{\"1\":{\"amount\":\"lots\"},\"3\":{\"amount\":2}}", 10, 2, "the item \"1\"" },
+        { "{\"1\":{\"amount\":\"lots\"},\"3\":{\"amount\":2}}", 10, 2, "\"1\" of \"items_data\" is left out: it has no numeric amount" },
         { "{\"1\":{\"amount\":1e12},\"3\":{\"amount\":-4}}", int.MaxValue, 0, null },
+        // One entry of the wrong shape, or an id given twice, costs only that entry.
+        { "{\"1\":7,\"3\":{\"amount\":2}}", 10, 2, "\"1\" of \"items_data\" is left out: it is not a JSON object" },
+        { "{\"1\":[1],\"3\":{\"amount\":2}}", 10, 2, "\"1\" of \"items_data\" is left out: it is not a JSON object" },
+        { "{\"1\":{\"amount\":4},\"3\":{\"amount\":2},\"1\":{\"amount\":9}}", 4, 2, "\"1\" of \"items_data\" is left out: it is given twice" },
     };
 
     [Theory]
     [MemberData(nameof(SavedBags))]
-    public void A_bad_saved_bag_is_logged_and_its_bad_items_start_again_from_the_table(string saved, int coins, int energy, string? error)
+    public void A_bad_saved_bag_is_logged_and_its_bad_items_start_again_from_the_table(string saved, int coins, int energy, string? logged)
     {
         FileRecord.setData(mItem.RECORD_KEY, saved);
         FileRecord.setData(mAutoIncreaseItem.RECORD_KEY, "{\"3\":{\"time\":" + ItemWorld.Seconds(items.Now) + ",\"added\":0}}");
@@ -95,7 +99,12 @@ public sealed class ItemBagTests : IDisposable
 
         Assert.Equal(coins, items.Bag.getItemAmount("1"));
         Assert.Equal(energy, items.Bag.getItemAmount(ITEM_ID.VIT));
-        if (error == null) Assert.Empty(items.World.Errors);
-        else Assert.Contains(items.World.Errors, e => e.Contains(error, StringComparison.Ordinal));
+        IEnumerable<string> lines = items.World.Errors.Concat(items.World.Warnings);
+        if (logged == null) Assert.Empty(lines);
+        else Assert.Single(lines, e => e.Contains(logged, StringComparison.Ordinal));
+        // The next write holds what was read and the table's amounts for the rest, nothing else.
+        items.Bag.saveRecord();
+        System.Text.Json.Nodes.JsonObject written = System.Text.Json.Nodes.JsonNode.Parse(FileRecord.getData(mItem.RECORD_KEY)!)!.AsObject();
+        Assert.Equal(new[] { ("1", coins), ("3", energy) }, written.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => (e.Key, (int)e.Value!["amount"]!)));
     }
 }

@@ -86,6 +86,26 @@ public sealed class ItemRefillTests : IDisposable
         Assert.Equal(2, items.Bag.getItemAmount(ITEM_ID.VIT));
     }
 
+    [Theory]
+    // A bad entry is left out and starts its step clock now; the others are kept.
+    [InlineData("{\"3\":[1],\"x\":{\"time\":1}}", 2, "\"3\" of \"aotu_increase_data\" is left out")]
+    [InlineData("{\"3\":{\"time\":STEP},\"3\":5}", ItemWorld.Cap, "\"3\" of \"aotu_increase_data\" is left out: it is given twice")]
+    // A step time outside the calendar counts as long ago: the item refills to its cap.
+    [InlineData("{\"3\":{\"time\":-5,\"added\":0}}", ItemWorld.Cap, "the time -5 of \"3\" in \"aotu_increase_data\" is outside the calendar")]
+    [InlineData("{\"3\":{\"time\":9000000000000000000,\"added\":0}}", ItemWorld.Cap, "is outside the calendar")]
+    public void A_bad_refill_entry_costs_only_itself_and_the_refill_goes_on(string saved, int energy, string warning)
+    {
+        items.Store(2, items.Now);
+        FileRecord.setData(mAutoIncreaseItem.RECORD_KEY, saved.Replace("STEP", ItemWorld.Seconds(items.Now.AddDays(-3)).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        items.Launch();
+
+        Assert.Equal(energy, items.Bag.getItemAmount(ITEM_ID.VIT));
+        Assert.Single(items.World.Warnings, w => w.Contains(warning, StringComparison.Ordinal));
+        Assert.Empty(items.World.Errors);
+        // The start wrote the refill record again, so a later launch reads it.
+        Assert.Contains("\"3\":{\"time\":", FileRecord.getData(mAutoIncreaseItem.RECORD_KEY));
+    }
+
     [Fact]
     public void A_saved_step_time_of_an_item_without_a_refill_row_refills_nothing_and_logs_nothing()
     {

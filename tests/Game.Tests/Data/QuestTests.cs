@@ -221,7 +221,7 @@ public sealed class QuestTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_quest_of_no_known_state_is_left_out_with_an_error_and_taken_afresh()
+    public void A_saved_quest_of_no_known_state_is_left_out_with_a_warning_and_taken_afresh()
     {
         FileRecord.setData(mQuest.RECORD_KEY, "{\"q_hunt\":{\"state\":9,\"first\":true},\"q_careful\":5,\"q_daily\":{\"state\":2,\"first\":true}}");
         FileRecord.flush();
@@ -229,7 +229,22 @@ public sealed class QuestTests : IDisposable
         world.Restart();
 
         Assert.Equal((QUEST_STATE.UPDATABLE, QUEST_STATE.UPDATABLE, QUEST_STATE.FAIL), (State("q_hunt"), State("q_careful"), State("q_daily")));
-        Assert.Equal(2, world.Items.World.Errors.Count(e => e.Contains("no object with a known state")));
+        Assert.Equal(2, world.Items.World.Warnings.Count(e => e.Contains("no object with a known state")));
+    }
+
+    [Fact]
+    public void An_id_saved_twice_in_the_quests_or_the_goals_keeps_its_first_entry_and_the_book_starts()
+    {
+        FileRecord.setData(mQuest.RECORD_KEY, "{\"q_daily\":{\"state\":2,\"first\":true},\"q_daily\":{\"state\":4,\"first\":true}}");
+        FileRecord.setData(mGoal.RECORD_KEY, "{\"kill\":{\"wolf\":{\"kill_x\":{\"commits\":1},\"kill_x\":{\"commits\":3}}},\"kill\":{}}");
+        FileRecord.flush();
+
+        world.Restart();
+
+        Assert.Equal((QUEST_STATE.FAIL, QUEST_STATE.UPDATABLE), (State("q_daily"), State("q_hunt")));
+        Assert.Equal(1, mGoal.m_data["kill"]["wolf"]["kill_x"].commits);
+        Assert.Equal(3, world.Items.World.Warnings.Count(e => e.Contains("is given twice and the first is kept")));
+        Assert.Empty(world.Items.World.Errors);
     }
 
     [Fact]

@@ -52,6 +52,12 @@ public sealed class TablesTests : IDisposable
         Assert.Null(db.get_view_method_call_point_event_db("Nope", 3));
         Assert.Contains("can't find data in view_method_call_point_event_db by index [3]", world.Errors);
         Assert.Empty(db.get_quest_db_map());
+
+        // A null key is a miss like any other: null and the one miss line.
+        int before = world.Errors.Count();
+        Assert.Null(db.get_item_db(null!));
+        Assert.Null(db.get_view_method_call_point_event_db(null!, 0));
+        Assert.Equal(new[] { "can't find data in item_db by id []", "can't find data in view_method_call_point_event_db by index [0]" }, world.Errors.Skip(before));
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public class CommandLineTests
     [InlineData("option --frames needs a value", "--frames")]
     [InlineData("option --screenshot needs a value", "--screenshot", "--headless")]
     [InlineData("option --data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a folder, not an empty value", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder, not an empty value", "--data-dir", " \t")]
     [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not '-5'", "--frames", "-5")]

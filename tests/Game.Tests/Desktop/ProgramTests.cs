@@ -1,3 +1,4 @@
+using Quintrel.Engine;
 using Quintrel.Desktop;
 using Quintrel.Tests.Shared;
 using Xunit;
@@ -10,6 +11,7 @@ public class ProgramTests
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--headless", "--data-dir", "")]
     public void A_bad_command_line_ends_with_exit_code_2_before_anything_starts(params string[] args)
     {
         Assert.Equal(2, Program.Main(args));
@@ -86,6 +88,28 @@ public class ProgramTests
             Assert.Equal(0, exit);
             Assert.Contains(log.Errors, e => e.StartsWith($"The data folder '{data}' cannot be used", StringComparison.Ordinal));
             Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));
+        }
+        finally
+        {
+            GameTestReset.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void A_start_on_a_data_folder_another_run_holds_ends_with_exit_code_1_and_touches_nothing()
+    {
+        GameTestReset.ResetForTests();
+        using var data = new TempFolder("quintrel-program-");
+        data.Write("log.txt", "the other run's log");
+        using var other = DataFolderClaim.TryClaim(data.Root);
+        Assert.NotNull(other);
+        try
+        {
+            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data.Root });
+
+            Assert.Equal(1, exit);
+            Assert.Equal(new[] { "log.txt", DataFolderClaim.FileName }, Directory.GetFileSystemEntries(data.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.Equal("the other run's log", File.ReadAllText(data.PathOf("log.txt")));
         }
         finally
         {

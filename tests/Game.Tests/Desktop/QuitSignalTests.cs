@@ -7,6 +7,8 @@ public sealed class QuitSignalTests
     [Theory]
     [InlineData(ProgramProcess.SIGTERM, "SIGTERM")]
     [InlineData(ProgramProcess.SIGINT, "SIGINT")]
+    [InlineData(ProgramProcess.SIGHUP, "SIGHUP")]
+    [InlineData(ProgramProcess.SIGQUIT, "SIGQUIT")]
     public async Task A_quit_signal_at_the_main_screen_ends_the_run_in_order_with_the_save_record_written(int signal, string name)
     {
         // No frame count: the run keeps real-time pace until it is told to quit.
@@ -22,5 +24,29 @@ public sealed class QuitSignalTests
         string record = Assert.Single(Directory.GetFiles(Path.Combine(program.DataFolder, "game"), FileRecord.RecordFilePrefix + "*"));
         Assert.Contains($"\"{FileRecord.RECORD_VERSION_KEY}\":\"{FileRecord.RECORD_VERSION}\"", File.ReadAllText(record));
         Assert.DoesNotContain("[error]", console);
+    }
+
+    [Fact]
+    public async Task A_second_copy_on_the_data_folder_of_a_running_one_is_refused_and_the_first_keeps_its_log_and_save()
+    {
+        using var program = ProgramProcess.Start(null, null);
+        Assert.True(await program.WaitForLine(SceneMain.MAIN_SCREEN_OPENED, TimeSpan.FromSeconds(60)), program.Console);
+
+        GameTestReset.ResetForTests();
+        try
+        {
+            Assert.Equal(1, Quintrel.Desktop.Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", program.DataFolder }));
+        }
+        finally
+        {
+            GameTestReset.ResetForTests();
+        }
+        Assert.False(File.Exists(Path.Combine(program.DataFolder, "log.txt.previous")));
+
+        program.Signal(ProgramProcess.SIGTERM);
+        (int exitCode, _) = await program.Exit(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, exitCode);
+        Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, program.Log);
+        Assert.Single(Directory.GetFiles(Path.Combine(program.DataFolder, "game"), FileRecord.RecordFilePrefix + "*"));
     }
 }

@@ -115,6 +115,24 @@ public sealed class ToolsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-5L)]
+    [InlineData(-1L)]
+    [InlineData(315537897600L)]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    public void A_time_outside_the_calendar_is_on_no_day_and_in_no_week_with_one_warning(long outside)
+    {
+        long now = Sec(2024, 5, 1, 9, 0, 0);
+        Assert.False(Tools.isOneDay(outside, now));
+        Assert.False(Tools.isOneDay(now, outside));
+        Assert.False(Tools.isSameWeek(outside, now));
+        Assert.False(Tools.isSameWeek(outside, outside));
+        Assert.Equal(4, world.Warnings.Count(w => w.Contains("is outside the calendar; it counts as long ago")));
+        Assert.True(Tools.isOneDay(Sec(9999, 12, 31, 23, 59, 59), Sec(9999, 12, 31, 0, 0, 0)));
+        Assert.True(Tools.isOneDay(0, 1));
+    }
+
+    [Theory]
     [InlineData(0, "00:00")]
     [InlineData(-5, "00:00")]
     [InlineData(59, "00:59")]

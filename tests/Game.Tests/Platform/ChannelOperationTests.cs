@@ -141,6 +141,10 @@ public sealed class ChannelOperationTests : IDisposable
     [InlineData("""{"code":-1}""", "兑换码兑换失败", null)]
     [InlineData("""{"code":0,"message":"x"}""", "兑换码兑换失败", null)]
     [InlineData("""{"data":[{"goodsid":5,"count":1}]}""", "兑换码兑换失败", null)]
+    [InlineData("""{"code":1.0,"data":[{"goodsid":5,"count":2}]}""", "兑换码兑换成功！", """[["5",2]]""")]
+    [InlineData("""{"code":-1.0,"data":"兑换码已过期"}""", "兑换码已过期", null)]
+    // Goods of which nothing could be granted: the redeem failed and the panel stays open.
+    [InlineData("""{"code":"1","data":[{"goodsid":"99","count":1},{"goodsid":"5","count":0}]}""", "兑换码兑换失败", null)]
     public void Redeem_answers_show_their_tip_and_list_what_was_granted(string answer, string tip, string? granted)
     {
         Answer("/c/useCdkey", answer);
@@ -252,6 +256,11 @@ public sealed class ChannelOperationTests : IDisposable
         Assert.Equal(("8+", "n", "demoapp", "u-1"), (db.cop_db.ageLevelInfo, db.cop_db.url_notice, mgrSdk.h5_channel, mgrSdk.uuid));
         Assert.Equal("g2", Assert.Single(mgrSdk._testJumpInfo!).index);
         Assert.Equal(new[] { BASE_MSG.SDK_COP_CHANGED }, Raised);
+
+        // A later answer without an identifier (or with an empty one) keeps the one the game has.
+        Answer("/c/channelInfoResult", """{"appName":"DemoApp"}""");
+        Answer("/c/channelInfoResult", """{"appName":"DemoApp","uuid":""}""");
+        Assert.Equal("u-1", mgrSdk.uuid);
     }
 
     [Fact]

@@ -86,6 +86,21 @@ public sealed class EnergyTests : IDisposable
         Assert.Null(Panel);
     }
 
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("9223372036854775807")]
+    public void A_saved_advert_day_outside_the_calendar_counts_as_long_ago_and_the_count_starts_again(string savedTime)
+    {
+        FileRecord.setData(mgrVit.AD_COUNT_KEY, "2");
+        FileRecord.setData(mgrVit.AD_TIME_KEY, savedTime);
+        items.Launch(withEnergy: true);
+
+        Assert.Equal(0, mgrVit.curFreeAdCount);
+        Assert.Equal("0", FileRecord.getData(mgrVit.AD_COUNT_KEY));
+        Assert.Single(items.World.Warnings, w => w.Contains("the time " + savedTime + " is outside the calendar", StringComparison.Ordinal));
+        Assert.Empty(items.World.Errors);
+    }
+
     [Fact]
     public void Yes_asks_for_the_vit_advert_another_points_success_leaves_the_offer_open_and_no_goes_back_to_the_hall()
     {

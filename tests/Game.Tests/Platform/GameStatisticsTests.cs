@@ -109,4 +109,17 @@ public sealed class GameStatisticsTests : IDisposable
         Assert.Contains(world.Errors, e => e.Contains(GameStatistics.RECORD_KEY, StringComparison.Ordinal));
         Assert.Single(Lists());
     }
+
+    [Fact]
+    public void A_bad_or_repeated_once_only_entry_is_left_out_and_the_others_still_count_as_sent()
+    {
+        FileRecord.setData(GameStatistics.RECORD_KEY, """{"42":1,"7":"x","42":1}""");
+
+        GameStatistics.init();
+        GameStatistics.statisCommonEventOnce("42");
+        GameStatistics.statisCommonEventOnce("7");
+
+        Assert.Equal(new[] { new[] { "commonEvent", "7", "0", "0", "0" } }, Lists());
+        Assert.Equal(2, world.Warnings.Count(w => w.Contains(GameStatistics.RECORD_KEY, StringComparison.Ordinal) && w.Contains("is left out", StringComparison.Ordinal)));
+    }
 }

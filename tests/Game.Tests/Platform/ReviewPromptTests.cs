@@ -73,5 +73,14 @@ public sealed class ReviewPromptTests : IDisposable
         mgrChannel.tryOpenReview();
         Assert.Equal(2, Prompts);
         Assert.Contains(world.Warnings, w => w.Contains("\"review_data\""));
+
+        // A flag saved twice does not stop the start; the prompt already asked stays asked.
+        int errors = world.Errors.Count();
+        FileRecord.setData(mgrChannel.RECORD_KEY, "{\"enable\":false,\"today\":true,\"enable\":false}");
+        Launch();
+        mgrChannel.tryOpenReview();
+        Assert.Equal(2, Prompts);
+        Assert.Equal((false, true), (mgrChannel.review_data.enable, mgrChannel.review_data.today));
+        Assert.Equal(errors, world.Errors.Count());
     }
 }

@@ -15,6 +15,8 @@ public sealed class BestTimeTests : IDisposable
     [InlineData("83", 70, 70, "70")]
     [InlineData("0", 40, 40, "40")]
     [InlineData("soon", 40, 40, "40")]
+    [InlineData("83", -5, 83, "83")]
+    [InlineData("-20", 40, 40, "40")]
     public void A_first_clear_or_a_shorter_one_becomes_the_best_time(string? stored, int clear, int best, string storedAfter)
     {
         if (stored != null) FileRecord.setData(GameManager.BEST_TIME_KEY, stored);

@@ -13,7 +13,9 @@ namespace Quintrel.Game.Tests;
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
+    public const int SIGHUP = 1;
     public const int SIGINT = 2;
+    public const int SIGQUIT = 3;
     public const int SIGTERM = 15;
 
     private readonly Process process;

@@ -30,6 +30,8 @@ public sealed class GamePanelsTests : IDisposable
         { "83", 70, "", "通关时长 01:10", "70" },
         { "83", 83, "", "通关时长 01:23", "83" },
         { "not a number", 3725, "", "通关时长 1:02:05", "3725" },
+        // The clock set back during the run: no clear time to show or keep.
+        { "83", -3600, "", "", "83" },
     };
 
     [Theory]

@@ -200,5 +200,8 @@ public class AdvertManagerTests : SdkTestBase
         Assert.False(KQAdvManager.isAllowPlay(KQAdvEnum.AdvType.video));
         now = now.AddMilliseconds(1);
         Assert.True(KQAdvManager.isAllowPlay(KQAdvEnum.AdvType.video));
+        // The clock set back behind the manager's creation: the cool-down counts as long past.
+        now = now.AddHours(-1);
+        Assert.True(KQAdvManager.isAllowPlay(KQAdvEnum.AdvType.video));
     }
 }

@@ -26,9 +26,9 @@ public class AdvertSlotTests : SdkTestBase
             (10, "alias", true),
             (29.999, "7", true),
             (30, "alias", false),
-            (-3600, "main", true), // clock set back an hour
-            (59.999, "main", true),
-            (60, "7", false),
+            (-3600, "main", false), // clock set back an hour: the last request, now in the future, counts as long past
+            (-3590, "main", true), // the cool-down runs again from the request at the earlier clock
+            (-3570, "7", false),
         ];
         DateTime start = now;
         foreach ((double seconds, string advId, bool refused) in steps)
@@ -38,7 +38,7 @@ public class AdvertSlotTests : SdkTestBase
             string cd = "该广告位【" + advId + "】处在CD中";
             Assert.True(refused == request.errors.SequenceEqual([cd]), $"{advId} at {seconds}s: {string.Join(" | ", request.errors)}");
         }
-        Assert.Equal(3, rig.Object<FakeInter>("a").plays);
+        Assert.Equal(4, rig.Object<FakeInter>("a").plays);
     }
 
     [Theory]

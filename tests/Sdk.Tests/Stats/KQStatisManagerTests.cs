@@ -163,4 +163,14 @@ public class KQStatisManagerTests : SdkTestBase
         Assert.Equal(KQStatisStorage.MaxCachedRecords, KQStatisStorage.cacheNum());
         Assert.Equal("r3", KQStatisStorage.Texts()[0]);
     }
+
+    [Fact]
+    public void A_stored_cache_above_the_size_limit_starts_empty_with_a_warning_that_says_so()
+    {
+        KQStorageManager.setStorage(KQStatisStorage.storageKey, "[\"" + new string('x', KQJsonReader.MaxTextLength) + "\"]");
+
+        Assert.Equal(0, KQStatisStorage.cacheNum());
+        Assert.True(Logged(LogLevel.Warning, "above the limit of " + KQJsonReader.MaxTextLength));
+        Assert.Equal(0, LoggedCount("is not a JSON array"));
+    }
 }

@@ -6,10 +6,10 @@ public abstract class DbBase
     public static implicit operator bool(DbBase? row) => row is not null;
 }
 
-/// <summary>A keyed table; <see cref="get"/> gives null for a missing key and never logs.</summary>
+/// <summary>A keyed table; <see cref="get"/> gives null for a missing key (a null one too) and never logs.</summary>
 public class MapBase<K, V> : Dictionary<K, V> where K : notnull where V : class
 {
-    public V? get(K key) => TryGetValue(key, out V? row) ? row : null;
+    public V? get(K? key) => key is not null && TryGetValue(key, out V? row) ? row : null;
 }
 
 /// <summary>A listed table addressed by position; <see cref="get"/> gives null outside it and never logs.</summary>

@@ -146,11 +146,13 @@ public sealed class GameManager : Component
     {
         get
         {
-            if (_bestTime < 0) _bestTime = Tools.safeParseInt(FileRecord.getData(BEST_TIME_KEY), 0);
+            // A stored time below 0 (left by a clock set back during a run) means no best time.
+            if (_bestTime < 0) _bestTime = Math.Max(0, Tools.safeParseInt(FileRecord.getData(BEST_TIME_KEY), 0));
             return _bestTime;
         }
         set
         {
+            if (value < 0) return;
             int best = bestTime;
             if (best > 0 && value >= best) return;
             _bestTime = value;

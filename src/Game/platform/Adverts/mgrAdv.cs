@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quintrel.Engine;
 using SdkStruct;
@@ -95,16 +96,13 @@ public sealed partial class mgrAdv : Component
     private static Dictionary<string, int> readCounts(string text)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (Tools.safeParseJson<JsonObject>(text, null) is not JsonObject map)
+        if (SavedJson.readObject(text, reason => Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " " + reason + "; the show counts start from nothing.")) is not JsonElement map) return counts;
+        SavedJson.readEntries(map, "the save key " + KEY_ADV_DATA, nameof(mgrAdv), (point, value) =>
         {
-            Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " is not a JSON object; the show counts start from nothing.");
-            return counts;
-        }
-        foreach ((string point, JsonNode? value) in map)
-        {
-            if (value is JsonValue v && v.TryGetValue(out int n)) counts[point] = n;
-            else Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " has no whole count for the point " + point + "; it starts from nothing.");
-        }
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n)) return "it is no whole count, so the point starts from nothing";
+            counts[point] = n;
+            return null;
+        });
         return counts;
     }
 

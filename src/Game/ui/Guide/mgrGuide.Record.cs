@@ -13,17 +13,13 @@ public sealed partial class mgrGuide
     {
         finishedGuideIds = new Dictionary<string, string>(StringComparer.Ordinal);
         string? text = FileRecord.getData(RECORD_KEY);
-        if (string.IsNullOrEmpty(text)) return;
-        try
+        if (SavedJson.readObject(text, reason => Log.Error("mgrDeployStage.loadRecord error" + " (" + RECORD_KEY + "): " + reason)) is not JsonElement stored) return;
+        SavedJson.readEntries(stored, "\"" + RECORD_KEY + "\"", nameof(mgrGuide), (step, id) =>
         {
-            Dictionary<string, string> stored = JsonSerializer.Deserialize(text, RecordJsonContext.Default.DictionaryStringString)
-                ?? throw new JsonException("the value is null, not an object");
-            foreach (KeyValuePair<string, string> pair in stored) finishedGuideIds[pair.Key] = pair.Value;
-        }
-        catch (JsonException e)
-        {
-            Log.Error("mgrDeployStage.loadRecord error" + " (" + RECORD_KEY + "): " + e.Message);
-        }
+            if (id.ValueKind != JsonValueKind.String) return "its step id is no text, so the step counts as not finished";
+            finishedGuideIds[step] = id.GetString()!;
+            return null;
+        });
     }
 
     /// <summary>Writes the record file at once rather than at the next flush: the finished steps are what

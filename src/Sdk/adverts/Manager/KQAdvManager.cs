@@ -42,8 +42,13 @@ public sealed partial class KQAdvManager : KQSingleton<KQAdvManager>, IKQAdvCont
         manager.copDidChange();
     }
 
-    public static bool isAllowPlay(KQAdvEnum.AdvType advType) =>
-        (WallClock.Now - Instance.initTime).TotalMilliseconds > KQAdvEnum.getLaunchCd(advType);
+    /// <summary>Past the type's launch cool-down; a start time in the future (the clock was set back since)
+    /// counts as long past.</summary>
+    public static bool isAllowPlay(KQAdvEnum.AdvType advType)
+    {
+        double elapsed = (WallClock.Now - Instance.initTime).TotalMilliseconds;
+        return elapsed < 0 || elapsed > KQAdvEnum.getLaunchCd(advType);
+    }
 
     /// <summary>Counts one event in every period, the template's counter before the advert type's.</summary>
     public static void updateExp(string templateId, KQAdvEnum.AdvType advType, KQAdvEnum.CountExp countExp)

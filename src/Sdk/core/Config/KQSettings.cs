@@ -53,8 +53,16 @@ internal sealed class KQSettings
     {
         KQJson? section = ReadSection();
         ReportUnknownKeys(section);
-        string Address(string key, string environment) =>
-            (Environment.GetEnvironmentVariable(environment) ?? Member(section, key, KQJsonKind.String, "a text")?.AsString ?? "").Trim().TrimEnd('/');
+        string Address(string key, string environment)
+        {
+            string? fromEnvironment = Environment.GetEnvironmentVariable(environment);
+            string address = (fromEnvironment ?? Member(section, key, KQJsonKind.String, "a text")?.AsString ?? "").Trim().TrimEnd('/');
+            if (address.Length == 0 || KQHttpUrl.TryParse(address, out _)) return address;
+            // Only http and https are ever requested: another scheme (file://, ftp://) would be dropped at every request.
+            string source = fromEnvironment != null ? environment : $"{FileName}: \"{SectionName}.{key}\"";
+            KQLog.reportWarning(TAG, $"{source} \"{address}\" is not an http or https address; the setting is ignored");
+            return "";
+        }
         return new KQSettings(
             Address("resourceServer", "QUINTREL_SDK_RESOURCE_SERVER"),
             Address("copServer", "QUINTREL_SDK_COP_SERVER"),

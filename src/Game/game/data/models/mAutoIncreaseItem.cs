@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quintrel.Engine;
 
@@ -66,16 +67,23 @@ public sealed class mAutoIncreaseItem : Component
         saveRecord();
     }
 
+    /// <summary>The saved step times; a bad entry is left out (the table gives it a fresh one), and a time
+    /// outside the calendar counts as long ago.</summary>
     private static Dictionary<string, AutoIncreaseData> readRecord(string? text)
     {
         var map = new Dictionary<string, AutoIncreaseData>(StringComparer.Ordinal);
-        if (Tools.safeParseJson<JsonObject>(text, null) is not JsonObject saved) return map;
-        foreach ((string id, JsonNode? entry) in saved)
+        if (SavedJson.readObject(text, reason => Log.Warning("mAutoIncreaseItem.loadRecord: \"" + RECORD_KEY + "\" " + reason + "; the refill starts afresh.")) is not JsonElement saved) return map;
+        SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mAutoIncreaseItem), (id, entry) =>
         {
-            if (entry?["time"] is not JsonValue time || !time.TryGetValue(out long t)) continue;
-            int added = entry["added"] is JsonValue a && a.TryGetValue(out int n) ? n : 0;
-            map[id] = new AutoIncreaseData { time = t, added = added };
-        }
+            if (!SavedJson.tryLong(entry, "time", out long time)) return "it has no whole-number time";
+            if (!Tools.isCalendarSecond(time))
+            {
+                Log.Warning("mAutoIncreaseItem.loadRecord: the time " + time + " of \"" + id + "\" in \"" + RECORD_KEY + "\" is outside the calendar; it counts as long ago.");
+                time = 0;
+            }
+            map[id] = new AutoIncreaseData { time = time, added = SavedJson.readInt(entry, "added") };
+            return null;
+        });
         return map;
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quintrel.Engine;
 
@@ -47,39 +48,38 @@ public sealed class mGoal : Component
 
     public void loadRecord()
     {
-        JsonObject? saved = SavedJson.readObject(RECORD_KEY, nameof(mGoal));
-        if (saved == null) return;
+        if (SavedJson.readObject(RECORD_KEY, nameof(mGoal)) is not JsonElement saved) return;
         m_data = readGoals(saved);
         goalListKeyMapCache.Clear();
     }
 
-    private static Dictionary<string, Dictionary<string, Dictionary<string, GoalRecordItem>>> readGoals(JsonObject saved)
+    private static Dictionary<string, Dictionary<string, Dictionary<string, GoalRecordItem>>> readGoals(JsonElement saved)
     {
         var actions = new Dictionary<string, Dictionary<string, Dictionary<string, GoalRecordItem>>>(StringComparer.Ordinal);
-        foreach ((string actionId, JsonNode? targets) in saved)
+        string where = "\"" + RECORD_KEY + "\"";
+        SavedJson.readEntries(saved, where, nameof(mGoal), (actionId, targets) =>
         {
+            if (targets.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
             var byTarget = new Dictionary<string, Dictionary<string, GoalRecordItem>>(StringComparer.Ordinal);
             actions[actionId] = byTarget;
-            if (targets is not JsonObject targetMap) continue;
-            foreach ((string targetId, JsonNode? goals) in targetMap)
+            SavedJson.readEntries(targets, "the action \"" + actionId + "\" of " + where, nameof(mGoal), (targetId, goals) =>
             {
+                if (goals.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
                 var list = new Dictionary<string, GoalRecordItem>(StringComparer.Ordinal);
                 byTarget[targetId] = list;
-                if (goals is not JsonObject goalMap) continue;
-                foreach ((string goalId, JsonNode? goal) in goalMap)
+                SavedJson.readEntries(goals, "the target \"" + targetId + "\" of the action \"" + actionId + "\" in " + where, nameof(mGoal), (goalId, goal) =>
                 {
-                    if (goal is not JsonObject entry)
-                    {
-                        Log.Error("mGoal.loadRecord: the goal \"" + goalId + "\" of \"" + RECORD_KEY + "\" is not an object; it is left out.");
-                        continue;
-                    }
-                    GoalUserData? userData = entry["userData"] is JsonObject user
-                        ? new GoalUserData { type = (GOAL_TYPE)SavedJson.readInt(user, "type"), data = user["data"] is JsonValue d && d.TryGetValue(out string? text) ? text : "" }
+                    if (goal.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
+                    GoalUserData? userData = goal.TryGetProperty("userData", out JsonElement user) && user.ValueKind == JsonValueKind.Object
+                        ? new GoalUserData { type = (GOAL_TYPE)SavedJson.readInt(user, "type"), data = SavedJson.readString(user, "data") }
                         : null;
-                    list[goalId] = new GoalRecordItem { userData = userData, commits = SavedJson.readInt(entry, "commits") };
-                }
-            }
-        }
+                    list[goalId] = new GoalRecordItem { userData = userData, commits = SavedJson.readInt(goal, "commits") };
+                    return null;
+                });
+                return null;
+            });
+            return null;
+        });
         return actions;
     }
 

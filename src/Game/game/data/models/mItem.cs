@@ -38,25 +38,15 @@ public sealed partial class mItem : Component
     private static Dictionary<string, RecoreItemInfo> readRecord(string? text)
     {
         var map = new Dictionary<string, RecoreItemInfo>(StringComparer.Ordinal);
-        if (string.IsNullOrEmpty(text)) return map;
-        JsonObject saved;
-        try
+        if (SavedJson.readObject(text, reason => Log.Error("mItem.loadRecord error:\"" + RECORD_KEY + "\" " + reason)) is not JsonElement saved) return map;
+        SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mItem), (id, entry) =>
         {
-            saved = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("\"" + RECORD_KEY + "\" is not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            Log.Error("mItem.loadRecord error:" + e.Message);
-            return map;
-        }
-        foreach ((string id, JsonNode? entry) in saved)
-        {
-            if (entry?["amount"] is JsonValue amount && amount.TryGetValue(out double value) && double.IsFinite(value))
-            {
-                map[id] = new RecoreItemInfo { amount = (int)Math.Clamp(Math.Floor(value), 0, int.MaxValue) };
-            }
-            else Log.Error("mItem.loadRecord error: the item \"" + id + "\" of \"" + RECORD_KEY + "\" has no amount; it starts again from the table.");
-        }
+            if (entry.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
+            if (!entry.TryGetProperty("amount", out JsonElement amount) || amount.ValueKind != JsonValueKind.Number || !amount.TryGetDouble(out double value) || !double.IsFinite(value))
+                return "it has no numeric amount, so the item starts again from the table";
+            map[id] = new RecoreItemInfo { amount = (int)Math.Clamp(Math.Floor(value), 0, int.MaxValue) };
+            return null;
+        });
         return map;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quintrel.Engine;
 
@@ -60,20 +61,14 @@ public sealed partial class mQuest : Component, IEventListener
 
     public void loadRecord()
     {
-        JsonObject? saved = SavedJson.readObject(RECORD_KEY, nameof(mQuest));
-        if (saved == null) return;
+        if (SavedJson.readObject(RECORD_KEY, nameof(mQuest)) is not JsonElement saved) return;
         var quests = new Dictionary<string, QuestRecordItem>(StringComparer.Ordinal);
-        foreach ((string questId, JsonNode? entry) in saved)
+        SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mQuest), (questId, entry) =>
         {
-            var state = (QUEST_STATE)SavedJson.readInt(entry, "state");
-            if (entry is not JsonObject quest || !Enum.IsDefined(state))
-            {
-                Log.Error("mQuest.loadRecord: the quest \"" + questId + "\" of \"" + RECORD_KEY + "\" is no object with a known state; it is left out.");
-                continue;
-            }
-            bool first = quest["first"] is JsonValue f && f.TryGetValue(out bool b) && b;
-            quests[questId] = new QuestRecordItem { state = state, first = first };
-        }
+            if (!SavedJson.tryInt(entry, "state", out int state) || !Enum.IsDefined((QUEST_STATE)state)) return "it is no object with a known state";
+            quests[questId] = new QuestRecordItem { state = (QUEST_STATE)state, first = SavedJson.readBool(entry, "first") };
+            return null;
+        });
         m_data = quests;
     }
 

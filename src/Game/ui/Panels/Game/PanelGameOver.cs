@@ -35,7 +35,8 @@ public sealed class PanelGameOver : PanelBase
         if (textBestTime != null)
             textBestTime.Text = best > 0 && best < clear ? string.Format(CultureInfo.InvariantCulture, BEST_TIME_FORMAT, Tools.formatTime(best)) : "";
         if (best <= 0 || clear < best) GameManager.bestTime = clear;
-        if (textTime != null) textTime.Text = string.Format(CultureInfo.InvariantCulture, TIME_FORMAT, Tools.formatTime(clear));
+        // The clock set back during the run leaves no clear time to show.
+        if (textTime != null) textTime.Text = clear < 0 ? "" : string.Format(CultureInfo.InvariantCulture, TIME_FORMAT, Tools.formatTime(clear));
     }
 
     private void on_click_button_yes()
