@@ -167,10 +167,10 @@ public class KQStatisManagerTests : SdkTestBase
     [Fact]
     public void A_stored_cache_above_the_size_limit_starts_empty_with_a_warning_that_says_so()
     {
-        KQStorageManager.setStorage(KQStatisStorage.storageKey, "[\"" + new string('x', KQJsonReader.MaxTextLength) + "\"]");
+        KQStorageManager.setStorage(KQStatisStorage.storageKey, "[\"" + new string('x', (int)KQDataFiles.MaxStorageValueBytes) + "\"]");
 
         Assert.Equal(0, KQStatisStorage.cacheNum());
-        Assert.True(Logged(LogLevel.Warning, "above the limit of " + KQJsonReader.MaxTextLength));
+        Assert.Equal(1, LoggedCount("above the " + KQDataFiles.MaxStorageValueBytes + " bytes such a file may hold"));
         Assert.Equal(0, LoggedCount("is not a JSON array"));
     }
 }

@@ -57,7 +57,7 @@ internal sealed class KQSettings
         {
             string? fromEnvironment = Environment.GetEnvironmentVariable(environment);
             string address = (fromEnvironment ?? Member(section, key, KQJsonKind.String, "a text")?.AsString ?? "").Trim().TrimEnd('/');
-            if (address.Length == 0 || KQHttpUrl.TryParse(address, out _)) return address;
+            if (address.Length == 0 || Quintrel.Engine.HttpFetch.TryParse(address, out _)) return address;
             // Only http and https are ever requested: another scheme (file://, ftp://) would be dropped at every request.
             string source = fromEnvironment != null ? environment : $"{FileName}: \"{SectionName}.{key}\"";
             KQLog.reportWarning(TAG, $"{source} \"{address}\" is not an http or https address; the setting is ignored");

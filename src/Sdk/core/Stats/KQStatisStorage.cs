@@ -26,11 +26,6 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
     {
         KQLog.logInfo(TAG, "KQStatisStorage Init");
         string stored = KQStorageManager.getStorage(storageKey, "[]");
-        if (stored.Length > KQJsonReader.MaxTextLength)
-        {
-            KQLog.logWarning(TAG, $"stored statistics cache is {stored.Length} characters, above the limit of {KQJsonReader.MaxTextLength}; starting with an empty cache");
-            return;
-        }
         if (!KQJson.TryParse(stored, out KQJson? array) || !array.IsArray)
         {
             KQLog.logWarning(TAG, "stored statistics cache is not a JSON array; starting with an empty cache");
