@@ -48,7 +48,7 @@ public sealed class ViewTipItem : ViewBase
     public static void init()
     {
         if (centerNode != null) return;
-        centerNode = new GComponent { Name = HolderName };
+        centerNode = new GComponent { Name = HolderName, SortingOrder = mgrAlert.TipSortingOrder };
         Director.getLayer(PANEL_LAYER.TOP).AddChild(centerNode);
         centerNode.SetXY(UiRoot.Instance.Width * 0.5f, UiRoot.Instance.Height * 0.5f);
         KQEventDispatcher.RegisterCommonEvent(BASE_MSG.UI_SHOW_TIP, onMsgUiShowTip);

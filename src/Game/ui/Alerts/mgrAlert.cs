@@ -18,6 +18,9 @@ public static partial class mgrAlert
     private const string ItemGotTextId = "48";
     private const string NotEnoughTextId = "47";
     private const string WaitRouter = "load_res";
+    /// <summary>Tips share the top layer with panels (the debug panels live there) and stay above
+    /// them, also above panels opened after the tip.</summary>
+    internal const int TipSortingOrder = 1;
 
     /// <summary>Where flying coins land, in layer 2's coordinates.</summary>
     public static Vector2 currencyWorldPos;
@@ -63,6 +66,7 @@ public static partial class mgrAlert
         tip.create(suc =>
         {
             if (!suc) return;
+            tip.SortingOrder = TipSortingOrder;
             Director.getLayer(PANEL_LAYER.TOP).AddChild(tip);
             tip.SetXY(x, y);
             tip.fillData(itemId, amount);
