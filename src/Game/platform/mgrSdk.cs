@@ -143,5 +143,6 @@ public sealed partial class mgrSdk : Component
         h5_channel = "";
         _testJumpInfo = null;
         laterMsgList = new();
+        exitDialog = null;
     }
 }

@@ -31,11 +31,11 @@ public static partial class mgrAlert
 
     public static void alertFmtText(string format, params object[] args) => alertText(string.Format(CultureInfo.InvariantCulture, format, args));
 
-    public static void alertDialog(string desc, Action? onYes, Action? onNo) => alertDialog(desc, null, null, null, onYes, onNo);
+    public static PanelDialog alertDialog(string desc, Action? onYes, Action? onNo) => alertDialog(desc, null, null, null, onYes, onNo);
 
-    public static void alertDialog(string desc, string? title, Action? onYes, Action? onNo) => alertDialog(desc, title, null, null, onYes, onNo);
+    public static PanelDialog alertDialog(string desc, string? title, Action? onYes, Action? onNo) => alertDialog(desc, title, null, null, onYes, onNo);
 
-    public static void alertDialog(string desc, string? title, string? yesText, string? noText, Action? onYes, Action? onNo) =>
+    public static PanelDialog alertDialog(string desc, string? title, string? yesText, string? noText, Action? onYes, Action? onNo) =>
         Director.openPanel<PanelDialog>(new DialogContext { desc = desc, title = title, yesText = yesText, noText = noText, onYes = onYes, onNo = onNo }, null);
 
     public static void alertSuit(string itemId) => Director.openPanel<PanelItemGet>(new ItemInfo { itemId = itemId }, null);
