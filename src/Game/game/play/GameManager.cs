@@ -126,8 +126,12 @@ public sealed class GameManager : Component
         return hit.SceneObject.GetComponent<DragTarget>();
     }
 
-    /// <summary>The level is won: the game-over panel opens, once however often it is asked.</summary>
-    public static void gameWin() => Director.openPanelWithSingleton<PanelGameOver>(null, null);
+    /// <summary>The level is won: its hints go and the game-over panel opens, once however often it is asked.</summary>
+    public static void gameWin()
+    {
+        Interactor.i?.hideTutorialPopIns();
+        Director.openPanelWithSingleton<PanelGameOver>(null, null);
+    }
 
     public static void openSuccessPoint() => setSuccessPoint(true);
 
