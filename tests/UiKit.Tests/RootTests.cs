@@ -143,6 +143,31 @@ public sealed class RootTests : UiTest
     }
 
     [Fact]
+    public void A_child_of_a_higher_sorting_order_stays_above_children_added_or_moved_later()
+    {
+        var tip = new GObject { Name = "tip", SortingOrder = 1 };
+        Root.AddChild(new GObject { Name = "a" });
+        Root.AddChild(tip);
+        Root.AddChild(new GObject { Name = "b" });
+        var c = new GObject { Name = "c" };
+        Root.AddChildAt(c, 3);
+        Assert.Equal(new[] { "a", "b", "c", "tip" }, Root.Children.Select(o => o.Name));
+
+        Root.SetChildIndex(Root.GetChild("a")!, Root.NumChildren - 1);
+        Root.SetChildIndex(tip, 0);
+        Assert.Equal(new[] { "b", "c", "a", "tip" }, Root.Children.Select(o => o.Name));
+
+        // Lowering the order puts it among the others where it is; raising another's lifts that one.
+        tip.SortingOrder = 0;
+        c.SortingOrder = 2;
+        Root.AddChild(new GObject { Name = "d" });
+        Assert.Equal(new[] { "b", "a", "tip", "d", "c" }, Root.Children.Select(o => o.Name));
+        Root.RemoveChild(c);
+        Root.AddChildAt(new GObject { Name = "e" }, 0);
+        Assert.Equal(new[] { "e", "b", "a", "tip", "d" }, Root.Children.Select(o => o.Name));
+    }
+
+    [Fact]
     public void Disposing_a_component_disposes_its_tree_and_its_engine_object()
     {
         var panel = new GComponent { Name = "panel" };

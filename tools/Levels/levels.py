@@ -95,8 +95,9 @@ def _controllers(ids, figure_id, statue_id, turn_id, success_id, hint_ids=()):
 def _hint(text, hint_id):
     """The level's tutorial pop-in: a rounded dark card at the bottom centre of the screen with one
     line of advice, drawn over the 3D view and under the menus (the play screen's own tip holds the
-    top left, its buttons the bottom right)."""
-    return obj("HintCanvas", components=[comp("Canvas")], children=[
+    top left, its buttons the bottom right). The canvas fits the window as the UI does, so the card
+    keeps its size next to the UI's at every window shape."""
+    return obj("HintCanvas", components=[comp("Canvas", fitInside=True)], children=[
         obj("Hint", oid=hint_id, components=[
             comp("RectTransform", anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 36], sizeDelta=[1040, 84]),
             comp("OverlayImage", color="#1E2530C8", cornerRadius=24, raycastTarget=False),

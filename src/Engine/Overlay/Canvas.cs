@@ -7,25 +7,43 @@ namespace Quintrel.Engine;
 /// out in reference pixels (<see cref="referenceResolution"/>) that scale with the window.
 /// <see cref="matchWidthOrHeight"/> blends, on a logarithmic scale, between following the width (0)
 /// and the height (1); at 1 the canvas is always as many units tall as the reference, whatever the
-/// window's shape. Canvases draw in <see cref="sortingOrder"/> (then in the order they were enabled),
-/// a later one over an earlier one; a canvas under another canvas is part of the outer one.
+/// window's shape. With <see cref="fitInside"/> the canvas is laid out as the toolkit's UI is: the
+/// reference area is scaled to fit the window whole and centred in it, and is the rectangle its
+/// objects are placed in. Canvases draw in <see cref="sortingOrder"/> (then in the order they were
+/// enabled), a later one over an earlier one; a canvas under another canvas is part of the outer one.
 /// </summary>
 public sealed class Canvas : Component
 {
     public Vector2 referenceResolution = new(1920f, 1080f);
     public float matchWidthOrHeight = 1f;
+    public bool fitInside;
     public int sortingOrder;
+
+    private bool HasSizes => referenceResolution.X > 0 && referenceResolution.Y > 0 && Screen.Width > 0 && Screen.Height > 0;
 
     /// <summary>Screen pixels per reference pixel at the current screen size.</summary>
     public float ScaleFactor
     {
         get
         {
-            if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || Screen.Width <= 0 || Screen.Height <= 0) return 1f;
+            if (!HasSizes) return 1f;
+            if (fitInside) return MathF.Min(Screen.Width / referenceResolution.X, Screen.Height / referenceResolution.Y);
             float byWidth = MathF.Log2(Screen.Width / referenceResolution.X);
             float byHeight = MathF.Log2(Screen.Height / referenceResolution.Y);
             float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
             return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
+        }
+    }
+
+    /// <summary>The rectangle the canvas's objects are placed in, in reference pixels from the screen's
+    /// lower left: the whole screen, or with <see cref="fitInside"/> the reference area centred in it.</summary>
+    public OverlayRect Area
+    {
+        get
+        {
+            Vector2 size = Size;
+            if (!fitInside || !HasSizes) return new OverlayRect(0, 0, size.X, size.Y);
+            return new OverlayRect((size.X - referenceResolution.X) / 2f, (size.Y - referenceResolution.Y) / 2f, referenceResolution.X, referenceResolution.Y);
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Quintrel.Engine;
 
 /// <summary>
-/// Where overlay objects are. An object with a root <see cref="Canvas"/> fills the canvas; one with a
+/// Where overlay objects are. An object with a root <see cref="Canvas"/> has the canvas's area; one with a
 /// <see cref="RectTransform"/> is placed in its parent's rectangle; any other object has its parent's
 /// rectangle. Outside every canvas the parent of the top object is the screen, in pixels.
 /// </summary>
@@ -10,7 +10,7 @@ internal static class OverlayLayout
     public static OverlayRect RectOf(SceneObject obj)
     {
         var canvas = Canvas.RootOn(obj);
-        if (canvas != null) return new OverlayRect(0, 0, canvas.Size.X, canvas.Size.Y);
+        if (canvas != null) return canvas.Area;
         Transform? parent = obj.Transform.Parent;
         OverlayRect outer = parent == null ? new OverlayRect(0, 0, Screen.Width, Screen.Height) : RectOf(parent.SceneObject);
         return obj.GetComponent<RectTransform>() is { } rect ? rect.Place(outer) : outer;

@@ -12,16 +12,32 @@ internal sealed class WindowInput : IInputSource
 {
     private static readonly Key[] AllKeys = BuildKeys();
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly Func<int> NextPressedKey = Raylib.GetKeyPressed;
 
     public void Sample(InputSample sample)
     {
         sample.PointerPosition = FromWindow(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
         for (int i = 0; i < Buttons.Length; i++) sample.PointerButtons[i] = Raylib.IsMouseButtonDown(Buttons[i]);
         foreach (Key key in AllKeys) sample.Keys[(int)key] = Raylib.IsKeyDown(ToLibraryKey(key));
+        AddQueuedPresses(sample.Keys, NextPressedKey);
         sample.Scroll = Raylib.GetMouseWheelMoveV();
         sample.Focused = Raylib.IsWindowFocused();
         sample.Typed.Clear();
         for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed()) AppendCodepoint(sample.Typed, codepoint);
+    }
+
+    /// <summary>
+    /// A key pressed and let go again between two samples (a quick tap while frames are slow) is gone
+    /// from the key state, but the library queues every press since its last poll: such a key counts as
+    /// held for this sample, so the frame sees its press and the next one its release. The mouse has no
+    /// such queue in the library: a click shorter than a frame is not seen.
+    /// </summary>
+    internal static void AddQueuedPresses(bool[] keys, Func<int> nextPressed)
+    {
+        for (int code = nextPressed(); code != 0; code = nextPressed())
+        {
+            if (code > 0 && code < keys.Length) keys[code] = true;
+        }
     }
 
     /// <summary>A window point (origin top left, y down) as an engine screen point (origin bottom left, y up).</summary>

@@ -126,7 +126,11 @@ public sealed partial class mgrSdk
         SdkBridge.sendToSdk(CMD_OPEN_INVITE_COMMENT, null);
     }
 
-    /// <summary>The channel's own exit when it has one; otherwise the game asks and quits on yes.</summary>
+    /// <summary>The question <see cref="exitGame"/> is asking, until it is answered or closed.</summary>
+    public static PanelDialog? exitDialog;
+
+    /// <summary>The channel's own exit when it has one; otherwise the game asks and quits on yes. The
+    /// question is asked once at a time: asked again (Escape, the back key) while it is open, it closes.</summary>
     public static void exitGame()
     {
         if (db.cop_db.isThirdExit)
@@ -134,7 +138,13 @@ public sealed partial class mgrSdk
             thirdExitGame();
             return;
         }
-        mgrAlert.alertDialog("是否退出游戏?", static () =>
+        if (exitDialog is { IsDisposed: false, bAnswered: false } asked)
+        {
+            asked.dismiss();
+            exitDialog = null;
+            return;
+        }
+        exitDialog = mgrAlert.alertDialog("是否退出游戏?", static () =>
         {
             Log.Info("退出游戏");
             Application.Quit();

@@ -144,5 +144,6 @@ public sealed partial class mgrSdk : Component
         h5_channel = "";
         _testJumpInfo = null;
         laterMsgList = new();
+        exitDialog = null;
     }
 }

@@ -11,6 +11,9 @@ public class GComponent : GObject
     private readonly List<GObject> children = new();
     private readonly List<Controller> controllers = new();
     private readonly List<Transition> transitions = new();
+    /// <summary>Children with a <see cref="GObject.SortingOrder"/> other than 0; while there are none,
+    /// adding and moving children needs no look at the others' orders.</summary>
+    private int orderedChildren;
 
     /// <summary>Whether a touch on its empty area hits the component itself.</summary>
     public bool Opaque { get; set; }
@@ -36,7 +39,8 @@ public class GComponent : GObject
         }
         if (index < 0 || index > children.Count) throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is outside 0..{children.Count} of {this}.");
         child.RemoveFromParent();
-        children.Insert(index, child);
+        children.Insert(WithinOrder(child, index), child);
+        if (child.SortingOrder != 0) orderedChildren++;
         child.Parent = this;
         return child;
     }
@@ -51,6 +55,7 @@ public class GComponent : GObject
     {
         GObject child = children[index];
         children.RemoveAt(index);
+        if (child.SortingOrder != 0) orderedChildren--;
         child.Parent = null;
         if (dispose) child.Dispose();
         return child;
@@ -75,15 +80,34 @@ public class GComponent : GObject
 
     public int GetChildIndex(GObject child) => children.IndexOf(child);
 
-    /// <summary>Moves a child to an index (clamped to the children's range).</summary>
+    /// <summary>Moves a child to an index (clamped to the children's range, and to the place of its
+    /// <see cref="GObject.SortingOrder"/> among them).</summary>
     public void SetChildIndex(GObject child, int index)
     {
         int old = children.IndexOf(child);
         if (old < 0) throw new ArgumentException($"{child} is not a child of {this}.", nameof(child));
-        index = Math.Clamp(index, 0, children.Count - 1);
-        if (old == index) return;
         children.RemoveAt(old);
-        children.Insert(index, child);
+        children.Insert(WithinOrder(child, Math.Clamp(index, 0, children.Count)), child);
+    }
+
+    internal void ChildOrderChanged(GObject child, int oldOrder)
+    {
+        orderedChildren += (child.SortingOrder != 0 ? 1 : 0) - (oldOrder != 0 ? 1 : 0);
+        SetChildIndex(child, GetChildIndex(child));
+    }
+
+    /// <summary>The nearest index to the wanted one, among the other children (held sorted), that keeps
+    /// the child after those of a lower order and before those of a higher one.</summary>
+    private int WithinOrder(GObject child, int index)
+    {
+        if (orderedChildren == 0 && child.SortingOrder == 0) return index;
+        int lowest = 0, highest = 0;
+        foreach (GObject c in children)
+        {
+            if (c.SortingOrder < child.SortingOrder) lowest++;
+            if (c.SortingOrder <= child.SortingOrder) highest++;
+        }
+        return Math.Clamp(index, lowest, highest);
     }
 
     /// <summary>Depth-first, pre-order search of the descendants by exact name; null when none.</summary>
@@ -171,6 +195,7 @@ public class GComponent : GObject
             c.Parent = null;
             c.Dispose();
         }
+        orderedChildren = 0;
         base.Dispose();
     }
 }

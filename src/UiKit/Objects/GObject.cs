@@ -15,6 +15,7 @@ public class GObject : IDisposable
     private float x, y, width, height;
     private List<Gear>? gears;
     private SceneObject? engineObject;
+    private int sortingOrder;
 
     public string Name { get; set; } = "";
     /// <summary>The package item this object was built from; null for objects made in code.</summary>
@@ -24,6 +25,23 @@ public class GObject : IDisposable
 
     public GComponent? Parent { get; internal set; }
     public GGroup? Group { get; set; }
+
+    /// <summary>
+    /// Keeps the object above its siblings of a lower order, whatever is added or moved later: a
+    /// parent holds its children sorted by it, and the ordinary 0 ones keep their own order among
+    /// themselves.
+    /// </summary>
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            int old = sortingOrder;
+            sortingOrder = value;
+            Parent?.ChildOrderChanged(this, old);
+        }
+    }
     public bool IsDisposed { get; private set; }
 
     /// <summary>A free slot for the owner's data.</summary>

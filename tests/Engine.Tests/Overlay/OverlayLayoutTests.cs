@@ -80,6 +80,26 @@ public sealed class OverlayLayoutTests : IDisposable
         Same(new OverlayRect(width - side, height - side, side, side), corner.ScreenRect, "corner");
     }
 
+    /// <summary>A bar at the bottom centre of a 1920 × 1080 design (as the levels' hint), on screens of
+    /// other shapes: it keeps the design's proportions, inside the window, like the UI.</summary>
+    [Theory]
+    [InlineData(1024, 576, 234.667f, 19.2f, 554.667f, 44.8f)]
+    [InlineData(800, 600, 183.333f, 90f, 433.333f, 35f)]     // wider than tall, less than 16:9: bands above and below
+    [InlineData(576, 1024, 132f, 360.8f, 312f, 25.2f)]      // portrait: the design fits the width
+    [InlineData(2560, 1080, 760f, 36f, 1040f, 84f)]         // wide: bands left and right
+    public void A_canvas_that_fits_inside_places_its_objects_in_the_design_scaled_whole_and_centred(int width, int height, float x, float y, float w, float h)
+    {
+        SceneObject canvasObject = NewCanvas(width, height);
+        canvasObject.GetComponent<Canvas>()!.fitInside = true;
+        RectTransform bar = Rect(canvasObject, "bar", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 36), new(1040, 84));
+
+        Same(new OverlayRect(x, y, w, h), bar.ScreenRect, "bar");
+        Assert.InRange(bar.ScreenRect.X, 0, width - bar.ScreenRect.Width);
+        RectTransform full = Rect(canvasObject, "full", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        float scale = MathF.Min(width / 1920f, height / 1080f);
+        Same(new OverlayRect((width - 1920 * scale) / 2, (height - 1080 * scale) / 2, 1920 * scale, 1080 * scale), full.ScreenRect, "the design's area");
+    }
+
     [Fact]
     public void A_child_is_placed_in_its_parents_rectangle_and_an_object_without_one_passes_its_parents_on()
     {

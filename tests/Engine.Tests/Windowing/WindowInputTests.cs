@@ -36,4 +36,19 @@ public class WindowInputTests
     {
         Assert.Equal(new Vector2(x, y), WindowInput.FromWindow(new Vector2(windowX, windowY), 576));
     }
+
+    [Fact]
+    public void A_key_tapped_between_two_samples_counts_as_held_for_one_sample()
+    {
+        bool[] keys = new bool[KeyTable.Size];
+        keys[(int)Key.A] = true;
+        var queue = new Queue<int>(new[] { (int)KeyboardKey.Escape, (int)KeyboardKey.A, 100000, -3 });
+
+        WindowInput.AddQueuedPresses(keys, () => queue.Count > 0 ? queue.Dequeue() : 0);
+
+        Assert.Empty(queue);
+        Assert.True(keys[(int)Key.Escape]);
+        Assert.True(keys[(int)Key.A]);
+        Assert.Equal(2, keys.Count(k => k));
+    }
 }

@@ -92,6 +92,23 @@ public sealed class DebugItemTests : IDisposable
     }
 
     [Fact]
+    public void The_editor_s_tips_are_drawn_above_it_and_above_panels_opened_or_raised_after_them()
+    {
+        ViewTipItem.init();
+        DebugItem editor = debug.Open<DebugItem>();
+        GComponent top = Director.getLayer(PANEL_LAYER.TOP);
+
+        debug.Pointer.Tap(editor.itemScroll!.Children[0]);
+        Assert.Equal("选中[1]", ViewTipItem.itemList.Single(t => !t.isDone).m_text);
+        Assert.Same(ViewTipItem.centerNode, top.Children[^1]);
+
+        DebugMain menu = debug.Open<DebugMain>();
+        editor.setTop();
+        Assert.Same(ViewTipItem.centerNode, top.Children[^1]);
+        Assert.True(top.GetChildIndex(menu) < top.GetChildIndex(ViewTipItem.centerNode!));
+    }
+
+    [Fact]
     public void A_quick_tap_on_the_gold_finger_opens_the_menu_and_a_drag_moves_it_without_opening()
     {
         DebugGoldFinger finger = debug.Open<DebugGoldFinger>();

@@ -83,6 +83,28 @@ public sealed class HotKeyTests : IDisposable
     }
 
     [Fact]
+    public void Escape_asks_once_and_closes_the_question_when_pressed_again_while_it_is_open()
+    {
+        static List<PanelDialog> Questions() => Director.getLayer(PANEL_LAYER.UI_TOP).Children.OfType<PanelDialog>().Where(p => !p.IsDisposed).ToList();
+
+        debug.Press(Key.Escape);
+        PanelDialog first = Assert.Single(Questions());
+        debug.Press(Key.Escape);
+        World.Host.RunSeconds(0.6f);
+        Assert.Empty(Questions());
+        Assert.True(first.IsDisposed);
+
+        // Three presses: asked, closed, asked again; one question open and nothing quit.
+        debug.Press(Key.Escape);
+        World.Host.RunSeconds(0.6f);
+        debug.Press(Key.Escape);
+        debug.Press(Key.Escape);
+        World.Host.RunSeconds(0.6f);
+        Assert.Single(Questions());
+        Assert.False(Application.IsQuitting);
+    }
+
+    [Fact]
     public void The_self_test_logs_the_map_then_the_map_with_a_shortest_path_from_the_start_to_the_end()
     {
         debug.Press(Key.LeftControl, Key.W);

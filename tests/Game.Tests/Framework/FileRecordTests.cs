@@ -37,17 +37,20 @@ public sealed class FileRecordTests : IDisposable
 
     [Theory]
     [InlineData(null, "存档未找到")]
+    [InlineData("", "存档未找到")]
     [InlineData("{\"__version__\":\"2\",\"__age__\":\"9\",\"__files__\":\"\",\"music\":\"0\"}", "存档版本改变")]
     [InlineData("{\"__age__\":\"9\"}", "存档版本改变")]
     [InlineData("{\"__version__\":\"1\",", "存档数据损坏")]
     [InlineData("[\"not\", \"a\", \"map\"]", "存档数据损坏")]
-    public void An_absent_other_version_or_corrupt_record_is_reset_and_written_within_three_seconds(string? stored, string warning)
+    public void An_absent_empty_other_version_or_corrupt_record_is_reset_and_written_within_three_seconds(string? stored, string warning)
     {
         if (stored != null) Store(stored);
 
         Init();
 
-        Assert.Contains(world.Warnings, w => w.Contains(warning));
+        // A first start has no file at all: that is said, but not as a warning.
+        Assert.Contains(stored == null ? world.Infos : world.Warnings, w => w.Contains(warning));
+        Assert.DoesNotContain(stored == null ? world.Warnings : world.Infos, w => w.Contains(warning));
         Assert.True(FileRecord.isNewRecord);
         Assert.Null(FileRecord.getData("music"));
         world.Host.RunSeconds(3.05f);
@@ -60,6 +63,7 @@ public sealed class FileRecordTests : IDisposable
         new Random(12).NextBytes(random);
         return new()
         {
+            { "empty", [] },
             { "truncated", "{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"music\":\"0"u8.ToArray() },
             { "random", random },
             { "wrong shape", "{\"__version__\":\"1\",\"items_data\":{\"1\":{\"amount\":3}}}"u8.ToArray() },

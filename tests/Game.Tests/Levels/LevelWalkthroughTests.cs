@@ -72,6 +72,9 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelGameOver>(-1)?.isLoaded == true, 60), play + ": the figure did not reach the exit");
 
         PanelGameOver over = Director.findPanel<PanelGameOver>(-1)!;
+        // The ending leaves the screen to the panel: neither the play bar's hint nor the level's shows.
+        Assert.False(main.groupBar!.EffectivelyVisible);
+        Assert.All(Interactor.i!.tutorialPopIns, hint => Assert.False(hint.SceneObject.ActiveInHierarchy));
         Assert.InRange(GameManager.bestTime, 1, PlayFrames / 60);
         Assert.Contains(Tools.formatTime(GameManager.bestTime), over.textTime!.Text, StringComparison.Ordinal);
         world.Host.RunSeconds(1f);
@@ -79,6 +82,7 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.True(world.Host.RunUntil(() => Engine.Scenes.Active.Path == Panel_zhuejiemian.MAIN_SCENE && Director.findPanel<PanelGameOver>(-1) == null, 600), "not back in the hall");
         Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
         Assert.True(main.levelList!.Visible);
+        Assert.True(main.groupBar!.EffectivelyVisible);
         Assert.Empty(world.Errors);
     }
 }

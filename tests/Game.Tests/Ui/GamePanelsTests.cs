@@ -1,4 +1,5 @@
 using Quintrel.Engine;
+using Quintrel.UiKit.Objects;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -47,6 +48,12 @@ public sealed class GamePanelsTests : IDisposable
         BindingCheck.AssertAllBound(panel);
         Assert.Equal(bestText, panel.textBestTime!.Text);
         Assert.Equal(timeText, panel.textTime!.Text);
+        // The lines shown sit in the middle between the title band and the button: a hidden best
+        // time leaves no gap of its own.
+        Assert.Equal(bestText != "", panel.textBestTime.EffectivelyVisible);
+        GTextField last = panel.textBestTime.EffectivelyVisible ? panel.textBestTime : panel.textTime;
+        float bandBottom = panel.resNode!.GetChild("band")!.Y + panel.resNode.GetChild("band")!.Height;
+        Assert.Equal(panel.textTime.Y - bandBottom, panel.button_yes!.Y - (last.Y + last.Height), 1f);
         Assert.Equal(bestAfter, FileRecord.getData("best_time"));
         Assert.Equal(int.Parse(bestAfter, System.Globalization.CultureInfo.InvariantCulture), GameManager.bestTime);
     }

@@ -9,6 +9,8 @@ namespace Quintrel.Game.Tests;
 /// empty space turns the camera.</summary>
 public sealed class MainScreenTouchTests : IDisposable
 {
+    /// <summary>A frame under load.</summary>
+    private const float SlowFrame = 0.04f;
     private readonly GameWorld world = new(GameWorld.DesktopOutput());
     private readonly Pointer pointer;
 
@@ -79,5 +81,26 @@ public sealed class MainScreenTouchTests : IDisposable
         pointer.MoveTo(empty + new Vector2(200f, 0f));
         Assert.Equal(20f, MathUtil.DeltaAngle(yaw, rig.Transform.LocalEulerAngles.Y), 1);
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>Under load a frame takes 40 ms and a real click is that short: down in one frame's
+    /// sample, up in the next. The shortest click the input seam carries must still open a level.</summary>
+    [Fact]
+    public void A_click_held_for_one_slow_frame_enters_the_level()
+    {
+        GameStartup.Boot();
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900, SlowFrame),
+            "no main screen: " + string.Join("; ", world.Errors));
+        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+        UiKit.Objects.GButton button = ((CustomLevelItem)main.levelList!.GetChildAt(1)).button!;
+
+        world.Host.Input.PointerPosition = button.LocalToScreen(new Vector2(button.Width / 2, button.Height / 2));
+        world.Host.Input.SetPointerHeld(true);
+        world.Host.RunFrame(SlowFrame);
+        world.Host.Input.SetPointerHeld(false);
+        world.Host.RunFrame(SlowFrame);
+
+        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 300, SlowFrame), "the click did not enter play");
+        Assert.Equal(CustomLevelItem.levelData[1], Engine.Scenes.Active.Path);
     }
 }

@@ -7,6 +7,9 @@ public static partial class Director
 {
     internal static Dictionary<Type, PanelBase> openedPanel = new();
 
+    /// <summary>Raised with the source URL of every panel <see cref="openPanel{T}(object?, SuccessCallback?)"/> creates.</summary>
+    public const string OPEN_PANEL_EVENT = "MSG_OPEN_PANEL";
+
     public static T openPanel<T>(SuccessCallback? callback) where T : PanelBase, new() => openPanel<T>(null, callback);
 
     /// <summary>Creates and opens a panel. It is on its layer's stack when this returns; its content may still be loading.</summary>
@@ -16,7 +19,7 @@ public static partial class Director
         panel.setContext(context);
         openedPanel.TryAdd(typeof(T), panel);
         string url = panel.getSourceName();
-        KQEventDispatcher.DispatchEventImm("MSG_OPEN_PANEL", url);
+        KQEventDispatcher.DispatchEventImm(OPEN_PANEL_EVENT, url);
         panel.Name = url;
         openPanelInstance(panel, callback);
         return panel;

@@ -21,6 +21,7 @@ public static partial class FileRecord
     internal const string RecordFilePrefix = "record_";
     internal const float FlushInterval = 3f;
     private const string SpoiltVersion = RECORD_VERSION + "123698745";
+    private const string RecordNotFound = "提示] FileRecord._readRecord 存档未找到！重置存档！";
 
     public static string RECORD_PATH_ROOT = "";
     public static string RECORD_DATA_FILE = "";
@@ -102,7 +103,12 @@ public static partial class FileRecord
     {
         if (string.IsNullOrEmpty(text))
         {
-            Log.Warning("提示] FileRecord._readRecord 存档未找到！重置存档！");
+            // The storage answers "" for a missing file and for an empty one alike; only a file that is
+            // there can be kept, so a first start (no file) is an ordinary event, not a fault.
+            string? kept = KQSdkMiddleware.keepBrokenFile(RECORD_DATA_FILE);
+            if (kept == null) Log.Info(RecordNotFound);
+            else Log.Warning(RecordNotFound);
+            logKeptRecord(kept);
             resetRecord();
         }
         else
@@ -132,9 +138,10 @@ public static partial class FileRecord
     /// <summary>The reset that follows overwrites the file within 3 s, so the player's old data is kept
     /// beside it first (by the storage, byte for byte); a record spoilt on purpose by
     /// <see cref="deletAllData"/> was deleted by the player and is not kept.</summary>
-    private static void keepUnreadableRecord()
+    private static void keepUnreadableRecord() => logKeptRecord(KQSdkMiddleware.keepBrokenFile(RECORD_DATA_FILE));
+
+    private static void logKeptRecord(string? kept)
     {
-        string? kept = KQSdkMiddleware.keepBrokenFile(RECORD_DATA_FILE);
         if (kept != null) Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is kept as " + kept);
     }
 

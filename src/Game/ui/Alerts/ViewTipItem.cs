@@ -37,6 +37,7 @@ public sealed class ViewTipItem : ViewBase
     {
         isDone = true;
         m_text = "";
+        Visible = false;
         create(null);
     }
 
@@ -47,7 +48,7 @@ public sealed class ViewTipItem : ViewBase
     public static void init()
     {
         if (centerNode != null) return;
-        centerNode = new GComponent { Name = HolderName };
+        centerNode = new GComponent { Name = HolderName, SortingOrder = mgrAlert.TipSortingOrder };
         Director.getLayer(PANEL_LAYER.TOP).AddChild(centerNode);
         centerNode.SetXY(UiRoot.Instance.Width * 0.5f, UiRoot.Instance.Height * 0.5f);
         KQEventDispatcher.RegisterCommonEvent(BASE_MSG.UI_SHOW_TIP, onMsgUiShowTip);
@@ -116,6 +117,14 @@ public sealed class ViewTipItem : ViewBase
 
     public void play()
     {
+        if (!isLoaded)
+        {
+            // Raised before the "base" package is there: the tip waits, hidden, and shows its latest
+            // text once the package has loaded. One wait is enough however often it is raised meanwhile.
+            if (isDone) callIfLoaded(playWhenLoaded);
+            isDone = false;
+            return;
+        }
         if (!isDone)
         {
             normalTween.Pause();
@@ -131,8 +140,16 @@ public sealed class ViewTipItem : ViewBase
         normalTween.Restart();
     }
 
+    private void playWhenLoaded()
+    {
+        setText(m_text);
+        play();
+    }
+
     public void keepAnim()
     {
+        // A tip still waiting for its package shows the text in full once it is there.
+        if (!isLoaded) return;
         normalTween.Pause();
         GComponent node = animNode!;
         node.Alpha = 1f;

@@ -18,6 +18,9 @@ public static partial class mgrAlert
     private const string ItemGotTextId = "48";
     private const string NotEnoughTextId = "47";
     private const string WaitRouter = "load_res";
+    /// <summary>Tips share the top layer with panels (the debug panels live there) and stay above
+    /// them, also above panels opened after the tip.</summary>
+    internal const int TipSortingOrder = 1;
 
     /// <summary>Where flying coins land, in layer 2's coordinates.</summary>
     public static Vector2 currencyWorldPos;
@@ -28,11 +31,11 @@ public static partial class mgrAlert
 
     public static void alertFmtText(string format, params object[] args) => alertText(string.Format(CultureInfo.InvariantCulture, format, args));
 
-    public static void alertDialog(string desc, Action? onYes, Action? onNo) => alertDialog(desc, null, null, null, onYes, onNo);
+    public static PanelDialog alertDialog(string desc, Action? onYes, Action? onNo) => alertDialog(desc, null, null, null, onYes, onNo);
 
-    public static void alertDialog(string desc, string? title, Action? onYes, Action? onNo) => alertDialog(desc, title, null, null, onYes, onNo);
+    public static PanelDialog alertDialog(string desc, string? title, Action? onYes, Action? onNo) => alertDialog(desc, title, null, null, onYes, onNo);
 
-    public static void alertDialog(string desc, string? title, string? yesText, string? noText, Action? onYes, Action? onNo) =>
+    public static PanelDialog alertDialog(string desc, string? title, string? yesText, string? noText, Action? onYes, Action? onNo) =>
         Director.openPanel<PanelDialog>(new DialogContext { desc = desc, title = title, yesText = yesText, noText = noText, onYes = onYes, onNo = onNo }, null);
 
     public static void alertSuit(string itemId) => Director.openPanel<PanelItemGet>(new ItemInfo { itemId = itemId }, null);
@@ -63,6 +66,7 @@ public static partial class mgrAlert
         tip.create(suc =>
         {
             if (!suc) return;
+            tip.SortingOrder = TipSortingOrder;
             Director.getLayer(PANEL_LAYER.TOP).AddChild(tip);
             tip.SetXY(x, y);
             tip.fillData(itemId, amount);

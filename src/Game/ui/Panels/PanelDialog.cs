@@ -47,7 +47,10 @@ public sealed class PanelDialog : PanelBase
 
     private void on_click_button_no() => answer(ctx?.onNo);
 
-    private void on_click_button_close() => answer(null);
+    private void on_click_button_close() => dismiss();
+
+    /// <summary>Closes the dialog without an answer, as its close button does.</summary>
+    public void dismiss() => answer(null);
 
     /// <summary>
     /// The first button closes the dialog and then runs its action while the close animation plays.

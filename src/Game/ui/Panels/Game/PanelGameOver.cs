@@ -11,6 +11,8 @@ public sealed class PanelGameOver : PanelBase
 {
     public const string TIME_FORMAT = "通关时长 {0}";
     public const string BEST_TIME_FORMAT = "（最佳时长 {0}）";
+    public const string SOURCE_URL = "ui://main/PanelGameOver";
+    private const string BEST_PAGE_CONTROLLER = "best";
 
     public GTextField? textTime;
     public GTextField? textBestTime;
@@ -24,7 +26,7 @@ public sealed class PanelGameOver : PanelBase
 
     public override string PANEL_NAME => "PanelGameOver";
 
-    public override string getSourceName() => "ui://main/PanelGameOver";
+    public override string getSourceName() => SOURCE_URL;
 
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 
@@ -32,8 +34,11 @@ public sealed class PanelGameOver : PanelBase
     {
         int best = GameManager.bestTime;
         int clear = (int)(Tools.nowSecond() - GameManager.startGameTime);
+        bool showBest = best > 0 && best < clear;
         if (textBestTime != null)
-            textBestTime.Text = best > 0 && best < clear ? string.Format(CultureInfo.InvariantCulture, BEST_TIME_FORMAT, Tools.formatTime(best)) : "";
+            textBestTime.Text = showBest ? string.Format(CultureInfo.InvariantCulture, BEST_TIME_FORMAT, Tools.formatTime(best)) : "";
+        // Without the best-time line the clear time takes the middle of the card, leaving no gap.
+        if (GetResController(BEST_PAGE_CONTROLLER) is { } page) page.SelectedIndex = showBest ? 1 : 0;
         if (best <= 0 || clear < best) GameManager.bestTime = clear;
         // The clock set back during the run leaves no clear time to show.
         if (textTime != null) textTime.Text = clear < 0 ? "" : string.Format(CultureInfo.InvariantCulture, TIME_FORMAT, Tools.formatTime(clear));
