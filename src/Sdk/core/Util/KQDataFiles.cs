@@ -35,7 +35,8 @@ internal static class KQDataFiles
     /// The text, or null when the file does not exist or cannot be read: a regular file of at most
     /// <paramref name="maxBytes"/> bytes of UTF-8 (see <see cref="RegularFile"/>). With
     /// <paramref name="setAsideBadText"/>, a file that is not UTF-8 is copied aside, as any unreadable
-    /// game file is, and read as absent, so the caller's new content may replace it.
+    /// game file is, and then removed, so it is absent for every later reader (which would otherwise
+    /// take it for a file of its own to keep) and the caller's new content takes its place.
     /// </summary>
     public static string? Read(string path, long maxBytes, bool setAsideBadText = false)
     {
@@ -46,6 +47,7 @@ internal static class KQDataFiles
         catch (NotUtf8TextException e) when (setAsideBadText)
         {
             string? kept = KQTools.KeepBrokenCopy(path);
+            if (kept != null) Delete(path);
             KQLog.reportWarning(KQTools.TAG, $"{path} is unreadable ({e.Message}); "
                 + (kept == null ? "it is read as absent" : $"it is kept as {kept} and read as absent"));
             return null;
