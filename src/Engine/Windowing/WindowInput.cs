@@ -21,7 +21,8 @@ internal sealed class WindowInput : IInputSource
         sample.Scroll = Raylib.GetMouseWheelMoveV();
         sample.Focused = Raylib.IsWindowFocused();
         sample.Typed.Clear();
-        for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed()) AppendCodepoint(sample.Typed, codepoint);
+        for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+            AppendCodepoint(sample.Typed, codepoint);
     }
 
     /// <summary>A window point (origin top left, y down) as an engine screen point (origin bottom left, y up).</summary>
