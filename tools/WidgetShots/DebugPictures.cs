@@ -15,7 +15,7 @@ internal sealed class DebugPicture(string name, Action build) : Picture(name)
         }),
         new DebugPicture("prompt", () => EditorInput.openInput(null, "输入金币数量")),
         new PanelPicture<DebugModelAnim>("modelanim"), new PanelPicture<DebugSpinePreview>("spine"),
-            new PanelPicture<DebugTest>("physicstest"),
+        new PanelPicture<DebugTest>("physicstest"),
         new PanelPicture<EditorDynamicBone>("dynamicbone"), new PanelPicture<EditorHumanBone>("humanbone"),
         new PanelPicture<EditorModelMaterial>("material"), new PanelPicture<EditorSelectorColor>("colour"),
     ];
