@@ -34,7 +34,8 @@ public sealed class TestScaffoldingTests : IDisposable
 
         Assert.Equal(new[]
         {
-            "-- awake " + added, "-- enable " + added, "-- start " + (added + 1), "-- update " + (added + 1), "-- late update " + (added + 1),
+            "-- awake " + added, "-- enable " + added, "-- start " + (added + 1), "-- update " + (added + 1),
+            "-- late update " + (added + 1),
             "-- disable " + disabledAt, "-- enable " + enabledAt, "-- update " + (enabledAt + 1), "-- late update " + (enabledAt + 1),
         }, Lines("-- "));
     }
@@ -102,7 +103,9 @@ public sealed class TestScaffoldingTests : IDisposable
     [InlineData(false, "loaded fail")]
     public void The_delayed_load_waits_3_s_then_loads_the_sphere_template(bool shipped, string outcome)
     {
-        if (shipped) world.ShipBundles(("assets_res_model", new[] { (MainTest.TEMPLATE_PATH, """{ "object": { "name": "Sphere", "components": [] } }""") }));
+        if (shipped)
+            world.ShipBundles(("assets_res_model",
+                new[] { (MainTest.TEMPLATE_PATH, """{ "object": { "name": "Sphere", "components": [] } }""") }));
         else world.ShipBundles(("assets_game_cfg", new[] { ("Assets/Game/cfg/x.json", "{}") }));
         var host = new SceneObject("tester");
         MainTest tester = host.AddComponent<MainTest>();
