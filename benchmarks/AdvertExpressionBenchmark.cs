@@ -30,7 +30,9 @@ public class AdvertExpressionBenchmark
         KQAdvExpManager.updateExpKeys(Counts.Select(c => c.key).ToArray());
         foreach ((string key, int count) in Counts)
             for (int i = 0; i < count; i++) KQAdvExpManager.updateExpValue(key);
-        if (!KQAdvExpManager.calcExp(Expression)) throw new InvalidOperationException($"AdvertExpressionBenchmark: \"{Expression}\" does not hold for its counts, so the figures would measure a fault path");
+        if (!KQAdvExpManager.calcExp(Expression))
+            throw new InvalidOperationException(
+                $"AdvertExpressionBenchmark: \"{Expression}\" does not hold for its counts, so the figures would measure a fault path");
     }
 
     [GlobalSetup(Target = nameof(ByHand))]

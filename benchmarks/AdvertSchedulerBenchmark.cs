@@ -44,7 +44,9 @@ public class AdvertSchedulerBenchmark
         placement = (FakeInter)KQAdvManager.Instance.advTemplateCache["t1"].advObjectArray[0];
         floorItem = new KQAdvItem("s1", request);
         KQLog.isDebug = false;
-        if (!Open() || !Floor()) throw new InvalidOperationException("AdvertSchedulerBenchmark: the scripted placement did not reward, so the figures would measure a fault path");
+        if (!Open() || !Floor())
+            throw new InvalidOperationException(
+                "AdvertSchedulerBenchmark: the scripted placement did not reward, so the figures would measure a fault path");
     }
 
     [GlobalCleanup]

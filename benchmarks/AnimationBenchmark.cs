@@ -123,8 +123,16 @@ public class AnimationBenchmark
             CurveTarget.TryParse("", property, out CurveTarget? target, out string _);
             return new AnimationClip(name, 1f, true, new[] { new ClipCurve(target!, curve) });
         }
-        AnimatorParameter[] parameters = new[] { new AnimatorParameter("state", AnimatorParameterKind.Int), new AnimatorParameter("hit", AnimatorParameterKind.Trigger) };
-        AnimatorState[] states = new[] { new AnimatorState("Idle", Clip("idle", "localPosition.y", IdleCurve()), StateSpeeds[0]), new AnimatorState("Move", Clip("move", "localEulerAngles.y", MoveCurve()), StateSpeeds[1]) };
+        AnimatorParameter[] parameters = new[]
+        {
+            new AnimatorParameter("state", AnimatorParameterKind.Int),
+            new AnimatorParameter("hit", AnimatorParameterKind.Trigger)
+        };
+        AnimatorState[] states = new[]
+        {
+            new AnimatorState("Idle", Clip("idle", "localPosition.y", IdleCurve()), StateSpeeds[0]),
+            new AnimatorState("Move", Clip("move", "localEulerAngles.y", MoveCurve()), StateSpeeds[1])
+        };
         AnimatorTransition[] transitions = new[]
         {
             new AnimatorTransition(0, 1, new[] { new AnimatorCondition(0, ConditionTest.Equals, 1) }, null),

@@ -13,7 +13,8 @@ internal static class BuiltProgram
     public static string Program() => Executable(Output(), "Quintrel");
 
     /// <summary>The floor of the cold start: a hello world built as the program is.</summary>
-    public static string HelloWorld() => Executable(Folder(Path.Combine("benchmarks", "HelloWorld"), "HelloWorld.dll", "build benchmarks/HelloWorld first"), "HelloWorld");
+    public static string HelloWorld() =>
+        Executable(Folder(Path.Combine("benchmarks", "HelloWorld"), "HelloWorld.dll", "build benchmarks/HelloWorld first"), "HelloWorld");
 
     private static string Folder(string project, string mark, string hint)
     {
@@ -25,5 +26,6 @@ internal static class BuiltProgram
         throw new DirectoryNotFoundException($"No build of {project} under its bin folder; {hint}.");
     }
 
-    private static string Executable(string folder, string name) => Path.Combine(folder, OperatingSystem.IsWindows() ? name + ".exe" : name);
+    private static string Executable(string folder, string name) =>
+        Path.Combine(folder, OperatingSystem.IsWindows() ? name + ".exe" : name);
 }

@@ -33,7 +33,8 @@ public class EventDispatchBenchmark
     [GlobalCleanup]
     public void Check()
     {
-        if (received == 0 || received % Listeners != 0) throw new InvalidOperationException($"{received} handler calls is no whole number of dispatches to {Listeners} handlers");
+        if (received == 0 || received % Listeners != 0)
+            throw new InvalidOperationException($"{received} handler calls is no whole number of dispatches to {Listeners} handlers");
         KQEventDispatcher.ResetForTests();
     }
 

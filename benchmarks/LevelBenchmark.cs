@@ -34,10 +34,13 @@ public class LevelBenchmark
         UiKitState.ResetForTests();
         host = new HeadlessHost(new HeadlessOptions { AssetRoot = BuiltProgram.Output(), DataFolder = data });
         GameStartup.Boot();
-        Panel_zhuejiemian main = Until(host, () => Director.findPanel<Panel_zhuejiemian>(-1) is { isLoaded: true } p && Director.findPanel<PanelWait>(-1) == null ? p : null, "the main screen");
+        Panel_zhuejiemian main = Until(host,
+            () => Director.findPanel<Panel_zhuejiemian>(-1) is { isLoaded: true } p && Director.findPanel<PanelWait>(-1) == null ? p : null,
+            "the main screen");
         var item = (CustomLevelItem)main.levelList!.GetChildAt(LaserLevel);
         Tap(host, item.button!.LocalToScreen(new Vector2(item.button.Width / 2, item.button.Height / 2)));
-        Until(host, () => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE && Interactor.i != null ? main : null, "the level in play");
+        Until(host, () => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE && Interactor.i != null ? main : null,
+            "the level in play");
         host.RunSeconds(2f);
         Vector3 chest = CameraController.Inst!.cam!.WorldToScreenPoint(SceneObject.Find("Chest")!.Transform.Position);
         host.Input.PointerPosition = new Vector2(chest.X, chest.Y);

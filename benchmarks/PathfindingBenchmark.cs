@@ -37,7 +37,8 @@ public class PathfindingBenchmark
         astar = new AStar(grid, true);
         queue = new int[Size * Size];
         reachedFrom = new int[Size * Size];
-        if (AStarPath() == 0 || BreadthFirstPath() == 0) throw new InvalidOperationException("PathfindingBenchmark: the walled grid has no path from corner to corner");
+        if (AStarPath() == 0 || BreadthFirstPath() == 0)
+            throw new InvalidOperationException("PathfindingBenchmark: the walled grid has no path from corner to corner");
     }
 
     // Column 4 of every block of 8 is a wall, open only at the top in even blocks and at the bottom in odd ones.

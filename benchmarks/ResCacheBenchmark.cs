@@ -66,7 +66,8 @@ public class ResCacheBenchmark
         string name = "assets_game_cfg_" + Convert.ToHexStringLower(MD5.HashData(bundle));
         Directory.CreateDirectory(Path.Combine(root, "StreamingAssets"));
         File.WriteAllBytes(Path.Combine(root, "StreamingAssets", name), bundle);
-        TextResources.Register("StreamingAssets", AssetBundleManifest.Write(new[] { (name, (IReadOnlyList<string>)Array.Empty<string>()) }));
+        TextResources.Register("StreamingAssets",
+            AssetBundleManifest.Write(new[] { (name, (IReadOnlyList<string>)Array.Empty<string>()) }));
         TextResources.Register("build_info", "{\"copyResToStreamDir\":true}");
     }
 }

@@ -40,8 +40,11 @@ public class StartupBenchmark
     [Benchmark]
     public int Headless()
     {
-        int code = RunToEnd(BuiltProgram.Program(), "--headless", "--frames", HeadlessFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data);
-        if (code != 0) throw new InvalidOperationException($"the program ended with code {code}: the main screen did not open in {HeadlessFrames} frames");
+        int code = RunToEnd(BuiltProgram.Program(), "--headless", "--frames",
+            HeadlessFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data);
+        if (code != 0)
+            throw new InvalidOperationException(
+                $"the program ended with code {code}: the main screen did not open in {HeadlessFrames} frames");
         return code;
     }
 
@@ -69,7 +72,12 @@ public class StartupBenchmark
 
     private static Process Start(string program, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(program) };
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(program)
+        };
         foreach (string arg in args) start.ArgumentList.Add(arg);
         Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + program);
         process.ErrorDataReceived += (_, _) => { };

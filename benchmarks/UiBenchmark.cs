@@ -63,7 +63,8 @@ public class UiBenchmark
           "children": [
             { "kind": "list", "name": "list", "x": 20, "y": 20, "width": 380, "height": 536, "item": "Cell",
               "layout": "flowHorizontal", "columns": 2, "columnGap": 8, "lineGap": 6, "numItems": 50 },
-            { "kind": "graph", "name": "pulse", "x": 900, "y": 20, "width": 40, "height": 40, "shape": "ellipse", "pivotX": 0.5, "pivotY": 0.5 }
+            { "kind": "graph", "name": "pulse", "x": 900, "y": 20, "width": 40, "height": 40, "shape": "ellipse",
+              "pivotX": 0.5, "pivotY": 0.5 }
           ],
           "transitions": [ { "name": "loop", "items": [
             { "target": "pulse", "property": "scale", "duration": 1, "from": [1, 1], "to": [1.5, 1.5], "ease": "sineInOut" } ] } ] }
@@ -98,7 +99,8 @@ public class UiBenchmark
         File.Copy(RepoFiles.Find("Assets/Game/fgui/font/arial_btg.ttf"), Path.Combine(folder, "font.ttf"));
     }
 
-    private WindowHost OpenWindow() => new(new WindowOptions { DataFolder = data, AssetRoot = assets, Title = "ui benchmark", Uncapped = true });
+    private WindowHost OpenWindow() =>
+        new(new WindowOptions { DataFolder = data, AssetRoot = assets, Title = "ui benchmark", Uncapped = true });
 
     [GlobalSetup(Target = nameof(HeadlessFrame))]
     public void SetUpHeadless()
@@ -166,19 +168,22 @@ public class UiBenchmark
             // The badge is a loader that shows its image at the image's own size.
             Image(Cell(i) + new Vector2(150, 8), dot.Width, dot.Height);
         }
-        for (int i = 0; i < visibleItems; i++) Raylib.DrawTextEx(font, itemTitles[i], Cell(i) + new Vector2(40, 10), FontSize, 0f, Color.Black);
+        for (int i = 0; i < visibleItems; i++)
+            Raylib.DrawTextEx(font, itemTitles[i], Cell(i) + new Vector2(40, 10), FontSize, 0f, Color.Black);
         Raylib.EndScissorMode();
         float pulse = 20f * (1.25f + 0.25f * MathF.Sin(frame++ * 0.1f));
         Raylib.DrawEllipse(920, 40, pulse, pulse, Color.White);
         for (int i = 0; i < FillPairs; i++) Image(new Vector2(400 + i % 4 * 150, 82 + i / 4 * 24), 16, 16);
-        for (int i = 0; i < FillPairs; i++) Raylib.DrawTextEx(font, labels[i], new Vector2(420 + i % 4 * 150, 80 + i / 4 * 24), FontSize, 0f, Color.Black);
+        for (int i = 0; i < FillPairs; i++)
+            Raylib.DrawTextEx(font, labels[i], new Vector2(420 + i % 4 * 150, 80 + i / 4 * 24), FontSize, 0f, Color.Black);
         Raylib.EndDrawing();
     }
 
     private static Vector2 Cell(int i) => new(ListX + i % 2 * 188, ListY + i / 2 * CellPitch);
 
     private void Image(Vector2 at, float width, float height) =>
-        Raylib.DrawTexturePro(dot, new Rectangle(0, 0, dot.Width, dot.Height), new Rectangle(at, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(dot, new Rectangle(0, 0, dot.Width, dot.Height), new Rectangle(at, width, height), Vector2.Zero, 0f,
+            Color.White);
 
     [Benchmark(Description = "frame, updated and drawn"), BenchmarkCategory(Program.WindowCategory)]
     public void WindowUiFrame() => window!.RunFrame();

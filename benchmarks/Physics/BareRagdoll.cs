@@ -96,7 +96,8 @@ internal sealed class BareRagdoll : IRagdoll
         }
         AngularServo servo = world.CreateConstraint<AngularServo>(parent, body);
         servo.Initialize(JQuaternion.Identity);
-        (servo.Softness, servo.Bias) = JointConstraints.ServoCompliance(new Engine.JointDrive(RagdollModel.DriveSpring, RagdollModel.DriveDamper));
+        (servo.Softness, servo.Bias) =
+            JointConstraints.ServoCompliance(new Engine.JointDrive(RagdollModel.DriveSpring, RagdollModel.DriveDamper));
         servo.MaximumTorque = float.MaxValue;
         servos[index] = servo;
         frames[index] = JointConstraints.FrameOf(part.Axis, part.SecondaryAxis)!.Value;

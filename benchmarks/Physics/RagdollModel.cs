@@ -9,8 +9,8 @@ namespace Quintrel.Benchmarks;
 /// with a parent hangs from it at <see cref="Joint"/> about <see cref="Axis"/>: a hinge when
 /// <see cref="Swing"/> is locked, else a twist about the axis with a swing cone.
 /// </summary>
-internal sealed record RagdollPart(string Name, int Parent, Vector3 Position, float Radius, float Height, CapsuleDirection Direction, Vector3 Box,
-    Vector3 Joint, Vector3 Axis, JointMotion Swing, float LowTwist, float HighTwist, float SwingLimit)
+internal sealed record RagdollPart(string Name, int Parent, Vector3 Position, float Radius, float Height, CapsuleDirection Direction,
+    Vector3 Box, Vector3 Joint, Vector3 Axis, JointMotion Swing, float LowTwist, float HighTwist, float SwingLimit)
 {
     public bool IsBox => Box != Vector3.Zero;
 
@@ -34,19 +34,24 @@ internal static class RagdollModel
     private static RagdollPart[] Build()
     {
         var parts = new List<RagdollPart>();
-        int Capsule(string name, int parent, Vector3 position, float radius, float height, CapsuleDirection direction, Vector3 joint, Vector3 axis,
-            JointMotion swing, float low, float high, float swingLimit = 0f)
+        int Capsule(string name, int parent, Vector3 position, float radius, float height, CapsuleDirection direction, Vector3 joint,
+            Vector3 axis, JointMotion swing, float low, float high, float swingLimit = 0f)
         {
-            parts.Add(new RagdollPart(name, parent, position, radius, height, direction, Vector3.Zero, joint, axis, swing, low, high, swingLimit));
+            parts.Add(new RagdollPart(name, parent, position, radius, height, direction, Vector3.Zero, joint, axis, swing, low, high,
+                swingLimit));
             return parts.Count - 1;
         }
         void Box(string name, int parent, Vector3 position, Vector3 size, Vector3 joint, float low, float high) =>
-            parts.Add(new RagdollPart(name, parent, position, 0f, 0f, CapsuleDirection.Y, size, joint, VectorMath.Right, JointMotion.Locked, low, high, 0f));
+            parts.Add(new RagdollPart(name, parent, position, 0f, 0f, CapsuleDirection.Y, size, joint, VectorMath.Right, JointMotion.Locked,
+                low, high, 0f));
 
         Vector3 up = VectorMath.Up, right = VectorMath.Right;
-        int pelvis = Capsule("Pelvis", -1, new Vector3(0f, 1f, 0f), 0.14f, 0.4f, CapsuleDirection.X, default, default, JointMotion.Locked, 0f, 0f);
-        int chest = Capsule("Chest", pelvis, new Vector3(0f, 1.35f, 0f), 0.15f, 0.45f, CapsuleDirection.Y, new Vector3(0f, 1.14f, 0f), up, JointMotion.Limited, -20f, 20f, 15f);
-        Capsule("Head", chest, new Vector3(0f, 1.75f, 0f), 0.11f, 0.3f, CapsuleDirection.Y, new Vector3(0f, 1.6f, 0f), up, JointMotion.Limited, -40f, 40f, 25f);
+        int pelvis =
+            Capsule("Pelvis", -1, new Vector3(0f, 1f, 0f), 0.14f, 0.4f, CapsuleDirection.X, default, default, JointMotion.Locked, 0f, 0f);
+        int chest = Capsule("Chest", pelvis, new Vector3(0f, 1.35f, 0f), 0.15f, 0.45f, CapsuleDirection.Y, new Vector3(0f, 1.14f, 0f), up,
+            JointMotion.Limited, -20f, 20f, 15f);
+        Capsule("Head", chest, new Vector3(0f, 1.75f, 0f), 0.11f, 0.3f, CapsuleDirection.Y, new Vector3(0f, 1.6f, 0f), up,
+            JointMotion.Limited, -40f, 40f, 25f);
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0f ? "L" : "R";
@@ -55,12 +60,14 @@ internal static class RagdollModel
                 new Vector3(side * 0.23f, 1.5f, 0f), outward, JointMotion.Limited, -60f, 60f, 70f);
             int forearm = Capsule(s + "Forearm", upperArm, new Vector3(side * 0.69f, 1.5f, 0f), 0.05f, 0.28f, CapsuleDirection.X,
                 new Vector3(side * 0.54f, 1.5f, 0f), up, JointMotion.Locked, -5f, 130f);
-            Box(s + "Hand", forearm, new Vector3(side * 0.91f, 1.5f, 0f), new Vector3(0.14f, 0.04f, 0.08f), new Vector3(side * 0.835f, 1.5f, 0f), -40f, 40f);
+            Box(s + "Hand", forearm, new Vector3(side * 0.91f, 1.5f, 0f), new Vector3(0.14f, 0.04f, 0.08f),
+                new Vector3(side * 0.835f, 1.5f, 0f), -40f, 40f);
             int thigh = Capsule(s + "Thigh", pelvis, new Vector3(side * 0.12f, 0.72f, 0f), 0.08f, 0.42f, CapsuleDirection.Y,
                 new Vector3(side * 0.12f, 0.93f, 0f), -up, JointMotion.Limited, -30f, 30f, 60f);
             int shin = Capsule(s + "Shin", thigh, new Vector3(side * 0.12f, 0.3f, 0f), 0.06f, 0.4f, CapsuleDirection.Y,
                 new Vector3(side * 0.12f, 0.505f, 0f), right, JointMotion.Locked, -130f, 0f);
-            Box(s + "Foot", shin, new Vector3(side * 0.12f, 0.04f, 0.06f), new Vector3(0.1f, 0.06f, 0.24f), new Vector3(side * 0.12f, 0.08f, 0f), -30f, 30f);
+            Box(s + "Foot", shin, new Vector3(side * 0.12f, 0.04f, 0.06f), new Vector3(0.1f, 0.06f, 0.24f),
+                new Vector3(side * 0.12f, 0.08f, 0f), -30f, 30f);
         }
         return parts.ToArray();
     }

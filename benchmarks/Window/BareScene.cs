@@ -38,9 +38,17 @@ internal sealed class BareScene : IDisposable
         shader = new LitShader();
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        white = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8
+        };
         int[] codepoints = Texts.Where(c => c != '|').Select(c => (int)c).Distinct().ToArray();
-        font = Raylib.LoadFontEx(Path.Combine(programFolder, "Assets", "Game", "fgui", "font", "arial_btg.ttf"), 20, codepoints, codepoints.Length);
+        font = Raylib.LoadFontEx(Path.Combine(programFolder, "Assets", "Game", "fgui", "font", "arial_btg.ttf"), 20, codepoints,
+            codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Image image = Raylib.GenImageGradientLinear(64, 64, 45, Color.SkyBlue, Color.DarkBlue);
         icon = Raylib.LoadTextureFromImage(image);
@@ -60,7 +68,8 @@ internal sealed class BareScene : IDisposable
             shader.SetTint(draw.Color);
             Raylib.DrawMesh(meshes[(int)draw.Mesh], material, draw.Model);
         }
-        foreach (Segment segment in scene.Segments) RenderSystem.DrawGlowingSegment(segment.From, segment.To, segment.Width, segment.Color, segment.Sides);
+        foreach (Segment segment in scene.Segments)
+            RenderSystem.DrawGlowingSegment(segment.From, segment.To, segment.Width, segment.Color, segment.Sides);
         SpriteQuad.DrawAll(scene.Sprites);
         Raylib.EndMode3D();
         DrawPanels();
@@ -84,7 +93,8 @@ internal sealed class BareScene : IDisposable
         }
         Raylib.DrawTexturePro(icon, new Rectangle(0, 0, 64, 64), new Rectangle(944, 496, 56, 56), Vector2.Zero, 0f, Color.White);
         // Shadows, outlines and badges of the panels: the rest of the screen's shapes.
-        for (int i = 0; i < 12; i++) Raylib.DrawRectangleRounded(new Rectangle(20 + i * 4, 16 + i * 3, 40, 20), 0.5f, 8, new Color(0, 0, 0, 24));
+        for (int i = 0; i < 12; i++)
+            Raylib.DrawRectangleRounded(new Rectangle(20 + i * 4, 16 + i * 3, 40, 20), 0.5f, 8, new Color(0, 0, 0, 24));
         for (int i = 0; i < texts.Length; i++) Raylib.DrawTextEx(font, texts[i], TextPlaces[i], 20, 0, Color.White);
     }
 

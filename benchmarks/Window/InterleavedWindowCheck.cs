@@ -29,7 +29,8 @@ internal static class InterleavedWindowCheck
             }
             double bareMedian = Median(bare), mainMedian = Median(main);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bare scene: median {bareMedian:F2} ms; main screen: median {mainMedian:F2} ms; ratio {mainMedian / bareMedian:F3} ({main.Count} frames each)"));
+                $"bare scene: median {bareMedian:F2} ms; main screen: median {mainMedian:F2} ms; "
+                + $"ratio {mainMedian / bareMedian:F3} ({main.Count} frames each)"));
             return 0;
         }
         finally

@@ -7,7 +7,8 @@ namespace Quintrel.Benchmarks;
 
 /// <summary>What the main screen draws, counted, so the bare scene can be kept alike; printed by the
 /// window benchmark's set-up.</summary>
-internal readonly record struct MainScreenContent(int Boxes, int Spheres, int Capsules, int Cylinders, int Planes, int Lines, int UiImages, int UiGraphs, int UiTexts, int Glyphs)
+internal readonly record struct MainScreenContent(int Boxes, int Spheres, int Capsules, int Cylinders, int Planes, int Lines, int UiImages,
+    int UiGraphs, int UiTexts, int Glyphs)
 {
     public static MainScreenContent Count(EngineRuntime runtime)
     {
@@ -17,8 +18,9 @@ internal readonly record struct MainScreenContent(int Boxes, int Spheres, int Ca
         int[] ui = new int[3];
         int glyphs = 0;
         CountUi(UiRoot.Instance, ui, ref glyphs);
-        return new MainScreenContent(shapes[(int)PrimitiveShape.Box], shapes[(int)PrimitiveShape.Sphere], shapes[(int)PrimitiveShape.Capsule],
-            shapes[(int)PrimitiveShape.Cylinder], shapes[(int)PrimitiveShape.Plane], render.Lines.Count, ui[0], ui[1], ui[2], glyphs);
+        return new MainScreenContent(shapes[(int)PrimitiveShape.Box], shapes[(int)PrimitiveShape.Sphere],
+            shapes[(int)PrimitiveShape.Capsule], shapes[(int)PrimitiveShape.Cylinder], shapes[(int)PrimitiveShape.Plane],
+            render.Lines.Count, ui[0], ui[1], ui[2], glyphs);
     }
 
     private static void CountUi(GObject obj, int[] counts, ref int glyphs)
@@ -42,5 +44,6 @@ internal readonly record struct MainScreenContent(int Boxes, int Spheres, int Ca
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"main screen: {Boxes} boxes, {Spheres} spheres, {Capsules} capsules, {Cylinders} cylinders, {Planes} planes, {Lines} lines; UI: {UiImages} images, {UiGraphs} shapes, {UiTexts} texts of {Glyphs} glyphs");
+        $"main screen: {Boxes} boxes, {Spheres} spheres, {Capsules} capsules, {Cylinders} cylinders, {Planes} planes, {Lines} lines; "
+        + $"UI: {UiImages} images, {UiGraphs} shapes, {UiTexts} texts of {Glyphs} glyphs");
 }

@@ -43,18 +43,22 @@ internal sealed class SceneDrawList
             int count = ShapeParts.Build(mesh.shape, mesh.size, mesh.radius, mesh.height, parts);
             for (int i = 0; i < count; i++)
             {
-                Matrix4x4 model = RaylibSpace.ModelMatrix(MeshBank.Centring(parts[i].Mesh) * parts[i].Placement * mesh.Transform.LocalToWorld);
+                Matrix4x4 model =
+                    RaylibSpace.ModelMatrix(MeshBank.Centring(parts[i].Mesh) * parts[i].Placement * mesh.Transform.LocalToWorld);
                 list.Meshes.Add(new MeshDraw(parts[i].Mesh, model, mesh.color, mesh.texture?.Gpu is { Id: not 0 } gpu ? gpu : null));
             }
         }
         foreach (LineRenderer line in render.Lines)
         {
-            for (int i = 1; i < line.positions.Length; i++) list.Segments.Add(new Segment(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color, RenderSystem.BeamSides));
+            for (int i = 1; i < line.positions.Length; i++)
+                list.Segments.Add(new Segment(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color,
+                    RenderSystem.BeamSides));
         }
         foreach (LightningArc arc in render.Lightnings)
         {
             ReadOnlySpan<Vector3> points = arc.Points;
-            for (int i = 1; i < points.Length; i++) list.Segments.Add(new Segment(points[i - 1], points[i], arc.width, arc.color, RenderSystem.ArcSides));
+            for (int i = 1; i < points.Length; i++)
+                list.Segments.Add(new Segment(points[i - 1], points[i], arc.width, arc.color, RenderSystem.ArcSides));
         }
         // The game's frames no longer run, so the sprites hold the frame they show now.
         foreach (SpriteRenderer sprite in render.Sprites)

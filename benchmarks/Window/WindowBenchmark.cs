@@ -38,7 +38,8 @@ public class WindowBenchmark : WindowedBenchmark
         WindowHost host = OpenWindow("window", BuiltProgram.Output());
         GameStartup.Boot();
         for (int i = 0; i < MaxStartFrames && !GameStartup.MainScreenOpened; i++) host.RunFrame();
-        if (!GameStartup.MainScreenOpened) throw new InvalidOperationException($"the main screen did not open within {MaxStartFrames} frames");
+        if (!GameStartup.MainScreenOpened)
+            throw new InvalidOperationException($"the main screen did not open within {MaxStartFrames} frames");
         // The hall comes into focus and the figure settles before anything is measured or taken.
         for (int i = 0; i < SettleFrames; i++) host.RunFrame();
         Console.WriteLine(MainScreenContent.Count(host.Runtime));

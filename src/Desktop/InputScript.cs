@@ -53,7 +53,8 @@ internal static class InputScript
         return verb switch
         {
             "wait" when rest.Length > 0 => new WaitForLog(number, rest),
-            "frames" when args.Length == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0 => new WaitFrames(number, frames),
+            "frames" when args.Length == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frames)
+                && frames > 0 => new WaitFrames(number, frames),
             "tap" when args.Length == 2 && Number(args[0]) is float x && Number(args[1]) is float y => new Tap(number, x, y),
             "quit" when args.Length == 0 => new QuitRun(number),
             _ => throw new CommandLineException($"{path}:{number}: '{line}' is not a step (wait TEXT, frames N, tap X Y, quit)"),

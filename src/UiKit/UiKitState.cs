@@ -20,6 +20,7 @@ internal static class UiKitState
         .Reset(typeof(FrameTickers), FrameTickers.ResetForTests)
         .Keep(typeof(EventContext), "a pool of spent event records; each is cleared when rented");
 
-    /// <summary>Clears packages, the object factory and its build chain, the root, timers, fonts and running animations. Tests only.</summary>
+    /// <summary>Clears packages, the object factory and its build chain, the
+    /// root, timers, fonts and running animations. Tests only.</summary>
     internal static void ResetForTests() => Statics.ResetAll();
 }

@@ -17,6 +17,8 @@ internal static class RepoFiles
     public static string Find(string relativePath)
     {
         string candidate = Path.Combine(Root(), relativePath);
-        return File.Exists(candidate) ? candidate : throw new FileNotFoundException($"'{relativePath}' is not in the repository at {Root()}.", relativePath);
+        return File.Exists(candidate)
+            ? candidate
+            : throw new FileNotFoundException($"'{relativePath}' is not in the repository at {Root()}.", relativePath);
     }
 }

@@ -17,7 +17,8 @@ public sealed class AxisAlignedTests
     [InlineData(-180f, 2f, 2f, false)]
     [InlineData(0f, -1f, 1f, false)]
     [InlineData(360f, 1f, 1f, true)]
-    public void Only_placements_whose_x_axis_points_right_without_a_turn_are_axis_aligned(float rotation, float scaleX, float scaleY, bool aligned)
+    public void Only_placements_whose_x_axis_points_right_without_a_turn_are_axis_aligned(float rotation, float scaleX, float scaleY,
+        bool aligned)
     {
         var node = new GGraph();
         node.SetSize(60, 20);

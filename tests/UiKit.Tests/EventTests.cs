@@ -85,7 +85,8 @@ public sealed class EventTests : UiTest
     /// <summary>The pointer presses at (100, 60) on the button, visits each point, and is released at the last.</summary>
     [Theory]
     [MemberData(nameof(PressPaths))]
-    public void A_press_that_moves_beyond_the_click_distance_is_a_drag_and_clicks_nothing(string path, float scale, (float X, float Y)[] points, bool clicks)
+    public void A_press_that_moves_beyond_the_click_distance_is_a_drag_and_clicks_nothing(string path, float scale,
+        (float X, float Y)[] points, bool clicks)
     {
         Root.SetContentScaleFactor((int)(1024 / scale), (int)(576 / scale));
         (GComponent panel, GComponent button, _) = Nest();

@@ -29,7 +29,8 @@ public sealed class FontAtlasCacheTests
 
     /// <summary>A 24-pixel text drawn one frame after another while its scale runs from a to b, as the
     /// painter draws it; returns the atlas sizes it drew from.</summary>
-    private static List<int> DrawTween(FontAtlasCache<CountingBuilder.Atlas> cache, float from, float to, int frames, ref long frame, ref float lastPixels)
+    private static List<int> DrawTween(FontAtlasCache<CountingBuilder.Atlas> cache, float from, float to, int frames, ref long frame,
+        ref float lastPixels)
     {
         var sizes = new List<int>();
         for (int i = 0; i <= frames; i++, frame++)

@@ -39,7 +39,8 @@ public sealed class ListTests : UiTest
         list.Columns = 2;
         list.ColumnGap = 5;
         list.NumItems = 5;
-        Assert.Equal(new[] { new Vector2(0, 0), new Vector2(105, 0), new Vector2(0, 50), new Vector2(105, 50), new Vector2(0, 100) }, list.Children.Select(c => c.XY));
+        Assert.Equal(new[] { new Vector2(0, 0), new Vector2(105, 0), new Vector2(0, 50), new Vector2(105, 50), new Vector2(0, 100) },
+            list.Children.Select(c => c.XY));
     }
 
     [Fact]

@@ -17,7 +17,8 @@ public sealed class NestingTests : UiTest
 
         public override void ConstructFromResource()
         {
-            if (++Depth > 4 * BuildChain.MaxDepth) throw new InvalidOperationException("components are built inside themselves without end");
+            if (++Depth > 4 * BuildChain.MaxDepth)
+                throw new InvalidOperationException("components are built inside themselves without end");
             try
             {
                 base.ConstructFromResource();
@@ -43,17 +44,20 @@ public sealed class NestingTests : UiTest
             "back", "ui://cyc/A > ui://cyc/B > ui://cyc/A"
         },
         {
-            """{ "name": "A", "width": 100, "height": 40, "children": [ { "kind": "list", "name": "items", "width": 100, "height": 200, "item": "A", "numItems": 3 }, { "kind": "text", "name": "kept" } ] }""",
+            """{ "name": "A", "width": 100, "height": 40, "children": [ { "kind": "list", "name": "items", "width": 100, "height": 200,"""
+                + """ "item": "A", "numItems": 3 }, { "kind": "text", "name": "kept" } ] }""",
             "items", "ui://cyc/A > ui://cyc/A"
         },
     };
 
     [Theory]
     [MemberData(nameof(Cycles))]
-    public void A_component_that_contains_itself_is_left_out_there_with_an_error_naming_the_chain(string components, string cycleNode, string chain)
+    public void A_component_that_contains_itself_is_left_out_there_with_an_error_naming_the_chain(string components, string cycleNode,
+        string chain)
     {
         AddPackage("cyc", $$"""{ "name": "cyc", "components": [ {{components}} ] }""");
-        foreach (PackageItem item in UIPackage.GetByName("cyc")!.Items) ObjectFactory.SetPackageItemExtension(item.Url, () => new DepthProbe());
+        foreach (PackageItem item in UIPackage.GetByName("cyc")!.Items)
+            ObjectFactory.SetPackageItemExtension(item.Url, () => new DepthProbe());
         DepthProbe.Depth = 0;
 
         DepthProbe top = Assert.IsType<DepthProbe>(UIPackage.CreateObject("cyc", "A"));
@@ -83,7 +87,10 @@ public sealed class NestingTests : UiTest
 
         Assert.Equal(BuildChain.MaxDepth, depth);
         string error = Assert.Single(Errors);
-        Assert.Contains($"'ui://deep/C{BuildChain.MaxDepth}' is left out: components nest deeper than {BuildChain.MaxDepth} (ui://deep/C0 > ui://deep/C1 > ", error);
+        Assert.Contains(
+            $"'ui://deep/C{BuildChain.MaxDepth}' is left out: components nest deeper than {BuildChain.MaxDepth} "
+            + "(ui://deep/C0 > ui://deep/C1 > ",
+            error);
         // The next build starts from an empty chain.
         Assert.IsType<GComponent>(UIPackage.CreateObject("deep", $"C{levels - BuildChain.MaxDepth}"));
         Assert.Single(Errors);

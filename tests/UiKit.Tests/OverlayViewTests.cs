@@ -57,7 +57,8 @@ public sealed class OverlayViewTests : UiTest
         Assert.Equal((12f, 0.5f, back.color), (graph.CornerRadius, graph.Alpha, graph.FillColor));
         GTextField field = Assert.IsType<GTextField>(drawn[1]);
         Near(new Vector2(45, 35), field.XY);
-        Assert.Equal(("拖动关节", 20f, "arial_btg", AlignType.Left, VerticalAlignType.Middle, 0.5f), (field.Text, field.FontSize, field.Font, field.Align, field.VerticalAlign, field.Alpha));
+        Assert.Equal(("拖动关节", 20f, "arial_btg", AlignType.Left, VerticalAlignType.Middle, 0.5f),
+            (field.Text, field.FontSize, field.Font, field.Align, field.VerticalAlign, field.Alpha));
 
         text.SceneObject.SetActive(false);
         Assert.Single(Update());

@@ -25,7 +25,13 @@ public sealed class PackageTests : UiTest
         Assert.True(c.ClipContent);
         Assert.Equal("ui://test/Everything", c.ResourceUrl);
         string[] kinds = c.Children.Select(o => o.GetType().Name).ToArray();
-        Assert.Equal(new[] { "GGroup", "GTextField", "GRichTextField", "GTextInput", "GImage", "GLoader", "GGraph", "GList", "GButton", "GSlider", "GProgressBar", "GMovieClip", "GComboBox", "GComponent" }, kinds);
+        Assert.Equal(
+            new[]
+            {
+                "GGroup", "GTextField", "GRichTextField", "GTextInput", "GImage", "GLoader", "GGraph", "GList", "GButton", "GSlider",
+                "GProgressBar", "GMovieClip", "GComboBox", "GComponent"
+            },
+            kinds);
         Assert.Empty(Errors);
     }
 
@@ -35,7 +41,8 @@ public sealed class PackageTests : UiTest
         GComponent c = CreateEverything();
         GTextField t = Assert.IsType<GTextField>(c.GetChild("cc_text"));
         Assert.Equal(("Hello 世界", 20f, "arial_btg", new Color(1, 0, 0)), (t.Text, t.FontSize, t.Font, t.Color));
-        Assert.Equal((AlignType.Right, VerticalAlignType.Bottom, AutoSizeType.None, 5f, true), (t.Align, t.VerticalAlign, t.AutoSize, t.Leading, t.SingleLine));
+        Assert.Equal((AlignType.Right, VerticalAlignType.Bottom, AutoSizeType.None, 5f, true),
+            (t.Align, t.VerticalAlign, t.AutoSize, t.Leading, t.SingleLine));
         Assert.Equal(new Vector2(10, 20), t.XY);
         Assert.Equal((200f, 30f), (t.Width, t.Height));
         Assert.Same(c.GetChild("grp"), t.Group);
@@ -57,18 +64,22 @@ public sealed class PackageTests : UiTest
         Assert.Equal((32f, 16f), (image.Width, image.Height));
         Assert.Equal(new Color(128 / 255f, 128 / 255f, 128 / 255f, 128 / 255f), image.Color);
         Assert.Equal((FillMethod.Radial360, 0.25f, 2, false), (image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise));
-        Assert.Equal((0.5f, 0.5f, 2f, 3f, 45f, 0.5f), (image.PivotX, image.PivotY, image.ScaleX, image.ScaleY, image.Rotation, image.Alpha));
+        Assert.Equal((0.5f, 0.5f, 2f, 3f, 45f, 0.5f),
+            (image.PivotX, image.PivotY, image.ScaleX, image.ScaleY, image.Rotation, image.Alpha));
         Assert.True(image.Grayed);
         Assert.False(image.Touchable);
 
         GLoader loader = Assert.IsType<GLoader>(c.GetChild("cc_loader"));
-        Assert.Equal(("ui://test/star", LoaderFill.Scale, AlignType.Center, VerticalAlignType.Middle), (loader.Url, loader.Fill, loader.Align, loader.VerticalAlign));
+        Assert.Equal(("ui://test/star", LoaderFill.Scale, AlignType.Center, VerticalAlignType.Middle),
+            (loader.Url, loader.Fill, loader.Align, loader.VerticalAlign));
         Assert.NotNull(loader.Texture);
         Assert.Equal((new Vector2(0, 16), new Vector2(64, 32)), loader.ContentRect);
-        Assert.Equal((FillMethod.Horizontal, 0.5f, 1, true), (loader.FillMethod, loader.FillAmount, loader.FillOrigin, loader.FillClockwise));
+        Assert.Equal((FillMethod.Horizontal, 0.5f, 1, true),
+            (loader.FillMethod, loader.FillAmount, loader.FillOrigin, loader.FillClockwise));
 
         GGraph graph = Assert.IsType<GGraph>(c.GetChild("cc_graph"));
-        Assert.Equal((GraphShape.Polygon, new Color(0, 1, 0), new Color(0, 0, 1), 2f, 4f, true), (graph.Shape, graph.FillColor, graph.LineColor, graph.LineSize, graph.CornerRadius, graph.RoundEnds));
+        Assert.Equal((GraphShape.Polygon, new Color(0, 1, 0), new Color(0, 0, 1), 2f, 4f, true),
+            (graph.Shape, graph.FillColor, graph.LineColor, graph.LineSize, graph.CornerRadius, graph.RoundEnds));
         Assert.Equal(new[] { new Vector2(0, 0), new Vector2(100, 0), new Vector2(50, 50) }, graph.Points);
         Assert.False(graph.Visible);
     }
@@ -78,7 +89,8 @@ public sealed class PackageTests : UiTest
     {
         GComponent c = CreateEverything();
         GList list = Assert.IsType<GList>(c.GetChild("cc_list"));
-        Assert.Equal(("ui://test/Cell", ListLayout.FlowHorizontal, 3, 5f, 7f, 4), (list.DefaultItem, list.Layout, list.Columns, list.ColumnGap, list.LineGap, list.NumItems));
+        Assert.Equal(("ui://test/Cell", ListLayout.FlowHorizontal, 3, 5f, 7f, 4),
+            (list.DefaultItem, list.Layout, list.Columns, list.ColumnGap, list.LineGap, list.NumItems));
 
         GButton button = Assert.IsType<GButton>(c.GetChild("cc_button"));
         Assert.Equal(("Go", "ui://test/star", true, ButtonMode.Check), (button.Title, button.Icon, button.Selected, button.Mode));
@@ -192,11 +204,16 @@ public sealed class PackageTests : UiTest
     [InlineData("""{ "components": [] }""", "'name' is required")]
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "width": "wide" } ] }""", "component 'C'.width: expected a number")]
     [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "window" } ] } ] }""", "'window' is not one of")]
-    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "text", "name": "t", "color": "red" } ] } ] }""", "'red' is not a colour")]
-    [InlineData("""{ "name": "p", "components": [ { "name": "C", "controllers": [ { "name": "s", "pages": [] } ] } ] }""", "at least one page")]
-    [InlineData("""{ "name": "p", "components": [ { "name": "C", "transitions": [ { "name": "in", "items": [ { "target": "x", "property": "xy", "from": 1, "to": 2 } ] } ] } ] }""", "XY takes 2 number(s)")]
-    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "list", "name": "l", "item": "C", "numItems": 100001 } ] } ] }""", "children[0] 'l'.numItems: 100001 is not a count of 0 to 100000 items")]
-    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "input", "name": "code", "restrict": "[0-9" } ] } ] }""", "children[0] 'code'.restrict: restrict pattern '[0-9' is not valid")]
+    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "text", "name": "t", "color": "red" } ] } ] }""",
+        "'red' is not a colour")]
+    [InlineData("""{ "name": "p", "components": [ { "name": "C", "controllers": [ { "name": "s", "pages": [] } ] } ] }""",
+        "at least one page")]
+    [InlineData("""{ "name": "p", "components": [ { "name": "C", "transitions": [ { "name": "in", "items": [ { "target": "x","""
+        + """ "property": "xy", "from": 1, "to": 2 } ] } ] } ] }""", "XY takes 2 number(s)")]
+    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "list", "name": "l", "item": "C","""
+        + """ "numItems": 100001 } ] } ] }""", "children[0] 'l'.numItems: 100001 is not a count of 0 to 100000 items")]
+    [InlineData("""{ "name": "p", "components": [ { "name": "C", "children": [ { "kind": "input", "name": "code","""
+        + """ "restrict": "[0-9" } ] } ] }""", "children[0] 'code'.restrict: restrict pattern '[0-9' is not valid")]
     public void A_description_that_is_not_valid_is_refused_with_an_error_naming_the_package(string json, string expected)
     {
         WriteAsset("Assets/Game/fgui/p/p_fui.bytes", json);

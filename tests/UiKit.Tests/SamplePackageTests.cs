@@ -14,7 +14,8 @@ public sealed class SamplePackageTests : UiTest
     public void Every_component_builds_and_every_image_loads()
     {
         string source = Path.GetDirectoryName(RepoFiles.Find(Folder + "/sample_fui.bytes"))!;
-        foreach (string file in Directory.GetFiles(source)) WriteAsset("Assets/Game/fgui/sample/" + Path.GetFileName(file), File.ReadAllBytes(file));
+        foreach (string file in Directory.GetFiles(source))
+            WriteAsset("Assets/Game/fgui/sample/" + Path.GetFileName(file), File.ReadAllBytes(file));
 
         UIPackage package = AddPackage("sample", File.ReadAllText(Path.Combine(source, "sample_fui.bytes")));
         package.LoadAllAssets();

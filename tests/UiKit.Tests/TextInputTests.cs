@@ -14,7 +14,15 @@ public sealed class TextInputTests : UiTest
 {
     private GTextInput Focused(string text, int maxLength = 0, string? restrict = null, bool singleLine = true)
     {
-        var input = new GTextInput { Name = "input", FontSize = 20, MaxLength = maxLength, Restrict = restrict, SingleLine = singleLine, Text = text };
+        var input = new GTextInput
+        {
+            Name = "input",
+            FontSize = 20,
+            MaxLength = maxLength,
+            Restrict = restrict,
+            SingleLine = singleLine,
+            Text = text
+        };
         input.SetSize(200, 30);
         Root.AddChild(input);
         Tap(199, 10);

@@ -33,7 +33,8 @@ public sealed class UiPaintingTests : UiTest
 
         Assert.Equal((width, height), UiPainting.TextureSize(obj, scale));
         Matrix3x2 painted = obj.LocalMatrix * UiPainting.Placement(obj, scale);
-        foreach (Vector2 corner in new[] { Vector2.Zero, new Vector2(120, 0), new Vector2(120, 60), new Vector2(0, 60), new Vector2(30, 45) })
+        foreach (Vector2 corner in
+            new[] { Vector2.Zero, new Vector2(120, 0), new Vector2(120, 60), new Vector2(0, 60), new Vector2(30, 45) })
             Near(corner * scale, Vector2.Transform(corner, painted), 1e-3f);
     }
 

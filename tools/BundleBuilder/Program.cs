@@ -73,7 +73,8 @@ if (changed || !File.Exists(buildInfoPath))
 {
     AtomicFile.WriteAllText(manifestPath, manifest);
     string now = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
-    AtomicFile.WriteAllText(buildInfoPath, JsonSerializer.Serialize(new { buildProjectTime = now, buildResTime = now, copyResToStreamDir = true }));
+    AtomicFile.WriteAllText(buildInfoPath,
+        JsonSerializer.Serialize(new { buildProjectTime = now, buildResTime = now, copyResToStreamDir = true }));
 }
 Console.WriteLine($"BundleBuilder: {names.Count} bundles in {bundleFolder}{(changed ? "" : " (unchanged)")}");
 return 0;

@@ -13,10 +13,14 @@ internal sealed class ChannelPicture(string name, Action build) : Picture(name)
         new ChannelPicture("banner", () =>
         {
             PanelLocalBanner banner = Director.openPanel<PanelLocalBanner>(null);
-            banner.callIfLoaded(() => KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED, Content("banner", "机关博物馆：新展厅开放", "拖动关节，闯过十二道激光机关")));
+            banner.callIfLoaded(() => KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED,
+                Content("banner", "机关博物馆：新展厅开放", "拖动关节，闯过十二道激光机关")));
         }),
-        new ChannelPicture("interstitial", () => Director.openPanel<PanelLocalInterstitial>(Content("inter", "机关博物馆：新展厅开放", "拖动关节、避开激光，拿到展柜里的雕像。现在下载，首日送 500 金币。"), null)),
-        new ChannelPicture("interstitial-empty", () => Director.openPanel<PanelLocalInterstitial>(new NativeAdvLoadedData { userData = new AdvUserData { advName = "inter" } }, null)),
+        new ChannelPicture("interstitial",
+            () => Director.openPanel<PanelLocalInterstitial>(Content("inter", "机关博物馆：新展厅开放", "拖动关节、避开激光，拿到展柜里的雕像。现在下载，首日送 500 金币。"), null)),
+        new ChannelPicture("interstitial-empty",
+            () => Director.openPanel<PanelLocalInterstitial>(
+                new NativeAdvLoadedData { userData = new AdvUserData { advName = "inter" } }, null)),
         new ChannelPicture("trytoplay", () =>
         {
             PanelTryToPlay panel = Director.openPanel<PanelTryToPlay>(null);

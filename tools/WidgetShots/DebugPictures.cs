@@ -14,7 +14,8 @@ internal sealed class DebugPicture(string name, Action build) : Picture(name)
             picker.callIfLoaded(() => picker.input?.InsertTyped("增加镰刀币"));
         }),
         new DebugPicture("prompt", () => EditorInput.openInput(null, "输入金币数量")),
-        new PanelPicture<DebugModelAnim>("modelanim"), new PanelPicture<DebugSpinePreview>("spine"), new PanelPicture<DebugTest>("physicstest"),
+        new PanelPicture<DebugModelAnim>("modelanim"), new PanelPicture<DebugSpinePreview>("spine"),
+        new PanelPicture<DebugTest>("physicstest"),
         new PanelPicture<EditorDynamicBone>("dynamicbone"), new PanelPicture<EditorHumanBone>("humanbone"),
         new PanelPicture<EditorModelMaterial>("material"), new PanelPicture<EditorSelectorColor>("colour"),
     ];

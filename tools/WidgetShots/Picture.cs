@@ -11,11 +11,16 @@ internal abstract class Picture
 {
     public static readonly Picture[] All =
     [
-        new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"), .. ChannelPicture.Pictures,
-        new PanelPicture<PanelShare>("share"), new PanelPicture<PanelCdKey>("cdkey"), new PanelPicture<PanelPrivacy>("privacy", () => new AdvanceSettingData { url = PanelPrivacyTip.policyUrl() }),
-        new PanelPicture<PanelPrivacyTip>("privacytip"), new PanelPicture<PanelAgeTip>("agetip"), new PanelPicture<PanelAddDeskTop>("adddesktop"),
-        new PanelPicture<PanelAddToDesktopDouyin>("douyin"), new PanelPicture<PanelFindMeBaidu>("baidu"), new PanelPicture<PanelFindMeWeixin>("weixin"),
-        new PanelPicture<PanelFindmeToutiao>("toutiao"), new PanelPicture<PanelFriendHutui>("hutui"), new PanelPicture<PanelMoreGameOppo>("moregame"),
+        new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"),
+        .. ChannelPicture.Pictures,
+        new PanelPicture<PanelShare>("share"), new PanelPicture<PanelCdKey>("cdkey"),
+        new PanelPicture<PanelPrivacy>("privacy", () => new AdvanceSettingData { url = PanelPrivacyTip.policyUrl() }),
+        new PanelPicture<PanelPrivacyTip>("privacytip"), new PanelPicture<PanelAgeTip>("agetip"),
+        new PanelPicture<PanelAddDeskTop>("adddesktop"),
+        new PanelPicture<PanelAddToDesktopDouyin>("douyin"), new PanelPicture<PanelFindMeBaidu>("baidu"),
+        new PanelPicture<PanelFindMeWeixin>("weixin"),
+        new PanelPicture<PanelFindmeToutiao>("toutiao"), new PanelPicture<PanelFriendHutui>("hutui"),
+        new PanelPicture<PanelMoreGameOppo>("moregame"),
         new PanelPicture<PanelMoreGameOppoDown>("moregamedown"), new PanelPicture<Panel_fenxiang>("fenxiang"),
         new PanelPicture<Panel_guanxingdianji>("guanxing"), new PanelPicture<Panel_shoucang>("shoucang"),
         .. DebugPicture.Pictures,
@@ -123,7 +128,8 @@ internal sealed class WidgetsPicture() : Picture("all")
         unlimited.showEnergy(120, 0);
         if (elapsed < PopAt) return false;
         mgrAlert.alertNumber(new Vector3(640, 530, 0));
-        if (Director.getLayer(PANEL_LAYER.TOP).Children.OfType<CustomScoreBar>().FirstOrDefault() is { } score) Hold(score.tween, ScoreShownAt);
+        if (Director.getLayer(PANEL_LAYER.TOP).Children.OfType<CustomScoreBar>().FirstOrDefault() is { } score)
+            Hold(score.tween, ScoreShownAt);
         string[] texts = ["-128", "-64", "-512"];
         Color[] colors = [new(1f, 0.35f, 0.3f, 1f), new(1f, 0.85f, 0.3f, 1f), new(1f, 0.5f, 0.95f, 1f)];
         // Around the damage holder in the middle of the sheet.

@@ -18,7 +18,8 @@ internal static class Program
         Picture? picture = args.Length == 2 ? Array.Find(Picture.All, p => p.Name == args[0]) : null;
         if (picture == null)
         {
-            Console.Error.WriteLine("usage: WidgetShots PICTURE FILE.png, PICTURE one of: " + string.Join(", ", Picture.All.Select(p => p.Name)));
+            Console.Error.WriteLine("usage: WidgetShots PICTURE FILE.png, PICTURE one of: "
+                + string.Join(", ", Picture.All.Select(p => p.Name)));
             return 2;
         }
         string file = Path.GetFullPath(args[1]);

@@ -44,7 +44,8 @@ public sealed class AnimationClip
     {
         string path = AssetJson.TryGet(file, where, c, "path", JsonValueKind.String, out JsonElement p) ? p.GetString()! : "";
         string property = AssetJson.RequireString(file, where, c, "property");
-        if (!CurveTarget.TryParse(path, property, out CurveTarget? target, out string error)) throw new SceneFormatException(file, AssetJson.Join(where, "property"), error);
+        if (!CurveTarget.TryParse(path, property, out CurveTarget? target, out string error))
+            throw new SceneFormatException(file, AssetJson.Join(where, "property"), error);
         JsonElement keys = AssetJson.Require(file, where, c, "keys", JsonValueKind.Array);
         if (keys.GetArrayLength() == 0) throw new SceneFormatException(file, AssetJson.Join(where, "keys"), "needs at least one key");
         var pairs = new List<(float, float)>(keys.GetArrayLength());
@@ -54,7 +55,8 @@ public sealed class AnimationClip
         {
             string at = $"{AssetJson.Join(where, "keys")}[{k++}]";
             float[] v = JsonValues.ReadNumbers(file, at, key, 2, 2);
-            if (v[0] <= previous) throw new SceneFormatException(file, at, $"time {v[0]} does not come after the previous key's {previous}");
+            if (v[0] <= previous)
+                throw new SceneFormatException(file, at, $"time {v[0]} does not come after the previous key's {previous}");
             previous = v[0];
             pairs.Add((v[0], v[1]));
         }

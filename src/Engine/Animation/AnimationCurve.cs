@@ -14,7 +14,9 @@ public sealed class AnimationCurve
         values = new float[keys.Count];
         for (int i = 0; i < keys.Count; i++)
         {
-            if (i > 0 && keys[i].Time <= keys[i - 1].Time) throw new ArgumentException($"Key {i} at {keys[i].Time} does not come after key {i - 1} at {keys[i - 1].Time}.", nameof(keys));
+            if (i > 0 && keys[i].Time <= keys[i - 1].Time)
+                throw new ArgumentException($"Key {i} at {keys[i].Time} does not come after key {i - 1} at {keys[i - 1].Time}.",
+                    nameof(keys));
             times[i] = keys[i].Time;
             values[i] = keys[i].Value;
         }

@@ -53,7 +53,8 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Plays the named state from <paramref name="normalizedTime"/> (0 = its start, 1 = its end) and poses the object there at once.</summary>
+    /// <summary>Plays the named state from <paramref name="normalizedTime"/> (0 = its start, 1 = its end)
+    /// and poses the object there at once.</summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = 0f)
     {
         if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), $"Animator on '{Name}' has only layer 0, not {layer}.");

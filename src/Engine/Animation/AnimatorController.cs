@@ -9,7 +9,8 @@ namespace Quintrel.Engine;
 /// </summary>
 public sealed class AnimatorController
 {
-    public AnimatorController(IReadOnlyList<AnimatorParameter> parameters, IReadOnlyList<AnimatorState> states, int defaultState, IReadOnlyList<AnimatorTransition> transitions)
+    public AnimatorController(IReadOnlyList<AnimatorParameter> parameters, IReadOnlyList<AnimatorState> states, int defaultState,
+        IReadOnlyList<AnimatorTransition> transitions)
     {
         Parameters = parameters;
         States = states;
@@ -26,7 +27,8 @@ public sealed class AnimatorController
 
     public int ParameterIndex(string name) => IndexOf(Parameters, p => p.Name, name);
 
-    /// <summary>Reads a controller and the clips it names; every fault throws <see cref="SceneFormatException"/> naming the file and member.</summary>
+    /// <summary>Reads a controller and the clips it names; every fault throws
+    /// <see cref="SceneFormatException"/> naming the file and member.</summary>
     public static AnimatorController Load(string assetPath)
     {
         using JsonDocument doc = AssetJson.Open(assetPath);
@@ -55,7 +57,8 @@ public sealed class AnimatorController
         foreach (JsonProperty p in obj.EnumerateObject())
         {
             string where = $"parameters.{p.Name}";
-            if (p.Value.ValueKind != JsonValueKind.String) throw new SceneFormatException(file, where, $"expected \"int\" or \"trigger\", found {p.Value.ValueKind}");
+            if (p.Value.ValueKind != JsonValueKind.String)
+                throw new SceneFormatException(file, where, $"expected \"int\" or \"trigger\", found {p.Value.ValueKind}");
             AnimatorParameterKind kind = p.Value.GetString() switch
             {
                 "int" => AnimatorParameterKind.Int,
@@ -76,7 +79,8 @@ public sealed class AnimatorController
         {
             string where = $"states[{i++}]";
             string name = AssetJson.RequireString(file, where, s, "name");
-            if (IndexOf(states, x => x.Name, name) >= 0) throw new SceneFormatException(file, AssetJson.Join(where, "name"), $"a state named '{name}' comes earlier");
+            if (IndexOf(states, x => x.Name, name) >= 0)
+                throw new SceneFormatException(file, AssetJson.Join(where, "name"), $"a state named '{name}' comes earlier");
             string clipPath = AssetJson.RequireString(file, where, s, "clip");
             float speed = AssetJson.TryGet(file, where, s, "speed", JsonValueKind.Number, out JsonElement sp) ? sp.GetSingle() : 1f;
             AnimationClip clip;
@@ -94,11 +98,13 @@ public sealed class AnimatorController
         return states;
     }
 
-    private static AnimatorTransition ReadTransition(string file, string where, JsonElement t, List<AnimatorState> states, List<AnimatorParameter> parameters)
+    private static AnimatorTransition ReadTransition(string file, string where, JsonElement t, List<AnimatorState> states,
+        List<AnimatorParameter> parameters)
     {
         string fromName = AssetJson.RequireString(file, where, t, "from");
         int from = fromName == "*" ? -1 : IndexOf(states, s => s.Name, fromName);
-        if (from < 0 && fromName != "*") throw new SceneFormatException(file, AssetJson.Join(where, "from"), $"no state is named '{fromName}'");
+        if (from < 0 && fromName != "*")
+            throw new SceneFormatException(file, AssetJson.Join(where, "from"), $"no state is named '{fromName}'");
         string toName = AssetJson.RequireString(file, where, t, "to");
         int to = IndexOf(states, s => s.Name, toName);
         if (to < 0) throw new SceneFormatException(file, AssetJson.Join(where, "to"), $"no state is named '{toName}'");
@@ -129,10 +135,12 @@ public sealed class AnimatorController
             "notEquals" => ConditionTest.NotEquals,
             "greater" => ConditionTest.Greater,
             "less" => ConditionTest.Less,
-            _ => throw new SceneFormatException(file, AssetJson.Join(where, "test"), $"expected \"equals\", \"notEquals\", \"greater\" or \"less\", found \"{test}\""),
+            _ => throw new SceneFormatException(file, AssetJson.Join(where, "test"),
+                $"expected \"equals\", \"notEquals\", \"greater\" or \"less\", found \"{test}\""),
         };
         JsonElement value = AssetJson.Require(file, where, c, "value", JsonValueKind.Number);
-        if (!value.TryGetInt32(out int v)) throw new SceneFormatException(file, AssetJson.Join(where, "value"), $"expected a whole number, found {value.GetRawText()}");
+        if (!value.TryGetInt32(out int v))
+            throw new SceneFormatException(file, AssetJson.Join(where, "value"), $"expected a whole number, found {value.GetRawText()}");
         return new AnimatorCondition(index, kind, v);
     }
 

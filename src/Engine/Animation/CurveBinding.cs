@@ -36,7 +36,8 @@ internal readonly struct CurveBinding
             Transform? t = c.Target.Path.Length == 0 ? root : root.Find(c.Target.Path);
             FieldInfo? field = c.Target.Field;
             Component? component = field == null || t == null ? null : t.SceneObject.GetComponent(field.DeclaringType!);
-            bindings[i] = new CurveBinding(c, component == null && field != null ? null : t, component, field == null ? null : SetterOf(field));
+            bindings[i] =
+                new CurveBinding(c, component == null && field != null ? null : t, component, field == null ? null : SetterOf(field));
         }
         return bindings;
     }

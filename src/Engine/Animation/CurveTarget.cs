@@ -17,8 +17,10 @@ public sealed record CurveTarget(string Path, CurveChannel Channel, FieldInfo? F
 {
     private static readonly (string Name, CurveChannel Channel)[] TransformChannels =
     {
-        ("localPosition.x", CurveChannel.LocalPositionX), ("localPosition.y", CurveChannel.LocalPositionY), ("localPosition.z", CurveChannel.LocalPositionZ),
-        ("localEulerAngles.x", CurveChannel.LocalEulerX), ("localEulerAngles.y", CurveChannel.LocalEulerY), ("localEulerAngles.z", CurveChannel.LocalEulerZ),
+        ("localPosition.x", CurveChannel.LocalPositionX), ("localPosition.y", CurveChannel.LocalPositionY),
+        ("localPosition.z", CurveChannel.LocalPositionZ),
+        ("localEulerAngles.x", CurveChannel.LocalEulerX), ("localEulerAngles.y", CurveChannel.LocalEulerY),
+        ("localEulerAngles.z", CurveChannel.LocalEulerZ),
         ("localScale.x", CurveChannel.LocalScaleX), ("localScale.y", CurveChannel.LocalScaleY), ("localScale.z", CurveChannel.LocalScaleZ),
     };
 
@@ -38,7 +40,8 @@ public sealed record CurveTarget(string Path, CurveChannel Channel, FieldInfo? F
         int dot = property.LastIndexOf('.');
         if (dot <= 0 || dot == property.Length - 1)
         {
-            error = $"'{property}' is neither a transform axis (localPosition/localEulerAngles/localScale .x/.y/.z) nor \"Component.field\"";
+            error =
+                $"'{property}' is neither a transform axis (localPosition/localEulerAngles/localScale .x/.y/.z) nor \"Component.field\"";
             return false;
         }
         if (!ComponentRegistry.TryResolve(property[..dot], out Type? type, out error)) return false;

@@ -6,7 +6,8 @@ namespace Quintrel.Engine;
 internal static class AssetJson
 {
     /// <summary>Comments and trailing commas are accepted in every authored JSON asset.</summary>
-    public static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64 };
+    public static readonly JsonDocumentOptions DocumentOptions =
+        new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64 };
 
     /// <summary>Reads and parses an asset; a missing file or broken JSON names the file.</summary>
     public static JsonDocument Open(string assetPath)
@@ -32,7 +33,9 @@ internal static class AssetJson
 
     public static JsonElement Require(string file, string where, JsonElement obj, string name, JsonValueKind kind)
     {
-        if (obj.ValueKind != JsonValueKind.Object) throw new SceneFormatException(file, where.Length == 0 ? "(top level)" : where, $"expected a JSON object, found {obj.ValueKind}");
+        if (obj.ValueKind != JsonValueKind.Object)
+            throw new SceneFormatException(file, where.Length == 0 ? "(top level)" : where,
+                $"expected a JSON object, found {obj.ValueKind}");
         if (!obj.TryGetProperty(name, out JsonElement value)) throw new SceneFormatException(file, Join(where, name), "missing");
         return Expect(file, Join(where, name), value, kind);
     }
@@ -55,6 +58,7 @@ internal static class AssetJson
     private static JsonElement Expect(string file, string where, JsonElement value, JsonValueKind kind)
     {
         bool ok = kind == JsonValueKind.True ? value.ValueKind is JsonValueKind.True or JsonValueKind.False : value.ValueKind == kind;
-        return ok ? value : throw new SceneFormatException(file, where, $"expected {(kind == JsonValueKind.True ? "true or false" : kind.ToString())}, found {value.ValueKind}");
+        return ok ? value : throw new SceneFormatException(file, where,
+            $"expected {(kind == JsonValueKind.True ? "true or false" : kind.ToString())}, found {value.ValueKind}");
     }
 }

@@ -12,7 +12,9 @@ public static class Assets
     public static bool Exists(string assetPath) => EngineRuntime.Current.Bundles.Contains(assetPath) || File.Exists(FullPath(assetPath));
 
     public static string ReadText(string assetPath) =>
-        EngineRuntime.Current.Bundles.TryRead(assetPath, out byte[] bytes) ? Utf8Text.Decode(bytes) : File.ReadAllText(FullPathOfExisting(assetPath));
+        EngineRuntime.Current.Bundles.TryRead(assetPath, out byte[] bytes)
+            ? Utf8Text.Decode(bytes)
+            : File.ReadAllText(FullPathOfExisting(assetPath));
 
     public static byte[] ReadBytes(string assetPath) =>
         EngineRuntime.Current.Bundles.TryRead(assetPath, out byte[] bytes) ? bytes : File.ReadAllBytes(FullPathOfExisting(assetPath));

@@ -36,7 +36,8 @@ internal sealed class FieldWriter
         {
             string where = $"{spec.Where}.fields.{p.Name}";
             FieldInfo? field = type.GetField(p.Name, BindingFlags.Instance | BindingFlags.Public);
-            if (field == null || field.IsInitOnly) throw new SceneFormatException(file, where, $"{type.Name} has no public field '{p.Name}'");
+            if (field == null || field.IsInitOnly)
+                throw new SceneFormatException(file, where, $"{type.Name} has no public field '{p.Name}'");
             field.SetValue(component, Read(field.FieldType, p.Value, where));
         }
     }
@@ -52,23 +53,37 @@ internal sealed class FieldWriter
         Type? underlying = Nullable.GetUnderlyingType(type);
         if (underlying != null) return Read(underlying, e, where);
 
-        if (type == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Fail(where, $"expected a string, found {e.ValueKind}");
-        if (type == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Fail(where, $"expected true or false, found {e.ValueKind}");
-        if (type == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw Fail(where, $"expected a whole number, found {Describe(e)}");
-        if (type == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long l) ? l : throw Fail(where, $"expected a whole number, found {Describe(e)}");
-        if (type == typeof(float)) return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Fail(where, $"expected a number, found {Describe(e)}");
-        if (type == typeof(double)) return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Fail(where, $"expected a number, found {Describe(e)}");
+        if (type == typeof(string))
+            return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Fail(where, $"expected a string, found {e.ValueKind}");
+        if (type == typeof(bool))
+            return e.ValueKind is JsonValueKind.True or JsonValueKind.False
+                ? e.GetBoolean()
+                : throw Fail(where, $"expected true or false, found {e.ValueKind}");
+        if (type == typeof(int))
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i)
+                ? i
+                : throw Fail(where, $"expected a whole number, found {Describe(e)}");
+        if (type == typeof(long))
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long l)
+                ? l
+                : throw Fail(where, $"expected a whole number, found {Describe(e)}");
+        if (type == typeof(float))
+            return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Fail(where, $"expected a number, found {Describe(e)}");
+        if (type == typeof(double))
+            return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Fail(where, $"expected a number, found {Describe(e)}");
         if (type.IsEnum) return ReadEnum(type, e, where);
         if (type == typeof(Vector2)) return JsonValues.ReadVector2(file, where, e);
         if (type == typeof(Vector3)) return JsonValues.ReadVector3(file, where, e);
         if (type == typeof(Vector4)) return JsonValues.ReadVector4(file, where, e);
         if (type == typeof(Quaternion)) return JsonValues.ReadRotation(file, where, e);
         if (type == typeof(Color)) return JsonValues.ReadColor(file, where, e);
-        if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ReadReference(type, e, where);
+        if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+            return ReadReference(type, e, where);
         if (type == typeof(ObjectTemplate)) return ReadTemplate(e, where);
         if (type.IsArray) return ReadArray(type.GetElementType()!, e, where);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(type, e, where);
-        if (e.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null)) return ReadPlainObject(type, e, where);
+        if (e.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null))
+            return ReadPlainObject(type, e, where);
         throw Fail(where, $"fields of type {type.Name} cannot be set from a file");
     }
 
@@ -94,7 +109,9 @@ internal sealed class FieldWriter
 
     private object ReadEnum(Type type, JsonElement e, string where)
     {
-        if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out object? named) && Enum.IsDefined(type, named!)) return named!;
+        if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out object? named)
+            && Enum.IsDefined(type, named!))
+            return named!;
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int number)) return Enum.ToObject(type, number);
         throw Fail(where, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Describe(e)}");
     }

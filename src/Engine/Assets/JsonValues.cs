@@ -8,14 +8,19 @@ internal static class JsonValues
 {
     public static float[] ReadNumbers(string file, string where, JsonElement e, int minCount, int maxCount)
     {
-        if (e.ValueKind != JsonValueKind.Array) throw new SceneFormatException(file, where, $"expected an array of {minCount}{(maxCount > minCount ? $" to {maxCount}" : "")} numbers, found {e.ValueKind}");
+        if (e.ValueKind != JsonValueKind.Array)
+            throw new SceneFormatException(file, where,
+                $"expected an array of {minCount}{(maxCount > minCount ? $" to {maxCount}" : "")} numbers, found {e.ValueKind}");
         int count = e.GetArrayLength();
-        if (count < minCount || count > maxCount) throw new SceneFormatException(file, where, $"expected {minCount}{(maxCount > minCount ? $" to {maxCount}" : "")} numbers, found {count}");
+        if (count < minCount || count > maxCount)
+            throw new SceneFormatException(file, where,
+                $"expected {minCount}{(maxCount > minCount ? $" to {maxCount}" : "")} numbers, found {count}");
         float[] values = new float[count];
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw new SceneFormatException(file, $"{where}[{i}]", $"expected a number, found {item.ValueKind}");
+            if (item.ValueKind != JsonValueKind.Number)
+                throw new SceneFormatException(file, $"{where}[{i}]", $"expected a number, found {item.ValueKind}");
             values[i++] = item.GetSingle();
         }
         return values;
@@ -51,7 +56,9 @@ internal static class JsonValues
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            return Color.TryParseHex(e.GetString()!, out Color c) ? c : throw new SceneFormatException(file, where, $"'{e.GetString()}' is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
+            return Color.TryParseHex(e.GetString()!, out Color c)
+                ? c
+                : throw new SceneFormatException(file, where, $"'{e.GetString()}' is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
         }
         float[] v = ReadNumbers(file, where, e, 3, 4);
         return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);

@@ -4,7 +4,8 @@ using System.Text.Json;
 
 namespace Quintrel.Engine;
 
-/// <summary>Lets scene and template files name textures, audio clips and materials (by their shader) by asset path, and sprites by atlas and name.</summary>
+/// <summary>Lets scene and template files name textures, audio clips and materials
+/// (by their shader) by asset path, and sprites by atlas and name.</summary>
 internal static class MediaValueReaders
 {
     // Field types are found by reflection, which runs no static constructor of theirs; registering as

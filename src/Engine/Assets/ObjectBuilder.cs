@@ -36,7 +36,8 @@ internal static class ObjectBuilder
             }
             catch (Exception e)
             {
-                throw new SceneFormatException(file, componentSpec.Where, $"cannot create {componentSpec.Type.Name}: {e.InnerException?.Message ?? e.Message}", e);
+                throw new SceneFormatException(file, componentSpec.Where,
+                    $"cannot create {componentSpec.Type.Name}: {e.InnerException?.Message ?? e.Message}", e);
             }
             component.Enabled = componentSpec.Enabled;
             obj.AddComponent(component);

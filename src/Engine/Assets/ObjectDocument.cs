@@ -35,7 +35,8 @@ internal sealed class ComponentSpec
 /// </summary>
 internal sealed class ObjectDocument
 {
-    private static readonly HashSet<string> ObjectMembers = new() { "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly HashSet<string> ObjectMembers =
+        new() { "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly HashSet<string> ComponentMembers = new() { "id", "type", "enabled", "fields" };
 
     private ObjectDocument(string file, List<ObjectSpec> roots)
@@ -67,7 +68,8 @@ internal sealed class ObjectDocument
         var roots = new List<ObjectSpec>();
         var ids = new HashSet<int>();
         if (!root.TryGetProperty(rootMember, out JsonElement content))
-            throw new SceneFormatException(file, rootMember, $"missing; a {(rootMember == "objects" ? "scene" : "template")} file has a top-level \"{rootMember}\"");
+            throw new SceneFormatException(file, rootMember,
+                $"missing; a {(rootMember == "objects" ? "scene" : "template")} file has a top-level \"{rootMember}\"");
         if (rootMember == "objects")
         {
             Expect(file, rootMember, content, JsonValueKind.Array);
@@ -95,15 +97,20 @@ internal sealed class ObjectDocument
         if (e.TryGetProperty("tag", out JsonElement tag)) spec.Tag = ReadString(file, where + ".tag", tag);
         if (e.TryGetProperty("layer", out JsonElement layer)) spec.Layer = ReadLayer(file, where + ".layer", layer);
         if (e.TryGetProperty("active", out JsonElement active)) spec.Active = ReadBool(file, where + ".active", active);
-        if (e.TryGetProperty("position", out JsonElement position)) spec.Position = JsonValues.ReadVector3(file, where + ".position", position);
-        if (e.TryGetProperty("rotation", out JsonElement rotation)) spec.Rotation = JsonValues.ReadRotation(file, where + ".rotation", rotation);
+        if (e.TryGetProperty("position", out JsonElement position))
+            spec.Position = JsonValues.ReadVector3(file, where + ".position", position);
+        if (e.TryGetProperty("rotation", out JsonElement rotation))
+            spec.Rotation = JsonValues.ReadRotation(file, where + ".rotation", rotation);
         if (e.TryGetProperty("scale", out JsonElement scale))
-            spec.Scale = scale.ValueKind == JsonValueKind.Number ? new Vector3(scale.GetSingle()) : JsonValues.ReadVector3(file, where + ".scale", scale);
+            spec.Scale = scale.ValueKind == JsonValueKind.Number
+                ? new Vector3(scale.GetSingle())
+                : JsonValues.ReadVector3(file, where + ".scale", scale);
         if (e.TryGetProperty("components", out JsonElement components))
         {
             Expect(file, where + ".components", components, JsonValueKind.Array);
             int i = 0;
-            foreach (JsonElement c in components.EnumerateArray()) spec.Components.Add(ReadComponent(file, $"{where}.components[{i++}]", c, ids));
+            foreach (JsonElement c in components.EnumerateArray())
+                spec.Components.Add(ReadComponent(file, $"{where}.components[{i++}]", c, ids));
         }
         if (e.TryGetProperty("children", out JsonElement children))
         {
@@ -119,11 +126,14 @@ internal sealed class ObjectDocument
         Expect(file, where, e, JsonValueKind.Object);
         foreach (JsonProperty p in e.EnumerateObject())
         {
-            if (!ComponentMembers.Contains(p.Name)) throw new SceneFormatException(file, $"{where}.{p.Name}", "unknown member of a component");
+            if (!ComponentMembers.Contains(p.Name))
+                throw new SceneFormatException(file, $"{where}.{p.Name}", "unknown member of a component");
         }
-        if (!e.TryGetProperty("type", out JsonElement typeName)) throw new SceneFormatException(file, where, "a component needs a \"type\"");
+        if (!e.TryGetProperty("type", out JsonElement typeName))
+            throw new SceneFormatException(file, where, "a component needs a \"type\"");
         string name = ReadString(file, where + ".type", typeName);
-        if (!ComponentRegistry.TryResolve(name, out Type? type, out string error)) throw new SceneFormatException(file, where + ".type", error);
+        if (!ComponentRegistry.TryResolve(name, out Type? type, out string error))
+            throw new SceneFormatException(file, where + ".type", error);
         var spec = new ComponentSpec { Where = $"{where} ({name})", Type = type! };
         spec.Id = ReadId(file, where, e, ids);
         if (e.TryGetProperty("enabled", out JsonElement enabled)) spec.Enabled = ReadBool(file, where + ".enabled", enabled);
@@ -138,7 +148,8 @@ internal sealed class ObjectDocument
     private static int? ReadId(string file, string where, JsonElement e, HashSet<int> ids)
     {
         if (!e.TryGetProperty("id", out JsonElement id)) return null;
-        if (id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out int value)) throw new SceneFormatException(file, where + ".id", "an id is a whole number");
+        if (id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out int value))
+            throw new SceneFormatException(file, where + ".id", "an id is a whole number");
         if (!ids.Add(value)) throw new SceneFormatException(file, where + ".id", $"id {value} is used twice");
         return value;
     }
@@ -156,13 +167,19 @@ internal sealed class ObjectDocument
     }
 
     private static string ReadString(string file, string where, JsonElement e) =>
-        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new SceneFormatException(file, where, $"expected a string, found {e.ValueKind}");
+        e.ValueKind == JsonValueKind.String
+            ? e.GetString()!
+            : throw new SceneFormatException(file, where, $"expected a string, found {e.ValueKind}");
 
     private static bool ReadBool(string file, string where, JsonElement e) =>
-        e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw new SceneFormatException(file, where, $"expected true or false, found {e.ValueKind}");
+        e.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? e.GetBoolean()
+            : throw new SceneFormatException(file, where, $"expected true or false, found {e.ValueKind}");
 
     private static void Expect(string file, string where, JsonElement e, JsonValueKind kind)
     {
-        if (e.ValueKind != kind) throw new SceneFormatException(file, where, $"expected {(kind == JsonValueKind.Array ? "an array" : "an object")}, found {e.ValueKind}");
+        if (e.ValueKind != kind)
+            throw new SceneFormatException(file, where,
+                $"expected {(kind == JsonValueKind.Array ? "an array" : "an object")}, found {e.ValueKind}");
     }
 }

@@ -56,7 +56,8 @@ public sealed class ObjectTemplate
         }
         else
         {
-            root.Transform.SetLocalPositionAndRotation(parent.InverseTransformPoint(position), Quaternion.Inverse(parent.Rotation) * rotation);
+            root.Transform.SetLocalPositionAndRotation(parent.InverseTransformPoint(position),
+                Quaternion.Inverse(parent.Rotation) * rotation);
         }
         ObjectBuilder.Commit(new List<SceneObject> { root }, EngineRuntime.Current.Scenes.Active, parent);
         return root;

@@ -36,7 +36,8 @@ internal static class AlsaLog
         // An exception must not unwind into the native caller; a line that cannot be read is dropped.
         try
         {
-            Log.Library(LogLevel.Warning, $"ALSA: {Marshal.PtrToStringUTF8(file)}:{line}:({Marshal.PtrToStringUTF8(function)}) {Marshal.PtrToStringUTF8(format)}");
+            Log.Library(LogLevel.Warning,
+                $"ALSA: {Marshal.PtrToStringUTF8(file)}:{line}:({Marshal.PtrToStringUTF8(function)}) {Marshal.PtrToStringUTF8(format)}");
         }
         catch (Exception)
         {

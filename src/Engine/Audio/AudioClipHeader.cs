@@ -10,7 +10,8 @@ internal static class AudioClipHeader
 {
     public static float ReadLength(ReadOnlySpan<byte> data, string name)
     {
-        if (data.Length >= 12 && data[..4].SequenceEqual("RIFF"u8) && data.Slice(8, 4).SequenceEqual("WAVE"u8)) return WaveLength(data, name);
+        if (data.Length >= 12 && data[..4].SequenceEqual("RIFF"u8) && data.Slice(8, 4).SequenceEqual("WAVE"u8))
+            return WaveLength(data, name);
         if (data.Length >= 4 && data[..4].SequenceEqual("OggS"u8)) return VorbisLength(data, name);
         throw new InvalidDataException($"Audio clip '{name}' is neither a WAV nor an Ogg Vorbis file.");
     }
@@ -50,7 +51,9 @@ internal static class AudioClipHeader
         int sampleRate = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(packet + 12, 4));
         // The last page's granule position is the stream's length in samples.
         int lastPage = data.LastIndexOf("OggS"u8);
-        long samples = lastPage >= 0 && lastPage + 14 <= data.Length ? BinaryPrimitives.ReadInt64LittleEndian(data.Slice(lastPage + 6, 8)) : -1;
+        long samples = lastPage >= 0 && lastPage + 14 <= data.Length
+            ? BinaryPrimitives.ReadInt64LittleEndian(data.Slice(lastPage + 6, 8))
+            : -1;
         if (sampleRate <= 0 || samples < 0) throw new InvalidDataException($"Audio clip '{name}' has no readable length.");
         return samples / (float)sampleRate;
     }

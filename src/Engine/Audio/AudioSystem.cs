@@ -22,7 +22,8 @@ public sealed class AudioSystem : EngineSystem
     /// </summary>
     public static AudioSystem OpenDevice(EngineRuntime runtime)
     {
-        if (runtime.GetSystem<AudioSystem>() != null) throw new InvalidOperationException("The audio system already runs; open the audio device before anything plays.");
+        if (runtime.GetSystem<AudioSystem>() != null)
+            throw new InvalidOperationException("The audio system already runs; open the audio device before anything plays.");
         return Add(runtime, RaylibAudioOutput.Open());
     }
 

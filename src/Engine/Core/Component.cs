@@ -48,7 +48,8 @@ public abstract class Component
     internal void Attach(SceneObject sceneObject) => owner = sceneObject;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 

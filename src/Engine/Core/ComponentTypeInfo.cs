@@ -32,7 +32,8 @@ internal sealed class ComponentTypeInfo
 
     private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        MethodInfo? info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
+        MethodInfo? info =
+            type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
         return info != null && info.DeclaringType != typeof(Component);
     }
 }

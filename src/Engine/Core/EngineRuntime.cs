@@ -50,7 +50,8 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>The runtime that the static engine services (Time, Input, Scenes...) speak for.</summary>
-    public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime is running; a host creates one.");
+    public static EngineRuntime Current =>
+        current ?? throw new InvalidOperationException("No engine runtime is running; a host creates one.");
 
     internal static EngineRuntime? CurrentOrNull => current;
 
@@ -140,7 +141,8 @@ public sealed class EngineRuntime : IDisposable
     {
         if (nowFocused == focused) return;
         focused = nowFocused;
-        Lifecycle.Notify(Scenes, static t => t.HasFocusHandler, nowFocused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false), "OnApplicationFocus");
+        Lifecycle.Notify(Scenes, static t => t.HasFocusHandler,
+            nowFocused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false), "OnApplicationFocus");
         Application.RaiseFocusChanged(nowFocused);
     }
 

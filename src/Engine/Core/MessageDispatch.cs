@@ -47,9 +47,11 @@ internal static class MessageDispatch
             var found = new List<MethodInfo>();
             for (Type? t = key.Item1; t != null && t != typeof(object); t = t.BaseType)
             {
-                foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                foreach (MethodInfo m in t.GetMethods(
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition && found.TrueForAll(f => f.GetBaseDefinition() != m.GetBaseDefinition()))
+                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
+                        && found.TrueForAll(f => f.GetBaseDefinition() != m.GetBaseDefinition()))
                         found.Add(m);
                 }
             }

@@ -51,7 +51,8 @@ public sealed class SceneObject
         get => layer;
         set
         {
-            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), $"Layer of '{Name}' must be 0..31, was {value}.");
+            if (value is < 0 or > 31)
+                throw new ArgumentOutOfRangeException(nameof(value), $"Layer of '{Name}' must be 0..31, was {value}.");
             layer = value;
         }
     }
@@ -175,7 +176,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !activeSelf) return false;
         bool received = MessageDispatch.Deliver(this, method, argument);
-        for (int i = 0; i < Transform.ChildCount; i++) received |= Transform.GetChild(i).SceneObject.Broadcast(method, argument, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            received |= Transform.GetChild(i).SceneObject.Broadcast(method, argument, includeInactive);
         return received;
     }
 

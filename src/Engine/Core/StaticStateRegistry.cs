@@ -29,7 +29,8 @@ public sealed class StaticStateRegistry
     /// </summary>
     public StaticStateRegistry ResetEachClosedType(Type genericDefinition)
     {
-        if (!genericDefinition.IsGenericTypeDefinition) throw new ArgumentException(genericDefinition + " is not a generic type definition.", nameof(genericDefinition));
+        if (!genericDefinition.IsGenericTypeDefinition)
+            throw new ArgumentException(genericDefinition + " is not a generic type definition.", nameof(genericDefinition));
         Cover(genericDefinition);
         resets.Add(() =>
         {
@@ -45,7 +46,8 @@ public sealed class StaticStateRegistry
     {
         lock (ClosedTypeResets)
         {
-            if (!ClosedTypeResets.TryGetValue(genericDefinition, out List<Action>? list)) ClosedTypeResets[genericDefinition] = list = new List<Action>();
+            if (!ClosedTypeResets.TryGetValue(genericDefinition, out List<Action>? list))
+                ClosedTypeResets[genericDefinition] = list = new List<Action>();
             list.Add(reset);
         }
     }

@@ -169,7 +169,9 @@ public sealed class Transform
         if (parent == Parent) return;
         for (Transform? t = parent; t != null; t = t.Parent)
         {
-            if (t == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant '{parent!.SceneObject.Name}'.");
+            if (t == this)
+                throw new InvalidOperationException(
+                    $"'{SceneObject.Name}' cannot become a child of its own descendant '{parent!.SceneObject.Name}'.");
         }
 
         Scene? previousScene = SceneObject.Scene;

@@ -43,7 +43,8 @@ public static class MathUtil
         float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
         var axisVelocity = new Vector3(velocity, 0f, 0f);
-        float output = VectorMath.SmoothDamp(new Vector3(current, 0f, 0f), new Vector3(target, 0f, 0f), ref axisVelocity, smoothTime, deltaTime, maxSpeed).X;
+        float output = VectorMath.SmoothDamp(new Vector3(current, 0f, 0f), new Vector3(target, 0f, 0f), ref axisVelocity, smoothTime,
+            deltaTime, maxSpeed).X;
         velocity = axisVelocity.X;
         return output;
     }

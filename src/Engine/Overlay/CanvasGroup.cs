@@ -23,7 +23,8 @@ public sealed class CanvasGroup : Component
             foreach (Component c in o.Components)
             {
                 if (c is CanvasGroup { Enabled: true, IsAlive: true } g)
-                    state = new GroupState(state.Alpha * Math.Clamp(g.alpha, 0f, 1f), state.Interactable && g.interactable, state.BlocksRaycasts && g.blocksRaycasts);
+                    state = new GroupState(state.Alpha * Math.Clamp(g.alpha, 0f, 1f), state.Interactable && g.interactable,
+                        state.BlocksRaycasts && g.blocksRaycasts);
             }
             if (Canvas.IsRootOn(o)) break;
         }

@@ -60,7 +60,8 @@ public sealed class ScreenOverlay : EngineSystem
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             OverlayElement e = elements[i];
-            if (e.IsAlive && e.CatchesPointer && e.ScreenRect.Contains(screenPoint) && CanvasGroup.Of(e.SceneObject).BlocksRaycasts) return e;
+            if (e.IsAlive && e.CatchesPointer && e.ScreenRect.Contains(screenPoint) && CanvasGroup.Of(e.SceneObject).BlocksRaycasts)
+                return e;
         }
         return null;
     }

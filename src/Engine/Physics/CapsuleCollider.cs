@@ -33,7 +33,8 @@ public sealed class CapsuleCollider : Collider
         };
         float scaledRadius = radius * MathF.Max(across1, across2);
         float scaledHeight = height * along;
-        if (!(scaledRadius > 0f) || !(scaledHeight > 0f)) throw NoVolume($"has radius {radius} and height {height} (scaled {scaledRadius} and {scaledHeight})");
+        if (!(scaledRadius > 0f) || !(scaledHeight > 0f))
+            throw NoVolume($"has radius {radius} and height {height} (scaled {scaledRadius} and {scaledHeight})");
         return new CapsuleShape(scaledRadius, MathF.Max(0f, scaledHeight - 2f * scaledRadius));
     }
 

@@ -11,7 +11,8 @@ namespace Quintrel.Engine;
 internal sealed class ColliderProxy : TransformedShape
 {
     public ColliderProxy(Collider collider, PhysicsBody owner, RigidBodyShape shape, in ColliderPlacement placement, Vector3 centerOfMass)
-        : base(shape, (placement.Position - centerOfMass).ToJitter(), JMatrix.CreateFromQuaternion((placement.Rotation * collider.ShapeTurn).ToJitter()))
+        : base(shape, (placement.Position - centerOfMass).ToJitter(),
+            JMatrix.CreateFromQuaternion((placement.Rotation * collider.ShapeTurn).ToJitter()))
     {
         Collider = collider;
         Owner = owner;

@@ -23,7 +23,8 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is ColliderProxy a && proxyB is ColliderProxy b && Meet(a, b);
 
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal,
+        ref float penetration)
     {
         if (shapeA is not ColliderProxy a || shapeB is not ColliderProxy b || !Meet(a, b)) return false;
         bool trigger = a.IsTrigger || b.IsTrigger;

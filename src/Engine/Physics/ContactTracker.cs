@@ -13,7 +13,8 @@ internal enum ContactEventKind
 }
 
 /// <summary>One event for a pair of colliders; <see cref="Point"/> and the rest matter for collisions.</summary>
-internal readonly record struct ContactEvent(ContactEventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+internal readonly record struct ContactEvent(ContactEventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal,
+    Vector3 RelativeVelocity);
 
 /// <summary>
 /// Follows which pairs of colliders touch from step to step, from the contacts the library reports, and
@@ -57,7 +58,8 @@ internal sealed class ContactTracker
             else if (p.IsNew)
             {
                 p.IsNew = false;
-                Events.Add(new ContactEvent(p.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter, p.A, p.B, p.Point, p.Normal, p.RelativeVelocity));
+                Events.Add(new ContactEvent(p.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter, p.A, p.B, p.Point,
+                    p.Normal, p.RelativeVelocity));
             }
             else if (p.Trigger)
             {
@@ -76,7 +78,8 @@ internal sealed class ContactTracker
         {
             Pair p = entry.Value;
             Collider? partner = p.A.Proxy?.Owner == moved ? p.B : p.B.Proxy?.Owner == moved ? p.A : null;
-            if (partner?.Proxy is { } proxy && proxy.Owner.IsDynamic && !proxy.Owner.Body.IsActive) proxy.Owner.Body.SetActivationState(true);
+            if (partner?.Proxy is { } proxy && proxy.Owner.IsDynamic && !proxy.Owner.Body.IsActive)
+                proxy.Owner.Body.SetActivationState(true);
         }
     }
 

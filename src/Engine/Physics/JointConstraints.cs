@@ -48,7 +48,9 @@ internal sealed class JointConstraints
         {
             Vector3 anchor = joint.Transform.TransformPoint(joint.anchor);
             float gap = Vector3.Distance(anchor, connected.Transform.TransformPoint(joint.connectedAnchor));
-            if (gap > 1e-3f) Log.Warning($"ConfigurableJoint on '{joint.Name}': anchor and connected anchor are {gap:0.###} apart; the bodies will be pulled together.");
+            if (gap > 1e-3f)
+                Log.Warning($"ConfigurableJoint on '{joint.Name}': anchor and connected anchor are {gap:0.###} apart; "
+                    + "the bodies will be pulled together.");
             socket = Add<BallSocket>();
             socket.Initialize(anchor.ToJitter());
             PlaceAnchors(joint);
@@ -116,7 +118,8 @@ internal sealed class JointConstraints
             {
                 if (hinge != null) hinge.Limit = TwistLimit(joint);
                 if (twist != null) twist.Limit = TwistLimit(joint);
-                cone?.SetLimits(SwingLimit(joint.angularYMotion, joint.angularYLimit), SwingLimit(joint.angularZMotion, joint.angularZLimit));
+                cone?.SetLimits(SwingLimit(joint.angularYMotion, joint.angularYLimit),
+                    SwingLimit(joint.angularZMotion, joint.angularZLimit));
                 ApplyDrive(joint.rotationDrive);
             }
             catch (ArgumentException e)
@@ -230,8 +233,8 @@ internal sealed class JointConstraints
 }
 
 /// <summary>What a joint's constraints are built from; a change rebuilds them from the current pose.</summary>
-internal readonly record struct JointStructure(Rigidbody? ConnectedBody, Vector3 Anchor, Vector3 ConnectedAnchor, Vector3 Axis, Vector3 SecondaryAxis,
-    JointMotion X, JointMotion Y, JointMotion Z)
+internal readonly record struct JointStructure(Rigidbody? ConnectedBody, Vector3 Anchor, Vector3 ConnectedAnchor, Vector3 Axis,
+    Vector3 SecondaryAxis, JointMotion X, JointMotion Y, JointMotion Z)
 {
     public static JointStructure Of(ConfigurableJoint j) =>
         new(j.connectedBody, j.anchor, j.connectedAnchor, j.axis, j.secondaryAxis, j.angularXMotion, j.angularYMotion, j.angularZMotion);
@@ -240,5 +243,6 @@ internal readonly record struct JointStructure(Rigidbody? ConnectedBody, Vector3
 /// <summary>What a joint's constraints follow in place.</summary>
 internal readonly record struct JointSettings(float LowX, float HighX, float Y, float Z, JointDrive Drive)
 {
-    public static JointSettings Of(ConfigurableJoint j) => new(j.lowAngularXLimit, j.highAngularXLimit, j.angularYLimit, j.angularZLimit, j.rotationDrive);
+    public static JointSettings Of(ConfigurableJoint j) =>
+        new(j.lowAngularXLimit, j.highAngularXLimit, j.angularYLimit, j.angularZLimit, j.rotationDrive);
 }

@@ -43,8 +43,10 @@ internal sealed class KinematicOverlaps
             if (found is not ColliderProxy other || other.Owner == own.Owner || other.Owner.IsDynamic) continue;
             // A pair of kinematic bodies is seen from both sides; the one with the lower id reports it.
             if (other.Owner.Component != null && other.Collider.PhysicsId < own.Collider.PhysicsId) continue;
-            if (!(own.IsTrigger || other.IsTrigger) || !matrix.Collides(own.Layer, other.Layer) || own.Owner.IsJoinedWith(other.Owner)) continue;
-            if (Overlap(own, other, out JVector point, out JVector normal)) tracker.Touch(own, other, trigger: true, point.ToNumerics(), normal.ToNumerics());
+            if (!(own.IsTrigger || other.IsTrigger) || !matrix.Collides(own.Layer, other.Layer) || own.Owner.IsJoinedWith(other.Owner))
+                continue;
+            if (Overlap(own, other, out JVector point, out JVector normal))
+                tracker.Touch(own, other, trigger: true, point.ToNumerics(), normal.ToNumerics());
         }
     }
 
@@ -53,7 +55,8 @@ internal sealed class KinematicOverlaps
         RigidBody bodyA = a.Owner.Body, bodyB = b.Owner.Body;
         JQuaternion orientationA = bodyA.Orientation, orientationB = bodyB.Orientation;
         JVector positionA = bodyA.Position, positionB = bodyB.Position;
-        bool hit = NarrowPhase.Collision(a, b, orientationA, orientationB, positionA, positionB, out JVector pointA, out JVector pointB, out normal, out float penetration);
+        bool hit = NarrowPhase.Collision(a, b, orientationA, orientationB, positionA, positionB, out JVector pointA, out JVector pointB,
+            out normal, out float penetration);
         point = (pointA + pointB) * 0.5f;
         return hit && penetration > 0f;
     }

@@ -21,7 +21,8 @@ public struct LayerMask
     public override readonly string ToString() => $"LayerMask(0x{value:X8})";
 
     [ModuleInitializer]
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "The engine teaches its own scene format this type as it loads.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255",
+        Justification = "The engine teaches its own scene format this type as it loads.")]
     internal static void RegisterSceneReader() => SceneValueReaders.Register(Read);
 
     private static LayerMask Read(SceneValueContext context, JsonElement e)
@@ -36,7 +37,8 @@ public struct LayerMask
                 int mask = 0;
                 foreach (JsonElement name in e.EnumerateArray())
                 {
-                    if (name.ValueKind != JsonValueKind.String) throw context.Error($"a layer mask lists layer names, found {name.ValueKind}");
+                    if (name.ValueKind != JsonValueKind.String)
+                        throw context.Error($"a layer mask lists layer names, found {name.ValueKind}");
                     mask |= 1 << LayerIndex(context, name.GetString()!);
                 }
                 return new LayerMask(mask);

@@ -20,16 +20,19 @@ public static class Physics
     }
 
     /// <summary>Makes two layers pass through each other (and meet in no trigger), or collide again.</summary>
-    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => System.CollisionMatrix.SetCollides(layerA, layerB, !ignore);
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
+        System.CollisionMatrix.SetCollides(layerA, layerB, !ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !System.CollisionMatrix.Collides(layerA, layerB);
 
     /// <summary>The nearest collider on a layer of <paramref name="layerMask"/> that the ray meets within
     /// <paramref name="maxDistance"/>. Triggers count; a collider that holds the origin does not.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) =>
         System.Raycast(origin, direction, maxDistance, layerMask, out hit);
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) =>
         System.Raycast(origin, direction, maxDistance, layerMask, out _);
 
 }

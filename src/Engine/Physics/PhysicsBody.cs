@@ -108,7 +108,9 @@ internal sealed class PhysicsBody
             inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
         }
         // With no solid collider the body turns like a solid ball of radius 0.5 (2/5 m r^2).
-        inertia = solidVolume > 0f ? JSymmetricMatrix.Multiply(inertia, mass / solidVolume) : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
+        inertia = solidVolume > 0f
+            ? JSymmetricMatrix.Multiply(inertia, mass / solidVolume)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
         Body.SetMassInertia(inertia, mass, false);
     }
 
@@ -169,7 +171,9 @@ internal sealed class PhysicsBody
 }
 
 /// <summary>A rigid body's fields as the physics world last took them.</summary>
-internal readonly record struct BodySettings(float Mass, float Drag, float AngularDrag, bool UseGravity, bool Kinematic, float SleepThreshold)
+internal readonly record struct BodySettings(float Mass, float Drag, float AngularDrag, bool UseGravity, bool Kinematic,
+    float SleepThreshold)
 {
-    public static BodySettings Of(Rigidbody r) => new(r.mass, r.drag, r.angularDrag, r.useGravity, r.isKinematic, MathF.Max(0f, r.sleepThreshold));
+    public static BodySettings Of(Rigidbody r) =>
+        new(r.mass, r.drag, r.angularDrag, r.useGravity, r.isKinematic, MathF.Max(0f, r.sleepThreshold));
 }

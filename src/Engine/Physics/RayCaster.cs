@@ -30,7 +30,8 @@ internal sealed class RayCaster
         if (unit == Vector3.Zero || !(maxDistance > 0f)) return false;
         mask = layerMask;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), acceptShape, acceptHit, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), acceptShape, acceptHit, out IDynamicTreeProxy? proxy, out JVector normal,
+                out float lambda)
             : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, acceptShape, acceptHit, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderProxy shape) return false;
         hit = new RaycastHit(shape.Collider, origin + unit * lambda, VectorMath.Normalized(normal.ToNumerics()), lambda);

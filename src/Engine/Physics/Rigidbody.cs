@@ -60,7 +60,8 @@ public sealed class Rigidbody : Component
     public void WakeUp() => WorldBody?.Body.SetActivationState(true);
 
     /// <summary>Adds a force at the centre of mass, taking effect in the next physics step.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => pendingLinear += VelocityChange(force, mode, 1f / (WorldBody?.Mass ?? mass));
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        pendingLinear += VelocityChange(force, mode, 1f / (WorldBody?.Mass ?? mass));
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {

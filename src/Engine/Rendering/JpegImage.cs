@@ -12,7 +12,8 @@ public static class JpegImage
 {
     private const byte Marker = 0xFF, StartOfImage = 0xD8, StartOfScan = 0xDA, EndOfImage = 0xD9;
 
-    public static bool IsJpeg(ReadOnlySpan<byte> data) => data.Length >= 3 && data[0] == Marker && data[1] == StartOfImage && data[2] == Marker;
+    public static bool IsJpeg(ReadOnlySpan<byte> data) =>
+        data.Length >= 3 && data[0] == Marker && data[1] == StartOfImage && data[2] == Marker;
 
     /// <summary>The width and height of the first frame header; <paramref name="name"/> names the file in
     /// the <see cref="InvalidDataException"/> thrown when there is none before the image data.</summary>
@@ -38,7 +39,8 @@ public static class JpegImage
                 if (at + 9 > data.Length) break;
                 int height = BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at + 5, 2));
                 int width = BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at + 7, 2));
-                if (width == 0 || height == 0) throw new InvalidDataException($"JPEG image '{name}' has an invalid size {width} × {height}.");
+                if (width == 0 || height == 0)
+                    throw new InvalidDataException($"JPEG image '{name}' has an invalid size {width} × {height}.");
                 return (width, height);
             }
             at += 2 + length;

@@ -68,7 +68,8 @@ internal sealed class LitShader
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile; see the drawing library's log above.");
+        if (!Raylib.IsShaderValid(Shader))
+            throw new InvalidOperationException("The mesh shader did not compile; see the drawing library's log above.");
         tint = Location("tint");
         towardLight = Location("towardLight");
         lightColor = Location("lightColor");
@@ -97,7 +98,8 @@ internal sealed class LitShader
         Raylib.SetShaderValue(Shader, fogRange, Scene.FogRange, ShaderUniformDataType.Vec2);
     }
 
-    public void SetTint(Color color) => Raylib.SetShaderValue(Shader, tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+    public void SetTint(Color color) =>
+        Raylib.SetShaderValue(Shader, tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 

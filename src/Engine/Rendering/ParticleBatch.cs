@@ -23,7 +23,8 @@ internal static class ParticleBatch
     /// library's convention for flat colours), so each ring corner carries the colour of the face
     /// whose triangle it ends.
     /// </summary>
-    public static int Fill(ParticleSystem system, int first, in ParticleViewer viewer, in SceneShading shading, Span<Vector3> positions, Span<Raylib_cs.Color> colors)
+    public static int Fill(ParticleSystem system, int first, in ParticleViewer viewer, in SceneShading shading, Span<Vector3> positions,
+        Span<Raylib_cs.Color> colors)
     {
         ReadOnlySpan<Particle> particles = system.Particles;
         int room = Math.Min(positions.Length, colors.Length) / VerticesPerParticle;

@@ -30,7 +30,8 @@ internal sealed class ParticleMesh : IDisposable
         Raylib.UploadMesh(ref mesh, true);
     }
 
-    /// <summary>Draws the system's particles, as <paramref name="viewer"/> sees them under <paramref name="shading"/>, in as few calls as the capacity allows.</summary>
+    /// <summary>Draws the system's particles, as <paramref name="viewer"/> sees them under
+    /// <paramref name="shading"/>, in as few calls as the capacity allows.</summary>
     public void Draw(ParticleSystem system, in ParticleViewer viewer, in SceneShading shading)
     {
         Span<Vector3> positions = mesh.VerticesAs<Vector3>();

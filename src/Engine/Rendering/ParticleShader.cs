@@ -36,7 +36,8 @@ internal sealed class ParticleShader : IDisposable
     public ParticleShader()
     {
         Shader shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The particle shader did not compile; see the drawing library's log above.");
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException("The particle shader did not compile; see the drawing library's log above.");
         Raylib_cs.Material material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         Material = material;

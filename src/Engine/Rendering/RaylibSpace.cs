@@ -25,5 +25,6 @@ internal static class RaylibSpace
     public static Matrix4x4 ModelMatrix(Matrix4x4 engineLocalToWorld) => Matrix4x4.Transpose(Mirror * engineLocalToWorld * Mirror);
 
     public static Raylib_cs.Color ToColor(Color color) =>
-        new(Quintrel.Engine.Color.ToByte(color.R), Quintrel.Engine.Color.ToByte(color.G), Quintrel.Engine.Color.ToByte(color.B), Quintrel.Engine.Color.ToByte(color.A));
+        new(Quintrel.Engine.Color.ToByte(color.R), Quintrel.Engine.Color.ToByte(color.G), Quintrel.Engine.Color.ToByte(color.B),
+            Quintrel.Engine.Color.ToByte(color.A));
 }

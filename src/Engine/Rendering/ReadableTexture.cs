@@ -40,7 +40,8 @@ public sealed class ReadableTexture
         Image image = Raylib.LoadImageFromMemory(".png", texture.PngData.ToArray());
         try
         {
-            if (!Raylib.IsImageValid(image)) throw new InvalidDataException($"Texture '{texture.Name}' cannot be decoded as a PNG, so it cannot be copied.");
+            if (!Raylib.IsImageValid(image))
+                throw new InvalidDataException($"Texture '{texture.Name}' cannot be decoded as a PNG, so it cannot be copied.");
             return new ReadableTexture(texture.Name, image.Width, image.Height, ImagePixels.Rgba(image, topRowFirst: true));
         }
         finally

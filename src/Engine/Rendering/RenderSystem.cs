@@ -7,7 +7,8 @@ namespace Quintrel.Engine;
 /// Draws the scene: cameras with a target texture first, then the main camera to the window; in each,
 /// meshes, particles, beams and arcs, then sprites by sorting order; a camera with image effects draws
 /// into a frame texture that its effects rework (<see cref="ImageEffects"/>). Renderers register
-/// themselves while enabled, so a frame walks plain lists and allocates nothing. Without a window nothing is drawn, and nothing here touches
+/// themselves while enabled, so a frame walks plain lists and allocates
+/// nothing. Without a window nothing is drawn, and nothing here touches
 /// the drawing library until the window host calls <see cref="Render"/>.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
@@ -118,7 +119,8 @@ public sealed class RenderSystem : EngineSystem
     {
         Transform eye = camera.Transform;
         Vector3 position = RaylibSpace.Point(eye.Position);
-        return new Camera3D(position, position + RaylibSpace.Direction(eye.Forward), RaylibSpace.Direction(eye.Up), camera.fieldOfView, CameraProjection.Perspective);
+        return new Camera3D(position, position + RaylibSpace.Direction(eye.Forward), RaylibSpace.Direction(eye.Up), camera.fieldOfView,
+            CameraProjection.Perspective);
     }
 
     /// <summary>Whether <paramref name="t"/> is drawn by the UI at a node's place rather than by the cameras.</summary>
@@ -193,7 +195,8 @@ public sealed class RenderSystem : EngineSystem
     }
 
     /// <summary>The light of the scene as the shader takes it: the first directional light, else a default.</summary>
-    internal SceneLighting Lighting() => Lights.Count == 0 ? SceneLighting.Default : SceneLighting.From(Lights[0].Transform.Rotation, Lights[0]);
+    internal SceneLighting Lighting() =>
+        Lights.Count == 0 ? SceneLighting.Default : SceneLighting.From(Lights[0].Transform.Rotation, Lights[0]);
 
     private void DrawMesh(MeshRenderer renderer)
     {
@@ -214,7 +217,8 @@ public sealed class RenderSystem : EngineSystem
 
     private static void DrawLine(LineRenderer line)
     {
-        for (int i = 1; i < line.positions.Length; i++) DrawGlowingSegment(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color, BeamSides);
+        for (int i = 1; i < line.positions.Length; i++)
+            DrawGlowingSegment(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color, BeamSides);
     }
 
     private static void DrawArc(LightningArc arc)

@@ -13,7 +13,8 @@ public sealed class RenderTexture : IDisposable
 
     public RenderTexture(int width, int height)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A render texture needs a positive size, not {width} × {height}.");
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A render texture needs a positive size, not {width} × {height}.");
         Width = width;
         Height = height;
     }
@@ -43,7 +44,9 @@ public sealed class RenderTexture : IDisposable
     /// </summary>
     public byte[] ReadPixels()
     {
-        if (!created) throw new InvalidOperationException($"Render texture {Width} × {Height} has not been drawn into; cameras draw only in the window host.");
+        if (!created)
+            throw new InvalidOperationException(
+                $"Render texture {Width} × {Height} has not been drawn into; cameras draw only in the window host.");
         // The GPU keeps render targets bottom row first, which is already the order returned here.
         Image image = Raylib.LoadImageFromTexture(gpu.Texture);
         try

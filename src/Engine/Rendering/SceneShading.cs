@@ -15,7 +15,8 @@ internal readonly record struct SceneShading(SceneLighting Lighting, Vector3 Vie
     public static SceneShading For(in SceneLighting lighting, Vector3 viewPosition, Color background, float farPlane) =>
         new(lighting, viewPosition, new Vector3(background.R, background.G, background.B), new Vector2(farPlane * FogStart, farPlane));
 
-    /// <summary>A surface of colour <paramref name="rgb"/> facing the unit <paramref name="normal"/>, lit: a soft-wrapped light over a sky-to-ground ambient. May exceed 1.</summary>
+    /// <summary>A surface of colour <paramref name="rgb"/> facing the unit <paramref name="normal"/>,
+    /// lit: a soft-wrapped light over a sky-to-ground ambient. May exceed 1.</summary>
     public Vector3 Light(Vector3 rgb, Vector3 normal)
     {
         float wrapped = Math.Clamp((Vector3.Dot(normal, Lighting.TowardLight) + 0.2f) / 1.2f, 0f, 1f);
@@ -23,7 +24,8 @@ internal readonly record struct SceneShading(SceneLighting Lighting, Vector3 Vie
         return rgb * (ambient + Lighting.Light * wrapped);
     }
 
-    /// <summary>How much fog covers <paramref name="point"/>, from 0 to 1: a smooth step of its distance from the viewer over the fog range.</summary>
+    /// <summary>How much fog covers <paramref name="point"/>, from 0 to 1: a
+    /// smooth step of its distance from the viewer over the fog range.</summary>
     public float Fog(Vector3 point)
     {
         float t = Math.Clamp((Vector3.Distance(point, ViewPosition) - FogRange.X) / (FogRange.Y - FogRange.X), 0f, 1f);

@@ -14,7 +14,8 @@ internal static class ScreenCapture
         try
         {
             // The image format follows the file's extension; one the library cannot write fails here.
-            if (!Raylib.ExportImage(image, fullPath)) throw new IOException($"Could not write the screenshot '{fullPath}' (use a .png file name).");
+            if (!Raylib.ExportImage(image, fullPath))
+                throw new IOException($"Could not write the screenshot '{fullPath}' (use a .png file name).");
         }
         finally
         {

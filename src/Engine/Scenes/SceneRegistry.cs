@@ -37,7 +37,8 @@ internal sealed class SceneRegistry
 
     public void Keep(SceneObject obj)
     {
-        if (obj.Transform.Parent != null) throw new InvalidOperationException($"Only root objects can be kept across scene loads; '{obj.Name}' has a parent.");
+        if (obj.Transform.Parent != null)
+            throw new InvalidOperationException($"Only root objects can be kept across scene loads; '{obj.Name}' has a parent.");
         Scene? from = obj.OwnScene;
         if (from == Kept) return;
         from?.RemoveRoot(obj);

@@ -25,7 +25,8 @@ internal sealed class TimeState
         get => timeScale;
         set
         {
-            if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), $"Time scale must be zero or more, was {value}.");
+            if (value < 0f || float.IsNaN(value))
+                throw new ArgumentOutOfRangeException(nameof(value), $"Time scale must be zero or more, was {value}.");
             timeScale = value;
         }
     }

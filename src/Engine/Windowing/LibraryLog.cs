@@ -56,7 +56,8 @@ internal sealed class LibraryLog : IDisposable
     /// <summary>A report that, while the window opens, says it will not: anything the platform layer
     /// warns of then (a healthy opening reports nothing there).</summary>
     internal static bool IsOpeningFailure(TraceLogLevel level, string text) =>
-        level >= TraceLogLevel.Warning && (text.StartsWith("GLFW: ", StringComparison.Ordinal) || text.StartsWith("PLATFORM: ", StringComparison.Ordinal));
+        level >= TraceLogLevel.Warning
+            && (text.StartsWith("GLFW: ", StringComparison.Ordinal) || text.StartsWith("PLATFORM: ", StringComparison.Ordinal));
 
     /// <summary>The picture path in the library's screenshot report "SYSTEM: [path] Screenshot taken successfully".</summary>
     internal static string ScreenshotPath(string text)

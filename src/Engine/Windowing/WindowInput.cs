@@ -23,7 +23,8 @@ internal sealed class WindowInput : IInputSource
         sample.Scroll = Raylib.GetMouseWheelMoveV();
         sample.Focused = Raylib.IsWindowFocused();
         sample.Typed.Clear();
-        for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed()) AppendCodepoint(sample.Typed, codepoint);
+        for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+            AppendCodepoint(sample.Typed, codepoint);
     }
 
     /// <summary>

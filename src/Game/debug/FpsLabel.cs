@@ -29,7 +29,8 @@ internal sealed class FpsLabel : GComponent
     /// <summary>A label on the UI root, top pixels below its top.</summary>
     internal static FpsLabel create(float top)
     {
-        var label = new FpsLabel(new GTextField { FontSize = 16, Color = Color.White, AutoSize = AutoSizeType.None, VerticalAlign = VerticalAlignType.Middle });
+        var label = new FpsLabel(
+            new GTextField { FontSize = 16, Color = Color.White, AutoSize = AutoSizeType.None, VerticalAlign = VerticalAlignType.Middle });
         label.SetXY(8, top);
         UiRoot.Instance.AddChild(label);
         return label;

@@ -20,17 +20,20 @@ internal static class ChannelItems
     {
         if (itemId.Length == 0 || db.get_item_db_map().get(itemId) == null)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}: item id [{1}] is not in item_db; nothing granted", source, itemId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}: item id [{1}] is not in item_db; nothing granted", source,
+                itemId));
             return false;
         }
         if (count <= 0)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}: amount {1} of item [{2}] is not above 0; nothing granted", source, count, itemId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}: amount {1} of item [{2}] is not above 0; nothing granted", source,
+                count, itemId));
             return false;
         }
         if (mItem.Inst is not { } items)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}: the inventory is not loaded yet; item [{1}] not granted", source, itemId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}: the inventory is not loaded yet; item [{1}] not granted", source,
+                itemId));
             return false;
         }
         items.addItem(itemId, count, reason);
@@ -46,6 +49,7 @@ internal static class ChannelItems
             return true;
         }
         count = 0;
-        return value is { Kind: KQJsonKind.String } && int.TryParse(value.AsString, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out count);
+        return value is { Kind: KQJsonKind.String }
+            && int.TryParse(value.AsString, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out count);
     }
 }

@@ -49,7 +49,8 @@ public sealed partial class mgrSdk
         if (result.rewards is [var first, ..])
         {
             if (first is [int id, int amount, ..])
-                ChannelItems.grant(CMD_JUMP_OTHER_GAME_REWARD_RESULT, id.ToString(CultureInfo.InvariantCulture), amount, ChannelItems.ReasonNoStatistic);
+                ChannelItems.grant(CMD_JUMP_OTHER_GAME_REWARD_RESULT, id.ToString(CultureInfo.InvariantCulture), amount,
+                    ChannelItems.ReasonNoStatistic);
             else
                 Log.Warning(CMD_JUMP_OTHER_GAME_REWARD_RESULT + ": the first reward is not an [item id, amount] pair; nothing granted");
         }

@@ -44,7 +44,8 @@ public sealed class SceneMain : SceneBase
             Log.Notice(MAIN_SCREEN_OPENED + " frame " + Time.FrameCount);
             // What the start cost in compiling at run time: the figure that precompiling brings down.
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Start-up: {JitInfo.GetCompiledMethodCount()} methods compiled at run time, {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms."));
+                $"Start-up: {JitInfo.GetCompiledMethodCount()} methods compiled at run time, "
+                + $"{JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms."));
         });
     }
 

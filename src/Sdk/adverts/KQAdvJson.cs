@@ -22,5 +22,6 @@ internal static class KQAdvJson
             : def;
 
     /// <summary>The value's plain text: its own text for a scalar, a fixed name for an object or array.</summary>
-    public static string PlainText(KQJson json) => json.Kind is KQJsonKind.Object or KQJsonKind.Array ? json.Kind.ToString() : json.ToText();
+    public static string PlainText(KQJson json) =>
+        json.Kind is KQJsonKind.Object or KQJsonKind.Array ? json.Kind.ToString() : json.ToText();
 }

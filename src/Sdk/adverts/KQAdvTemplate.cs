@@ -49,7 +49,8 @@ public sealed class KQAdvTemplate
             KQAdvObjectBase? advObject = objectFactory(moduleName, arg, (KQAdvEnum.LoadType)loadType);
             if (advObject == null)
             {
-                KQLog.logWarning(TAG, string.Format(System.Globalization.CultureInfo.InvariantCulture, "【警告】广告模板【 {0}:{1}】创建广告实例对象错误", templateId, arg));
+                KQLog.logWarning(TAG,
+                    string.Format(System.Globalization.CultureInfo.InvariantCulture, "【警告】广告模板【 {0}:{1}】创建广告实例对象错误", templateId, arg));
                 continue;
             }
             _args.Add(arg);

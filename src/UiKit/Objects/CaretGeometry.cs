@@ -20,7 +20,8 @@ internal static class CaretGeometry
         int l = LineOf(layout, index);
         TextLine line = layout.Lines[l];
         int end = Math.Min(index, line.Start + line.Length);
-        float x = TextPlacement.LineX(input, line.Width) + TextLayout.MeasureRange(input.Text, line.Start, end, input.Metrics, input.FontSize);
+        float x =
+            TextPlacement.LineX(input, line.Width) + TextLayout.MeasureRange(input.Text, line.Start, end, input.Metrics, input.FontSize);
         return new Vector2(x, top + l * layout.LineHeight);
     }
 

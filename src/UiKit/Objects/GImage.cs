@@ -31,7 +31,8 @@ public class GImage : GObject, IImageFill
         set
         {
             imageItem = string.IsNullOrEmpty(value) ? null : UIPackage.GetItemByURL(value);
-            if (imageItem == null && !string.IsNullOrEmpty(value)) Log.Error($"UI image '{Name}': no image at '{value}' (is its package added?).");
+            if (imageItem == null && !string.IsNullOrEmpty(value))
+                Log.Error($"UI image '{Name}': no image at '{value}' (is its package added?).");
             if (imageItem is { Kind: not PackageItemKind.Image })
             {
                 Log.Error($"UI image '{Name}': '{value}' is a {imageItem.Kind}, not an image.");

@@ -83,7 +83,8 @@ public class GList : GComponent
         get => isVirtual ? numItems : NumChildren;
         set
         {
-            if (value > MaxItems) Log.Error($"UI list '{Name}': {value} items is more than a list holds ({MaxItems}); it keeps {MaxItems}.");
+            if (value > MaxItems)
+                Log.Error($"UI list '{Name}': {value} items is more than a list holds ({MaxItems}); it keeps {MaxItems}.");
             numItems = Math.Clamp(value, 0, MaxItems);
             if (isVirtual) RefreshVirtual(rerenderAll: true);
             else SetChildCount(numItems);
@@ -140,7 +141,8 @@ public class GList : GComponent
         Vector2 pos = isVirtual ? Grid.Position(itemIndex) : GetChildAt(itemIndex).XY + scroll;
         Vector2 size = isVirtual ? virtualItemSize : new Vector2(GetChildAt(itemIndex).Width, GetChildAt(itemIndex).Height);
         Vector2 target = scroll;
-        if (layout == ListLayout.SingleRow) target.X = pos.X + size.X > scroll.X + Width ? pos.X + size.X - Width : MathF.Min(scroll.X, pos.X);
+        if (layout == ListLayout.SingleRow)
+            target.X = pos.X + size.X > scroll.X + Width ? pos.X + size.X - Width : MathF.Min(scroll.X, pos.X);
         else target.Y = pos.Y + size.Y > scroll.Y + Height ? pos.Y + size.Y - Height : MathF.Min(scroll.Y, pos.Y);
         ScrollPosition = target;
     }
@@ -347,7 +349,9 @@ public class GList : GComponent
             context.CaptureTouch();
             Root.UiRoot.Instance.Dispatcher.CancelClick();
         }
-        ScrollPosition = layout == ListLayout.SingleRow ? dragStartScroll - new Vector2(local.X, 0) : dragStartScroll - new Vector2(0, local.Y);
+        ScrollPosition = layout == ListLayout.SingleRow
+            ? dragStartScroll - new Vector2(local.X, 0)
+            : dragStartScroll - new Vector2(0, local.Y);
     }
 
     internal override void HandleTouchEnd(EventContext context)

@@ -101,7 +101,12 @@ public class GLoader : GObject, IImageFill
             }
             var size = new Vector2(tw * sx, th * sy);
             float x = Align switch { AlignType.Center => (Width - size.X) * 0.5f, AlignType.Right => Width - size.X, _ => 0 };
-            float y = VerticalAlign switch { VerticalAlignType.Middle => (Height - size.Y) * 0.5f, VerticalAlignType.Bottom => Height - size.Y, _ => 0 };
+            float y = VerticalAlign switch
+            {
+                VerticalAlignType.Middle => (Height - size.Y) * 0.5f,
+                VerticalAlignType.Bottom => Height - size.Y,
+                _ => 0
+            };
             return (new Vector2(x, y), size);
         }
     }
@@ -147,7 +152,8 @@ public class GLoader : GObject, IImageFill
 
     protected void OnExternalLoadFailed() => Log.Warning($"UI loader '{Name}': could not load '{url}'.");
 
-    private static bool IsAssetPath(string path) => !path.Contains("://", StringComparison.Ordinal) && !path.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(path);
+    private static bool IsAssetPath(string path) =>
+        !path.Contains("://", StringComparison.Ordinal) && !path.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(path);
 
     private void LoadFromPackage(string itemUrl)
     {

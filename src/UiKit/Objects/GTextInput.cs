@@ -173,5 +173,7 @@ public class GTextInput : GTextField
         index >= 2 && char.IsLowSurrogate(Text[index - 1]) && char.IsHighSurrogate(Text[index - 2]) ? 2 : index > 0 ? 1 : 0;
 
     private int CharLengthAfter(int index) =>
-        index + 1 < Text.Length && char.IsHighSurrogate(Text[index]) && char.IsLowSurrogate(Text[index + 1]) ? 2 : index < Text.Length ? 1 : 0;
+        index + 1 < Text.Length && char.IsHighSurrogate(Text[index]) && char.IsLowSurrogate(Text[index + 1])
+            ? 2
+            : index < Text.Length ? 1 : 0;
 }

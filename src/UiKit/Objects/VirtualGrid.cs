@@ -6,7 +6,8 @@ namespace Quintrel.UiKit.Objects;
 /// Where the items of a virtual list go: all of one size, in a column, a row or rows of columns, and
 /// which of them a viewport at a scroll offset shows.
 /// </summary>
-internal readonly record struct VirtualGrid(ListLayout Layout, int Columns, Vector2 ItemSize, float ColumnGap, float LineGap, Vector2 Viewport)
+internal readonly record struct VirtualGrid(ListLayout Layout, int Columns, Vector2 ItemSize, float ColumnGap, float LineGap,
+    Vector2 Viewport)
 {
     public int PerRow => Layout switch
     {

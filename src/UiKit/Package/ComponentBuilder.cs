@@ -56,7 +56,9 @@ internal static class ComponentBuilder
         foreach ((string page, object value) in g.Values)
         {
             int index = controller.GetPageIndex(page);
-            if (index < 0) Log.Error($"UI component '{component}': node '{node}' names page '{page}', which controller '{g.Controller}' does not have.");
+            if (index < 0)
+                Log.Error(
+                    $"UI component '{component}': node '{node}' names page '{page}', which controller '{g.Controller}' does not have.");
             else byIndex[index] = value;
         }
         obj.AddGear(new Gear(obj, controller, g.Property, byIndex));
@@ -70,7 +72,8 @@ internal static class ComponentBuilder
             GObject? target = comp.GetChild(i.Target);
             if (target == null)
             {
-                Log.Error($"UI component '{component}': transition '{t.Name}' animates '{i.Target}', which is not a node of the component.");
+                Log.Error(
+                    $"UI component '{component}': transition '{t.Name}' animates '{i.Target}', which is not a node of the component.");
                 continue;
             }
             items.Add(new TransitionItem(target, i.Property, i.Time, i.Duration, i.From, i.To, i.Ease));

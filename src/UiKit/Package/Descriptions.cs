@@ -58,7 +58,8 @@ internal sealed record ControllerDescription(string Name, List<string> Pages, in
 /// <summary>A property bound to a controller: the pages where it holds and the value there.</summary>
 internal sealed record GearDescription(string Controller, GearProperty Property, Dictionary<string, object> Values);
 
-internal sealed record TransitionItemDescription(string Target, TransitionProperty Property, float Time, float Duration, float[] From, float[] To, Ease Ease);
+internal sealed record TransitionItemDescription(string Target, TransitionProperty Property, float Time, float Duration, float[] From,
+    float[] To, Ease Ease);
 
 internal sealed record TransitionDescription(string Name, List<TransitionItemDescription> Items);
 

@@ -48,7 +48,9 @@ internal static class JsonFields
     }
 
     public static Color ParseColor(string text, string path) =>
-        Engine.Color.TryParseHex(text, out Color c) ? c : throw new PackageFormatException($"{path}: '{text}' is not a colour (#RRGGBB or #RRGGBBAA)");
+        Engine.Color.TryParseHex(text, out Color c)
+            ? c
+            : throw new PackageFormatException($"{path}: '{text}' is not a colour (#RRGGBB or #RRGGBBAA)");
 
     public static T? Enum<T>(JsonElement obj, string key, string path) where T : struct, System.Enum
     {

@@ -13,25 +13,30 @@ public static class ObjectFactory
     private static readonly Dictionary<string, Func<GComponent>> Extensions = new(StringComparer.Ordinal);
     private static Func<GLoader>? loaderCreator;
 
-    /// <summary>Builds the component at <paramref name="url"/> as <paramref name="type"/> (a GComponent with a public parameterless constructor).</summary>
+    /// <summary>Builds the component at <paramref name="url"/> as <paramref name="type"/>
+    /// (a GComponent with a public parameterless constructor).</summary>
     public static void SetPackageItemExtension(string url, Type type)
     {
         if (!typeof(GComponent).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
-            throw new ArgumentException($"{type.FullName} for '{url}' must be a non-abstract GComponent with a public parameterless constructor.", nameof(type));
+            throw new ArgumentException(
+                $"{type.FullName} for '{url}' must be a non-abstract GComponent with a public parameterless constructor.", nameof(type));
         SetPackageItemExtension(url, () => (GComponent)Activator.CreateInstance(type)!);
     }
 
     public static void SetPackageItemExtension(string url, Func<GComponent> creator)
     {
-        if (!UIPackage.TrySplitUrl(url, out _, out _)) throw new ArgumentException($"'{url}' is not a \"ui://package/item\" URL.", nameof(url));
+        if (!UIPackage.TrySplitUrl(url, out _, out _))
+            throw new ArgumentException($"'{url}' is not a \"ui://package/item\" URL.", nameof(url));
         Extensions[url] = creator;
     }
 
-    /// <summary>Every loader of every package is built as <paramref name="type"/> (a GLoader with a public parameterless constructor).</summary>
+    /// <summary>Every loader of every package is built as <paramref name="type"/>
+    /// (a GLoader with a public parameterless constructor).</summary>
     public static void SetLoaderExtension(Type type)
     {
         if (!typeof(GLoader).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
-            throw new ArgumentException($"{type.FullName} must be a non-abstract GLoader with a public parameterless constructor.", nameof(type));
+            throw new ArgumentException($"{type.FullName} must be a non-abstract GLoader with a public parameterless constructor.",
+                nameof(type));
         loaderCreator = () => (GLoader)Activator.CreateInstance(type)!;
     }
 

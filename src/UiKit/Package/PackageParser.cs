@@ -12,7 +12,8 @@ internal sealed record ImageEntry(string Name, string File);
 
 internal sealed record ParsedPackage(string Name, List<ImageEntry> Images, List<ComponentDescription> Components);
 
-/// <summary>Reads a package description (docs/ui-package-format.md) into descriptions; throws <see cref="PackageFormatException"/>.</summary>
+/// <summary>Reads a package description (docs/ui-package-format.md) into
+/// descriptions; throws <see cref="PackageFormatException"/>.</summary>
 internal sealed class PackageParser
 {
     private const int MaxDescriptionBytes = 16 * 1024 * 1024;
@@ -22,11 +23,13 @@ internal sealed class PackageParser
 
     public static ParsedPackage Parse(byte[] description)
     {
-        if (description.Length > MaxDescriptionBytes) throw new PackageFormatException($"description is larger than {MaxDescriptionBytes} bytes");
+        if (description.Length > MaxDescriptionBytes)
+            throw new PackageFormatException($"description is larger than {MaxDescriptionBytes} bytes");
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(description, new JsonDocumentOptions { MaxDepth = 64, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(description,
+                new JsonDocumentOptions { MaxDepth = 64, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
@@ -81,7 +84,8 @@ internal sealed class PackageParser
             List<string> pages = Strings(ce, "pages", cpath) ?? throw new PackageFormatException($"{cpath}: 'pages' is required");
             if (pages.Count == 0) throw new PackageFormatException($"{cpath}: a controller needs at least one page");
             int selected = Int(ce, "selected", cpath) ?? 0;
-            if (selected < 0 || selected >= pages.Count) throw new PackageFormatException($"{cpath}: 'selected' {selected} is not a page index");
+            if (selected < 0 || selected >= pages.Count)
+                throw new PackageFormatException($"{cpath}: 'selected' {selected} is not a page index");
             c.Controllers.Add(new ControllerDescription(RequiredString(ce, "name", cpath), pages, selected));
         }
         i = 0;
@@ -176,7 +180,8 @@ internal sealed class PackageParser
     private static int? ItemCount(JsonElement e, string path)
     {
         int? count = Int(e, "numItems", path);
-        if (count is < 0 or > GList.MaxItems) throw new PackageFormatException($"{path}.numItems: {count} is not a count of 0 to {GList.MaxItems} items");
+        if (count is < 0 or > GList.MaxItems)
+            throw new PackageFormatException($"{path}.numItems: {count} is not a count of 0 to {GList.MaxItems} items");
         return count;
     }
 
@@ -202,18 +207,26 @@ internal sealed class PackageParser
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         if (property == GearProperty.Visible)
         {
-            foreach (string page in Strings(e, "pages", path) ?? throw new PackageFormatException($"{path}: a visible gear needs 'pages'")) values[page] = true;
+            foreach (string page in Strings(e, "pages", path) ?? throw new PackageFormatException($"{path}: a visible gear needs 'pages'"))
+                values[page] = true;
             return new GearDescription(controller, property, values);
         }
-        if (Member(e, "values") is not { ValueKind: JsonValueKind.Object } map) throw new PackageFormatException($"{path}: 'values' must map page names to values");
+        if (Member(e, "values") is not { ValueKind: JsonValueKind.Object } map)
+            throw new PackageFormatException($"{path}: 'values' must map page names to values");
         foreach (JsonProperty p in map.EnumerateObject())
         {
             string vpath = $"{path}.values.{p.Name}";
             values[p.Name] = property switch
             {
-                GearProperty.Position => Numbers(p.Value, vpath) is { Length: 2 } xy ? new System.Numerics.Vector2(xy[0], xy[1]) : throw new PackageFormatException($"{vpath}: expected [x, y]"),
-                GearProperty.Text => p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new PackageFormatException($"{vpath}: expected a string"),
-                _ => p.Value.ValueKind == JsonValueKind.String ? ParseColor(p.Value.GetString()!, vpath) : throw new PackageFormatException($"{vpath}: expected a colour"),
+                GearProperty.Position => Numbers(p.Value, vpath) is { Length: 2 } xy
+                    ? new System.Numerics.Vector2(xy[0], xy[1])
+                    : throw new PackageFormatException($"{vpath}: expected [x, y]"),
+                GearProperty.Text => p.Value.ValueKind == JsonValueKind.String
+                    ? p.Value.GetString()!
+                    : throw new PackageFormatException($"{vpath}: expected a string"),
+                _ => p.Value.ValueKind == JsonValueKind.String
+                    ? ParseColor(p.Value.GetString()!, vpath)
+                    : throw new PackageFormatException($"{vpath}: expected a colour"),
             };
         }
         return new GearDescription(controller, property, values);
@@ -254,7 +267,8 @@ internal sealed class PackageParser
                 System.Enum.TryParse(direction + text[..^direction.Length], ignoreCase: true, out Ease ease))
                 return ease;
         }
-        throw new PackageFormatException($"{path}.ease: '{text}' is not linear or a curve and a direction such as quadOut, sineInOut or backIn");
+        throw new PackageFormatException(
+            $"{path}.ease: '{text}' is not linear or a curve and a direction such as quadOut, sineInOut or backIn");
     }
 
     // "InOut" before "In", so "quadInOut" is not read as "quadInO" + "ut".

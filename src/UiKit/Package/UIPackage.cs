@@ -68,8 +68,10 @@ public sealed class UIPackage
         if (Packages.TryGetValue(parsed.Name, out UIPackage? existing)) return existing;
 
         var package = new UIPackage(parsed.Name, assetNamePrefix, resourceLoader);
-        foreach (ImageEntry image in parsed.Images) package.AddItem(new PackageItem(package, image.Name, PackageItemKind.Image, null, image.File));
-        foreach (ComponentDescription c in parsed.Components) package.AddItem(new PackageItem(package, c.Name, PackageItemKind.Component, c, null));
+        foreach (ImageEntry image in parsed.Images)
+            package.AddItem(new PackageItem(package, image.Name, PackageItemKind.Image, null, image.File));
+        foreach (ComponentDescription c in parsed.Components)
+            package.AddItem(new PackageItem(package, c.Name, PackageItemKind.Component, c, null));
         Packages[package.Name] = package;
         return package;
     }
@@ -109,7 +111,8 @@ public sealed class UIPackage
     public PackageItem? GetItem(string itemName) => items.GetValueOrDefault(itemName);
 
     /// <summary>An object of a component of a package; null (with a logged error) when there is none.</summary>
-    public static GObject? CreateObject(string packageName, string itemName) => CreateObjectFromURL(UrlPrefix + packageName + "/" + itemName);
+    public static GObject? CreateObject(string packageName, string itemName) =>
+        CreateObjectFromURL(UrlPrefix + packageName + "/" + itemName);
 
     /// <summary>An object of the component at a URL; null (with a logged error) when the URL names none.</summary>
     public static GObject? CreateObjectFromURL(string url)
@@ -168,7 +171,8 @@ public sealed class UIPackage
                 byte[] bytes => DecodeOrLog(bytes, item, name + extension),
                 _ => null,
             };
-            if (texture == null && result is not byte[]) Log.Error($"UI package '{Name}': image '{item.Name}' ({name}{extension}) is missing.");
+            if (texture == null && result is not byte[])
+                Log.Error($"UI package '{Name}': image '{item.Name}' ({name}{extension}) is missing.");
             deliver(texture);
         });
     }

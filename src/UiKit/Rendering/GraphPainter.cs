@@ -39,7 +39,8 @@ internal sealed class GraphPainter
         {
             float roundness = MathF.Min(1f, 2f * g.CornerRadius / shortSide);
             if (fill.A > 0) Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, fill);
-            if (g.LineSize > 0 && line.A > 0) Raylib.DrawRectangleRoundedLinesEx(Inset(rect, g.LineSize), roundness, CornerSegments, g.LineSize, line);
+            if (g.LineSize > 0 && line.A > 0)
+                Raylib.DrawRectangleRoundedLinesEx(Inset(rect, g.LineSize), roundness, CornerSegments, g.LineSize, line);
             return;
         }
         if (fill.A > 0) Raylib.DrawRectangleRec(rect, fill);
@@ -47,7 +48,8 @@ internal sealed class GraphPainter
     }
 
     /// <summary>Rounded outlines are drawn outside their rectangle; moving in by the width keeps them inside the graph.</summary>
-    private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
+    private static Rectangle Inset(Rectangle r, float by) =>
+        new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
 
     private void DrawEllipse(GGraph g, Color fill, Color line)
     {

@@ -9,14 +9,18 @@ internal static class ImagePainter
 {
     private static readonly Vector2[] Fan = new Vector2[RadialFill.MaxPoints];
 
-    public static void Draw(Texture2D tex, Vector2 pos, Vector2 size, Color tint, FillMethod method, float amount, int origin, bool clockwise)
+    public static void Draw(Texture2D tex, Vector2 pos, Vector2 size, Color tint, FillMethod method, float amount, int origin,
+        bool clockwise)
     {
         if (size.X <= 0 || size.Y <= 0 || tint.A == 0) return;
         switch (method)
         {
             case FillMethod.Horizontal: DrawHorizontal(tex, pos, size, tint, amount, origin); break;
             case FillMethod.Radial360: DrawRadial(tex, pos, size, tint, amount, origin, clockwise); break;
-            default: Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(pos.X, pos.Y, size.X, size.Y), Vector2.Zero, 0, tint); break;
+            default:
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(pos.X, pos.Y, size.X, size.Y),
+                    Vector2.Zero, 0, tint);
+                break;
         }
     }
 

@@ -43,7 +43,8 @@ internal sealed class TextPainter : IDisposable
         if (field is GTextInput input && input.Focused) DrawCaret(input, state);
     }
 
-    private static void DrawLine(string text, TextLine line, Font font, ITextMetrics metrics, float size, in DrawState state, float x, float y, Color color)
+    private static void DrawLine(string text, TextLine line, Font font, ITextMetrics metrics, float size, in DrawState state, float x,
+        float y, Color color)
     {
         float snappedY = state.SnapY(y);
         int i = line.Start, end = line.Start + line.Length;

@@ -9,7 +9,8 @@ internal static class UiPainting
     /// <summary>The object's size times the scale, rounded up, at least one pixel each way.</summary>
     public static (int Width, int Height) TextureSize(GObject obj, float scale)
     {
-        if (!(scale > 0f)) throw new ArgumentOutOfRangeException(nameof(scale), $"Painting '{obj.Name}' needs a positive scale, not {scale}.");
+        if (!(scale > 0f))
+            throw new ArgumentOutOfRangeException(nameof(scale), $"Painting '{obj.Name}' needs a positive scale, not {scale}.");
         return (Math.Max(1, (int)MathF.Ceiling(obj.Width * scale)), Math.Max(1, (int)MathF.Ceiling(obj.Height * scale)));
     }
 
@@ -20,7 +21,8 @@ internal static class UiPainting
     public static Matrix3x2 Placement(GObject obj, float scale)
     {
         Matrix3x2 own = obj.LocalMatrix;
-        if (!Matrix3x2.Invert(own, out Matrix3x2 undo)) throw new InvalidOperationException($"'{obj.Name}' has a zero scale, so it cannot be painted.");
+        if (!Matrix3x2.Invert(own, out Matrix3x2 undo))
+            throw new InvalidOperationException($"'{obj.Name}' has a zero scale, so it cannot be painted.");
         return undo * Matrix3x2.CreateScale(scale);
     }
 }

@@ -188,7 +188,8 @@ internal sealed class UiTreePainter : IDisposable
         Vector2 a = Vector2.Transform(Vector2.Zero, global), b = Vector2.Transform(new Vector2(comp.Width, comp.Height), global);
         Vector2 c = Vector2.Transform(new Vector2(comp.Width, 0), global), d = Vector2.Transform(new Vector2(0, comp.Height), global);
         Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        var box = new Rectangle(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X) - MathF.Floor(min.X), MathF.Ceiling(max.Y) - MathF.Floor(min.Y));
+        var box = new Rectangle(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X) - MathF.Floor(min.X),
+            MathF.Ceiling(max.Y) - MathF.Floor(min.Y));
         if (clips.Count > 0) box = Intersect(box, clips.Peek());
         if (box.Width <= 0 || box.Height <= 0) return false;
         clips.Push(box);

@@ -48,7 +48,8 @@ public sealed class UiTexture : IDisposable
     /// they came from, when anywhere.</summary>
     public static UiTexture FromRgba(int width, int height, byte[] rgba, string name = "")
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         return new UiTexture(name, width, height, null, rgba);
     }
 

@@ -34,14 +34,16 @@ public sealed class Transition : IFrameTicker
     /// </summary>
     public void Play(int times, float delay, Action? onComplete)
     {
-        if (times == 0) throw new ArgumentOutOfRangeException(nameof(times), $"Transition '{Name}' needs at least one run (or -1 for forever).");
+        if (times == 0)
+            throw new ArgumentOutOfRangeException(nameof(times), $"Transition '{Name}' needs at least one run (or -1 for forever).");
         this.onComplete = onComplete;
         timeline.Start(times, delay);
         if (timeline.State == TimelineState.Running) ApplyAll(0);
         FrameTickers.Set(this, true);
     }
 
-    /// <summary>Stops; with <paramref name="setToComplete"/> the nodes take their end values, with <paramref name="processCallback"/> the callback runs.</summary>
+    /// <summary>Stops; with <paramref name="setToComplete"/> the nodes take their end
+    /// values, with <paramref name="processCallback"/> the callback runs.</summary>
     public void Stop(bool setToComplete = true, bool processCallback = false)
     {
         if (!Playing) return;

@@ -73,7 +73,8 @@ public readonly struct Sequence : ITweenHandle
 
     private SequenceCore Open()
     {
-        SequenceCore sequence = (SequenceCore?)handle.Core ?? throw new InvalidOperationException("This sequence has been killed; build a new one.");
+        SequenceCore sequence =
+            (SequenceCore?)handle.Core ?? throw new InvalidOperationException("This sequence has been killed; build a new one.");
         if (sequence.Phase != TweenPhase.Fresh)
             throw new InvalidOperationException($"{sequence.Describe()} has already started; fill a sequence before its first update.");
         if (sequence.Parent != null)
@@ -86,9 +87,12 @@ public readonly struct Sequence : ITweenHandle
         TweenCore child = tween.Core ?? throw new ArgumentException("The tween has been killed; it cannot join a sequence.", nameof(tween));
         if (child == sequence) throw new ArgumentException("A sequence cannot contain itself.", nameof(tween));
         if (child.Parent != null) throw new ArgumentException($"{child.Describe()} is already inside a sequence.", nameof(tween));
-        if (child.Phase != TweenPhase.Fresh) throw new ArgumentException($"{child.Describe()} has already started; only new tweens can join a sequence.", nameof(tween));
-        if (child.IsInfinite) throw new ArgumentException($"{child.Describe()} loops forever; a tween in a sequence must end.", nameof(tween));
-        if (child.Manager != sequence.Manager) throw new ArgumentException($"{child.Describe()} belongs to another tween manager.", nameof(tween));
+        if (child.Phase != TweenPhase.Fresh)
+            throw new ArgumentException($"{child.Describe()} has already started; only new tweens can join a sequence.", nameof(tween));
+        if (child.IsInfinite)
+            throw new ArgumentException($"{child.Describe()} loops forever; a tween in a sequence must end.", nameof(tween));
+        if (child.Manager != sequence.Manager)
+            throw new ArgumentException($"{child.Describe()} belongs to another tween manager.", nameof(tween));
         // A sequence without a target of its own speaks for its first tween's, so that killing the
         // tweens of an object stops it and it dies with the object.
         if (sequence.Target == null && child.Target != null)

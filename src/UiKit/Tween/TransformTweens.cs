@@ -40,16 +40,21 @@ public static class TransformTweens
     public static TweenHandle TweenLocalEulerAngles(this Transform transform, Vector3 end, float duration) =>
         TweenManager.Current.To(ValueMaths.EulerAngles, transform, GetLocalEulerAngles, SetLocalEulerAngles, end, duration, Alive);
 
-    /// <summary>Punches the local scale by <paramref name="punch"/> (see <see cref="TweenManager.Punch(Func{Vector3}, Action{Vector3}, Vector3, float, int, float)"/>).</summary>
-    public static TweenHandle PunchLocalScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    /// <summary>Punches the local scale by <paramref name="punch"/> (see
+    /// <see cref="TweenManager.Punch(Func{Vector3}, Action{Vector3}, Vector3, float, int, float)"/>).</summary>
+    public static TweenHandle PunchLocalScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10,
+        float elasticity = 1f) =>
         TweenManager.Current.Punch(transform, GetLocalScale, SetLocalScale, punch, duration, vibrato, elasticity, Alive);
 
-    /// <summary>Shakes the local position (see <see cref="TweenManager.Shake(Func{Vector3}, Action{Vector3}, float, Vector3, int, float, bool)"/>).</summary>
-    public static TweenHandle ShakeLocalPosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    /// <summary>Shakes the local position (see
+    /// <see cref="TweenManager.Shake(Func{Vector3}, Action{Vector3}, float, Vector3, int, float, bool)"/>).</summary>
+    public static TweenHandle ShakeLocalPosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
         TweenManager.Current.Shake(transform, GetLocalPosition, SetLocalPosition, duration, strength, vibrato, randomness, fadeOut, Alive);
 
     /// <summary>Shakes the local position with the same strength on every axis.</summary>
-    public static TweenHandle ShakeLocalPosition(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static TweenHandle ShakeLocalPosition(this Transform transform, float duration, float strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
         transform.ShakeLocalPosition(duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     /// <summary>Kills the tweens and sequences that have this transform as their target; returns how many.</summary>

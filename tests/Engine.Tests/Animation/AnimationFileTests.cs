@@ -42,13 +42,22 @@ public sealed class AnimationFileTests : IDisposable
     [InlineData("""{ "defaultState": "A", "states": [] }""", "states")]
     [InlineData("""{ "defaultState": "B", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ] }""", "defaultState")]
     [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/none.clip" } ] }""", "states[0].clip")]
-    [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" }, { "name": "A", "clip": "Assets/Anim/good.clip" } ] }""", "states[1].name")]
-    [InlineData("""{ "parameters": { "s": "float" }, "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ] }""", "parameters.s")]
-    [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ], "transitions": [ { "from": "A", "to": "C", "exitTime": 1 } ] }""", "transitions[0].to")]
-    [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ], "transitions": [ { "from": "*", "to": "A" } ] }""", "transitions[0]")]
-    [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ], "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "s" } ] } ] }""", "transitions[0].conditions[0].parameter")]
-    [InlineData("""{ "parameters": { "s": "int" }, "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ], "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "s", "test": "is" , "value": 1 } ] } ] }""", "transitions[0].conditions[0].test")]
-    [InlineData("""{ "parameters": { "s": "int" }, "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ], "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "s", "test": "equals", "value": 1.5 } ] } ] }""", "transitions[0].conditions[0].value")]
+    [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" }, { "name": "A","""
+        + """ "clip": "Assets/Anim/good.clip" } ] }""", "states[1].name")]
+    [InlineData("""{ "parameters": { "s": "float" }, "defaultState": "A", "states": [ { "name": "A","""
+        + """ "clip": "Assets/Anim/good.clip" } ] }""", "parameters.s")]
+    [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ], "transitions": [ { "from": "A","""
+        + """ "to": "C", "exitTime": 1 } ] }""", "transitions[0].to")]
+    [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ], "transitions": [ { "from": "*","""
+        + """ "to": "A" } ] }""", "transitions[0]")]
+    [InlineData("""{ "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ], "transitions": [ { "from": "A","""
+        + """ "to": "A", "conditions": [ { "parameter": "s" } ] } ] }""", "transitions[0].conditions[0].parameter")]
+    [InlineData("""{ "parameters": { "s": "int" }, "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ],"""
+        + """ "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "s", "test": "is" , "value": 1 } ] } ] }""",
+        "transitions[0].conditions[0].test")]
+    [InlineData("""{ "parameters": { "s": "int" }, "defaultState": "A", "states": [ { "name": "A", "clip": "Assets/Anim/good.clip" } ],"""
+        + """ "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "s", "test": "equals", "value": 1.5 } ] } ] }""",
+        "transitions[0].conditions[0].value")]
     public void A_malformed_controller_fails_naming_the_file_and_the_member(string json, string member)
     {
         engine.WriteAsset(Controller, json);

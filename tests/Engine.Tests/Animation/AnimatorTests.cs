@@ -32,9 +32,12 @@ public sealed class AnimatorTests : IDisposable
     public AnimatorTests()
     {
         ComponentRegistry.RegisterAssembly(typeof(FieldSample).Assembly);
-        engine.WriteAsset("Assets/Anim/idle.clip", """{ "length": 1, "loop": true, "curves": [ { "property": "localPosition.y", "keys": [[0, 0], [1, 2]] } ] }""");
-        engine.WriteAsset("Assets/Anim/move.clip", """{ "length": 0.5, "loop": true, "curves": [ { "path": "Arm", "property": "FieldSample.ratio", "keys": [[0, 0], [0.5, 1]] } ] }""");
-        engine.WriteAsset("Assets/Anim/attack.clip", """{ "length": 0.5, "curves": [ { "property": "localEulerAngles.z", "keys": [[0, 0], [0.5, 90]] } ] }""");
+        engine.WriteAsset("Assets/Anim/idle.clip",
+            """{ "length": 1, "loop": true, "curves": [ { "property": "localPosition.y", "keys": [[0, 0], [1, 2]] } ] }""");
+        engine.WriteAsset("Assets/Anim/move.clip", """{ "length": 0.5, "loop": true, "curves": [ { "path": "Arm","""
+            + """ "property": "FieldSample.ratio", "keys": [[0, 0], [0.5, 1]] } ] }""");
+        engine.WriteAsset("Assets/Anim/attack.clip",
+            """{ "length": 0.5, "curves": [ { "property": "localEulerAngles.z", "keys": [[0, 0], [0.5, 90]] } ] }""");
         engine.WriteAsset(Controller, ControllerJson);
         var hero = new SceneObject("Hero");
         hero.SetActive(false);

@@ -61,7 +61,8 @@ public sealed class TweenerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Values_follow_the_ease_and_the_loops_on_the_engine_clock(TweenerEase ease, int loops, TweenerLoop loopType, float[] expected)
+    public void Values_follow_the_ease_and_the_loops_on_the_engine_clock(TweenerEase ease, int loops, TweenerLoop loopType,
+        float[] expected)
     {
         // The tween starts before its first update, which already counts that frame's time.
         RecordingTweener t = Make(x => { x.duration = 0.4f; x.ease = ease; x.loops = loops; x.loopType = loopType; });

@@ -42,7 +42,8 @@ public class AudioClipTests
         using TempAssets assets = new TempAssets()
             .With("Assets/Game/sound/Shock.wav", TestSounds.Wave(0.5f))
             .With("Assets/level.vellum", """
-                { "objects": [ { "name": "Speaker", "components": [ { "type": "AudioSource", "fields": { "clip": "Assets/Game/sound/Shock.wav", "loop": true, "volume": 0.4 } } ] } ] }
+                { "objects": [ { "name": "Speaker", "components": [
+                  { "type": "AudioSource", "fields": { "clip": "Assets/Game/sound/Shock.wav", "loop": true, "volume": 0.4 } } ] } ] }
                 """);
         using HeadlessHost host = assets.NewHost();
 

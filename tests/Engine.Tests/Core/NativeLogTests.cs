@@ -33,7 +33,9 @@ public sealed class NativeLogTests
 
         var audio = AudioSystem.OpenDevice(host.Runtime);
 
-        string[] shown = audio.IsSilent ? new[] { "[warn] No audio device could be opened; the game runs without sound." } : Array.Empty<string>();
+        string[] shown = audio.IsSilent
+            ? new[] { "[warn] No audio device could be opened; the game runs without sound." }
+            : Array.Empty<string>();
         Assert.Equal(shown, log.ConsoleLines);
         Assert.Contains(log.Lines, l => l.Source == LogSource.Library && l.Message.StartsWith("raylib: AUDIO: ", StringComparison.Ordinal));
         Assert.Contains("raylib: AUDIO: ", log.FileText());

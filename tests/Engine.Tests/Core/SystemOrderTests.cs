@@ -39,8 +39,14 @@ public sealed class SystemOrderTests
         orders.OrderBy(o => o).Select(o => $"{hook}:{o}");
 
     [Theory]
-    [InlineData(new[] { SystemOrder.UiDrawing, SystemOrder.Audio, SystemOrder.Physics, SystemOrder.Tweens, SystemOrder.SceneDrawing, SystemOrder.Ui })]
-    [InlineData(new[] { SystemOrder.SceneDrawing, SystemOrder.Ui, SystemOrder.UiDrawing, SystemOrder.Tweens, SystemOrder.Physics, SystemOrder.Audio })]
+    [InlineData(new[]
+    {
+        SystemOrder.UiDrawing, SystemOrder.Audio, SystemOrder.Physics, SystemOrder.Tweens, SystemOrder.SceneDrawing, SystemOrder.Ui
+    })]
+    [InlineData(new[]
+    {
+        SystemOrder.SceneDrawing, SystemOrder.Ui, SystemOrder.UiDrawing, SystemOrder.Tweens, SystemOrder.Physics, SystemOrder.Audio
+    })]
     public void Hooks_run_in_the_declared_order_whatever_the_install_order(SystemOrder[] installOrder)
     {
         var notes = new List<string>();
@@ -76,7 +82,9 @@ public sealed class SystemOrderTests
 
         notes.Clear();
         host.RunFrame(0f);
-        Assert.Equal(new[] { "AfterUpdate:Ui", "AfterUpdate:first", "AfterUpdate:second", "LateFrame:Ui", "LateFrame:first", "LateFrame:second" }, notes);
+        Assert.Equal(
+            new[] { "AfterUpdate:Ui", "AfterUpdate:first", "AfterUpdate:second", "LateFrame:Ui", "LateFrame:first", "LateFrame:second" },
+            notes);
         Assert.Throws<InvalidOperationException>(() => host.Runtime.AddSystem(second));
     }
 }

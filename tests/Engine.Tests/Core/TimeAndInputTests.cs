@@ -89,7 +89,8 @@ public sealed class TimeAndInputTests : IDisposable
         void Frame()
         {
             engine.Host.RunFrame();
-            seen.Add($"{Input.GetPointerDown(PointerButton.Secondary)} {Input.GetPointer(PointerButton.Secondary)} {Input.GetPointerUp(PointerButton.Secondary)} {Input.GetPointer(PointerButton.Primary)} {Input.TouchCount}");
+            seen.Add($"{Input.GetPointerDown(PointerButton.Secondary)} {Input.GetPointer(PointerButton.Secondary)} "
+                + $"{Input.GetPointerUp(PointerButton.Secondary)} {Input.GetPointer(PointerButton.Primary)} {Input.TouchCount}");
         }
 
         input.SetPointerHeld(true, PointerButton.Secondary);

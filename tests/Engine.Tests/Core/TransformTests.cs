@@ -34,7 +34,8 @@ public sealed class TransformTests : IDisposable
     public void Euler_angles_apply_z_then_x_then_y()
     {
         Quaternion combined = QuaternionMath.Euler(30, 40, 50);
-        Quaternion stepwise = QuaternionMath.AngleAxis(40, VectorMath.Up) * QuaternionMath.AngleAxis(30, VectorMath.Right) * QuaternionMath.AngleAxis(50, VectorMath.Forward);
+        Quaternion stepwise = QuaternionMath.AngleAxis(40, VectorMath.Up) * QuaternionMath.AngleAxis(30, VectorMath.Right)
+            * QuaternionMath.AngleAxis(50, VectorMath.Forward);
         var probe = new Vector3(0.3f, -0.7f, 1.1f);
         Near(Vector3.Transform(probe, stepwise), Vector3.Transform(probe, combined));
     }
@@ -65,7 +66,8 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ChildPoses))]
-    public void Child_poses_compose_with_the_parent(Vector3 parentPosition, Vector3 parentEuler, Vector3 parentScale, Vector3 local, Vector3 world)
+    public void Child_poses_compose_with_the_parent(Vector3 parentPosition, Vector3 parentEuler, Vector3 parentScale, Vector3 local,
+        Vector3 world)
     {
         var parent = new SceneObject("parent");
         parent.Transform.Position = parentPosition;
@@ -162,7 +164,8 @@ public sealed class MathTests
     [InlineData(0, 0, 1, 1, 0, 0, 0, 1, 0, 90)]
     [InlineData(1, 0, 0, -1, 0, 0, 0, 1, 0, 180)]
     [InlineData(1, 0, 0, 1, 0, 0, 0, 1, 0, 0)]
-    public void Signed_angle_is_negative_when_the_axis_opposes_the_cross_product(float ax, float ay, float az, float bx, float by, float bz, float nx, float ny, float nz, float expected) =>
+    public void Signed_angle_is_negative_when_the_axis_opposes_the_cross_product(float ax, float ay, float az, float bx, float by, float bz,
+        float nx, float ny, float nz, float expected) =>
         Assert.Equal(expected, VectorMath.SignedAngle(new Vector3(ax, ay, az), new Vector3(bx, by, bz), new Vector3(nx, ny, nz)), 3);
 
     [Fact]

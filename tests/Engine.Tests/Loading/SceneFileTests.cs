@@ -72,7 +72,8 @@ public sealed class SceneFileTests : IDisposable
     [Fact]
     public void A_single_load_replaces_the_scene_but_keeps_kept_objects_and_additive_adds()
     {
-        engine.WriteAsset("Assets/A.vellum", """{ "objects": [ { "name": "InA", "components": [ { "type": "Recorder", "fields": { "label": "a" } } ] } ] }""");
+        engine.WriteAsset("Assets/A.vellum",
+            """{ "objects": [ { "name": "InA", "components": [ { "type": "Recorder", "fields": { "label": "a" } } ] } ] }""");
         engine.WriteAsset("Assets/B.vellum", """{ "objects": [ { "name": "InB" } ] }""");
         var kept = new SceneObject("Main");
         SceneObject.KeepAcrossSceneLoads(kept);
@@ -127,11 +128,16 @@ public sealed class SceneFileTests : IDisposable
     {
         { """{ "objects": [ { "name": "A" ] }""", new[] { "Assets/Bad.vellum", "not valid JSON" } },
         { """{ "objs": [] }""", new[] { "Assets/Bad.vellum", "objects", "missing" } },
-        { """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""", new[] { "objects[0] ('A').components[0].type", "unknown component type 'NoSuchThing'" } },
-        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldSample", "fields": { "nope": 1 } } ] } ] }""", new[] { "fields.nope", "no public field 'nope'" } },
-        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldSample", "fields": { "target": { "ref": 9 } } } ] } ] }""", new[] { "fields.target", "no object or component has id 9" } },
-        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldSample", "fields": { "count": "many" } } ] } ] }""", new[] { "fields.count", "expected a whole number" } },
-        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldSample", "fields": { "mode": "Sideways" } } ] } ] }""", new[] { "fields.mode", "Idle, Loop" } },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""",
+            new[] { "objects[0] ('A').components[0].type", "unknown component type 'NoSuchThing'" } },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldSample", "fields": { "nope": 1 } } ] } ] }""",
+            new[] { "fields.nope", "no public field 'nope'" } },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldSample", "fields": { "target": { "ref": 9 } } } ] } ] }""",
+            new[] { "fields.target", "no object or component has id 9" } },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldSample", "fields": { "count": "many" } } ] } ] }""",
+            new[] { "fields.count", "expected a whole number" } },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldSample", "fields": { "mode": "Sideways" } } ] } ] }""",
+            new[] { "fields.mode", "Idle, Loop" } },
         { """{ "objects": [ { "name": "A", "layer": "Lava" } ] }""", new[] { "objects[0] ('A').layer", "unknown layer 'Lava'" } },
         { """{ "objects": [ { "id": 1, "name": "A" }, { "id": 1, "name": "B" } ] }""", new[] { "objects[1].id", "used twice" } },
         { """{ "objects": [ { "name": "A", "position": [1, 2] } ] }""", new[] { "position", "expected 3 numbers" } },
@@ -194,7 +200,8 @@ public sealed class SceneFileTests : IDisposable
     {
         engine.WriteAsset("Assets/Laser.prefab", Laser);
         engine.WriteAsset("Assets/Broken.prefab", """{ "object": { "name": "X", "components": [ { "type": "Missing" } ] } }""");
-        engine.WriteAsset("Assets/Uses.vellum", """{ "objects": [ { "name": "Spawner", "components": [ { "type": "FieldSample", "fields": { "template": "Assets/Laser.prefab" } } ] } ] }""");
+        engine.WriteAsset("Assets/Uses.vellum", """{ "objects": [ { "name": "Spawner", "components": [ { "type": "FieldSample","""
+            + """ "fields": { "template": "Assets/Laser.prefab" } } ] } ] }""");
         Scenes.Load("Assets/Uses.vellum");
         engine.Host.RunFrame();
         Assert.Equal("Laser", SceneObject.Find("Spawner")!.GetComponent<FieldSample>()!.template!.RootName);

@@ -155,6 +155,7 @@ public sealed class OverlayButtonTests : IDisposable
         Pointer(480, 270, held: true);
         Pointer(480, 270, held: false);
         Assert.Equal(1, clickedEvents);
-        Assert.Contains(engine.Errors, e => e.Contains("'Quit'", StringComparison.Ordinal) && e.Contains("Controller", StringComparison.Ordinal));
+        Assert.Contains(engine.Errors,
+            e => e.Contains("'Quit'", StringComparison.Ordinal) && e.Contains("Controller", StringComparison.Ordinal));
     }
 }

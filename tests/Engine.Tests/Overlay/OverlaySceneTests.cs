@@ -11,10 +11,12 @@ public sealed class OverlaySceneTests : IDisposable
     private const string Scene = """
         { "objects": [
           { "id": 1, "name": "Controller", "components": [ { "type": "EndScreenController" } ] },
-          { "name": "Overlay", "components": [ { "type": "Canvas", "fields": { "referenceResolution": [1920, 1080], "matchWidthOrHeight": 1 } } ],
+          { "name": "Overlay",
+            "components": [ { "type": "Canvas", "fields": { "referenceResolution": [1920, 1080], "matchWidthOrHeight": 1 } } ],
             "children": [
               { "name": "Credits", "components": [
-                  { "type": "RectTransform", "fields": { "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 1], "sizeDelta": [1200, 2000] } },
+                  { "type": "RectTransform",
+                    "fields": { "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 1], "sizeDelta": [1200, 2000] } },
                   { "type": "OverlayText", "fields": { "text": "谢谢游玩", "fontSize": 64, "color": "#FFFFFF", "alignY": "Top" } } ] },
               { "name": "EndButtons", "components": [
                   { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] } },

@@ -38,7 +38,8 @@ public class DeterminismTests
             previous = body;
         }
         var all = new List<Rigidbody>(links);
-        for (int i = 0; i < 6; i++) all.Add(world.Box("Crate" + i, new Vector3(0.3f * i, 2f + 0.7f * i, 0.1f * i), new Vector3(0.4f, 0.4f, 0.4f)));
+        for (int i = 0; i < 6; i++)
+            all.Add(world.Box("Crate" + i, new Vector3(0.3f * i, 2f + 0.7f * i, 0.1f * i), new Vector3(0.4f, 0.4f, 0.4f)));
 
         world.Seconds(3f);
         return all.ConvertAll(b => (b.Transform.Position, b.Transform.Rotation));

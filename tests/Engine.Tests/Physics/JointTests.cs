@@ -218,8 +218,10 @@ public class JointTests
         {
             world.Steps(1);
             widest = MathF.Max(widest, lower.Transform.Position.X);
-            Assert.True(Vector3.Distance(upper.Transform.TransformPoint(upperJoint.anchor), hanger.Transform.TransformPoint(upperJoint.connectedAnchor)) < 0.02f);
-            Assert.True(Vector3.Distance(lower.Transform.TransformPoint(lowerJoint.anchor), upper.Transform.TransformPoint(lowerJoint.connectedAnchor)) < 0.02f);
+            Assert.True(Vector3.Distance(upper.Transform.TransformPoint(upperJoint.anchor),
+                hanger.Transform.TransformPoint(upperJoint.connectedAnchor)) < 0.02f);
+            Assert.True(Vector3.Distance(lower.Transform.TransformPoint(lowerJoint.anchor),
+                upper.Transform.TransformPoint(lowerJoint.connectedAnchor)) < 0.02f);
         }
         Assert.True(widest > 0.3f, $"the lower link should swing out, reached x = {widest}");
     }

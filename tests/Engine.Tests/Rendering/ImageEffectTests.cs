@@ -81,7 +81,8 @@ public sealed class ImageEffectTests : IDisposable
     [InlineData("""{ "passes": [ { } ] }""", "passes[0].fragment")]
     [InlineData("""{ "passes": [ { "fragment": "Assets/Fx/glow.frag" }, { "fragment": "Assets/Fx/none.frag" } ] }""", "passes[1].fragment")]
     [InlineData("""{ "passes": [ { "fragment": "Assets/Fx/glow.frag", "set": { "_DirX": true } } ] }""", "passes[0].set._DirX")]
-    [InlineData("""{ "properties": { "_Factor": 0.03 }, "passes": [ { "fragment": "Assets/Fx/glow.frag", "set": { "_Factor": 1 } } ] }""", "passes[0].set._Factor")]
+    [InlineData("""{ "properties": { "_Factor": 0.03 }, "passes": [ { "fragment": "Assets/Fx/glow.frag", "set": { "_Factor": 1 } } ] }""",
+        "passes[0].set._Factor")]
     public void A_malformed_shader_fails_naming_the_file_and_the_member(string json, string member)
     {
         WriteShader(json);
@@ -114,7 +115,8 @@ public sealed class ImageEffectTests : IDisposable
     public void A_template_whose_material_is_missing_fails_naming_the_template_and_builds_nothing()
     {
         engine.WriteAsset("Assets/Fx/Broken.prefab", """
-            { "object": { "name": "BrokenCam", "components": [ { "type": "StrengthEffect", "fields": { "material": "Assets/Fx/none.shader" } } ] } }
+            { "object": { "name": "BrokenCam", "components": [
+              { "type": "StrengthEffect", "fields": { "material": "Assets/Fx/none.shader" } } ] } }
             """);
         SceneFormatException e = Assert.Throws<SceneFormatException>(() => ObjectTemplate.Load("Assets/Fx/Broken.prefab"));
         Assert.Equal("Assets/Fx/Broken.prefab", e.File);

@@ -10,7 +10,8 @@ public class ParticleBatchTests
     private static readonly Vector3 Eye = new(0f, 1f, -6f);
 
     // Fog from the eye on, so every face of the burst (6 to 12 units away) takes some of it.
-    private static readonly SceneShading Shading = new(SceneLighting.Default, RaylibSpace.Point(Eye), new Vector3(0.1f, 0.2f, 0.9f), new Vector2(0f, 40f));
+    private static readonly SceneShading Shading =
+        new(SceneLighting.Default, RaylibSpace.Point(Eye), new Vector3(0.1f, 0.2f, 0.9f), new Vector2(0f, 40f));
 
     private static ParticleSystem Burst(int count)
     {
@@ -59,7 +60,8 @@ public class ParticleBatchTests
             var blend = RaylibSpace.ToColor(Color.Lerp(system.startColor, system.endColor, p.LifeFraction));
             Vector3 rgb = new Vector3(blend.R, blend.G, blend.B) / 255f;
             Vector3 sight = RaylibSpace.Direction(viewer.Sight(p.Position));
-            for (int v = i * Vertices; v < (i + 1) * Vertices; v++) Assert.Equal(edge * MathF.Sqrt(3f) / 2f, Vector3.Distance(positions[v], centre), 4);
+            for (int v = i * Vertices; v < (i + 1) * Vertices; v++)
+                Assert.Equal(edge * MathF.Sqrt(3f) / 2f, Vector3.Distance(positions[v], centre), 4);
 
             var faces = new List<Vector3>();
             for (int t = i * ParticleBatch.IndicesPerParticle; t < (i + 1) * ParticleBatch.IndicesPerParticle; t += 3)
@@ -106,7 +108,7 @@ public class ParticleBatchTests
     /// <summary>Within one step a channel: the normal taken from the triangle rounds a little differently.</summary>
     private static void AssertClose(Raylib_cs.Color expected, Raylib_cs.Color actual)
     {
-        Assert.True(Math.Abs(expected.R - actual.R) <= 1 && Math.Abs(expected.G - actual.G) <= 1 && Math.Abs(expected.B - actual.B) <= 1 && expected.A == actual.A,
-            $"expected {expected}, got {actual}");
+        Assert.True(Math.Abs(expected.R - actual.R) <= 1 && Math.Abs(expected.G - actual.G) <= 1 && Math.Abs(expected.B - actual.B) <= 1
+            && expected.A == actual.A, $"expected {expected}, got {actual}");
     }
 }

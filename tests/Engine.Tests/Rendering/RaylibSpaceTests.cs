@@ -30,7 +30,8 @@ public class RaylibSpaceTests
     [MemberData(nameof(RotationCases))]
     public void A_model_matrix_places_library_space_points_where_the_engine_places_them(Vector3 euler, Vector3 point)
     {
-        Matrix4x4 engine = Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateFromQuaternion(QuaternionMath.Euler(euler)) * Matrix4x4.CreateTranslation(3f, -1f, 7f);
+        Matrix4x4 engine = Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateFromQuaternion(QuaternionMath.Euler(euler))
+            * Matrix4x4.CreateTranslation(3f, -1f, 7f);
 
         Matrix4x4 model = RaylibSpace.ModelMatrix(engine);
         // The library multiplies column vectors: M * p equals p * transpose(M) in row-vector terms.

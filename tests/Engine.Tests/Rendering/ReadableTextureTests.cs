@@ -25,7 +25,8 @@ public class ReadableTextureTests
     {
         byte[] png = TextureTests.Png(4, 4);
         byte[] damaged = png[..^30];
-        InvalidDataException error = Assert.Throws<InvalidDataException>(() => ReadableTexture.FromTexture(Texture.FromPng("broken.png", damaged)));
+        InvalidDataException error =
+            Assert.Throws<InvalidDataException>(() => ReadableTexture.FromTexture(Texture.FromPng("broken.png", damaged)));
         Assert.Contains("broken.png", error.Message, StringComparison.Ordinal);
     }
 

@@ -36,5 +36,6 @@ public class RenderSystemTests
         Assert.Same(system, host.Runtime.GetSystem<RenderSystem>());
     }
 
-    private static (int, int, int, int, int) Counts(RenderSystem s) => (s.Meshes.Count, s.Lines.Count, s.Lightnings.Count, s.Particles.Count, s.Lights.Count);
+    private static (int, int, int, int, int) Counts(RenderSystem s) =>
+        (s.Meshes.Count, s.Lines.Count, s.Lightnings.Count, s.Particles.Count, s.Lights.Count);
 }

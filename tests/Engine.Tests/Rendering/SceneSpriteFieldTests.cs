@@ -26,7 +26,8 @@ public sealed class SceneSpriteFieldTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private static string Template(string fields) => $$"""{ "object": { "name": "Lamp", "components": [ { "type": "FrameHolder", "fields": {{{fields}}} } ] } }""";
+    private static string Template(string fields) =>
+        $$"""{ "object": { "name": "Lamp", "components": [ { "type": "FrameHolder", "fields": {{{fields}}} } ] } }""";
 
     [Fact]
     public void Sprites_come_from_an_authored_atlas_packed_once_and_shared()
@@ -46,22 +47,27 @@ public sealed class SceneSpriteFieldTests : IDisposable
     [Fact]
     public void A_packed_atlas_from_a_bundle_is_read_as_it_is()
     {
-        byte[] packed = SpriteAtlasBuilder.Build(Atlas, System.Text.Encoding.UTF8.GetBytes("""{ "sprites": [ { "image": "lamp/on.png" } ] }"""),
+        byte[] packed =
+            SpriteAtlasBuilder.Build(Atlas, System.Text.Encoding.UTF8.GetBytes("""{ "sprites": [ { "image": "lamp/on.png" } ] }"""),
             image => image == "lamp/on.png" ? TestImages.Solid(2, 3, 250, 30, 30) : null);
         engine.WriteAsset(Atlas, packed);
-        FrameHolder holder = ObjectTemplate.Parse("Assets/Fx/Lamp.prefab", Template($$""" "still": { "atlas": "{{Atlas}}", "sprite": "on" } """))
+        FrameHolder holder =
+            ObjectTemplate.Parse("Assets/Fx/Lamp.prefab", Template($$""" "still": { "atlas": "{{Atlas}}", "sprite": "on" } """))
             .Instantiate(null).GetComponent<FrameHolder>()!;
         Assert.Equal((2, 3), (holder.still!.Rect.Width, holder.still.Rect.Height));
     }
 
     [Theory]
-    [InlineData("""{ "atlas": "Assets/Fx/lamp.spriteatlas", "sprite": "blink" }""", "fields.still: sprite atlas 'Assets/Fx/lamp.spriteatlas' has no sprite 'blink'")]
-    [InlineData("""{ "atlas": "Assets/Fx/none.spriteatlas", "sprite": "on" }""", "fields.still: sprite atlas 'Assets/Fx/none.spriteatlas' cannot be loaded")]
+    [InlineData("""{ "atlas": "Assets/Fx/lamp.spriteatlas", "sprite": "blink" }""",
+        "fields.still: sprite atlas 'Assets/Fx/lamp.spriteatlas' has no sprite 'blink'")]
+    [InlineData("""{ "atlas": "Assets/Fx/none.spriteatlas", "sprite": "on" }""",
+        "fields.still: sprite atlas 'Assets/Fx/none.spriteatlas' cannot be loaded")]
     [InlineData("""{ "atlas": "Assets/Fx/lamp.spriteatlas" }""", "fields.still.sprite: expected a non-empty string")]
     [InlineData("\"lamp/on\"", "fields.still: expected {")]
     public void A_bad_sprite_fails_the_file_naming_the_field(string value, string expected)
     {
-        SceneFormatException e = Assert.Throws<SceneFormatException>(() => ObjectTemplate.Parse("Assets/Fx/Lamp.prefab", Template($""" "still": {value} """)));
+        SceneFormatException e =
+            Assert.Throws<SceneFormatException>(() => ObjectTemplate.Parse("Assets/Fx/Lamp.prefab", Template($""" "still": {value} """)));
         Assert.StartsWith("Assets/Fx/Lamp.prefab: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
     }

@@ -38,7 +38,8 @@ public class ShapePartsTests
 
     [Theory]
     [MemberData(nameof(ExtentCases))]
-    public void Each_shape_fills_exactly_the_extent_its_dimensions_give(PrimitiveShape shape, Vector3 size, float radius, float height, Vector3 halfExtent)
+    public void Each_shape_fills_exactly_the_extent_its_dimensions_give(PrimitiveShape shape, Vector3 size, float radius, float height,
+        Vector3 halfExtent)
     {
         (Vector3 min, Vector3 max) = Bounds(shape, size, radius, height);
 

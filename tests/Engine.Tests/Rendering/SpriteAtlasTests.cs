@@ -31,11 +31,13 @@ public class SpriteAtlasTests
         {
             SpriteRect a = places[i];
             Assert.Equal(sizes[i], (a.Width, a.Height));
-            Assert.True(a.X >= padding && a.Y >= padding && a.X + a.Width + padding <= width && a.Y + a.Height + padding <= height, $"{a} in {width} × {height}");
+            Assert.True(a.X >= padding && a.Y >= padding && a.X + a.Width + padding <= width && a.Y + a.Height + padding <= height,
+                $"{a} in {width} × {height}");
             for (int j = i + 1; j < places.Length; j++)
             {
                 SpriteRect b = places[j];
-                bool apart = a.X + a.Width + padding <= b.X || b.X + b.Width + padding <= a.X || a.Y + a.Height + padding <= b.Y || b.Y + b.Height + padding <= a.Y;
+                bool apart = a.X + a.Width + padding <= b.X || b.X + b.Width + padding <= a.X || a.Y + a.Height + padding <= b.Y
+                    || b.Y + b.Height + padding <= a.Y;
                 Assert.True(apart, $"{a} and {b} are closer than {padding} pixels");
             }
         }
@@ -76,7 +78,8 @@ public class SpriteAtlasTests
         Assert.InRange(a, 127, 129);
     }
 
-    private static (byte, byte, byte, byte) Centre(SpriteAtlas atlas, Sprite s) => TestImages.PixelAt(atlas.Texture.PngData, s.Rect.X + s.Rect.Width / 2, s.Rect.Y + s.Rect.Height / 2);
+    private static (byte, byte, byte, byte) Centre(SpriteAtlas atlas, Sprite s) =>
+        TestImages.PixelAt(atlas.Texture.PngData, s.Rect.X + s.Rect.Width / 2, s.Rect.Y + s.Rect.Height / 2);
 
     public static TheoryData<string, string> BadSources => new()
     {
@@ -96,9 +99,15 @@ public class SpriteAtlasTests
     [MemberData(nameof(BadSources))]
     public void A_malformed_authored_atlas_fails_naming_the_file_and_member(string source, string member)
     {
-        var images = new Dictionary<string, byte[]> { ["a.png"] = TestImages.Solid(4, 4, 1, 2, 3), ["b.png"] = TestImages.Solid(4, 4, 1, 2, 3), ["broken.png"] = "not a png"u8.ToArray() };
+        var images = new Dictionary<string, byte[]>
+        {
+            ["a.png"] = TestImages.Solid(4, 4, 1, 2, 3),
+            ["b.png"] = TestImages.Solid(4, 4, 1, 2, 3),
+            ["broken.png"] = "not a png"u8.ToArray()
+        };
 
-        SceneFormatException e = Assert.Throws<SceneFormatException>(() => SpriteAtlasBuilder.Build(File, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault));
+        SceneFormatException e = Assert.Throws<SceneFormatException>(() => SpriteAtlasBuilder.Build(File, Encoding.UTF8.GetBytes(source),
+            images.GetValueOrDefault));
 
         Assert.Equal((File, member), (e.File, e.Member));
         Assert.StartsWith(File + ": " + member + ": ", e.Message, StringComparison.Ordinal);
@@ -109,10 +118,19 @@ public class SpriteAtlasTests
         { "{ \"sprites\": [] }", "texture" },
         { "{ \"texture\": \"%%%\", \"sprites\": [] }", "texture" },
         { "{ \"texture\": \"" + Convert.ToBase64String("no png"u8.ToArray()) + "\", \"sprites\": [] }", "texture" },
-        { "{ \"texture\": \"PNG\", \"sprites\": [ { \"name\": \"a\", \"x\": 0, \"y\": 0, \"width\": 4, \"height\": 4 }, { \"name\": \"b\", \"x\": 2, \"y\": 6, \"width\": 4, \"height\": 4 } ] }", "sprites[1]" },
-        { "{ \"texture\": \"PNG\", \"sprites\": [ { \"name\": \"a\", \"x\": -1, \"y\": 0, \"width\": 4, \"height\": 4 } ] }", "sprites[0].x" },
+        {
+            "{ \"texture\": \"PNG\", \"sprites\": [ { \"name\": \"a\", \"x\": 0, \"y\": 0, \"width\": 4, \"height\": 4 }, "
+            + "{ \"name\": \"b\", \"x\": 2, \"y\": 6, \"width\": 4, \"height\": 4 } ] }",
+            "sprites[1]"
+        },
+        { "{ \"texture\": \"PNG\", \"sprites\": [ { \"name\": \"a\", \"x\": -1, \"y\": 0, \"width\": 4, \"height\": 4 } ] }",
+            "sprites[0].x" },
         { "{ \"texture\": \"PNG\", \"sprites\": [ { \"name\": \"a\", \"x\": 0, \"y\": 0, \"height\": 4 } ] }", "sprites[0].width" },
-        { "{ \"texture\": \"PNG\", \"sprites\": [ { \"name\": \"a\", \"x\": 0, \"y\": 0, \"width\": 1, \"height\": 1, \"pixelsPerUnit\": -5 } ] }", "sprites[0].pixelsPerUnit" },
+        {
+            "{ \"texture\": \"PNG\", \"sprites\": [ { \"name\": \"a\", \"x\": 0, \"y\": 0, \"width\": 1, \"height\": 1, "
+            + "\"pixelsPerUnit\": -5 } ] }",
+            "sprites[0].pixelsPerUnit"
+        },
     };
 
     [Theory]

@@ -23,7 +23,8 @@ public class SpriteRendererTests
 
     [Theory]
     [MemberData(nameof(BoundsCases))]
-    public void Bounds_cover_the_quad_placed_by_pivot_size_and_transform(float px, float py, float scale, float yaw, float x, float[] expected)
+    public void Bounds_cover_the_quad_placed_by_pivot_size_and_transform(float px, float py, float scale, float yaw, float x,
+        float[] expected)
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("Sign");
@@ -86,7 +87,8 @@ public class SpriteRendererTests
             o.SetActive(true);
             return r;
         }
-        SpriteRenderer good = Named("Good", "icons", "coin"), wrong = Named("Wrong", "icons", "gem"), lost = Named("Lost", "gone", "coin"), gone = Named("Gone", "icons", "coin");
+        SpriteRenderer good = Named("Good", "icons", "coin"), wrong = Named("Wrong", "icons", "gem"), lost = Named("Lost", "gone", "coin"),
+            gone = Named("Gone", "icons", "coin");
         SceneObject.DestroyImmediate(gone.SceneObject);
         good.Enabled = false;
         good.Enabled = true;

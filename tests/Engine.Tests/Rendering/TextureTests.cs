@@ -72,7 +72,8 @@ public class TextureTests
     [Fact]
     public void A_file_that_is_not_a_png_is_refused_with_its_name()
     {
-        InvalidDataException e = Assert.Throws<InvalidDataException>(() => Texture.FromPng("Assets/Art/notes.png", "plain text, not an image"u8.ToArray()));
+        InvalidDataException e =
+            Assert.Throws<InvalidDataException>(() => Texture.FromPng("Assets/Art/notes.png", "plain text, not an image"u8.ToArray()));
 
         Assert.Contains("Assets/Art/notes.png", e.Message);
     }
@@ -95,7 +96,8 @@ public class TextureTests
     public void A_scene_names_a_texture_by_path_and_a_missing_one_fails_the_load_naming_the_field()
     {
         const string scene = """
-            { "objects": [ { "name": "Poster", "components": [ { "type": "MeshRenderer", "fields": { "shape": "Plane", "texture": "Assets/Art/PATH" } } ] } ] }
+            { "objects": [ { "name": "Poster", "components": [
+              { "type": "MeshRenderer", "fields": { "shape": "Plane", "texture": "Assets/Art/PATH" } } ] } ] }
             """;
         using TempAssets assets = new TempAssets()
             .With("Assets/Art/poster.png", Png(8, 8))

@@ -136,6 +136,7 @@ public sealed class GoalTests : IDisposable
 
         mGoal.enable = true;
 
-        Assert.Contains("\"kill_wolf\":{\"userData\":{\"type\":0,\"data\":\"q_hunt\"},\"commits\":2}", FileRecord.getData(mGoal.RECORD_KEY));
+        Assert.Contains("\"kill_wolf\":{\"userData\":{\"type\":0,\"data\":\"q_hunt\"},\"commits\":2}",
+            FileRecord.getData(mGoal.RECORD_KEY));
     }
 }

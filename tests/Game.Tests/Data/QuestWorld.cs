@@ -44,10 +44,21 @@ internal sealed class QuestWorld : IDisposable
     }
 
     public static void Goal(db.AllDbType all, string id, string action, string target, string type, int value) =>
-        all.goal_db[id] = new goal_db { id = id, name = id, actionId = action, targetId = target, type = type, value = value, bReset = true };
+        all.goal_db[id] =
+            new goal_db { id = id, name = id, actionId = action, targetId = target, type = type, value = value, bReset = true };
 
-    public static void Quest(db.AllDbType all, string id, QUEST_TYPE type, int order, string[] goals, string[] reward, int gid = 0, int statistics = 0) =>
-        all.quest_db[id] = new quest_db { id = id, type = (int)type, order = order, gid = gid, goals = goals, quest_reward = reward, statistics = statistics };
+    public static void Quest(db.AllDbType all, string id, QUEST_TYPE type, int order, string[] goals, string[] reward, int gid = 0,
+        int statistics = 0) =>
+        all.quest_db[id] = new quest_db
+        {
+            id = id,
+            type = (int)type,
+            order = order,
+            gid = gid,
+            goals = goals,
+            quest_reward = reward,
+            statistics = statistics
+        };
 
     public mGoal Goals => mGoal.Inst!;
     public mQuest Quests => mQuest.Inst!;

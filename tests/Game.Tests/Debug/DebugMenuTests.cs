@@ -165,7 +165,10 @@ public sealed class DebugMenuTests : IDisposable
     [Fact]
     public void Every_remote_configuration_value_has_its_line_in_name_order()
     {
-        string[] names = CopText.build().Split('\n', StringSplitOptions.RemoveEmptyEntries)[2..].Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]).ToArray();
+        string[] names = CopText.build()
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[2..]
+            .Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)])
+            .ToArray();
 
         string[] fields = typeof(db.cop_db).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => f.Name).ToArray();
         Assert.Equal(fields.Order(StringComparer.Ordinal), names);

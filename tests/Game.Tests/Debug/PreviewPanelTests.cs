@@ -81,7 +81,8 @@ public sealed class PreviewPanelTests : IDisposable
 
     public static TheoryData<Type> Widgets => new()
     {
-        typeof(CustomEditorCheckBox), typeof(CustomEditorColor), typeof(CustomEditorInput), typeof(CustomEditorSlider), typeof(CustomEditorTextrue),
+        typeof(CustomEditorCheckBox), typeof(CustomEditorColor), typeof(CustomEditorInput), typeof(CustomEditorSlider),
+        typeof(CustomEditorTextrue),
     };
 
     [Theory]

@@ -34,7 +34,8 @@ public sealed class TestScaffoldingTests : IDisposable
 
         Assert.Equal(new[]
         {
-            "-- awake " + added, "-- enable " + added, "-- start " + (added + 1), "-- update " + (added + 1), "-- late update " + (added + 1),
+            "-- awake " + added, "-- enable " + added, "-- start " + (added + 1), "-- update " + (added + 1),
+            "-- late update " + (added + 1),
             "-- disable " + disabledAt, "-- enable " + enabledAt, "-- update " + (enabledAt + 1), "-- late update " + (enabledAt + 1),
         }, Lines("-- "));
     }

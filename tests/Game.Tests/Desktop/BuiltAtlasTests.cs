@@ -12,7 +12,8 @@ public class BuiltAtlasTests
     {
         string root = RepoFiles.Root();
         var data = new TheoryData<string>();
-        foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "Assets"), "*" + SpriteAtlas.Extension, SearchOption.AllDirectories))
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "Assets"), "*" + SpriteAtlas.Extension,
+            SearchOption.AllDirectories))
             data.Add(Path.GetRelativePath(root, file).Replace('\\', '/'));
         return data;
     }

@@ -41,7 +41,8 @@ public sealed class EnergyRunTests
         Wait.For(() => DateTime.Now.TimeOfDay < TimeSpan.FromHours(24) - TimeSpan.FromMinutes(2), TimeSpan.FromMinutes(3));
         using var scripts = new TempFolder("quintrel-script-");
         string script = scripts.Write("energy.txt", Script);
-        using var program = ProgramProcess.Start(data => WriteRecord(data, energy: 1), null, "--frames", "6000", "--verbose", "--script", script);
+        using var program =
+            ProgramProcess.Start(data => WriteRecord(data, energy: 1), null, "--frames", "6000", "--verbose", "--script", script);
 
         (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(120));
 
@@ -75,7 +76,8 @@ public sealed class EnergyRunTests
         };
         string folder = Path.Combine(dataFolder, "game");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, FileRecord.RecordFilePrefix + build_config.RECORD_CATALOGUE_ID), JsonSerializer.Serialize(record));
+        File.WriteAllText(Path.Combine(folder, FileRecord.RecordFilePrefix + build_config.RECORD_CATALOGUE_ID),
+            JsonSerializer.Serialize(record));
     }
 
     private static void AssertInOrder(string text, params string[] parts)

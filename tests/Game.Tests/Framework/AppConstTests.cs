@@ -14,5 +14,6 @@ public sealed class AppConstTests : IDisposable
     [InlineData(RuntimePlatform.Android, "jar:file://{0}!/assets/")]
     [InlineData(RuntimePlatform.Desktop, "file://{0}/StreamingAssets//")]
     public void The_content_address_follows_the_platform(RuntimePlatform platform, string expected) =>
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, AppConst.dataPath), AppConst.AppContentPathFor(platform));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, AppConst.dataPath),
+            AppConst.AppContentPathFor(platform));
 }

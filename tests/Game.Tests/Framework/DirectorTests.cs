@@ -203,7 +203,8 @@ public sealed class DirectorTests : IDisposable
         Scene.Pending!(true);
         Assert.True(world.Host.RunUntil(() => !Director.isSceneOpening, 30));
 
-        Assert.Equal(new[] { "enter p", "end 1" }, Journal.Where(j => j.StartsWith("enter", StringComparison.Ordinal) || j.StartsWith("end", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "enter p", "end 1" },
+            Journal.Where(j => j.StartsWith("enter", StringComparison.Ordinal) || j.StartsWith("end", StringComparison.Ordinal)));
         Assert.IsType<Scene>(Director.runningScene);
         Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
 

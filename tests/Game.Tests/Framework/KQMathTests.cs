@@ -70,7 +70,10 @@ public sealed class KQMathTests : IDisposable
     [Fact]
     public void Easing_curves_meet_their_ends()
     {
-        foreach (Func<float, float> ease in new Func<float, float>[] { KQMath.quadIn, KQMath.cubicIn, KQMath.quintIn, KQMath.sineIn, KQMath.sineOut, KQMath.sineInOut, KQMath.quintInOut })
+        foreach (Func<float, float> ease in new Func<float, float>[]
+            {
+                KQMath.quadIn, KQMath.cubicIn, KQMath.quintIn, KQMath.sineIn, KQMath.sineOut, KQMath.sineInOut, KQMath.quintInOut
+            })
         {
             Assert.Equal(0f, ease(0f), 5);
             Assert.Equal(1f, ease(1f), 5);

@@ -177,7 +177,8 @@ public sealed class SimpleFSMTests : IDisposable
     {
         var fsm = new SimpleFSM(false);
         fsm.registerStoryState(1, () => calls.Add("1.enter"), null, null);
-        fsm.registerStoryState(2, () => calls.Add("2.enter"), dt => calls.Add("2.execute " + dt.ToString(CultureInfo.InvariantCulture)), () => calls.Add("2.leave"));
+        fsm.registerStoryState(2, () => calls.Add("2.enter"), dt => calls.Add("2.execute " + dt.ToString(CultureInfo.InvariantCulture)),
+            () => calls.Add("2.leave"));
         fsm.registerStoryState(3, null, null, () => calls.Add("3.leave"));
         fsm.registerStoryState(4, null, null, null);
 

@@ -44,7 +44,8 @@ public sealed class SoundTests : IDisposable
     [Fact]
     public void The_sources_are_three_audio_children_and_the_music_one_starts_unnamed()
     {
-        Assert.Equal(new[] { "audio", "audio", "__none" }, new[] { Effects, mgrSound.loopSoundAudioSource!, Music }.Select(s => s.SceneObject.Name));
+        Assert.Equal(new[] { "audio", "audio", "__none" },
+            new[] { Effects, mgrSound.loopSoundAudioSource!, Music }.Select(s => s.SceneObject.Name));
     }
 
     [Fact]

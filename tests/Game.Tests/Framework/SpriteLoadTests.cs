@@ -16,7 +16,11 @@ public sealed class SpriteLoadTests : IDisposable
     public SpriteLoadTests()
     {
         string source = """{ "sprites": [ { "image": "coin.png" }, { "image": "gem.png" } ] }""";
-        var images = new Dictionary<string, byte[]> { ["coin.png"] = TestImages.Solid(8, 8, 250, 200, 0), ["gem.png"] = TestImages.Solid(6, 12, 0, 90, 250) };
+        var images = new Dictionary<string, byte[]>
+        {
+            ["coin.png"] = TestImages.Solid(8, 8, 250, 200, 0),
+            ["gem.png"] = TestImages.Solid(6, 12, 0, 90, 250)
+        };
         string packed = Encoding.UTF8.GetString(SpriteAtlasBuilder.Build(Icons, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault));
         world.ShipBundles(("assets_game_res_spriteatlas", new[] { (Icons, packed), (Broken, """{ "texture": 7 }""") }));
     }
@@ -64,7 +68,8 @@ public sealed class SpriteLoadTests : IDisposable
         new SceneSplash().onEnter(null);
         SpriteRenderer good = Tagged("Good", "icons", "gem"), bad = Tagged("Bad", "broken", "gem");
 
-        Assert.True(world.Host.RunUntil(() => good.sprite != null && world.Errors.Any(e => e.Contains("'Bad'", StringComparison.Ordinal)), 30));
+        Assert.True(world.Host.RunUntil(
+            () => good.sprite != null && world.Errors.Any(e => e.Contains("'Bad'", StringComparison.Ordinal)), 30));
 
         Assert.Equal((6, 12), (good.sprite!.Rect.Width, good.sprite.Rect.Height));
         Assert.Null(bad.sprite);

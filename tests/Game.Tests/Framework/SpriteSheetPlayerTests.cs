@@ -13,7 +13,9 @@ public sealed class SpriteSheetPlayerTests : IDisposable
     public void Dispose() => world.Dispose();
 
     private Sprite[] Frames(string anim, int count) =>
-        Enumerable.Range(0, count).Select(i => new Sprite($"{anim}{i}", texture, new SpriteRect(i * 4, 0, 4, 4), new(0.5f, 0.5f), 100f)).ToArray();
+        Enumerable.Range(0, count)
+            .Select(i => new Sprite($"{anim}{i}", texture, new SpriteRect(i * 4, 0, 4, 4), new(0.5f, 0.5f), 100f))
+            .ToArray();
 
     private SpriteSheetPlayer NewPlayer(string playOnAwake = "", bool withRenderer = true)
     {
@@ -73,7 +75,9 @@ public sealed class SpriteSheetPlayerTests : IDisposable
         List<(float At, string What)> events = Record(player, 0.5f);
 
         (string What, float At)[] want = expected.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(e => (e[..e.IndexOf('@', StringComparison.Ordinal)], float.Parse(e[(e.IndexOf('@', StringComparison.Ordinal) + 1)..], System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+            .Select(e => (e[..e.IndexOf('@', StringComparison.Ordinal)],
+                float.Parse(e[(e.IndexOf('@', StringComparison.Ordinal) + 1)..], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToArray();
         Assert.Equal(want.Select(w => w.What), events.Select(e => e.What));
         // The frame ends on the first engine frame at or after its time; leftover time is dropped.
         for (int i = 0; i < want.Length; i++) Assert.InRange(events[i].At, want[i].At - 1e-4f, want[i].At + (i + 1) * Frame + 1e-4f);
@@ -109,13 +113,15 @@ public sealed class SpriteSheetPlayerTests : IDisposable
 
         player.play("blink", "glow", true);
         Assert.Equal("blink0", player.render.sprite!.Name);
-        Assert.Equal(new[] { "blink1", "blink2", "done:glow", "glow0", "glow1", "glow0" }, Record(player, 0.8f).Select(e => e.What).Take(6));
+        Assert.Equal(new[] { "blink1", "blink2", "done:glow", "glow0", "glow1", "glow0" },
+            Record(player, 0.8f).Select(e => e.What).Take(6));
         Assert.True(player.loop);
         Assert.Empty(player.playAnimList);
 
         // Without looping the second ends too, and the callback names it.
         player.play("blink", "glow", false);
-        Assert.Equal(new[] { "blink1", "blink2", "done:glow", "glow1", "done:glow" }, Record(player, 1f).Select(e => e.What).Where(w => w != "glow0"));
+        Assert.Equal(new[] { "blink1", "blink2", "done:glow", "glow1", "done:glow" },
+            Record(player, 1f).Select(e => e.What).Where(w => w != "glow0"));
     }
 
     [Fact]

@@ -54,7 +54,8 @@ public sealed class UiPackageLoadTests : IDisposable
     [Fact]
     public void A_task_list_step_loads_a_package()
     {
-        world.Ship(GameWorld.MakeBundle("assets_game_fgui_main", (PackagePath + UIPackage.DescriptionSuffix, Encoding.UTF8.GetBytes(Description))));
+        world.Ship(GameWorld.MakeBundle("assets_game_fgui_main",
+            (PackagePath + UIPackage.DescriptionSuffix, Encoding.UTF8.GetBytes(Description))));
         world.StartManager();
         bool? done = null;
         var tasks = new TaskManager("ui");

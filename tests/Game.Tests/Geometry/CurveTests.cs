@@ -40,7 +40,8 @@ public sealed class CurveTests : IDisposable
         Curve curve = NewCurve(local);
 
         Assert.Equal(6, curve.pointsLength);
-        Assert.Equal(new[] { "Point1", "Point2", "Point3", "Point4" }, Enumerable.Range(0, 4).Select(i => curve.Transform.GetChild(i).SceneObject.Name));
+        Assert.Equal(new[] { "Point1", "Point2", "Point3", "Point4" },
+            Enumerable.Range(0, 4).Select(i => curve.Transform.GetChild(i).SceneObject.Name));
         Assert.Same(curve.points[0], curve.points[1]);
         Assert.Same(curve.points[^1], curve.points[^2]);
         for (int i = 0; i < local.Length; i++)
@@ -112,7 +113,8 @@ public sealed class CurveTests : IDisposable
 
         Assert.Equal(Vector3.Zero, curve.GetPosition(0.5f));
         Assert.Equal(0f, curve.GetLength(true));
-        Assert.Contains(world.Errors, e => e.Contains("Curve on 'Curve'", StringComparison.Ordinal) && e.Contains("Point2", StringComparison.Ordinal));
+        Assert.Contains(world.Errors,
+            e => e.Contains("Curve on 'Curve'", StringComparison.Ordinal) && e.Contains("Point2", StringComparison.Ordinal));
     }
 
     [Fact]

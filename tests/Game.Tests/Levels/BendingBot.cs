@@ -43,7 +43,9 @@ internal sealed class BendingBot(HeadlessHost host, Pointer pointer, Panel_zhuej
             Camera camera = CameraController.Inst!.cam!;
             Vector3 from = joint.arrowFrom!.Position, to = joint.arrowTo!.Position;
             Vector2 pivot = OnScreen(camera, from), end = OnScreen(camera, to);
-            Vector2 side = Vector2.DistanceSquared(pivot, end) > 1f ? Vector2.Normalize(new Vector2(pivot.Y - end.Y, end.X - pivot.X)) : Vector2.UnitX;
+            Vector2 side = Vector2.DistanceSquared(pivot, end) > 1f
+                ? Vector2.Normalize(new Vector2(pivot.Y - end.Y, end.X - pivot.X))
+                : Vector2.UnitX;
             Vector2 press = Pixel(OnScreen(camera, from + (to - from) * along) + side * across);
             if (press.X < 5f || press.Y < 5f || press.X > Screen.Width - 5f || press.Y > Screen.Height - 5f) continue;
             pointer.Press(press);

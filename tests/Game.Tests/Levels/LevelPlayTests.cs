@@ -36,7 +36,8 @@ public sealed class LevelPlayTests : IDisposable
         foreach (Rigidbody body in bodies)
         {
             Vector3 p = body.Transform.Position;
-            Assert.True(float.IsFinite(p.X + p.Y + p.Z) && p.Y > -0.05f && Vector3.Distance(p, Pelvis) < 1.5f, $"{file}: {body.Name} at {p}");
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z) && p.Y > -0.05f && Vector3.Distance(p, Pelvis) < 1.5f,
+                $"{file}: {body.Name} at {p}");
         }
     }
 

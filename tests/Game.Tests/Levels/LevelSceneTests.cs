@@ -30,7 +30,8 @@ public class LevelSceneTests
             host.RunSeconds(1f);
             Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.65f, 1.8f);
             Vector3 pelvis = SceneObject.Find("Pelvis")!.Transform.Position;
-            Assert.True(float.IsFinite(pelvis.X) && Vector3.Distance(pelvis, start) < 0.15f, $"{file}: the pelvis drifted to {pelvis} at {second + 1} s");
+            Assert.True(float.IsFinite(pelvis.X)
+                && Vector3.Distance(pelvis, start) < 0.15f, $"{file}: the pelvis drifted to {pelvis} at {second + 1} s");
         }
     }
 

@@ -26,7 +26,8 @@ public sealed class LevelSolutionTests : IDisposable
 
     /// <summary>Bends one joint to an angle of its hinge (positive bows a body forward); the joint's
     /// drag angle is the negated hinge angle.</summary>
-    private static void Bend(string body, float hingeAngle) => SceneObject.Find(body)!.GetComponent<DragTarget>()!.SetCurRotation(-hingeAngle);
+    private static void Bend(string body, float hingeAngle) =>
+        SceneObject.Find(body)!.GetComponent<DragTarget>()!.SetCurRotation(-hingeAngle);
 
     private static void ReachForward(bool slowBow)
     {

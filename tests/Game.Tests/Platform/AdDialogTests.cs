@@ -39,7 +39,9 @@ public sealed class AdDialogTests : IDisposable
         return panel;
     }
 
-    private int AdvertsAsked => channel.Sent.Count(c => c.Contains("\"/c/openAdv\"", StringComparison.Ordinal) && c.Contains("video_map_item", StringComparison.Ordinal));
+    private int AdvertsAsked =>
+        channel.Sent.Count(c => c.Contains("\"/c/openAdv\"", StringComparison.Ordinal)
+            && c.Contains("video_map_item", StringComparison.Ordinal));
 
     [Fact]
     public void It_shows_its_text_on_layer_2_and_only_its_own_points_success_closes_it_with_the_reward()
@@ -112,7 +114,8 @@ public sealed class AdDialogTests : IDisposable
         world.Host.RunSeconds(0.5f);
 
         Assert.Null(Director.findPanel<PanelAdDialog>(-1));
-        Assert.Contains(world.Errors, e => e.Contains("PanelAdDialog", StringComparison.Ordinal) && e.Contains("PanelAdDialogContext", StringComparison.Ordinal));
+        Assert.Contains(world.Errors,
+            e => e.Contains("PanelAdDialog", StringComparison.Ordinal) && e.Contains("PanelAdDialogContext", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -127,6 +130,7 @@ public sealed class AdDialogTests : IDisposable
         panel.button_no!.OnClick.Call(panel.button_no);
 
         Assert.True(panel.IsDisposed);
-        Assert.Equal(new[] { "---> on_click_button_yes", "---> on_click_button_no" }, world.Infos.Where(i => i.StartsWith("--->", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "---> on_click_button_yes", "---> on_click_button_no" },
+            world.Infos.Where(i => i.StartsWith("--->", StringComparison.Ordinal)));
     }
 }

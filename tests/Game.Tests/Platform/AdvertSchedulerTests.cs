@@ -48,13 +48,15 @@ public sealed class AdvertSchedulerTests : IDisposable
     private void StartOverTheFakeNetwork()
     {
         string defaults = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["o_sdk_adv_show_list"] = Schedule });
-        Start("{\"s_sdk_module_list\":\"" + FakeChannel.Name + "\",\"s_common_close_cop\":true,\"t_sdk_cop_default_cop\":" + defaults + "}");
+        Start("{\"s_sdk_module_list\":\"" + FakeChannel.Name + "\",\"s_common_close_cop\":true,\"t_sdk_cop_default_cop\":" + defaults
+            + "}");
     }
 
     public void Dispose() => world.Dispose();
 
     private static FakeVideo Placement =>
-        (FakeVideo)KQAdvManager.Instance.advObjectTypeToAdvBaseCache[typeof(FakeVideo)].bindAdvObjectCache[typeof(FakeVideo)]["vit-placement"];
+        (FakeVideo)KQAdvManager.Instance.advObjectTypeToAdvBaseCache[typeof(FakeVideo)]
+            .bindAdvObjectCache[typeof(FakeVideo)]["vit-placement"];
 
     [Fact]
     public void The_energy_advert_plays_on_the_networks_placement_and_its_reward_reaches_the_game()

@@ -101,6 +101,7 @@ public sealed class CopPatchTests : IDisposable
 
         Assert.Empty(world.Errors);
         Assert.Equal(1, changed);
-        Assert.Equal(new[] { "---> hotfixCop_V6", "---> hotfixCop" }, world.Infos.Where(l => l.StartsWith("---> hotfixCop", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "---> hotfixCop_V6", "---> hotfixCop" },
+            world.Infos.Where(l => l.StartsWith("---> hotfixCop", StringComparison.Ordinal)));
     }
 }

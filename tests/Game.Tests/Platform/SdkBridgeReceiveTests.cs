@@ -41,7 +41,8 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         int calls = 0;
         SdkBridge.registerCmd<R_shareResult>("/c/shareResult", _ => calls++);
 
-        SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":{\"userData\":\"" + new string('x', ProtocolJson.MaxTextLength) + "\"}}");
+        SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":{\"userData\":\"" + new string('x', ProtocolJson.MaxTextLength)
+            + "\"}}");
         SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":" + new string('[', 100) + new string(']', 100) + "}");
 
         Assert.Equal(0, calls);
@@ -125,9 +126,13 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         SdkBridge.registerCmd<R_StorePay>("/c/getDynamicPayInfoResult", r => store = r);
         SdkBridge.registerCmd<R_openNativeAdvResult>("/c/openNativeAdvResult", r => native = r);
 
-        SdkBridge.recieveFromSdk("{\"cmd\":\"/c/jumpOtherGameRewardResult\",\"data\":{\"code\":1,\"userData\":{\"k\":[1,2]},\"rewards\":[[5,2],[3,1]]}}");
-        SdkBridge.recieveFromSdk("{\"cmd\":\"/c/getDynamicPayInfoResult\",\"data\":{\"code\":1,\"payInfo\":{\"gold\":{\"payCode\":\"p1\",\"price\":\"6\"}}}}");
-        SdkBridge.recieveFromSdk("{\"cmd\":\"/c/openNativeAdvResult\",\"data\":{\"code\":1,\"nativeData\":{\"url\":\"http://127.0.0.1/a.png\",\"title\":\"t\"}}}");
+        SdkBridge.recieveFromSdk(
+            "{\"cmd\":\"/c/jumpOtherGameRewardResult\",\"data\":{\"code\":1,\"userData\":{\"k\":[1,2]},\"rewards\":[[5,2],[3,1]]}}");
+        SdkBridge.recieveFromSdk(
+            "{\"cmd\":\"/c/getDynamicPayInfoResult\",\"data\":{\"code\":1,\"payInfo\":{\"gold\":{\"payCode\":\"p1\",\"price\":\"6\"}}}}");
+        SdkBridge.recieveFromSdk(
+            "{\"cmd\":\"/c/openNativeAdvResult\",\"data\":{\"code\":1,\"nativeData\":"
+            + "{\"url\":\"http://127.0.0.1/a.png\",\"title\":\"t\"}}}");
 
         Assert.Equal(new[] { new[] { 5, 2 }, new[] { 3, 1 } }, reward!.rewards);
         Assert.Equal("{\"k\":[1,2]}", reward.userData!.ToJsonString());

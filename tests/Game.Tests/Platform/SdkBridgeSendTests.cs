@@ -19,8 +19,14 @@ public sealed class SdkBridgeSendTests : IDisposable
         { new JsonObject(), "{\"cmd\":\"/c/x\",\"data\":{}}" },
         { new[] { "a", "b" }, "{\"cmd\":\"/c/x\",\"data\":[\"a\",\"b\"]}" },
         { new C_setVersion(), "{\"cmd\":\"/c/x\",\"data\":{\"patchChannel\":null,\"patchPid\":null,\"patchHash\":null}}" },
-        { new C_recorderGameVideo { action = "start", durationTime = 120 }, "{\"cmd\":\"/c/x\",\"data\":{\"action\":\"start\",\"durationTime\":120}}" },
-        { new C_closeNativeAdv { advId = "n1", closeType = 1 }, "{\"cmd\":\"/c/x\",\"data\":{\"advId\":\"n1\",\"closeType\":1,\"userData\":null}}" },
+        {
+            new C_recorderGameVideo { action = "start", durationTime = 120 },
+            "{\"cmd\":\"/c/x\",\"data\":{\"action\":\"start\",\"durationTime\":120}}"
+        },
+        {
+            new C_closeNativeAdv { advId = "n1", closeType = 1 },
+            "{\"cmd\":\"/c/x\",\"data\":{\"advId\":\"n1\",\"closeType\":1,\"userData\":null}}"
+        },
     };
 
     [Theory]
@@ -52,7 +58,8 @@ public sealed class SdkBridgeSendTests : IDisposable
     [Fact]
     public void The_in_app_sdk_answers_the_start_commands_onto_their_records()
     {
-        TextResources.Register(KQConfig.CONFIG_FILE_NAME, File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), "Assets", "Resources", "cConfig.txt")));
+        TextResources.Register(KQConfig.CONFIG_FILE_NAME,
+            File.ReadAllText(Path.Combine(GameWorld.RepoRoot(), "Assets", "Resources", "cConfig.txt")));
         var baseInfo = new List<R_getBaseChannelInfoResult?>();
         var channelInfo = new List<R_channelInfoResult?>();
         SdkBridge.registerCmd<R_getBaseChannelInfoResult>("/c/getBaseChannelInfoResult", baseInfo.Add);

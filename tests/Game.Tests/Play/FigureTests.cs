@@ -41,10 +41,13 @@ public sealed class FigureTests : IDisposable
         // The limit directions are the rest direction turned by the negated limit angles.
         Vector3 expected = angle == joint.maxRotation ? joint.GetWorldMaxDirection()
             : angle == joint.minRotation ? joint.GetWorldMinDirection()
-            : level.Torso.Transform.TransformDirection(Vector3.Transform(joint.defaultDir, QuaternionMath.AngleAxis(-angle, VectorMath.Forward)));
+            : level.Torso.Transform.TransformDirection(Vector3.Transform(joint.defaultDir,
+                QuaternionMath.AngleAxis(-angle, VectorMath.Forward)));
         Assert.InRange(VectorMath.Angle(expected, Indicator(joint)), 0f, 4f);
-        // Seen by the camera along +z, a positive angle turns the arm clockwise on screen (against the torso, which the drive turns a little too).
-        float onScreen = VectorMath.SignedAngle(level.Torso.Transform.TransformDirection(VectorMath.Down), Indicator(joint), VectorMath.Back);
+        // Seen by the camera along +z, a positive angle turns the arm clockwise
+        // on screen (against the torso, which the drive turns a little too).
+        float onScreen =
+            VectorMath.SignedAngle(level.Torso.Transform.TransformDirection(VectorMath.Down), Indicator(joint), VectorMath.Back);
         Assert.Equal(angle, onScreen, 4f);
     }
 

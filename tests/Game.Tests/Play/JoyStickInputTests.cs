@@ -136,7 +136,8 @@ public sealed class JoyStickInputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CameraRelativeDrags))]
-    public void With_a_world_camera_a_drag_moves_along_the_ground_relative_to_where_the_camera_looks(float pitch, Vector2 drag, Vector3 expected)
+    public void With_a_world_camera_a_drag_moves_along_the_ground_relative_to_where_the_camera_looks(float pitch, Vector2 drag,
+        Vector3 expected)
     {
         Camera camera = new SceneObject("Cam").AddComponent<Camera>();
         camera.Transform.LocalEulerAngles = new Vector3(pitch, 90f, 0f);

@@ -79,7 +79,8 @@ public sealed class LevelFlowTests : IDisposable
     {
         GameManager old = OldLevel();
 
-        int calls = OpenAndCount("""{"objects":[{"name":"Flow","components":[{"type":"GameManager","fields":{"_footMask":["Foot"]}}]}]}""", 1f);
+        int calls =
+            OpenAndCount("""{"objects":[{"name":"Flow","components":[{"type":"GameManager","fields":{"_footMask":["Foot"]}}]}]}""", 1f);
 
         Assert.Equal(1, calls);
         Assert.NotSame(old, GameManager.Inst);
@@ -98,7 +99,8 @@ public sealed class LevelFlowTests : IDisposable
         int calls = OpenAndCount(sceneText, 8f);
 
         Assert.Equal(0, calls);
-        Assert.Single(world.Errors.Skip(errorsBefore), e => e.StartsWith("GameManager.openLevel", StringComparison.Ordinal) && e.Contains(LevelPath));
+        Assert.Single(world.Errors.Skip(errorsBefore),
+            e => e.StartsWith("GameManager.openLevel", StringComparison.Ordinal) && e.Contains(LevelPath));
         world.Host.RunSeconds(2f);
         Assert.Single(world.Errors, e => e.StartsWith("GameManager.openLevel", StringComparison.Ordinal));
     }

@@ -16,7 +16,8 @@ public sealed class DesktopStartupTests
         using var world = new GameWorld(GameWorld.DesktopOutput());
         GameStartup.Boot();
 
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
+            && Director.findPanel<PanelWait>(-1) == null, 900),
             "start-up did not reach the main screen: " + string.Join("; ", world.Errors));
 
         Assert.IsType<SceneMain>(Director.runningScene);
@@ -55,8 +56,8 @@ public sealed class DesktopStartupTests
 
         // The limit, and time enough for the rest of the start-up (about two seconds without servers).
         int frames = (int)((KQStartupDeadline.LimitSeconds + 3) * 60);
-        Assert.True(world.Host.RunUntil(() => world.Notices.Any(l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal)), frames),
-            "no main screen within the limit: " + string.Join("; ", world.Warnings.Concat(world.Errors)));
+        Assert.True(world.Host.RunUntil(() => world.Notices.Any(l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal)),
+            frames), "no main screen within the limit: " + string.Join("; ", world.Warnings.Concat(world.Errors)));
 
         Assert.True(world.Pump(() => server.RequestLines.Count == 2), "the start did not ask both servers");
         Assert.Contains(world.Warnings, l => l.Contains("the remote configuration did not come within"));
@@ -85,7 +86,8 @@ public sealed class DesktopStartupTests
         using (var world = new GameWorld(build.Root))
         {
             GameStartup.Boot();
-            Assert.True(world.Host.RunUntil(() => GameStartup.StartupFailure != null, 900), "start-up did not stop: " + string.Join("; ", world.Errors));
+            Assert.True(world.Host.RunUntil(() => GameStartup.StartupFailure != null, 900),
+                "start-up did not stop: " + string.Join("; ", world.Errors));
             world.Host.RunSeconds(0.5f);
 
             PanelLoadingFirst loading = Director.findPanel<PanelLoadingFirst>(-1)!;

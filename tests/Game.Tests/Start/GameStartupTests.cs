@@ -17,7 +17,8 @@ public sealed class GameStartupTests
         GameTestReset.ResetForTests();
         UiKitState.ResetForTests();
         using var data = new TempFolder("quintrel-boot-");
-        var runtime = new EngineRuntime(new EngineOptions { DataFolder = data.Root, Input = new ScriptedInput(), Screen = new FixedScreen(1024, 576), Draws = draws });
+        var runtime = new EngineRuntime(
+            new EngineOptions { DataFolder = data.Root, Input = new ScriptedInput(), Screen = new FixedScreen(1024, 576), Draws = draws });
         try
         {
             SceneObject root = GameStartup.Boot();

@@ -74,7 +74,8 @@ public class MainSceneFileTests
         Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.65f, 1.8f);
         foreach (string foot in new[] { "FootL", "FootR" }) Assert.InRange(SceneObject.Find(foot)!.Transform.Position.Y, 0.03f, 0.08f);
         // The elbow's drive holds the forearm in its rest pose against gravity.
-        Quaternion relative = Quaternion.Inverse(upper.Rotation) * lower.Rotation * Quaternion.Inverse(Quaternion.Inverse(restUpper) * restLower);
+        Quaternion relative =
+            Quaternion.Inverse(upper.Rotation) * lower.Rotation * Quaternion.Inverse(Quaternion.Inverse(restUpper) * restLower);
         var down = Vector3.Transform(-Vector3.UnitY, relative);
         Assert.InRange(VectorMath.SignedAngle(-Vector3.UnitY, down, Vector3.UnitX), -3f, 3f);
     }

@@ -10,7 +10,8 @@ namespace Quintrel.Game.Tests.Framework;
 public sealed class SceneSplashTests
 {
     private static readonly string[] StepNames =
-        ["initNative", "initFileRecord", "initVellumVersion", "initGameCfg", "initBaseModule", "initManager", "initGameRes", "enterPrivacyTip"];
+        ["initNative", "initFileRecord", "initVellumVersion", "initGameCfg", "initBaseModule", "initManager", "initGameRes",
+            "enterPrivacyTip"];
 
     [Fact]
     public void Start_up_runs_the_eight_steps_in_order_and_the_resources_step_moves_the_bar_from_six_to_eleven_twelfths()
@@ -25,7 +26,9 @@ public sealed class SceneSplashTests
         float[] starts = [0, 1, 2, 3, 4, 5, 6, 11];
         string[] expected = StepNames.Select((name, i) =>
             string.Format(CultureInfo.InvariantCulture, "TaskManager执行{0} 索引:{1} 进度:{2:F2}", name, i, starts[i] / 12f)).ToArray();
-        Assert.Equal(expected, world.Infos.Where(l => l.StartsWith("TaskManager执行init", StringComparison.Ordinal) || l.StartsWith("TaskManager执行enter", StringComparison.Ordinal)));
+        Assert.Equal(expected,
+            world.Infos.Where(l => l.StartsWith("TaskManager执行init", StringComparison.Ordinal)
+                || l.StartsWith("TaskManager执行enter", StringComparison.Ordinal)));
 
         int from = progress.IndexOf(6 / 12f), to = progress.IndexOf(11 / 12f);
         Assert.True(from >= 0 && to > from + 1, "the resources step reported no progress of its own");
@@ -38,7 +41,8 @@ public sealed class SceneSplashTests
         var components = new List<Component>();
         Main.Inst!.SceneObject.GetComponents(components);
         Type[] order = [typeof(mSwitch), typeof(mItem), typeof(mAutoIncreaseItem), typeof(mGoal), typeof(mQuest), typeof(mgrAdv),
-            typeof(mgrSound), typeof(mgrDebug), typeof(mgrVideoRecorder), typeof(mgrGuide), typeof(mgrLanguage), typeof(mgrChannel), typeof(mgrVit)];
+            typeof(mgrSound), typeof(mgrDebug), typeof(mgrVideoRecorder), typeof(mgrGuide), typeof(mgrLanguage), typeof(mgrChannel),
+                typeof(mgrVit)];
         Assert.Equal(order, components.Select(c => c.GetType()).Where(order.Contains));
         Assert.Empty(world.Errors);
     }
@@ -50,7 +54,8 @@ public sealed class SceneSplashTests
     public void The_stored_engine_version_decides_between_local_and_remote_bundles(string? stored, bool local)
     {
         using var world = new GameWorld();
-        if (stored != null) KQSdkMiddleware.writeFile(SceneSplash.VELLUM_VERSION_FILE, stored == "same" ? Application.EngineVersion : stored);
+        if (stored != null)
+            KQSdkMiddleware.writeFile(SceneSplash.VELLUM_VERSION_FILE, stored == "same" ? Application.EngineVersion : stored);
         var channel = RecordingSdkBridge.Install();
         FileRecord.init(_ => { });
         bool done = false;

@@ -38,7 +38,8 @@ internal sealed class GameWorld : IDisposable
     {
         string configuration = AppContext.BaseDirectory.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
         string folder = Path.Combine(RepoRoot(), "src", "Desktop", "bin", configuration, "net10.0");
-        if (!Directory.Exists(Path.Combine(folder, "StreamingAssets"))) throw new DirectoryNotFoundException("No built bundles in " + folder);
+        if (!Directory.Exists(Path.Combine(folder, "StreamingAssets")))
+            throw new DirectoryNotFoundException("No built bundles in " + folder);
         return folder;
     }
 
@@ -69,7 +70,9 @@ internal sealed class GameWorld : IDisposable
     public static (string name, byte[] bytes) ShippedFolderBundle(string folderAssetPath)
     {
         string folder = Path.Combine(RepoRoot(), folderAssetPath);
-        (string, byte[])[] assets = Directory.GetFiles(folder).Select(f => (folderAssetPath + "/" + Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
+        (string, byte[])[] assets = Directory.GetFiles(folder)
+            .Select(f => (folderAssetPath + "/" + Path.GetFileName(f), File.ReadAllBytes(f)))
+            .ToArray();
         string logical = folderAssetPath.ToLowerInvariant().Replace('/', '_').Replace('.', '_').Replace(' ', '_');
         return MakeBundle(logical, assets);
     }
@@ -77,8 +80,10 @@ internal sealed class GameWorld : IDisposable
     /// <summary>Registers the manifest (and the build information) for these bundles.</summary>
     public void UseManifest(bool copyResToStreamDir, params string[] hashedNames)
     {
-        TextResources.Register("StreamingAssets", AssetBundleManifest.Write(hashedNames.Select(n => (n, (IReadOnlyList<string>)Array.Empty<string>()))));
-        TextResources.Register("build_info", $"{{\"buildProjectTime\":\"t\",\"buildResTime\":\"t\",\"copyResToStreamDir\":{(copyResToStreamDir ? "true" : "false")}}}");
+        TextResources.Register("StreamingAssets",
+            AssetBundleManifest.Write(hashedNames.Select(n => (n, (IReadOnlyList<string>)Array.Empty<string>()))));
+        TextResources.Register("build_info",
+            $"{{\"buildProjectTime\":\"t\",\"buildResTime\":\"t\",\"copyResToStreamDir\":{(copyResToStreamDir ? "true" : "false")}}}");
     }
 
     /// <summary>Builds the bundles into the program's bundle folder, registers the manifest with

@@ -29,5 +29,6 @@ internal static class UiPackages
 
     /// <summary>A package "test" with a plain 200 × 100 component for each of the given names.</summary>
     public static UIPackage AddPlainComponents(params string[] names) => AddInline(
-        "{\"name\":\"test\",\"components\":[" + string.Join(",", names.Select(n => $"{{\"name\":\"{n}\",\"width\":200,\"height\":100}}")) + "]}");
+        "{\"name\":\"test\",\"components\":[" + string.Join(",", names.Select(n => $"{{\"name\":\"{n}\",\"width\":200,\"height\":100}}"))
+            + "]}");
 }

@@ -52,7 +52,8 @@ public sealed class AngleGaugeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ArcStarts))]
-    public void The_arc_starts_at_the_upper_mark_unless_view_side_statue_and_flip_say_otherwise(bool alongZ, bool hasStatue, bool flipUi, bool atMin)
+    public void The_arc_starts_at_the_upper_mark_unless_view_side_statue_and_flip_say_otherwise(bool alongZ, bool hasStatue, bool flipUi,
+        bool atMin)
     {
         rig.Transform.Rotation = alongZ ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(VectorMath.Up, MathF.PI);
         figure.hasStatue = hasStatue;

@@ -100,7 +100,8 @@ public sealed class DialogPanelTests : IDisposable
     {
         mgrAlert.alertDialog("desc", "标题", "好", "不要", () => { }, () => { });
         PanelDialog dialog = Director.findPanel<PanelDialog>(-1)!;
-        Assert.Equal(("标题", "desc", "好", "不要"), (dialog.text_title!.Text, dialog.text_desc!.Text, dialog.button_yes!.Title, dialog.button_no!.Title));
+        Assert.Equal(("标题", "desc", "好", "不要"),
+            (dialog.text_title!.Text, dialog.text_desc!.Text, dialog.button_yes!.Title, dialog.button_no!.Title));
         Assert.True(dialog.button_no.Visible);
         Assert.True(dialog.button_no.X + dialog.button_no.Width < dialog.button_yes.X, "no and yes side by side");
 

@@ -25,7 +25,8 @@ public sealed class ItemAndNumberPanelTests : IDisposable
         var tables = new db.AllDbType();
         tables.item_db["1"] = new item_db { id = "1", icon = "ui://base/white_dot" };
         if (withAdvert)
-            tables.adv_db[PanelItemGet.ITEM_GET_ADV] = new adv_db { advName = PanelItemGet.ITEM_GET_ADV, advId = "video7", advType = AdvType.video, defaultRate = 100 };
+            tables.adv_db[PanelItemGet.ITEM_GET_ADV] =
+                new adv_db { advName = PanelItemGet.ITEM_GET_ADV, advId = "video7", advType = AdvType.video, defaultRate = 100 };
         db.install(tables);
     }
 

@@ -123,6 +123,7 @@ public sealed class JointDragTests : IDisposable
         Assert.Equal(90f, JointDrag.sweptAngle(origin + new Vector3(0f, 1f, 0f), origin, new Vector3(1f, 0f, 0f), Axis), 2);
         Assert.Equal(-90f, JointDrag.sweptAngle(origin + new Vector3(0f, 1f, 0f), origin, new Vector3(-1f, 0f, 0f), Axis), 2);
         // The pointer lies at depth 0 while the marker sits 5 in front: the sweep is measured in 3D.
-        Assert.Equal(MathF.Acos(1f / MathF.Sqrt(26f)) * 180f / MathF.PI, JointDrag.sweptAngle(origin + new Vector3(0f, 1f, 0f), origin, new Vector3(0f, 1f, 0f), Axis), 2);
+        Assert.Equal(MathF.Acos(1f / MathF.Sqrt(26f)) * 180f / MathF.PI,
+            JointDrag.sweptAngle(origin + new Vector3(0f, 1f, 0f), origin, new Vector3(0f, 1f, 0f), Axis), 2);
     }
 }

@@ -27,8 +27,8 @@ public sealed class MainScreenTests : IDisposable
             Assert.Null(Director.findPanel<Panel_zhuejiemian>(-1));
             beforeTheMainScreen();
         }
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
-            "no main screen: " + string.Join("; ", world.Errors));
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
+            && Director.findPanel<PanelWait>(-1) == null, 900), "no main screen: " + string.Join("; ", world.Errors));
         return Director.findPanel<Panel_zhuejiemian>(-1)!;
     }
 
@@ -36,7 +36,8 @@ public sealed class MainScreenTests : IDisposable
     {
         Panel_zhuejiemian main = Boot();
         pointer.Tap(((CustomLevelItem)main.levelList!.GetChildAt(0)).button!);
-        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600), "the tap did not enter play");
+        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600),
+            "the tap did not enter play");
         return main;
     }
 
@@ -63,7 +64,9 @@ public sealed class MainScreenTests : IDisposable
         FileRecord.setData(GameManager.RECORD_KEY, untouched);
         var channel = RecordingSdkBridge.Install();
         pointer.Tap(save);
-        Assert.Contains(channel.Sent, s => s.Contains("/c/openAdv", StringComparison.Ordinal) && s.Contains(db.get_adv_db(Panel_zhuejiemian.SAVE_ADV)!.advId, StringComparison.Ordinal));
+        Assert.Contains(channel.Sent,
+            s => s.Contains("/c/openAdv", StringComparison.Ordinal)
+                && s.Contains(db.get_adv_db(Panel_zhuejiemian.SAVE_ADV)!.advId, StringComparison.Ordinal));
         Assert.Equal(untouched, FileRecord.getData(GameManager.RECORD_KEY));
 
         ShowAdvert(CustomLevelItem.UNLOCK_ADV);
@@ -87,7 +90,8 @@ public sealed class MainScreenTests : IDisposable
         Assert.True(world.Host.RunUntil(() => main.gameStateCtrl.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600));
         KQEventDispatcher.DispatchEventImm(MSG.ENTER_MAIN, null);
         Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl.SelectedIndex);
-        Assert.True(world.Host.RunUntil(() => Engine.Scenes.Active.Path == Panel_zhuejiemian.MAIN_SCENE, 600), "the hall was not loaded again");
+        Assert.True(world.Host.RunUntil(() => Engine.Scenes.Active.Path == Panel_zhuejiemian.MAIN_SCENE, 600),
+            "the hall was not loaded again");
         Assert.Empty(world.Errors);
     }
 
@@ -136,7 +140,8 @@ public sealed class MainScreenTests : IDisposable
         pointer.Tap(items[1].button!);
         string request = Assert.Single(channel.Sent, s => s.Contains("/c/openAdv", StringComparison.Ordinal));
         Assert.Contains(db.get_adv_db(CustomLevelItem.UNLOCK_ADV)!.advId, request, StringComparison.Ordinal);
-        Assert.Equal("1", AdvUserData.fromJson(JsonDocument.Parse(request).RootElement.GetProperty("data").GetProperty("userData").GetString()!)!.param);
+        Assert.Equal("1",
+            AdvUserData.fromJson(JsonDocument.Parse(request).RootElement.GetProperty("data").GetProperty("userData").GetString()!)!.param);
         world.Host.RunSeconds(1f);
         Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
 

@@ -31,8 +31,8 @@ public sealed class MainScreenTouchTests : IDisposable
     public void The_menu_lists_the_levels_a_tap_enters_play_and_drags_turn_a_joint_or_the_camera()
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
-            "no main screen: " + string.Join("; ", world.Errors));
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
+            && Director.findPanel<PanelWait>(-1) == null, 900), "no main screen: " + string.Join("; ", world.Errors));
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
 
         Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
@@ -45,7 +45,8 @@ public sealed class MainScreenTouchTests : IDisposable
         Assert.Null(main.curDragTarget);
 
         pointer.Tap(item.button);
-        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600), "the tap did not enter play");
+        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600),
+            "the tap did not enter play");
         Assert.Equal(CustomLevelItem.levelData[0], Engine.Scenes.Active.Path);
         world.Host.RunSeconds(1f);
 

@@ -24,7 +24,8 @@ public sealed class PanelPlacementTests
     {
         using var world = new GameWorld(GameWorld.DesktopOutput());
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
+            && Director.findPanel<PanelWait>(-1) == null, 900),
             "start-up did not reach the main screen: " + string.Join("; ", world.Errors));
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
 
@@ -35,7 +36,8 @@ public sealed class PanelPlacementTests
         Assert.Equal(scale, UiRoot.Instance.ContentScale, 5);
         GComponent content = main.resNode!;
         Near(new Vector2(left, top), content.LocalToGlobal(Vector2.Zero));
-        Near(new Vector2(left, top) + new Vector2(GConst.designWidth, GConst.designHeight) * scale, content.LocalToGlobal(new Vector2(content.Width, content.Height)));
+        Near(new Vector2(left, top) + new Vector2(GConst.designWidth, GConst.designHeight) * scale,
+            content.LocalToGlobal(new Vector2(content.Width, content.Height)));
 
         GButton button = ((CustomLevelItem)main.levelList!.GetChildAt(1)).button!;
         Vector2 centre = button.LocalToGlobal(new Vector2(button.Width, button.Height) * 0.5f);

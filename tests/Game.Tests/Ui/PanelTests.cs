@@ -163,7 +163,8 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void A_panel_closed_while_its_package_loads_leaves_nothing_behind()
     {
-        world.Ship(GameWorld.MakeBundle("assets_game_fgui_pt", ("Assets/Game/fgui/pt/pt" + UIPackage.DescriptionSuffix, Encoding.UTF8.GetBytes(PackageJson))));
+        world.Ship(GameWorld.MakeBundle("assets_game_fgui_pt",
+            ("Assets/Game/fgui/pt/pt" + UIPackage.DescriptionSuffix, Encoding.UTF8.GetBytes(PackageJson))));
         world.StartManager();
         Plain panel = Director.openPanel<Plain>(suc => Journal.Add("callback " + suc));
         Assert.False(panel.isLoaded);
@@ -217,8 +218,10 @@ public sealed class PanelTests : IDisposable
         List<string> sent = RecordingSdkBridge.Install().Sent;
         Tables(t =>
         {
-            t.adv_db["bannerA"] = new adv_db { advName = "bannerA", advId = "idA", advType = AdvType.banner, copIndex = 0, defaultRate = 100 };
-            t.adv_db["bannerB"] = new adv_db { advName = "bannerB", advId = "idB", advType = AdvType.banner, copIndex = 1, defaultRate = 100 };
+            t.adv_db["bannerA"] =
+                new adv_db { advName = "bannerA", advId = "idA", advType = AdvType.banner, copIndex = 0, defaultRate = 100 };
+            t.adv_db["bannerB"] =
+                new adv_db { advName = "bannerB", advId = "idB", advType = AdvType.banner, copIndex = 1, defaultRate = 100 };
             t.ad_banner_int_ui_db["Plain"] = new ad_banner_int_ui_db { viewName = "Plain", bannerEventId = "bannerA" };
             t.ad_banner_int_ui_db["Other"] = new ad_banner_int_ui_db { viewName = "Other", bannerEventId = "bannerB" };
         });
@@ -251,21 +254,28 @@ public sealed class PanelTests : IDisposable
         UiPackages.AddInline("""
         {"name":"pt","components":[
           {"name":"Btn","extension":"button","width":80,"height":30},
-          {"name":"WithButton","width":300,"height":200,"children":[{"kind":"button","name":"CC_LBbuttonNativeBannerGo","src":"Btn","x":5,"y":150}]}
+          {"name":"WithButton","width":300,"height":200,
+            "children":[{"kind":"button","name":"CC_LBbuttonNativeBannerGo","src":"Btn","x":5,"y":150}]}
         ]}
         """);
         UiPackages.AddShipped("channel");
         List<string> sent = RecordingSdkBridge.Install().Sent;
         Tables(t =>
         {
-            t.adv_db["bannerA"] = new adv_db { advName = "bannerA", advId = "idA", advType = AdvType.banner, copIndex = 2, defaultRate = 100 };
+            t.adv_db["bannerA"] =
+                new adv_db { advName = "bannerA", advId = "idA", advType = AdvType.banner, copIndex = 2, defaultRate = 100 };
             t.ad_banner_int_ui_db["WithButton"] = new ad_banner_int_ui_db { viewName = "WithButton", index = 3, bannerEventId = "bannerA" };
         });
         db.cop_db.b_banner_in_guide = 1;
         db.cop_db.ad_banner_switchs = new[] { 3 };
         db.cop_db.ad_banner_ratios = new[] { 50 };
         Director.openPanel<PanelLocalBanner>(null);
-        KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED, new NativeAdvLoadedData { nativeData = new SdkStruct.NativeData { title = "t" }, userData = new AdvUserData { advName = "bannerA" } });
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED,
+            new NativeAdvLoadedData
+            {
+                nativeData = new SdkStruct.NativeData { title = "t" },
+                userData = new AdvUserData { advName = "bannerA" }
+            });
 
         WithBannerButton panel = Director.openPanel<WithBannerButton>(null);
         panel.onFocus(true);

@@ -44,7 +44,8 @@ public sealed class SplashPanelTests : IDisposable
     [InlineData(false, false, 2, 2, false, "setting,start")]
     [InlineData(false, false, 0, 1, true, "privacy,leisure,setting,start")]
     [InlineData(true, false, 1, 1, true, "desktop,reward,privacy,leisure,setting,start")]
-    public void The_remote_configuration_chooses_the_channel_buttons(bool supported, bool installed, int rewardSwitch, int advanced, bool leisure, string expected)
+    public void The_remote_configuration_chooses_the_channel_buttons(bool supported, bool installed, int rewardSwitch, int advanced,
+        bool leisure, string expected)
     {
         db.cop_db.isSupportInstallShortcut = supported;
         if (installed) FileRecord.setData(mgrSdk.RECORD_INSTALL_SHORTCUT, "1");

@@ -20,13 +20,14 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public void A_steady_frame_allocates_nothing(bool inLevel)
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
-            "no main screen: " + string.Join("; ", world.Errors));
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
+            && Director.findPanel<PanelWait>(-1) == null, 900), "no main screen: " + string.Join("; ", world.Errors));
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
         if (inLevel)
         {
             pointer.Tap(((CustomLevelItem)main.levelList!.GetChildAt(1)).button!);
-            Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE && Interactor.i != null, 600), "the tap did not enter play");
+            Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE && Interactor.i != null,
+                600), "the tap did not enter play");
         }
         world.Host.RunFrames(WarmupFrames);
 

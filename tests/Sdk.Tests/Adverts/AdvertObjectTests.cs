@@ -29,7 +29,8 @@ public class AdvertObjectTests : SdkTestBase
     public void Objects_are_one_per_class_and_arg_and_get_initAdv_once_when_the_module_is_configured()
     {
         AdvertRig rig = new AdvertRig(configureModule: false).Load(
-            "{'templates':{'t':{'moduleName':'FakeVideo','args':['a'],'loadTypes':[2]},'u':{'moduleName':'FakeVideo','args':['a','b']}},'advSlots':{}}");
+            "{'templates':{'t':{'moduleName':'FakeVideo','args':['a'],'loadTypes':[2]},'u':{'moduleName':'FakeVideo','args':['a','b']}},"
+            + "'advSlots':{}}");
         FakeVideo a = rig.Object<FakeVideo>("a");
         Assert.Same(a, rig.templates["u"].advObjectArray[0]);
         Assert.Equal(KQAdvEnum.LoadType.preload, a.loadType); // the first template fixed it
@@ -50,7 +51,8 @@ public class AdvertObjectTests : SdkTestBase
     [InlineData("preloadFailed", "load failed a")]
     [InlineData("neverShows", "展示超时")]
     [InlineData("neverLoads", "加载超时")]
-    public void A_play_that_cannot_happen_fails_with_its_reason_the_next_object_serves_and_late_reports_change_nothing(string fault, string error)
+    public void A_play_that_cannot_happen_fails_with_its_reason_the_next_object_serves_and_late_reports_change_nothing(string fault,
+        string error)
     {
         var rig = new AdvertRig(configureModule: fault != "notConfigured");
         rig.Load(Schedule(fault == "preloadFailed" ? "FakePreloaded" : "FakeInter", "['a','b']"));
@@ -104,7 +106,8 @@ public class AdvertObjectTests : SdkTestBase
     [Fact]
     public void An_object_playing_for_one_request_refuses_another_which_draws_the_next_object()
     {
-        AdvertRig rig = new AdvertRig().Load("{'templates':{'t':{'moduleName':'FakeInter','args':['a']},'t2':{'moduleName':'FakeInter','args':['a','b']}},"
+        AdvertRig rig = new AdvertRig()
+            .Load("{'templates':{'t':{'moduleName':'FakeInter','args':['a']},'t2':{'moduleName':'FakeInter','args':['a','b']}},"
             + "'advSlots':{'s':{'schemes':[{'tids':['t']}],'subAids':[]},'s2':{'schemes':[{'tids':['t2']}],'subAids':[]}}}");
         rig.Object<FakeInter>("a").play = Answer.Never;
 

@@ -20,7 +20,8 @@ public class AdvertRewardTests : SdkTestBase
     [InlineData("FakeVideo", "show", "skip,netClose", 0, "False")]
     [InlineData("FakeVideo", "click", "click,userClose", 1, "True")]
     [InlineData("FakeVideo", "show", "netClose,netClose,userClose,click", 1, "False")]
-    public void The_reward_follows_the_templates_reward_type_and_the_advert_kind(string moduleName, string rewardType, string steps, int rewards, string closes)
+    public void The_reward_follows_the_templates_reward_type_and_the_advert_kind(string moduleName, string rewardType, string steps,
+        int rewards, string closes)
     {
         AdvertRig rig = Rig(moduleName, rewardType);
         AdvertRig.Request request = rig.Open("s");

@@ -19,7 +19,8 @@ public class AdvertStatisticsTests : SdkTestBase
     [InlineData("FakeVideo", "show,skip,close,close", "video", "branchAdvRequest,playStart,failed:跳过了广告")]
     [InlineData("FakeInter", "show,click,click,close", "interstitial", "branchAdvRequest,success,clicked")]
     [InlineData("FakeInter", "fail,fail,show", "interstitial", "branchAdvRequest,failed:no fill a")]
-    public void A_play_is_recorded_once_per_event_under_the_statistics_name_of_its_kind(string moduleName, string steps, string statisType, string events)
+    public void A_play_is_recorded_once_per_event_under_the_statistics_name_of_its_kind(string moduleName, string steps, string statisType,
+        string events)
     {
         SdkConfig.Use("{\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_game_id\":\"app\"}");
         AdvertRig rig = new AdvertRig().Load("{'templates':{'t':{'moduleName':'" + moduleName + "','args':['a']}},"

@@ -140,7 +140,8 @@ internal sealed class ScriptedRandom : Random
         if (maxValue == int.MaxValue) return base.Next(minValue, maxValue);
         asked.Add((minValue, maxValue));
         int value = values.Count > 0 ? values.Dequeue() : minValue;
-        if (value < minValue || (value >= maxValue && maxValue > minValue)) throw new InvalidOperationException($"scripted {value} outside [{minValue}, {maxValue})");
+        if (value < minValue || (value >= maxValue && maxValue > minValue))
+            throw new InvalidOperationException($"scripted {value} outside [{minValue}, {maxValue})");
         return value;
     }
 }

@@ -77,7 +77,8 @@ public class KQAdvCounterTests : SdkTestBase
         AdvertCounters.Count("datypevideo.rc", 1);
 
         Assert.Equal(
-            """{"datypevideo.sc":{"exp_name":"datypevideo.sc","exp_value":9,"exp_time":"20261218"},"datypevideo.rc":{"exp_name":"datypevideo.rc","exp_value":1,"exp_time":"20261218"}}""",
+            """{"datypevideo.sc":{"exp_name":"datypevideo.sc","exp_value":9,"exp_time":"20261218"},"datypevideo.rc":"""
+                + """{"exp_name":"datypevideo.rc","exp_value":1,"exp_time":"20261218"}}""",
             File.ReadAllText(RecordPath));
         AdvertCounters.Count("datypevideo.sc", 9);
         Assert.Equal(9, StoredRecord()["datypevideo.sc"]["exp_value"].AsLong);
@@ -143,7 +144,8 @@ public class KQAdvCounterTests : SdkTestBase
     [InlineData("""{"datypevideo.sc":{"exp_name":"datypevideo.sc","exp_value":"3","exp_time":"20261218"}}""", "member \"datypevideo.sc\"")]
     [InlineData("""{"datypevideo.sc":{"exp_name":"datypevideo.sc","exp_value":-3,"exp_time":"20261218"}}""", "member \"datypevideo.sc\"")]
     [InlineData("""{"datypevideo.sc":{"exp_name":"datypevideo.sc","exp_value":3.5,"exp_time":"20261218"}}""", "member \"datypevideo.sc\"")]
-    [InlineData("""{"datypevideo.rc":{"exp_name":"datypevideo.rc","exp_value":1,"exp_time":"20261218"},"datypevideo.sc":{"exp_name":"datypevideo.sc","exp_value":3,"exp_time":20261218}}""", "member \"datypevideo.sc\"")]
+    [InlineData("""{"datypevideo.rc":{"exp_name":"datypevideo.rc","exp_value":1,"exp_time":"20261218"},"datypevideo.sc":"""
+        + """{"exp_name":"datypevideo.sc","exp_value":3,"exp_time":20261218}}""", "member \"datypevideo.sc\"")]
     public void A_corrupt_or_wrong_shaped_record_starts_empty_with_one_warning(string stored, string reason)
     {
         KQStorageManager.setStorage(Record, stored);

@@ -60,7 +60,8 @@ public class NativePlacementTests : SdkTestBase
         List<KQJson> replies = Replies();
         Assert.Equal(
             "{\"code\":1,\"msg\":\"播放成功\",\"userData\":\"u1\",\"advId\":\"a1\",\"tag\":\"t1\",\"nativeType\":\"embed\","
-            + "\"nativeData\":{\"title\":\"title1\",\"desc\":\"desc1\",\"icon\":\"icon1\",\"url\":\"url1\",\"targetTitle\":\"target1\",\"adSource\":\"src1\"}}",
+            + "\"nativeData\":{\"title\":\"title1\",\"desc\":\"desc1\",\"icon\":\"icon1\",\"url\":\"url1\","
+            + "\"targetTitle\":\"target1\",\"adSource\":\"src1\"}}",
             replies[0].ToJson());
         Assert.Equal(("", "a2", "a2"), (replies[1]["userData"].AsString, replies[1]["advId"].AsString, replies[1]["tag"].AsString));
 
@@ -173,7 +174,8 @@ public class NativePlacementTests : SdkTestBase
     [Theory]
     [InlineData(KQAdvNativeAdShowType.game, false)]
     [InlineData(KQAdvNativeAdShowType.sdk, true)]
-    public void While_a_game_drawn_view_shows_the_content_the_tick_never_reloads_it_even_after_a_click(KQAdvNativeAdShowType showType, bool reloads)
+    public void While_a_game_drawn_view_shows_the_content_the_tick_never_reloads_it_even_after_a_click(KQAdvNativeAdShowType showType,
+        bool reloads)
     {
         Configure("{'i_sdk_native_autoRefresh_mode':1,'i_sdk_native_autoRefresh_intervals':20}");
         (KQAdvNativeAd handle, List<string> answers) = Handle(showType);

@@ -65,7 +65,8 @@ public class ViewPlacementTests : SdkTestBase
     [InlineData("failed tick15", 2, true)]
     public void allowLoad_follows_click_cool_down_advert_shown_display_time_and_shows_left(string steps, int showCount, bool expected)
     {
-        Configure("{'i_sdk_adv_banner_cd':15000,'i_sdk_banner_refresh_intervals':40,'i_sdk_adv_banner_valid_show_count':" + showCount + "}");
+        Configure("{'i_sdk_adv_banner_cd':15000,'i_sdk_banner_refresh_intervals':40,'i_sdk_adv_banner_valid_show_count':" + showCount
+            + "}");
         (KQAdvBannerAd handle, _) = Handle();
         foreach (string step in steps.Split(' '))
         {
@@ -78,7 +79,8 @@ public class ViewPlacementTests : SdkTestBase
                 Network().load = Answer.Fail;
                 Item().loadData();
             }
-            if (step.StartsWith("tick", StringComparison.Ordinal)) AdvanceTimers(int.Parse(step[4..], System.Globalization.CultureInfo.InvariantCulture));
+            if (step.StartsWith("tick", StringComparison.Ordinal))
+                AdvanceTimers(int.Parse(step[4..], System.Globalization.CultureInfo.InvariantCulture));
         }
 
         Assert.Equal(expected, Item().allowLoad);

@@ -40,8 +40,10 @@ public class KQSettingsTests : SdkTestBase
 
     [Theory]
     [InlineData("""{"copServer":5}""", "settings.json: \"sdk.copServer\" is integer 5, not a text; the setting is ignored")]
-    [InlineData("""{"statisticsServer":["https://x"]}""", "settings.json: \"sdk.statisticsServer\" is array [\"https://x\"], not a text; the setting is ignored")]
-    [InlineData("""{"scrambleConstant":"99"}""", "settings.json: \"sdk.scrambleConstant\" is string \"99\", not a whole number; the setting is ignored")]
+    [InlineData("""{"statisticsServer":["https://x"]}""",
+        "settings.json: \"sdk.statisticsServer\" is array [\"https://x\"], not a text; the setting is ignored")]
+    [InlineData("""{"scrambleConstant":"99"}""",
+        "settings.json: \"sdk.scrambleConstant\" is string \"99\", not a whole number; the setting is ignored")]
     [InlineData("""{"scrambleConstant":300}""", "sdk.scrambleConstant 300 is outside 1..255; the default 173 is used")]
     [InlineData("""{"copserver":"https://x"}""", "settings.json: \"sdk.copserver\" is not a setting; it is ignored")]
     [InlineData("""{"copServer":"file:///etc"}""", "settings.json: \"sdk.copServer\" \"file:///etc\" is not an http or https address; the setting is ignored")]
@@ -53,7 +55,8 @@ public class KQSettingsTests : SdkTestBase
 
         KQSettings settings = KQSettings.Current;
 
-        Assert.Equal(("", "", KQSettings.DefaultScrambleConstant), (settings.CopAddress, settings.StatisticsAddress, settings.ScrambleConstant));
+        Assert.Equal(("", "", KQSettings.DefaultScrambleConstant),
+            (settings.CopAddress, settings.StatisticsAddress, settings.ScrambleConstant));
         Assert.Equal("KQSDK/Config/KQSettings: " + warning, Assert.Single(LogLines, e => e.Level == LogLevel.Warning).Message);
     }
 

@@ -47,7 +47,8 @@ public sealed class StartupDeadlineTests : SdkTestBase
         Assert.InRange(started, Limit - 0.1f, Limit + 0.2f);
         Assert.InRange(answered, Limit - 0.1f, Limit + 0.3f);
         PumpUntil(() => server.RequestLines.Count == 2);
-        Assert.Contains(server.RequestLines, l => l.StartsWith("GET /h5_games_res/sdkres/" + KQTools.MD5("build-1"), StringComparison.Ordinal));
+        Assert.Contains(server.RequestLines,
+            l => l.StartsWith("GET /h5_games_res/sdkres/" + KQTools.MD5("build-1"), StringComparison.Ordinal));
         Assert.Contains(server.RequestLines, l => l.StartsWith("GET /h5/getdata/", StringComparison.Ordinal));
         Assert.True(Logged(LogLevel.Warning, "the remote configuration did not come within 5 s of the start"));
         Assert.True(Logged(LogLevel.Warning, "the online parameters did not come within 5 s of the start"));

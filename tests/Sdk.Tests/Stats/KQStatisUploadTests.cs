@@ -30,7 +30,8 @@ public class KQStatisUploadTests : SdkTestBase
         KQStatisStorage.saveItems(Enumerable.Range(1, 249).Select(i => "{\"typeid\":\"app-7\",\"updata\":[\"" + i + "\"]}"));
         KQChannelInfo.getTypeInfo(KQChannelInfo.Type.channel).isSupportTallybaseEncrypt = encrypt;
         fail = true; // the upload at set-up fails, so the ticks below see all 250
-        SdkConfig.Use("{\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_game_id\":\"app\",\"s_sdk_tallybase_url\":\"" + server.BaseUrl + "/batchdataupload\"}");
+        SdkConfig.Use("{\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_game_id\":\"app\",\"s_sdk_tallybase_url\":\"" + server.BaseUrl
+            + "/batchdataupload\"}");
         _ = KQStatisManager.Instance;
         PumpUntil(() => server.Requests.Count == 1 && KQStatisStorage.AvailableNum() == 250);
         fail = false;

@@ -8,7 +8,8 @@ namespace Quintrel.Engine;
 /// </summary>
 public sealed class AssetBundleManifest
 {
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private static readonly JsonSerializerOptions WriteOptions =
+        new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
     private readonly Dictionary<string, string[]> dependencies;
 
     private AssetBundleManifest(Dictionary<string, string[]> dependencies) => this.dependencies = dependencies;
@@ -56,7 +57,8 @@ public sealed class AssetBundleManifest
     }
 
     public static string Write(IEnumerable<(string name, IReadOnlyList<string> dependencies)> bundles) =>
-        JsonSerializer.Serialize(new Document { Bundles = bundles.Select(b => new Entry { Name = b.name, Dependencies = b.dependencies.ToList() }).ToList() },
+        JsonSerializer.Serialize(
+            new Document { Bundles = bundles.Select(b => new Entry { Name = b.name, Dependencies = b.dependencies.ToList() }).ToList() },
             WriteOptions);
 
     internal sealed class Document

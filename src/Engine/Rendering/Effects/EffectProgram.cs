@@ -26,7 +26,8 @@ internal sealed class EffectProgram
         {
             texelSize[i] = Raylib.GetShaderLocation(shaders[i], "texelSize");
             propertyLocations[i] = new int[propertyIds.Length];
-            for (int p = 0; p < propertyIds.Length; p++) propertyLocations[i][p] = Raylib.GetShaderLocation(shaders[i], shader.Properties[p].Name);
+            for (int p = 0; p < propertyIds.Length; p++)
+                propertyLocations[i][p] = Raylib.GetShaderLocation(shaders[i], shader.Properties[p].Name);
             foreach ((string name, float value) in shader.Passes[i].Constants)
             {
                 Raylib.SetShaderValue(shaders[i], Raylib.GetShaderLocation(shaders[i], name), value, ShaderUniformDataType.Float);
@@ -47,7 +48,8 @@ internal sealed class EffectProgram
             if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             {
                 for (int j = 0; j < i; j++) Raylib.UnloadShader(built[j]);
-                Log.Warning($"Image effect '{shader.Name}': pass {i} ({shader.Passes[i].Fragment}) did not compile; drawing without the effect.");
+                Log.Warning(
+                    $"Image effect '{shader.Name}': pass {i} ({shader.Passes[i].Fragment}) did not compile; drawing without the effect.");
                 return null;
             }
             built[i] = s;
@@ -55,13 +57,15 @@ internal sealed class EffectProgram
         return new EffectProgram(shader, built);
     }
 
-    /// <summary>Makes pass <paramref name="pass"/> current with the material's values; end with <see cref="Raylib.EndShaderMode"/>.</summary>
+    /// <summary>Makes pass <paramref name="pass"/> current with the material's
+    /// values; end with <see cref="Raylib.EndShaderMode"/>.</summary>
     public void Begin(int pass, Material material, int width, int height)
     {
         Shader s = shaders[pass];
         Raylib.BeginShaderMode(s);
         Raylib.SetShaderValue(s, texelSize[pass], new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         int[] locations = propertyLocations[pass];
-        for (int p = 0; p < locations.Length; p++) Raylib.SetShaderValue(s, locations[p], material.GetFloat(propertyIds[p]), ShaderUniformDataType.Float);
+        for (int p = 0; p < locations.Length; p++)
+            Raylib.SetShaderValue(s, locations[p], material.GetFloat(propertyIds[p]), ShaderUniformDataType.Float);
     }
 }

@@ -38,7 +38,8 @@ public sealed class EffectShader
         }
     }
 
-    /// <summary>Reads a shader and its fragment programs; every fault throws <see cref="SceneFormatException"/> naming the file and member.</summary>
+    /// <summary>Reads a shader and its fragment programs; every fault throws
+    /// <see cref="SceneFormatException"/> naming the file and member.</summary>
     public static EffectShader Load(string assetPath)
     {
         using JsonDocument doc = AssetJson.Open(assetPath);
@@ -48,7 +49,8 @@ public sealed class EffectShader
         {
             foreach (JsonProperty p in props.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number) throw new SceneFormatException(assetPath, $"properties.{p.Name}", $"expected a number, found {p.Value.ValueKind}");
+                if (p.Value.ValueKind != JsonValueKind.Number)
+                    throw new SceneFormatException(assetPath, $"properties.{p.Name}", $"expected a number, found {p.Value.ValueKind}");
                 properties.Add((p.Name, p.Value.GetSingle()));
             }
         }
@@ -80,8 +82,10 @@ public sealed class EffectShader
             foreach (JsonProperty p in set.EnumerateObject())
             {
                 string at = $"{AssetJson.Join(where, "set")}.{p.Name}";
-                if (p.Value.ValueKind != JsonValueKind.Number) throw new SceneFormatException(file, at, $"expected a number, found {p.Value.ValueKind}");
-                if (properties.Exists(x => string.Equals(x.Name, p.Name, StringComparison.Ordinal))) throw new SceneFormatException(file, at, "is a property of the material; a pass may only fix its own values");
+                if (p.Value.ValueKind != JsonValueKind.Number)
+                    throw new SceneFormatException(file, at, $"expected a number, found {p.Value.ValueKind}");
+                if (properties.Exists(x => string.Equals(x.Name, p.Name, StringComparison.Ordinal)))
+                    throw new SceneFormatException(file, at, "is a property of the material; a pass may only fix its own values");
                 constants.Add((p.Name, p.Value.GetSingle()));
             }
         }

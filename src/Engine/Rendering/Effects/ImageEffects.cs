@@ -91,7 +91,8 @@ internal sealed class ImageEffects : IDisposable
         if (to != null) Raylib.BeginTextureMode(to.Gpu);
         if (program != null) program.Begin(pass, material!, from.Width, from.Height);
         // Render targets are stored bottom row first; a negative source height draws them upright.
-        Raylib.DrawTexturePro(from.Gpu.Texture, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(from.Gpu.Texture, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (program != null) Raylib.EndShaderMode();
         if (to != null) Raylib.EndTextureMode();
     }

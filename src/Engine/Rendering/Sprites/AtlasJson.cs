@@ -44,7 +44,9 @@ internal static class AtlasJson
     public static float Float(string file, string where, JsonElement obj, string name, float fallback)
     {
         if (!obj.TryGetProperty(name, out JsonElement e)) return fallback;
-        return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw new SceneFormatException(file, Join(where, name), "expected a number");
+        return e.ValueKind == JsonValueKind.Number
+            ? e.GetSingle()
+            : throw new SceneFormatException(file, Join(where, name), "expected a number");
     }
 
     public static float PositiveFloat(string file, string where, JsonElement obj, string name, float fallback)

@@ -46,11 +46,13 @@ internal static class SceneSprites
     private static byte[] Pack(string atlasPath, byte[] authored)
     {
         string folder = atlasPath[..(atlasPath.LastIndexOf('/') + 1)];
-        return SpriteAtlasBuilder.Build(atlasPath, authored, image => Assets.Exists(folder + image) ? Assets.ReadBytes(folder + image) : null);
+        return SpriteAtlasBuilder.Build(atlasPath, authored,
+            image => Assets.Exists(folder + image) ? Assets.ReadBytes(folder + image) : null);
     }
 
     private static string Text(SceneValueContext context, JsonElement e, string name) =>
-        e.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } text
+        e.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String
+            && value.GetString() is { Length: > 0 } text
             ? text
             : throw new SceneFormatException(context.File, context.Member + "." + name, "expected a non-empty string");
 }

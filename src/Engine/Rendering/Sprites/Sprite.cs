@@ -12,9 +12,13 @@ public sealed class Sprite
 {
     public Sprite(string name, Texture texture, SpriteRect rect, Vector2 pivot, float pixelsPerUnit)
     {
-        if (rect.X < 0 || rect.Y < 0 || rect.Width <= 0 || rect.Height <= 0 || rect.X + rect.Width > texture.Width || rect.Y + rect.Height > texture.Height)
-            throw new ArgumentOutOfRangeException(nameof(rect), $"Sprite '{name}': region {rect} lies outside texture '{texture.Name}' ({texture.Width} × {texture.Height}).");
-        if (!(pixelsPerUnit > 0f)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), $"Sprite '{name}': pixels per unit must be positive, not {pixelsPerUnit}.");
+        if (rect.X < 0 || rect.Y < 0 || rect.Width <= 0 || rect.Height <= 0 || rect.X + rect.Width > texture.Width
+            || rect.Y + rect.Height > texture.Height)
+            throw new ArgumentOutOfRangeException(nameof(rect),
+                $"Sprite '{name}': region {rect} lies outside texture '{texture.Name}' ({texture.Width} × {texture.Height}).");
+        if (!(pixelsPerUnit > 0f))
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit),
+                $"Sprite '{name}': pixels per unit must be positive, not {pixelsPerUnit}.");
         Name = name;
         Texture = texture;
         Rect = rect;

@@ -62,7 +62,8 @@ public static class SpriteAtlasBuilder
             for (int i = 0; i < images.Length; i++)
             {
                 SpriteRect p = places[i];
-                Raylib.ImageDraw(ref atlas, images[i], new Rectangle(0, 0, p.Width, p.Height), new Rectangle(p.X, p.Y, p.Width, p.Height), Raylib_cs.Color.White);
+                Raylib.ImageDraw(ref atlas, images[i], new Rectangle(0, 0, p.Width, p.Height), new Rectangle(p.X, p.Y, p.Width, p.Height),
+                    Raylib_cs.Color.White);
             }
             // The library's encoder is reachable from managed code only through a file.
             if (!Raylib.ExportImage(atlas, temp)) throw new IOException($"The packed atlas image could not be written to '{temp}'.");

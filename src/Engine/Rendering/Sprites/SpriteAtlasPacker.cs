@@ -25,7 +25,11 @@ public static class SpriteAtlasPacker
         int width = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
         if (width > MaxSize) throw new InvalidDataException($"The images need a texture wider than {MaxSize} pixels.");
 
-        int[] order = Enumerable.Range(0, sizes.Count).OrderByDescending(i => sizes[i].Height).ThenByDescending(i => sizes[i].Width).ThenBy(i => i).ToArray();
+        int[] order = Enumerable.Range(0, sizes.Count)
+            .OrderByDescending(i => sizes[i].Height)
+            .ThenByDescending(i => sizes[i].Width)
+            .ThenBy(i => i)
+            .ToArray();
         var places = new SpriteRect[sizes.Count];
         int x = padding, y = padding, shelf = 0;
         foreach (int i in order)

@@ -25,9 +25,12 @@ public sealed record SpriteAtlasSource(float PixelsPerUnit, int Padding, IReadOn
             string image = AtlasJson.String(file, where, item, "image");
             if (image.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(image))
                 throw new SceneFormatException(file, where + ".image", $"'{image}' must name a file under the atlas's folder");
-            string name = item.TryGetProperty("name", out _) ? AtlasJson.String(file, where, item, "name") : Path.GetFileNameWithoutExtension(image);
+            string name = item.TryGetProperty("name", out _)
+                ? AtlasJson.String(file, where, item, "name")
+                : Path.GetFileNameWithoutExtension(image);
             if (!seen.Add(name)) throw new SceneFormatException(file, where + ".name", $"sprite '{name}' is named twice");
-            entries.Add(new Entry(name, image, AtlasJson.Float(file, where, item, "pivotX", 0.5f), AtlasJson.Float(file, where, item, "pivotY", 0.5f)));
+            entries.Add(new Entry(name, image, AtlasJson.Float(file, where, item, "pivotX", 0.5f),
+                AtlasJson.Float(file, where, item, "pivotY", 0.5f)));
         }
         return new SpriteAtlasSource(ppu, padding, entries);
     }

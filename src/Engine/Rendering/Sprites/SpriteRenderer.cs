@@ -57,6 +57,7 @@ public sealed class SpriteRenderer : Component
             return;
         }
         sprite = atlas.GetSprite(spriteName);
-        if (sprite == null) Log.Error($"SpriteRenderer on '{Name}': sprite atlas '{atlasTag}' ({atlas.Name}) has no sprite '{spriteName}'.");
+        if (sprite == null)
+            Log.Error($"SpriteRenderer on '{Name}': sprite atlas '{atlasTag}' ({atlas.Name}) has no sprite '{spriteName}'.");
     }
 }

@@ -90,7 +90,9 @@ public sealed partial class AssetBundleManager
     }
 
     private static string[] DependenciesOf(string name) =>
-        m_AssetBundleManifest == null ? Array.Empty<string>() : Array.ConvertAll(m_AssetBundleManifest.GetAllDependencies(name), static d => d.ToLowerInvariant());
+        m_AssetBundleManifest == null
+            ? Array.Empty<string>()
+            : Array.ConvertAll(m_AssetBundleManifest.GetAllDependencies(name), static d => d.ToLowerInvariant());
 
     /// <summary>The bundle when it and its dependencies are in memory; null while any is missing, and null
     /// with the error text when it or a dependency failed.</summary>

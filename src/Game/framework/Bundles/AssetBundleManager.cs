@@ -156,7 +156,8 @@ public sealed partial class AssetBundleManager : Component
         m_LoadingAssetBundles.Remove(name, out LoadedAssetBundle? placeholder);
         if (download.error != null || download.assetBundle == null)
         {
-            m_DownloadingErrors[name] = string.Format(CultureInfo.InvariantCulture, "Failed downloading bundle {0} from {1}: {2}", name, download.GetSourceURL(), download.error ?? "no bundle");
+            m_DownloadingErrors[name] = string.Format(CultureInfo.InvariantCulture, "Failed downloading bundle {0} from {1}: {2}", name,
+                download.GetSourceURL(), download.error ?? "no bundle");
             return;
         }
         download.assetBundle.m_ReferencedCount = placeholder?.m_ReferencedCount ?? 1;

@@ -19,5 +19,6 @@ internal static class BundleNames
     }
 
     public static bool MatchesMd5(string hashedName, byte[] content) =>
-        Md5Of(hashedName) is string expected && string.Equals(expected, Convert.ToHexStringLower(MD5.HashData(content)), StringComparison.OrdinalIgnoreCase);
+        Md5Of(hashedName) is string expected
+            && string.Equals(expected, Convert.ToHexStringLower(MD5.HashData(content)), StringComparison.OrdinalIgnoreCase);
 }

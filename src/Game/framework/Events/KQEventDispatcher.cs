@@ -6,7 +6,8 @@ public static partial class KQEventDispatcher
 {
     internal static Dispatcher dispatcher = new(true);
 
-    public static void RegisterEvent(string eventId, IEventListener listener, IEventHander handler) => dispatcher.RegisterEvent(eventId, listener, handler);
+    public static void RegisterEvent(string eventId, IEventListener listener, IEventHander handler) =>
+        dispatcher.RegisterEvent(eventId, listener, handler);
     public static void RegisterCommonEvent(string eventId, IEventHander handler) => dispatcher.RegisterCommonEvent(eventId, handler);
     public static void RemoveEvent(IEventListener listener) => dispatcher.RemoveEvent(listener);
     public static void RemoveCommonEvent() => dispatcher.RemoveCommonEvent();

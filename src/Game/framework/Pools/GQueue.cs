@@ -90,7 +90,9 @@ public sealed class GQueue<T>
         tail = count == newLen ? 0 : count;
     }
 
-    [SuppressMessage("Usage", "CA2201", Justification = "A capacity past the int range cannot be allocated: an out-of-memory error, as the runtime's own collections give.")]
+    [SuppressMessage("Usage", "CA2201",
+        Justification = "A capacity past the int range cannot be allocated: "
+            + "an out-of-memory error, as the runtime's own collections give.")]
     public static int hugeLen(int len)
     {
         if (len < 0) throw new OutOfMemoryException($"GQueue capacity overflow ({len}).");

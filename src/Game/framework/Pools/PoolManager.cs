@@ -99,7 +99,8 @@ public sealed class PoolManager
         foreach ((string id, Dictionary<string, PoolStack> stacks) in pools)
         {
             foreach ((string key, PoolStack stack) in stacks)
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "pool:{0}    key:{1}    cached:{2}    used:{3}", id, key, stack.length(), stack.referenceCount()));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "pool:{0}    key:{1}    cached:{2}    used:{3}", id, key,
+                    stack.length(), stack.referenceCount()));
         }
         Log.Info("\n------ debug pool class info ------");
     }

@@ -65,7 +65,8 @@ public static partial class FileRecord
             callback();
             return;
         }
-        services.askWhichCopy(ConflictText, ConflictTitle, UseCloudText, UseLocalText, () => adoptCloudRecord(cloud, services, callback), () =>
+        services.askWhichCopy(ConflictText, ConflictTitle, UseCloudText, UseLocalText,
+            () => adoptCloudRecord(cloud, services, callback), () =>
         {
             services.tip(UsedLocalTip);
             callback();
@@ -90,5 +91,7 @@ public static partial class FileRecord
     }
 
     private static int ageOf(Dictionary<string, string> map) =>
-        map.TryGetValue(RECORD_AGE_KEY, out string? age) ? Tools.safeParseInt(age, 0) : throw new KeyNotFoundException("the cloud copy has no " + RECORD_AGE_KEY);
+        map.TryGetValue(RECORD_AGE_KEY, out string? age)
+            ? Tools.safeParseInt(age, 0)
+            : throw new KeyNotFoundException("the cloud copy has no " + RECORD_AGE_KEY);
 }

@@ -48,7 +48,8 @@ public static partial class ResLoader
             onLoadTemplate(bundle, key, null);
             return;
         }
-        manager.LoadAsyncTemplate<T>(bundle, string.IsNullOrEmpty(name) ? getAssetNameByKey(path) : name, obj => onLoadTemplate(bundle, key, obj));
+        manager.LoadAsyncTemplate<T>(bundle, string.IsNullOrEmpty(name) ? getAssetNameByKey(path) : name,
+            obj => onLoadTemplate(bundle, key, obj));
     }
 
     public static void preLoadAssets<T>(string path, Action onLoaded) where T : class => loadRes<T>(path, _ => onLoaded());

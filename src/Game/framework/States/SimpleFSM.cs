@@ -96,7 +96,8 @@ public sealed class SimpleFSM
             {
                 if (switches == MaxSwitchesInARow)
                 {
-                    Log.Warning($"FSM {fsmObjectId}: {MaxSwitchesInARow} switches in a row; the switch to {_nextStateName} waits for the next update");
+                    Log.Warning($"FSM {fsmObjectId}: {MaxSwitchesInARow} switches in a row; "
+                        + $"the switch to {_nextStateName} waits for the next update");
                     return;
                 }
                 switches++;

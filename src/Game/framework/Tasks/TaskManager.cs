@@ -48,7 +48,8 @@ public sealed class TaskManager
 
     public void setParent(TaskManager parent)
     {
-        if (this.parent != null) Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}.setParent: parent already exists.", taskName));
+        if (this.parent != null)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}.setParent: parent already exists.", taskName));
         this.parent = parent;
     }
 
@@ -108,7 +109,8 @@ public sealed class TaskManager
 
     private void onResLoadComplete(bool suc)
     {
-        if (bLog) Log.Info(string.Format(CultureInfo.InvariantCulture, "TaskManager{0} 资源加载结束:{1}，耗时：{2}", taskName, suc, Seconds(resStartTime)));
+        if (bLog)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "TaskManager{0} 资源加载结束:{1}，耗时：{2}", taskName, suc, Seconds(resStartTime)));
         if (!suc)
         {
             onComplete(false);
@@ -125,7 +127,8 @@ public sealed class TaskManager
         if (i < calls.Count && calls[i].fuc == null && i <= curCallIndex)
         {
             // The second run of a step: its action was taken by the first run and is not called again.
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} ({2}) runs again after a second report; its action already ran.", taskName, i, calls[i].name));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "TaskManager{0}: step {1} ({2}) runs again after a second report; its action already ran.", taskName, i, calls[i].name));
             return;
         }
         curCallIndex = i;
@@ -147,7 +150,8 @@ public sealed class TaskManager
         }
         catch (Exception e)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}._processCalls index:{1} err:{2}", taskName, i, e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}._processCalls index:{1} err:{2}", taskName, i,
+                e.Message));
             Log.Error(e.StackTrace ?? "");
             onComplete(false);
         }
@@ -159,7 +163,9 @@ public sealed class TaskManager
     private void nextStep(int index, bool suc)
     {
         if (destroyed) return;
-        if (!suc) Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} ({2}) reported false; the next step runs.", taskName, index, calls[index].name));
+        if (!suc)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}: step {1} ({2}) reported false; the next step runs.",
+                taskName, index, calls[index].name));
         // Memory freed by one loading step is reclaimed before the next begins.
         GC.Collect();
         TimerService.Instance.Add(StepDelay, 1, () => processCalls(index + 1));

@@ -51,5 +51,6 @@ public static partial class Tools
         }
     }
 
-    public static JsonNode? convertToJsonData(object? obj) => JsonNode.Parse(JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), FieldJson));
+    public static JsonNode? convertToJsonData(object? obj) =>
+        JsonNode.Parse(JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), FieldJson));
 }

@@ -12,9 +12,11 @@ public static partial class Tools
     public static bool containField<T>(string? fieldName) =>
         !string.IsNullOrEmpty(fieldName) && typeof(T).GetField(fieldName, AnyPublicField) != null;
 
-    public static V? getFieldValue<T, V>(string? fieldName) => readField<V>(typeof(T), null, fieldName, BindingFlags.Public | BindingFlags.Static);
+    public static V? getFieldValue<T, V>(string? fieldName) =>
+        readField<V>(typeof(T), null, fieldName, BindingFlags.Public | BindingFlags.Static);
 
-    public static V? getFieldValue<T, V>(object obj, string? fieldName) => readField<V>(typeof(T), obj, fieldName, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static);
+    public static V? getFieldValue<T, V>(object obj, string? fieldName) =>
+        readField<V>(typeof(T), obj, fieldName, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static);
 
     public static int getIntField<T>(object obj, string fieldName) => getFieldValue<T, int>(obj, fieldName);
 

@@ -25,7 +25,8 @@ public static partial class db
 
     private static T? found<T>(T? row, string table, string keyName, object key) where T : class
     {
-        if (row == null) Log.Error(string.Format(CultureInfo.InvariantCulture, "can't find data in " + table + " by " + keyName + " [{0}]", key));
+        if (row == null)
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "can't find data in " + table + " by " + keyName + " [{0}]", key));
         return row;
     }
 

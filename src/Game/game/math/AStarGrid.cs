@@ -12,7 +12,8 @@ public sealed class AStarGrid
     public AStarGrid(int width, int height)
     {
         if (width < 0 || height < 0)
-            throw new ArgumentOutOfRangeException(width < 0 ? nameof(width) : nameof(height), $"AStarGrid: a negative size, {width} x {height}");
+            throw new ArgumentOutOfRangeException(width < 0 ? nameof(width) : nameof(height),
+                $"AStarGrid: a negative size, {width} x {height}");
         _width = width;
         _height = height;
         _nodes = new AStarNode[height, width];

@@ -17,7 +17,8 @@ public sealed class Curve : Component
 
     protected override void Start() => UpdatePoints();
 
-    /// <summary>Rebuilds <see cref="points"/> when the children changed in number or a rebuild was asked for; false when nothing was to do.</summary>
+    /// <summary>Rebuilds <see cref="points"/> when the children changed in number
+    /// or a rebuild was asked for; false when nothing was to do.</summary>
     public bool UpdatePoints()
     {
         Transform t = Transform;
@@ -46,7 +47,8 @@ public sealed class Curve : Component
 
     public Vector3 GetPosition(float pos) => GetPosition(pos, true);
 
-    /// <summary>The point at pos (0 the first child, 1 the last); the zero vector, with the failure logged, when a control point is gone.</summary>
+    /// <summary>The point at pos (0 the first child, 1 the last); the zero
+    /// vector, with the failure logged, when a control point is gone.</summary>
     public Vector3 GetPosition(float pos, bool worldSpace)
     {
         try
@@ -68,7 +70,8 @@ public sealed class Curve : Component
     public Vector3 GetPointPosition(int index, bool worldSpace)
     {
         Transform p = points[index];
-        if (!p.SceneObject.IsAlive) throw new InvalidOperationException($"Curve on '{Name}': control point {index} ('{p.SceneObject.Name}') no longer exists.");
+        if (!p.SceneObject.IsAlive)
+            throw new InvalidOperationException($"Curve on '{Name}': control point {index} ('{p.SceneObject.Name}') no longer exists.");
         return worldSpace ? p.Position : p.LocalPosition;
     }
 

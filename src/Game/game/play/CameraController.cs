@@ -60,9 +60,11 @@ public sealed class CameraController : Component
         if (isRotating) rotateStep();
         if (target == null) return;
         Vector3 at = target.Position;
-        if (Physics.Raycast(new Vector3(at.X, floorCastHeight, at.Z), VectorMath.Down, out RaycastHit floor, float.PositiveInfinity, floorMask))
+        if (Physics.Raycast(new Vector3(at.X, floorCastHeight, at.Z), VectorMath.Down, out RaycastHit floor, float.PositiveInfinity,
+            floorMask))
             floorHeight = MathUtil.SmoothDamp(floorHeight, floor.Point.Y, ref floorHeightSmoothVelocity, heightSmoothTime, Time.DeltaTime);
-        Transform.Position = VectorMath.SmoothDamp(Transform.Position, new Vector3(at.X, floorHeight + height, at.Z), ref moveVelocity, moveSmoothTime, Time.DeltaTime);
+        Transform.Position = VectorMath.SmoothDamp(Transform.Position, new Vector3(at.X, floorHeight + height, at.Z), ref moveVelocity,
+            moveSmoothTime, Time.DeltaTime);
     }
 
     public void startRotae()

@@ -53,7 +53,8 @@ public sealed class DragTarget : Component
         }
         else if (joint != null && parentBody != null)
         {
-            defaultDir = VectorMath.Normalized(Transform.InverseTransformPoint(arrowTo.Position) - Transform.InverseTransformPoint(arrowFrom.Position));
+            defaultDir = VectorMath.Normalized(
+                Transform.InverseTransformPoint(arrowTo.Position) - Transform.InverseTransformPoint(arrowFrom.Position));
             minDir = toParent(Vector3.Transform(defaultDir, QuaternionMath.AngleAxis(-minRotation, joint.axis)));
             maxDir = toParent(Vector3.Transform(defaultDir, QuaternionMath.AngleAxis(-maxRotation, joint.axis)));
         }

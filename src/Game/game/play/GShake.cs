@@ -8,6 +8,7 @@ public sealed class GShake : Component
 {
     private const float Randomness = 90f;
 
-    /// <summary>A fading shake of <paramref name="count"/> vibrations of strength <paramref name="str"/> over <paramref name="time"/> seconds.</summary>
+    /// <summary>A fading shake of <paramref name="count"/> vibrations of strength
+    /// <paramref name="str"/> over <paramref name="time"/> seconds.</summary>
     public void SetForce(float time, float str, int count) => Transform.ShakeLocalPosition(time, str, count, Randomness, fadeOut: true);
 }

@@ -7,6 +7,7 @@ namespace Quintrel;
 internal static class PlayComponents
 {
     [ModuleInitializer]
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "Level scenes name the game's components as soon as the game's code is loaded.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255",
+        Justification = "Level scenes name the game's components as soon as the game's code is loaded.")]
     internal static void Register() => ComponentRegistry.RegisterAssembly(typeof(PlayComponents).Assembly);
 }

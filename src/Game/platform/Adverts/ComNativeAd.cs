@@ -17,7 +17,8 @@ public sealed class ComNativeAd : IEventListener
     public GTextField? advTitle;
     public GTextField? advDesc;
 
-    public ComNativeAd(string advName, GComponent node, GLoader? advIcon, GTextField? advTitle, GTextField? advDesc, GButton buttonPanel, GButton buttonDownload)
+    public ComNativeAd(string advName, GComponent node, GLoader? advIcon, GTextField? advTitle, GTextField? advDesc, GButton buttonPanel,
+        GButton buttonDownload)
     {
         ArgumentNullException.ThrowIfNull(buttonPanel);
         ArgumentNullException.ThrowIfNull(buttonDownload);

@@ -96,7 +96,8 @@ public sealed class PanelLocalBanner : PanelBase
     }
 
     /// <param name="bManualClose">The player closed it (the banner has no close animation to skip).</param>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1725", Justification = "The banner's flag says who closed it, which the channel is told.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1725",
+        Justification = "The banner's flag says who closed it, which the channel is told.")]
     public override void close(bool bManualClose)
     {
         base.close(false);

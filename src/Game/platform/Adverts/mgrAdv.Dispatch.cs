@@ -62,7 +62,8 @@ public sealed partial class mgrAdv
         else Director.openPanel<PanelLocalBanner>(null);
     }
 
-    /// <summary>Handles an advert's answer. The music paused for it resumes on either known code; an unknown code changes nothing.</summary>
+    /// <summary>Handles an advert's answer. The music paused for it resumes
+    /// on either known code; an unknown code changes nothing.</summary>
     public static void onAdvShowResult_V6(R_openAdvResult? result)
     {
         if (result == null) throw new ArgumentNullException(nameof(result), CMD_OPEN_ADV_RESULT + " carries no data");
@@ -116,7 +117,8 @@ public sealed partial class mgrAdv
     {
         adv_db? row = getAdvDb(advName);
         if (row == null) return;
-        SdkBridge.sendToSdk(CMD_CLOSE_NATIVE_ADV, new C_closeNativeAdv { advId = row.advId, closeType = bManualClose ? 1 : 0, userData = nameOnly(row) });
+        SdkBridge.sendToSdk(CMD_CLOSE_NATIVE_ADV,
+            new C_closeNativeAdv { advId = row.advId, closeType = bManualClose ? 1 : 0, userData = nameOnly(row) });
         KQEventDispatcher.DispatchEventImm(BASE_MSG.ADV_CLOSE_NATIVE, row.advName);
     }
 

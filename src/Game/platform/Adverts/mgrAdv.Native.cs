@@ -30,7 +30,8 @@ public sealed partial class mgrAdv
             Log.Error("mgrAdv.openNativeAdvResult userData数据异常");
             return;
         }
-        NativeData nativeData = result.nativeData ?? throw new InvalidOperationException(CMD_OPEN_NATIVE_ADV_RESULT + ": code 1 without nativeData for the point " + row.advName);
+        NativeData nativeData = result.nativeData ?? throw new InvalidOperationException(
+            CMD_OPEN_NATIVE_ADV_RESULT + ": code 1 without nativeData for the point " + row.advName);
         checkNativeImage(nativeData, () => deliverNative(row, new NativeAdvLoadedData { nativeData = nativeData, userData = userData }));
     }
 
@@ -45,7 +46,8 @@ public sealed partial class mgrAdv
                 KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED, content);
                 break;
             default:
-                Director.findPanel<PanelLocalBanner>(-1)?.callIfLoaded(() => KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED, content));
+                Director.findPanel<PanelLocalBanner>(-1)?.callIfLoaded(() => KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED,
+                    content));
                 break;
         }
     }
@@ -59,7 +61,8 @@ public sealed partial class mgrAdv
         nativeData.url = url;
         void check(UiTexture? image)
         {
-            if (image == null || (image.Width == PlaceholderImageSize && image.Height == PlaceholderImageSize)) nativeData.url = WhiteDotUrl;
+            if (image == null || (image.Width == PlaceholderImageSize && image.Height == PlaceholderImageSize))
+                nativeData.url = WhiteDotUrl;
             then();
         }
         if (KQWebRequest.Inst == null) check(null);

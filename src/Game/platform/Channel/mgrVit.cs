@@ -57,7 +57,9 @@ public sealed class mgrVit : Component
         else if (curFreeAdCount == 2) bag?.addItem(ITEM_ID.VIT, SECOND_AD_VIT, -1);
         else setWuXianVit();
         FileRecord.setData(AD_COUNT_KEY, curFreeAdCount.ToString(CultureInfo.InvariantCulture));
-        Log.Info("mgrVit.addFreeAdCount: energy advert " + curFreeAdCount + " of the day watched; energy " + (bag?.getItemAmount(ITEM_ID.VIT) ?? 0) + ".");
+        Log.Info(
+            "mgrVit.addFreeAdCount: energy advert " + curFreeAdCount + " of the day watched; energy "
+            + (bag?.getItemAmount(ITEM_ID.VIT) ?? 0) + ".");
         // The day of the count, so that the next day starts it again.
         FileRecord.setData(AD_TIME_KEY, Tools.nowSecond().ToString(CultureInfo.InvariantCulture));
     }

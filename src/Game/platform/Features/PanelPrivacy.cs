@@ -32,7 +32,8 @@ public sealed class PanelPrivacy : PanelBase
         if (comDesc != null) scroll = TextScroll.attach(comDesc);
         if (context is not AdvanceSettingData setting)
         {
-            Log.Error("PanelPrivacy: the context is " + (context?.GetType().Name ?? "null") + ", not an AdvanceSettingData; no policy is fetched");
+            Log.Error("PanelPrivacy: the context is " + (context?.GetType().Name ?? "null")
+                + ", not an AdvanceSettingData; no policy is fetched");
             return;
         }
         if (setting.url.Length == 0)

@@ -34,7 +34,8 @@ internal static partial class PolicyText
         try
         {
             using var document = JsonDocument.Parse(body);
-            if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(Member, out JsonElement value))
+            if (document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty(Member, out JsonElement value))
                 return value.ValueKind == JsonValueKind.String ? value.GetString()! : value.GetRawText();
             Log.Warning($"PanelPrivacy: the answer of {url} has no \"{Member}\"; the text is left as it is");
         }

@@ -22,7 +22,8 @@ public sealed class ViewTipIcon : ViewBase
 
     public void fillData(string itemId, int amount)
     {
-        if (labelAmount != null) labelAmount.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", amount >= 0 ? "+" : "-", Math.Abs(amount));
+        if (labelAmount != null)
+            labelAmount.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", amount >= 0 ? "+" : "-", Math.Abs(amount));
         item_db? row = db.get_item_db(itemId);
         if (loaderIcon != null && row != null) loaderIcon.Url = row.icon;
     }

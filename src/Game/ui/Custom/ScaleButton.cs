@@ -42,7 +42,8 @@ public sealed class ScaleButton : Component
     private static TweenHandle scaleTo(GObject node, float scale)
     {
         TweenManager.Current.Kill(node);
-        return TweenManager.Current.To(() => new Vector2(node.ScaleX, node.ScaleY), s => node.SetScale(s.X, s.Y), new Vector2(scale, scale), PressTime).SetTarget(node);
+        return TweenManager.Current.To(() => new Vector2(node.ScaleX, node.ScaleY), s => node.SetScale(s.X, s.Y), new Vector2(scale, scale),
+            PressTime).SetTarget(node);
     }
 
     public bool visible

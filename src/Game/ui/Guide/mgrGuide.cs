@@ -75,7 +75,8 @@ public sealed partial class mgrGuide : Component, IEventListener
 
     private static bool isNodeUsable(string name) => usableNode(name) != null;
 
-    private static GObject? usableNode(string name) => bindedGuideNode.TryGetValue(name, out GObject? node) && !node.IsDisposed ? node : null;
+    private static GObject? usableNode(string name) =>
+        bindedGuideNode.TryGetValue(name, out GObject? node) && !node.IsDisposed ? node : null;
 
     public static void startGuide(string guideId, bool bForce)
     {

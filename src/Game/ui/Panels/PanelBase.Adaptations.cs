@@ -22,7 +22,8 @@ public abstract partial class PanelBase
 
     private static bool tablesReady => CfgLoader.loaded;
 
-    private static bool advertsAllowed(int allowedInGuide) => allowedInGuide != 0 || (mgrGuide.isAllGuideFinished() && !mgrGuide.isGuiding());
+    private static bool advertsAllowed(int allowedInGuide) =>
+        allowedInGuide != 0 || (mgrGuide.isAllGuideFinished() && !mgrGuide.isGuiding());
 
     private void refreshViewName() => viewName = splitUrl(getSourceName()).name;
 
@@ -94,7 +95,8 @@ public abstract partial class PanelBase
                 searched = true;
                 GObject? found = firstChildContaining(resNode, BannerButtonNode);
                 button = found as GButton;
-                if (found != null && found.Name.StartsWith(BannerButtonLeftBottom, StringComparison.Ordinal)) ObjExtentions.WidgetLeftBottom(found, true, false);
+                if (found != null && found.Name.StartsWith(BannerButtonLeftBottom, StringComparison.Ordinal))
+                    ObjExtentions.WidgetLeftBottom(found, true, false);
             }
             if (button == null)
             {

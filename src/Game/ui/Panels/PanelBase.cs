@@ -142,7 +142,8 @@ public abstract partial class PanelBase : ViewBase
         {
             GComponent node = resNode;
             TweenManager tweens = TweenManager.Current;
-            tweens.To(() => new Vector2(node.ScaleX, node.ScaleY), s => node.SetScale(s.X, s.Y), Vector2.Zero, CloseAnimTime).SetTarget(node);
+            tweens.To(() => new Vector2(node.ScaleX, node.ScaleY), s => node.SetScale(s.X, s.Y), Vector2.Zero, CloseAnimTime)
+                .SetTarget(node);
             tweens.To(() => node.Alpha, a => node.Alpha = a, 0f, CloseAnimTime).SetTarget(node);
         }
         TimerService.Instance.Add(CloseAnimTime, 1, onComplete);

@@ -13,7 +13,8 @@ internal static class KQAdvExpRecord
     {
         var record = KQJson.NewObject();
         foreach (KQAdvExpManager.KQAdvExpCacheItem item in counters.Values)
-            record.Set(item.exp_name, KQJson.NewObject().Set("exp_name", item.exp_name).Set("exp_value", item.exp_value).Set("exp_time", item.exp_time));
+            record.Set(item.exp_name,
+                KQJson.NewObject().Set("exp_name", item.exp_name).Set("exp_value", item.exp_value).Set("exp_time", item.exp_time));
         return record.ToJson();
     }
 

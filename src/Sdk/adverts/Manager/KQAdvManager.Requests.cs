@@ -40,7 +40,8 @@ public sealed partial class KQAdvManager
         });
         handle.onClose(isUserClose =>
         {
-            KQLog.logInfo(TAG, string.Format(System.Globalization.CultureInfo.InvariantCulture, "onClose advId:{0} isUserClose:{1}", advId, isUserClose));
+            KQLog.logInfo(TAG,
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, "onClose advId:{0} isUserClose:{1}", advId, isUserClose));
             release(advId, handle);
             if (item.state == KQAdvItem.ItemState.success) return;
             item.openFail(new KQError(0, "广告已经关闭", ""), null);

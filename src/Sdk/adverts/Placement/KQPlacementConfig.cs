@@ -13,7 +13,8 @@ internal sealed class KQPlacementConfig(string autoRefreshKey, string intervalsK
         "i_sdk_custom_autoRefresh_mode", "i_sdk_custom_refresh_intervals", "i_sdk_adv_custom_valid_show_count", "i_sdk_adv_custom_cd");
 
     public static readonly KQPlacementConfig Native = new(
-        "i_sdk_native_autoRefresh_mode", "i_sdk_native_autoRefresh_intervals", "i_sdk_native_valid_show_count", "i_sdk_adv_native_life_time");
+        "i_sdk_native_autoRefresh_mode", "i_sdk_native_autoRefresh_intervals", "i_sdk_native_valid_show_count",
+            "i_sdk_adv_native_life_time");
 
     /// <summary>The shortest request cool-down, seconds, whatever is configured.</summary>
     private const int MinRequestCd = 15;

@@ -23,5 +23,6 @@ public sealed class Style
     /// <summary>The configured style setting under <paramref name="key"/>: a JSON object, {} when absent.</summary>
     internal static KQJson Setting(string key) => KQConfig.GetJsonData(key) is { IsObject: true } setting ? setting : KQJson.NewObject();
 
-    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "x:{0} y:{1} width:{2} height:{3}", x, y, width, height);
+    public override string ToString() =>
+        string.Format(CultureInfo.InvariantCulture, "x:{0} y:{1} width:{2} height:{3}", x, y, width, height);
 }

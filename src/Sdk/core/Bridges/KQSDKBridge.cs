@@ -3,7 +3,8 @@ namespace KQSDK;
 /// <summary>One way to the channel SDK: start-up, commands and the game's file storage.</summary>
 public interface KQSDKBridge
 {
-    /// <summary>Starts the SDK; success goes to <paramref name="callback"/>, every later answer to <paramref name="resCallback"/>.</summary>
+    /// <summary>Starts the SDK; success goes to <paramref name="callback"/>,
+    /// every later answer to <paramref name="resCallback"/>.</summary>
     void initSDK(Action<bool> callback, Action<string> resCallback);
 
     /// <summary>Hands one JSON command to the SDK; answers come through the response callback only.</summary>

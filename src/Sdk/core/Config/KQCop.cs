@@ -116,7 +116,8 @@ public sealed class KQCop : KQSingleton<KQCop>
     private static KQJson? Convert(string key, string text)
     {
         if (key.StartsWith("i_", StringComparison.Ordinal))
-            return long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long number)
+            return long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign,
+                System.Globalization.CultureInfo.InvariantCulture, out long number)
                 ? KQJson.From(number)
                 : null;
         if (key.StartsWith("o_", StringComparison.Ordinal) || key.StartsWith("t_", StringComparison.Ordinal))

@@ -26,7 +26,8 @@ internal static class KQCopRequest
         KQStartupDeadline.WhenPassed(() =>
         {
             if (cop.trimedCop) return;
-            KQLog.logWarning(TAG, $"the online parameters did not come within {KQStartupDeadline.LimitSeconds:0.#} s of the start; start-up goes on with the defaults");
+            KQLog.logWarning(TAG, $"the online parameters did not come within {KQStartupDeadline.LimitSeconds:0.#} s of the start; "
+                + "start-up goes on with the defaults");
             cop.trimedCop = true;
         });
     }

@@ -9,7 +9,8 @@ internal sealed class KQModuleLoader(List<KQModuleBase> loaded, Action completio
     private static string TAG => KQSdkManager.TAG;
 
     /// <summary>The preferred platforms load first, in this order, when the list names them.</summary>
-    private static readonly string[] PreferredOrder = ["KQModuleWeixin", "KQModuleVivo", "KQModuleHeadLine", "KQModuleOppoQg", "KQModuleDemo"];
+    private static readonly string[] PreferredOrder =
+        ["KQModuleWeixin", "KQModuleVivo", "KQModuleHeadLine", "KQModuleOppoQg", "KQModuleDemo"];
 
     private readonly Queue<(string FullName, KQModuleRegistry.Entry Entry)> _pending = new();
 
@@ -37,8 +38,10 @@ internal sealed class KQModuleLoader(List<KQModuleBase> loaded, Action completio
                 recorded.Add((name, fullName, entry));
         }
         foreach (string preferred in PreferredOrder)
-            foreach ((string _, string fullName, KQModuleRegistry.Entry entry) in recorded.Where(r => r.Name == preferred)) _pending.Enqueue((fullName, entry));
-        foreach ((string _, string fullName, KQModuleRegistry.Entry entry) in recorded.Where(r => !PreferredOrder.Contains(r.Name))) _pending.Enqueue((fullName, entry));
+            foreach ((string _, string fullName, KQModuleRegistry.Entry entry) in recorded.Where(r => r.Name == preferred))
+                _pending.Enqueue((fullName, entry));
+        foreach ((string _, string fullName, KQModuleRegistry.Entry entry) in recorded.Where(r => !PreferredOrder.Contains(r.Name)))
+            _pending.Enqueue((fullName, entry));
         LoadNext();
     }
 

@@ -104,9 +104,11 @@ internal static class KQSdkRecords
     }
 
     private static readonly string[] FixedFalse1 = ["isThirdExit", "isAbout", "isMoreGame", "isKQMoreGame"];
-    private static readonly string[] FixedFalse2 = ["isJumpLeisureEnabled", "isUseSdkRank", "isSupportClipboardData", "isSupportFindMinigames"];
+    private static readonly string[] FixedFalse2 =
+        ["isJumpLeisureEnabled", "isUseSdkRank", "isSupportClipboardData", "isSupportFindMinigames"];
     private static readonly string[] FixedFalse3 =
-        ["isSupportChannelMoreGameBox", "isSupportChannelBlockAd", "isSupportJumpList", "isSupportSubscribe", "isSupportGridAd", "isSupportVideoRank"];
+        ["isSupportChannelMoreGameBox", "isSupportChannelBlockAd", "isSupportJumpList", "isSupportSubscribe", "isSupportGridAd",
+            "isSupportVideoRank"];
 
     private static bool NonEmpty(string key) => !string.IsNullOrEmpty(KQConfig.getStringValue(key));
 

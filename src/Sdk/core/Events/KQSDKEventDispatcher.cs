@@ -37,7 +37,8 @@ public sealed class KQSDKEventDispatcher
     {
         if (priority < 1)
         {
-            KQLog.logWarning(TAG, string.Format(CultureInfo.InvariantCulture, "事件优先级必须为大于0的整数,{0}优先级{1}不符合规范,事件将无法注册。", eventName, priority));
+            KQLog.logWarning(TAG,
+                string.Format(CultureInfo.InvariantCulture, "事件优先级必须为大于0的整数,{0}优先级{1}不符合规范,事件将无法注册。", eventName, priority));
             return false;
         }
         List<KQEventListener>? list = ListOf(eventName);

@@ -21,12 +21,14 @@ internal enum KQStatisSdkField
 }
 
 /// <summary>One report type: its number after the application id, its list name, and where the SDK's fields go.</summary>
-internal sealed record KQStatisTypeInfo(KQStatisReportType Type, string Number, string? Name, int[] Positions, KQStatisSdkField[] SdkFields);
+internal sealed record KQStatisTypeInfo(KQStatisReportType Type, string Number, string? Name, int[] Positions,
+    KQStatisSdkField[] SdkFields);
 
 /// <summary>The table of report types.</summary>
 internal static class KQStatisEnum
 {
-    private static readonly KQStatisSdkField[] Common = [KQStatisSdkField.Time, KQStatisSdkField.Uuid, KQStatisSdkField.Empty, KQStatisSdkField.CopVersion, KQStatisSdkField.SdkVersion];
+    private static readonly KQStatisSdkField[] Common =
+        [KQStatisSdkField.Time, KQStatisSdkField.Uuid, KQStatisSdkField.Empty, KQStatisSdkField.CopVersion, KQStatisSdkField.SdkVersion];
     private static readonly KQStatisSdkField[] CommonWithChannel = [.. Common, KQStatisSdkField.CopChannelId];
 
     public static readonly KQStatisTypeInfo[] Types =
@@ -46,7 +48,8 @@ internal static class KQStatisEnum
         new(KQStatisReportType.commonEvent, "7", "commonEvent", [0, 1, 2, 6, 7, 8], CommonWithChannel),
         new(KQStatisReportType.levelStart, "8", "levelStart", [0, 1, 2, 5, 6, 7], CommonWithChannel),
         new(KQStatisReportType.levelComplete, "9", "levelComplete", [0, 1, 2, 11, 12, 13, 14],
-            [KQStatisSdkField.Time, KQStatisSdkField.Uuid, KQStatisSdkField.Empty, KQStatisSdkField.LevelDuration, KQStatisSdkField.CopVersion, KQStatisSdkField.SdkVersion, KQStatisSdkField.CopChannelId]),
+            [KQStatisSdkField.Time, KQStatisSdkField.Uuid, KQStatisSdkField.Empty, KQStatisSdkField.LevelDuration,
+                KQStatisSdkField.CopVersion, KQStatisSdkField.SdkVersion, KQStatisSdkField.CopChannelId]),
         new(KQStatisReportType.itemBuy, "10", "itemBuy", [0, 1, 2, 6, 7, 8], CommonWithChannel),
         new(KQStatisReportType.buyAction, "11", "buyAction", [0, 1, 2, 6, 7, 8], CommonWithChannel),
         new(KQStatisReportType.videoPointEvent, "12", "videoPointEvent", [0, 1, 2, 5, 6, 7], CommonWithChannel),

@@ -47,8 +47,10 @@ public sealed class KQTimer
 
     public static KQTimer callLater(float time, Action action, Component? caller = null) => new(time, 1, action, caller, true);
     public static KQTimer callLater(float time, Action<KQTimer> action, Component? caller = null) => new(time, 1, action, caller, true);
-    public static KQTimer callLoop(float delta, int repeat, Action action, Component? caller = null) => new(delta, repeat, action, caller, true);
-    public static KQTimer callLoop(float delta, int repeat, Action<KQTimer> action, Component? caller = null) => new(delta, repeat, action, caller, true);
+    public static KQTimer callLoop(float delta, int repeat, Action action, Component? caller = null) =>
+        new(delta, repeat, action, caller, true);
+    public static KQTimer callLoop(float delta, int repeat, Action<KQTimer> action, Component? caller = null) =>
+        new(delta, repeat, action, caller, true);
     public static KQTimer callLoop(float delta, Action action, Component? caller = null) => new(delta, 0, action, caller, true);
     public static KQTimer callLoop(float delta, Action<KQTimer> action, Component? caller = null) => new(delta, 0, action, caller, true);
     public static KQTimer callLoopFrame(Action action, Component? caller = null) => new(0.001f, 0, action, caller, true);

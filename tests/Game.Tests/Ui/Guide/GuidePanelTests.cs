@@ -43,7 +43,8 @@ public sealed class GuidePanelTests : IDisposable
         (Vector2 min, Vector2 max) = GlobalBox(node);
         Near(min, panel.graphShow!.LocalToGlobal(Vector2.Zero));
         Near(max, panel.graphShow.LocalToGlobal(new Vector2(panel.graphShow.Width, panel.graphShow.Height)));
-        Near(min + (max - min) * (2f / 3f), panel.graphHand!.LocalToGlobal(new Vector2(panel.graphHand.Width / 2, panel.graphHand.Height / 2)));
+        Near(min + (max - min) * (2f / 3f),
+            panel.graphHand!.LocalToGlobal(new Vector2(panel.graphHand.Width / 2, panel.graphHand.Height / 2)));
         Assert.Equal(min.Y, panel.touchTop!.LocalToGlobal(new Vector2(0, panel.touchTop.Height)).Y, 2);
         Assert.Equal(max.X, panel.touchRight!.LocalToGlobal(Vector2.Zero).X, 2);
         Assert.True(panel.graphMask!.Visible);

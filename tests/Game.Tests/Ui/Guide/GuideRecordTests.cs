@@ -15,17 +15,20 @@ public sealed class GuideRecordTests : IDisposable
     [InlineData("{\"g1\":", "", true)]
     [InlineData("[\"g1\"]", "", true)]
     [InlineData("null", "", true)]
-    public void The_record_is_read_at_start_and_a_damaged_one_is_logged_and_replaced_at_the_next_save(string stored, string finished, bool damaged)
+    public void The_record_is_read_at_start_and_a_damaged_one_is_logged_and_replaced_at_the_next_save(string stored, string finished,
+        bool damaged)
     {
         FileRecord.setData(mgrGuide.RECORD_KEY, stored);
         guide.StartManager();
 
         Assert.Equal(finished, string.Join(",", mgrGuide.finishedGuideIds.Keys.Order(StringComparer.Ordinal)));
-        Assert.Equal(damaged, guide.World.Errors.Any(e => e.Contains("mgrDeployStage.loadRecord error") && e.Contains(mgrGuide.RECORD_KEY)));
+        Assert.Equal(damaged,
+            guide.World.Errors.Any(e => e.Contains("mgrDeployStage.loadRecord error") && e.Contains(mgrGuide.RECORD_KEY)));
 
         GuideWorld.Row("g3");
         mgrGuide.forceFinishGuide("g3");
-        Dictionary<string, string> written = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(guide.StoredRecord()[mgrGuide.RECORD_KEY])!;
+        Dictionary<string, string> written =
+            System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(guide.StoredRecord()[mgrGuide.RECORD_KEY])!;
         Assert.Equal("g3", written["g3"]);
         Assert.Equal(damaged ? 1 : finished.Split(',', StringSplitOptions.RemoveEmptyEntries).Length + 1, written.Count);
     }

@@ -12,7 +12,8 @@ public sealed class GuideStepTests : IDisposable
     public GuideStepTests()
     {
         guide.StartManager();
-        foreach (string id in new[] { "started", "completed" }) KQEventDispatcher.RegisterCommonEvent(id, data => busEvents.Add(id + (data == null ? "" : ":" + data)));
+        foreach (string id in new[] { "started", "completed" })
+            KQEventDispatcher.RegisterCommonEvent(id, data => busEvents.Add(id + (data == null ? "" : ":" + data)));
     }
 
     public void Dispose() => guide.Dispose();
@@ -211,7 +212,8 @@ public sealed class GuideStepTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LastGuides))]
-    public void All_guides_are_finished_when_the_last_row_is_or_the_tutorial_is_switched_off(string last, bool lastFinished, int defaultUnlock, bool expected)
+    public void All_guides_are_finished_when_the_last_row_is_or_the_tutorial_is_switched_off(string last, bool lastFinished,
+        int defaultUnlock, bool expected)
     {
         GuideWorld.Row("g1");
         GuideWorld.Row("g2");

@@ -27,7 +27,8 @@ public sealed class CoinBarTests : IDisposable
 
     [Theory]
     [MemberData(nameof(States))]
-    public void The_bar_shows_the_amount_and_below_the_cap_the_time_to_the_next_step(int amount, int cap, int seconds, bool timer, string value, string time)
+    public void The_bar_shows_the_amount_and_below_the_cap_the_time_to_the_next_step(int amount, int cap, int seconds, bool timer,
+        string value, string time)
     {
         bar.textTimeValue!.Text = "";
         bar.maxCount = cap;

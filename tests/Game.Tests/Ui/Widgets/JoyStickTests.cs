@@ -24,7 +24,8 @@ public sealed class JoyStickTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void A_drag_gives_its_direction_its_capped_offset_and_its_angle_from_up(float dx, float dy, float offset, float x, float y, float angle)
+    public void A_drag_gives_its_direction_its_capped_offset_and_its_angle_from_up(float dx, float dy, float offset, float x, float y,
+        float angle)
     {
         JoyStick.startDir(new Vector2(500, 300));
 

@@ -30,7 +30,8 @@ public sealed class NumberPopTests : IDisposable
     public void A_number_rises_fades_and_hides_and_the_201st_reuses_the_oldest_from_its_start()
     {
         CustomDamageNum.init();
-        for (int i = 0; i < CustomDamageNum.max_size; i++) CustomDamageNum.playItem(i.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector3.Zero, Color.Red);
+        for (int i = 0; i < CustomDamageNum.max_size; i++)
+            CustomDamageNum.playItem(i.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector3.Zero, Color.Red);
         CustomDamageNum oldest = CustomDamageNum.itemList.Peek();
         ui.World.Host.RunSeconds(0.3f);
         Assert.Equal(CustomDamageNum.offset_y, oldest.textDamage!.Y, 1);

@@ -29,7 +29,8 @@ public sealed class AssetBundleLoadManifestOperation : AssetBundleLoadAssetOpera
         }
         catch (FormatException e)
         {
-            AssetBundleManager.Log(LogType.Error, $"The manifest '{m_AssetName}' of bundle '{m_AssetBundleName}' is unreadable: {e.Message}");
+            AssetBundleManager.Log(LogType.Error,
+                $"The manifest '{m_AssetName}' of bundle '{m_AssetBundleName}' is unreadable: {e.Message}");
             return false;
         }
         onLoaded?.Invoke();

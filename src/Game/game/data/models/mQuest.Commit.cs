@@ -42,13 +42,16 @@ public sealed partial class mQuest
         string[] reward = row.quest_reward;
         if (reward.Length != 2)
         {
-            Log.Error("mQuest.commit: the quest [" + row.id + "] has no reward of one item and a count (quest_reward [" + string.Join(", ", reward) + "]); nothing is granted.");
+            Log.Error("mQuest.commit: the quest [" + row.id + "] has no reward of one item and a count (quest_reward ["
+                + string.Join(", ", reward) + "]); nothing is granted.");
             return;
         }
         int count = Tools.safeParseInt(reward[1], 0);
         if (count <= 0 || db.get_item_db(reward[0]) == null)
         {
-            Log.Error("mQuest.commit: the reward of the quest [" + row.id + "] (item \"" + reward[0] + "\", count \"" + reward[1] + "\") is no item of the table with a positive count; nothing is granted.");
+            Log.Error(
+                "mQuest.commit: the reward of the quest [" + row.id + "] (item \"" + reward[0] + "\", count \"" + reward[1]
+                + "\") is no item of the table with a positive count; nothing is granted.");
             return;
         }
         bag.addItem(reward[0], count, REWARD_REASON);

@@ -80,7 +80,8 @@ public class PanelLoading : PanelBase
         if (failure != null) return;
         if (progressBardLoading != null) progressBardLoading.Value = curPercent * 100;
         // The hundredths are summed in floats; without the margin ten steps of 0.01 would show "9%".
-        if (labelProgress != null) labelProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(curPercent * 100 + 0.001f));
+        if (labelProgress != null)
+            labelProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(curPercent * 100 + 0.001f));
     }
 
     protected override void OnUpdate()

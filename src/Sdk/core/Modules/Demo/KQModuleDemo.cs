@@ -56,9 +56,12 @@ public sealed class KQModuleDemo : KQSdkModule
         Listen(Cmd.CMD_OPEN_PAY, data => Queue(Cmd.RECMD_OPENPAY_RESULT, Success()
             .Set("payId", Text(data, "payId"))
             .Set("userData", Text(data, "userData"))));
-        Listen(Cmd.CMD_GET_FOLLOW_OFFICIAL_ACCOUNT_STATE, data => followOfficialAccount(false, data, FollowAnswer(Cmd.RECMD_GETFOLLOWOFFICIALACCOUNTSTATE_RESULT, echoType: false)));
-        Listen(Cmd.CMD_FOLLOW_OFFICIAL_ACCOUNT, data => followOfficialAccount(true, data, FollowAnswer(Cmd.RECMD_FOLLOWOFFICIALACCOUNT_RESULT, echoType: true)));
-        Listen(Cmd.CMD_INSTALL_SHORTCUT, data => Queue(Cmd.RECMD_INSTALLSHORTCUT_RESULT, Success().Set("userData", Text(data, "userData"))));
+        Listen(Cmd.CMD_GET_FOLLOW_OFFICIAL_ACCOUNT_STATE,
+            data => followOfficialAccount(false, data, FollowAnswer(Cmd.RECMD_GETFOLLOWOFFICIALACCOUNTSTATE_RESULT, echoType: false)));
+        Listen(Cmd.CMD_FOLLOW_OFFICIAL_ACCOUNT,
+            data => followOfficialAccount(true, data, FollowAnswer(Cmd.RECMD_FOLLOWOFFICIALACCOUNT_RESULT, echoType: true)));
+        Listen(Cmd.CMD_INSTALL_SHORTCUT,
+            data => Queue(Cmd.RECMD_INSTALLSHORTCUT_RESULT, Success().Set("userData", Text(data, "userData"))));
         // The demo installs shortcuts, so it reports them as supported; it has no prompt of its own.
         Listen(Cmd.CMD_GET_SHORTCUT_STATE, data => Queue(Cmd.RECMD_GET_INSTALLSHORTCUT_STATE_RESULT, Success()
             .Set("state", 1)
@@ -72,7 +75,8 @@ public sealed class KQModuleDemo : KQSdkModule
             _recorder.share();
             Queue(Cmd.RECMD_SAHREGAMEVIDEO_RESULT, Success().Set("userData", Text(data, "userData")));
         });
-        Listen(Cmd.CMD_POST_TALLY_BASE, _ => Queue(Cmd.RECMD_POSTTALLYBASE_RESULT, KQJson.NewObject().Set("code", 1).Set("msg", "success")));
+        Listen(Cmd.CMD_POST_TALLY_BASE,
+            _ => Queue(Cmd.RECMD_POSTTALLYBASE_RESULT, KQJson.NewObject().Set("code", 1).Set("msg", "success")));
         Listen(Cmd.CMD_GET_ADV_STATE, data => Queue(Cmd.RECMD_GETADVSTATE_RESULT, KQSdkRecords.AdvStates(data)));
         Listen(Cmd.CMD_GET_CLOUD_STORAGE, data => KQSdkManager.SendMsgToGame(Cmd.RECMD_GET_CLOUD_STORAGE_RESULT, Success()
             .Set("userData", Text(data, "userData"))
