@@ -59,16 +59,32 @@ public sealed class LevelWalkthroughTests : IDisposable
         // The figure comes to rest before the first bend, so the recorded cycle does not depend on how
         // many frames the level took to open.
         world.Host.RunSeconds(2f);
-        int start = Time.FrameCount, bends = 0, missed = 0;
+        world.Host.RunSeconds(2f);
         bool sawStatue = false;
-        while (Director.findPanel<PanelGameOver>(-1) == null && Time.FrameCount - start < PlayFrames)
+        string play = PlayUntil(bot, level, cycle, () =>
         {
-            Bend bend = cycle[bends++ % cycle.Length];
-            if (!bot.Play(bend)) missed++;
             sawStatue |= Interactor.i!.quintrel!.hasStatue;
-        }
-        string play = $"level {level}: {bends} bends ({missed} not picked) in {(Time.FrameCount - start) / 60f:0} s, the figure at {SceneObject.Find("Pelvis")!.Transform.Position}";
+            return Director.findPanel<PanelGameOver>(-1) != null;
+        });
         Assert.True(sawStatue, play + ": the case never broke");
+        AssertWon(main, play);
+    }
+
+    /// <summary>Plays the cycle of bends over and over until <paramref name="done"/> holds or the time
+    /// runs out; returns a line saying how the play went, for the failure messages.</summary>
+    private string PlayUntil(BendingBot bot, int level, Bend[] cycle, Func<bool> done)
+    {
+        int start = Time.FrameCount, bends = 0, missed = 0;
+        while (!done() && Time.FrameCount - start < PlayFrames)
+        {
+            if (!bot.Play(cycle[bends++ % cycle.Length])) missed++;
+        }
+        return $"level {level}: {bends} bends ({missed} not picked) in {(Time.FrameCount - start) / 60f:0} s, the figure at {SceneObject.Find("Pelvis")!.Transform.Position}";
+    }
+
+    /// <summary>The game-over panel shows the clear time, and its button leads back to the hall's menu.</summary>
+    private void AssertWon(Panel_zhuejiemian main, string play)
+    {
         Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelGameOver>(-1)?.isLoaded == true, 60), play + ": the figure did not reach the exit");
 
         PanelGameOver over = Director.findPanel<PanelGameOver>(-1)!;
@@ -80,5 +96,79 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
         Assert.True(main.levelList!.Visible);
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// A pose saved with the save button and restored with the restore button brings back the whole
+    /// state it was saved in, whichever side of the case breaking the two fall on, and the level can
+    /// still be won from there. Saved before the break and restored after it: one statue, back on its
+    /// plinth in the whole case. Saved after it and restored once the figure has fallen: the statue in
+    /// the figure's hands and the case broken.
+    /// </summary>
+    /// <remarks>Played in the first level: the second level's recorded cycle is a fall past the beams
+    /// that a restored pose, rounded to millimetres, turns into a different fall, and the cycle has no
+    /// way up from the floor.</remarks>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restored_pose_gives_back_the_saved_state_and_the_level_can_still_be_won(bool savedWithStatue)
+    {
+        const int level = 0;
+        (Vector2 cameraDrag, Bend[] cycle) = PlayOf(level);
+        Panel_zhuejiemian main = EnterLevel(level);
+        var bot = new BendingBot(world.Host, pointer, main);
+        bot.TurnCamera(new Vector2(620f, 540f), cameraDrag);
+        world.Host.RunSeconds(2f);
+        Man man = Interactor.i!.quintrel!;
+
+        if (savedWithStatue) PlayToTheStatue(bot, level, cycle);
+        Transform pelvis = SceneObject.Find("Pelvis")!.Transform;
+        Vector3 saved = pelvis.Position;
+        pointer.Tap(main.btnSave!);
+        Assert.True(GameManager.hasRecord());
+        // Play on past the saved moment: the case breaks, or with the statue the figure bends out of the saved pose.
+        if (savedWithStatue) Assert.True(bot.Play(cycle[0]));
+        else PlayToTheStatue(bot, level, cycle);
+        Assert.Null(Director.findPanel<PanelGameOver>(-1));
+        Assert.True(main.btnRevert!.Visible);
+        pointer.Tap(main.btnRevert);
+        world.Host.RunFrame();
+
+        Assert.True(Vector3.Distance(saved, pelvis.Position) < 0.05f, $"the figure is at {pelvis.Position}, saved at {saved}");
+        Case glass = Case.Inst!;
+        SceneObject pedestal = Interactor.i!.statue!;
+        Assert.Equal(savedWithStatue, man.hasStatue);
+        Assert.Equal(savedWithStatue, man.statueObject!.ActiveInHierarchy);
+        Assert.Equal(!savedWithStatue, pedestal.ActiveInHierarchy);
+        Assert.Equal(!savedWithStatue, glass.SceneObject.ActiveSelf);
+        Assert.Equal(savedWithStatue, glass.brokenCase!.ActiveSelf);
+        Assert.Equal(savedWithStatue, GameManager.Inst!.successPoint!.ActiveSelf);
+
+        world.Host.RunSeconds(2f);
+        bool sawStatue = false;
+        string play = PlayUntil(bot, level, cycle, () =>
+        {
+            sawStatue |= man.hasStatue;
+            return Director.findPanel<PanelGameOver>(-1) != null;
+        });
+        Assert.True(sawStatue, play + ": the case never broke after the restore");
+        AssertWon(main, play);
+    }
+
+    /// <summary>Plays until the case is broken and the figure, turned around, can be bent again.</summary>
+    private void PlayToTheStatue(BendingBot bot, int level, Bend[] cycle)
+    {
+        Func<bool> carried = () => Interactor.i!.quintrel!.hasStatue && !Interactor.i.isFrozen;
+        string play = PlayUntil(bot, level, cycle, carried);
+        Assert.True(carried(), play + ": the case never broke");
+    }
+
+    private static (Vector2 cameraDrag, Bend[] cycle) PlayOf(int level)
+    {
+        foreach (object[] row in Plays)
+        {
+            if ((int)row[0] == level) return ((Vector2)row[1], (Bend[])row[2]);
+        }
+        throw new ArgumentOutOfRangeException(nameof(level));
     }
 }

@@ -226,6 +226,7 @@ public sealed class GameManager : Component
         GameRecord? record = getRecord();
         Man? man = figure;
         if (record == null || man == null) return;
+        Interactor.i?.StopTurnAround();
         man.MakeKinematic(true);
         man.resetStatue();
         if (usable(record.manInfo, "manInfo")) parsePosAndRot(man.Transform, record.manInfo!.pos, record.manInfo.rot);
@@ -247,6 +248,8 @@ public sealed class GameManager : Component
         }
         else
         {
+            // Putting the statue down leaves the one in the hands shown; a save from before the break has none.
+            man.statueObject?.SetActive(false);
             level?.ResetStatus(true);
             Case.Inst?.resetToOrigin();
             setSuccessPoint(false);
