@@ -85,7 +85,7 @@ def _carried(ids):
 def _controllers(ids, figure_id, statue_id, turn_id, success_id, hint_ids=()):
     """The level's flow and controller objects."""
     return [
-        obj("GameManager", components=[comp("GameManager", _footMask=["Body", "Foot"], successPoint=ref(success_id))]),
+        obj("GameManager", components=[comp("GameManager", _footMask=["Body", "Foot", "TouchArea"], successPoint=ref(success_id))]),
         obj("Interactor", components=[comp("Interactor", quintrel=ref(figure_id), fadeOutDelay=PLAY["fadeOutDelay"],
                                            blackoutTime=PLAY["blackoutTime"], turnAroundPoint=ref(turn_id), statue=ref(statue_id),
                                            tutorialPopIns=[ref(i) for i in hint_ids])]),
@@ -156,7 +156,7 @@ PLINTH = 0.15
 # Each level: where the case stands, the lasers as (x, beam height), and the exit door's x. The
 # figure starts at x = 0 facing +x and is turned around 1.2 m before the case.
 LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9,
-             "hint": "拖动关节弯曲身体：弯腰、举起双臂，扑向展柜取回雕像，再扑回出口"}
+             "hint": "拖动关节弯曲身体：举起手臂、弯腰，扑向展柜取回雕像，再扑回出口"}
 LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9,
              "hint": "光束被挡住太久会电击！动作要快，一口气扑过激光"}
 TURN_BEFORE_CASE = 1.2

@@ -29,10 +29,16 @@ public sealed class LevelWalkthroughTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    /// <summary>Per level: the camera drag (pixels down tilt the view) and the cycle of bends, found by trying.</summary>
+    /// <summary>What the levels' hint asks for, the arm toward the camera raised and a bow: once to fall
+    /// into the case, and once more, turned around with the statue (the other arm now toward the
+    /// camera), to fall back to the exit.</summary>
+    private static readonly Bend[] HintPlay = [new("UpperArmR", 170f, 5), new("Chest", -50f, 20), new("UpperArmL", 170f, 5), new("Chest", -70f, 20)];
+
+    /// <summary>Per level: the camera drag (pixels down tilt the view) and the cycle of bends: in the first
+    /// level what its hint asks for, in the second a cycle found by trying.</summary>
     public static TheoryData<int, Vector2, Bend[]> Plays => new()
     {
-        { 0, new Vector2(0f, -180f), [new("ShinR", -110f, 25), new("ShinR", 0f, 3), new("Chest", -28f, 26), new("ThighL", 62f, 11), new("Chest", -50f, 20)] },
+        { 0, new Vector2(0f, -180f), HintPlay },
         { 1, new Vector2(0f, -120f), [new("Head", 7f, 26), new("Chest", -51f, 23)] },
     };
 
@@ -102,33 +108,30 @@ public sealed class LevelWalkthroughTests : IDisposable
     /// A pose saved with the save button and restored with the restore button brings back the whole
     /// state it was saved in, whichever side of the case breaking the two fall on, and the level can
     /// still be won from there. Saved before the break and restored after it: one statue, back on its
-    /// plinth in the whole case. Saved after it and restored once the figure has fallen: the statue in
+    /// plinth in the whole case. Saved after it and restored once the figure has moved: the statue in
     /// the figure's hands and the case broken.
     /// </summary>
-    /// <remarks>Played in the first level: the second level's recorded cycle is a fall past the beams
-    /// that a restored pose, rounded to millimetres, turns into a different fall, and the cycle has no
-    /// way up from the floor.</remarks>
+    /// <remarks>Played in the first level: in the second a fall that blocks a beam a hair too long is
+    /// shocked, and where a restored pose (rounded to millimetres) lands decides that.</remarks>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_restored_pose_gives_back_the_saved_state_and_the_level_can_still_be_won(bool savedWithStatue)
     {
         const int level = 0;
-        (Vector2 cameraDrag, Bend[] cycle) = PlayOf(level);
         Panel_zhuejiemian main = EnterLevel(level);
         var bot = new BendingBot(world.Host, pointer, main);
-        bot.TurnCamera(new Vector2(620f, 540f), cameraDrag);
         world.Host.RunSeconds(2f);
         Man man = Interactor.i!.quintrel!;
 
-        if (savedWithStatue) PlayToTheStatue(bot, level, cycle);
+        if (savedWithStatue) PlayToTheStatue(bot, level, HintPlay[..2]);
         Transform pelvis = SceneObject.Find("Pelvis")!.Transform;
         Vector3 saved = pelvis.Position;
         pointer.Tap(main.btnSave!);
         Assert.True(GameManager.hasRecord());
-        // Play on past the saved moment: the case breaks, or with the statue the figure bends out of the saved pose.
-        if (savedWithStatue) Assert.True(bot.Play(cycle[0]));
-        else PlayToTheStatue(bot, level, cycle);
+        // Play on past the saved moment: the case breaks, or with the statue the figure bows out of the saved pose.
+        if (savedWithStatue) Assert.True(bot.Play(new Bend("UpperArmL", 170f, 30)));
+        else PlayToTheStatue(bot, level, HintPlay[..2]);
         Assert.Null(Director.findPanel<PanelGameOver>(-1));
         Assert.True(main.btnRevert!.Visible);
         pointer.Tap(main.btnRevert);
@@ -145,13 +148,8 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.Equal(savedWithStatue, GameManager.Inst!.successPoint!.ActiveSelf);
 
         world.Host.RunSeconds(2f);
-        bool sawStatue = false;
-        string play = PlayUntil(bot, level, cycle, () =>
-        {
-            sawStatue |= man.hasStatue;
-            return Director.findPanel<PanelGameOver>(-1) != null;
-        });
-        Assert.True(sawStatue, play + ": the case never broke after the restore");
+        if (!savedWithStatue) PlayToTheStatue(bot, level, HintPlay[..2]);
+        string play = PlayUntil(bot, level, HintPlay[2..], () => Director.findPanel<PanelGameOver>(-1) != null);
         AssertWon(main, play);
     }
 
@@ -161,14 +159,5 @@ public sealed class LevelWalkthroughTests : IDisposable
         Func<bool> carried = () => Interactor.i!.quintrel!.hasStatue && !Interactor.i.isFrozen;
         string play = PlayUntil(bot, level, cycle, carried);
         Assert.True(carried(), play + ": the case never broke");
-    }
-
-    private static (Vector2 cameraDrag, Bend[] cycle) PlayOf(int level)
-    {
-        foreach (object[] row in Plays)
-        {
-            if ((int)row[0] == level) return ((Vector2)row[1], (Bend[])row[2]);
-        }
-        throw new ArgumentOutOfRangeException(nameof(level));
     }
 }
