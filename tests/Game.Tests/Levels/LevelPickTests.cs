@@ -5,10 +5,11 @@ using Xunit;
 namespace Quintrel.Game.Tests.Levels;
 
 /// <summary>
-/// At the levels' own camera a press must find each joint a player bends, the thin forearms and shins
-/// too: every one has a spot where a square of 13 pixels picks that joint and no other. The figure
-/// stands as it stands after the level opens, with the statue and without (the turn-around puts the
-/// other side of the figure toward the camera).
+/// The figure's touch areas. At the levels' own camera a press must find each joint a player bends,
+/// the thin forearms and shins too: every one has a spot where a square of 13 pixels picks that joint
+/// and no other. The figure stands as it stands after the level opens, with the statue and without
+/// (the turn-around puts the other side of the figure toward the camera). The areas meet nothing in
+/// the world.
 /// </summary>
 public sealed class LevelPickTests : IDisposable
 {
@@ -48,6 +49,30 @@ public sealed class LevelPickTests : IDisposable
 
         Assert.Empty(missed);
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>A touch area is for the pointer alone: the case placed so that it takes in a forearm's
+    /// touch area but not the forearm stays whole; moved onto the forearm itself it breaks.</summary>
+    [Theory]
+    [InlineData(0.095f, false)]
+    [InlineData(0.03f, true)]
+    public void Only_a_body_and_not_its_touch_area_breaks_the_case(float caseFromForearmAxis, bool breaks)
+    {
+        Scenes.Load("Assets/Game/SceneMain1.vellum");
+        world.Host.RunFrame();
+        GameManager.startGame();
+        world.Host.RunSeconds(1f);
+        Man man = Interactor.i!.quintrel!;
+        man.MakeKinematic(true);
+        Vector3 forearm = SceneObject.Find("LowerArmR")!.Transform.Position;
+        Case glass = Case.Inst!;
+        float halfDepth = glass.GetComponent<BoxCollider>()!.size.Z / 2f;
+        // The right forearm hangs on the camera's side of the figure, so the case stands beside it there.
+        glass.Transform.Position = new Vector3(forearm.X, glass.Transform.Position.Y, forearm.Z - halfDepth - caseFromForearmAxis);
+
+        world.Host.RunFrames(10);
+
+        Assert.Equal(breaks, !glass.SceneObject.ActiveSelf);
     }
 
     /// <summary>Whether some point along the body, with the square around it, picks only this joint.</summary>
