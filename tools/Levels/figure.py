@@ -51,6 +51,26 @@ def _collider(kind, dims):
     return comp("CapsuleCollider", radius=dims[0], height=dims[1], direction="Y")
 
 
+# How far a joint's touch area reaches beyond its body, so thin parts are wide enough on screen to
+# press at the levels' camera: a forearm with its hand about 30 pixels across, a shin about 25. An
+# upper arm hangs in front of the chest, so its area stays close to it, or it would cover the chest.
+TOUCH_MARGIN = {"Chest": 0.0, "Head": 0.04, "UpperArmL": 0.02, "UpperArmR": 0.02, "LowerArmL": 0.09, "LowerArmR": 0.09}
+LEG_TOUCH_MARGIN = 0.06
+
+
+def _touch_area(name, kind, dims):
+    """A trigger on the "TouchArea" layer around the body: the pointer's ray picks the joint on it,
+    and nothing else in the world meets it (not the lasers' rays, not the case, not the exit)."""
+    margin = TOUCH_MARGIN.get(name, LEG_TOUCH_MARGIN)
+    if kind == "box":
+        collider = comp("BoxCollider", size=[d + 2 * margin for d in dims], isTrigger=True)
+    elif kind == "sphere":
+        collider = comp("SphereCollider", radius=dims + margin, isTrigger=True)
+    else:
+        collider = comp("CapsuleCollider", radius=dims[0] + margin, height=dims[1] + 2 * margin, direction="Y", isTrigger=True)
+    return obj("TouchArea", layer="TouchArea", components=[collider])
+
+
 def _highlight(kind, dims):
     """The joint's glow while it is held: a see-through copy of the body, a little larger."""
     if kind == "box":
@@ -160,6 +180,7 @@ def _body(index, spec, kinematic_pelvis, eyes, game):
             dict(_highlight(kind, dims), id=marker + 2),
         ]
         if game:
+            children.append(_touch_area(name, kind, dims))
             components.append(comp("DragTarget", boneMesh=ref(marker + 2), arrowFrom=ref(marker), arrowTo=ref(marker + 1),
                                    minRotation=-limits[1], maxRotation=-limits[0], flipUi=game["flipUi"]))
     if game:

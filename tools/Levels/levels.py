@@ -85,7 +85,7 @@ def _carried(ids):
 def _controllers(ids, figure_id, statue_id, turn_id, success_id, hint_ids=()):
     """The level's flow and controller objects."""
     return [
-        obj("GameManager", components=[comp("GameManager", _footMask=["Body", "Foot"], successPoint=ref(success_id))]),
+        obj("GameManager", components=[comp("GameManager", _footMask=["Body", "Foot", "TouchArea"], successPoint=ref(success_id))]),
         obj("Interactor", components=[comp("Interactor", quintrel=ref(figure_id), fadeOutDelay=PLAY["fadeOutDelay"],
                                            blackoutTime=PLAY["blackoutTime"], turnAroundPoint=ref(turn_id), statue=ref(statue_id),
                                            tutorialPopIns=[ref(i) for i in hint_ids])]),
@@ -157,18 +157,23 @@ PLINTH = 0.15
 # Each level: where the case stands, the lasers as (x, beam height), and the exit door's x. The
 # figure starts at x = 0 facing +x and is turned around 1.2 m before the case.
 LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9,
-             "hint": "拖动关节弯曲身体：弯腰、举起双臂，扑向展柜取回雕像，再扑回出口"}
+             "hint": "拖动关节弯曲身体：举起手臂、弯腰，扑向展柜取回雕像，再扑回出口"}
 LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9,
              "hint": "光束被挡住太久会电击！动作要快，一口气扑过激光"}
 TURN_BEFORE_CASE = 1.2
 
 
-def _exit(ids, success_id, exit_id, exit_x):
-    """The way out: a door in the back wall, a trigger in front of it that wins the level once the
-    figure carries the statue, and the green success marker shown after the turn-around."""
+def _exit(ids, success_id, exit_id, exit_x, wall_z):
+    """The way out: a doorway in its own bay of the back wall, framed, with the green exit sign over
+    it; a trigger in front of it that wins the level once the figure carries the statue, and the
+    green success marker shown after the turn-around. The frame stands in front of the wall's rails
+    and skirting, and the dark opening in front of the frame."""
+    sign = {"atlas": HALL_ATLAS, "sprite": "exit_sign"}
     return [
-        shape("ExitSign", box("#2E8B57", (0.9, 0.3, 0.05)), (exit_x, 2.6, 2.95)),
-        shape("ExitDoor", box("#2A2420", (1.3, 2.3, 0.06)), (exit_x, 1.15, 2.96)),
+        shape("ExitFrame", box("#EFE6D2", (1.6, 2.45, 0.08)), (exit_x, 1.225, wall_z - 0.1)),
+        shape("ExitDoorway", box("#1A1E23", (1.3, 2.3, 0.1)), (exit_x, 1.15, wall_z - 0.1)),
+        obj("ExitSign", (exit_x, 2.75, wall_z - 0.16), scale=[0.75, 0.75, 1], components=[
+            comp("SpriteRenderer", sprite=sign, sortingOrder=1)]),
         obj("Exit", (exit_x, 1.5, 0), oid=exit_id, components=[
             comp("BoxCollider", size=[1.0, 3.0, 3.0], isTrigger=True), comp("ColGameOver")]),
         obj("SuccessPoint", (exit_x, 0, 0), oid=success_id, active=False, children=[
@@ -192,7 +197,7 @@ def level_scene(level):
     objects = [
         _camera_rig(BODY_IDS["Pelvis"], (1.2, 1.0, -6.2), (10, 0, 0), yaw=-18),
         _light(),
-        hall(-4, case_x + 4, wall_z, see_through, painting_seed=len(level["lasers"])),
+        hall(-4, case_x + 4, wall_z, see_through, painting_seed=len(level["lasers"]), doorway=level["exitX"]),
         bench("Bench", -3.2, 2.2),
         shadow("FigureShadow", (0, 0, 0), 0.3),
         figure(rotation=(0, 90, 0), game=_play(statue_id, exit_id), carried=_carried(ids)),
@@ -203,6 +208,7 @@ def level_scene(level):
     objects += _controllers(ids, 99, statue_id, turn_id, success_id, [hint_id])
     objects.append(_hint(level["hint"], hint_id))
     objects += exhibit
-    objects += _exit(ids, success_id, exit_id, level["exitX"])
-    objects += track_lights([level["exitX"], case_x], wall_z, 0.6, see_through)
+    objects += _exit(ids, success_id, exit_id, level["exitX"], wall_z)
+    # No light over the exit: its cone would stand in front of the sign.
+    objects += track_lights([case_x], wall_z, 0.6, see_through)
     return {"objects": objects + see_through}

@@ -1,5 +1,7 @@
 """The museum around a level: parquet floor, a back wall with panelling, paintings, pilasters and
 track lights, a ceiling edge, and pedestals with their display lights."""
+import math
+
 from parts import obj, comp, box, cylinder, plane, shape, solid_box, shadow
 
 WALL = "#3E5F63"
@@ -40,8 +42,67 @@ def _track_light(name, x, y, z, target_y, lines):
     return obj(name, (x, y, z), children=children)
 
 
-def hall(x_from, x_to, wall_z, lines, painting_seed=0):
-    """Floor and back wall from x_from to x_to; see-through pieces go to `lines` to be drawn last."""
+# The room around the walkway. The follow camera circles the figure about 6.3 m out and rises to
+# about 7.2 m when it looks straight down, so the walls stand well beyond that circle and the ceiling
+# above that height: no turn of the camera looks past the room. Behind the back wall the camera sees
+# the wall's back, the floor, the end walls and the ceiling.
+ROOM_HEIGHT = 8.6
+FRONT_WALL_DEPTH = 11.0
+END_WALL_GAP = 5.5
+BEHIND_BACK_WALL = 5.0
+CEILING = "#E9E1D0"
+# The other walls are light plaster: most of them face away from the sun and show only the ambient
+# light, in which the gallery's dark teal looks like the empty background.
+PLASTER = "#D8CCB2"
+
+
+def _plain_wall(name, centre, length, along_x, facing):
+    """A room wall with its inner face dressed like the back wall's: wainscot, chair rail and cornice,
+    so that it reads as a wall also where the light does not reach it. `facing` is +1 or -1: the side
+    of the wall's centre line, across it, that looks into the room."""
+    x, z = centre
+
+    def across(size_along, size_across):
+        return (size_along, size_across) if along_x else (size_across, size_along)
+
+    def at(offset):
+        return (x, z + facing * offset) if along_x else (x + facing * offset, z)
+
+    pieces = [("", PLASTER, 0.3, ROOM_HEIGHT, ROOM_HEIGHT / 2, 0.0),
+              ("Wainscot", WAINSCOT, 0.06, 1.0, 0.5, 0.17),
+              ("Rail", TRIM, 0.1, 0.08, 1.02, 0.19),
+              ("Cornice", TRIM, 0.3, 0.22, 5.39, 0.24)]
+    parts = []
+    for suffix, colour, thickness, height, y, offset in pieces:
+        sx, sz = across(length, thickness)
+        px, pz = at(offset)
+        parts.append(shape(name + suffix, box(colour, (sx, height, sz)), (px, y, pz)))
+    return parts
+
+
+def _room(x_from, x_to, wall_z, wall_height):
+    """The front wall, the end walls, the ceiling, the wall above the back wall's cornice and the back
+    wall's own back: a few large boxes."""
+    left, right = x_from - END_WALL_GAP, x_to + END_WALL_GAP
+    front = wall_z - FRONT_WALL_DEPTH
+    back = wall_z + BEHIND_BACK_WALL
+    width, depth, mid_x, mid_z = right - left, back - front, (left + right) / 2, (front + back) / 2
+    return (
+        [shape("UpperWall", box(WALL_PANEL, (width, ROOM_HEIGHT - wall_height, 0.3)), (mid_x, (ROOM_HEIGHT + wall_height) / 2, wall_z + 0.15)),
+         shape("Ceiling", box(CEILING, (width, 0.3, depth)), (mid_x, ROOM_HEIGHT + 0.15, mid_z))]
+        + _plain_wall("FrontWall", (mid_x, front - 0.15), width, True, 1)
+        + _plain_wall("EndWallLeft", (left - 0.15, mid_z), depth, False, 1)
+        + _plain_wall("EndWallRight", (right + 0.15, mid_z), depth, False, -1)
+        # The back wall seen from behind, when the camera has circled round the figure: a second layer
+        # just behind it.
+        + _plain_wall("BackWallRear", (mid_x, wall_z + 0.45), width, True, 1)
+    )
+
+
+def hall(x_from, x_to, wall_z, lines, painting_seed=0, doorway=None):
+    """Floor and back wall from x_from to x_to inside a closed room; see-through pieces go to `lines`
+    to be drawn last. `doorway` (an x) puts a bay without painting or panel round that x, so a door
+    can stand there between two pilasters."""
     width = x_to - x_from
     mid = (x_from + x_to) / 2
     wall_height = 5.5
@@ -65,14 +126,19 @@ def hall(x_from, x_to, wall_z, lines, painting_seed=0):
         shape("Cornice", box(TRIM, (width + 40, 0.22, 0.3)), (mid, wall_height - 0.11, wall_z - 0.1)),
         shape("Frieze", box(WALL_PANEL, (width + 40, 0.5, 0.05)), (mid, wall_height - 0.5, wall_z - 0.02)),
     ]
-    # Pilasters split the wall into bays; each bay holds a painting and a light above it.
+    # Pilasters split the wall into bays; each bay holds a painting and a light above it. Only the bays
+    # between the end walls are built.
     bay = 3.0
     x = x_from - 9
+    if doorway is not None:
+        x = doorway - bay / 2 - bay * math.ceil((doorway - bay / 2 - x) / bay)
+    while x < x_from - END_WALL_GAP:
+        x += bay
     i = 0
-    while x <= x_to + 9:
+    while x <= x_to + END_WALL_GAP:
         wall.append(shape(f"Pilaster{i}", box(TRIM, (0.34, wall_height - 0.3, 0.16)), (x, wall_height / 2 - 0.1, wall_z - 0.06)))
         wall.append(shape(f"PilasterBase{i}", box(TRIM, (0.44, 0.3, 0.22)), (x, 0.15, wall_z - 0.09)))
-        if x + bay <= x_to + 9:
+        if x + bay <= x_to + END_WALL_GAP and (doorway is None or abs(x + bay / 2 - doorway) > 0.01):
             cx = x + bay / 2
             canvas = PAINTINGS[(i + painting_seed) % len(PAINTINGS)]
             accent = PAINTINGS[(i + painting_seed + 2) % len(PAINTINGS)]
@@ -82,7 +148,7 @@ def hall(x_from, x_to, wall_z, lines, painting_seed=0):
             wall.append(shape(f"Panel{i}", box(WALL_PANEL, (bay - 0.7, 0.6, 0.03)), (cx, 0.55, wall_z - 0.06)))
         x += bay
         i += 1
-    children += wall
+    children += wall + _room(x_from, x_to, wall_z, wall_height)
     return obj("Museum", children=children)
 
 

@@ -29,10 +29,16 @@ public sealed class LevelWalkthroughTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    /// <summary>Per level: the camera drag (pixels down tilt the view) and the cycle of bends, found by trying.</summary>
+    /// <summary>What the levels' hint asks for, the arm toward the camera raised and a bow: once to fall
+    /// into the case, and once more, turned around with the statue (the other arm now toward the
+    /// camera), to fall back to the exit.</summary>
+    private static readonly Bend[] HintPlay = [new("UpperArmR", 170f, 5), new("Chest", -50f, 20), new("UpperArmL", 170f, 5), new("Chest", -70f, 20)];
+
+    /// <summary>Per level: the camera drag (pixels down tilt the view) and the cycle of bends: in the first
+    /// level what its hint asks for, in the second a cycle found by trying.</summary>
     public static TheoryData<int, Vector2, Bend[]> Plays => new()
     {
-        { 0, new Vector2(0f, -180f), [new("ShinR", -110f, 25), new("ShinR", 0f, 3), new("Chest", -28f, 26), new("ThighL", 62f, 11), new("Chest", -50f, 20)] },
+        { 0, new Vector2(0f, -180f), HintPlay },
         { 1, new Vector2(0f, -120f), [new("Head", 7f, 26), new("Chest", -51f, 23)] },
     };
 
@@ -59,16 +65,32 @@ public sealed class LevelWalkthroughTests : IDisposable
         // The figure comes to rest before the first bend, so the recorded cycle does not depend on how
         // many frames the level took to open.
         world.Host.RunSeconds(2f);
-        int start = Time.FrameCount, bends = 0, missed = 0;
+        world.Host.RunSeconds(2f);
         bool sawStatue = false;
-        while (Director.findPanel<PanelGameOver>(-1) == null && Time.FrameCount - start < PlayFrames)
+        string play = PlayUntil(bot, level, cycle, () =>
         {
-            Bend bend = cycle[bends++ % cycle.Length];
-            if (!bot.Play(bend)) missed++;
             sawStatue |= Interactor.i!.quintrel!.hasStatue;
-        }
-        string play = $"level {level}: {bends} bends ({missed} not picked) in {(Time.FrameCount - start) / 60f:0} s, the figure at {SceneObject.Find("Pelvis")!.Transform.Position}";
+            return Director.findPanel<PanelGameOver>(-1) != null;
+        });
         Assert.True(sawStatue, play + ": the case never broke");
+        AssertWon(main, play);
+    }
+
+    /// <summary>Plays the cycle of bends over and over until <paramref name="done"/> holds or the time
+    /// runs out; returns a line saying how the play went, for the failure messages.</summary>
+    private string PlayUntil(BendingBot bot, int level, Bend[] cycle, Func<bool> done)
+    {
+        int start = Time.FrameCount, bends = 0, missed = 0;
+        while (!done() && Time.FrameCount - start < PlayFrames)
+        {
+            if (!bot.Play(cycle[bends++ % cycle.Length])) missed++;
+        }
+        return $"level {level}: {bends} bends ({missed} not picked) in {(Time.FrameCount - start) / 60f:0} s, the figure at {SceneObject.Find("Pelvis")!.Transform.Position}";
+    }
+
+    /// <summary>The game-over panel shows the clear time, and its button leads back to the hall's menu.</summary>
+    private void AssertWon(Panel_zhuejiemian main, string play)
+    {
         Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelGameOver>(-1)?.isLoaded == true, 60), play + ": the figure did not reach the exit");
 
         PanelGameOver over = Director.findPanel<PanelGameOver>(-1)!;
@@ -84,5 +106,62 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.True(main.levelList!.Visible);
         Assert.True(main.groupBar!.EffectivelyVisible);
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// A pose saved with the save button and restored with the restore button brings back the whole
+    /// state it was saved in, whichever side of the case breaking the two fall on, and the level can
+    /// still be won from there. Saved before the break and restored after it: one statue, back on its
+    /// plinth in the whole case. Saved after it and restored once the figure has moved: the statue in
+    /// the figure's hands and the case broken.
+    /// </summary>
+    /// <remarks>Played in the first level: in the second a fall that blocks a beam a hair too long is
+    /// shocked, and where a restored pose (rounded to millimetres) lands decides that.</remarks>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restored_pose_gives_back_the_saved_state_and_the_level_can_still_be_won(bool savedWithStatue)
+    {
+        const int level = 0;
+        Panel_zhuejiemian main = EnterLevel(level);
+        var bot = new BendingBot(world.Host, pointer, main);
+        world.Host.RunSeconds(2f);
+        Man man = Interactor.i!.quintrel!;
+
+        if (savedWithStatue) PlayToTheStatue(bot, level, HintPlay[..2]);
+        Transform pelvis = SceneObject.Find("Pelvis")!.Transform;
+        Vector3 saved = pelvis.Position;
+        pointer.Tap(main.btnSave!);
+        Assert.True(GameManager.hasRecord());
+        // Play on past the saved moment: the case breaks, or with the statue the figure bows out of the saved pose.
+        if (savedWithStatue) Assert.True(bot.Play(new Bend("UpperArmL", 170f, 30)));
+        else PlayToTheStatue(bot, level, HintPlay[..2]);
+        Assert.Null(Director.findPanel<PanelGameOver>(-1));
+        Assert.True(main.btnRevert!.Visible);
+        pointer.Tap(main.btnRevert);
+        world.Host.RunFrame();
+
+        Assert.True(Vector3.Distance(saved, pelvis.Position) < 0.05f, $"the figure is at {pelvis.Position}, saved at {saved}");
+        Case glass = Case.Inst!;
+        SceneObject pedestal = Interactor.i!.statue!;
+        Assert.Equal(savedWithStatue, man.hasStatue);
+        Assert.Equal(savedWithStatue, man.statueObject!.ActiveInHierarchy);
+        Assert.Equal(!savedWithStatue, pedestal.ActiveInHierarchy);
+        Assert.Equal(!savedWithStatue, glass.SceneObject.ActiveSelf);
+        Assert.Equal(savedWithStatue, glass.brokenCase!.ActiveSelf);
+        Assert.Equal(savedWithStatue, GameManager.Inst!.successPoint!.ActiveSelf);
+
+        world.Host.RunSeconds(2f);
+        if (!savedWithStatue) PlayToTheStatue(bot, level, HintPlay[..2]);
+        string play = PlayUntil(bot, level, HintPlay[2..], () => Director.findPanel<PanelGameOver>(-1) != null);
+        AssertWon(main, play);
+    }
+
+    /// <summary>Plays until the case is broken and the figure, turned around, can be bent again.</summary>
+    private void PlayToTheStatue(BendingBot bot, int level, Bend[] cycle)
+    {
+        Func<bool> carried = () => Interactor.i!.quintrel!.hasStatue && !Interactor.i.isFrozen;
+        string play = PlayUntil(bot, level, cycle, carried);
+        Assert.True(carried(), play + ": the case never broke");
     }
 }

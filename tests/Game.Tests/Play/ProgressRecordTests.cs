@@ -105,20 +105,28 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.Contains(GameManager.RECORD_KEY, File.ReadAllText(file));
     }
 
-    [Fact]
-    public void Saved_without_the_statue_and_restored_after_the_case_broke_the_case_is_whole_again()
+    /// <summary>Restored while the turn-around waits to move the figure, while it waits to let it go, and
+    /// after it is over: nothing of the turn-around is left, and the figure can be bent again.</summary>
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void Saved_without_the_statue_and_restored_after_the_case_broke_the_case_is_whole_again(float restoredAfter)
     {
         PlayLevel level = Level();
         Pose(level);
         GameManager.saveRecord();
         level.Case!.Broken();
-        world.Host.RunSeconds(0.5f);
-        Assert.True(level.Man.hasStatue);
+        world.Host.RunSeconds(restoredAfter);
+        Assert.True(level.Interactor.isFrozen || level.Man.hasStatue);
 
         GameManager.revertFromRecord();
-
         AssertPosed(level);
+        world.Host.RunSeconds(0.5f);
+
         Assert.False(level.Man.hasStatue);
+        Assert.False(level.StatueInHands.ActiveSelf);
+        Assert.False(level.Interactor.isFrozen);
         Assert.True(level.Pedestal.ActiveSelf);
         Assert.True(level.Case.SceneObject.ActiveSelf);
         Assert.False(level.BrokenCase!.ActiveSelf);

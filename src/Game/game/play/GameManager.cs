@@ -41,6 +41,9 @@ public sealed class GameManager : Component
     {
         Inst = this;
         footMask = _footMask;
+        // The figure's touch areas, larger than its bodies so that thin parts can be pressed, are for
+        // the pointer's ray alone: they must not break the case, reach the exit or weigh on a body.
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(Layers.TouchArea, layer);
     }
 
     private static bool isAlive(GameManager? manager) => manager != null && manager.IsAlive;
@@ -120,14 +123,17 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The joint under the pointer: a ray from the rig's camera through the pointer against the
-    /// pickable layers; null over nothing or over a body that is not a joint.</summary>
+    /// pickable layers; null over nothing or over a body that is not a joint. A touch area (a child of
+    /// the body, on the "TouchArea" layer) picks the joint of the body it belongs to.</summary>
     public static DragTarget? pickDragTarget()
     {
         Camera? camera = CameraController.Inst?.cam;
         if (camera == null) return null;
         Ray ray = camera.ScreenPointToRay(Input.PointerPosition);
         if (!Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, PickDistance, footMask)) return null;
-        return hit.SceneObject.GetComponent<DragTarget>();
+        DragTarget? joint = hit.SceneObject.GetComponent<DragTarget>();
+        if (joint == null && hit.SceneObject.Layer == Layers.TouchArea) joint = hit.Rigidbody?.SceneObject.GetComponent<DragTarget>();
+        return joint;
     }
 
     /// <summary>The level is won: its hints go and the game-over panel opens, once however often it is asked.</summary>
@@ -237,6 +243,7 @@ public sealed class GameManager : Component
         GameRecord? record = getRecord();
         Man? man = figure;
         if (record == null || man == null) return;
+        Interactor.i?.StopTurnAround();
         man.MakeKinematic(true);
         man.resetStatue();
         if (usable(record.manInfo, "manInfo")) parsePosAndRot(man.Transform, record.manInfo!.pos, record.manInfo.rot);
@@ -258,6 +265,8 @@ public sealed class GameManager : Component
         }
         else
         {
+            // Putting the statue down leaves the one in the hands shown; a save from before the break has none.
+            man.statueObject?.SetActive(false);
             level?.ResetStatus(true);
             Case.Inst?.resetToOrigin();
             setSuccessPoint(false);

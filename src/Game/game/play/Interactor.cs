@@ -30,6 +30,7 @@ public sealed class Interactor : Simpleton<Interactor>
     public bool escapedOnce;
     public int rightClickCount;
     public float gameTimer;
+    private Routine? turning;
 
     protected override void Start() => cursorPosition = Input.PointerPosition;
 
@@ -62,7 +63,17 @@ public sealed class Interactor : Simpleton<Interactor>
     public void ResetStatus(bool value) => statue?.SetActive(value);
 
     /// <summary>Starts the turn-around: the figure is put at the turn-around point with the statue.</summary>
-    public void GetStatue() => StartRoutine(turnAround());
+    public void GetStatue() => turning = StartRoutine(turnAround());
+
+    /// <summary>Drops a turn-around still under way, so a pose restored meanwhile is not overwritten by it
+    /// once its wait ends, and lets the figure move again.</summary>
+    public void StopTurnAround()
+    {
+        if (turning == null || turning.IsDone) return;
+        StopRoutine(turning);
+        turning = null;
+        isFrozen = false;
+    }
 
     /// <summary>Starts the ending: the figure holds still with the statue, the credits roll, then the end
     /// buttons take the pointer.</summary>
