@@ -58,7 +58,8 @@ public class TweenBenchmark
     {
         NewWorld();
         MakeTargets();
-        for (int i = 0; i < Tweens; i++) moved[i].TweenLocalPosition(End(i), Duration(i)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        for (int i = 0; i < Tweens; i++)
+            moved[i].TweenLocalPosition(End(i), Duration(i)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         foreach (Transform t in sequenced)
         {
             manager!.Sequence()

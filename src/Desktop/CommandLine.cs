@@ -72,7 +72,8 @@ internal static class CommandLine
     private static string ValueOf(IReadOnlyList<string> args, ref int i)
     {
         string option = args[i];
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new CommandLineException($"option {option} needs a value");
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"option {option} needs a value");
         return args[++i];
     }
 
@@ -86,7 +87,8 @@ internal static class CommandLine
 
     private static int ParseFrames(string text)
     {
-        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames)
+            || frames < 1)
             throw new CommandLineException($"--frames needs a whole number of at least 1, not '{text}'");
         return frames;
     }

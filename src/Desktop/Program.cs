@@ -33,7 +33,8 @@ internal static class Program
         using var claim = DataFolderClaim.TryClaim(dataFolder);
         if (claim == null)
         {
-            Console.Error.WriteLine($"Quintrel: the data folder '{dataFolder}' is in use by another running copy of the game. Close that one first, or give this one another --data-dir.");
+            Console.Error.WriteLine($"Quintrel: the data folder '{dataFolder}' is in use by another running copy of the game. "
+                + "Close that one first, or give this one another --data-dir.");
             return ExitError;
         }
         Log.Verbose = options.Verbose;

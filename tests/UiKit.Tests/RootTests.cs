@@ -52,7 +52,8 @@ public sealed class RootTests : UiTest
     [InlineData(1024, 576, 512f, 288f)]
     [InlineData(800, 600, 512f, 384f)]
     [InlineData(405, 720, 512f, 910.2222f)]
-    public void Objects_kept_centred_stay_in_the_middle_of_their_parent_whatever_screen_they_come_from(int width, int height, float x, float y)
+    public void Objects_kept_centred_stay_in_the_middle_of_their_parent_whatever_screen_they_come_from(int width, int height, float x,
+        float y)
     {
         // From a wide window, so the panel's own size does not change on the way back to 16:9.
         Host.Screen.Width = 1280;

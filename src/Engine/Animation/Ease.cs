@@ -1,8 +1,8 @@
 namespace Quintrel.Engine;
 
 /// <summary>
-/// The easing curves of every tween, the engine's and the UI toolkit's. Each maps progress 0..1 to 0..1 (back and elastic overshoot in between); "In"
-/// starts slow, "Out" ends slow, "InOut" does both.
+/// The easing curves of every tween, the engine's and the UI toolkit's. Each maps progress 0..1 to 0..1 (back and elastic overshoot
+/// in between); "In" starts slow, "Out" ends slow, "InOut" does both.
 /// </summary>
 public enum Ease
 {

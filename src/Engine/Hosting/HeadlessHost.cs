@@ -10,7 +10,8 @@ public sealed class HeadlessOptions
     public ScriptedInput? Input { get; init; }
     public int ScreenWidth { get; init; } = 1024;
     public int ScreenHeight { get; init; } = 576;
-    /// <summary>The quit signals the program listens to from its start-up on; without them, <see cref="HeadlessHost.Run"/> listens while it runs.</summary>
+    /// <summary>The quit signals the program listens to from its start-up on; without them, <see cref="HeadlessHost.Run"/> listens
+    /// while it runs.</summary>
     public QuitSignals? QuitSignals { get; init; }
 }
 
@@ -27,10 +28,18 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
-        string dataFolder = options.DataFolder ?? (temporaryFolder = Path.Combine(Path.GetTempPath(), "quintrel-" + Guid.NewGuid().ToString("N")));
+        string dataFolder = options.DataFolder
+            ?? (temporaryFolder = Path.Combine(Path.GetTempPath(), "quintrel-" + Guid.NewGuid().ToString("N")));
         Input = options.Input ?? new ScriptedInput();
         Screen = new FixedScreen(options.ScreenWidth, options.ScreenHeight);
-        Runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, AssetRoot = options.AssetRoot, Input = Input, Screen = Screen, Clipboard = Clipboard });
+        Runtime = new EngineRuntime(new EngineOptions
+        {
+            DataFolder = dataFolder,
+            AssetRoot = options.AssetRoot,
+            Input = Input,
+            Screen = Screen,
+            Clipboard = Clipboard
+        });
         quitSignals = options.QuitSignals;
         quitSignals?.Attach(Runtime);
     }

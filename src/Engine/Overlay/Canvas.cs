@@ -43,7 +43,8 @@ public sealed class Canvas : Component
         {
             Vector2 size = Size;
             if (!fitInside || !HasSizes) return new OverlayRect(0, 0, size.X, size.Y);
-            return new OverlayRect((size.X - referenceResolution.X) / 2f, (size.Y - referenceResolution.Y) / 2f, referenceResolution.X, referenceResolution.Y);
+            return new OverlayRect((size.X - referenceResolution.X) / 2f, (size.Y - referenceResolution.Y) / 2f, referenceResolution.X,
+                referenceResolution.Y);
         }
     }
 

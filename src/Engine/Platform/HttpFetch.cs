@@ -79,7 +79,8 @@ public static class HttpFetch
         try
         {
             using (request)
-            using (HttpResponseMessage response = await Shared.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false))
+            using (HttpResponseMessage response = await Shared.Client
+                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false))
             {
                 if (!response.IsSuccessStatusCode)
                     return HttpFetchResult.Failure($"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -121,5 +122,6 @@ public static class HttpFetch
         return body.ToArray();
     }
 
-    private static HttpFetchResult TooLarge(long maxBodyBytes) => HttpFetchResult.Failure($"the response is larger than {maxBodyBytes} bytes");
+    private static HttpFetchResult TooLarge(long maxBodyBytes) =>
+        HttpFetchResult.Failure($"the response is larger than {maxBodyBytes} bytes");
 }

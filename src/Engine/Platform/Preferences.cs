@@ -41,7 +41,8 @@ public static class Preferences
         catch (Exception e)
         {
             Values.Clear();
-            Log.Warning($"Preferences file '{path}' is unreadable ({Log.Excerpt(e.Message, 200)}); starting with defaults{SetAside(path)}.");
+            Log.Warning(
+                $"Preferences file '{path}' is unreadable ({Log.Excerpt(e.Message, 200)}); starting with defaults{SetAside(path)}.");
         }
     }
 

@@ -75,7 +75,8 @@ public static class RegularFile
             throw NotRegular(kind);
     }
 
-    /// <summary>What is at <paramref name="path"/>; with <paramref name="followLinks"/> false a link is reported as <see cref="FileKind.Link"/>.</summary>
+    /// <summary>What is at <paramref name="path"/>; with <paramref name="followLinks"/> false a link is reported as
+    /// <see cref="FileKind.Link"/>.</summary>
     public static FileKind KindOf(string path, bool followLinks)
     {
         if (OperatingSystem.IsLinux()) return LinuxStat.KindOf(path, followLinks);

@@ -108,7 +108,8 @@ internal sealed class KeyScreenshots
     /// that name is taken.</summary>
     internal static string UniqueName(string folder, DateTime time)
     {
-        string stem = Path.Combine(folder, "screenshot-" + time.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string stem =
+            Path.Combine(folder, "screenshot-" + time.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
         string path = stem + ".png";
         for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
         return path;

@@ -30,7 +30,8 @@ public static class GameStatistics
     {
         string? saved = FileRecord.getData(RECORD_KEY);
         if (string.IsNullOrEmpty(saved)) return;
-        if (SavedJson.readObject(saved, reason => Log.Error("GameStatistics.init: " + RECORD_KEY + " " + reason + ".")) is not JsonElement map) return;
+        if (SavedJson.readObject(saved,
+            reason => Log.Error("GameStatistics.init: " + RECORD_KEY + " " + reason + ".")) is not JsonElement map) return;
         onceEventId.Clear();
         SavedJson.readEntries(map, RECORD_KEY, nameof(GameStatistics), (id, value) =>
         {
@@ -73,7 +74,8 @@ public static class GameStatistics
         statisCommonEvent(id, "0", "0");
     }
 
-    public static void saveData() => FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(onceEventId, RecordJsonContext.Default.DictionaryStringInt32));
+    public static void saveData() =>
+        FileRecord.setData(RECORD_KEY, JsonSerializer.Serialize(onceEventId, RecordJsonContext.Default.DictionaryStringInt32));
 
     private static string decimalText(long value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -89,7 +89,8 @@ public sealed partial class mgrSdk
         KQEventDispatcher.DispatchEventImm(shared ? BASE_MSG.SDK_VIDEO_SHARE_SUC : BASE_MSG.SDK_VIDEO_SHARE_FAIL, result.userData);
     }
 
-    public static void installShortcut(string? userData) => SdkBridge.sendToSdk(CMD_INSTALL_SHORTCUT, new C_installShortcut { userData = userData });
+    public static void installShortcut(string? userData) =>
+        SdkBridge.sendToSdk(CMD_INSTALL_SHORTCUT, new C_installShortcut { userData = userData });
 
     /// <summary>Codes 1 and 2 both mean the shortcut is there.</summary>
     public static void onInstallShortcutResult(R_installShortcutResult? result)
@@ -104,7 +105,8 @@ public sealed partial class mgrSdk
         Log.Warning("添加到桌面失败:" + result.msg);
     }
 
-    public static void getShortcutState(string? userData) => SdkBridge.sendToSdk(CMD_GET_SHORTCUT_STATE, new C_installShortcut { userData = userData });
+    public static void getShortcutState(string? userData) =>
+        SdkBridge.sendToSdk(CMD_GET_SHORTCUT_STATE, new C_installShortcut { userData = userData });
 
     /// <summary>The state decides whether shortcuts are offered at all; the code is not looked at.</summary>
     public static void onGetShortcutStateResult(R_getShortcutStateResult? result)

@@ -81,7 +81,8 @@ public sealed partial class mgrSdk
             KQJson? count = entry.IsObject ? entry.Get("count") : null;
             if (id is not { Kind: KQJsonKind.String or KQJsonKind.Integer } || !ChannelItems.tryReadAmount(count, out int amount))
             {
-                Log.Warning(CMD_USE_CDKEY + ": goods entry " + entry.ToJson() + " has no goodsid or no whole-number count; nothing granted");
+                Log.Warning(CMD_USE_CDKEY + ": goods entry " + entry.ToJson()
+                    + " has no goodsid or no whole-number count; nothing granted");
                 continue;
             }
             string itemId = id.ToText();

@@ -206,7 +206,8 @@ public sealed class SceneSplash : SceneBase
     {
         ExportViewTool.default_click_sound = CLICK_SOUND;
         ViewTipItem.init();
-        SpriteAtlases.SetRequestHandler(static (tag, callback) => ResLoader.loadRes(string.Format(CultureInfo.InvariantCulture, SPRITE_ATLAS_PATH, tag), callback));
+        SpriteAtlases.SetRequestHandler(static (tag, callback) =>
+            ResLoader.loadRes(string.Format(CultureInfo.InvariantCulture, SPRITE_ATLAS_PATH, tag), callback));
         KQEventDispatcher.RegisterEvent(PanelLoading.WAIT_LOADING_CLOSE, this, _ =>
         {
             Director.runScene<SceneMain, PanelWait>(null);

@@ -37,7 +37,8 @@ public class GComponent : GObject
             SetChildIndex(child, index);
             return child;
         }
-        if (index < 0 || index > children.Count) throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is outside 0..{children.Count} of {this}.");
+        if (index < 0 || index > children.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is outside 0..{children.Count} of {this}.");
         child.RemoveFromParent();
         children.Insert(WithinOrder(child, index), child);
         if (child.SortingOrder != 0) orderedChildren++;

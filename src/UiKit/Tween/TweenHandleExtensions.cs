@@ -42,7 +42,8 @@ public static class TweenHandleExtensions
         {
             TweenCore? core = Settable(handle);
             if (core == null) return handle;
-            if (core is SequenceCore) throw new InvalidOperationException($"{core.Describe()} keeps time linearly; ease its tweens instead.");
+            if (core is SequenceCore)
+                throw new InvalidOperationException($"{core.Describe()} keeps time linearly; ease its tweens instead.");
             core.Ease = ease;
             core.CustomEase = null;
             return handle;
@@ -54,7 +55,8 @@ public static class TweenHandleExtensions
             ArgumentNullException.ThrowIfNull(curve);
             TweenCore? core = Settable(handle);
             if (core == null) return handle;
-            if (core is SequenceCore) throw new InvalidOperationException($"{core.Describe()} keeps time linearly; ease its tweens instead.");
+            if (core is SequenceCore)
+                throw new InvalidOperationException($"{core.Describe()} keeps time linearly; ease its tweens instead.");
             core.CustomEase = curve;
             return handle;
         }
@@ -218,7 +220,8 @@ public static class TweenHandleExtensions
     {
         TweenCore? core = handle.Handle.Core;
         if (core?.Parent != null)
-            throw new InvalidOperationException($"{core.Describe()} is inside a sequence; set it up before adding it and control the sequence.");
+            throw new InvalidOperationException(
+                $"{core.Describe()} is inside a sequence; set it up before adding it and control the sequence.");
         return core;
     }
 }

@@ -101,14 +101,16 @@ public sealed class TweenManager
     /// <summary>Punches a vector: it swings towards <paramref name="punch"/> (an offset from where it
     /// starts) and back, <paramref name="vibrato"/> times, the swings dying out; it ends where it began.
     /// <paramref name="elasticity"/> (0..1) is how far it swings past the start the other way.</summary>
-    public TweenHandle Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public TweenHandle Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10,
+        float elasticity = 1f) =>
         Punch(ValueAccess<Vector3>.Of(Required(getter), setter), punch, duration, vibrato, elasticity);
 
     /// <summary>Shakes a vector through <paramref name="vibrato"/> random points within
     /// <paramref name="strength"/> (per axis) of where it starts, and back there at the end.
     /// <paramref name="randomness"/> (0..180 degrees) is how far each point may turn from straight
     /// opposite the previous one; with <paramref name="fadeOut"/> the points shrink towards the end.</summary>
-    public TweenHandle Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public TweenHandle Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
         Shake(ValueAccess<Vector3>.Of(Required(getter), setter), duration, strength, vibrato, randomness, fadeOut);
 
     /// <summary>An empty sequence; fill it before its first update.</summary>
@@ -155,14 +157,18 @@ public sealed class TweenManager
     /// <summary>A value tween over a target object through static delegates, so that the shortcuts on
     /// engine and UI objects allocate no closure; <paramref name="targetAlive"/> (optional) reports when
     /// the target has gone, and the tween is then killed.</summary>
-    internal TweenHandle To<T>(ValueMath<T> math, object target, Func<object, T> getter, Action<object, T> setter, T end, float duration, Func<object, bool>? targetAlive) =>
+    internal TweenHandle To<T>(ValueMath<T> math, object target, Func<object, T> getter, Action<object, T> setter, T end, float duration,
+        Func<object, bool>? targetAlive) =>
         Bind(Value(math, ValueAccess<T>.OfTarget(target, getter, setter), end, duration), target, targetAlive);
 
-    internal TweenHandle Punch(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity, Func<object, bool>? targetAlive) =>
+    internal TweenHandle Punch(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 punch, float duration,
+        int vibrato, float elasticity, Func<object, bool>? targetAlive) =>
         Bind(Punch(ValueAccess<Vector3>.OfTarget(target, getter, setter), punch, duration, vibrato, elasticity), target, targetAlive);
 
-    internal TweenHandle Shake(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Func<object, bool>? targetAlive) =>
-        Bind(Shake(ValueAccess<Vector3>.OfTarget(target, getter, setter), duration, strength, vibrato, randomness, fadeOut), target, targetAlive);
+    internal TweenHandle Shake(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, float duration,
+        Vector3 strength, int vibrato, float randomness, bool fadeOut, Func<object, bool>? targetAlive) =>
+        Bind(Shake(ValueAccess<Vector3>.OfTarget(target, getter, setter), duration, strength, vibrato, randomness, fadeOut), target,
+            targetAlive);
 
     internal CallbackCore Callback(Action action)
     {
@@ -233,7 +239,8 @@ public sealed class TweenManager
         active.RemoveRange(write, active.Count - write);
     }
 
-    private TweenHandle Value<T>(ValueMath<T> math, ValueAccess<T> access, T end, float duration) => new(ValueCore(math, access, end, duration));
+    private TweenHandle Value<T>(ValueMath<T> math, ValueAccess<T> access, T end, float duration) =>
+        new(ValueCore(math, access, end, duration));
 
     private TweenHandle Value<T>(ValueMath<T> math, ValueAccess<T> access, T start, T end, float duration)
     {
@@ -258,7 +265,8 @@ public sealed class TweenManager
     {
         TweenArguments.Seconds(duration, nameof(duration));
         CheckVibrato(vibrato);
-        if (!(elasticity is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(elasticity), elasticity, "Elasticity runs from 0 to 1.");
+        if (!(elasticity is >= 0f and <= 1f))
+            throw new ArgumentOutOfRangeException(nameof(elasticity), elasticity, "Elasticity runs from 0 to 1.");
         PunchTweenCore core = Rent<PunchTweenCore>(topLevel: true);
         core.Access = access;
         core.Punch = punch;
@@ -273,7 +281,8 @@ public sealed class TweenManager
     {
         TweenArguments.Seconds(duration, nameof(duration));
         CheckVibrato(vibrato);
-        if (!(randomness is >= 0f and <= 180f)) throw new ArgumentOutOfRangeException(nameof(randomness), randomness, "Randomness runs from 0 to 180 degrees.");
+        if (!(randomness is >= 0f and <= 180f))
+            throw new ArgumentOutOfRangeException(nameof(randomness), randomness, "Randomness runs from 0 to 180 degrees.");
         ShakeTweenCore core = Rent<ShakeTweenCore>(topLevel: true);
         core.Access = access;
         core.Duration = duration;

@@ -23,7 +23,8 @@ public sealed class LogTests
 
     [Theory]
     [MemberData(nameof(ConsoleFilter))]
-    public void The_quiet_console_shows_milestones_warnings_and_errors_and_verbose_shows_everything(LogLevel level, LogSource source, bool quietShows)
+    public void The_quiet_console_shows_milestones_warnings_and_errors_and_verbose_shows_everything(LogLevel level, LogSource source,
+        bool quietShows)
     {
         var entry = new LogEntry(level, "line", null, source);
 
@@ -53,7 +54,8 @@ public sealed class LogTests
         string[] all =
         {
             "[info] an info line", "[notice] SceneMain: the main screen is open.", "[warn] a warning", "[error] an error",
-            "[info] KQSDK/Base/KQSdkManager: init", "[warn] KQSDK/Base/KQConfig: a missing file", "[error] KQSDK/Tools/KQHttp: a failed request",
+            "[info] KQSDK/Base/KQSdkManager: init", "[warn] KQSDK/Base/KQConfig: a missing file",
+            "[error] KQSDK/Tools/KQHttp: a failed request",
         };
         string[] quiet = { all[1], all[2], all[3], all[6] };
         Assert.Equal(verbose ? all : quiet, log.ConsoleLines);

@@ -40,7 +40,8 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     [InlineData("{\"volume\": 1, \"volume\": 2}", false, true)]
     [InlineData("{ not json", true, false)]
     [InlineData(null, false, false)]
-    public void An_unreadable_preferences_file_starts_the_game_on_defaults_with_one_warning(string? content, bool brokenCopyBlocked, bool keptAside)
+    public void An_unreadable_preferences_file_starts_the_game_on_defaults_with_one_warning(string? content, bool brokenCopyBlocked,
+        bool keptAside)
     {
         // A null content puts a folder where the file should be.
         string file = data.PathOf(Preferences.FileName);
@@ -72,7 +73,8 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
 
         Assert.Equal("{ second", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken")));
-        Assert.Equal([Preferences.FileName, Preferences.FileName + ".broken"], Directory.GetFiles(data.Root).Select(Path.GetFileName).Order());
+        Assert.Equal([Preferences.FileName, Preferences.FileName + ".broken"],
+            Directory.GetFiles(data.Root).Select(Path.GetFileName).Order());
     }
 
     [Theory]

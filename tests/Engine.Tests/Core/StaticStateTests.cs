@@ -39,7 +39,8 @@ public class StaticStateTests
     [Fact]
     public void A_type_listed_twice_is_refused_whichever_way_it_is_listed()
     {
-        StaticStateRegistry registry = new StaticStateRegistry().Reset(typeof(Counter), static () => Counter.Count = 1).ResetEachClosedType(typeof(PerType<>));
+        StaticStateRegistry registry = new StaticStateRegistry().Reset(typeof(Counter), static () => Counter.Count = 1)
+            .ResetEachClosedType(typeof(PerType<>));
 
         Assert.Throws<ArgumentException>(() => registry.Reset(typeof(Counter), static () => { }));
         Assert.Throws<ArgumentException>(() => registry.Keep(typeof(Counter), "again"));

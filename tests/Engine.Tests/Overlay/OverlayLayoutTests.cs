@@ -20,7 +20,8 @@ public sealed class OverlayLayoutTests : IDisposable
         return root;
     }
 
-    private static RectTransform Rect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    private static RectTransform Rect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
+        Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform);
@@ -42,10 +43,16 @@ public sealed class OverlayLayoutTests : IDisposable
         { "centred", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(200, 100), new(860, 490, 200, 100) },
         { "lower left corner", new(0, 0), new(0, 0), new(0, 0), new(10, 20), new(100, 50), new(10, 20, 100, 50) },
         { "hung from the top centre", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -40), new(400, 80), new(760, 960, 400, 80) },
-        { "upper right, pivot at its own upper right", new(1, 1), new(1, 1), new(1, 1), new(-20, -20), new(300, 100), new(1600, 960, 300, 100) },
+        {
+            "upper right, pivot at its own upper right", new(1, 1), new(1, 1), new(1, 1), new(-20, -20), new(300, 100),
+            new(1600, 960, 300, 100)
+        },
         { "stretched with a margin", new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, 0), new(-100, -100), new(50, 50, 1820, 980) },
         { "stretched across the bottom", new(0, 0), new(1, 0), new(0.5f, 0), new(0, 30), new(0, 120), new(0, 30, 1920, 120) },
-        { "below the bottom edge, pivot at its top", new(0.5f, 0), new(0.5f, 0), new(0.5f, 1), new(0, 0), new(1200, 2000), new(360, -2000, 1200, 2000) },
+        {
+            "below the bottom edge, pivot at its top", new(0.5f, 0), new(0.5f, 0), new(0.5f, 1), new(0, 0), new(1200, 2000),
+            new(360, -2000, 1200, 2000)
+        },
     };
 
     [Theory]
@@ -64,7 +71,8 @@ public sealed class OverlayLayoutTests : IDisposable
     [InlineData(1280, 1024, 1f, 1350, 1080)]   // taller window, height matched: wider in units
     [InlineData(1280, 1024, 0f, 1920, 1536)]   // width matched: taller in units
     [InlineData(2560, 1080, 0.5f, 2560 / 1.1547005f, 1080 / 1.1547005f)] // half way on the log scale: scale √(4/3)
-    public void The_canvas_scales_with_the_screen_matching_width_or_height(int width, int height, float match, float unitsWide, float unitsHigh)
+    public void The_canvas_scales_with_the_screen_matching_width_or_height(int width, int height, float match, float unitsWide,
+        float unitsHigh)
     {
         SceneObject canvasObject = NewCanvas(width, height, match);
         Canvas canvas = canvasObject.GetComponent<Canvas>()!;
@@ -87,7 +95,8 @@ public sealed class OverlayLayoutTests : IDisposable
     [InlineData(800, 600, 183.333f, 90f, 433.333f, 35f)]     // wider than tall, less than 16:9: bands above and below
     [InlineData(576, 1024, 132f, 360.8f, 312f, 25.2f)]      // portrait: the design fits the width
     [InlineData(2560, 1080, 760f, 36f, 1040f, 84f)]         // wide: bands left and right
-    public void A_canvas_that_fits_inside_places_its_objects_in_the_design_scaled_whole_and_centred(int width, int height, float x, float y, float w, float h)
+    public void A_canvas_that_fits_inside_places_its_objects_in_the_design_scaled_whole_and_centred(int width, int height, float x, float y,
+        float w, float h)
     {
         SceneObject canvasObject = NewCanvas(width, height);
         canvasObject.GetComponent<Canvas>()!.fitInside = true;
@@ -97,7 +106,8 @@ public sealed class OverlayLayoutTests : IDisposable
         Assert.InRange(bar.ScreenRect.X, 0, width - bar.ScreenRect.Width);
         RectTransform full = Rect(canvasObject, "full", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         float scale = MathF.Min(width / 1920f, height / 1080f);
-        Same(new OverlayRect((width - 1920 * scale) / 2, (height - 1080 * scale) / 2, 1920 * scale, 1080 * scale), full.ScreenRect, "the design's area");
+        Same(new OverlayRect((width - 1920 * scale) / 2, (height - 1080 * scale) / 2, 1920 * scale, 1080 * scale), full.ScreenRect,
+            "the design's area");
     }
 
     [Fact]
@@ -122,7 +132,8 @@ public sealed class OverlayLayoutTests : IDisposable
     [InlineData(new[] { 1f, 0.8f, 0.5f }, new[] { true, false, true }, new[] { true, true, true }, 0.4f, false, true)]
     [InlineData(new[] { 0f, 1f }, new[] { true, true }, new[] { false, true }, 0f, true, false)]
     [InlineData(new[] { 2f, -1f }, new[] { true, true }, new[] { true, true }, 0f, true, true)] // alphas clamp to 0..1
-    public void Canvas_groups_multiply_alpha_and_and_their_flags_down_the_tree(float[] alphas, bool[] interactable, bool[] blocks, float alpha, bool reacts, bool catches)
+    public void Canvas_groups_multiply_alpha_and_and_their_flags_down_the_tree(float[] alphas, bool[] interactable, bool[] blocks,
+        float alpha, bool reacts, bool catches)
     {
         SceneObject parent = NewCanvas(1920, 1080);
         for (int i = 0; i < alphas.Length; i++)

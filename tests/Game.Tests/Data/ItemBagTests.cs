@@ -28,7 +28,8 @@ public sealed class ItemBagTests : IDisposable
         items.Bag.setItem("1", 4);
 
         Assert.Equal(new[] { ("1", 15, 10, 5, 3), ("1", 0, 15, -15, 2), ("1", 4, 0, 4, 0) }, items.Changes);
-        Assert.Equal("{\"1\":{\"amount\":4,\"bRepeated\":false},\"3\":{\"amount\":5,\"bRepeated\":false}}", FileRecord.getData(mItem.RECORD_KEY));
+        Assert.Equal("{\"1\":{\"amount\":4,\"bRepeated\":false},\"3\":{\"amount\":5,\"bRepeated\":false}}",
+            FileRecord.getData(mItem.RECORD_KEY));
     }
 
     [Fact]
@@ -86,7 +87,10 @@ public sealed class ItemBagTests : IDisposable
         // One entry of the wrong shape, or an id given twice, costs only that entry.
         { "{\"1\":7,\"3\":{\"amount\":2}}", 10, 2, "\"1\" of \"items_data\" is left out: it is not a JSON object" },
         { "{\"1\":[1],\"3\":{\"amount\":2}}", 10, 2, "\"1\" of \"items_data\" is left out: it is not a JSON object" },
-        { "{\"1\":{\"amount\":4},\"3\":{\"amount\":2},\"1\":{\"amount\":9}}", 4, 2, "\"1\" of \"items_data\" is left out: it is given twice" },
+        {
+            "{\"1\":{\"amount\":4},\"3\":{\"amount\":2},\"1\":{\"amount\":9}}", 4, 2,
+            "\"1\" of \"items_data\" is left out: it is given twice"
+        },
     };
 
     [Theory]
@@ -104,7 +108,9 @@ public sealed class ItemBagTests : IDisposable
         else Assert.Single(lines, e => e.Contains(logged, StringComparison.Ordinal));
         // The next write holds what was read and the table's amounts for the rest, nothing else.
         items.Bag.saveRecord();
-        System.Text.Json.Nodes.JsonObject written = System.Text.Json.Nodes.JsonNode.Parse(FileRecord.getData(mItem.RECORD_KEY)!)!.AsObject();
-        Assert.Equal(new[] { ("1", coins), ("3", energy) }, written.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => (e.Key, (int)e.Value!["amount"]!)));
+        System.Text.Json.Nodes.JsonObject written =
+            System.Text.Json.Nodes.JsonNode.Parse(FileRecord.getData(mItem.RECORD_KEY)!)!.AsObject();
+        Assert.Equal(new[] { ("1", coins), ("3", energy) },
+            written.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => (e.Key, (int)e.Value!["amount"]!)));
     }
 }

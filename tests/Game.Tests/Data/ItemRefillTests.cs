@@ -23,7 +23,8 @@ public sealed class ItemRefillTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void A_read_applies_the_due_steps_up_to_the_cap_and_keeps_the_remainder_only_below_it(int amount, int since, int expected, int? stepAfter)
+    public void A_read_applies_the_due_steps_up_to_the_cap_and_keeps_the_remainder_only_below_it(int amount, int since, int expected,
+        int? stepAfter)
     {
         DateTime last = items.Now.AddSeconds(-since);
         items.Store(amount, last);
@@ -91,12 +92,14 @@ public sealed class ItemRefillTests : IDisposable
     [InlineData("{\"3\":[1],\"x\":{\"time\":1}}", 2, "\"3\" of \"aotu_increase_data\" is left out")]
     [InlineData("{\"3\":{\"time\":STEP},\"3\":5}", ItemWorld.Cap, "\"3\" of \"aotu_increase_data\" is left out: it is given twice")]
     // A step time outside the calendar counts as long ago: the item refills to its cap.
-    [InlineData("{\"3\":{\"time\":-5,\"added\":0}}", ItemWorld.Cap, "the time -5 of \"3\" in \"aotu_increase_data\" is outside the calendar")]
+    [InlineData("{\"3\":{\"time\":-5,\"added\":0}}", ItemWorld.Cap,
+        "the time -5 of \"3\" in \"aotu_increase_data\" is outside the calendar")]
     [InlineData("{\"3\":{\"time\":9000000000000000000,\"added\":0}}", ItemWorld.Cap, "is outside the calendar")]
     public void A_bad_refill_entry_costs_only_itself_and_the_refill_goes_on(string saved, int energy, string warning)
     {
         items.Store(2, items.Now);
-        FileRecord.setData(mAutoIncreaseItem.RECORD_KEY, saved.Replace("STEP", ItemWorld.Seconds(items.Now.AddDays(-3)).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        FileRecord.setData(mAutoIncreaseItem.RECORD_KEY,
+            saved.Replace("STEP", ItemWorld.Seconds(items.Now.AddDays(-3)).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         items.Launch();
 
         Assert.Equal(energy, items.Bag.getItemAmount(ITEM_ID.VIT));

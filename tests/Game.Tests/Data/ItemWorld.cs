@@ -23,7 +23,15 @@ internal sealed class ItemWorld : IDisposable
         var all = new db.AllDbType();
         all.item_db["1"] = new item_db { id = "1", name = "金币", type = 1, initCount = 10, sellItemId = "", sellPrice = 0 };
         all.item_db["3"] = new item_db { id = "3", name = "体力", type = 1, initCount = Cap };
-        all.auto_increase_db["3"] = new auto_increase_db { itemId = "3", maxCheckItemId = "3", maxAmount = Cap, increaseCount = 1, increaseDelta = Delta, dayUpdate = true };
+        all.auto_increase_db["3"] = new auto_increase_db
+        {
+            itemId = "3",
+            maxCheckItemId = "3",
+            maxAmount = Cap,
+            increaseCount = 1,
+            increaseDelta = Delta,
+            dayUpdate = true
+        };
         foreach ((int index, bool adds) in new[] { (0, true), (1, false), (2, false), (3, true) })
             all.item_add_sub_statis_db.Add(new item_add_sub_statis_db { index = index, bAddItem = adds });
         tables?.Invoke(all);

@@ -36,7 +36,8 @@ public sealed class QuestTests : IDisposable
         Kill(2, "wolf");
         world.Goals.commit("gather", 3, "", (int)GOAL_COMMIT_MODE.ADD);
         Assert.Equal(QUEST_STATE.UPDATABLE, State("q_hunt"));
-        Assert.Equal((3, 4, 1), (world.Quests.getCurValue("q_hunt", 0), world.Quests.getDbValue("q_hunt", 0), world.Quests.getDeltaValue("q_hunt", 0)));
+        Assert.Equal((3, 4, 1),
+            (world.Quests.getCurValue("q_hunt", 0), world.Quests.getDbValue("q_hunt", 0), world.Quests.getDeltaValue("q_hunt", 0)));
         GameStatistics.test_data.Clear();
 
         world.Goals.commit("gather", 1, "", (int)GOAL_COMMIT_MODE.ADD);
@@ -145,7 +146,8 @@ public sealed class QuestTests : IDisposable
         foreach (string text in written)
         {
             Dictionary<string, string> record = JsonSerializer.Deserialize<Dictionary<string, string>>(text)!;
-            bool finished = JsonDocument.Parse(record[mQuest.RECORD_KEY]).RootElement.GetProperty("q_careful").GetProperty("state").GetInt32() == (int)QUEST_STATE.FINISHED;
+            bool finished = JsonDocument.Parse(record[mQuest.RECORD_KEY]).RootElement.GetProperty("q_careful").GetProperty("state")
+                .GetInt32() == (int)QUEST_STATE.FINISHED;
             int energy = JsonDocument.Parse(record[mItem.RECORD_KEY]).RootElement.GetProperty("3").GetProperty("amount").GetInt32();
             Assert.Equal(finished, energy == rewarded);
         }
@@ -176,7 +178,8 @@ public sealed class QuestTests : IDisposable
         bad.Quests.commit("q_hunt", true);
 
         Assert.Equal(bag, bad.Items.Bag.getAllItemInBag().ToDictionary(p => p.Key, p => p.Value.amount));
-        Assert.Contains(bad.Items.World.Errors, e => e.Contains("mQuest.commit") && e.Contains("[q_hunt]") && e.Contains("nothing is granted"));
+        Assert.Contains(bad.Items.World.Errors,
+            e => e.Contains("mQuest.commit") && e.Contains("[q_hunt]") && e.Contains("nothing is granted"));
         Assert.True(bad.Quests.isFinish("q_hunt"));
     }
 
@@ -223,12 +226,14 @@ public sealed class QuestTests : IDisposable
     [Fact]
     public void A_saved_quest_of_no_known_state_is_left_out_with_a_warning_and_taken_afresh()
     {
-        FileRecord.setData(mQuest.RECORD_KEY, "{\"q_hunt\":{\"state\":9,\"first\":true},\"q_careful\":5,\"q_daily\":{\"state\":2,\"first\":true}}");
+        FileRecord.setData(mQuest.RECORD_KEY,
+            "{\"q_hunt\":{\"state\":9,\"first\":true},\"q_careful\":5,\"q_daily\":{\"state\":2,\"first\":true}}");
         FileRecord.flush();
 
         world.Restart();
 
-        Assert.Equal((QUEST_STATE.UPDATABLE, QUEST_STATE.UPDATABLE, QUEST_STATE.FAIL), (State("q_hunt"), State("q_careful"), State("q_daily")));
+        Assert.Equal((QUEST_STATE.UPDATABLE, QUEST_STATE.UPDATABLE, QUEST_STATE.FAIL),
+            (State("q_hunt"), State("q_careful"), State("q_daily")));
         Assert.Equal(2, world.Items.World.Warnings.Count(e => e.Contains("no object with a known state")));
     }
 

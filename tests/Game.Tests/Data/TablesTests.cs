@@ -16,7 +16,8 @@ public sealed class TablesTests : IDisposable
           "view_method_call_point_event_db": { "PanelGame": [ { "panelName": "PanelGame", "index": 0, "methodName": "onShow" } ] },
           "adv_db": { "vit": { "advName": "vit", "advId": "v1", "defaultRate": 100 } },
           "adv_banner_int_db": {
-            "banner_main": { "advName": "banner_main", "advId": "b1", "rewardItemId": 2, "copKey": "ad_banner_ratios", "copIndex": 4, "pauseSound": true },
+            "banner_main": { "advName": "banner_main", "advId": "b1", "rewardItemId": 2, "copKey": "ad_banner_ratios", "copIndex": 4,
+              "pauseSound": true },
             "inter_end": { "advName": "inter_end", "advId": "i1", "defaultRate": 30 }
           }
         }
@@ -24,7 +25,8 @@ public sealed class TablesTests : IDisposable
 
     private bool Load(string? text)
     {
-        AssetBundleManager main = world.ShipBundles(("assets_game_cfg", text == null ? Array.Empty<(string, string)>() : new[] { (CfgLoader.CfgPath, text) }));
+        AssetBundleManager main =
+            world.ShipBundles(("assets_game_cfg", text == null ? Array.Empty<(string, string)>() : new[] { (CfgLoader.CfgPath, text) }));
         bool? result = null;
         CfgLoader.init(suc => result = suc);
         world.Host.RunUntil(() => result != null, 30);
@@ -57,7 +59,8 @@ public sealed class TablesTests : IDisposable
         int before = world.Errors.Count();
         Assert.Null(db.get_item_db(null!));
         Assert.Null(db.get_view_method_call_point_event_db(null!, 0));
-        Assert.Equal(new[] { "can't find data in item_db by id []", "can't find data in view_method_call_point_event_db by index [0]" }, world.Errors.Skip(before));
+        Assert.Equal(new[] { "can't find data in item_db by id []", "can't find data in view_method_call_point_event_db by index [0]" },
+            world.Errors.Skip(before));
     }
 
     [Fact]
@@ -78,7 +81,8 @@ public sealed class TablesTests : IDisposable
 
         Assert.Equal(new[] { "banner_main", "inter_end", "vit" }, db.get_adv_db_map().Keys.Order());
         adv_db banner = db.get_adv_db("banner_main")!;
-        Assert.Equal(("b1", 2, "ad_banner_ratios", 4, true), (banner.advId, banner.rewardItemId, banner.copKey, banner.copIndex, banner.pauseSound));
+        Assert.Equal(("b1", 2, "ad_banner_ratios", 4, true),
+            (banner.advId, banner.rewardItemId, banner.copKey, banner.copIndex, banner.pauseSound));
         Assert.Equal(30, db.get_adv_db("inter_end")!.defaultRate);
     }
 

@@ -85,7 +85,8 @@ public sealed class HotKeyTests : IDisposable
     [Fact]
     public void Escape_asks_once_and_closes_the_question_when_pressed_again_while_it_is_open()
     {
-        static List<PanelDialog> Questions() => Director.getLayer(PANEL_LAYER.UI_TOP).Children.OfType<PanelDialog>().Where(p => !p.IsDisposed).ToList();
+        static List<PanelDialog> Questions() =>
+            Director.getLayer(PANEL_LAYER.UI_TOP).Children.OfType<PanelDialog>().Where(p => !p.IsDisposed).ToList();
 
         debug.Press(Key.Escape);
         PanelDialog first = Assert.Single(Questions());
@@ -122,7 +123,8 @@ public sealed class HotKeyTests : IDisposable
         Assert.Equal(3, path.Count);
         Assert.Contains((1, 1), path);
         Assert.Contains((3, 2), path);
-        Assert.Contains(path, p => Math.Abs(p.x - 1) <= 1 && Math.Abs(p.y - 1) <= 1 && Math.Abs(p.x - 3) <= 1 && Math.Abs(p.y - 2) <= 1 && p != (1, 1) && p != (3, 2));
+        Assert.Contains(path, p => Math.Abs(p.x - 1) <= 1 && Math.Abs(p.y - 1) <= 1 && Math.Abs(p.x - 3) <= 1 && Math.Abs(p.y - 2) <= 1
+            && p != (1, 1) && p != (3, 2));
         Assert.DoesNotContain("no path", World.Errors);
     }
 
@@ -145,7 +147,8 @@ public sealed class HotKeyTests : IDisposable
         string file = Path.Combine(World.PersistentFolder, "game", "record_" + build_config.RECORD_CATALOGUE_ID);
         string? onDisk = null;
         // The host removes its data folder when it ends, so the file is read as the program quits.
-        Action readAtQuit = () => onDisk = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!.GetValueOrDefault("level_unlock_2");
+        Action readAtQuit = () =>
+            onDisk = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!.GetValueOrDefault("level_unlock_2");
         Application.Quitting += readAtQuit;
         World.Host.Dispose();
         Application.Quitting -= readAtQuit;

@@ -14,12 +14,14 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read_with_its_value()
     {
-        CommandLineOptions options = CommandLine.Parse(new[] { "--frames", "120", "--screenshot", "/tmp/shot.png", "--data-dir", "some dir" });
+        CommandLineOptions options =
+            CommandLine.Parse(new[] { "--frames", "120", "--screenshot", "/tmp/shot.png", "--data-dir", "some dir" });
 
         Assert.Equal(new CommandLineOptions { Frames = 120, ScreenshotPath = "/tmp/shot.png", DataDir = "some dir" }, options);
         Assert.Equal(new CommandLineOptions { Headless = true, Frames = 3 }, CommandLine.Parse(new[] { "--headless", "--frames", "3" }));
         Assert.Equal(new CommandLineOptions { Verbose = true }, CommandLine.Parse(new[] { "--verbose" }));
-        Assert.Equal(new CommandLineOptions { Headless = true, ScriptPath = "run.txt" }, CommandLine.Parse(new[] { "--script", "run.txt", "--headless" }));
+        Assert.Equal(new CommandLineOptions { Headless = true, ScriptPath = "run.txt" },
+            CommandLine.Parse(new[] { "--script", "run.txt", "--headless" }));
         Assert.True(CommandLine.Parse(new[] { "--help" }).ShowHelp);
         Assert.True(CommandLine.Parse(new[] { "-h" }).ShowHelp);
     }

@@ -44,7 +44,10 @@ public class ProgramTests
         using var data = new TempFolder("quintrel-program-");
         try
         {
-            int exit = Program.Main(new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Root });
+            int exit = Program.Main(new[]
+            {
+                "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Root
+            });
             return (exit, File.ReadAllText(data.PathOf("log.txt")));
         }
         finally
@@ -108,7 +111,8 @@ public class ProgramTests
             int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data.Root });
 
             Assert.Equal(1, exit);
-            Assert.Equal(new[] { "log.txt", DataFolderClaim.FileName }, Directory.GetFileSystemEntries(data.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.Equal(new[] { "log.txt", DataFolderClaim.FileName },
+                Directory.GetFileSystemEntries(data.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
             Assert.Equal("the other run's log", File.ReadAllText(data.PathOf("log.txt")));
         }
         finally

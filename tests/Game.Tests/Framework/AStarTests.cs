@@ -246,7 +246,8 @@ public sealed class AStarTests
 
     [Theory]
     [MemberData(nameof(ViaOutside))]
-    public void A_point_outside_the_grid_leaves_its_end_of_the_leg_as_it_was(string situation, Vector2Int end, Vector2Int[] via, int[] expected)
+    public void A_point_outside_the_grid_leaves_its_end_of_the_leg_as_it_was(string situation, Vector2Int end, Vector2Int[] via,
+        int[] expected)
     {
         var astar = new AStar(Map("...", "...", "..."), true);
         Assert.NotNull(astar.searchPathWithViaPoints(new Vector2Int(0, 0), new Vector2Int(1, 1), []));

@@ -147,7 +147,8 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         Assert.Null(LoadText(manager, bundle.name));
 
-        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from " + server!.Url("res/" + bundle.name), StringComparison.Ordinal));
+        Assert.Contains(world.Errors, e => e.StartsWith("[AssetBundleManager] Failed downloading bundle " + bundle.name + " from "
+            + server!.Url("res/" + bundle.name), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -199,7 +200,8 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void No_queued_load_starts_while_five_downloads_run()
     {
-        (string name, byte[] bytes)[] bundles = Enumerable.Range(0, 7).Select(i => GameWorld.MakeBundle("remote" + i, (TextPath, "n" + i))).ToArray();
+        (string name, byte[] bytes)[] bundles =
+            Enumerable.Range(0, 7).Select(i => GameWorld.MakeBundle("remote" + i, (TextPath, "n" + i))).ToArray();
         AssetBundleManager manager = Remote(bundles);
         ManualResetEventSlim[] gates = bundles.Select(b => server!.Hold("/res/" + b.name)).ToArray();
         int answered = 0;
@@ -216,7 +218,11 @@ public sealed class AssetBundleManagerTests : IDisposable
 
     public static TheoryData<string, string, Type> BadAssets => new()
     {
-        { "Assets/Game/cfg/bad.prefab", """{ "object": { "name": "Bad", "components": [ { "type": "MeshRenderer", "fields": { "color": 5 } } ] } }""", typeof(ObjectTemplate) },
+        {
+            "Assets/Game/cfg/bad.prefab",
+            """{ "object": { "name": "Bad", "components": [ { "type": "MeshRenderer", "fields": { "color": 5 } } ] } }""",
+            typeof(ObjectTemplate)
+        },
         { "Assets/Game/cfg/bad.wav", "RIFF\u0010\0\0\0WAVEdamaged", typeof(AudioClip) },
     };
 
@@ -236,7 +242,8 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         world.Host.RunFrames(30);
 
-        Assert.True(good != null, $"the load after the bad one never finished; {world.Errors.Count()} errors, the first: {world.Errors.FirstOrDefault()}");
+        Assert.True(good != null,
+            $"the load after the bad one never finished; {world.Errors.Count()} errors, the first: {world.Errors.FirstOrDefault()}");
         Assert.Equal(1, badAnswers);
         Assert.Null(badAsset);
         Assert.Equal("good", good!.Text);
@@ -270,7 +277,8 @@ public sealed class AssetBundleManagerTests : IDisposable
     private AssetBundleManager ShipWithDependencies(params ((string name, byte[] bytes) bundle, string[] dependsOn)[] bundles)
     {
         world.Ship(bundles.Select(b => b.bundle).ToArray());
-        TextResources.Register("StreamingAssets", AssetBundleManifest.Write(bundles.Select(b => (b.bundle.name, (IReadOnlyList<string>)b.dependsOn))));
+        TextResources.Register("StreamingAssets",
+            AssetBundleManifest.Write(bundles.Select(b => (b.bundle.name, (IReadOnlyList<string>)b.dependsOn))));
         return world.StartManager();
     }
 

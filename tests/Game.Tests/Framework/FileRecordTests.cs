@@ -107,7 +107,8 @@ public sealed class FileRecordTests : IDisposable
         world.Host.RunSeconds(3.05f);
 
         string line = Assert.Single(world.Infos, i => i.StartsWith("FileRecord: ", StringComparison.Ordinal));
-        Assert.Equal($"FileRecord: record_{build_config.RECORD_CATALOGUE_ID} written ({new FileInfo(RecordFile).Length} bytes, age 1)", line);
+        Assert.Equal($"FileRecord: record_{build_config.RECORD_CATALOGUE_ID} written ({new FileInfo(RecordFile).Length} bytes, age 1)",
+            line);
         Assert.DoesNotContain(world.Infos, i => i.Contains("xxxxxxxxxx", StringComparison.Ordinal));
     }
 
@@ -197,7 +198,8 @@ public sealed class FileRecordTests : IDisposable
         FileRecord.setData("best_time", "20");
         world.Host.RunSeconds(3.05f);
 
-        Assert.Contains(world.Errors, e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile + " (a folder is in its place)", StringComparison.Ordinal));
+        Assert.Contains(world.Errors,
+            e => e.StartsWith("KQSDK/Tools/KQTools: cannot write " + RecordFile + " (a folder is in its place)", StringComparison.Ordinal));
         Assert.True(FileRecord.bNeedFlush);
         Assert.False(FileRecord.flush());
 

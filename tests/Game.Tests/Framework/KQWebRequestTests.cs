@@ -164,7 +164,8 @@ public sealed class KQWebRequestTests : IDisposable
         Assert.Equal((16, 16), (texture.Width, texture.Height));
         byte[] rgba = texture.Rgba!;
         int[] Pixel(int x, int y) => rgba.Skip((y * 16 + x) * 4).Take(4).Select(b => (int)b).ToArray();
-        void Near(int[] expected, int[] actual) => Assert.All(expected.Zip(actual), p => Assert.InRange(p.Second, p.First - 24, p.First + 24));
+        void Near(int[] expected, int[] actual) =>
+            Assert.All(expected.Zip(actual), p => Assert.InRange(p.Second, p.First - 24, p.First + 24));
         Near([255, 0, 0, 255], Pixel(3, 3));
         Near([0, 255, 0, 255], Pixel(12, 3));
         Near([0, 0, 255, 255], Pixel(3, 12));
@@ -249,12 +250,14 @@ public sealed class KQWebRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ImageFailures))]
-    public void A_failed_image_download_answers_every_waiter_with_null_and_the_next_request_tries_again(string path, string bodyKind, string error)
+    public void A_failed_image_download_answers_every_waiter_with_null_and_the_next_request_tries_again(string path, string bodyKind,
+        string error)
     {
         if (FailureBody(bodyKind) is { } body) server.Serve(path, body);
 
         Assert.Equal(new UiTexture?[] { null, null }, Images(Url(path), 2));
-        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:" + error, StringComparison.Ordinal) && e.EndsWith("(" + Url(path) + ")", StringComparison.Ordinal));
+        Assert.Contains(world.Errors, e => e.StartsWith("_GetRequest Error:" + error, StringComparison.Ordinal)
+            && e.EndsWith("(" + Url(path) + ")", StringComparison.Ordinal));
         Assert.Empty(KQWebRequest.texture2dCallbacks);
         Assert.Null(KQWebRequest.GetFromCache(Url(path)));
 

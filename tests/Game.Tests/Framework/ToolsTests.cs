@@ -190,7 +190,14 @@ public sealed class ToolsTests : IDisposable
     }
 
     public sealed class Source { public int id = 4; public string name = "n"; public float only = 1; }
-    public sealed class Target { public int id; public string name = ""; public bool other = true; public static int counter = 9; public static string? label; }
+    public sealed class Target
+    {
+        public int id;
+        public string name = "";
+        public bool other = true;
+        public static int counter = 9;
+        public static string? label;
+    }
 
     [Fact]
     public void Fields_are_read_and_copied_by_name()

@@ -34,7 +34,11 @@ public sealed class AdvertPointTests : IDisposable
         AssetBundleManager main = world.StartManager();
         main.SceneObject.AddComponent<mgrSound>();
         main.SceneObject.AddComponent<mgrAdv>();
-        foreach (string id in new[] { BASE_MSG.ADV_SHOW_SUC, BASE_MSG.ADV_SHOW_FAIL, BASE_MSG.ADV_CLICK_SUC, BASE_MSG.SDK_VIDEO_VISIBLE, BASE_MSG.NATIVE_ADV_LOADED, BASE_MSG.ADV_CLOSE_NATIVE })
+        foreach (string id in new[]
+        {
+            BASE_MSG.ADV_SHOW_SUC, BASE_MSG.ADV_SHOW_FAIL, BASE_MSG.ADV_CLICK_SUC, BASE_MSG.SDK_VIDEO_VISIBLE, BASE_MSG.NATIVE_ADV_LOADED,
+            BASE_MSG.ADV_CLOSE_NATIVE
+        })
         {
             KQEventDispatcher.RegisterCommonEvent(id, data => events.Add(id + " " + Describe(data)));
         }
@@ -64,12 +68,61 @@ public sealed class AdvertPointTests : IDisposable
     {
         var t = new db.AllDbType();
         void Add(adv_db row) => t.adv_db[row.advName] = row;
-        Add(new adv_db { advName = "vid", advId = "v1", advType = AdvType.video, defaultRate = 100, copKey = "ad_video_ratios", copIndex = 0, copCdKey = "ad_video_cds", copCdIndex = 0, copCountKey = "ad_video_counts", copCountIndex = 0, pauseSound = true, tag = "vid" });
-        Add(new adv_db { advName = "far", advId = "v2", advType = AdvType.video, defaultRate = 100, copKey = "ad_video_ratios", copIndex = 5, copCountKey = "ad_video_counts", copCountIndex = 5 });
+        Add(new adv_db
+        {
+            advName = "vid",
+            advId = "v1",
+            advType = AdvType.video,
+            defaultRate = 100,
+            copKey = "ad_video_ratios",
+            copIndex = 0,
+            copCdKey = "ad_video_cds",
+            copCdIndex = 0,
+            copCountKey = "ad_video_counts",
+            copCountIndex = 0,
+            pauseSound = true,
+            tag = "vid"
+        });
+        Add(new adv_db
+        {
+            advName = "far",
+            advId = "v2",
+            advType = AdvType.video,
+            defaultRate = 100,
+            copKey = "ad_video_ratios",
+            copIndex = 5,
+            copCountKey = "ad_video_counts",
+            copCountIndex = 5
+        });
         Add(new adv_db { advName = "free", advId = "v3", advType = AdvType.video, defaultRate = 100, pauseSound = true });
-        Add(new adv_db { advName = "ban", advId = "b1", advType = AdvType.banner, defaultRate = 100, copKey = "ad_banner_ratios", copIndex = 2, tag = "banner" });
-        Add(new adv_db { advName = "ban0", advId = "b2", advType = AdvType.banner, defaultRate = 0, copKey = "ad_banner_ratios", copIndex = 0 });
-        Add(new adv_db { advName = "inter", advId = "i1", advType = AdvType.interstitial, defaultRate = 100, copKey = "ad_interstitial_ratios", copIndex = 0 });
+        Add(new adv_db
+        {
+            advName = "ban",
+            advId = "b1",
+            advType = AdvType.banner,
+            defaultRate = 100,
+            copKey = "ad_banner_ratios",
+            copIndex = 2,
+            tag = "banner"
+        });
+        Add(new adv_db
+        {
+            advName = "ban0",
+            advId = "b2",
+            advType = AdvType.banner,
+            defaultRate = 0,
+            copKey = "ad_banner_ratios",
+            copIndex = 0
+        });
+        Add(new adv_db
+        {
+            advName = "inter",
+            advId = "i1",
+            advType = AdvType.interstitial,
+            defaultRate = 100,
+            copKey = "ad_interstitial_ratios",
+            copIndex = 0
+        });
         Add(new adv_db { advName = "emb", advId = "e1", advType = AdvType.embedded, defaultRate = 100, desc = "嵌入" });
         Add(new adv_db { advName = "odd", advId = "o1", advType = "popup", defaultRate = 100 });
         db.install(t);
@@ -85,7 +138,8 @@ public sealed class AdvertPointTests : IDisposable
     }
 
     private IEnumerable<JsonElement> Sent(string cmd) =>
-        channel.Sent.Select(s => JsonDocument.Parse(s).RootElement).Where(e => e.GetProperty("cmd").GetString() == cmd).Select(e => e.GetProperty("data"));
+        channel.Sent.Select(s => JsonDocument.Parse(s).RootElement).Where(e => e.GetProperty("cmd").GetString() == cmd)
+            .Select(e => e.GetProperty("data"));
 
     private string LastUserData(string cmd) => Sent(cmd).Last().GetProperty("userData").GetString()!;
 
@@ -114,10 +168,22 @@ public sealed class AdvertPointTests : IDisposable
     {
         ["plain"] = () => { },
         ["remote"] = mgrAdv.hotfixCop,
-        ["banner switches 3;7"] = () => Remote(() => { db.cop_db.ad_banner_switchs = new[] { 3, 7 }; db.cop_db.ad_banner_ratios = new[] { 100, 0 }; }),
-        ["banner switches 7;3"] = () => Remote(() => { db.cop_db.ad_banner_switchs = new[] { 7, 3 }; db.cop_db.ad_banner_ratios = new[] { 100, 0 }; }),
+        ["banner switches 3;7"] = () => Remote(() =>
+        {
+            db.cop_db.ad_banner_switchs = new[] { 3, 7 };
+            db.cop_db.ad_banner_ratios = new[] { 100, 0 };
+        }),
+        ["banner switches 7;3"] = () => Remote(() =>
+        {
+            db.cop_db.ad_banner_switchs = new[] { 7, 3 };
+            db.cop_db.ad_banner_ratios = new[] { 100, 0 };
+        }),
         ["banner switches 7"] = () => Remote(() => db.cop_db.ad_banner_switchs = new[] { 7 }),
-        ["banner switches 1"] = () => Remote(() => { db.cop_db.ad_banner_switchs = new[] { 1 }; db.cop_db.ad_banner_ratios = Array.Empty<int>(); }),
+        ["banner switches 1"] = () => Remote(() =>
+        {
+            db.cop_db.ad_banner_switchs = new[] { 1 };
+            db.cop_db.ad_banner_ratios = Array.Empty<int>();
+        }),
         ["no banner and inst"] = () => { Remote(() => db.cop_db.ad_banner_switchs = new[] { 3 }); mgrAdv.isNoBannerAndInst = true; },
         ["video ratio 0"] = () => Remote(() => db.cop_db.ad_video_ratios = new[] { 0 }),
         ["debug build"] = () => build_config.DEBUG_MODE = true,
@@ -131,7 +197,8 @@ public sealed class AdvertPointTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusalCases))]
-    public void The_availability_test_refuses_with_the_reason_of_its_first_failing_step(string arrangement, string point, bool available, string? logged)
+    public void The_availability_test_refuses_with_the_reason_of_its_first_failing_step(string arrangement, string point, bool available,
+        string? logged)
     {
         Arrangements[arrangement]();
 
@@ -145,7 +212,12 @@ public sealed class AdvertPointTests : IDisposable
     [Fact]
     public void The_interstitial_type_cools_down_for_its_remote_time_on_the_engine_clock()
     {
-        Remote(() => { db.cop_db.ad_interstitial_switchs = new[] { 1 }; db.cop_db.ad_interstitial_ratios = new[] { 100 }; db.cop_db.ad_inst_cd = 0.5f; });
+        Remote(() =>
+        {
+            db.cop_db.ad_interstitial_switchs = new[] { 1 };
+            db.cop_db.ad_interstitial_ratios = new[] { 100 };
+            db.cop_db.ad_inst_cd = 0.5f;
+        });
         Assert.True(mgrAdv.dispatchAdv("inter", null, false, false));
 
         world.Host.RunSeconds(0.3f);
@@ -243,7 +315,8 @@ public sealed class AdvertPointTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ResultCases))]
-    public void An_answer_with_a_known_code_resumes_the_music_and_raises_its_events(int code, string msg, bool musicBack, string[] raised, string[] shown)
+    public void An_answer_with_a_known_code_resumes_the_music_and_raises_its_events(int code, string msg, bool musicBack, string[] raised,
+        string[] shown)
     {
         PlayMusic();
         mgrAdv.dispatchAdv("vid", "3", true, false);
@@ -389,7 +462,8 @@ public sealed class AdvertPointTests : IDisposable
 
         Assert.Equal(vidCount, mgrAdv.advData.GetValueOrDefault("vid"));
         Assert.False(mgrAdv.advData.ContainsKey("ban"));
-        Assert.Contains(world.Errors.Concat(world.Warnings), e => e.Contains(mgrAdv.KEY_ADV_DATA, StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
+        Assert.Contains(world.Errors.Concat(world.Warnings),
+            e => e.Contains(mgrAdv.KEY_ADV_DATA, StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
     }
 
     [Fact]

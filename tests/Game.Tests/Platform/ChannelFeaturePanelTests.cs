@@ -31,8 +31,9 @@ public sealed class ChannelFeaturePanelTests : IDisposable
     public static TheoryData<Type> Panels => new()
     {
         typeof(PanelShare), typeof(PanelCdKey), typeof(PanelPrivacy), typeof(PanelPrivacyTip), typeof(PanelAgeTip), typeof(PanelAddDeskTop),
-        typeof(PanelAddToDesktopDouyin), typeof(PanelFindMeBaidu), typeof(PanelFindMeWeixin), typeof(PanelFindmeToutiao), typeof(PanelFriendHutui),
-        typeof(PanelMoreGameOppo), typeof(PanelMoreGameOppoDown), typeof(Panel_fenxiang), typeof(Panel_guanxingdianji), typeof(Panel_shoucang),
+        typeof(PanelAddToDesktopDouyin), typeof(PanelFindMeBaidu), typeof(PanelFindMeWeixin), typeof(PanelFindmeToutiao),
+        typeof(PanelFriendHutui), typeof(PanelMoreGameOppo), typeof(PanelMoreGameOppoDown), typeof(Panel_fenxiang),
+        typeof(Panel_guanxingdianji), typeof(Panel_shoucang),
     };
 
     [Theory]
@@ -114,7 +115,8 @@ public sealed class ChannelFeaturePanelTests : IDisposable
         foreach (string id in new[] { "3", "5" }) tables.item_db[id] = new item_db { id = id };
         db.install(tables);
         PanelCdKey panel = Open<PanelCdKey>();
-        KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_USE_CDK_SUC, new List<ItemInfo> { new() { itemId = "3", count = 2 }, new() { itemId = "5", count = 1 } });
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_USE_CDK_SUC,
+            new List<ItemInfo> { new() { itemId = "3", count = 2 }, new() { itemId = "5", count = 1 } });
         Settle();
         Assert.True(panel.IsDisposed);
         Assert.Equal(2, tips.Count);

@@ -62,7 +62,8 @@ public sealed class ChannelOperationTests : IDisposable
     [Theory]
     [InlineData(1, 0, true, true)]
     [InlineData(0, 1, true, false)]
-    public void The_shortcut_state_sets_the_flag_whatever_the_code_and_always_raises_the_event(int state, int code, bool prompt, bool supported)
+    public void The_shortcut_state_sets_the_flag_whatever_the_code_and_always_raises_the_event(int state, int code, bool prompt,
+        bool supported)
     {
         db.cop_db.isSupportInstallShortcut = !supported;
         Answer("/c/getShortcutStateResult", $$"""{"code":{{code}},"state":{{state}},"bHasPrompt":{{(prompt ? "true" : "false")}}}""");
@@ -116,7 +117,8 @@ public sealed class ChannelOperationTests : IDisposable
 
         Assert.Equal((granted, 0), Amounts);
         Assert.Equal(raised ? new[] { BASE_MSG.SDK_JUMP_GAME_REWARD } : Array.Empty<string>(), Raised);
-        if (warning != null) Assert.Contains(world.Warnings, w => w.StartsWith("/c/jumpOtherGameRewardResult: ", StringComparison.Ordinal) && w.Contains(warning, StringComparison.Ordinal));
+        if (warning != null) Assert.Contains(world.Warnings, w => w.StartsWith("/c/jumpOtherGameRewardResult: ", StringComparison.Ordinal)
+            && w.Contains(warning, StringComparison.Ordinal));
         else Assert.Empty(world.Warnings);
         // A pair the record cannot hold is refused by the bridge, which names the answer.
         Assert.Equal(!raised, world.Errors.Any(e => e.Contains("/c/jumpOtherGameRewardResult", StringComparison.Ordinal)));
@@ -152,7 +154,9 @@ public sealed class ChannelOperationTests : IDisposable
         Assert.Equal(new[] { tip }, tips);
         List<ItemInfo>? list = events.Where(e => e.id == BASE_MSG.SDK_USE_CDK_SUC).Select(e => (List<ItemInfo>)e.data!).SingleOrDefault();
         Assert.Equal(granted, list == null ? null : JsonSerializer.Serialize(list.Select(i => new object[] { i.itemId, i.count })));
-        Assert.Equal(granted == null ? (0, 0) : (list!.Where(i => i.itemId == "5").Sum(i => i.count), list!.Where(i => i.itemId == "3").Sum(i => i.count)), Amounts);
+        Assert.Equal(granted == null
+            ? (0, 0)
+            : (list!.Where(i => i.itemId == "5").Sum(i => i.count), list!.Where(i => i.itemId == "3").Sum(i => i.count)), Amounts);
         Assert.All(list ?? new List<ItemInfo>(), i => Assert.Equal(6, i.reason));
     }
 
@@ -168,7 +172,8 @@ public sealed class ChannelOperationTests : IDisposable
         var granted = (List<ItemInfo>)events.Single(e => e.id == BASE_MSG.SDK_USE_CDK_SUC).data!;
         Assert.Equal(("5", 4), (Assert.Single(granted).itemId, granted[0].count));
         Assert.Equal((4, 0), Amounts);
-        Assert.Equal(9, world.Warnings.Count(w => w.StartsWith("/c/useCdkey: ", StringComparison.Ordinal) && w.EndsWith("nothing granted", StringComparison.Ordinal)));
+        Assert.Equal(9, world.Warnings.Count(w => w.StartsWith("/c/useCdkey: ", StringComparison.Ordinal)
+            && w.EndsWith("nothing granted", StringComparison.Ordinal)));
         Assert.Contains(world.Warnings, w => w.Contains("[99]", StringComparison.Ordinal));
     }
 
@@ -191,7 +196,8 @@ public sealed class ChannelOperationTests : IDisposable
         Assert.Equal(new[] { "请输入兑换码!" }, tips);
 
         mgrSdk.sendCDK("GIFT-2026");
-        Assert.Equal("""{"cmd":"/c/useCdkey","data":{"userId":"user-7","cdkStr":"GIFT-2026","channelId":"0"}}""", Assert.Single(channel.Sent));
+        Assert.Equal("""{"cmd":"/c/useCdkey","data":{"userId":"user-7","cdkStr":"GIFT-2026","channelId":"0"}}""",
+            Assert.Single(channel.Sent));
         Assert.DoesNotContain(world.Logs, l => l.Message.Contains("GIFT-2026", StringComparison.Ordinal));
     }
 
@@ -348,7 +354,8 @@ public sealed class ChannelOperationTests : IDisposable
     [Theory]
     [InlineData(1, "¥6", true, "获取成功")]
     [InlineData(0, "暂不可用", false, "获取失败")]
-    public void A_store_price_answer_raises_its_record_only_on_success_and_always_shows_the_channel_message(int code, string msg, bool raised, string log)
+    public void A_store_price_answer_raises_its_record_only_on_success_and_always_shows_the_channel_message(int code, string msg,
+        bool raised, string log)
     {
         object? price = null;
         KQEventDispatcher.RegisterCommonEvent(BASE_MSG.GET_STORE_PRICE_SUC, d => price = d);
@@ -368,7 +375,8 @@ public sealed class ChannelOperationTests : IDisposable
 
         Answer("/c/openJumpResult", """{"code":0,"type":"single","msg":"无数据"}""");
         Assert.Empty(lists);
-        Assert.Contains(world.Errors, e => e.StartsWith("互推列表获取失败：", StringComparison.Ordinal) && e.Contains("single") && e.Contains("无数据"));
+        Assert.Contains(world.Errors,
+            e => e.StartsWith("互推列表获取失败：", StringComparison.Ordinal) && e.Contains("single") && e.Contains("无数据"));
 
         Answer("/c/openJumpResult", """{"code":1,"type":"single","jumpInfo":[{"index":"g2"}]}""");
         Assert.Equal("g2", Assert.IsType<R_openJumpGame>(Assert.Single(lists)).jumpInfo![0].index);

@@ -48,7 +48,8 @@ public sealed class EnergyTests : IDisposable
 
         Assert.Same(first, Panel);
         GComponent layer = Director.getLayer(PANEL_LAYER.UI);
-        Assert.Single(Enumerable.Range(0, layer.NumChildren).Select(layer.GetChildAt).OfType<GComponent>(), c => c.FindChild("cc_textAdCount") != null);
+        Assert.Single(Enumerable.Range(0, layer.NumChildren).Select(layer.GetChildAt).OfType<GComponent>(),
+            c => c.FindChild("cc_textAdCount") != null);
         Assert.Equal(0, Energy);
         Assert.Empty(items.Changes);
     }
@@ -64,7 +65,8 @@ public sealed class EnergyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Offers))]
-    public void The_offer_shows_the_steps_taken_and_its_advert_gives_the_next_step(int watched, string counter, float bar, bool grey1, bool grey2, int gain)
+    public void The_offer_shows_the_steps_taken_and_its_advert_gives_the_next_step(int watched, string counter, float bar, bool grey1,
+        bool grey2, int gain)
     {
         FileRecord.setData(mgrVit.AD_COUNT_KEY, watched.ToString(System.Globalization.CultureInfo.InvariantCulture));
         FileRecord.setData(mgrVit.AD_TIME_KEY, ItemWorld.Seconds(items.Now).ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -73,7 +75,8 @@ public sealed class EnergyTests : IDisposable
         mgrVit.costVit();
         PanelAdVit panel = Panel!;
 
-        Assert.Equal(new[] { "*20", "*40", "无限" }, new[] { panel.lable1, panel.lable2, panel.lable3 }.Select(l => ((GTextField)l!.GetChild("title")!).Text));
+        Assert.Equal(new[] { "*20", "*40", "无限" },
+            new[] { panel.lable1, panel.lable2, panel.lable3 }.Select(l => ((GTextField)l!.GetChild("title")!).Text));
         Assert.Equal(counter, panel.textAdCount!.Text);
         Assert.Equal(bar, panel.spriteVitBar!.FillAmount);
         Assert.Equal((grey1, grey2, false), (panel.lable1!.Grayed, panel.lable2!.Grayed, panel.lable3!.Grayed));
@@ -97,7 +100,8 @@ public sealed class EnergyTests : IDisposable
 
         Assert.Equal(0, mgrVit.curFreeAdCount);
         Assert.Equal("0", FileRecord.getData(mgrVit.AD_COUNT_KEY));
-        Assert.Single(items.World.Warnings, w => w.Contains("the time " + savedTime + " is outside the calendar", StringComparison.Ordinal));
+        Assert.Single(items.World.Warnings,
+            w => w.Contains("the time " + savedTime + " is outside the calendar", StringComparison.Ordinal));
         Assert.Empty(items.World.Errors);
     }
 

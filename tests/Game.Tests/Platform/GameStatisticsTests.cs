@@ -120,6 +120,7 @@ public sealed class GameStatisticsTests : IDisposable
         GameStatistics.statisCommonEventOnce("7");
 
         Assert.Equal(new[] { new[] { "commonEvent", "7", "0", "0", "0" } }, Lists());
-        Assert.Equal(2, world.Warnings.Count(w => w.Contains(GameStatistics.RECORD_KEY, StringComparison.Ordinal) && w.Contains("is left out", StringComparison.Ordinal)));
+        Assert.Equal(2, world.Warnings.Count(w => w.Contains(GameStatistics.RECORD_KEY, StringComparison.Ordinal)
+            && w.Contains("is left out", StringComparison.Ordinal)));
     }
 }

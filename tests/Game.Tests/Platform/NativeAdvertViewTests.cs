@@ -12,7 +12,8 @@ namespace Quintrel.Game.Tests.Platform;
 /// reach the channel, and what they send when they close.</summary>
 public sealed class NativeAdvertViewTests : IDisposable
 {
-    private static readonly string[] AdvertCommands = { mgrAdv.CMD_OPEN_ADV, mgrAdv.CMD_CLOSE_ADV, mgrAdv.CMD_CLOSE_NATIVE_ADV, mgrAdv.CMD_CLICK_NATIVE_ADV };
+    private static readonly string[] AdvertCommands =
+        { mgrAdv.CMD_OPEN_ADV, mgrAdv.CMD_CLOSE_ADV, mgrAdv.CMD_CLOSE_NATIVE_ADV, mgrAdv.CMD_CLICK_NATIVE_ADV };
 
     private readonly GameWorld world = new();
     private readonly RecordingSdkBridge channel;
@@ -44,13 +45,15 @@ public sealed class NativeAdvertViewTests : IDisposable
 
     private static void Loaded(NativeAdvLoadedData content) => KQEventDispatcher.DispatchEventImm(BASE_MSG.NATIVE_ADV_LOADED, content);
 
-    private static void ClickConfirmed(string point) => KQEventDispatcher.DispatchEventImm(BASE_MSG.ADV_CLICK_SUC, new AdvUserData { advName = point });
+    private static void ClickConfirmed(string point) =>
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.ADV_CLICK_SUC, new AdvUserData { advName = point });
 
     /// <summary>The advert commands sent, as "cmd" or "cmd closeType".</summary>
     private List<string> Sent() => channel.Sent
         .Select(s => JsonDocument.Parse(s).RootElement)
         .Where(e => AdvertCommands.Contains(e.GetProperty("cmd").GetString()))
-        .Select(e => e.GetProperty("cmd").GetString() + (e.GetProperty("data").TryGetProperty("closeType", out JsonElement type) ? " " + type.GetInt32() : ""))
+        .Select(e => e.GetProperty("cmd").GetString()
+            + (e.GetProperty("data").TryGetProperty("closeType", out JsonElement type) ? " " + type.GetInt32() : ""))
         .ToList();
 
     private static void Tap(GObject node) => node.OnClick.Call(node);
@@ -144,7 +147,8 @@ public sealed class NativeAdvertViewTests : IDisposable
         world.Host.RunSeconds(0.6f);
 
         Assert.True(opened.IsDisposed);
-        Assert.Contains(world.Errors, e => e.StartsWith("PanelLocalInterstitial: opened without its native content", StringComparison.Ordinal));
+        Assert.Contains(world.Errors,
+            e => e.StartsWith("PanelLocalInterstitial: opened without its native content", StringComparison.Ordinal));
     }
 
     [Fact]

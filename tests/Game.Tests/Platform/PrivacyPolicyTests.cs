@@ -16,7 +16,8 @@ public sealed class PrivacyPolicyTests : IDisposable
     public PrivacyPolicyTests()
     {
         world.Host.RunFrame();
-        File.WriteAllText(Path.Combine(world.PersistentFolder, "settings.json"), $$$"""{"sdk":{"resourceServer":"{{{server.BaseUrl}}}"}}""");
+        File.WriteAllText(Path.Combine(world.PersistentFolder, "settings.json"),
+            $$$"""{"sdk":{"resourceServer":"{{{server.BaseUrl}}}"}}""");
         RecordingSdkBridge.Install();
         FileRecord.record = new Dictionary<string, string>();
         KQWebRequest.Init();
@@ -63,7 +64,8 @@ public sealed class PrivacyPolicyTests : IDisposable
         PanelPrivacy panel = OpenFromPrompt(p => p.comDesc!.Title.StartsWith('字'));
 
         Assert.Equal(PolicyText.MaxChars + PolicyText.Cut.Length, panel.comDesc!.Title.Length);
-        Assert.Contains(world.Warnings, w => w.Contains(PanelPrivacyTip.POLICY_PATH, StringComparison.Ordinal) && w.Contains(PolicyText.MaxChars.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.Contains(world.Warnings, w => w.Contains(PanelPrivacyTip.POLICY_PATH, StringComparison.Ordinal)
+            && w.Contains(PolicyText.MaxChars.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
     [Theory]
@@ -101,7 +103,8 @@ public sealed class PrivacyPolicyTests : IDisposable
         Assert.True(panel.IsDisposed);
         gate.Set();
 
-        Assert.True(world.Pump(() => panel.comDesc.Title != authored || world.Infos.Any(l => l.Contains("after the panel closed", StringComparison.Ordinal))));
+        Assert.True(world.Pump(() => panel.comDesc.Title != authored
+            || world.Infos.Any(l => l.Contains("after the panel closed", StringComparison.Ordinal))));
         Assert.Equal(authored, panel.comDesc.Title);
         Assert.Empty(world.Errors);
     }

@@ -32,7 +32,11 @@ public sealed class PromotionViewTests : IDisposable
         new { index, url, bReceived = received, rewards = rewards ?? new[] { new[] { 1, 30 } } };
 
     private static void ListAnswer(string type, int code, params object[] games) =>
-        SdkBridge.recieveFromSdk(JsonSerializer.Serialize(new { cmd = mgrSdk.CMD_OPEN_JUMP_RESULT, data = new { code, type, jumpInfo = games, msg = "m" } }));
+        SdkBridge.recieveFromSdk(JsonSerializer.Serialize(new
+        {
+            cmd = mgrSdk.CMD_OPEN_JUMP_RESULT,
+            data = new { code, type, jumpInfo = games, msg = "m" }
+        }));
 
     private List<string> ListRequests() => channel.Sent
         .Select(s => JsonDocument.Parse(s).RootElement)

@@ -19,7 +19,8 @@ public sealed class VideoRecorderTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private int recorderCommands(string action) => channel.Sent.Count(c => c.Contains(mgrSdk.CMD_RECORDER_GAME_VIDEO) && c.Contains("\"" + action + "\""));
+    private int recorderCommands(string action) =>
+        channel.Sent.Count(c => c.Contains(mgrSdk.CMD_RECORDER_GAME_VIDEO) && c.Contains("\"" + action + "\""));
 
     [Fact]
     public void Without_the_channel_flag_start_and_stop_send_nothing_and_nothing_can_be_shared()

@@ -17,17 +17,20 @@ public sealed class SceneBehaviourTests : IDisposable
     public SceneBehaviourTests()
     {
         // Idle raises the object from y 0 to 1 over its one second; a "go" trigger or state 1 moves to Move.
-        Write("Assets/Game/anim/idle.clip", """{ "length": 1, "curves": [ { "property": "localPosition.y", "keys": [[0, 0], [1, 1]] } ] }""");
+        Write("Assets/Game/anim/idle.clip",
+            """{ "length": 1, "curves": [ { "property": "localPosition.y", "keys": [[0, 0], [1, 1]] } ] }""");
         Write("Assets/Game/anim/move.clip", """{ "length": 2, "loop": true, "curves": [] }""");
         Write(Controller, """
             { "parameters": { "state": "int", "go": "trigger" }, "defaultState": "Idle",
-              "states": [ { "name": "Idle", "clip": "Assets/Game/anim/idle.clip" }, { "name": "Move", "clip": "Assets/Game/anim/move.clip" } ],
+              "states": [ { "name": "Idle", "clip": "Assets/Game/anim/idle.clip" },
+                { "name": "Move", "clip": "Assets/Game/anim/move.clip" } ],
               "transitions": [ { "from": "Idle", "to": "Move", "conditions": [ { "parameter": "go" } ] } ] }
             """);
         // The role's views stand still in both states, so only the role moves its gun and shot point.
         Write("Assets/Game/anim/role.controller", """
             { "parameters": { "state": "int" }, "defaultState": "Idle",
-              "states": [ { "name": "Idle", "clip": "Assets/Game/anim/move.clip" }, { "name": "Move", "clip": "Assets/Game/anim/move.clip" } ] }
+              "states": [ { "name": "Idle", "clip": "Assets/Game/anim/move.clip" },
+                { "name": "Move", "clip": "Assets/Game/anim/move.clip" } ] }
             """);
     }
 
@@ -47,12 +50,15 @@ public sealed class SceneBehaviourTests : IDisposable
     {
         SceneObject o = Instantiate("""
             { "object": { "id": 1, "name": "Props", "components": [
-                { "type": "Curve" }, { "type": "CameraFollow", "fields": { "dis": 4, "lockY": true, "lerp": 0.25, "target": { "ref": 2 } } },
+                { "type": "Curve" },
+                { "type": "CameraFollow", "fields": { "dis": 4, "lockY": true, "lerp": 0.25, "target": { "ref": 2 } } },
                 { "type": "AnimPlayer" }, { "type": "PhysicsTrigger" }, { "type": "PsPlayer" },
-                { "type": "SpriteSwitcher", "fields": { "spriteIndex": 2 } }, { "type": "FollowTarget", "fields": { "target": { "ref": 2 } } },
+                { "type": "SpriteSwitcher", "fields": { "spriteIndex": 2 } },
+                { "type": "FollowTarget", "fields": { "target": { "ref": 2 } } },
                 { "type": "GShake" } ],
               "children": [ { "id": 2, "name": "Target" },
-                { "id": 3, "name": "Role", "components": [ { "type": "RoleAnimPlayer", "fields": { "front": { "ref": 4 }, "back": { "ref": 5 } } } ],
+                { "id": 3, "name": "Role",
+                  "components": [ { "type": "RoleAnimPlayer", "fields": { "front": { "ref": 4 }, "back": { "ref": 5 } } } ],
                   "children": [ { "id": 4, "name": "Front" }, { "id": 5, "name": "Back" } ] } ] } }
             """);
 
@@ -60,7 +66,8 @@ public sealed class SceneBehaviourTests : IDisposable
         Assert.Equal((4f, true, 0.25f, "Target"), (follow.dis, follow.lockY, follow.lerp, follow.target?.SceneObject.Name));
         Assert.Equal(2, o.GetComponent<SpriteSwitcher>()!.spriteIndex);
         Assert.Equal("Front", o.GetComponentInChildren<RoleAnimPlayer>()!.front?.Name);
-        foreach (Type t in new[] { typeof(Curve), typeof(AnimPlayer), typeof(PhysicsTrigger), typeof(PsPlayer), typeof(FollowTarget), typeof(GShake) })
+        foreach (Type t in
+            new[] { typeof(Curve), typeof(AnimPlayer), typeof(PhysicsTrigger), typeof(PsPlayer), typeof(FollowTarget), typeof(GShake) })
             Assert.NotNull(o.GetComponent(t));
         world.Host.RunFrame();
         Assert.Empty(world.Errors);
@@ -94,7 +101,8 @@ public sealed class SceneBehaviourTests : IDisposable
     public void The_follower_keeps_below_its_target_whatever_offset_the_file_gave()
     {
         SceneObject o = Instantiate("""
-            { "object": { "name": "Shadow", "components": [ { "type": "FollowTarget", "fields": { "offset": [0, 5, 0], "target": { "ref": 1 } } } ],
+            { "object": { "name": "Shadow",
+              "components": [ { "type": "FollowTarget", "fields": { "offset": [0, 5, 0], "target": { "ref": 1 } } } ],
               "children": [ { "id": 1, "name": "Lead", "position": [2, 3, 4] } ] } }
             """);
         Transform lead = o.Transform.GetChild(0);
@@ -195,8 +203,10 @@ public sealed class SceneBehaviourTests : IDisposable
     {
         SceneObject fx = Instantiate("""
             { "object": { "name": "Fx", "components": [ { "type": "PsPlayer" } ],
-              "children": [ { "name": "Sparks", "components": [ { "type": "ParticleSystem", "fields": { "burstCount": 3, "duration": 5 } } ],
-                "children": [ { "name": "Smoke", "components": [ { "type": "ParticleSystem", "fields": { "burstCount": 2, "duration": 5 } } ] } ] } ] } }
+              "children": [ { "name": "Sparks",
+                "components": [ { "type": "ParticleSystem", "fields": { "burstCount": 3, "duration": 5 } } ],
+                "children": [ { "name": "Smoke",
+                  "components": [ { "type": "ParticleSystem", "fields": { "burstCount": 2, "duration": 5 } } ] } ] } ] } }
             """);
         PsPlayer player = fx.GetComponent<PsPlayer>()!;
         ParticleSystem sparks = fx.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>()!;
@@ -216,12 +226,19 @@ public sealed class SceneBehaviourTests : IDisposable
     }
 
     private const string Role = """
-        { "object": { "name": "Role", "components": [ { "type": "RoleAnimPlayer", "fields": { "front": { "ref": 1 }, "back": { "ref": 2 }, "shotPoint": { "ref": 3 } } } ],
+        { "object": { "name": "Role",
+          "components": [ { "type": "RoleAnimPlayer",
+            "fields": { "front": { "ref": 1 }, "back": { "ref": 2 }, "shotPoint": { "ref": 3 } } } ],
           "children": [
-            { "id": 1, "name": "Front", "components": [ { "type": "Animator", "fields": { "controllerPath": "Assets/Game/anim/role.controller" } } ],
-              "children": [ { "name": "Body", "children": [ { "name": "gun", "position": [0.2, 0.3, 0], "children": [ { "name": "ShotPoint", "position": [0.5, 0, 0] } ] } ] } ] },
-            { "id": 2, "name": "Back", "components": [ { "type": "Animator", "fields": { "controllerPath": "Assets/Game/anim/role.controller" } } ],
-              "children": [ { "name": "gun", "position": [-0.2, 0.3, 0], "children": [ { "name": "ShotPoint", "position": [0.5, 0, 0] } ] } ] },
+            { "id": 1, "name": "Front",
+              "components": [ { "type": "Animator", "fields": { "controllerPath": "Assets/Game/anim/role.controller" } } ],
+              "children": [ { "name": "Body",
+                "children": [ { "name": "gun", "position": [0.2, 0.3, 0],
+                  "children": [ { "name": "ShotPoint", "position": [0.5, 0, 0] } ] } ] } ] },
+            { "id": 2, "name": "Back",
+              "components": [ { "type": "Animator", "fields": { "controllerPath": "Assets/Game/anim/role.controller" } } ],
+              "children": [ { "name": "gun", "position": [-0.2, 0.3, 0],
+                "children": [ { "name": "ShotPoint", "position": [0.5, 0, 0] } ] } ] },
             { "id": 3, "name": "Muzzle" } ] } }
         """;
 
@@ -238,7 +255,8 @@ public sealed class SceneBehaviourTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Aims))]
-    public void The_aim_picks_the_view_turns_its_gun_mirrors_left_aims_and_moves_the_shot_point(float aim, bool front, float gunTurn, bool mirrored)
+    public void The_aim_picks_the_view_turns_its_gun_mirrors_left_aims_and_moves_the_shot_point(float aim, bool front, float gunTurn,
+        bool mirrored)
     {
         RoleAnimPlayer role = Instantiate(Role).GetComponent<RoleAnimPlayer>()!;
 
@@ -283,13 +301,20 @@ public sealed class SceneBehaviourTests : IDisposable
     public void The_sprite_switcher_shows_the_named_sprites_by_index_and_names_what_is_missing()
     {
         string source = """{ "sprites": [ { "image": "coin.png" }, { "image": "gem.png" } ] }""";
-        var images = new Dictionary<string, byte[]> { ["coin.png"] = TestImages.Solid(8, 8, 250, 200, 0), ["gem.png"] = TestImages.Solid(6, 12, 0, 90, 250) };
-        var atlas = SpriteAtlas.Parse(IconsAtlas, SpriteAtlasBuilder.Build(IconsAtlas, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault));
+        var images = new Dictionary<string, byte[]>
+        {
+            ["coin.png"] = TestImages.Solid(8, 8, 250, 200, 0),
+            ["gem.png"] = TestImages.Solid(6, 12, 0, 90, 250)
+        };
+        var atlas =
+            SpriteAtlas.Parse(IconsAtlas, SpriteAtlasBuilder.Build(IconsAtlas, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault));
         var pending = new List<(string tag, Action<SpriteAtlas?> answer)>();
         SpriteAtlases.SetRequestHandler((tag, answer) => pending.Add((tag, answer)));
 
         SceneObject sign = Instantiate("""
-            { "object": { "name": "Sign", "components": [ { "type": "SpriteSwitcher", "fields": { "atlasTag": "icons", "spriteNames": ["coin", "gem", "ruby"], "spriteIndex": 1 } } ],
+            { "object": { "name": "Sign",
+              "components": [ { "type": "SpriteSwitcher",
+                "fields": { "atlasTag": "icons", "spriteNames": ["coin", "gem", "ruby"], "spriteIndex": 1 } } ],
               "children": [ { "name": "Face", "components": [ { "type": "SpriteRenderer" } ] } ] } }
             """);
         SpriteSwitcher switcher = sign.GetComponent<SpriteSwitcher>()!;
@@ -299,7 +324,8 @@ public sealed class SceneBehaviourTests : IDisposable
         Assert.Equal("icons", Assert.Single(pending).tag);
         pending[0].answer(atlas);
         Assert.Equal("gem", switcher.render.sprite?.Name);
-        Assert.Contains(world.Errors, e => e.Contains("'Sign'", StringComparison.Ordinal) && e.Contains("'icons'", StringComparison.Ordinal) && e.Contains("'ruby'", StringComparison.Ordinal));
+        Assert.Contains(world.Errors, e => e.Contains("'Sign'", StringComparison.Ordinal) && e.Contains("'icons'", StringComparison.Ordinal)
+            && e.Contains("'ruby'", StringComparison.Ordinal));
 
         switcher.setIndex(0);
         Assert.Equal(("coin", 0), (switcher.render.sprite?.Name, switcher.spriteIndex));
@@ -307,7 +333,8 @@ public sealed class SceneBehaviourTests : IDisposable
         switcher.setIndex(-1);
         Assert.Equal(("coin", 0), (switcher.render.sprite?.Name, switcher.spriteIndex));
 
-        Instantiate("""{ "object": { "name": "Lost", "components": [ { "type": "SpriteRenderer" }, { "type": "SpriteSwitcher", "fields": { "atlasTag": "gone", "spriteNames": ["coin"] } } ] } }""");
+        Instantiate("""{ "object": { "name": "Lost", "components": [ { "type": "SpriteRenderer" }, { "type": "SpriteSwitcher","""
+            + """ "fields": { "atlasTag": "gone", "spriteNames": ["coin"] } } ] } }""");
         pending[1].answer(null);
         Assert.Contains("SpriteSwitcher on 'Lost': sprite atlas 'gone' could not be loaded.", world.Errors);
 

@@ -29,8 +29,14 @@ internal sealed class ProgramProcess : IDisposable
         this.data = data;
         string dataFolder = data.Root;
         string output = programFolder ?? GameWorld.DesktopOutput();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = output };
-        foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder }.Concat(options)) start.ArgumentList.Add(arg);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = output
+        };
+        foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder }.Concat(options))
+            start.ArgumentList.Add(arg);
         foreach ((string name, string value) in environment) start.Environment[name] = value;
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Receive(e.Data);
@@ -104,7 +110,8 @@ internal sealed class ProgramProcess : IDisposable
 
     public void Signal(int signal)
     {
-        if (kill(process.Id, signal) != 0) throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
+        if (kill(process.Id, signal) != 0)
+            throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
     }
 
     /// <summary>Waits for the program to end by itself: its exit code and what it wrote to the console.

@@ -37,7 +37,8 @@ public sealed class GamePanelsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_win_shows_its_clear_time_the_best_time_only_when_slower_and_keeps_the_faster(string? storedBest, int clear, string bestText, string timeText, string bestAfter)
+    public void A_win_shows_its_clear_time_the_best_time_only_when_slower_and_keeps_the_faster(string? storedBest, int clear,
+        string bestText, string timeText, string bestAfter)
     {
         if (storedBest != null) FileRecord.setData("best_time", storedBest);
         GameManager.startGameTime = Tools.nowSecond() - clear;

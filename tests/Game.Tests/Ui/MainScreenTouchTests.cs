@@ -90,7 +90,8 @@ public sealed class MainScreenTouchTests : IDisposable
     public void A_click_held_for_one_slow_frame_enters_the_level()
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900, SlowFrame),
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
+            && Director.findPanel<PanelWait>(-1) == null, 900, SlowFrame),
             "no main screen: " + string.Join("; ", world.Errors));
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
         UiKit.Objects.GButton button = ((CustomLevelItem)main.levelList!.GetChildAt(1)).button!;
@@ -101,7 +102,8 @@ public sealed class MainScreenTouchTests : IDisposable
         world.Host.Input.SetPointerHeld(false);
         world.Host.RunFrame(SlowFrame);
 
-        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 300, SlowFrame), "the click did not enter play");
+        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 300, SlowFrame),
+            "the click did not enter play");
         Assert.Equal(CustomLevelItem.levelData[1], Engine.Scenes.Active.Path);
     }
 }

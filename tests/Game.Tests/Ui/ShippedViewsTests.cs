@@ -18,7 +18,12 @@ public sealed class ShippedViewsTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public static TheoryData<Type> Views => new() { typeof(ViewTipItem), typeof(ViewTipIcon), typeof(PanelDialog), typeof(PanelItemGet), typeof(PanelLoadingFirst), typeof(PanelWait), typeof(PanelLoading), typeof(PanelWarpWithWhite), typeof(PanelWarpWithoutAnim), typeof(Panel_zhuejiemian), typeof(PanelSetting), typeof(PanelGameOver), typeof(PanelGame), typeof(PanelNumber), typeof(PanelSplash) };
+    public static TheoryData<Type> Views => new()
+    {
+        typeof(ViewTipItem), typeof(ViewTipIcon), typeof(PanelDialog), typeof(PanelItemGet), typeof(PanelLoadingFirst), typeof(PanelWait),
+        typeof(PanelLoading), typeof(PanelWarpWithWhite), typeof(PanelWarpWithoutAnim), typeof(Panel_zhuejiemian), typeof(PanelSetting),
+        typeof(PanelGameOver), typeof(PanelGame), typeof(PanelNumber), typeof(PanelSplash)
+    };
 
     [Theory]
     [MemberData(nameof(Views))]

@@ -64,7 +64,8 @@ public sealed class ViewTests : IDisposable
     /// <summary>The package only in a bundle, so a view loads it on demand.</summary>
     private void ShipPackage()
     {
-        world.Ship(GameWorld.MakeBundle("assets_game_fgui_vt", ("Assets/Game/fgui/vt/vt" + UIPackage.DescriptionSuffix, Encoding.UTF8.GetBytes(PackageJson))));
+        world.Ship(GameWorld.MakeBundle("assets_game_fgui_vt",
+            ("Assets/Game/fgui/vt/vt" + UIPackage.DescriptionSuffix, Encoding.UTF8.GetBytes(PackageJson))));
         world.StartManager();
     }
 
@@ -175,7 +176,8 @@ public sealed class ViewTests : IDisposable
         Assert.Null(view.absent);
         Assert.Null(view.wrongKind);
         Assert.Null(view.button_no);
-        Assert.Contains(world.Infos, e => e.StartsWith("HolderWithGaps: no node \"cc_absent\" or \"CC_absent\"", StringComparison.Ordinal) && e.EndsWith("absent", StringComparison.Ordinal));
+        Assert.Contains(world.Infos, e => e.StartsWith("HolderWithGaps: no node \"cc_absent\" or \"CC_absent\"", StringComparison.Ordinal)
+            && e.EndsWith("absent", StringComparison.Ordinal));
         Assert.Contains(world.Infos, e => e.Contains("for the field wrongKind (the node is a GTextField)"));
         Assert.Contains(world.Infos, e => e.Contains("for the field button_no"));
         Assert.Empty(world.Errors);

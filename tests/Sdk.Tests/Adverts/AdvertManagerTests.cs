@@ -45,7 +45,8 @@ public class AdvertManagerTests : SdkTestBase
 
     private void Open(string advId) => KQAdvManager.openAdv(advId, KQJson.Parse("{\"tag\":\"x\"}"), callbacks.Add);
 
-    private string[] Outcomes => callbacks.Select(i => i.advId + ":" + i.state + (i.errStack.Length > 0 ? ":" + i.errStack[^1].errMsg : "")).ToArray();
+    private string[] Outcomes =>
+        callbacks.Select(i => i.advId + ":" + i.state + (i.errStack.Length > 0 ? ":" + i.errStack[^1].errMsg : "")).ToArray();
 
     // Steps on the fake placement: "click", "skip", "netClose"; "userClose" and "gameClose" come from the game as "/c/closeAdv".
     [Theory]
@@ -74,7 +75,9 @@ public class AdvertManagerTests : SdkTestBase
         }
         sdk.Frames(0.3f);
 
-        string[] opened = sdk.Answers.Select(a => KQJson.Parse(a)).Where(a => a["cmd"].AsString == "/c/openAdvResult").Select(a => a["data"].ToJson()).ToArray();
+        string[] opened = sdk.Answers.Select(a => KQJson.Parse(a)).Where(a => a["cmd"].AsString == "/c/openAdvResult")
+            .Select(a => a["data"].ToJson())
+            .ToArray();
         bool rewarded = sdk.AnswerCommands.Contains("/c/rewardAdvResult");
         if (code < 0)
         {
@@ -82,7 +85,8 @@ public class AdvertManagerTests : SdkTestBase
             return;
         }
         string expected = code == 1
-            ? "{\"code\":1,\"msg\":\"成功\",\"advId\":\"" + advId + "\",\"tag\":\"" + advId + "\",\"userData\":\"u\",\"type\":\"video\",\"rewardType\":\"r\"}"
+            ? "{\"code\":1,\"msg\":\"成功\",\"advId\":\"" + advId + "\",\"tag\":\"" + advId
+                + "\",\"userData\":\"u\",\"type\":\"video\",\"rewardType\":\"r\"}"
             : "{\"code\":0,\"msg\":\"失败\",\"advId\":\"" + advId + "\",\"tag\":\"" + advId + "\",\"userData\":\"u\"}";
         Assert.Equal([expected], opened);
         Assert.Equal(code == 1, rewarded);

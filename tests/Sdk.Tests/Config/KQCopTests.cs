@@ -52,8 +52,10 @@ public class KQCopTests : SdkTestBase
         SdkConfig.Use("""{"i_n":1,"t_sdk_cop_default_cop":{"i_n":"5","s_keep":"k"}}""");
         var events = new List<string>();
         var bus = KQSDKEventDispatcher.getInstance();
-        bus.addEventListener("/sdk/cop_will_change", 1, new KQEvent.KQEventCallBack(_ => events.Add("will:" + KQCop.getIntValue("i_n", 0))));
-        bus.addEventListener("/sdk/cop_did_change", 1, new KQEvent.KQEventCallBack(_ => events.Add("did:" + KQConfig.getIntValue("i_n", 0))));
+        bus.addEventListener("/sdk/cop_will_change", 1,
+            new KQEvent.KQEventCallBack(_ => events.Add("will:" + KQCop.getIntValue("i_n", 0))));
+        bus.addEventListener("/sdk/cop_did_change", 1,
+            new KQEvent.KQEventCallBack(_ => events.Add("did:" + KQConfig.getIntValue("i_n", 0))));
         Assert.Equal(5, KQConfig.getIntValue("i_n", 0)); // a parameter replaces the configuration key
 
         KQCop.Instance.serviceJsonData = KQJson.Parse("""{"i_n":"7"}""");
@@ -92,7 +94,10 @@ public class KQCopTests : SdkTestBase
     public void An_answer_replaces_the_parameters_and_the_query_is_escaped()
     {
         using var server = new TestHttpServer("""{"code":0,"s_greeting":"hi"}""");
-        SdkConfig.Use($$$"""{"s_sdk_cop_addr":"{{{server.BaseUrl}}}/h5/getdata/","s_sdk_cop_game_id":"g 1&x","s_sdk_cop_version":"v","s_sdk_cop_channel_id":"ch"}""");
+        SdkConfig.Use($$$"""
+            {"s_sdk_cop_addr":"{{{server.BaseUrl}}}/h5/getdata/","s_sdk_cop_game_id":"g 1&x","s_sdk_cop_version":"v",
+            "s_sdk_cop_channel_id":"ch"}
+            """);
 
         KQCop.startWork();
         PumpUntil(() => KQCop.Instance.trimedCop);

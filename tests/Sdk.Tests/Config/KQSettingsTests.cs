@@ -46,9 +46,12 @@ public class KQSettingsTests : SdkTestBase
         "settings.json: \"sdk.scrambleConstant\" is string \"99\", not a whole number; the setting is ignored")]
     [InlineData("""{"scrambleConstant":300}""", "sdk.scrambleConstant 300 is outside 1..255; the default 173 is used")]
     [InlineData("""{"copserver":"https://x"}""", "settings.json: \"sdk.copserver\" is not a setting; it is ignored")]
-    [InlineData("""{"copServer":"file:///etc"}""", "settings.json: \"sdk.copServer\" \"file:///etc\" is not an http or https address; the setting is ignored")]
-    [InlineData("""{"statisticsServer":"ftp://stats.test"}""", "settings.json: \"sdk.statisticsServer\" \"ftp://stats.test\" is not an http or https address; the setting is ignored")]
-    [InlineData("""{"copServer":"cop.test"}""", "settings.json: \"sdk.copServer\" \"cop.test\" is not an http or https address; the setting is ignored")]
+    [InlineData("""{"copServer":"file:///etc"}""",
+        "settings.json: \"sdk.copServer\" \"file:///etc\" is not an http or https address; the setting is ignored")]
+    [InlineData("""{"statisticsServer":"ftp://stats.test"}""",
+        "settings.json: \"sdk.statisticsServer\" \"ftp://stats.test\" is not an http or https address; the setting is ignored")]
+    [InlineData("""{"copServer":"cop.test"}""",
+        "settings.json: \"sdk.copServer\" \"cop.test\" is not an http or https address; the setting is ignored")]
     public void A_setting_of_the_wrong_type_or_name_is_ignored_with_a_warning_that_names_it(string section, string warning)
     {
         File.WriteAllText(Path.Combine(DataPath, "settings.json"), "{\"sdk\":" + section + "}");

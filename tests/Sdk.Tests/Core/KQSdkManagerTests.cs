@@ -17,14 +17,16 @@ public class KQSdkManagerTests : SdkTestBase
     [Fact]
     public void Base_channel_information_is_answered_after_50_ms_even_before_setVersion()
     {
-        sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true,"s_game_name":"Quintrel","i_sdk_licence_info_mode":1,"s_sdk_licence_info":"L"}""");
+        sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":"""
+            + """true,"s_game_name":"Quintrel","i_sdk_licence_info_mode":1,"s_sdk_licence_info":"L"}""");
 
         sdk.Send("/c/getBaseChannelInfo");
         sdk.Frames(0.03f);
         Assert.Empty(sdk.Answers);
 
         KQJson info = sdk.Answer("/c/getBaseChannelInfoResult", 0.05f);
-        Assert.Equal("""{"appName":"demo","gameName":"Quintrel","gameLanguage":"zh-cn","channelName":"","isShowLicenceInfo":true,"licenceInfo":"L","isShowAgeLevelInfo":false,"ageLevelInfo":""}""", info.ToJson());
+        Assert.Equal("""{"appName":"demo","gameName":"Quintrel","gameLanguage":"zh-cn","channelName":"","isShowLicenceInfo":"""
+            + """true,"licenceInfo":"L","isShowAgeLevelInfo":false,"ageLevelInfo":""}""", info.ToJson());
     }
 
     [Fact]
@@ -109,18 +111,21 @@ public class KQSdkManagerTests : SdkTestBase
     [Fact]
     public void The_channel_information_record_has_its_fields_in_order()
     {
-        sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":true,"i_sdk_share_mode":1,"s_sdk_version":"2.0","o_sdk_pay_info":{"p":1}}""");
+        sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":"""
+            + """true,"i_sdk_share_mode":1,"s_sdk_version":"2.0","o_sdk_pay_info":{"p":1}}""");
         sdk.Send("/c/setVersion");
         KQJson info = sdk.Answer("/c/channelInfoResult", 0.2f);
 
         Assert.Equal(
             ["appName", "cardType", "isPayEnabled", "payInfo", "isShareEnabled", "isSupportRecordShare", "isSupportInstallShortcut",
-             "isSupportFollowOfficialAccount", "isSupportFavoriteGuide", "kqsdkVersion", "packageVersion", "copChannelId", "copInfo", "uuid",
+             "isSupportFollowOfficialAccount", "isSupportFavoriteGuide", "kqsdkVersion", "packageVersion", "copChannelId",
+             "copInfo", "uuid",
              "gameLanguage", "isThirdExit", "isAbout", "isMoreGame", "isKQMoreGame", "sdcardPath", "isShowUrlAdIcon", "cdkChannelId",
              "isJumpLeisureEnabled", "isUseSdkRank", "isSupportClipboardData", "isSupportFindMinigames", "findMinigamesImageUrl",
              "isSupportRecommendationBtn", "is4399Watermark", "referenceBannerHeight", "channelUserId", "isNewUser", "loginDays",
              "isSupportChannelMoreGameBox", "isSupportChannelBlockAd", "isSupportJumpList", "isSupportSubscribe", "isSupportGridAd",
-             "isSupportVideoRank", "customerServiceInfo", "isSupportContentSecurityCheck", "appIdOrPkgName", "isSupportVibrate", "isSupportOpenUrl"],
+             "isSupportVideoRank", "customerServiceInfo", "isSupportContentSecurityCheck", "appIdOrPkgName", "isSupportVibrate",
+             "isSupportOpenUrl"],
             info.Keys);
         Assert.True(info["isShareEnabled"].AsBool);
         Assert.False(info["isPayEnabled"].AsBool);

@@ -47,7 +47,8 @@ public class KQModuleCDKTests : SdkTestBase
     public void The_trimmed_code_and_user_go_escaped_into_the_query_and_goods_come_back()
     {
         using var server = new TestHttpServer("""{"code":"0","message":"[{"itemId":"3","count":"20"}]"}""");
-        SdkConfig.Use($$$"""{"s_sdk_cdk_url":"{{{server.BaseUrl}}}/commoncdk/usecdk","s_sdk_cdk_app_id":"app","s_sdk_cop_channel_id":"ch"}""");
+        SdkConfig.Use(
+            $$$"""{"s_sdk_cdk_url":"{{{server.BaseUrl}}}/commoncdk/usecdk","s_sdk_cdk_app_id":"app","s_sdk_cop_channel_id":"ch"}""");
 
         Redeem("""{"userId":" u&1 ","cdkStr":"  GIFT 2026  ","channelId":"ignored"}""");
 
@@ -82,13 +83,15 @@ public class KQModuleCDKTests : SdkTestBase
 public class RedeemCommandTests : SdkTestBase
 {
     [Theory]
-    [InlineData("""{"code":"0","message":"[{"itemId":"3","count":"20"}]"}""", """{"code":1,"message":"兑换成功","data":[{"itemId":"3","count":"20"}]}""")]
+    [InlineData("""{"code":"0","message":"[{"itemId":"3","count":"20"}]"}""",
+        """{"code":1,"message":"兑换成功","data":[{"itemId":"3","count":"20"}]}""")]
     [InlineData("""{"code":"-1","message":"code already used"}""", """{"code":0,"message":"code already used"}""")]
     public void The_game_hears_back_under_the_same_command_once_setVersion_has_come(string body, string answer)
     {
         using var server = new TestHttpServer(body);
         File.WriteAllText(Path.Combine(DataPath, "settings.json"), $$$"""{"sdk":{"cdkServer":"{{{server.BaseUrl}}}"}}""");
-        SdkSession sdk = new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"s_sdk_cdk_app_id":"app"}""");
+        SdkSession sdk =
+            new SdkSession(Host).Start("""{"s_sdk_module_list":"KQModuleCDK","s_common_close_cop":true,"s_sdk_cdk_app_id":"app"}""");
         sdk.Send("/c/setVersion");
 
         sdk.Send("/c/useCdkey", """{"userId":"u","cdkStr":"GIFT2026"}""");

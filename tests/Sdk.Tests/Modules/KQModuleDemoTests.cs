@@ -24,23 +24,31 @@ public class KQModuleDemoTests : SdkTestBase
         """{"code":1,"msg":"成功","advId":"v1","tag":"v1","userData":"u","type":"video","rewardType":"r"}""")]
     [InlineData("/c/openAdv", """{"advId":"v1","tag":"t"}""", "/c/openAdvResult",
         """{"code":1,"msg":"成功","advId":"v1","tag":"t","userData":"","type":"","rewardType":""}""")]
-    [InlineData("/c/closeAdv", """{"advId":"b","userData":"u"}""", "/c/closeAdvResult", """{"code":1,"msg":"成功","advId":"b","userData":"u"}""")]
+    [InlineData("/c/closeAdv", """{"advId":"b","userData":"u"}""", "/c/closeAdvResult",
+        """{"code":1,"msg":"成功","advId":"b","userData":"u"}""")]
     [InlineData("/c/closeNativeAdv", """{"advId":"n"}""", "/c/closeNativeAdvResult", """{"code":1,"msg":"成功","advId":"n","userData":""}""")]
     [InlineData("/c/clickNativeAdv", """{"advId":"n"}""", "/c/clickNativeAdvResult", """{"code":1,"msg":"成功","advId":"n","userData":""}""")]
     [InlineData("/c/userIsLogin", "{}", "/c/userIsLoginResult", """{"code":"0","channelUserId":""}""")]
     [InlineData("/c/userLogin", "{}", "/c/userLoginResult", """{"code":"1"}""")]
     [InlineData("/c/openShare", """{"userData":"s"}""", "/c/shareResult", """{"code":1,"msg":"成功","userData":"s"}""")]
     [InlineData("/c/openPay", """{"payId":"p9","userData":"x"}""", "/c/payResult", """{"code":1,"msg":"成功","payId":"p9","userData":"x"}""")]
-    [InlineData("/c/getFollowOfficialAccountState", """{"type":"7"}""", "/c/getFollowOfficialAccountStateResult", """{"code":1,"type":2,"userData":""}""")]
-    [InlineData("/c/followOfficialAccount", """{"type":"7"}""", "/c/followOfficialAccountResult", """{"code":1,"type":"7","userData":""}""")]
+    [InlineData("/c/getFollowOfficialAccountState", """{"type":"7"}""", "/c/getFollowOfficialAccountStateResult",
+        """{"code":1,"type":2,"userData":""}""")]
+    [InlineData("/c/followOfficialAccount", """{"type":"7"}""", "/c/followOfficialAccountResult",
+        """{"code":1,"type":"7","userData":""}""")]
     [InlineData("/c/installShortcut", "{}", "/c/installShortcutResult", """{"code":1,"msg":"成功","userData":""}""")]
-    [InlineData("/c/getShortcutState", """{"userData":"q"}""", "/c/getShortcutStateResult", """{"code":1,"msg":"成功","state":1,"bHasPrompt":false,"userData":"q"}""")]
-    [InlineData("/c/recorderGameVideo", """{"action":"start","type":2}""", "/c/recorderGameVideoResult", """{"code":1,"msg":"模拟成功","action":"start","type":2}""")]
-    [InlineData("/c/recorderGameVideo", """{"action":"stop"}""", "/c/recorderGameVideoResult", """{"code":4,"msg":"模拟成功","action":"stop","type":0}""")]
-    [InlineData("/c/recorderGameVideo", """{"action":"record"}""", "/c/recorderGameVideoResult", """{"code":0,"msg":"模拟失败","action":"record","type":0}""")]
+    [InlineData("/c/getShortcutState", """{"userData":"q"}""", "/c/getShortcutStateResult",
+        """{"code":1,"msg":"成功","state":1,"bHasPrompt":false,"userData":"q"}""")]
+    [InlineData("/c/recorderGameVideo", """{"action":"start","type":2}""", "/c/recorderGameVideoResult",
+        """{"code":1,"msg":"模拟成功","action":"start","type":2}""")]
+    [InlineData("/c/recorderGameVideo", """{"action":"stop"}""", "/c/recorderGameVideoResult",
+        """{"code":4,"msg":"模拟成功","action":"stop","type":0}""")]
+    [InlineData("/c/recorderGameVideo", """{"action":"record"}""", "/c/recorderGameVideoResult",
+        """{"code":0,"msg":"模拟失败","action":"record","type":0}""")]
     [InlineData("/c/shareGameVideo", "{}", "/c/shareGameVideoResult", """{"code":1,"msg":"成功","userData":""}""")]
     [InlineData("/c/postTallybase", """["commonEvent","a"]""", "/c/postTallybaseResult", """{"code":1,"msg":"success"}""")]
-    [InlineData("/c/getAdvState", """{"advIds":["a","b"],"userData":"u"}""", "/c/getAdvStateResult", """{"states":{"a":1,"b":1},"userData":"u"}""")]
+    [InlineData("/c/getAdvState", """{"advIds":["a","b"],"userData":"u"}""", "/c/getAdvStateResult",
+        """{"states":{"a":1,"b":1},"userData":"u"}""")]
     public void The_demo_answers_every_platform_command(string command, string data, string answer, string expected)
     {
         sdk.Send(command, data);
@@ -80,7 +88,8 @@ public class KQModuleDemoTests : SdkTestBase
         sdk.Frames(0.07f);
 
         Assert.Equal("""{"code":1,"msg":"成功","userData":"w"}""", sdk.Answer("/c/setUserCloudStorageResult", 0).ToJson());
-        Assert.Equal("""{"code":1,"msg":"成功","userData":"r","data":"H4sI-record"}""", sdk.Answer("/c/getUserCloudStorageResult", 0).ToJson());
+        Assert.Equal("""{"code":1,"msg":"成功","userData":"r","data":"H4sI-record"}""",
+            sdk.Answer("/c/getUserCloudStorageResult", 0).ToJson());
     }
 
     [Fact]

@@ -99,7 +99,8 @@ public class KQStorageTests : SdkTestBase
         Assert.Equal(37, KQUserDevice.uuid.Length);
         Assert.Contains(KQUserDevice.uuid, KQStorageManager.getStorage("KQUserDevice_uuid", ""));
         LogEntry warning = Assert.Single(LogLines, e => e.Level == LogLevel.Warning);
-        Assert.Equal($"KQSDK/Tools/KQUserDevice: the stored install identifier \"KQUserDevice_uuid\" is not {{\"uuid\": text}} ({stored.Length} characters); a new identifier replaces it", warning.Message);
+        Assert.Equal($"KQSDK/Tools/KQUserDevice: the stored install identifier \"KQUserDevice_uuid\" is not {{\"uuid\": text}} "
+            + $"({stored.Length} characters); a new identifier replaces it", warning.Message);
     }
 
     // Faults that stop root too: a folder where a file should be, a file where a folder should be.
@@ -108,7 +109,8 @@ public class KQStorageTests : SdkTestBase
     [InlineData("game/f", true, "game/f")]
     [InlineData("kqsdk", false, "kqsdk/k")]
     [InlineData("game", false, "game/f")]
-    public void A_file_that_cannot_be_read_or_written_gives_one_error_naming_it_and_no_exception(string obstacle, bool isFolder, string named)
+    public void A_file_that_cannot_be_read_or_written_gives_one_error_naming_it_and_no_exception(string obstacle, bool isFolder,
+        string named)
     {
         string path = Path.Combine(DataPath, obstacle);
         if (isFolder) Directory.CreateDirectory(path);

@@ -33,7 +33,8 @@ public class KQToolsTests : SdkTestBase
     [InlineData("2026-12-20 10:30", "2026-12-14 10:30")] // Sunday
     [InlineData("2026-12-17 23:59", "2026-12-14 23:59")] // Thursday
     public void GetMondayDate_keeps_the_time_and_counts_sunday_as_day_seven(string date, string monday) =>
-        Assert.Equal(DateTime.Parse(monday, CultureInfo.InvariantCulture), KQTools.GetMondayDate(DateTime.Parse(date, CultureInfo.InvariantCulture)));
+        Assert.Equal(DateTime.Parse(monday, CultureInfo.InvariantCulture),
+            KQTools.GetMondayDate(DateTime.Parse(date, CultureInfo.InvariantCulture)));
 
     [Fact]
     public void generateUUID_has_the_version_4_layout()

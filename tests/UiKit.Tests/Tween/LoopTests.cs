@@ -51,7 +51,8 @@ public class LoopTests
     public void Endless_loops_never_complete()
     {
         int steps = 0;
-        TweenHandle tween = box.To(manager, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).OnStepComplete(() => steps++).OnComplete(() => throw new InvalidOperationException("no end"));
+        TweenHandle tween = box.To(manager, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).OnStepComplete(() => steps++)
+            .OnComplete(() => throw new InvalidOperationException("no end"));
         manager.Run(400, 0.25f);
         Assert.True(tween.IsPlaying);
         Assert.Equal(200, steps);

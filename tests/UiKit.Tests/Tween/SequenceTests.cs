@@ -26,7 +26,11 @@ public class SequenceTests
         manager.Run(2, 0.25f);
         Assert.Equal(0f, box.Value);
         Assert.False(sequence.IsActive);
-        Assert.Equal(new[] { "s.start", "a.start", "a.step", "a.complete", "b.start", "b.step", "b.complete", "s.step", "s.complete", "a.kill", "b.kill", "s.kill" }, box.Calls);
+        Assert.Equal(new[]
+        {
+            "s.start", "a.start", "a.step", "a.complete", "b.start", "b.step", "b.complete", "s.step", "s.complete", "a.kill", "b.kill",
+            "s.kill"
+        }, box.Calls);
     }
 
     [Fact]
@@ -185,9 +189,11 @@ public class SequenceTests
         manager.Update(0.1f, 0.1f);
         Sequence sequence = manager.Sequence();
         Assert.Contains("already started", Assert.Throws<ArgumentException>(() => sequence.Append(started)).Message);
-        Assert.Contains("loops forever", Assert.Throws<ArgumentException>(() => sequence.Append(box.To(manager, 1f, 1f).SetLoops(-1))).Message);
+        Assert.Contains("loops forever",
+            Assert.Throws<ArgumentException>(() => sequence.Append(box.To(manager, 1f, 1f).SetLoops(-1))).Message);
         Assert.Contains("itself", Assert.Throws<ArgumentException>(() => sequence.Append(sequence)).Message);
-        Assert.Contains("another tween manager", Assert.Throws<ArgumentException>(() => sequence.Append(box.To(new TweenManager(), 1f, 1f))).Message);
+        Assert.Contains("another tween manager",
+            Assert.Throws<ArgumentException>(() => sequence.Append(box.To(new TweenManager(), 1f, 1f))).Message);
 
         TweenHandle child = box.To(manager, 1f, 1f);
         sequence.Append(child);

@@ -129,9 +129,12 @@ public class ValueTweenTests
         TweenHandle tween = box.To(manager, 1f, 1f);
         Assert.Equal("seconds", Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetDelay(-0.1f)).ParamName);
         Assert.Equal("loops", Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetLoops(-2)).ParamName);
-        Assert.Equal("vibrato", Assert.Throws<ArgumentOutOfRangeException>(() => manager.Punch(() => Vector3.Zero, _ => { }, Vector3.One, 1f, 0)).ParamName);
-        Assert.Equal("elasticity", Assert.Throws<ArgumentOutOfRangeException>(() => manager.Punch(() => Vector3.Zero, _ => { }, Vector3.One, 1f, 5, 1.5f)).ParamName);
-        Assert.Equal("randomness", Assert.Throws<ArgumentOutOfRangeException>(() => manager.Shake(() => Vector3.Zero, _ => { }, 1f, Vector3.One, 5, 200f)).ParamName);
+        Assert.Equal("vibrato",
+            Assert.Throws<ArgumentOutOfRangeException>(() => manager.Punch(() => Vector3.Zero, _ => { }, Vector3.One, 1f, 0)).ParamName);
+        Assert.Equal("elasticity", Assert.Throws<ArgumentOutOfRangeException>(
+            () => manager.Punch(() => Vector3.Zero, _ => { }, Vector3.One, 1f, 5, 1.5f)).ParamName);
+        Assert.Equal("randomness", Assert.Throws<ArgumentOutOfRangeException>(
+            () => manager.Shake(() => Vector3.Zero, _ => { }, 1f, Vector3.One, 5, 200f)).ParamName);
     }
 
     [Fact]

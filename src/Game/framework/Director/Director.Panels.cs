@@ -55,7 +55,9 @@ public static partial class Director
     }
 
     /// <summary>Opens a loading panel, runs the task list behind it, then opens the target panel.</summary>
-    public static void openPanelWithLoading<T, TLoading>(TaskManager? taskMgr, SuccessCallback? callback) where T : PanelBase, new() where TLoading : PanelBase, new()
+    public static void openPanelWithLoading<T, TLoading>(TaskManager? taskMgr, SuccessCallback? callback)
+        where T : PanelBase, new()
+        where TLoading : PanelBase, new()
     {
         int loadId = KQMath.random(10000, 99999);
         void openTarget() => openPanel<T>(null, suc =>
@@ -129,7 +131,8 @@ public static partial class Director
         List<PanelBase> stack = view_stack[panel.panelLayer];
         int index = stack.IndexOf(panel);
         if (index >= 0) stack.RemoveAt(index);
-        else Log.Error(string.Format(CultureInfo.InvariantCulture, "can't remove panel:{0} in layer:{1}", panel.getSourceName(), panel.panelLayer));
+        else Log.Error(string.Format(CultureInfo.InvariantCulture, "can't remove panel:{0} in layer:{1}", panel.getSourceName(),
+            panel.panelLayer));
         panel.Dispose();
         openedPanel.Remove(panel.GetType());
         return index;
@@ -269,7 +272,8 @@ public static partial class Director
         for (int l = 0; l < view_stack.Count; l++)
         {
             foreach (PanelBase panel in view_stack[l])
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "layer:[{0}]  name:[{1}] visible:[{2}]", l, panel.getSourceName(), panel.Visible));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "layer:[{0}]  name:[{1}] visible:[{2}]", l, panel.getSourceName(),
+                    panel.Visible));
         }
         Log.Info("------ debug panels end ------");
     }

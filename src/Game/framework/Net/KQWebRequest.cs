@@ -117,7 +117,8 @@ public sealed class KQWebRequest : Component
         var response = new Box<HttpFetchResult>();
         yield return send(url, build, response);
         if (!response.Value.Success) Log.Error(errorLog + response.Value.Error);
-        callback?.Invoke(response.Value.Success, response.Value.Success ? System.Text.Encoding.UTF8.GetString(response.Value.Body) : response.Value.Error);
+        callback?.Invoke(response.Value.Success,
+            response.Value.Success ? System.Text.Encoding.UTF8.GetString(response.Value.Body) : response.Value.Error);
     }
 
     private IEnumerator imageRequest(string url, bool isCache)
@@ -184,7 +185,8 @@ public sealed class KQWebRequest : Component
 
     private static bool fits(int width, int height) => width > 0 && height > 0 && width <= MaxImageSide && height <= MaxImageSide;
 
-    private static string tooLarge(int width, int height) => $"the image of {width} × {height} pixels is larger than {MaxImageSide} × {MaxImageSide}";
+    private static string tooLarge(int width, int height) =>
+        $"the image of {width} × {height} pixels is larger than {MaxImageSide} × {MaxImageSide}";
 
     private static HttpRequestMessage formPost(Uri uri, string body) =>
         new(HttpMethod.Post, uri) { Content = HttpFetch.FormBody(body) };

@@ -162,12 +162,14 @@ public static partial class FileRecord
             return false;
         }
         // One short line: the record itself would fill the log with every write.
-        Log.Info($"FileRecord: {RECORD_DATA_FILE} written ({System.Text.Encoding.UTF8.GetByteCount(text)} bytes, age {getData(RECORD_AGE_KEY)})");
+        Log.Info($"FileRecord: {RECORD_DATA_FILE} written ({System.Text.Encoding.UTF8.GetByteCount(text)} bytes, "
+            + $"age {getData(RECORD_AGE_KEY)})");
         if (autoCloudEnable) sendCloudRecord(text);
         return true;
     }
 
-    internal static string _encodeData() => JsonSerializer.Serialize(record ?? newRecord(), RecordJsonContext.Default.DictionaryStringString);
+    internal static string _encodeData() =>
+        JsonSerializer.Serialize(record ?? newRecord(), RecordJsonContext.Default.DictionaryStringString);
 
     internal static Dictionary<string, string>? _decodeData(string text)
     {

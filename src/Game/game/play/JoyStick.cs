@@ -99,7 +99,8 @@ public static class JoyStick
     {
         if (Input.GetKeyDown(Key.Space)) jump = true;
         if (Input.GetKeyUp(Key.Space)) jump = false;
-        if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.S)) startDir(Vector2.Zero);
+        if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.S))
+            startDir(Vector2.Zero);
         Vector2 sum = Vector2.Zero;
         if (Input.GetKey(Key.A)) sum += new Vector2(-1f, 0f);
         if (Input.GetKey(Key.D)) sum += new Vector2(1f, 0f);

@@ -74,7 +74,8 @@ public sealed class SettingsScreen
     {
         if (resolutions == null || index < 0 || index >= resolutions.Count)
         {
-            Log.Error($"SettingsScreen.SetResolution: no resolution {index.ToString(CultureInfo.InvariantCulture)} in the list (initial setup: {initialSetup}).");
+            Log.Error($"SettingsScreen.SetResolution: no resolution {index.ToString(CultureInfo.InvariantCulture)} in the list "
+                + $"(initial setup: {initialSetup}).");
             return;
         }
         currentResolution = resolutions[index];

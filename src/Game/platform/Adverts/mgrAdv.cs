@@ -81,7 +81,8 @@ public sealed partial class mgrAdv : Component
         string? counts = FileRecord.getData(KEY_ADV_DATA);
         if (!string.IsNullOrEmpty(counts)) advData = readCounts(counts);
         _isNoBannerAndInst = Tools.safeParseBool(FileRecord.getData(KEY_NO_BANNER_INST));
-        free_adv_data = Tools.safeParseJson(FileRecord.getData(KEY_FREE_ADV_DATA), free_adv_data, AdvJsonContext.Default.FreeAdvInfo) ?? free_adv_data;
+        free_adv_data = Tools.safeParseJson(FileRecord.getData(KEY_FREE_ADV_DATA), free_adv_data, AdvJsonContext.Default.FreeAdvInfo)
+            ?? free_adv_data;
         long now = Tools.nowSecond();
         if (!Tools.isOneDay(free_adv_data.lastTime, now))
         {
@@ -96,10 +97,12 @@ public sealed partial class mgrAdv : Component
     private static Dictionary<string, int> readCounts(string text)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (SavedJson.readObject(text, reason => Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " " + reason + "; the show counts start from nothing.")) is not JsonElement map) return counts;
+        if (SavedJson.readObject(text, reason => Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " " + reason
+            + "; the show counts start from nothing.")) is not JsonElement map) return counts;
         SavedJson.readEntries(map, "the save key " + KEY_ADV_DATA, nameof(mgrAdv), (point, value) =>
         {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n)) return "it is no whole count, so the point starts from nothing";
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
+                return "it is no whole count, so the point starts from nothing";
             counts[point] = n;
             return null;
         });

@@ -32,12 +32,16 @@ public sealed class mgrChannel : Component
     private static ReviewData readReviewData(string? text)
     {
         if (string.IsNullOrEmpty(text)) return new ReviewData();
-        JsonElement? saved = SavedJson.readObject(text, _ => Log.Warning("mgrChannel: \"" + RECORD_KEY + "\" does not read as an object; the review prompt starts afresh."));
-        return saved is JsonElement flags ? new ReviewData { enable = flag(flags, "enable"), today = flag(flags, "today") } : new ReviewData();
+        JsonElement? saved = SavedJson.readObject(text,
+            _ => Log.Warning("mgrChannel: \"" + RECORD_KEY + "\" does not read as an object; the review prompt starts afresh."));
+        return saved is JsonElement flags
+            ? new ReviewData { enable = flag(flags, "enable"), today = flag(flags, "today") }
+            : new ReviewData();
     }
 
     // Only a saved false turns a flag off.
-    private static bool flag(JsonElement saved, string member) => !(saved.TryGetProperty(member, out JsonElement value) && value.ValueKind == JsonValueKind.False);
+    private static bool flag(JsonElement saved, string member) =>
+        !(saved.TryGetProperty(member, out JsonElement value) && value.ValueKind == JsonValueKind.False);
 
     private static void saveReviewData() =>
         FileRecord.setData(RECORD_KEY, new JsonObject { ["enable"] = review_data.enable, ["today"] = review_data.today }.ToJsonString());

@@ -47,7 +47,8 @@ public sealed class IconAnim : GComponent
         TweenManager tweens = TweenManager.Current;
         Sequence sequence = tweens.Sequence()
             .Append(tweens.To(() => XY, p => XY = p, burst, BurstTime).SetEase(Ease.OutSine))
-            .Append(ToolsUI.createBezier(flightTime, new Vector3(burst, 0f), new Vector3(to, 0f), p => SetXY(p.X, p.Y), 0.3f, 10).SetEase(Ease.Linear))
+            .Append(ToolsUI.createBezier(flightTime, new Vector3(burst, 0f), new Vector3(to, 0f), p => SetXY(p.X, p.Y), 0.3f, 10)
+                .SetEase(Ease.Linear))
             .Join(tweens.To(() => new Vector2(ScaleX, ScaleY), s => SetScale(s.X, s.Y), new Vector2(scale, scale), flightTime))
             .SetTarget(this);
         if (onFinish != null) sequence.AppendCallback(onFinish);

@@ -29,14 +29,24 @@ public static partial class mgrAlert
 
     public static void alertText(string text) => KQEventDispatcher.DispatchEventImm(BASE_MSG.UI_SHOW_TIP, text);
 
-    public static void alertFmtText(string format, params object[] args) => alertText(string.Format(CultureInfo.InvariantCulture, format, args));
+    public static void alertFmtText(string format, params object[] args) =>
+        alertText(string.Format(CultureInfo.InvariantCulture, format, args));
 
     public static PanelDialog alertDialog(string desc, Action? onYes, Action? onNo) => alertDialog(desc, null, null, null, onYes, onNo);
 
-    public static PanelDialog alertDialog(string desc, string? title, Action? onYes, Action? onNo) => alertDialog(desc, title, null, null, onYes, onNo);
+    public static PanelDialog alertDialog(string desc, string? title, Action? onYes, Action? onNo) =>
+        alertDialog(desc, title, null, null, onYes, onNo);
 
     public static PanelDialog alertDialog(string desc, string? title, string? yesText, string? noText, Action? onYes, Action? onNo) =>
-        Director.openPanel<PanelDialog>(new DialogContext { desc = desc, title = title, yesText = yesText, noText = noText, onYes = onYes, onNo = onNo }, null);
+        Director.openPanel<PanelDialog>(new DialogContext
+        {
+            desc = desc,
+            title = title,
+            yesText = yesText,
+            noText = noText,
+            onYes = onYes,
+            onNo = onNo
+        }, null);
 
     public static void alertSuit(string itemId) => Director.openPanel<PanelItemGet>(new ItemInfo { itemId = itemId }, null);
 
@@ -49,13 +59,15 @@ public static partial class mgrAlert
     public static void alertItemByText(ItemInfo item, Action? callback)
     {
         item_db? row = db.get_item_db(item.itemId);
-        if (row != null) alertText(string.Format(CultureInfo.InvariantCulture, mgrLanguage.get(ItemGotTextId), mgrLanguage.get(row.name), item.count));
+        if (row != null)
+            alertText(string.Format(CultureInfo.InvariantCulture, mgrLanguage.get(ItemGotTextId), mgrLanguage.get(row.name), item.count));
     }
 
     public static void alertNoEnough(string itemId)
     {
         item_db? row = db.get_item_db(itemId);
-        if (row != null) alertText(string.Format(CultureInfo.InvariantCulture, mgrLanguage.get(NotEnoughTextId), mgrLanguage.get(row.name)));
+        if (row != null)
+            alertText(string.Format(CultureInfo.InvariantCulture, mgrLanguage.get(NotEnoughTextId), mgrLanguage.get(row.name)));
     }
 
     /// <summary>An item tip at (x, y) on the top layer; (0, 0) means the centre of the screen.</summary>
@@ -83,7 +95,8 @@ public static partial class mgrAlert
     {
         item_db? coin = db.get_item_db(CoinItemId);
         if (coin == null || string.IsNullOrEmpty(coin.icon)) return;
-        for (int i = 0; i < count; i++) burstOutAndJumpTo(coin.icon, time, new Vector3(x, y, 0f), new Vector3(currencyWorldPos, 0f), 0.5f, null);
+        for (int i = 0; i < count; i++)
+            burstOutAndJumpTo(coin.icon, time, new Vector3(x, y, 0f), new Vector3(currencyWorldPos, 0f), 0.5f, null);
     }
 
     public static void burstOutAndJumpTo(string url, float time, Vector3 from, Vector3 to, float scale, Action? callback)
@@ -96,7 +109,8 @@ public static partial class mgrAlert
     {
         IconAnim icon = takeIcon(url);
         icon.bezierTo(time, from, to, 0.5f, () => returnIcon(icon, callback));
-        TweenManager.Current.To(() => new Vector2(icon.ScaleX, icon.ScaleY), s => icon.SetScale(s.X, s.Y), new Vector2(scale, scale), time).SetTarget(icon);
+        TweenManager.Current.To(() => new Vector2(icon.ScaleX, icon.ScaleY), s => icon.SetScale(s.X, s.Y), new Vector2(scale, scale), time)
+            .SetTarget(icon);
     }
 
     private static IconAnim takeIcon(string url)
@@ -137,7 +151,8 @@ public static partial class mgrAlert
         }
         icon.setUrl(DownTextUrlPrefix + textIdx);
         Director.getLayer(PANEL_LAYER.UI_TOP).AddChild(icon);
-        TweenManager.Current.Punch(() => new Vector3(icon.ScaleX, icon.ScaleY, 1f), s => icon.SetScale(s.X, s.Y), new Vector3(0.5f, -0.4f, 0f), 1f, 5, 1f).SetTarget(icon);
+        TweenManager.Current.Punch(() => new Vector3(icon.ScaleX, icon.ScaleY, 1f), s => icon.SetScale(s.X, s.Y),
+            new Vector3(0.5f, -0.4f, 0f), 1f, 5, 1f).SetTarget(icon);
         downTextIconTimer = Timer.callLater(DownTextStay, () =>
         {
             downTextIconTimer = null;
@@ -151,7 +166,9 @@ public static partial class mgrAlert
         TweenManager tweens = TweenManager.Current;
         Sequence sequence = tweens.Sequence().Append(tweens.To(() => flash.Alpha, a => flash.Alpha = a, 1f, 0.3f));
         if (startDelayCallback != null) sequence.AppendCallback(startDelayCallback);
-        sequence.AppendInterval(time).Append(tweens.To(() => flash.Alpha, a => flash.Alpha = a, 0f, 0.3f)).AppendCallback(flash.Dispose).SetTarget(flash);
+        sequence.AppendInterval(time).Append(tweens.To(() => flash.Alpha, a => flash.Alpha = a, 0f, 0.3f))
+            .AppendCallback(flash.Dispose)
+            .SetTarget(flash);
     }
 
     public static void playPhotoFlash()
@@ -195,7 +212,8 @@ public static partial class mgrAlert
         effect.play(1f);
     });
 
-    /// <summary>An effect from a template already in the cache, at a world position for time seconds; nothing when it is not cached.</summary>
+    /// <summary>An effect from a template already in the cache, at a world position for time seconds; nothing when it is not
+    /// cached.</summary>
     public static void alertEffect(string templatePath, Vector3 worldPos, float time)
     {
         ObjectTemplate? template = ResLoader.getCache<ObjectTemplate>(templatePath, null);
@@ -208,7 +226,8 @@ public static partial class mgrAlert
     /// where the package's score bar is built as <see cref="CustomScoreBar"/>.</summary>
     public static void alertNumber(Vector3 screenPos)
     {
-        GObject? number = Pool.Inst.getByKey<CustomScoreBar>(CustomScoreBar.PoolKey, false) ?? UIPackage.CreateObject("main", "CustomScoreBar");
+        GObject? number = Pool.Inst.getByKey<CustomScoreBar>(CustomScoreBar.PoolKey, false)
+            ?? UIPackage.CreateObject("main", "CustomScoreBar");
         if (number is not CustomScoreBar bar) return;
         Director.getLayer(PANEL_LAYER.TOP).AddChild(bar);
         bar.play(screenPos.X, screenPos.Y, KQMath.random(1000, 9999));

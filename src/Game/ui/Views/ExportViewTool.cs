@@ -49,10 +49,12 @@ public static class ExportViewTool
     /// <summary>Sets a public writable instance property found by name (ignoring case), converting the value to its type.</summary>
     public static void SetPropertyValue(string propertyName, object target, object? value)
     {
-        PropertyInfo? property = target.GetType().GetProperty(propertyName, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
+        PropertyInfo? property =
+            target.GetType().GetProperty(propertyName, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
         if (property == null || !property.CanWrite) return;
         Type type = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
-        property.SetValue(target, value == null ? null : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture));
+        property.SetValue(target,
+            value == null ? null : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The binding routine of every view and custom component; answers null, as the routine does.</summary>
@@ -62,7 +64,8 @@ public static class ExportViewTool
         return null;
     }
 
-    /// <summary>Hooks of the binding convention that a view may call; bound clicks play their sound themselves, and binding is done by <see cref="bindExportNodes"/>.</summary>
+    /// <summary>Hooks of the binding convention that a view may call; bound clicks play their sound themselves, and binding is
+    /// done by <see cref="bindExportNodes"/>.</summary>
     public static void playDefaultClickSound() { }
 
     public static void bindViewToObject(IView view, GComponent component) { }

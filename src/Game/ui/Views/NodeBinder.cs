@@ -30,13 +30,15 @@ internal static class NodeBinder
             bool isScaleButton = field.FieldType == typeof(ScaleButton);
             if (node == null || !(isScaleButton || field.FieldType.IsInstanceOfType(node)))
             {
-                Log.Info(owner.GetType().Name + ": no node \"cc_" + field.Name + "\" or \"CC_" + field.Name + "\" of kind " + field.FieldType.Name
-                    + " for the field " + field.Name + (node == null ? "" : " (the node is a " + node.GetType().Name + ")"));
+                Log.Info(owner.GetType().Name + ": no node \"cc_" + field.Name + "\" or \"CC_" + field.Name + "\" of kind "
+                    + field.FieldType.Name + " for the field " + field.Name
+                    + (node == null ? "" : " (the node is a " + node.GetType().Name + ")"));
                 field.SetValue(owner, null);
                 continue;
             }
             field.SetValue(owner, isScaleButton ? node.EngineObject.AddComponent<ScaleButton>().setGuiNode(node) : node);
-            MethodInfo? handler = owner.GetType().GetMethod("on_click_" + field.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            MethodInfo? handler = owner.GetType().GetMethod("on_click_" + field.Name,
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             if (handler != null) ExportViewTool.bindClickFunc(node, handler.CreateDelegate<Action>(owner));
         }
     }
@@ -56,7 +58,8 @@ internal static class NodeBinder
         {
             foreach (FieldInfo f in t.GetFields(Declared))
             {
-                if (!f.IsInitOnly && !f.Name.Contains('<') && (typeof(GObject).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(ScaleButton))) fields.Add(f);
+                if (!f.IsInitOnly && !f.Name.Contains('<')
+                    && (typeof(GObject).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(ScaleButton))) fields.Add(f);
             }
         }
         known = fields.ToArray();

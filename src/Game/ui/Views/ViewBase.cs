@@ -80,7 +80,8 @@ public abstract class ViewBase : GComponent, IView, IEventListener
             onResLoaded(null, callback);
             return;
         }
-        ResLoader.loadFuiPackageAsync(string.Format(CultureInfo.InvariantCulture, PackagePathFormat, package, package), _ => onResLoaded(UIPackage.GetItemByURL(url), callback));
+        ResLoader.loadFuiPackageAsync(string.Format(CultureInfo.InvariantCulture, PackagePathFormat, package, package),
+            _ => onResLoaded(UIPackage.GetItemByURL(url), callback));
     }
 
     /// <summary>"ui://pkg/Comp" into the package and the component name; either may be empty.</summary>
@@ -95,7 +96,8 @@ public abstract class ViewBase : GComponent, IView, IEventListener
 
     private void onResLoaded(PackageItem? item, SuccessCallback? callback)
     {
-        if (IsDisposed || item == null || item.Kind != PackageItemKind.Component || UIPackage.CreateObjectFromURL(item.Url) is not GComponent component)
+        if (IsDisposed || item == null || item.Kind != PackageItemKind.Component
+            || UIPackage.CreateObjectFromURL(item.Url) is not GComponent component)
         {
             callback?.Invoke(false);
             return;

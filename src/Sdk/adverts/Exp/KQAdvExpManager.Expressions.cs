@@ -127,14 +127,18 @@ public sealed partial class KQAdvExpManager
             }
             else if (!availableExpKeys.Contains(token))
             {
-                string what = double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out _) ? "a number; expressions take counter keys only" : "not a counter key";
+                string what = double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    ? "a number; expressions take counter keys only"
+                    : "not a counter key";
                 KQLog.reportWarning(TAG, $"calcExpResults: \"{token}\" in \"{exp}\" is {what}; the expression is false");
                 return false;
             }
             else values[count++] = StoreValue(token, now);
         }
         if (count != 1)
-            throw new FormatException(count == 0 ? $"no value in \"{exp}\"" : $"{count} values without an operator between them in \"{exp}\"");
+            throw new FormatException(count == 0
+                ? $"no value in \"{exp}\""
+                : $"{count} values without an operator between them in \"{exp}\"");
         if (KQLog.isDebug) KQLog.logInfo(TAG, "calcExpResults：" + values[0].ToString(CultureInfo.InvariantCulture));
         return values[0] > 0;
     }
@@ -229,5 +233,6 @@ public sealed partial class KQAdvExpManager
         return null;
     }
 
-    private static FormatException Beside(string exp) => new($"an operand or bracket stands beside a bracket without an operator in \"{exp}\"");
+    private static FormatException Beside(string exp) =>
+        new($"an operand or bracket stands beside a bracket without an operator in \"{exp}\"");
 }

@@ -49,7 +49,8 @@ public sealed partial class KQAdvExpManager : KQSingleton<KQAdvExpManager>
         KQLog.logInfo(TAG, "Init");
         recordKey = RecordKeyPrefix + (KQConfig.getStringValue("s_sdk_tallybase_game_id") ?? "");
         getExpValueCache();
-        KQSDKEventDispatcher.getInstance().addEventListener(Cmd.CMD_SDK_ON_GAME_PAUSE, KQEvent.PRIORITY_ONE, new KQEvent.KQEventCallBack(_ => saveExpValueCache()));
+        KQSDKEventDispatcher.getInstance().addEventListener(Cmd.CMD_SDK_ON_GAME_PAUSE, KQEvent.PRIORITY_ONE,
+            new KQEvent.KQEventCallBack(_ => saveExpValueCache()));
         quitSave = saveExpValueCache;
         Quintrel.Engine.Application.Quitting += quitSave;
     }
@@ -108,7 +109,8 @@ public sealed partial class KQAdvExpManager : KQSingleton<KQAdvExpManager>
         Dictionary<string, KQAdvExpCacheItem>? stored = KQAdvExpRecord.Read(text, out string fault);
         if (stored == null)
         {
-            KQLog.reportWarning(TAG, $"the stored advert counters \"{recordKey}\" cannot be read ({fault}); the counters start empty and the next save replaces them");
+            KQLog.reportWarning(TAG, $"the stored advert counters \"{recordKey}\" cannot be read ({fault}); "
+                + "the counters start empty and the next save replaces them");
             stored = new Dictionary<string, KQAdvExpCacheItem>(StringComparer.Ordinal);
         }
         foreach (string key in stored.Keys.ToList())

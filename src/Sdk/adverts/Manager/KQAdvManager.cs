@@ -24,7 +24,8 @@ public sealed partial class KQAdvManager : KQSingleton<KQAdvManager>, IKQAdvCont
     public readonly Dictionary<string, KQAdvSlot> advSlotCache = new(StringComparer.Ordinal);
     public readonly Dictionary<string, KQAdvAD> playingADCache = new(StringComparer.Ordinal);
 
-    /// <summary>Makes the scheduler the one the SDK core hands the advert commands to; the bridge calls it before the core starts.</summary>
+    /// <summary>Makes the scheduler the one the SDK core hands the advert commands to; the bridge calls it before the core
+    /// starts.</summary>
     public static void install() => KQSdkManager.advScheduler = SchedulerEntry.Shared;
 
     protected override void Init()

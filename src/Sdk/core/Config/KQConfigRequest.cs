@@ -67,7 +67,8 @@ internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
         if (success == null)
         {
             // A late answer is dropped: the start-up has gone on with the shipped configuration.
-            KQLog.logWarning(TAG, $"the remote configuration did not come within {KQStartupDeadline.LimitSeconds:0.#} s of the start; the shipped configuration is used");
+            KQLog.logWarning(TAG, $"the remote configuration did not come within {KQStartupDeadline.LimitSeconds:0.#} s of the start; "
+                + "the shipped configuration is used");
             KQConfig.ReloadLocal();
             yield break;
         }

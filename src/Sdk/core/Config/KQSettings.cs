@@ -97,7 +97,8 @@ internal sealed class KQSettings
     {
         if (section?.Get(key) is not { } value) return null;
         if (value.Kind == kind) return value;
-        KQLog.reportWarning(TAG, $"{FileName}: \"{SectionName}.{key}\" is {value.Kind.ToString().ToLowerInvariant()} {value.ToJson()}, not {expected}; the setting is ignored");
+        KQLog.reportWarning(TAG, $"{FileName}: \"{SectionName}.{key}\" is {value.Kind.ToString().ToLowerInvariant()} {value.ToJson()}, "
+            + $"not {expected}; the setting is ignored");
         return null;
     }
 

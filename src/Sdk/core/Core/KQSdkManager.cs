@@ -67,7 +67,8 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
             KQLog.logError(TAG, "请求数据不合法: " + request.Error);
             return;
         }
-        KQLog.logInfo(TAG, "cmd = " + request.Cmd + "; data = " + (request.Data == null ? "null" : Log.Excerpt(request.Data.ToJson(), LoggedRequestLength)));
+        KQLog.logInfo(TAG, "cmd = " + request.Cmd + "; data = "
+            + (request.Data == null ? "null" : Log.Excerpt(request.Data.ToJson(), LoggedRequestLength)));
         CacheCommunicationLog(requestS);
         if (KQSDKEventDispatcher.getInstance().dispatchEvent(request.Cmd, request.Data)) return;
         KQLog.logWarning(TAG, NotAvailableMessage);
@@ -90,7 +91,8 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
         if (log.Count > MaxCommunicationLogEntries) log.RemoveRange(0, log.Count - MaxCommunicationLogEntries);
     }
 
-    /// <summary>The advert module classes of the loaded channel modules, in load order; a class that is no advert module is left out.</summary>
+    /// <summary>The advert module classes of the loaded channel modules, in load order; a class that is no advert module is left
+    /// out.</summary>
     public static List<Type> getAllAdvBaseTypes() =>
         Instance.moduleObjectCache.OfType<KQSdkModule>().Select(m => m.getAdvMainType())
             .OfType<Type>().Where(typeof(Adverts.KQAdvBase).IsAssignableFrom).ToList();

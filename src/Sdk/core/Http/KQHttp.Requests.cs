@@ -30,13 +30,15 @@ public sealed partial class KQHttp
 
     /// <summary>POST of a text that already is a URL-encoded form body.</summary>
     public static void PostRequest(string url, string formFields, Action<bool, string>? callback) =>
-        Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = HttpFetch.FormBody(formFields) }, "_PostRequest1 Error:", callback);
+        Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = HttpFetch.FormBody(formFields) }, "_PostRequest1 Error:",
+            callback);
 
     /// <summary>POST of named text fields, URL-encoded.</summary>
     public static void PostRequest(string url, IEnumerable<KeyValuePair<string, string>> form, Action<bool, string>? callback)
     {
         string body = HttpFetch.EncodeForm(form);
-        Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = HttpFetch.FormBody(body) }, "_PostRequest2 Error:", callback);
+        Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = HttpFetch.FormBody(body) }, "_PostRequest2 Error:",
+            callback);
     }
 
     /// <summary>POST of the scrambled body with the header "isEncrypt": "1".</summary>

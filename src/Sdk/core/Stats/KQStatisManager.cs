@@ -32,16 +32,20 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     public readonly Dictionary<string, int> copFailMsgCountMap = new();
 
     public static void startWork() =>
-        KQLog.logInfo(TAG, string.Format(CultureInfo.InvariantCulture, "KQStatisManager startWork:{0}", Instance.isStartStatis ? "True" : "False"));
+        KQLog.logInfo(TAG,
+            string.Format(CultureInfo.InvariantCulture, "KQStatisManager startWork:{0}", Instance.isStartStatis ? "True" : "False"));
 
     protected override void Init()
     {
         KQLog.logInfo(TAG, "KQStatisManager Init");
         gameStartTimeFormattedStr = KQTools.GetTime(TimeFormat);
         var bus = KQSDKEventDispatcher.getInstance();
-        bus.addEventListener(KQConstant.KQCmd.CMD_SDK_COP_DID_CHANGE, KQEvent.PRIORITY_TWO, new KQEvent.KQEventCallBack(_ => trimSetting()));
-        bus.addEventListener(KQConstant.KQCmd.CMD_SDK_ON_GAME_RESUME, KQEvent.PRIORITY_TWO, new KQEvent.KQEventCallBack(_ => applicationWillEnterForeground()));
-        bus.addEventListener(KQConstant.KQCmd.CMD_SDK_ON_GAME_PAUSE, KQEvent.PRIORITY_TWO, new KQEvent.KQEventCallBack(_ => applicationWillResignActive()));
+        bus.addEventListener(KQConstant.KQCmd.CMD_SDK_COP_DID_CHANGE, KQEvent.PRIORITY_TWO,
+            new KQEvent.KQEventCallBack(_ => trimSetting()));
+        bus.addEventListener(KQConstant.KQCmd.CMD_SDK_ON_GAME_RESUME, KQEvent.PRIORITY_TWO,
+            new KQEvent.KQEventCallBack(_ => applicationWillEnterForeground()));
+        bus.addEventListener(KQConstant.KQCmd.CMD_SDK_ON_GAME_PAUSE, KQEvent.PRIORITY_TWO,
+            new KQEvent.KQEventCallBack(_ => applicationWillResignActive()));
         trimSetting();
         postTallybaseWithType(KQStatisReportType.startGame, [gameStartTimeFormattedStr]);
         tryUploadToServer();

@@ -58,7 +58,8 @@ internal static class KQDataFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(path, Fault.Unreadable, $"cannot read {path} ({Reason(path, e)}); the program goes on without it and leaves the file as it is");
+            Report(path, Fault.Unreadable,
+                $"cannot read {path} ({Reason(path, e)}); the program goes on without it and leaves the file as it is");
             return null;
         }
     }

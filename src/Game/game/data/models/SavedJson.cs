@@ -88,9 +88,13 @@ internal static class SavedJson
 
     /// <summary>The member's text, "" when it has none.</summary>
     public static string readString(JsonElement entry, string member) =>
-        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(member, out JsonElement text) && text.ValueKind == JsonValueKind.String ? text.GetString()! : "";
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(member, out JsonElement text)
+            && text.ValueKind == JsonValueKind.String
+            ? text.GetString()!
+            : "";
 
     /// <summary>The member's flag, false when it has none.</summary>
     public static bool readBool(JsonElement entry, string member) =>
-        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(member, out JsonElement flag) && flag.ValueKind == JsonValueKind.True;
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(member, out JsonElement flag)
+            && flag.ValueKind == JsonValueKind.True;
 }

@@ -72,13 +72,15 @@ public sealed class mAutoIncreaseItem : Component
     private static Dictionary<string, AutoIncreaseData> readRecord(string? text)
     {
         var map = new Dictionary<string, AutoIncreaseData>(StringComparer.Ordinal);
-        if (SavedJson.readObject(text, reason => Log.Warning("mAutoIncreaseItem.loadRecord: \"" + RECORD_KEY + "\" " + reason + "; the refill starts afresh.")) is not JsonElement saved) return map;
+        if (SavedJson.readObject(text, reason => Log.Warning("mAutoIncreaseItem.loadRecord: \"" + RECORD_KEY + "\" " + reason
+            + "; the refill starts afresh.")) is not JsonElement saved) return map;
         SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mAutoIncreaseItem), (id, entry) =>
         {
             if (!SavedJson.tryLong(entry, "time", out long time)) return "it has no whole-number time";
             if (!Tools.isCalendarSecond(time))
             {
-                Log.Warning("mAutoIncreaseItem.loadRecord: the time " + time + " of \"" + id + "\" in \"" + RECORD_KEY + "\" is outside the calendar; it counts as long ago.");
+                Log.Warning("mAutoIncreaseItem.loadRecord: the time " + time + " of \"" + id + "\" in \"" + RECORD_KEY
+                    + "\" is outside the calendar; it counts as long ago.");
                 time = 0;
             }
             map[id] = new AutoIncreaseData { time = time, added = SavedJson.readInt(entry, "added") };

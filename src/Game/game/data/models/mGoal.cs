@@ -20,7 +20,8 @@ public sealed class mGoal : Component
 
     public static Dictionary<string, Dictionary<string, Dictionary<string, GoalRecordItem>>> m_data = new(StringComparer.Ordinal);
     /// <summary>The goal ids of a goal list, in a stable order for commits; dropped when the list changes.</summary>
-    public static Dictionary<Dictionary<string, GoalRecordItem>, List<string>> goalListKeyMapCache = new(ReferenceEqualityComparer.Instance);
+    public static Dictionary<Dictionary<string, GoalRecordItem>, List<string>> goalListKeyMapCache =
+        new(ReferenceEqualityComparer.Instance);
 
     private static bool _enable = true;
 
@@ -67,7 +68,8 @@ public sealed class mGoal : Component
                 if (goals.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
                 var list = new Dictionary<string, GoalRecordItem>(StringComparer.Ordinal);
                 byTarget[targetId] = list;
-                SavedJson.readEntries(goals, "the target \"" + targetId + "\" of the action \"" + actionId + "\" in " + where, nameof(mGoal), (goalId, goal) =>
+                SavedJson.readEntries(goals, "the target \"" + targetId + "\" of the action \"" + actionId + "\" in " + where,
+                    nameof(mGoal), (goalId, goal) =>
                 {
                     if (goal.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
                     GoalUserData? userData = goal.TryGetProperty("userData", out JsonElement user) && user.ValueKind == JsonValueKind.Object
@@ -102,7 +104,8 @@ public sealed class mGoal : Component
                 foreach ((string goalId, GoalRecordItem goal) in goals)
                 {
                     var entry = new JsonObject();
-                    if (goal.userData != null) entry["userData"] = new JsonObject { ["type"] = (int)goal.userData.type, ["data"] = goal.userData.data };
+                    if (goal.userData != null)
+                        entry["userData"] = new JsonObject { ["type"] = (int)goal.userData.type, ["data"] = goal.userData.data };
                     entry["commits"] = goal.commits;
                     goalMap[goalId] = entry;
                 }
@@ -118,7 +121,8 @@ public sealed class mGoal : Component
     public Dictionary<string, GoalRecordItem>? getGoalList(string actionId, string? targetId, bool createIfNotExists)
     {
         string target = string.IsNullOrEmpty(targetId) ? DEFAULT_TARGET_ID : targetId;
-        if (m_data.TryGetValue(actionId, out Dictionary<string, Dictionary<string, GoalRecordItem>>? targets) && targets.TryGetValue(target, out Dictionary<string, GoalRecordItem>? list)) return list;
+        if (m_data.TryGetValue(actionId, out Dictionary<string, Dictionary<string, GoalRecordItem>>? targets)
+            && targets.TryGetValue(target, out Dictionary<string, GoalRecordItem>? list)) return list;
         if (!createIfNotExists) return null;
         if (targets == null)
         {

@@ -38,11 +38,13 @@ public sealed partial class mItem : Component
     private static Dictionary<string, RecoreItemInfo> readRecord(string? text)
     {
         var map = new Dictionary<string, RecoreItemInfo>(StringComparer.Ordinal);
-        if (SavedJson.readObject(text, reason => Log.Error("mItem.loadRecord error:\"" + RECORD_KEY + "\" " + reason)) is not JsonElement saved) return map;
+        if (SavedJson.readObject(text,
+            reason => Log.Error("mItem.loadRecord error:\"" + RECORD_KEY + "\" " + reason)) is not JsonElement saved) return map;
         SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mItem), (id, entry) =>
         {
             if (entry.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
-            if (!entry.TryGetProperty("amount", out JsonElement amount) || amount.ValueKind != JsonValueKind.Number || !amount.TryGetDouble(out double value) || !double.IsFinite(value))
+            if (!entry.TryGetProperty("amount", out JsonElement amount) || amount.ValueKind != JsonValueKind.Number
+                || !amount.TryGetDouble(out double value) || !double.IsFinite(value))
                 return "it has no numeric amount, so the item starts again from the table";
             map[id] = new RecoreItemInfo { amount = (int)Math.Clamp(Math.Floor(value), 0, int.MaxValue) };
             return null;
@@ -66,7 +68,8 @@ public sealed partial class mItem : Component
     public void saveRecord()
     {
         var json = new JsonObject();
-        foreach ((string id, RecoreItemInfo info) in m_data) json[id] = new JsonObject { ["amount"] = info.amount, ["bRepeated"] = info.bRepeated };
+        foreach ((string id, RecoreItemInfo info) in m_data)
+            json[id] = new JsonObject { ["amount"] = info.amount, ["bRepeated"] = info.bRepeated };
         FileRecord.setData(RECORD_KEY, json.ToJsonString());
     }
 

@@ -28,7 +28,8 @@ public sealed partial class mQuest : Component, IEventListener
         loadRecord();
         foreach (quest_db row in db.get_quest_db_map().Values)
         {
-            if ((row.type == (int)QUEST_TYPE.MAIN || row.type == (int)QUEST_TYPE.ACHIEVEMENT) && !m_data.ContainsKey(row.id)) accept(row.id, true);
+            if ((row.type == (int)QUEST_TYPE.MAIN || row.type == (int)QUEST_TYPE.ACHIEVEMENT) && !m_data.ContainsKey(row.id))
+                accept(row.id, true);
         }
         KQEventDispatcher.RegisterEvent(BASE_MSG.GOAL_STATE_CHANGE, this, onGoalStateChange);
         KQEventDispatcher.RegisterEvent(BASE_MSG.DAILY_SWITCH_ACTIVE, this, onDailySwitchActive);
@@ -65,7 +66,8 @@ public sealed partial class mQuest : Component, IEventListener
         var quests = new Dictionary<string, QuestRecordItem>(StringComparer.Ordinal);
         SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mQuest), (questId, entry) =>
         {
-            if (!SavedJson.tryInt(entry, "state", out int state) || !Enum.IsDefined((QUEST_STATE)state)) return "it is no object with a known state";
+            if (!SavedJson.tryInt(entry, "state", out int state) || !Enum.IsDefined((QUEST_STATE)state))
+                return "it is no object with a known state";
             quests[questId] = new QuestRecordItem { state = (QUEST_STATE)state, first = SavedJson.readBool(entry, "first") };
             return null;
         });
@@ -75,7 +77,8 @@ public sealed partial class mQuest : Component, IEventListener
     public void saveRecord()
     {
         var json = new JsonObject();
-        foreach ((string questId, QuestRecordItem quest) in m_data) json[questId] = new JsonObject { ["state"] = (int)quest.state, ["first"] = quest.first };
+        foreach ((string questId, QuestRecordItem quest) in m_data)
+            json[questId] = new JsonObject { ["state"] = (int)quest.state, ["first"] = quest.first };
         FileRecord.setData(RECORD_KEY, json.ToJsonString());
     }
 
@@ -102,7 +105,11 @@ public sealed partial class mQuest : Component, IEventListener
             first = old.state != QUEST_STATE.FINISHED && old.first;
         }
         foreach (string goalId in row.goals) mGoal.Inst?.register(goalId, new GoalUserData { type = GOAL_TYPE.QUEST, data = questId });
-        m_data[questId] = new QuestRecordItem { state = row.goals.Length > 0 ? QUEST_STATE.UPDATABLE : QUEST_STATE.COMMITABLE, first = first };
+        m_data[questId] = new QuestRecordItem
+        {
+            state = row.goals.Length > 0 ? QUEST_STATE.UPDATABLE : QUEST_STATE.COMMITABLE,
+            first = first
+        };
         sendStateChange(m_data[questId].state, row);
         saveRecord();
         return true;
@@ -180,7 +187,8 @@ public sealed partial class mQuest : Component, IEventListener
     internal static void sendStatistics(quest_db row, QUEST_STATISTICS_STATE state)
     {
         if (row.statistics <= 0) return;
-        ModelStatistics.sink?.questState(row.statistics.ToString(CultureInfo.InvariantCulture), ((int)state).ToString(CultureInfo.InvariantCulture));
+        ModelStatistics.sink?.questState(row.statistics.ToString(CultureInfo.InvariantCulture),
+            ((int)state).ToString(CultureInfo.InvariantCulture));
     }
 
     internal static void sendStateChange(QUEST_STATE state, quest_db? row) =>

@@ -41,7 +41,8 @@ public sealed class PanelGameOver : PanelBase
         if (GetResController(BEST_PAGE_CONTROLLER) is { } page) page.SelectedIndex = showBest ? 1 : 0;
         if (best <= 0 || clear < best) GameManager.bestTime = clear;
         // The clock set back during the run leaves no clear time to show.
-        if (textTime != null) textTime.Text = clear < 0 ? "" : string.Format(CultureInfo.InvariantCulture, TIME_FORMAT, Tools.formatTime(clear));
+        if (textTime != null)
+            textTime.Text = clear < 0 ? "" : string.Format(CultureInfo.InvariantCulture, TIME_FORMAT, Tools.formatTime(clear));
     }
 
     private void on_click_button_yes()
