@@ -32,7 +32,8 @@ public sealed class LevelWalkthroughTests : IDisposable
     /// <summary>What the levels' hint asks for, the arm toward the camera raised and a bow: once to fall
     /// into the case, and once more, turned around with the statue (the other arm now toward the
     /// camera), to fall back to the exit.</summary>
-    private static readonly Bend[] HintPlay = [new("UpperArmR", 170f, 5), new("Chest", -50f, 20), new("UpperArmL", 170f, 5), new("Chest", -70f, 20)];
+    private static readonly Bend[] HintPlay =
+        [new("UpperArmR", 170f, 5), new("Chest", -50f, 20), new("UpperArmL", 170f, 5), new("Chest", -70f, 20)];
 
     /// <summary>Per level: the camera drag (pixels down tilt the view) and the cycle of bends: in the first
     /// level what its hint asks for, in the second a cycle found by trying.</summary>
@@ -46,11 +47,13 @@ public sealed class LevelWalkthroughTests : IDisposable
     private Panel_zhuejiemian EnterLevel(int level)
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
+        Assert.True(world.Host.RunUntil(
+            () => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
             "no main screen: " + string.Join("; ", world.Errors));
         Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
         pointer.Tap(((CustomLevelItem)main.levelList!.GetChildAt(level)).button!);
-        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600), "the tap did not enter play");
+        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600),
+            "the tap did not enter play");
         Assert.Equal(CustomLevelItem.levelData[level], Engine.Scenes.Active.Path);
         return main;
     }
@@ -85,13 +88,15 @@ public sealed class LevelWalkthroughTests : IDisposable
         {
             if (!bot.Play(cycle[bends++ % cycle.Length])) missed++;
         }
-        return $"level {level}: {bends} bends ({missed} not picked) in {(Time.FrameCount - start) / 60f:0} s, the figure at {SceneObject.Find("Pelvis")!.Transform.Position}";
+        return $"level {level}: {bends} bends ({missed} not picked) in {(Time.FrameCount - start) / 60f:0} s, "
+            + $"the figure at {SceneObject.Find("Pelvis")!.Transform.Position}";
     }
 
     /// <summary>The game-over panel shows the clear time, and its button leads back to the hall's menu.</summary>
     private void AssertWon(Panel_zhuejiemian main, string play)
     {
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelGameOver>(-1)?.isLoaded == true, 60), play + ": the figure did not reach the exit");
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelGameOver>(-1)?.isLoaded == true, 60),
+            play + ": the figure did not reach the exit");
 
         PanelGameOver over = Director.findPanel<PanelGameOver>(-1)!;
         // The ending leaves the screen to the panel: neither the play bar's hint nor the level's shows.
@@ -101,7 +106,9 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.Contains(Tools.formatTime(GameManager.bestTime), over.textTime!.Text, StringComparison.Ordinal);
         world.Host.RunSeconds(1f);
         pointer.Tap(over.button_yes!);
-        Assert.True(world.Host.RunUntil(() => Engine.Scenes.Active.Path == Panel_zhuejiemian.MAIN_SCENE && Director.findPanel<PanelGameOver>(-1) == null, 600), "not back in the hall");
+        Assert.True(world.Host.RunUntil(
+            () => Engine.Scenes.Active.Path == Panel_zhuejiemian.MAIN_SCENE && Director.findPanel<PanelGameOver>(-1) == null, 600),
+            "not back in the hall");
         Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
         Assert.True(main.levelList!.Visible);
         Assert.True(main.groupBar!.EffectivelyVisible);

@@ -32,10 +32,12 @@ public sealed class ProgressRecordTests : IDisposable
         return level;
     }
 
-    /// <summary>The level is left and loaded again: a fresh figure, and the cached record forgotten so it is read back from the save.</summary>
+    /// <summary>The level is left and loaded again: a fresh figure, and the cached record forgotten so it is read back
+    /// from the save.</summary>
     private PlayLevel Reload(bool withCase = true, string secondArm = "ArmR")
     {
-        foreach (string name in new[] { "Rig", "Figure", "Level", "Flow", "SuccessPoint", "PedestalStatue", "TurnAround", "Case", "BrokenCase" })
+        string[] levelObjects = ["Rig", "Figure", "Level", "Flow", "SuccessPoint", "PedestalStatue", "TurnAround", "Case", "BrokenCase"];
+        foreach (string name in levelObjects)
         {
             var o = SceneObject.Find(name);
             if (o != null) SceneObject.DestroyImmediate(o);
