@@ -40,20 +40,9 @@ public static class AtomicFile
         }
         catch
         {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string temporary)
-    {
-        try
-        {
-            File.Delete(temporary);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
             // What is left is a stray temporary file; the write's own failure is what the caller hears.
+            FileRemoval.TryDelete(temporary, out _);
+            throw;
         }
     }
 }

@@ -60,7 +60,7 @@ public static class Log
             string previous = filePath + LogFile.PreviousSuffix;
             if (File.Exists(previous))
             {
-                if (!TryDelete(previous)) return false;
+                if (!FileRemoval.TryDelete(previous, out _)) return false;
                 removed = previous;
             }
             else
@@ -69,24 +69,11 @@ public static class Log
                 file = null;
                 removed = filePath;
                 filePath = null;
-                if (!TryDelete(removed)) return false;
+                if (!FileRemoval.TryDelete(removed, out _)) return false;
             }
         }
         Warning($"The disk is full: the log file '{removed}' was removed to make room for the program's data.");
         return true;
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     /// <summary>Writes the log to <paramref name="logFile"/> (tests hand in a stream that fails).</summary>

@@ -60,7 +60,8 @@ internal sealed class KeyScreenshots
         if (home == null)
         {
             // It landed in the folder the program was started from, which is not the player's data.
-            TryDelete(libraryPath);
+            if (!FileRemoval.TryDelete(libraryPath, out string? failure))
+                Log.Warning($"The screenshot '{libraryPath}' could not be removed: {failure}");
             Log.Warning($"The screenshot was not saved: neither '{Folder}' nor the data folder '{dataFolder}' can hold it.");
             return;
         }
@@ -89,18 +90,6 @@ internal sealed class KeyScreenshots
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The screenshot '{file}' could not be removed: {e.Message}");
         }
     }
 
