@@ -4,14 +4,16 @@ namespace Quintrel.Engine;
 
 /// <summary>One unit mesh to draw: its <see cref="RoundDetail"/> level (round meshes), its placement in
 /// engine space, its colour and texture.</summary>
-internal readonly record struct MeshDraw(UnitMesh Mesh, int Detail, Matrix4x4 World, Color Color, Texture? Texture);
+internal readonly record struct MeshDraw(UnitMesh Mesh, int Detail, Matrix4x4 World, Color Color, Texture? Texture, float Depth);
 
 /// <summary>
 /// The meshes one view draws in a frame. Parts whose bounds lie wholly outside the view are left out;
 /// round shapes take the tessellation their size on screen needs. Opaque, untextured parts are grouped
 /// by the mesh they draw, so each mesh is bound once and the draws between differ only in their
-/// placement and colour; see-through and textured parts (whose blending depends on what is under
-/// them) come after all of those, in the order their renderers were enabled. The lists are kept, so
+/// placement and colour, and within a group come nearest first, so that what lies behind them fails
+/// the depth test before it is shaded. From the first see-through or textured renderer on (blending
+/// depends on what was drawn before), every part comes after all of those, in the order its renderer
+/// was enabled, as every renderer was drawn before the grouping: the picture stays the same. The lists are kept, so
 /// a frame allocates nothing once they have grown to the scene.
 /// </summary>
 internal sealed class MeshDrawList
@@ -22,6 +24,7 @@ internal sealed class MeshDrawList
     private readonly List<MeshDraw>[] grouped = new List<MeshDraw>[2 + 2 * RoundDetail.Levels];
     private readonly List<MeshDraw> ordered = new();
     private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    private bool blendingSeen;
 
     public MeshDrawList()
     {
@@ -46,6 +49,7 @@ internal sealed class MeshDrawList
         foreach (List<MeshDraw> group in grouped) group.Clear();
         ordered.Clear();
         Culled = 0;
+        blendingSeen = false;
     }
 
     /// <summary>Adds the parts of <paramref name="renderer"/> that <paramref name="view"/> may see;
@@ -61,7 +65,8 @@ internal sealed class MeshDrawList
             float reach = MathF.Max(MathF.Max(renderer.radius, 0f), MathF.Max(renderer.height, 0f) * 0.5f) * scale;
             detail = RoundDetail.For(view.PixelRadius(world.Translation, MathF.Max(renderer.radius, 0f) * scale, reach));
         }
-        inOrder |= renderer.color.A < 1f || renderer.texture != null;
+        blendingSeen |= renderer.color.A < 1f || renderer.texture != null;
+        inOrder |= blendingSeen;
         for (int i = 0; i < count; i++)
         {
             Matrix4x4 placed = parts[i].Placement * world;
@@ -70,9 +75,15 @@ internal sealed class MeshDrawList
                 Culled++;
                 continue;
             }
-            var draw = new MeshDraw(parts[i].Mesh, detail, placed, renderer.color, renderer.texture);
+            var draw = new MeshDraw(parts[i].Mesh, detail, placed, renderer.color, renderer.texture, view.Depth(placed.Translation));
             (inOrder ? ordered : grouped[GroupOf(draw.Mesh, detail)]).Add(draw);
         }
+    }
+
+    /// <summary>Orders each group nearest first, once the view's renderers are all added.</summary>
+    public void OrderNearestFirst()
+    {
+        foreach (List<MeshDraw> group in grouped) StableSort.ByKey(group, NearestFirst);
     }
 
     /// <summary>The draws in the order they are drawn.</summary>
@@ -109,6 +120,9 @@ internal sealed class MeshDrawList
         }
         MeshBank.EndDraws();
     }
+
+    // Centimetres in front of the eye: fine enough to order by, and an int key keeps the sort allocation-free.
+    private static readonly Func<MeshDraw, int> NearestFirst = static d => (int)MathF.Min(d.Depth * 100f, int.MaxValue / 2);
 
     private static int GroupOf(UnitMesh mesh, int detail) => mesh switch
     {

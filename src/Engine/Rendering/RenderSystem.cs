@@ -204,6 +204,7 @@ public sealed class RenderSystem : EngineSystem
         {
             if (!OnScreen(mesh.Transform)) list.Add(mesh, view);
         }
+        list.OrderNearestFirst();
     }
 
     /// <summary>Sorts the systems by their sorting order (ties keep their enable order) and draws them.</summary>

@@ -50,6 +50,9 @@ internal readonly struct ViewFrustum
         return MathF.Abs(p.Y) * cosUp - p.Z * sinUp <= radius;
     }
 
+    /// <summary>How far in front of the eye <paramref name="centre"/> lies (0 in the screen's view, which has no depth order).</summary>
+    public float Depth(Vector3 centre) => everything ? 0f : Vector3.Transform(centre - eye, toCamera).Z;
+
     /// <summary>About how many pixels a circle of <paramref name="radius"/> spans on screen at the
     /// nearest depth of a shape around <paramref name="centre"/> that reaches <paramref name="reach"/>
     /// from it; infinite when the shape reaches the eye's plane.</summary>

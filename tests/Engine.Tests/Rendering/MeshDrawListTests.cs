@@ -63,31 +63,35 @@ public class MeshDrawListTests
     private static float Error(float pixels, int level) => pixels * (1f - MathF.Cos(MathF.PI / RoundDetail.SidesOf(level)));
 
     [Fact]
-    public void A_view_draws_what_it_sees_grouped_by_mesh_with_see_through_parts_last_in_order()
+    public void A_view_draws_what_it_sees_grouped_by_mesh_then_from_the_first_see_through_renderer_on_in_order()
     {
         using var host = new HeadlessHost();
         var eye = new SceneObject("Eye");
         Camera camera = eye.AddComponent<Camera>();
-        MeshRenderer glassA = Mesh("GlassA", PrimitiveShape.Box, new Vector3(0f, 0f, 6f), new Color(1f, 1f, 1f, 0.3f));
+        Mesh("FarSphere", PrimitiveShape.Sphere, new Vector3(1f, 0f, 9f), Color.White);
         Mesh("Behind", PrimitiveShape.Box, new Vector3(0f, 0f, -6f), Color.White);
         Mesh("Sphere", PrimitiveShape.Sphere, new Vector3(1f, 0f, 5f), Color.White);
         MeshRenderer capsule = Mesh("Capsule", PrimitiveShape.Capsule, new Vector3(-1f, 0f, 4f), Color.White);
+        Mesh("FarBox", PrimitiveShape.Box, new Vector3(0f, 1f, 9f), Color.White);
         Mesh("Box", PrimitiveShape.Box, new Vector3(0f, 1f, 5f), Color.White);
-        MeshRenderer glassB = Mesh("GlassB", PrimitiveShape.Sphere, new Vector3(0f, -1f, 5f), new Color(1f, 1f, 1f, 0.5f));
+        Mesh("GlassA", PrimitiveShape.Box, new Vector3(0f, 0f, 6f), new Color(1f, 1f, 1f, 0.3f));
+        Mesh("AfterGlass", PrimitiveShape.Box, new Vector3(0f, 0f, 7f), Color.White);
+        Mesh("GlassB", PrimitiveShape.Sphere, new Vector3(0f, -1f, 5f), new Color(1f, 1f, 1f, 0.5f));
         var list = new MeshDrawList();
 
         RenderSystem.For(host.Runtime).CollectMeshes(ViewFrustum.Of(camera), list);
 
         MeshDraw[] draws = list.InDrawOrder().ToArray();
         Assert.Equal(1, list.Culled);
-        Assert.Equal(7, draws.Length);
-        // The opaque box, the capsule's body and ends, the sphere; then the glass in the order enabled.
-        Assert.Equal([UnitMesh.Cube], draws[..1].Select(d => d.Mesh));
-        Assert.Equal(draws[^2..].Select(d => d.Color.A), new[] { glassA.color.A, glassB.color.A });
+        Assert.Equal(10, draws.Length);
+        // The opaque boxes nearest first, the spheres and the capsule's body and ends by mesh and level;
+        // then the glass and whatever came after it, in the order enabled.
+        Assert.Equal([5f, 9f], draws[..2].Select(d => d.World.Translation.Z));
+        Assert.Equal([6f, 7f, 5f], draws[^3..].Select(d => d.World.Translation.Z));
         MeshDraw[] capsuleParts = draws.Where(d => d.World.Translation.X < -0.5f).ToArray();
         Assert.Equal(3, capsuleParts.Length);
         Assert.Single(capsuleParts.Select(d => d.Detail).Distinct());
-        for (int i = 1; i < draws.Length - 2; i++) Assert.True(Group(draws[i - 1]) <= Group(draws[i]), "opaque draws are grouped by mesh and level");
+        for (int i = 1; i < draws.Length - 3; i++) Assert.True(Group(draws[i - 1]) <= Group(draws[i]), "opaque draws are grouped by mesh and level");
 
         // Far away the same capsule needs fewer sides than up close.
         int near = capsuleParts[0].Detail;
