@@ -14,18 +14,24 @@ namespace Quintrel.Benchmarks;
 /// the physics benchmark: a frame of 1/60 s runs 5/6 of a 0.02 s step on average, so it runs 5 steps
 /// for every 6 frames. The level's world has more than the figure (its floor, walls and lasers), so
 /// the ratio is an upper bound on what the game adds to bare physics, not the layer's overhead alone
-/// (that is the physics benchmark's figure).
+/// (that is the physics benchmark's figure). The dragging case moves the held joint in circles for 600
+/// frames an invocation, so its allocation column is the bytes a frame over many frames of a drag.
 /// </summary>
 public class LevelBenchmark
 {
     private const int LaserLevel = 1;
     private const int FramesPerFloor = 6;
     private const int StepsPerFloor = 5;
+    // Ten circles of a second each around the held joint, so the allocation column covers many frames.
+    private const int DragFrames = 600;
+    private const int FramesPerCircle = 60;
+    private const float CircleRadius = 40f;
+    private Vector2 chestOnScreen;
     private string data = "";
     private HeadlessHost? host;
     private BareRagdoll? bare;
 
-    [GlobalSetup(Target = nameof(LevelFrame))]
+    [GlobalSetup(Targets = [nameof(LevelFrame), nameof(LevelDragging)])]
     public void SetUpLevel()
     {
         Log.WriteToConsole = false;
@@ -43,7 +49,8 @@ public class LevelBenchmark
             "the level in play");
         host.RunSeconds(2f);
         Vector3 chest = CameraController.Inst!.cam!.WorldToScreenPoint(SceneObject.Find("Chest")!.Transform.Position);
-        host.Input.PointerPosition = new Vector2(chest.X, chest.Y);
+        chestOnScreen = new Vector2(chest.X, chest.Y);
+        host.Input.PointerPosition = chestOnScreen;
         host.Input.SetPointerHeld(true);
         host.RunFrame();
         if (main.curDragTarget == null) throw new InvalidOperationException("the press at the chest held no joint");
@@ -72,6 +79,18 @@ public class LevelBenchmark
 
     [Benchmark(Description = "laser level frame, joint held")]
     public void LevelFrame() => host!.RunFrame();
+
+    /// <summary>The held joint dragged in circles around where it was pressed, a circle a second.</summary>
+    [Benchmark(OperationsPerInvoke = DragFrames, Description = "laser level frame, joint dragged in circles")]
+    public void LevelDragging()
+    {
+        for (int i = 0; i < DragFrames; i++)
+        {
+            (float sin, float cos) = MathF.SinCos(i * MathF.Tau / FramesPerCircle);
+            host!.Input.PointerPosition = chestOnScreen + CircleRadius * new Vector2(cos, sin);
+            host.RunFrame();
+        }
+    }
 
     private static T Until<T>(HeadlessHost host, Func<T?> found, string what) where T : class
     {

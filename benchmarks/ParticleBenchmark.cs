@@ -10,11 +10,12 @@ namespace Quintrel.Benchmarks;
 /// A frame in a window (run it under Xvfb) with the frame-rate cap lifted, a camera and one particle
 /// system holding 0, 200 or 1,000 live particles that never die, spread by half a second of flight into a
 /// burst about three units across and then held still (frames of zero time), so every frame draws the same
-/// picture. The floor is the frame with none: the particles' cost is the difference. One frame per
-/// invocation; the memory columns show the bytes a frame allocates.
+/// picture. The floor is the frame with none: the particles' cost is the difference. Each invocation
+/// runs <see cref="WindowBenchmark.FramesPerInvocation"/> frames and the figures are per frame, so the
+/// memory columns show the bytes a frame allocates averaged over them.
 /// </summary>
 [BenchmarkCategory(Program.WindowCategory)]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 120, iterationCount: 600, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 40, invocationCount: 1)]
 [Config(typeof(FrameColumns))]
 public class ParticleBenchmark : WindowedBenchmark
 {
@@ -30,14 +31,14 @@ public class ParticleBenchmark : WindowedBenchmark
     [GlobalSetup(Target = nameof(Particles1000))]
     public void SetUp1000() => SetUp(1000);
 
-    [Benchmark(Baseline = true)]
-    public void NoParticles() => StillFrame();
+    [Benchmark(Baseline = true, OperationsPerInvoke = WindowBenchmark.FramesPerInvocation)]
+    public void NoParticles() => StillFrames();
 
-    [Benchmark]
-    public void Particles200() => StillFrame();
+    [Benchmark(OperationsPerInvoke = WindowBenchmark.FramesPerInvocation)]
+    public void Particles200() => StillFrames();
 
-    [Benchmark]
-    public void Particles1000() => StillFrame();
+    [Benchmark(OperationsPerInvoke = WindowBenchmark.FramesPerInvocation)]
+    public void Particles1000() => StillFrames();
 
     private void SetUp(int count)
     {
@@ -62,5 +63,8 @@ public class ParticleBenchmark : WindowedBenchmark
         Time.TimeScale = 0f;
     }
 
-    private void StillFrame() => host!.RunFrame();
+    private void StillFrames()
+    {
+        for (int i = 0; i < WindowBenchmark.FramesPerInvocation; i++) host!.RunFrame();
+    }
 }

@@ -8,8 +8,8 @@ namespace Quintrel.Benchmarks;
 /// <summary>
 /// The floor of the window benchmark: what the main screen draws, drawn straight with Raylib-cs and
 /// nothing around it. The 3D part replays the main camera's draw list taken from the real hall
-/// (<see cref="SceneDrawList"/>: every mesh with its placement, colour and texture, the beams and arcs,
-/// the sprites) with the engine's shading program and the same meshes; over it, rounded panels, image
+/// (<see cref="SceneDrawList"/>: the game's own list of mesh draws, the beams and arcs, the sprites)
+/// with the engine's meshes, shading program and mesh drawing; over it, rounded panels, image
 /// quads and text from the shipped font in the counts and places of the main screen's layer (the
 /// window benchmark prints the counts: 3 images, 20 shapes, 6 texts of 31 glyphs). So the two draw
 /// alike and differ in what our code does around the draws.
@@ -19,10 +19,7 @@ internal sealed class BareScene : IDisposable
     private const string Texts = "Quintrel 机关博物馆|添加到桌面|选择关卡|展览馆|激光通道|录屏";
     private static readonly Vector2[] TextPlaces = [new(44, 40), new(42, 124), new(286, 490), new(448, 516), new(628, 516), new(868, 514)];
     private readonly SceneDrawList scene;
-    private readonly Mesh[] meshes = new Mesh[4];
-    private Raylib_cs.Material material;
-    private readonly Texture2D white;
-    private readonly LitShader shader;
+    private readonly MeshBank bank;
     private readonly Font font;
     private readonly Texture2D icon;
     private readonly string[] texts = Texts.Split('|');
@@ -31,24 +28,9 @@ internal sealed class BareScene : IDisposable
     public BareScene(SceneDrawList scene, string programFolder)
     {
         this.scene = scene;
-        meshes[(int)UnitMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)UnitMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 20, 28);
-        meshes[(int)UnitMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        meshes[(int)UnitMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        shader = new LitShader();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        white = new Texture2D
-        {
-            Id = Rlgl.GetTextureIdDefault(),
-            Width = 1,
-            Height = 1,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8
-        };
+        bank = new MeshBank();
         int[] codepoints = Texts.Where(c => c != '|').Select(c => (int)c).Distinct().ToArray();
-        font = Raylib.LoadFontEx(Path.Combine(programFolder, "Assets", "Game", "fgui", "font", "arial_btg.ttf"), 20, codepoints,
-            codepoints.Length);
+        font = Raylib.LoadFontEx(Path.Combine(programFolder, "Assets", "Game", "fgui", "font", "arial_btg.ttf"), 20, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Image image = Raylib.GenImageGradientLinear(64, 64, 45, Color.SkyBlue, Color.DarkBlue);
         icon = Raylib.LoadTextureFromImage(image);
@@ -59,17 +41,11 @@ internal sealed class BareScene : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(scene.Background);
-        shader.SetScene(scene.Lighting, scene.View.Position, scene.Fog, scene.Far);
+        bank.Shader.SetScene(scene.Lighting, scene.View.Position, scene.Fog, scene.Far);
         Rlgl.SetClipPlanes(scene.Near, scene.Far);
         Raylib.BeginMode3D(scene.View);
-        foreach (MeshDraw draw in scene.Meshes)
-        {
-            Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, draw.Texture ?? white);
-            shader.SetTint(draw.Color);
-            Raylib.DrawMesh(meshes[(int)draw.Mesh], material, draw.Model);
-        }
-        foreach (Segment segment in scene.Segments)
-            RenderSystem.DrawGlowingSegment(segment.From, segment.To, segment.Width, segment.Color, segment.Sides);
+        scene.Meshes.Draw(bank);
+        foreach (Segment segment in scene.Segments) RenderSystem.DrawGlowingSegment(segment.From, segment.To, segment.Width, segment.Color, segment.Sides);
         SpriteQuad.DrawAll(scene.Sprites);
         Raylib.EndMode3D();
         DrawPanels();
@@ -93,8 +69,7 @@ internal sealed class BareScene : IDisposable
         }
         Raylib.DrawTexturePro(icon, new Rectangle(0, 0, 64, 64), new Rectangle(944, 496, 56, 56), Vector2.Zero, 0f, Color.White);
         // Shadows, outlines and badges of the panels: the rest of the screen's shapes.
-        for (int i = 0; i < 12; i++)
-            Raylib.DrawRectangleRounded(new Rectangle(20 + i * 4, 16 + i * 3, 40, 20), 0.5f, 8, new Color(0, 0, 0, 24));
+        for (int i = 0; i < 12; i++) Raylib.DrawRectangleRounded(new Rectangle(20 + i * 4, 16 + i * 3, 40, 20), 0.5f, 8, new Color(0, 0, 0, 24));
         for (int i = 0; i < texts.Length; i++) Raylib.DrawTextEx(font, texts[i], TextPlaces[i], 20, 0, Color.White);
     }
 
@@ -102,8 +77,6 @@ internal sealed class BareScene : IDisposable
     {
         Raylib.UnloadFont(font);
         Raylib.UnloadTexture(icon);
-        foreach (Mesh mesh in meshes) Raylib.UnloadMesh(mesh);
-        // The material would unload its shader with it; the shader goes with the window.
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
+        bank.Dispose();
     }
 }

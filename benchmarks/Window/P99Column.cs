@@ -5,7 +5,7 @@ using BenchmarkDotNet.Running;
 
 namespace Quintrel.Benchmarks;
 
-/// <summary>The 99th percentile of the iterations: with one frame per iteration, the slow frames.</summary>
+/// <summary>The 99th percentile of the iterations, per frame: the slow stretches of frames.</summary>
 internal sealed class P99Column : IColumn
 {
     public string Id => "P99";

@@ -6,8 +6,8 @@ namespace Quintrel.Benchmarks;
 
 /// <summary>
 /// What the main camera of a running scene draws, written down once, mostly in the drawing library's terms
-/// (its space, its matrices, its colours): the view, the light, each mesh with its placement, colour
-/// and texture, the beams and arcs as straight segments, the sprites. The bare scene replays it
+/// (its space, its matrices, its colours): the view, the light, the game's own list of mesh draws (each with its placement, colour
+/// and texture, those out of view left out), the beams and arcs as straight segments, the sprites. The bare scene replays it
 /// straight through Raylib-cs (the beams and sprites through the engine's few drawing calls for them),
 /// so floor and game draw the same pixels and differ only in what our code does around the draws.
 /// </summary>
@@ -19,7 +19,8 @@ internal sealed class SceneDrawList
     public required Raylib_cs.Color Background { get; init; }
     public required Engine.Color Fog { get; init; }
     public required SceneLighting Lighting { get; init; }
-    public List<MeshDraw> Meshes { get; } = new();
+    /// <summary>The game's own list of mesh draws for the view, culled and grouped as the game draws it.</summary>
+    public MeshDrawList Meshes { get; } = new();
     public List<Segment> Segments { get; } = new();
     public List<SpriteRenderer> Sprites { get; } = new();
 
@@ -36,29 +37,15 @@ internal sealed class SceneDrawList
             Fog = camera.backgroundColor,
             Lighting = render.Lighting(),
         };
-        Span<ShapePart> parts = stackalloc ShapePart[ShapeParts.MaxParts];
-        foreach (MeshRenderer mesh in render.Meshes)
-        {
-            if (RenderSystem.OnScreen(mesh.Transform)) continue;
-            int count = ShapeParts.Build(mesh.shape, mesh.size, mesh.radius, mesh.height, parts);
-            for (int i = 0; i < count; i++)
-            {
-                Matrix4x4 model =
-                    RaylibSpace.ModelMatrix(MeshBank.Centring(parts[i].Mesh) * parts[i].Placement * mesh.Transform.LocalToWorld);
-                list.Meshes.Add(new MeshDraw(parts[i].Mesh, model, mesh.color, mesh.texture?.Gpu is { Id: not 0 } gpu ? gpu : null));
-            }
-        }
+        render.CollectMeshes(ViewFrustum.Of(camera), list.Meshes);
         foreach (LineRenderer line in render.Lines)
         {
-            for (int i = 1; i < line.positions.Length; i++)
-                list.Segments.Add(new Segment(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color,
-                    RenderSystem.BeamSides));
+            for (int i = 1; i < line.positions.Length; i++) list.Segments.Add(new Segment(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color, RenderSystem.BeamSides));
         }
         foreach (LightningArc arc in render.Lightnings)
         {
             ReadOnlySpan<Vector3> points = arc.Points;
-            for (int i = 1; i < points.Length; i++)
-                list.Segments.Add(new Segment(points[i - 1], points[i], arc.width, arc.color, RenderSystem.ArcSides));
+            for (int i = 1; i < points.Length; i++) list.Segments.Add(new Segment(points[i - 1], points[i], arc.width, arc.color, RenderSystem.ArcSides));
         }
         // The game's frames no longer run, so the sprites hold the frame they show now.
         foreach (SpriteRenderer sprite in render.Sprites)
@@ -68,9 +55,6 @@ internal sealed class SceneDrawList
         return list;
     }
 }
-
-/// <summary>A unit mesh as placed by the drawing library's model matrix.</summary>
-internal readonly record struct MeshDraw(UnitMesh Mesh, Matrix4x4 Model, Engine.Color Color, Texture2D? Texture);
 
 /// <summary>A straight piece of a beam or an arc, its ends in engine space.</summary>
 internal readonly record struct Segment(Vector3 From, Vector3 To, float Width, Engine.Color Color, int Sides);

@@ -3,7 +3,7 @@ using Quintrel.Engine.Hosting;
 
 namespace Quintrel.Benchmarks;
 
-/// <summary>The window a windowed benchmark runs its frames in, uncapped, on a data folder of its own
+/// <summary>The window a windowed benchmark runs its frames in, uncapped unless asked, on a data folder of its own
 /// that is deleted afterwards.</summary>
 public abstract class WindowedBenchmark : IDisposable
 {
@@ -11,11 +11,11 @@ public abstract class WindowedBenchmark : IDisposable
 
     protected WindowHost? host;
 
-    protected WindowHost OpenWindow(string name, string? assetRoot = null)
+    protected WindowHost OpenWindow(string name, string? assetRoot = null, bool uncapped = true)
     {
         Log.WriteToConsole = false;
         data = Directory.CreateTempSubdirectory($"quintrel-bench-{name}-").FullName;
-        host = new WindowHost(new WindowOptions { DataFolder = data, AssetRoot = assetRoot, Uncapped = true });
+        host = new WindowHost(new WindowOptions { DataFolder = data, AssetRoot = assetRoot, Uncapped = uncapped });
         return host;
     }
 

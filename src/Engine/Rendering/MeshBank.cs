@@ -1,35 +1,40 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quintrel.Engine;
 
-/// <summary>The unit meshes, the particle mesh, the shared material and the shader, made once the window exists.</summary>
+/// <summary>The unit meshes (round ones at every <see cref="RoundDetail"/> level), the particle mesh,
+/// the shared material and the shader, made once the window exists.</summary>
 internal sealed class MeshBank : IDisposable
 {
     // The library's cylinder stands on y = 0.
     private static readonly Matrix4x4 CylinderCentring = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-    private readonly Mesh[] meshes = new Mesh[4];
+    private readonly Mesh cube, plane;
+    private readonly Mesh[] spheres = new Mesh[RoundDetail.Levels];
+    private readonly Mesh[] cylinders = new Mesh[RoundDetail.Levels];
     private readonly Texture2D white;
     private readonly ParticleMesh particles = new();
-    private Raylib_cs.Material material;
+    private readonly int mvpLocation, modelLocation, normalLocation;
+    private Mesh bound;
+    private bool boundIndexed;
+    private Matrix4x4 boundCentring, view, projection, transform;
+    private uint boundTexture;
 
     public MeshBank()
     {
         Shader = new LitShader();
-        meshes[(int)UnitMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)UnitMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 20, 28);
-        meshes[(int)UnitMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        meshes[(int)UnitMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader.Shader;
-        white = new Texture2D
+        cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        for (int level = 0; level < RoundDetail.Levels; level++)
         {
-            Id = Rlgl.GetTextureIdDefault(),
-            Width = 1,
-            Height = 1,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8
-        };
+            spheres[level] = Raylib.GenMeshSphere(0.5f, RoundDetail.RingsOf(level), RoundDetail.SidesOf(level));
+            cylinders[level] = Raylib.GenMeshCylinder(0.5f, 1f, RoundDetail.SidesOf(level));
+        }
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        mvpLocation = Raylib.GetShaderLocation(Shader.Shader, "mvp");
+        modelLocation = Raylib.GetShaderLocation(Shader.Shader, "matModel");
+        normalLocation = Raylib.GetShaderLocation(Shader.Shader, "matNormal");
     }
 
     public LitShader Shader { get; }
@@ -37,26 +42,87 @@ internal sealed class MeshBank : IDisposable
     /// <summary>Moves the library's mesh for <paramref name="mesh"/> so that it is centred like the unit mesh it stands for.</summary>
     public static Matrix4x4 Centring(UnitMesh mesh) => mesh == UnitMesh.Cylinder ? CylinderCentring : Matrix4x4.Identity;
 
-    /// <summary>Draws a unit mesh placed by <paramref name="engineMatrix"/> (engine space, row vectors).</summary>
-    public void Draw(UnitMesh mesh, Matrix4x4 engineMatrix, Color color, Texture? texture)
+    /// <summary>The library's mesh for a unit mesh; <paramref name="detail"/> is the <see cref="RoundDetail"/> level of round ones.</summary>
+    public Mesh MeshFor(UnitMesh mesh, int detail) => mesh switch
+    {
+        UnitMesh.Cube => cube,
+        UnitMesh.Plane => plane,
+        UnitMesh.Sphere => spheres[detail],
+        _ => cylinders[detail],
+    };
+
+    /// <summary>
+    /// Starts a run of mesh draws that share the shader: what the library's own mesh drawing sets up
+    /// and takes down around every single draw (the shader, the texture, the vertex array) is set here
+    /// once and changed below only when it changes. Only <see cref="Bind"/> and <see cref="DrawBound"/>
+    /// may come between this and <see cref="EndDraws"/>.
+    /// </summary>
+    public void BeginDraws()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(Shader.Shader.Id);
+        view = Rlgl.GetMatrixModelview();
+        projection = Rlgl.GetMatrixProjection();
+        transform = Rlgl.GetMatrixTransform();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(white.Id);
+        boundTexture = white.Id;
+    }
+
+    /// <summary>Makes <paramref name="mesh"/> at <paramref name="detail"/> the mesh the next draws draw.</summary>
+    public void Bind(UnitMesh mesh, int detail)
+    {
+        bound = MeshFor(mesh, detail);
+        // The library's meshes with an index list have fewer vertices than three a triangle.
+        boundIndexed = bound.VertexCount != bound.TriangleCount * 3;
+        boundCentring = Centring(mesh);
+        Rlgl.EnableVertexArray(bound.VaoId);
+    }
+
+    /// <summary>Draws the bound mesh placed by <paramref name="engineMatrix"/> (engine space, row vectors), with the same matrices
+    /// and uniforms the library's mesh drawing would set.</summary>
+    public void DrawBound(in Matrix4x4 engineMatrix, Color color, Texture? texture)
     {
         // A texture that did not decode draws as the plain colour, as if there were none.
-        Texture2D albedo = texture?.Gpu is { Id: not 0 } gpu ? gpu : white;
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, albedo);
+        uint albedo = texture?.Gpu is { Id: not 0 } gpu ? gpu.Id : white.Id;
+        if (albedo != boundTexture)
+        {
+            Rlgl.EnableTexture(albedo);
+            boundTexture = albedo;
+        }
         Shader.SetTint(color);
-        Raylib.DrawMesh(meshes[(int)mesh], material, RaylibSpace.ModelMatrix(Centring(mesh) * engineMatrix));
+        Matrix4x4 model = Raymath.MatrixMultiply(RaylibSpace.ModelMatrix(boundCentring * engineMatrix), transform);
+        Rlgl.SetUniformMatrix(modelLocation, model);
+        Rlgl.SetUniformMatrix(normalLocation, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(mvpLocation, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        if (boundIndexed) DrawVertexArrayElements(0, bound.TriangleCount * 3, IntPtr.Zero);
+        else DrawVertexArray(0, bound.VertexCount);
     }
+
+    public static void EndDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    // The library's own draw calls, whose index-buffer pointer argument its binding offers only to unsafe code.
+    [DllImport("raylib", EntryPoint = "rlDrawVertexArray")]
+    private static extern void DrawVertexArray(int offset, int count);
+
+    [DllImport("raylib", EntryPoint = "rlDrawVertexArrayElements")]
+    private static extern void DrawVertexArrayElements(int offset, int count, IntPtr indices);
 
     /// <summary>Draws a system's particles, shaded on the CPU by the light and fog of the current pass.</summary>
     public void DrawParticles(ParticleSystem system, in ParticleViewer viewer) => particles.Draw(system, viewer, Shader.Scene);
 
     public void Dispose()
     {
-        foreach (Mesh mesh in meshes) Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(cube);
+        Raylib.UnloadMesh(plane);
+        foreach (Mesh mesh in spheres) Raylib.UnloadMesh(mesh);
+        foreach (Mesh mesh in cylinders) Raylib.UnloadMesh(mesh);
         particles.Dispose();
-        // Unloading the material also unloads its shader and any texture it still holds, so it is
-        // handed back the library's own white texture first.
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
-        Raylib.UnloadMaterial(material);
+        Raylib.UnloadShader(Shader.Shader);
     }
 }

@@ -17,7 +17,7 @@ public sealed class RenderSystem : EngineSystem
     internal const int ArcSides = 6;
     // Screen-space content may sit this far in front of or behind the screen plane and still be drawn.
     private const float ScreenDepth = 10000f;
-    private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    private readonly MeshDrawList meshDraws = new();
     private readonly Action<Camera> drawView;
     private MeshBank? bank;
 
@@ -93,10 +93,8 @@ public sealed class RenderSystem : EngineSystem
         bank!.Shader.SetScene(Lighting(), view.Position, camera.backgroundColor, camera.farClipPlane);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
-        foreach (MeshRenderer mesh in Meshes)
-        {
-            if (!OnScreen(mesh.Transform)) DrawMesh(mesh);
-        }
+        CollectMeshes(ViewFrustum.Of(camera), meshDraws);
+        meshDraws.Draw(bank);
         sortedParticles.Clear();
         foreach (ParticleSystem system in Particles)
         {
@@ -150,10 +148,12 @@ public sealed class RenderSystem : EngineSystem
         Rlgl.EnableBackfaceCulling();
         var viewer = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, -ScreenDepth);
         bank.Shader.SetScene(Lighting(), RaylibSpace.Point(viewer), Color.Black, ScreenDepth * 100f);
+        meshDraws.Clear();
         foreach (MeshRenderer mesh in Meshes)
         {
-            if (mesh.Transform.IsChildOf(root)) DrawMesh(mesh);
+            if (mesh.Transform.IsChildOf(root)) meshDraws.Add(mesh, ViewFrustum.Screen, inOrder: true);
         }
+        meshDraws.Draw(bank);
         sortedParticles.Clear();
         foreach (ParticleSystem system in Particles)
         {
@@ -198,11 +198,16 @@ public sealed class RenderSystem : EngineSystem
     internal SceneLighting Lighting() =>
         Lights.Count == 0 ? SceneLighting.Default : SceneLighting.From(Lights[0].Transform.Rotation, Lights[0]);
 
-    private void DrawMesh(MeshRenderer renderer)
+    /// <summary>What a camera with <paramref name="view"/> draws of the scene's meshes (those the UI
+    /// draws at its nodes left out), into <paramref name="list"/>.</summary>
+    internal void CollectMeshes(in ViewFrustum view, MeshDrawList list)
     {
-        Matrix4x4 world = renderer.Transform.LocalToWorld;
-        int count = ShapeParts.Build(renderer.shape, renderer.size, renderer.radius, renderer.height, parts);
-        for (int i = 0; i < count; i++) bank!.Draw(parts[i].Mesh, parts[i].Placement * world, renderer.color, renderer.texture);
+        list.Clear();
+        foreach (MeshRenderer mesh in Meshes)
+        {
+            if (!OnScreen(mesh.Transform)) list.Add(mesh, view);
+        }
+        list.OrderNearestFirst();
     }
 
     /// <summary>Sorts the systems by their sorting order (ties keep their enable order) and draws them.</summary>

@@ -24,10 +24,45 @@ internal static class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Whether GL in a window will most likely run on the processor: on Linux, when the X server offers
+    /// no direct rendering (neither DRI3 nor DRI2) and no vendor GLX of its own, as under Xvfb or a
+    /// VNC server, or when software GL is asked for. Known before the window opens, because
+    /// multisampling has to be chosen then: opening a second window once the first told its renderer
+    /// leaves the first one's rasteriser threads behind, which cost more than multisampling saves.
+    /// </summary>
+    public static bool SoftwareGlLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
+        try
+        {
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            try
+            {
+                return !HasExtension(display, "DRI3") && !HasExtension(display, "DRI2") && !HasExtension(display, "NV-GLX");
+            }
+            finally
+            {
+                _ = XCloseDisplay(display);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
+
     // Plain pointer arguments marshal without generated code, which keeps the engine free of unsafe code.
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

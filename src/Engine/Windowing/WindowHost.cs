@@ -54,13 +54,11 @@ public sealed class WindowHost : IDisposable
         NativeHeap.KeepFreedMemory();
         uncapped = options.Uncapped;
         libraryLog = new LibraryLog(new KeyScreenshots(options.DataFolder));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        libraryLog.OpenWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            libraryLog.Dispose();
-            throw new NoDisplayException();
-        }
+        // Multisampling costs a renderer on the processor every sample in full (two and a half times the
+        // main screen's frame under Xvfb); there the window goes without it.
+        bool software = DisplayProbe.SoftwareGlLikely();
+        OpenWindow(options, multisampled: !software);
+        if (software) Log.Info("Window: the display offers no direct rendering, so GL draws on the processor; 4x multisampling is off.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen(), Clipboard = new WindowClipboard(), Draws = true });
@@ -71,6 +69,19 @@ public sealed class WindowHost : IDisposable
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>The window's flags: resizable, and multisampled unless GL draws on the processor.</summary>
+    internal ConfigFlags Flags { get; private set; }
+
+    private void OpenWindow(WindowOptions options, bool multisampled)
+    {
+        Flags = ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetConfigFlags(Flags);
+        libraryLog.OpenWindow(options.Width, options.Height, options.Title);
+        if (Raylib.IsWindowReady()) return;
+        libraryLog.Dispose();
+        throw new NoDisplayException();
+    }
 
     /// <summary>
     /// Runs frames until the window closes or the program quits, or <paramref name="frames"/> frames when
