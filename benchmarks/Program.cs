@@ -24,7 +24,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Contains(InterleavedWindowCheck.Flag, StringComparer.Ordinal)) return InterleavedWindowCheck.Run(args.Contains(InterleavedWindowCheck.CappedFlag, StringComparer.Ordinal));
+        if (args.Contains(InterleavedWindowCheck.Flag, StringComparer.Ordinal))
+            return InterleavedWindowCheck.Run(args.Contains(InterleavedWindowCheck.CappedFlag, StringComparer.Ordinal));
         if (args.Contains(BlankWindowCheck.Flag, StringComparer.Ordinal)) return BlankWindowCheck.Run(args);
         // The runner builds each job with every project's output in one folder; the programs that the
         // benchmarks start are built already (by this run's own build) and are left out of those builds,
@@ -33,7 +34,8 @@ internal static class Program
         IConfig config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default).AddJob(jobBuild);
         if (!DisplayProbe.CanOpenWindow())
         {
-            Console.WriteLine($"No display: the benchmarks in category '{WindowCategory}' are skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\" to measure them).");
+            Console.WriteLine($"No display: the benchmarks in category '{WindowCategory}' are skipped "
+                + "(run under xvfb-run -a -s \"-screen 0 1280x720x24\" to measure them).");
             config = config.AddFilter(new SimpleFilter(b => !b.Descriptor.Categories.Contains(WindowCategory, StringComparer.Ordinal)));
         }
         IEnumerable<BenchmarkDotNet.Reports.Summary> summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);

@@ -30,7 +30,8 @@ internal sealed class BareScene : IDisposable
         this.scene = scene;
         bank = new MeshBank();
         int[] codepoints = Texts.Where(c => c != '|').Select(c => (int)c).Distinct().ToArray();
-        font = Raylib.LoadFontEx(Path.Combine(programFolder, "Assets", "Game", "fgui", "font", "arial_btg.ttf"), 20, codepoints, codepoints.Length);
+        font = Raylib.LoadFontEx(
+            Path.Combine(programFolder, "Assets", "Game", "fgui", "font", "arial_btg.ttf"), 20, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Image image = Raylib.GenImageGradientLinear(64, 64, 45, Color.SkyBlue, Color.DarkBlue);
         icon = Raylib.LoadTextureFromImage(image);
@@ -45,7 +46,8 @@ internal sealed class BareScene : IDisposable
         Rlgl.SetClipPlanes(scene.Near, scene.Far);
         Raylib.BeginMode3D(scene.View);
         scene.Meshes.Draw(bank);
-        foreach (Segment segment in scene.Segments) RenderSystem.DrawGlowingSegment(segment.From, segment.To, segment.Width, segment.Color, segment.Sides);
+        foreach (Segment segment in scene.Segments)
+            RenderSystem.DrawGlowingSegment(segment.From, segment.To, segment.Width, segment.Color, segment.Sides);
         SpriteQuad.DrawAll(scene.Sprites);
         Raylib.EndMode3D();
         DrawPanels();
@@ -69,7 +71,8 @@ internal sealed class BareScene : IDisposable
         }
         Raylib.DrawTexturePro(icon, new Rectangle(0, 0, 64, 64), new Rectangle(944, 496, 56, 56), Vector2.Zero, 0f, Color.White);
         // Shadows, outlines and badges of the panels: the rest of the screen's shapes.
-        for (int i = 0; i < 12; i++) Raylib.DrawRectangleRounded(new Rectangle(20 + i * 4, 16 + i * 3, 40, 20), 0.5f, 8, new Color(0, 0, 0, 24));
+        for (int i = 0; i < 12; i++)
+            Raylib.DrawRectangleRounded(new Rectangle(20 + i * 4, 16 + i * 3, 40, 20), 0.5f, 8, new Color(0, 0, 0, 24));
         for (int i = 0; i < texts.Length; i++) Raylib.DrawTextEx(font, texts[i], TextPlaces[i], 20, 0, Color.White);
     }
 

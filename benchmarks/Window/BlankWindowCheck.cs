@@ -40,7 +40,8 @@ internal static class BlankWindowCheck
         process.Refresh();
         double cores = (process.TotalProcessorTime - cpu).TotalSeconds / wall;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"blank window {Width}x{Height}{(multisampled ? ", 4x multisampling" : "")}: {frames / wall:F1} fps, {cores:F2} cores ({frames} frames in {wall:F2} s)"));
+            $"blank window {Width}x{Height}{(multisampled ? ", 4x multisampling" : "")}: "
+            + $"{frames / wall:F1} fps, {cores:F2} cores ({frames} frames in {wall:F2} s)"));
         Raylib.CloseWindow();
         return 0;
     }

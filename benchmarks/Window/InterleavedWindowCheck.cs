@@ -25,7 +25,12 @@ internal static class InterleavedWindowCheck
         try
         {
             benchmark.OpenBareScene();
-            Case[] cases = [new("blank window", WindowBenchmark.BlankFrame), new("replay of the draw list", benchmark.BareFrame), new("main screen", benchmark.MainFrame)];
+            Case[] cases =
+            [
+                new("blank window", WindowBenchmark.BlankFrame),
+                new("replay of the draw list", benchmark.BareFrame),
+                new("main screen", benchmark.MainFrame),
+            ];
             for (int round = 0; round < Rounds; round++)
             {
                 foreach (Case c in cases) c.Turn();
@@ -33,8 +38,12 @@ internal static class InterleavedWindowCheck
             foreach (Case c in cases) Console.WriteLine(c);
             Case blank = cases[0], bare = cases[1], main = cases[2];
             Console.WriteLine(capped
-                ? string.Create(CultureInfo.InvariantCulture, $"main screen / blank window: {main.FramesPerSecond / blank.FramesPerSecond:F3} of the frame rate")
-                : string.Create(CultureInfo.InvariantCulture, $"main / replay {main.Median / bare.Median:F3}, main / blank {main.Median / blank.Median:F3} (medians); processor time a frame: main / replay {main.CpuPerFrame / bare.CpuPerFrame:F3}, main / blank {main.CpuPerFrame / blank.CpuPerFrame:F3}"));
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"main screen / blank window: {main.FramesPerSecond / blank.FramesPerSecond:F3} of the frame rate")
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"main / replay {main.Median / bare.Median:F3}, main / blank {main.Median / blank.Median:F3} (medians); "
+                    + $"processor time a frame: main / replay {main.CpuPerFrame / bare.CpuPerFrame:F3}, "
+                    + $"main / blank {main.CpuPerFrame / blank.CpuPerFrame:F3}"));
             return 0;
         }
         finally
@@ -82,6 +91,7 @@ internal static class InterleavedWindowCheck
         }
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{name}: median {Median:F2} ms, {FramesPerSecond:F1} fps, processor {CpuPerFrame:F2} ms a frame, {cpu / wall:F2} cores ({frames} frames)");
+            $"{name}: median {Median:F2} ms, {FramesPerSecond:F1} fps, processor {CpuPerFrame:F2} ms a frame, "
+            + $"{cpu / wall:F2} cores ({frames} frames)");
     }
 }

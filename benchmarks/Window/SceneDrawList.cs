@@ -40,12 +40,17 @@ internal sealed class SceneDrawList
         render.CollectMeshes(ViewFrustum.Of(camera), list.Meshes);
         foreach (LineRenderer line in render.Lines)
         {
-            for (int i = 1; i < line.positions.Length; i++) list.Segments.Add(new Segment(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color, RenderSystem.BeamSides));
+            for (int i = 1; i < line.positions.Length; i++)
+            {
+                list.Segments.Add(new Segment(
+                    line.GetWorldPosition(i - 1), line.GetWorldPosition(i), line.width, line.color, RenderSystem.BeamSides));
+            }
         }
         foreach (LightningArc arc in render.Lightnings)
         {
             ReadOnlySpan<Vector3> points = arc.Points;
-            for (int i = 1; i < points.Length; i++) list.Segments.Add(new Segment(points[i - 1], points[i], arc.width, arc.color, RenderSystem.ArcSides));
+            for (int i = 1; i < points.Length; i++)
+                list.Segments.Add(new Segment(points[i - 1], points[i], arc.width, arc.color, RenderSystem.ArcSides));
         }
         // The game's frames no longer run, so the sprites hold the frame they show now.
         foreach (SpriteRenderer sprite in render.Sprites)

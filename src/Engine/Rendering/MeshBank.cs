@@ -31,7 +31,14 @@ internal sealed class MeshBank : IDisposable
             spheres[level] = Raylib.GenMeshSphere(0.5f, RoundDetail.RingsOf(level), RoundDetail.SidesOf(level));
             cylinders[level] = Raylib.GenMeshCylinder(0.5f, 1f, RoundDetail.SidesOf(level));
         }
-        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        white = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8
+        };
         mvpLocation = Raylib.GetShaderLocation(Shader.Shader, "mvp");
         modelLocation = Raylib.GetShaderLocation(Shader.Shader, "matModel");
         normalLocation = Raylib.GetShaderLocation(Shader.Shader, "matNormal");
@@ -42,7 +49,8 @@ internal sealed class MeshBank : IDisposable
     /// <summary>Moves the library's mesh for <paramref name="mesh"/> so that it is centred like the unit mesh it stands for.</summary>
     public static Matrix4x4 Centring(UnitMesh mesh) => mesh == UnitMesh.Cylinder ? CylinderCentring : Matrix4x4.Identity;
 
-    /// <summary>The library's mesh for a unit mesh; <paramref name="detail"/> is the <see cref="RoundDetail"/> level of round ones.</summary>
+    /// <summary>The library's mesh for a unit mesh; <paramref name="detail"/> is the <see cref="RoundDetail"/> level
+    /// of round ones.</summary>
     public Mesh MeshFor(UnitMesh mesh, int detail) => mesh switch
     {
         UnitMesh.Cube => cube,

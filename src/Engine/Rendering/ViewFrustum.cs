@@ -38,7 +38,8 @@ internal readonly struct ViewFrustum
     public static ViewFrustum Screen { get; } = new(everything: true);
 
     public static ViewFrustum Of(Camera camera) =>
-        new(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.Aspect, camera.nearClipPlane, camera.farClipPlane, camera.PixelHeight);
+        new(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.Aspect,
+            camera.nearClipPlane, camera.farClipPlane, camera.PixelHeight);
 
     /// <summary>Whether any of the sphere at <paramref name="centre"/> (engine space) may be in view.</summary>
     public bool Sees(Vector3 centre, float radius)

@@ -9,7 +9,8 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Quintrel";
     public int Width { get; init; } = 1024;
     public int Height { get; init; } = 576;
-    /// <summary>The quit signals the program listens to from its start-up on; without them, <see cref="WindowHost.Run"/> listens while it runs.</summary>
+    /// <summary>The quit signals the program listens to from its start-up on; without them,
+    /// <see cref="WindowHost.Run"/> listens while it runs.</summary>
     public QuitSignals? QuitSignals { get; init; }
 
     /// <summary>Frames run as fast as they can, whatever frame rate the game asks for: for measuring a
@@ -61,7 +62,15 @@ public sealed class WindowHost : IDisposable
         if (software) Log.Info("Window: the display offers no direct rendering, so GL draws on the processor; 4x multisampling is off.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataFolder, AssetRoot = options.AssetRoot, Input = new WindowInput(), Screen = new WindowScreen(), Clipboard = new WindowClipboard(), Draws = true });
+        Runtime = new EngineRuntime(new EngineOptions
+        {
+            DataFolder = options.DataFolder,
+            AssetRoot = options.AssetRoot,
+            Input = new WindowInput(),
+            Screen = new WindowScreen(),
+            Clipboard = new WindowClipboard(),
+            Draws = true
+        });
         quitSignals = options.QuitSignals;
         quitSignals?.Attach(Runtime);
         RenderSystem.For(Runtime);

@@ -91,7 +91,8 @@ public class MeshDrawListTests
         MeshDraw[] capsuleParts = draws.Where(d => d.World.Translation.X < -0.5f).ToArray();
         Assert.Equal(3, capsuleParts.Length);
         Assert.Single(capsuleParts.Select(d => d.Detail).Distinct());
-        for (int i = 1; i < draws.Length - 3; i++) Assert.True(Group(draws[i - 1]) <= Group(draws[i]), "opaque draws are grouped by mesh and level");
+        for (int i = 1; i < draws.Length - 3; i++)
+            Assert.True(Group(draws[i - 1]) <= Group(draws[i]), "opaque draws are grouped by mesh and level");
 
         // Far away the same capsule needs fewer sides than up close.
         int near = capsuleParts[0].Detail;
@@ -106,7 +107,8 @@ public class MeshDrawListTests
         using var host = new HeadlessHost();
         var eye = new SceneObject("Eye");
         Camera camera = eye.AddComponent<Camera>();
-        for (int i = 0; i < 40; i++) Mesh("M" + i, (PrimitiveShape)(i % 5), new Vector3(i % 7 - 3f, 0f, 3f + i % 11), new Color(1f, 1f, 1f, i % 4 == 0 ? 0.5f : 1f));
+        for (int i = 0; i < 40; i++)
+            Mesh("M" + i, (PrimitiveShape)(i % 5), new Vector3(i % 7 - 3f, 0f, 3f + i % 11), new Color(1f, 1f, 1f, i % 4 == 0 ? 0.5f : 1f));
         var system = RenderSystem.For(host.Runtime);
         var list = new MeshDrawList();
         var view = ViewFrustum.Of(camera);
