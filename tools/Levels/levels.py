@@ -108,12 +108,18 @@ def _hint(text, hint_id):
     ])
 
 
-def _camera_rig(target_id, eye, rotation, yaw=0, effects=()):
+def _camera_rig(target_id, eye, rotation, ids, wall_z, yaw=0, effects=()):
     """The follow camera: the rig stands where the figure's pelvis starts, turned by `yaw`, and the
-    camera sits at `eye` from it; turning the rig turns the view about the figure."""
-    return obj("CameraRig", (0, 0.98, 0), rotation=(0, yaw, 0) if yaw else None, components=[
-        comp("CameraController", target=ref(target_id), floorMask=["Ground"])], children=[
-        obj("Pivot", children=[_camera(eye, rotation, effects)])])
+    camera sits at `eye` from it; turning the rig turns the view about the figure. Turned round, the
+    camera comes in toward the figure rather than pass the plane a little in front of the back wall
+    (the paintings and pilasters stand out from it by up to 0.3 m)."""
+    limit_id = ids.take()
+    return [
+        obj("CameraRig", (0, 0.98, 0), rotation=(0, yaw, 0) if yaw else None, components=[
+            comp("CameraController", target=ref(target_id), floorMask=["Ground"], cameraLimit=ref(limit_id))], children=[
+            obj("Pivot", children=[_camera(eye, rotation, effects)])]),
+        obj("CameraLimit", (0, 0, wall_z - 0.5), oid=limit_id),
+    ]
 
 
 def _play(statue_target, end_target):
@@ -134,7 +140,7 @@ def hall_scene():
     exhibit, statue_id = _exhibit(3.4, 2.4, ids, see_through, PLAY, 0.9)
     turn_id, success_id = ids.take(), ids.take()
     objects = [
-        _camera_rig(BODY_IDS["Pelvis"], (0.35, 0.52, -3.9), (8, -4, 0), effects=[HALL_FOCUS]),
+        *_camera_rig(BODY_IDS["Pelvis"], (0.35, 0.52, -3.9), (8, -4, 0), ids, wall_z, effects=[HALL_FOCUS]),
         _light(),
         hall(-8, 8, wall_z, see_through),
         bench("Bench", -3.6, 2.6),
@@ -195,7 +201,7 @@ def level_scene(level):
     exhibit, statue_id = _exhibit(case_x, 0, ids, see_through, PLAY, PLINTH)
     turn_id, success_id, exit_id, hint_id = ids.take(), ids.take(), ids.take(), ids.take()
     objects = [
-        _camera_rig(BODY_IDS["Pelvis"], (1.2, 1.0, -6.2), (10, 0, 0), yaw=-18),
+        *_camera_rig(BODY_IDS["Pelvis"], (1.2, 1.0, -6.2), (10, 0, 0), ids, wall_z, yaw=-18),
         _light(),
         hall(-4, case_x + 4, wall_z, see_through, painting_seed=len(level["lasers"]), doorway=level["exitX"]),
         bench("Bench", -3.2, 2.2),

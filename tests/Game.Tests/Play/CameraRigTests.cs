@@ -80,4 +80,34 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal(1f, rig.floorHeight, 0.02f);
         Assert.Equal(new Vector3(20f, 3f, 0f), rig.Transform.Position, new VectorNear(0.05f));
     }
+    [Fact]
+    public void A_camera_limit_keeps_the_eye_on_the_rooms_side_of_its_plane_and_lets_it_back_out()
+    {
+        var o = new SceneObject("Rig");
+        var pivot = new SceneObject("Pivot");
+        pivot.Transform.SetParent(o.Transform, false);
+        var eye = new SceneObject("Eye");
+        eye.Transform.SetParent(pivot.Transform, false);
+        eye.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
+        eye.AddComponent<Camera>();
+        CameraController rig = o.AddComponent<CameraController>();
+        rig.target = new SceneObject("Target").Transform;
+        var limit = new SceneObject("Limit");
+        limit.Transform.Position = new Vector3(0f, 0f, 2.5f);
+        rig.cameraLimit = limit.Transform;
+        world.Host.RunFrame();
+
+        float EyeZAt(float yaw)
+        {
+            rig.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            world.Host.RunFrames(2);
+            return eye.Transform.Position.Z;
+        }
+
+        Assert.Equal(-6f, EyeZAt(0f), 3);
+        Assert.Equal(2.5f, EyeZAt(180f), 3);
+        Assert.Equal(2.5f, EyeZAt(150f), 3);
+        Assert.Equal(-6f, EyeZAt(0f), 3);
+        Assert.Equal(new Vector3(0f, 0f, -6f), eye.Transform.LocalPosition);
+    }
 }

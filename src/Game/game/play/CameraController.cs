@@ -6,7 +6,9 @@ namespace Quintrel;
 /// <summary>
 /// The level's camera rig: it follows its target body at a fixed height over the floor under it, and
 /// turns while the player drags on empty screen space (4 pixels a degree; pitch kept within
-/// [<see cref="minPitch"/>, <see cref="maxPitch"/>], yaw free).
+/// [<see cref="minPitch"/>, <see cref="maxPitch"/>], yaw free). With a <see cref="cameraLimit"/> the
+/// camera never passes that plane: turned round behind the figure it comes in toward it instead of
+/// standing behind the hall's wall, where it would see only the wall's back.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -33,6 +35,9 @@ public sealed class CameraController : Component
     public float curRotX;
     public float curRotY;
     public Vector3 touchStart;
+    /// <summary>A plane through this object, facing along its forward axis, that the camera stays behind.</summary>
+    public Transform? cameraLimit;
+    private Vector3 eyeRest;
 
     public float MoveSpeed => SettingsScreen.i.cursorSensitivity * 0.8f;
 
@@ -53,6 +58,7 @@ public sealed class CameraController : Component
         startRotation = Transform.Rotation;
         height = startPosition.Y;
         if (target != null && Transform.ChildCount > 0) Transform.GetChild(0).LocalPosition = target.Position - Transform.Position;
+        if (cam != null) eyeRest = cam.Transform.LocalPosition;
     }
 
     protected override void Update()
@@ -65,6 +71,18 @@ public sealed class CameraController : Component
             floorHeight = MathUtil.SmoothDamp(floorHeight, floor.Point.Y, ref floorHeightSmoothVelocity, heightSmoothTime, Time.DeltaTime);
         Transform.Position = VectorMath.SmoothDamp(Transform.Position, new Vector3(at.X, floorHeight + height, at.Z), ref moveVelocity,
             moveSmoothTime, Time.DeltaTime);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (cam == null || cameraLimit == null || cam.Transform.Parent is not { } pivot) return;
+        cam.Transform.LocalPosition = eyeRest;
+        Vector3 normal = cameraLimit.Forward, from = pivot.Position, eye = cam.Transform.Position;
+        float pivotSide = Vector3.Dot(normal, from - cameraLimit.Position);
+        float eyeSide = Vector3.Dot(normal, eye - cameraLimit.Position);
+        // Only a view from the room's side of the plane is pulled in; a pivot beyond it is left alone.
+        if (eyeSide <= 0f || pivotSide >= 0f) return;
+        cam.Transform.Position = from + (eye - from) * (pivotSide / (pivotSide - eyeSide));
     }
 
     public void startRotae()
