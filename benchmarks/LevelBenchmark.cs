@@ -10,12 +10,11 @@ namespace Quintrel.Benchmarks;
 /// One frame of 1/60 s of the laser level in play, headless, from the built program's bundles: the
 /// main screen's level item tapped with the pointer, then a joint pressed at the chest's screen point
 /// held (gauge on screen) while the frames run: the level's logic, the physics of the figure, the
-/// lasers' ray casts, the UI. The floor is the physics of a frame in the bare 15-body library world of
-/// the physics benchmark: a frame of 1/60 s runs 5/6 of a 0.02 s step on average, so it runs 5 steps
-/// for every 6 frames. The level's world has more than the figure (its floor, walls and lasers), so
-/// the ratio is an upper bound on what the game adds to bare physics, not the layer's overhead alone
-/// (that is the physics benchmark's figure). The dragging case moves the held joint in circles for 600
-/// frames an invocation, so its allocation column is the bytes a frame over many frames of a drag.
+/// lasers' ray casts, the UI. The floor is the same level, set up the same way, with only its physics
+/// system stepped (no fixed updates, no updates, no UI, no drawing): a frame of 1/60 s runs 5/6 of a
+/// 0.02 s step on average, so it runs 5 steps for every 6 frames. The ratio is then what the game's
+/// logic and UI add around the level's own physics. The dragging case moves the held joint in circles
+/// for 600 frames an invocation, so its allocation column is the bytes a frame over many frames of a drag.
 /// </summary>
 public class LevelBenchmark
 {
@@ -29,9 +28,9 @@ public class LevelBenchmark
     private Vector2 chestOnScreen;
     private string data = "";
     private HeadlessHost? host;
-    private BareRagdoll? bare;
+    private PhysicsSystem? physics;
 
-    [GlobalSetup(Targets = [nameof(LevelFrame), nameof(LevelDragging)])]
+    [GlobalSetup]
     public void SetUpLevel()
     {
         Log.WriteToConsole = false;
@@ -54,15 +53,13 @@ public class LevelBenchmark
         host.Input.SetPointerHeld(true);
         host.RunFrame();
         if (main.curDragTarget == null) throw new InvalidOperationException("the press at the chest held no joint");
+        physics = host.Runtime.GetSystem<PhysicsSystem>()
+            ?? throw new InvalidOperationException("the level runs without a physics system");
     }
-
-    [GlobalSetup(Target = nameof(BarePhysics))]
-    public void SetUpBare() => bare = new BareRagdoll();
 
     [GlobalCleanup]
     public void CleanUp()
     {
-        bare?.Dispose();
         if (host == null) return;
         host.Input.SetPointerHeld(false);
         host.Dispose();
@@ -71,10 +68,11 @@ public class LevelBenchmark
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerFloor, Description = "bare 15-body physics of a frame")]
-    public void BarePhysics()
+    /// <summary>The level's own physics system, stepped alone for the fixed steps of a frame.</summary>
+    [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerFloor, Description = "the level's physics of a frame")]
+    public void LevelPhysics()
     {
-        for (int i = 0; i < StepsPerFloor; i++) bare!.Step();
+        for (int i = 0; i < StepsPerFloor; i++) physics!.FixedStep(TimeState.FixedStep);
     }
 
     [Benchmark(Description = "laser level frame, joint held")]

@@ -42,10 +42,23 @@ public class ParticleBenchmark : WindowedBenchmark
 
     private void SetUp(int count)
     {
-        WindowHost host = OpenWindow("particles");
+        OpenScene();
+        AddBurst(count);
+        Spread();
+    }
+
+    /// <summary>The window and the camera that looks at the bursts.</summary>
+    internal void OpenScene()
+    {
+        OpenWindow("particles");
         var eye = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         eye.AddComponent<Camera>();
         eye.Transform.Position = new Vector3(0f, 1f, -6f);
+    }
+
+    /// <summary>A particle system holding <paramref name="count"/> particles that never die, all emitted now.</summary>
+    internal static ParticleSystem AddBurst(int count)
+    {
         var emitter = new SceneObject("Sparks");
         emitter.Transform.Position = new Vector3(0f, 1f, 0f);
         ParticleSystem system = emitter.AddComponent<ParticleSystem>();
@@ -55,16 +68,24 @@ public class ParticleBenchmark : WindowedBenchmark
         system.lifetime = 1e6f;
         system.maxParticles = count;
         system.Emit(count);
+        return system;
+    }
+
+    /// <summary>The bursts spread by half a second of flight, then held still.</summary>
+    internal void Spread()
+    {
         // Spread by frames of a fixed length: uncapped frames last what the machine's load makes them,
         // which would change the picture from one run to the next.
         Time.TimeScale = 1f;
-        for (int i = 0; i < SpreadFrames; i++) host.Runtime.RunFrame(SpreadFrame);
+        for (int i = 0; i < SpreadFrames; i++) host!.Runtime.RunFrame(SpreadFrame);
         // Held still from here: the picture no longer changes from frame to frame.
         Time.TimeScale = 0f;
     }
 
+    internal void Frame() => host!.RunFrame();
+
     private void StillFrames()
     {
-        for (int i = 0; i < WindowBenchmark.FramesPerInvocation; i++) host!.RunFrame();
+        for (int i = 0; i < WindowBenchmark.FramesPerInvocation; i++) Frame();
     }
 }
