@@ -47,10 +47,7 @@ public sealed class LevelWalkthroughTests : IDisposable
     private Panel_zhuejiemian EnterLevel(int level)
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(
-            () => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900),
-            "no main screen: " + string.Join("; ", world.Errors));
-        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+        Panel_zhuejiemian main = world.RunToMainScreen();
         pointer.Tap(((CustomLevelItem)main.levelList!.GetChildAt(level)).button!);
         Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600),
             "the tap did not enter play");

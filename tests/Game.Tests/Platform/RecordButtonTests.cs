@@ -16,9 +16,7 @@ public sealed class RecordButtonTests : IDisposable
     public void The_button_records_through_the_demo_channel_and_offers_a_long_enough_clip_for_sharing()
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
-            && Director.findPanel<PanelWait>(-1) == null, 900), "no main screen: " + string.Join("; ", world.Errors));
-        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+        Panel_zhuejiemian main = world.RunToMainScreen();
         int Page() => main.buttonVd!.GetControllerAt(0)!.SelectedIndex;
         Assert.True(main.buttonVd!.Visible);
         Assert.Equal(0, Page());

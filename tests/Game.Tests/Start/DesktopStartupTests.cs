@@ -16,9 +16,7 @@ public sealed class DesktopStartupTests
         using var world = new GameWorld(GameWorld.DesktopOutput());
         GameStartup.Boot();
 
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
-            && Director.findPanel<PanelWait>(-1) == null, 900),
-            "start-up did not reach the main screen: " + string.Join("; ", world.Errors));
+        world.RunToMainScreen();
 
         Assert.IsType<SceneMain>(Director.runningScene);
         Assert.Contains(world.Notices, l => l.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));

@@ -120,6 +120,16 @@ internal sealed class GameWorld : IDisposable
     /// <summary>Runs frames while real time passes, so work on other threads (downloads) can finish.</summary>
     public bool Pump(Func<bool> condition, double seconds = 10) => Host.PumpUntil(condition, TimeSpan.FromSeconds(seconds));
 
+    /// <summary>Runs a booted game until its main screen is open and the wait panel gone, as a player first
+    /// sees it (frames of <paramref name="dt"/> seconds); fails with the run's errors when it never gets there.</summary>
+    public Panel_zhuejiemian RunToMainScreen(float dt = HeadlessHost.DefaultFrame)
+    {
+        Xunit.Assert.True(Host.RunUntil(
+            () => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true && Director.findPanel<PanelWait>(-1) == null, 900, dt),
+            "start-up did not reach the main screen: " + string.Join("; ", Errors));
+        return Director.findPanel<Panel_zhuejiemian>(-1)!;
+    }
+
     public void Dispose()
     {
         Host.Dispose();

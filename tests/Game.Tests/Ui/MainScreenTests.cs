@@ -27,9 +27,7 @@ public sealed class MainScreenTests : IDisposable
             Assert.Null(Director.findPanel<Panel_zhuejiemian>(-1));
             beforeTheMainScreen();
         }
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
-            && Director.findPanel<PanelWait>(-1) == null, 900), "no main screen: " + string.Join("; ", world.Errors));
-        return Director.findPanel<Panel_zhuejiemian>(-1)!;
+        return world.RunToMainScreen();
     }
 
     private Panel_zhuejiemian EnterLevel()

@@ -31,9 +31,7 @@ public sealed class MainScreenTouchTests : IDisposable
     public void The_menu_lists_the_levels_a_tap_enters_play_and_drags_turn_a_joint_or_the_camera()
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
-            && Director.findPanel<PanelWait>(-1) == null, 900), "no main screen: " + string.Join("; ", world.Errors));
-        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+        Panel_zhuejiemian main = world.RunToMainScreen();
 
         Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
         Assert.True(main.levelList!.Visible);
@@ -90,10 +88,7 @@ public sealed class MainScreenTouchTests : IDisposable
     public void A_click_held_for_one_slow_frame_enters_the_level()
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
-            && Director.findPanel<PanelWait>(-1) == null, 900, SlowFrame),
-            "no main screen: " + string.Join("; ", world.Errors));
-        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+        Panel_zhuejiemian main = world.RunToMainScreen(SlowFrame);
         UiKit.Objects.GButton button = ((CustomLevelItem)main.levelList!.GetChildAt(1)).button!;
 
         world.Host.Input.PointerPosition = button.LocalToScreen(new Vector2(button.Width / 2, button.Height / 2));

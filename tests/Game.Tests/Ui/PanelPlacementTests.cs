@@ -24,10 +24,7 @@ public sealed class PanelPlacementTests
     {
         using var world = new GameWorld(GameWorld.DesktopOutput());
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
-            && Director.findPanel<PanelWait>(-1) == null, 900),
-            "start-up did not reach the main screen: " + string.Join("; ", world.Errors));
-        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+        Panel_zhuejiemian main = world.RunToMainScreen();
 
         world.Host.Screen.Width = width;
         world.Host.Screen.Height = height;

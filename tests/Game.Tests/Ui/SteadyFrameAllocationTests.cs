@@ -20,9 +20,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public void A_steady_frame_allocates_nothing(bool inLevel)
     {
         GameStartup.Boot();
-        Assert.True(world.Host.RunUntil(() => Director.findPanel<Panel_zhuejiemian>(-1)?.isLoaded == true
-            && Director.findPanel<PanelWait>(-1) == null, 900), "no main screen: " + string.Join("; ", world.Errors));
-        Panel_zhuejiemian main = Director.findPanel<Panel_zhuejiemian>(-1)!;
+        Panel_zhuejiemian main = world.RunToMainScreen();
         if (inLevel)
         {
             pointer.Tap(((CustomLevelItem)main.levelList!.GetChildAt(1)).button!);
