@@ -44,12 +44,11 @@ def _track_light(name, x, y, z, target_y, lines):
 
 # The room around the walkway. The follow camera circles the figure about 6.3 m out and rises to
 # about 7.2 m when it looks straight down, so the walls stand well beyond that circle and the ceiling
-# above that height: no turn of the camera looks past the room. Behind the back wall the camera sees
-# the wall's back, the floor, the end walls and the ceiling.
+# above that height: no turn of the camera looks past the room. Turned round, the camera stops in
+# front of the back wall (the rig's camera limit), so the wall is only ever seen from the room.
 ROOM_HEIGHT = 8.6
 FRONT_WALL_DEPTH = 11.0
 END_WALL_GAP = 5.5
-BEHIND_BACK_WALL = 5.0
 CEILING = "#E9E1D0"
 # The other walls are light plaster: most of them face away from the sun and show only the ambient
 # light, in which the gallery's dark teal looks like the empty background.
@@ -81,11 +80,11 @@ def _plain_wall(name, centre, length, along_x, facing):
 
 
 def _room(x_from, x_to, wall_z, wall_height):
-    """The front wall, the end walls, the ceiling, the wall above the back wall's cornice and the back
-    wall's own back: a few large boxes."""
+    """The front wall, the end walls, the ceiling and the wall above the back wall's cornice: a few
+    large boxes."""
     left, right = x_from - END_WALL_GAP, x_to + END_WALL_GAP
     front = wall_z - FRONT_WALL_DEPTH
-    back = wall_z + BEHIND_BACK_WALL
+    back = wall_z + 0.3  # the back wall's own back face
     width, depth, mid_x, mid_z = right - left, back - front, (left + right) / 2, (front + back) / 2
     return (
         [shape("UpperWall", box(WALL_PANEL, (width, ROOM_HEIGHT - wall_height, 0.3)), (mid_x, (ROOM_HEIGHT + wall_height) / 2, wall_z + 0.15)),
@@ -93,9 +92,6 @@ def _room(x_from, x_to, wall_z, wall_height):
         + _plain_wall("FrontWall", (mid_x, front - 0.15), width, True, 1)
         + _plain_wall("EndWallLeft", (left - 0.15, mid_z), depth, False, 1)
         + _plain_wall("EndWallRight", (right + 0.15, mid_z), depth, False, -1)
-        # The back wall seen from behind, when the camera has circled round the figure: a second layer
-        # just behind it.
-        + _plain_wall("BackWallRear", (mid_x, wall_z + 0.45), width, True, 1)
     )
 
 
