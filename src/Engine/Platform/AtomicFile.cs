@@ -40,7 +40,8 @@ public static class AtomicFile
         }
         catch
         {
-            // What is left is a stray temporary file; the write's own failure is what the caller hears.
+            // Should the removal fail too, a stray temporary file is left; the write's own failure is what the
+            // caller hears.
             FileRemoval.TryDelete(temporary, out _);
             throw;
         }
