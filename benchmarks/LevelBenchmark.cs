@@ -13,19 +13,27 @@ namespace Quintrel.Benchmarks;
 /// lasers' ray casts, the UI. The floor is the same level, set up the same way, with only its physics
 /// system stepped (no fixed updates, no updates, no UI, no drawing): a frame of 1/60 s runs 5/6 of a
 /// 0.02 s step on average, so it runs 5 steps for every 6 frames. The ratio is then what the game's
-/// logic and UI add around the level's own physics. The dragging case moves the held joint in circles
-/// for 600 frames an invocation, so its allocation column is the bytes a frame over many frames of a drag.
+/// logic and UI add around the level's own physics. The held case runs 60 frames an invocation and the
+/// dragging case moves the held joint in circles for 600, so their figures, the allocation column too,
+/// are a frame's over many frames. <see cref="InterleavedLevelCheck"/> runs the same cases in turns.
 /// </summary>
 public class LevelBenchmark
 {
-    private const int LaserLevel = 1;
-    private const int FramesPerFloor = 6;
+    internal const string PhysicsCase = "the level's physics of a frame";
+    internal const string HeldCase = "laser level frame, joint held";
+    internal const string DraggingCase = "laser level frame, joint dragged in circles";
+    // Six frames of 1/60 s hold exactly five fixed steps of 0.02 s.
+    internal const int FramesPerFloor = 6;
     private const int StepsPerFloor = 5;
+    private const int LaserLevel = 1;
+    private const int HeldFrames = 60;
     // Ten circles of a second each around the held joint, so the allocation column covers many frames.
     private const int DragFrames = 600;
     private const int FramesPerCircle = 60;
     private const float CircleRadius = 40f;
     private Vector2 chestOnScreen;
+    // Where on its circle the drag is: kept between invocations, and between turns when run in turns.
+    private int dragFrame;
     private string data = "";
     private HeadlessHost? host;
     private PhysicsSystem? physics;
@@ -69,22 +77,31 @@ public class LevelBenchmark
     }
 
     /// <summary>The level's own physics system, stepped alone for the fixed steps of a frame.</summary>
-    [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerFloor, Description = "the level's physics of a frame")]
+    [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerFloor, Description = PhysicsCase)]
     public void LevelPhysics()
     {
         for (int i = 0; i < StepsPerFloor; i++) physics!.FixedStep(TimeState.FixedStep);
     }
 
-    [Benchmark(Description = "laser level frame, joint held")]
-    public void LevelFrame() => host!.RunFrame();
+    [Benchmark(OperationsPerInvoke = HeldFrames, Description = HeldCase)]
+    public void LevelFrame() => RunHeld(HeldFrames);
 
     /// <summary>The held joint dragged in circles around where it was pressed, a circle a second.</summary>
-    [Benchmark(OperationsPerInvoke = DragFrames, Description = "laser level frame, joint dragged in circles")]
-    public void LevelDragging()
+    [Benchmark(OperationsPerInvoke = DragFrames, Description = DraggingCase)]
+    public void LevelDragging() => RunDragging(DragFrames);
+
+    /// <summary>The pointer back on the chest, where the held joint was pressed.</summary>
+    internal void HoldAtChest() => host!.Input.PointerPosition = chestOnScreen;
+
+    internal void RunHeld(int frames) => host!.RunFrames(frames);
+
+    /// <summary>The next <paramref name="frames"/> frames of the drag, going on round the circle from where it stopped.</summary>
+    internal void RunDragging(int frames)
     {
-        for (int i = 0; i < DragFrames; i++)
+        for (int i = 0; i < frames; i++)
         {
-            (float sin, float cos) = MathF.SinCos(i * MathF.Tau / FramesPerCircle);
+            (float sin, float cos) = MathF.SinCos(dragFrame * MathF.Tau / FramesPerCircle);
+            dragFrame = (dragFrame + 1) % FramesPerCircle;
             host!.Input.PointerPosition = chestOnScreen + CircleRadius * new Vector2(cos, sin);
             host.RunFrame();
         }

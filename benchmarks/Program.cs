@@ -11,10 +11,11 @@ namespace Quintrel.Benchmarks;
 /// Runs the benchmarks of this assembly: `dotnet run -c Release --project benchmarks -- --filter '*'`
 /// for all of them, `--job short` for a quick run, `--list flat` for their names, `--interleaved-window`
 /// for the window benchmark's cases in turns in one process (<see cref="InterleavedWindowCheck"/>),
-/// `--interleaved-particles` for the particle benchmark's (<see cref="InterleavedParticlesCheck"/>), `--blank-window`
-/// for the frame rate of a blank window at the game's cap (<see cref="BlankWindowCheck"/>). Every run counts
-/// the bytes allocated. Benchmarks that need a window are in <see cref="WindowCategory"/> and are left
-/// out, with a note, when no display can be opened.
+/// `--interleaved-particles` for the particle benchmark's (<see cref="InterleavedParticlesCheck"/>),
+/// `--interleaved-level` for the level benchmark's, headless (<see cref="InterleavedLevelCheck"/>),
+/// `--blank-window` for the frame rate of a blank window at the game's cap (<see cref="BlankWindowCheck"/>).
+/// Every run counts the bytes allocated. Benchmarks that need a window are in <see cref="WindowCategory"/>
+/// and are left out, with a note, when no display can be opened.
 /// </summary>
 internal static class Program
 {
@@ -28,6 +29,7 @@ internal static class Program
         if (args.Contains(InterleavedWindowCheck.Flag, StringComparer.Ordinal))
             return InterleavedWindowCheck.Run(args.Contains(InterleavedWindowCheck.CappedFlag, StringComparer.Ordinal));
         if (args.Contains(InterleavedParticlesCheck.Flag, StringComparer.Ordinal)) return InterleavedParticlesCheck.Run();
+        if (args.Contains(InterleavedLevelCheck.Flag, StringComparer.Ordinal)) return InterleavedLevelCheck.Run();
         if (args.Contains(BlankWindowCheck.Flag, StringComparer.Ordinal)) return BlankWindowCheck.Run(args);
         // The runner builds each job with every project's output in one folder; the programs that the
         // benchmarks start are built already (by this run's own build) and are left out of those builds,
