@@ -6,104 +6,126 @@ namespace Quintrel.Engine;
 /// <summary>
 /// The shading of every mesh: one directional light with a soft wrap, a sky-to-ground ambient term,
 /// and a distance fog that reaches the camera's background colour at the far plane, so the floor meets
-/// the sky without an edge. Vertex colours multiply the tint: meshes without them read as white
-/// (the library's default for a missing colour attribute). Particles are shaded by the same formula
-/// on the CPU (<see cref="SceneShading"/>) and drawn unlit.
+/// the sky without an edge. The colour is the tint (the unit meshes carry no vertex colours) times the
+/// texture where there is one. Compiled once a <see cref="LitVariant"/>, each with only the work its
+/// draws need: flat faces take their light per vertex, untextured draws sample nothing, draws nearer
+/// than the fog's start leave the fog out. Particles are shaded by the same formula on the CPU
+/// (<see cref="SceneShading"/>) and drawn unlit.
 /// </summary>
-internal sealed class LitShader
+internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 tint;
+    // The light of a unit normal, in whichever stage a variant works it out.
+    private const string Light = """
         uniform vec3 towardLight;
         uniform vec3 lightColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
+        vec3 lightFacing(vec3 n)
+        {
+            float wrapped = clamp((dot(n, towardLight) + 0.2) / 1.2, 0.0, 1.0);
+            return mix(groundColor, skyColor, n.y * 0.5 + 0.5) + lightColor * wrapped;
+        }
+        """;
+
+    private const string VertexStage = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragPosition;
+        #ifdef FLAT_FACES
+        out vec3 fragLight;
+        #else
+        out vec3 fragNormal;
+        #endif
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef FLAT_FACES
+            fragLight = lightFacing(n);
+        #else
+            fragNormal = n;
+        #endif
+            fragTexCoord = vertexTexCoord;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentStage = """
+        in vec2 fragTexCoord;
+        in vec3 fragPosition;
+        #ifdef FLAT_FACES
+        in vec3 fragLight;
+        #else
+        in vec3 fragNormal;
+        #endif
+        uniform sampler2D texture0;
+        uniform vec4 tint;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * tint * fragColor;
-            vec3 n = normalize(fragNormal);
-            float wrapped = clamp((dot(n, towardLight) + 0.2) / 1.2, 0.0, 1.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + lightColor * wrapped);
-            float fog = smoothstep(fogRange.x, fogRange.y, distance(fragPosition, viewPosition));
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            vec4 base = tint;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #ifdef FLAT_FACES
+            vec3 lit = base.rgb * fragLight;
+        #else
+            vec3 lit = base.rgb * lightFacing(normalize(fragNormal));
+        #endif
+        #ifdef FOGGED
+            lit = mix(lit, fogColor, smoothstep(fogRange.x, fogRange.y, distance(fragPosition, viewPosition)));
+        #endif
+            finalColor = vec4(lit, base.a);
         }
         """;
 
-    private readonly int tint, towardLight, lightColor, skyColor, groundColor, viewPosition, fogColor, fogRange;
+    private readonly LitProgram[] programs = new LitProgram[(int)LitVariant.All + 1];
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader))
-            throw new InvalidOperationException("The mesh shader did not compile; see the drawing library's log above.");
-        tint = Location("tint");
-        towardLight = Location("towardLight");
-        lightColor = Location("lightColor");
-        skyColor = Location("skyColor");
-        groundColor = Location("groundColor");
-        viewPosition = Location("viewPosition");
-        fogColor = Location("fogColor");
-        fogRange = Location("fogRange");
+        for (int i = 0; i < programs.Length; i++)
+        {
+            var variant = (LitVariant)i;
+            string header = Header(variant);
+            bool flat = variant.HasFlag(LitVariant.FlatFaces);
+            programs[i] = new LitProgram(
+                header + (flat ? Light : "") + VertexStage,
+                header + (flat ? "" : Light) + FragmentStage,
+                variant);
+        }
     }
-
-    public Shader Shader { get; }
 
     /// <summary>The light and fog of the current camera's pass, for what is shaded on the CPU.</summary>
     public SceneShading Scene { get; private set; }
 
-    /// <summary>Sets the light and the fog for one camera's pass; directions are in drawing space.</summary>
+    public LitProgram Program(LitVariant variant) => programs[(int)variant];
+
+    /// <summary>Sets the light and the fog for one camera's pass, in every variant; directions are in drawing space.</summary>
     public void SetScene(in SceneLighting lighting, Vector3 cameraPosition, Color background, float farPlane)
     {
         Scene = SceneShading.For(lighting, cameraPosition, background, farPlane);
-        Vec3(towardLight, lighting.TowardLight);
-        Vec3(lightColor, lighting.Light);
-        Vec3(skyColor, lighting.Sky);
-        Vec3(groundColor, lighting.Ground);
-        Vec3(viewPosition, cameraPosition);
-        Vec3(fogColor, Scene.FogColor);
-        Raylib.SetShaderValue(Shader, fogRange, Scene.FogRange, ShaderUniformDataType.Vec2);
+        foreach (LitProgram program in programs) program.SetScene(Scene);
     }
 
-    public void SetTint(Color color) =>
-        Raylib.SetShaderValue(Shader, tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+    public void Dispose()
+    {
+        foreach (LitProgram program in programs) program.Dispose();
+    }
 
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    private void Vec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    // The version line comes first; the variant's switches follow it.
+    private static string Header(LitVariant variant) =>
+        "#version 330\n"
+        + (variant.HasFlag(LitVariant.FlatFaces) ? "#define FLAT_FACES\n" : "")
+        + (variant.HasFlag(LitVariant.Textured) ? "#define TEXTURED\n" : "")
+        + (variant.HasFlag(LitVariant.Fogged) ? "#define FOGGED\n" : "");
 }
 
 /// <summary>The light of a scene as the shader takes it: colours pre-multiplied, directions in drawing space.</summary>

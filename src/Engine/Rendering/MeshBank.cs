@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace Quintrel.Engine;
 
-/// <summary>The unit meshes (round ones at every <see cref="RoundDetail"/> level), the particle mesh,
-/// the shared material and the shader, made once the window exists.</summary>
+/// <summary>The unit meshes (round ones at every <see cref="RoundDetail"/> level), the particle mesh
+/// and the lit shader's variants, made once the window exists.</summary>
 internal sealed class MeshBank : IDisposable
 {
     // The library's cylinder stands on y = 0.
@@ -13,13 +13,13 @@ internal sealed class MeshBank : IDisposable
     private readonly Mesh cube, plane;
     private readonly Mesh[] spheres = new Mesh[RoundDetail.Levels];
     private readonly Mesh[] cylinders = new Mesh[RoundDetail.Levels];
-    private readonly Texture2D white;
     private readonly ParticleMesh particles = new();
-    private readonly int mvpLocation, modelLocation, normalLocation;
     private Mesh bound;
+    private UnitMesh boundMesh;
     private bool boundIndexed;
-    private Matrix4x4 boundCentring, view, projection, transform;
+    private Matrix4x4 boundCentring, viewProjection, transform;
     private uint boundTexture;
+    private LitProgram? program;
 
     public MeshBank()
     {
@@ -31,17 +31,6 @@ internal sealed class MeshBank : IDisposable
             spheres[level] = Raylib.GenMeshSphere(0.5f, RoundDetail.RingsOf(level), RoundDetail.SidesOf(level));
             cylinders[level] = Raylib.GenMeshCylinder(0.5f, 1f, RoundDetail.SidesOf(level));
         }
-        white = new Texture2D
-        {
-            Id = Rlgl.GetTextureIdDefault(),
-            Width = 1,
-            Height = 1,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8
-        };
-        mvpLocation = Raylib.GetShaderLocation(Shader.Shader, "mvp");
-        modelLocation = Raylib.GetShaderLocation(Shader.Shader, "matModel");
-        normalLocation = Raylib.GetShaderLocation(Shader.Shader, "matNormal");
     }
 
     public LitShader Shader { get; }
@@ -60,49 +49,50 @@ internal sealed class MeshBank : IDisposable
     };
 
     /// <summary>
-    /// Starts a run of mesh draws that share the shader: what the library's own mesh drawing sets up
-    /// and takes down around every single draw (the shader, the texture, the vertex array) is set here
-    /// once and changed below only when it changes. Only <see cref="Bind"/> and <see cref="DrawBound"/>
-    /// may come between this and <see cref="EndDraws"/>.
+    /// Starts a run of mesh draws: what the library's own mesh drawing sets up and takes down around
+    /// every single draw (the shader, the texture, the vertex array) is set below only when it changes.
+    /// Only <see cref="Bind"/> and <see cref="DrawBound"/> may come between this and <see cref="EndDraws"/>.
     /// </summary>
     public void BeginDraws()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(Shader.Shader.Id);
-        view = Rlgl.GetMatrixModelview();
-        projection = Rlgl.GetMatrixProjection();
+        viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         transform = Rlgl.GetMatrixTransform();
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(white.Id);
-        boundTexture = white.Id;
+        boundTexture = 0;
+        program = null;
     }
 
     /// <summary>Makes <paramref name="mesh"/> at <paramref name="detail"/> the mesh the next draws draw.</summary>
     public void Bind(UnitMesh mesh, int detail)
     {
         bound = MeshFor(mesh, detail);
+        boundMesh = mesh;
         // The library's meshes with an index list have fewer vertices than three a triangle.
         boundIndexed = bound.VertexCount != bound.TriangleCount * 3;
         boundCentring = Centring(mesh);
         Rlgl.EnableVertexArray(bound.VaoId);
     }
 
-    /// <summary>Draws the bound mesh placed by <paramref name="engineMatrix"/> (engine space, row vectors), with the same matrices
-    /// and uniforms the library's mesh drawing would set.</summary>
-    public void DrawBound(in Matrix4x4 engineMatrix, Color color, Texture? texture)
+    /// <summary>Draws the bound mesh as <paramref name="draw"/> places and colours it, with the variant of
+    /// the shader it needs and the same matrices the library's mesh drawing would set.</summary>
+    public void DrawBound(in MeshDraw draw)
     {
         // A texture that did not decode draws as the plain colour, as if there were none.
-        uint albedo = texture?.Gpu is { Id: not 0 } gpu ? gpu.Id : white.Id;
-        if (albedo != boundTexture)
+        uint albedo = draw.Texture?.Gpu is { Id: not 0 } gpu ? gpu.Id : 0;
+        LitProgram wanted = Shader.Program(LitVariants.Of(boundMesh, textured: albedo != 0, draw.Fogged));
+        if (wanted != program)
+        {
+            program = wanted;
+            Rlgl.EnableShader(program.Shader.Id);
+        }
+        if (albedo != 0 && albedo != boundTexture)
         {
             Rlgl.EnableTexture(albedo);
             boundTexture = albedo;
         }
-        Shader.SetTint(color);
-        Matrix4x4 model = Raymath.MatrixMultiply(RaylibSpace.ModelMatrix(boundCentring * engineMatrix), transform);
-        Rlgl.SetUniformMatrix(modelLocation, model);
-        Rlgl.SetUniformMatrix(normalLocation, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
-        Rlgl.SetUniformMatrix(mvpLocation, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        Matrix4x4 model = Raymath.MatrixMultiply(RaylibSpace.ModelMatrix(boundCentring * draw.World), transform);
+        program.SetDraw(model, viewProjection, draw.Color);
         if (boundIndexed) DrawVertexArrayElements(0, bound.TriangleCount * 3, IntPtr.Zero);
         else DrawVertexArray(0, bound.VertexCount);
     }
@@ -131,6 +121,6 @@ internal sealed class MeshBank : IDisposable
         foreach (Mesh mesh in spheres) Raylib.UnloadMesh(mesh);
         foreach (Mesh mesh in cylinders) Raylib.UnloadMesh(mesh);
         particles.Dispose();
-        Raylib.UnloadShader(Shader.Shader);
+        Shader.Dispose();
     }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Quintrel.Engine;
 
 /// <summary>One unit mesh to draw: its <see cref="RoundDetail"/> level (round meshes), its placement in
-/// engine space, its colour and texture.</summary>
-internal readonly record struct MeshDraw(UnitMesh Mesh, int Detail, Matrix4x4 World, Color Color, Texture? Texture, float Depth);
+/// engine space, its colour and texture, its depth in the view, and whether any of it may lie in the fog.</summary>
+internal readonly record struct MeshDraw(
+    UnitMesh Mesh, int Detail, Matrix4x4 World, Color Color, Texture? Texture, float Depth, bool Fogged);
 
 /// <summary>
 /// The meshes one view draws in a frame. Parts whose bounds lie wholly outside the view are left out;
@@ -18,9 +19,6 @@ internal readonly record struct MeshDraw(UnitMesh Mesh, int Detail, Matrix4x4 Wo
 /// </summary>
 internal sealed class MeshDrawList
 {
-    // The bounding sphere of each unit mesh, centred: half the cube's diagonal, the cylinder's and the
-    // plane's corner.
-    private const float CubeReach = 0.8660254f, SphereReach = 0.5f, CornerReach = 0.70710677f;
     private readonly List<MeshDraw>[] grouped = new List<MeshDraw>[2 + 2 * RoundDetail.Levels];
     private readonly List<MeshDraw> ordered = new();
     private readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
@@ -61,7 +59,7 @@ internal sealed class MeshDrawList
         int detail = 0;
         if (renderer.shape is not (PrimitiveShape.Box or PrimitiveShape.Plane))
         {
-            float scale = MaxScale(world);
+            float scale = PartBounds.MaxScale(world);
             float reach = MathF.Max(MathF.Max(renderer.radius, 0f), MathF.Max(renderer.height, 0f) * 0.5f) * scale;
             detail = RoundDetail.For(view.PixelRadius(world.Translation, MathF.Max(renderer.radius, 0f) * scale, reach));
         }
@@ -70,12 +68,14 @@ internal sealed class MeshDrawList
         for (int i = 0; i < count; i++)
         {
             Matrix4x4 placed = parts[i].Placement * world;
-            if (!view.Sees(placed.Translation, Reach(parts[i].Mesh) * MaxScale(placed)))
+            float partReach = PartBounds.Reach(parts[i].Mesh, placed);
+            if (!view.Sees(placed.Translation, partReach))
             {
                 Culled++;
                 continue;
             }
-            var draw = new MeshDraw(parts[i].Mesh, detail, placed, renderer.color, renderer.texture, view.Depth(placed.Translation));
+            var draw = new MeshDraw(parts[i].Mesh, detail, placed, renderer.color, renderer.texture, view.Depth(placed.Translation),
+                view.ReachesFog(placed.Translation, partReach));
             (inOrder ? ordered : grouped[GroupOf(draw.Mesh, detail)]).Add(draw);
         }
     }
@@ -104,7 +104,7 @@ internal sealed class MeshDrawList
         {
             if (group.Count == 0) continue;
             bank.Bind(group[0].Mesh, group[0].Detail);
-            foreach (MeshDraw draw in group) bank.DrawBound(draw.World, draw.Color, draw.Texture);
+            foreach (MeshDraw draw in group) bank.DrawBound(draw);
         }
         UnitMesh? mesh = null;
         int detail = -1;
@@ -116,7 +116,7 @@ internal sealed class MeshDrawList
                 detail = draw.Detail;
                 bank.Bind(draw.Mesh, draw.Detail);
             }
-            bank.DrawBound(draw.World, draw.Color, draw.Texture);
+            bank.DrawBound(draw);
         }
         MeshBank.EndDraws();
     }
@@ -131,16 +131,4 @@ internal sealed class MeshDrawList
         UnitMesh.Cylinder => 1 + RoundDetail.Levels + detail,
         _ => 1 + 2 * RoundDetail.Levels,
     };
-
-    private static float Reach(UnitMesh mesh) => mesh switch
-    {
-        UnitMesh.Cube => CubeReach,
-        UnitMesh.Sphere => SphereReach,
-        _ => CornerReach,
-    };
-
-    /// <summary>The largest factor by which a row-vector matrix stretches any of its axes.</summary>
-    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 }

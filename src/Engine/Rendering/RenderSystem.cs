@@ -147,6 +147,7 @@ public sealed class RenderSystem : EngineSystem
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         var viewer = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, -ScreenDepth);
+        // A far plane so far away that the fog starts beyond all the screen's content: its view has no fog.
         bank.Shader.SetScene(Lighting(), RaylibSpace.Point(viewer), Color.Black, ScreenDepth * 100f);
         meshDraws.Clear();
         foreach (MeshRenderer mesh in Meshes)

@@ -10,7 +10,7 @@ namespace Quintrel.Engine;
 internal readonly record struct SceneShading(SceneLighting Lighting, Vector3 ViewPosition, Vector3 FogColor, Vector2 FogRange)
 {
     /// <summary>The fog starts at this fraction of the far plane and reaches the background colour at it.</summary>
-    private const float FogStart = 0.35f;
+    public const float FogStart = 0.35f;
 
     public static SceneShading For(in SceneLighting lighting, Vector3 viewPosition, Color background, float farPlane) =>
         new(lighting, viewPosition, new Vector3(background.R, background.G, background.B), new Vector2(farPlane * FogStart, farPlane));

@@ -5,14 +5,14 @@ namespace Quintrel.Engine;
 /// <summary>
 /// What a camera can see, for leaving out what it cannot: a bounding sphere wholly outside one of the
 /// frustum's six planes is not drawn. Also how large a sphere appears on screen, in pixels, which sets
-/// how finely a round mesh is tessellated. The screen's own view (the UI's, a world unit a pixel) sees
-/// everything at its true size.
+/// how finely a round mesh is tessellated, and whether a sphere reaches into the fog. The screen's own
+/// view (the UI's, a world unit a pixel) sees everything at its true size and has no fog.
 /// </summary>
 internal readonly struct ViewFrustum
 {
     private readonly Vector3 eye;
     private readonly Quaternion toCamera;
-    private readonly float near, far;
+    private readonly float near, far, fogStart;
     // The side planes' normals in camera space: (cos, -sin) of the half angles, across and up.
     private readonly float cosAcross, sinAcross, cosUp, sinUp;
     private readonly float pixelsAtUnitDepth;
@@ -24,6 +24,7 @@ internal readonly struct ViewFrustum
         toCamera = Quaternion.Inverse(rotation);
         this.near = near;
         this.far = far;
+        fogStart = far * SceneShading.FogStart;
         float tanUp = MathF.Tan(MathUtil.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * MathUtil.Deg2Rad);
         float up = MathF.Atan(tanUp), across = MathF.Atan(tanUp * aspect);
         (sinUp, cosUp) = MathF.SinCos(up);
@@ -50,6 +51,9 @@ internal readonly struct ViewFrustum
         if (MathF.Abs(p.X) * cosAcross - p.Z * sinAcross > radius) return false;
         return MathF.Abs(p.Y) * cosUp - p.Z * sinUp <= radius;
     }
+
+    /// <summary>Whether any of the sphere at <paramref name="centre"/> lies farther from the eye than the fog starts.</summary>
+    public bool ReachesFog(Vector3 centre, float radius) => !everything && Vector3.Distance(centre, eye) + radius > fogStart;
 
     /// <summary>How far in front of the eye <paramref name="centre"/> lies (0 in the screen's view, which has no depth order).</summary>
     public float Depth(Vector3 centre) => everything ? 0f : Vector3.Transform(centre - eye, toCamera).Z;

@@ -60,6 +60,26 @@ public class MeshDrawListTests
         Assert.Equal(20, RoundDetail.RingsOf(RoundDetail.Finest));
     }
 
+    // The fog starts at 0.35 of the far plane: 35 units out in this view.
+    [Theory]
+    [InlineData(0f, 30f, 4f, false)]
+    [InlineData(0f, 32f, 4f, true)]
+    [InlineData(-30f, 30f, 1f, true)]
+    [InlineData(0f, 50f, 1f, true)]
+    public void A_part_is_fogged_when_any_of_it_lies_beyond_where_the_fog_starts(float x, float z, float radius, bool fogged)
+    {
+        Assert.Equal(fogged, LookingForward().ReachesFog(new Vector3(x, 0f, z), radius));
+        Assert.False(ViewFrustum.Screen.ReachesFog(new Vector3(x, 0f, z), radius));
+    }
+
+    [Theory]
+    [InlineData("Cube", false, false, "FlatFaces")]
+    [InlineData("Plane", true, false, "FlatFaces, Textured")]
+    [InlineData("Sphere", false, true, "Fogged")]
+    [InlineData("Cylinder", true, true, "Textured, Fogged")]
+    public void A_draw_takes_the_variant_of_its_faces_texture_and_fog(string mesh, bool textured, bool fogged, string variant) =>
+        Assert.Equal(Enum.Parse<LitVariant>(variant), LitVariants.Of(Enum.Parse<UnitMesh>(mesh), textured, fogged));
+
     private static float Error(float pixels, int level) => pixels * (1f - MathF.Cos(MathF.PI / RoundDetail.SidesOf(level)));
 
     [Fact]
