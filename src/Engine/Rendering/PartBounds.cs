@@ -21,7 +21,7 @@ internal static class PartBounds
         return mesh switch
         {
             UnitMesh.Sphere => square
-                ? 0.5f * MathF.Sqrt(MathF.Max(x.LengthSquared(), MathF.Max(y.LengthSquared(), z.LengthSquared())))
+                ? 0.5f * MaxScale(placed)
                 : 0.5f * MathF.Sqrt(x.LengthSquared() + y.LengthSquared() + z.LengthSquared()),
             UnitMesh.Plane => 0.5f * MathF.Max((x + z).Length(), (x - z).Length()),
             UnitMesh.Cube => BoxReach(x, y, z),
