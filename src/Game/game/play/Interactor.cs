@@ -85,7 +85,7 @@ public sealed class Interactor : Simpleton<Interactor>
         foreach (TutorialPopIn popIn in tutorialPopIns) popIn?.SceneObject.SetActive(false);
     }
 
-    /// <summary>Play begins after the intro: the figure moves, the hints appear and the level's clock starts.</summary>
+    /// <summary>Play begins after the intro: the figure may move, each hint is told to appear, and the level's clock starts.</summary>
     public void IntroEnded()
     {
         isFrozen = false;
