@@ -4,37 +4,23 @@ namespace Quintrel;
 
 /// <summary>
 /// Reads the amount typed into a cheat: a whole number, positive to add and negative to take away.
-/// Refused, with the reason to show: a text that is not a whole number, 0, a number too large for an
-/// amount, a result above the largest amount, and taking away more than is held.
+/// Text that is no such number reads as 0, which changes nothing. An amount the bag cannot take is
+/// refused with the reason to show, as the change would otherwise be reported done: a result above
+/// the largest amount would wrap round, and taking away more than is held changes nothing.
 /// </summary>
 public static class DebugAmount
 {
+    /// <summary>The reason to show, or null; <paramref name="amount"/> is the change to make (0: none).</summary>
     public static string? check(string? text, int held, out int amount)
     {
-        amount = 0;
-        string typed = (text ?? "").Trim();
-        if (!int.TryParse(typed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-        {
-            return isWholeNumber(typed)
-                ? string.Format(CultureInfo.InvariantCulture, "数量太大: {0}, 最多{1}", typed, int.MaxValue)
-                : string.Format(CultureInfo.InvariantCulture, "请输入整数数量, \"{0}\"不是整数", typed);
-        }
-        if (n == 0) return "数量为0, 没有改变";
-        long result = (long)held + n;
-        if (result > int.MaxValue) return string.Format(CultureInfo.InvariantCulture, "数量太大: 已有{0}, 最多{1}", held, int.MaxValue);
-        if (result < 0) return string.Format(CultureInfo.InvariantCulture, "只有{0}个, 不能减少{1}", held, -(long)n);
-        amount = n;
-        return null;
-    }
-
-    private static bool isWholeNumber(string text)
-    {
-        int start = text.Length > 0 && (text[0] == '-' || text[0] == '+') ? 1 : 0;
-        if (start == text.Length) return false;
-        for (int i = start; i < text.Length; i++)
-        {
-            if (!char.IsAsciiDigit(text[i])) return false;
-        }
-        return true;
+        amount = Tools.safeParseInt(text, 0);
+        long result = (long)held + amount;
+        string? refusal = result > int.MaxValue
+            ? string.Format(CultureInfo.InvariantCulture, "数量太大: 已有{0}, 最多{1}", held, int.MaxValue)
+            : result < 0
+                ? string.Format(CultureInfo.InvariantCulture, "只有{0}个, 不能减少{1}", held, -(long)amount)
+                : null;
+        if (refusal != null) amount = 0;
+        return refusal;
     }
 }

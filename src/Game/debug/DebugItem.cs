@@ -5,8 +5,9 @@ namespace Quintrel;
 
 /// <summary>
 /// The item editor: a type box (currency, goods, special), the items of that type with their amounts,
-/// and a field for the amount to add (negative: to take away) to the chosen item. An amount it
-/// cannot use is refused with a tip that says why, and nothing changes.
+/// and a field for the amount to add (negative: to take away) to the chosen item. Text that is no
+/// whole number, or 0, changes nothing and says nothing; an amount the bag cannot take is refused with
+/// a tip that says why.
 /// </summary>
 public sealed class DebugItem : DebugBase
 {
@@ -92,11 +93,8 @@ public sealed class DebugItem : DebugBase
         mItem? bag = mItem.Inst;
         if (bag == null) return;
         string? refusal = DebugAmount.check(inputBox?.Text, bag.getItemAmount(_curSelectItem), out int n);
-        if (refusal != null)
-        {
-            mgrAlert.alertText(refusal);
-            return;
-        }
+        if (refusal != null) mgrAlert.alertText(refusal);
+        if (n == 0) return;
         if (n < 0) bag.subItem(_curSelectItem, -n, CHANGE_REASON);
         else bag.addItem(_curSelectItem, n, CHANGE_REASON);
         mgrAlert.alertFmtText("改变[{0}]数量{1}", _curSelectItem, n);

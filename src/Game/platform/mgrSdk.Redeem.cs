@@ -1,3 +1,4 @@
+using System.Globalization;
 using KQSDK.Json;
 using Quintrel.Engine;
 using SdkStruct;
@@ -13,6 +14,7 @@ public sealed partial class mgrSdk
     private const string CdkRefused = "-1";
     private const string CdkSucceededTip = "兑换码兑换成功！";
     private const string CdkFailedTip = "兑换码兑换失败";
+    private static readonly string CdkeyReasonText = ChannelItems.ReasonCdkey.ToString(CultureInfo.InvariantCulture);
 
     public static void sendCDK(string cdkStr)
     {
@@ -69,7 +71,7 @@ public sealed partial class mgrSdk
     /// <summary>The code as text; a whole number sent as a float (1.0) reads as that number.</summary>
     private static string? codeText(KQJson? code) =>
         code is { Kind: KQJsonKind.Float } && double.IsInteger(code.AsDouble) && Math.Abs(code.AsDouble) < 1e15
-            ? ((long)code.AsDouble).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            ? ((long)code.AsDouble).ToString(CultureInfo.InvariantCulture)
             : code?.ToText();
 
     private static List<ItemInfo> grantGoods(KQJson goods)
@@ -87,7 +89,7 @@ public sealed partial class mgrSdk
             }
             string itemId = id.ToText();
             if (ChannelItems.grant(CMD_USE_CDKEY, itemId, amount, ChannelItems.ReasonCdkey))
-                granted.Add(new ItemInfo { itemId = itemId, count = amount, reason = ChannelItems.ReasonCdkey });
+                granted.Add(new ItemInfo { itemId = itemId, count = amount, reason = CdkeyReasonText });
         }
         return granted;
     }

@@ -49,23 +49,24 @@ public sealed class DebugItemTests : IDisposable
         Assert.Equal(new[] { new[] { "13" }, new[] { "30" }, new[] { "1", "3" } }, shown);
     }
 
-    public static TheoryData<string, int, string> Amounts => new()
+    public static TheoryData<string, int, string[]> Amounts => new()
     {
-        { "-3", 2, "改变[1]数量-3" },
-        { " 7 ", 12, "改变[1]数量7" },
-        { "abc", 5, "请输入整数数量, \"abc\"不是整数" },
-        { "1.5", 5, "请输入整数数量, \"1.5\"不是整数" },
-        { "", 5, "请输入整数数量, \"\"不是整数" },
-        { "0", 5, "数量为0, 没有改变" },
-        { "-9", 5, "只有5个, 不能减少9" },
-        { "99999999999", 5, "数量太大: 99999999999, 最多2147483647" },
-        { "-99999999999", 5, "数量太大: -99999999999, 最多2147483647" },
-        { "2147483647", 5, "数量太大: 已有5, 最多2147483647" },
+        { "-3", 2, ["改变[1]数量-3"] },
+        { " 7 ", 12, ["改变[1]数量7"] },
+        { "abc", 5, [] },
+        { "1.5", 5, [] },
+        { "", 5, [] },
+        { "0", 5, [] },
+        { "99999999999", 5, [] },
+        { "-9", 5, ["只有5个, 不能减少9"] },
+        { "-2147483648", 5, ["只有5个, 不能减少2147483648"] },
+        { "2147483647", 5, ["数量太大: 已有5, 最多2147483647"] },
     };
 
     [Theory]
     [MemberData(nameof(Amounts))]
-    public void The_typed_amount_changes_the_chosen_item_or_is_refused_with_the_reason(string typed, int after, string tip)
+    public void The_typed_amount_changes_the_chosen_item_and_only_an_amount_the_bag_cannot_take_gives_a_reason(
+        string typed, int after, string[] tips)
     {
         DebugItem editor = debug.Open<DebugItem>();
         debug.Pointer.Tap(editor.itemScroll!.Children[0]);
@@ -75,7 +76,7 @@ public sealed class DebugItemTests : IDisposable
         debug.Pointer.Tap(editor.btnAdd!);
 
         Assert.Equal(after, mItem.Inst!.getItemAmount("1"));
-        Assert.Equal(new[] { "选中[1]", tip }, debug.Tips);
+        Assert.Equal(["选中[1]", .. tips], debug.Tips);
         Assert.Equal($"[1]金币    {after}", Cells(editor)[0]);
     }
 

@@ -157,7 +157,7 @@ public sealed class ChannelOperationTests : IDisposable
         Assert.Equal(granted == null
             ? (0, 0)
             : (list!.Where(i => i.itemId == "5").Sum(i => i.count), list!.Where(i => i.itemId == "3").Sum(i => i.count)), Amounts);
-        Assert.All(list ?? new List<ItemInfo>(), i => Assert.Equal(6, i.reason));
+        Assert.All(list ?? new List<ItemInfo>(), i => Assert.Equal("6", i.reason));
     }
 
     [Fact]

@@ -144,8 +144,9 @@ public sealed class LevelPropsTests : IDisposable
     }
 
     [Fact]
-    public void A_tutorial_hint_wakes_displaced_by_its_offset()
+    public void A_tutorial_hint_wakes_displaced_by_its_offset_and_stays_there_when_the_intro_ends()
     {
+        PlayLevel level = Level();
         var hint = new SceneObject("Hint");
         hint.SetActive(false);
         RectTransform rect = hint.AddComponent<RectTransform>();
@@ -156,5 +157,16 @@ public sealed class LevelPropsTests : IDisposable
 
         Assert.Equal(new Vector2(10f, -280f), rect.anchoredPosition);
         Assert.Equal(new Vector2(10f, 20f), hint.GetComponent<TutorialPopIn>()!.startPosition);
+
+        // A scene may leave a hint's slot empty.
+        level.Interactor.tutorialPopIns = [hint.GetComponent<TutorialPopIn>()!, null!];
+        level.Interactor.isInIntro = true;
+        level.Interactor.Freeze();
+        world.Host.RunSeconds(1f);
+        level.Interactor.IntroEnded();
+
+        Assert.Equal((false, false, 0f), (level.Interactor.isInIntro, level.Interactor.isFrozen, level.Interactor.gameTimer));
+        Assert.Equal(new Vector2(10f, -280f), rect.anchoredPosition);
+        Assert.True(hint.ActiveSelf);
     }
 }

@@ -51,14 +51,16 @@ public sealed class CustomComponentTests : IDisposable
     }
 
     [Fact]
-    public void BindObject_binds_the_fields_to_the_nodes_of_the_component_it_is_given()
+    public void BindObject_runs_the_object_s_own_binding_and_answers_the_object()
     {
         var counter = new CustomCounter();
+        counter.AddChild(new GTextField { Name = "cc_label", Text = "7" });
         var other = new GComponent();
         other.AddChild(new GTextField { Name = "cc_label", Text = "9" });
 
         Assert.Same(counter, counter.bindObject(other));
-        Assert.Equal("9", counter.label?.Text);
+        Assert.Equal("7", counter.label?.Text);
+        Assert.Throws<NotImplementedException>(() => new CustomToggle().bindObject(other));
     }
 
     [Fact]

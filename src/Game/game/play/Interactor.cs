@@ -85,10 +85,12 @@ public sealed class Interactor : Simpleton<Interactor>
         foreach (TutorialPopIn popIn in tutorialPopIns) popIn?.SceneObject.SetActive(false);
     }
 
+    /// <summary>Play begins after the intro: the figure may move, each hint is told to appear, and the level's clock starts.</summary>
     public void IntroEnded()
     {
         isFrozen = false;
         isInIntro = false;
+        foreach (TutorialPopIn popIn in tutorialPopIns) popIn?.Appear();
         gameTimer = 0f;
     }
 
@@ -99,6 +101,11 @@ public sealed class Interactor : Simpleton<Interactor>
         Vector3 p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
+
+    /// <summary>The system cursor stays as the settings left it; a level neither shows nor hides it.</summary>
+    public void ShowCursor() { }
+
+    public void HideCursor() { }
 
     private IEnumerator turnAround()
     {

@@ -81,6 +81,21 @@ public sealed class SettingsScreen
         currentResolution = resolutions[index];
     }
 
+    /// <summary>The typed sensitivity is read and dropped: the camera keeps <see cref="cursorSensitivity"/>.</summary>
+    public void SetSensitivity(string text) => _ = Tools.safeParseFloat(text, defaultSensitivity);
+
+    // The display and sensitivity controls of a settings screen have no effect here: the window is the
+    // host's, and no screen of the game shows these settings.
+    public void SetSensitivity(float value, bool fromSlider) { }
+
+    public void SetRefreshRate(int refreshRate) { }
+
+    public void SetFullscreen(bool fullscreen) { }
+
+    public void UpdateRefreshRates(int resolutionIndex) { }
+
+    public void Reset1() { }
+
     /// <summary>Puts the level's figure back in its start pose.</summary>
     public void Reset2() => Interactor.i?.quintrel?.ResetMan();
 

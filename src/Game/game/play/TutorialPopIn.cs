@@ -24,4 +24,7 @@ public sealed class TutorialPopIn : Component
         startPosition = rTransform.anchoredPosition;
         rTransform.anchoredPosition += offset;
     }
+
+    /// <summary>Called when the intro ends; the hint keeps its displaced place, so there is nothing to move.</summary>
+    public void Appear() { }
 }

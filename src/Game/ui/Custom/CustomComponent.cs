@@ -17,7 +17,7 @@ public abstract class CustomComponent : GComponent, IView, IEventListener
 
     public virtual void onCreate() { }
 
-    public IView bindObject(GComponent component) => ViewBinding.bindObject(this, component);
+    public IView bindObject(GComponent component) => ViewBinding.bindObject(this);
 
     public bool isListenerValid() => !IsDisposed;
 }

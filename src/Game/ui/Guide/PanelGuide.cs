@@ -8,7 +8,8 @@ namespace Quintrel;
 /// <summary>
 /// The panel of a guide step: a dim mask, a frame around the node the step points at, a pointing hand
 /// (an effect that taps, or moves to each drag target and back) and a tip bubble. Any tap on it is the
-/// guide event "clickGuideMask". Its nodes have no click handlers, so every tap reaches the content.
+/// guide event "clickGuideMask". Its nodes are bound without their click handlers, so every tap reaches
+/// the content.
 /// </summary>
 public sealed partial class PanelGuide : PanelBase
 {
@@ -43,7 +44,7 @@ public sealed partial class PanelGuide : PanelBase
 
     public override string getSourceName() => "ui://PanelGuide/PanelGuide";
 
-    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
+    public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this, bindClicks: false);
 
     public override void onLoaded()
     {
@@ -57,6 +58,15 @@ public sealed partial class PanelGuide : PanelBase
             if (touch.bClick) mgrGuide.sendGuideMsg(mgrGuide.CLICK_GUIDE_MASK);
         });
     }
+
+    // A bound handler would stop the tap at its node, before the content that turns it into the guide event.
+    private void on_click_graphMask() => Log.Info("---> on_click_graphMask");
+
+    private void on_click_graphClick() => Log.Info("---> on_click_graphClick");
+
+    private void on_click_graphShow() => Log.Info("---> on_click_graphShow");
+
+    private void on_click_graphHand() => Log.Info("---> on_click_graphHand");
 
     private void tryShowTip()
     {

@@ -20,5 +20,10 @@ public sealed class PanelNoGold : PanelBase
 
     public override string[][]? getExportNodeNames() => ExportViewTool.bindExportNodes(this, this);
 
+    public override void onLoaded() => KQEventDispatcher.RegisterEvent(BASE_MSG.ADV_SHOW_SUC, this, onMsgAdvShowSuc);
+
+    /// <summary>The offer grants nothing yet, so a shown advert changes nothing here.</summary>
+    public void onMsgAdvShowSuc(object? e) { }
+
     private void on_click_button_close() => close(false);
 }

@@ -57,10 +57,11 @@ public static class ExportViewTool
             value == null ? null : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The binding routine of every view and custom component; answers null, as the routine does.</summary>
-    public static string[][]? bindExportNodes(IView owner, GComponent searchRoot)
+    /// <summary>The binding routine of every view and custom component; answers null, as the routine does.
+    /// Without <paramref name="bindClicks"/> the nodes are bound but their on_click_ methods are not.</summary>
+    public static string[][]? bindExportNodes(IView owner, GComponent searchRoot, bool bindClicks = true)
     {
-        NodeBinder.bind(owner, searchRoot);
+        NodeBinder.bind(owner, searchRoot, bindClicks);
         return null;
     }
 

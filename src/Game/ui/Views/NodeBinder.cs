@@ -8,7 +8,8 @@ namespace Quintrel;
 /// Binds a view's exported nodes by reflection. Every instance field of a UI-object kind (or
 /// <see cref="ScaleButton"/>) that a concrete view or component class declares is a binding: it takes
 /// the node named "cc_" or "CC_" + the field's name (depth first, the first match wins), and a method
-/// on_click_ + the field's name becomes the node's click handler. A field without a node of its
+/// on_click_ + the field's name becomes the node's click handler, unless the view binds its nodes
+/// without handlers (a bound click stops at its node). A field without a node of its
 /// kind stays null: packages leave out nodes a view can do without, so that is only an info line.
 /// </summary>
 internal static class NodeBinder
@@ -22,7 +23,7 @@ internal static class NodeBinder
 
     private static Dictionary<Type, FieldInfo[]> bindingsByType = new();
 
-    internal static void bind(IView owner, GComponent searchRoot)
+    internal static void bind(IView owner, GComponent searchRoot, bool bindClicks)
     {
         foreach (FieldInfo field in bindingsOf(owner.GetType()))
         {
@@ -37,6 +38,7 @@ internal static class NodeBinder
                 continue;
             }
             field.SetValue(owner, isScaleButton ? node.EngineObject.AddComponent<ScaleButton>().setGuiNode(node) : node);
+            if (!bindClicks) continue;
             MethodInfo? handler = owner.GetType().GetMethod("on_click_" + field.Name,
                 BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             if (handler != null) ExportViewTool.bindClickFunc(node, handler.CreateDelegate<Action>(owner));

@@ -47,7 +47,7 @@ public abstract class ViewBase : GComponent, IView, IEventListener
 
     public virtual void setBottom() => Parent?.SetChildIndex(this, 0);
 
-    public IView bindObject(GComponent component) => ViewBinding.bindObject(this, component);
+    public IView bindObject(GComponent component) => ViewBinding.bindObject(this);
 
     public bool isListenerValid() => !IsDisposed;
 

@@ -1,5 +1,3 @@
-using Quintrel.UiKit.Objects;
-
 namespace Quintrel;
 
 /// <summary>
@@ -16,10 +14,11 @@ internal static class ViewBinding
         view.onCreate();
     }
 
-    /// <summary>Binds the object's fields to the exported nodes of <paramref name="component"/>.</summary>
-    internal static IView bindObject(IView view, GComponent component)
+    /// <summary>Runs the object's own binding routine, which searches the object itself; the component
+    /// given is not searched.</summary>
+    internal static IView bindObject(IView view)
     {
-        ExportViewTool.bindExportNodes(view, component);
+        view.getExportNodeNames();
         return view;
     }
 

@@ -17,12 +17,16 @@ public sealed class KQAdvNativeManager : KQPlacementManager<KQAdvNativeManager, 
         where T : KQChannelNativeAd, new()
     {
         KQNativeItem item = itemFor(arg, () => new KQNativeItem(arg, new T()));
-        // Destroying a handle lets go of the item; its network object lives on with the handles still holding it.
+        // Destroying a handle lets go of the item for later handles of the arg.
         return new KQAdvGameNativeAd(arg, type,
             item.load,
             _ => item.click(),
             handle => item.show(handle, showType),
             handle => item.close(handle, showType),
-            _ => remove(item));
+            _ =>
+            {
+                item.destroy();
+                remove(item);
+            });
     }
 }

@@ -86,4 +86,7 @@ public sealed class KQNativeItem : KQPlacementItem
         channelAd.click();
         hadClick = true;
     }
+
+    /// <summary>A native network object has nothing to let go of: it lives on with the handles still holding it.</summary>
+    public void destroy() { }
 }

@@ -112,7 +112,7 @@ public sealed class KQStatisManager : KQSingleton<KQStatisManager>
     /// </summary>
     private void Upload(int n)
     {
-        KQStatisStorage.KQStatisBatch batch = KQStatisStorage.takeItems(n);
+        KQStatisStorage.KQStatisBatch batch = KQStatisStorage.popItems(n);
         string body = "[" + string.Join(",", batch.Items) + "]";
         KQLog.logInfo(TAG, "postString:" + body);
         (string succeeded, string failed) = isTallybaseEncrypt ? ("加密上报成功", "加密上报失败") : ("普通上报成功", "普通上报失败");

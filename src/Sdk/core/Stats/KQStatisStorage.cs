@@ -3,8 +3,9 @@ using KQSDK.Json;
 namespace KQSDK;
 
 /// <summary>
-/// The persistent cache of statistics records, oldest first. A record leaves the stored cache only
-/// when its upload succeeded; while an upload is under way its records are held back from others.
+/// The persistent cache of statistics records, oldest first. Popped records are held back from other
+/// uploads but stay stored, in their place, until their upload succeeds: a failed batch is retried
+/// first, and records under way are not lost when the program ends mid-upload.
 /// </summary>
 public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
 {
@@ -48,14 +49,17 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
         storage.Save();
     }
 
+    public static void saveItem(string item) => saveItems([item]);
+
     /// <summary>Number of records, those being uploaded included.</summary>
     public static int cacheNum() => Instance.cacheList.Count;
 
     /// <summary>Number of records no upload holds.</summary>
     internal static int AvailableNum() => Instance.cacheList.Count(e => !e.Uploading);
 
-    /// <summary>The oldest records no upload holds, at most <paramref name="n"/>, held until settled.</summary>
-    internal static KQStatisBatch takeItems(int n)
+    /// <summary>The oldest records no upload holds, at most <paramref name="n"/>, held until the batch is
+    /// committed or released.</summary>
+    internal static KQStatisBatch popItems(int n)
     {
         var entries = Instance.cacheList.Where(e => !e.Uploading).Take(n).ToList();
         foreach (Entry entry in entries) entry.Uploading = true;
@@ -81,7 +85,7 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
     private void Save() =>
         KQStorageManager.setStorage(storageKey, KQJson.ArrayOf(cacheList.Select(e => e.Text)).ToJson());
 
-    /// <summary>Records taken for one upload.</summary>
+    /// <summary>Records popped for one upload.</summary>
     internal sealed class KQStatisBatch(IReadOnlyList<string> items, IEnumerable<object> entries)
     {
         private readonly HashSet<object> _entries = new(entries, ReferenceEqualityComparer.Instance);

@@ -107,6 +107,28 @@ public sealed class GuidePanelTests : IDisposable
         Assert.True(mgrGuide.isFinished("g1"));
     }
 
+    [Theory]
+    [InlineData("graphClick")]
+    [InlineData("graphShow")]
+    [InlineData("graphHand")]
+    public void A_tap_on_the_frame_or_the_hand_reaches_the_panel_s_content_and_finishes_the_step(string tapped)
+    {
+        PanelGuide panel = Show(GuideWorld.Row("g1", bindNodeName: "start"), ("start", GuideWorld.Node("start", 300, 200, 150, 60)));
+        GGraph node = tapped switch
+        {
+            "graphClick" => panel.graphClick!,
+            "graphShow" => panel.graphShow!,
+            _ => panel.graphHand!,
+        };
+
+        new Pointer(World.Host).Tap(node);
+        World.Host.RunFrame();
+
+        Assert.True(panel.IsDisposed);
+        Assert.True(mgrGuide.isFinished("g1"));
+        Assert.DoesNotContain(World.Infos, line => line.StartsWith("---> on_click_", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void With_drag_targets_the_frame_holds_them_all_and_the_hand_moves_to_each_and_back()
     {

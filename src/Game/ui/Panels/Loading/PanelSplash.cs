@@ -41,6 +41,7 @@ public sealed class PanelSplash : PanelBase
     public override void onLoaded()
     {
         updateButtonState();
+        KQEventDispatcher.RegisterEvent(BASE_MSG.ADV_SHOW_SUC, this, onMsgAdvShow);
         KQEventDispatcher.RegisterEvent(BASE_MSG.SDK_GET_SHORTCUT_STATE_SUC, this, onMsgGetShortcutStateSuc);
         KQEventDispatcher.RegisterEvent(BASE_MSG.SDK_INSTALL_SHORTCUT_SUC, this, onMsgInstallShortcutSuc);
     }
@@ -57,6 +58,9 @@ public sealed class PanelSplash : PanelBase
     {
         if (buttonAddDesktop != null) buttonAddDesktop.Visible = db.cop_db.isSupportInstallShortcut && !mgrSdk.isInstallShortcut();
     }
+
+    /// <summary>No button of the start menu waits for an advert.</summary>
+    public void onMsgAdvShow(object? e) { }
 
     public void onMsgGetShortcutStateSuc(object? e) => updateShortcutButton();
 
