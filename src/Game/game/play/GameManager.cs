@@ -136,12 +136,8 @@ public sealed class GameManager : Component
         return joint;
     }
 
-    /// <summary>The level is won: its hints go and the game-over panel opens, once however often it is asked.</summary>
-    public static void gameWin()
-    {
-        Interactor.i?.hideTutorialPopIns();
-        levelServices?.showGameOver();
-    }
+    /// <summary>The level is won: the game-over panel opens, once however often it is asked.</summary>
+    public static void gameWin() => levelServices?.showGameOver();
 
     public static void openSuccessPoint() => setSuccessPoint(true);
 
