@@ -4,7 +4,8 @@ namespace Quintrel.Game.Tests.Architecture;
 
 /// <summary>
 /// The folders of the game project and which of them each may use (docs/architecture.md). A file
-/// uses a folder when it names a type declared only there; names after a dot are members, not types.
+/// uses a folder when it names a type declared only there; names after a dot are members, not types,
+/// except after a namespace the sources declare (<c>Quintrel.mgrAlert</c>, <c>global::Quintrel.mgrAlert</c>).
 /// </summary>
 internal static partial class FolderRule
 {
@@ -48,6 +49,7 @@ internal static partial class FolderRule
         var declaredIn = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         var code = new Dictionary<string, string>();
         var problems = new List<string>();
+        var namespaces = new HashSet<string>(StringComparer.Ordinal);
         foreach ((string path, string text) in sourcesByRelativePath)
         {
             string? folder = FolderOf(path);
@@ -58,17 +60,21 @@ internal static partial class FolderRule
             }
             string stripped = StripCommentsAndLiterals(text);
             code[path] = stripped;
+            foreach (Match m in NamespaceDeclaration().Matches(stripped)) namespaces.Add(m.Groups[1].Value);
             foreach (Match m in Declaration().Matches(stripped))
             {
                 if (!declaredIn.TryGetValue(m.Groups[1].Value, out HashSet<string>? folders)) declaredIn[m.Groups[1].Value] = folders = [];
                 folders.Add(folder);
             }
         }
+        Regex? qualifier = NamespaceQualifier(namespaces);
         foreach ((string path, string stripped) in code)
         {
             string from = FolderOf(path)!;
             var named = new SortedSet<string>(StringComparer.Ordinal);
-            foreach (Match m in TypeUse().Matches(stripped))
+            // A type named through its namespace is still that type: the qualifier goes, the name stays.
+            string unqualified = qualifier == null ? stripped : qualifier.Replace(stripped, " ");
+            foreach (Match m in TypeUse().Matches(unqualified))
             {
                 string name = m.Groups[1].Value;
                 if (!declaredIn.TryGetValue(name, out HashSet<string>? folders) || folders.Contains(from)) continue;
@@ -78,6 +84,15 @@ internal static partial class FolderRule
             problems.AddRange(named.Select(n => path + ": " + n));
         }
         return problems;
+    }
+
+    /// <summary>A chain of the given namespaces and the dot after it, at the start of a name (not after a dot).</summary>
+    private static Regex? NamespaceQualifier(IEnumerable<string> namespaces)
+    {
+        string[] names = namespaces.OrderByDescending(n => n.Length)
+            .Select(n => string.Join(@"\s*\.\s*", n.Split('.').Select(Regex.Escape))).ToArray();
+        if (names.Length == 0) return null;
+        return new Regex(@"(?<!\.\s*)(?:\bglobal\s*::\s*)?\b(?:" + string.Join("|", names) + @")\s*\.\s*(?=[A-Za-z_])");
     }
 
     private static string StripCommentsAndLiterals(string text)
@@ -91,6 +106,9 @@ internal static partial class FolderRule
             _ => "\"\"",
         });
     }
+
+    [GeneratedRegex(@"\bnamespace\s+([A-Za-z_][\w.]*)")]
+    private static partial Regex NamespaceDeclaration();
 
     [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:\s+(?:class|struct))?|delegate\s+[\w<>?,\s]+?)\s+([A-Za-z_]\w*)")]
     private static partial Regex Declaration();

@@ -38,8 +38,14 @@ public class FolderRuleTests
         { "ui/A.cs", "class A { GameManager? g; mItem? i; }", true },
         // The tables use nothing above them, also inside an interpolated string.
         { "game/data/A.cs", "class A { string s = $\"{Director.layerCount}\"; }", false },
-        // Names in comments, strings and after a dot are not uses.
+        // Names in comments, strings and after a dot are not uses...
         { "game/math/A.cs", "class A { // mgrAlert\n string s = \"Director\"; object o = Camera.Main; }", true },
+        // ...but a name after its namespace is, however it is written.
+        { "framework/Record/A.cs", "class A { void f() { Quintrel.mgrAlert.alertText(\"x\"); } }", false },
+        { "framework/Record/A.cs", "class A { void f() { global::Quintrel . mgrAlert.alertText(\"x\"); } }", false },
+        { "framework/Record/A.cs", "using static Quintrel.mgrAlert;\nclass A { }", false },
+        { "game/math/A.cs", "class A { Quintrel.Sub.Director? d; }", false },
+        { "game/data/A.cs", "class A { object o = Other.Quintrel.Director.x; }", true },
     };
 
     [Theory]
@@ -49,10 +55,10 @@ public class FolderRuleTests
         var sources = new Dictionary<string, string>
         {
             [path] = text,
-            ["ui/Alerts/mgrAlert.cs"] = "public static class mgrAlert { }",
+            ["ui/Alerts/mgrAlert.cs"] = "namespace Quintrel;\npublic static class mgrAlert { }",
             ["ui/Panels/PanelBase.cs"] = "public class PanelBase { }",
             ["start/Main.cs"] = "public class Main { }",
-            ["framework/Director/Director.cs"] = "public static class Director { }",
+            ["framework/Director/Director.cs"] = "namespace Quintrel.Sub { public static class Director { } }",
             ["platform/GameStatistics.cs"] = "public static class GameStatistics { }",
             ["game/play/GameManager.cs"] = "public class GameManager { }",
             ["game/data/models/mItem.cs"] = "public class mItem { }",

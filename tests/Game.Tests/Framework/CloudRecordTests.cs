@@ -46,7 +46,7 @@ public sealed class CloudRecordTests : IDisposable
     }
 
     [Fact]
-    public void On_a_conflict_the_player_choosing_the_cloud_copy_gets_it_and_it_is_written()
+    public void On_a_conflict_the_player_choosing_the_cloud_copy_gets_it_and_the_next_change_writes_it()
     {
         Receive(Copy(CloudMap("77")));
         PanelDialog dialog = OpenedDialog();
@@ -61,10 +61,20 @@ public sealed class CloudRecordTests : IDisposable
         Assert.Equal(1, done);
         Assert.Equal("25", FileRecord.getData("best_time"));
         Assert.Equal("77", FileRecord.getData("__age__"));
-        Assert.True(FileRecord.bNeedFlush);
         Assert.Equal(new[] { "使用云存档成功!" }, tips);
-        world.Host.RunSeconds(0.3f);
+        world.Host.RunSeconds(3.5f);
         Assert.True(dialog.IsDisposed);
+        Assert.Equal("40", StoredBestTime());
+
+        FileRecord.setData("music", "0");
+        world.Host.RunSeconds(3.5f);
+        Assert.Equal("25", StoredBestTime());
+    }
+
+    private string? StoredBestTime()
+    {
+        string file = Path.Combine(world.PersistentFolder, "game", FileRecord.RECORD_DATA_FILE);
+        return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!.GetValueOrDefault("best_time");
     }
 
     [Fact]

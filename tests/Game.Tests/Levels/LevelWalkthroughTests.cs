@@ -96,9 +96,10 @@ public sealed class LevelWalkthroughTests : IDisposable
             play + ": the figure did not reach the exit");
 
         PanelGameOver over = Director.findPanel<PanelGameOver>(-1)!;
-        // The ending leaves the screen to the panel: neither the play bar's hint nor the level's shows.
-        Assert.False(main.groupBar!.EffectivelyVisible);
-        Assert.All(Interactor.i!.tutorialPopIns, hint => Assert.False(hint.SceneObject.ActiveInHierarchy));
+        // The win only opens the panel: the play bar and the level's hints stay as they were in play.
+        Assert.True(main.groupBar!.EffectivelyVisible);
+        Assert.NotEmpty(Interactor.i!.tutorialPopIns);
+        Assert.All(Interactor.i.tutorialPopIns, hint => Assert.True(hint.SceneObject.ActiveInHierarchy));
         Assert.InRange(GameManager.bestTime, 1, PlayFrames / 60);
         Assert.Contains(Tools.formatTime(GameManager.bestTime), over.textTime!.Text, StringComparison.Ordinal);
         world.Host.RunSeconds(1f);
@@ -108,7 +109,6 @@ public sealed class LevelWalkthroughTests : IDisposable
             "not back in the hall");
         Assert.Equal(Panel_zhuejiemian.MENU_PAGE, main.gameStateCtrl!.SelectedIndex);
         Assert.True(main.levelList!.Visible);
-        Assert.True(main.groupBar!.EffectivelyVisible);
         Assert.Empty(world.Errors);
     }
 

@@ -65,13 +65,13 @@ public sealed class LevelFlowTests : IDisposable
         return old;
     }
 
-    private int OpenAndCount(string sceneText, float seconds)
+    private int callbacks;
+
+    private void Open(string sceneText, float seconds)
     {
         world.ShipBundles(("assets_game", new[] { (LevelPath, sceneText) }));
-        int calls = 0;
-        GameManager.openLevel(LevelPath, () => calls++);
+        GameManager.openLevel(LevelPath, () => callbacks++);
         world.Host.RunSeconds(seconds);
-        return calls;
     }
 
     [Fact]
@@ -79,10 +79,9 @@ public sealed class LevelFlowTests : IDisposable
     {
         GameManager old = OldLevel();
 
-        int calls =
-            OpenAndCount("""{"objects":[{"name":"Flow","components":[{"type":"GameManager","fields":{"_footMask":["Foot"]}}]}]}""", 1f);
+        Open("""{"objects":[{"name":"Flow","components":[{"type":"GameManager","fields":{"_footMask":["Foot"]}}]}]}""", 1f);
 
-        Assert.Equal(1, calls);
+        Assert.Equal(1, callbacks);
         Assert.NotSame(old, GameManager.Inst);
         Assert.True(GameManager.Inst!.IsAlive);
         Assert.Equal(Layers.Mask("Foot"), GameManager.footMask);
@@ -91,17 +90,18 @@ public sealed class LevelFlowTests : IDisposable
     [Theory]
     [InlineData("""{"objects":[{"name":"Flow","components":[{"type":"NoSuchThing"}]}]}""")]
     [InlineData("""{"objects":[{"name":"Empty"}]}""")]
-    public void A_level_that_fails_to_load_or_has_no_manager_stops_the_wait_with_one_error(string sceneText)
+    public void A_level_that_fails_to_load_or_has_no_manager_is_waited_for_without_a_time_limit(string sceneText)
     {
-        GameManager old = OldLevel();
-        int errorsBefore = world.Errors.Count();
+        OldLevel();
 
-        int calls = OpenAndCount(sceneText, 8f);
+        Open(sceneText, 60f);
 
-        Assert.Equal(0, calls);
-        Assert.Single(world.Errors.Skip(errorsBefore),
-            e => e.StartsWith("GameManager.openLevel", StringComparison.Ordinal) && e.Contains(LevelPath));
-        world.Host.RunSeconds(2f);
-        Assert.Single(world.Errors, e => e.StartsWith("GameManager.openLevel", StringComparison.Ordinal));
+        Assert.Equal(0, callbacks);
+        Assert.DoesNotContain(world.Errors, e => e.StartsWith("GameManager.openLevel", StringComparison.Ordinal));
+        new SceneObject("LateFlow").AddComponent<GameManager>();
+        world.Host.RunSeconds(0.5f);
+        Assert.Equal(1, callbacks);
+        world.Host.RunSeconds(1f);
+        Assert.Equal(1, callbacks);
     }
 }

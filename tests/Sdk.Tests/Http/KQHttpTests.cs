@@ -60,15 +60,18 @@ public class KQHttpTests : SdkTestBase
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("file:///etc/passwd")]
     [InlineData("")]
-    public void Addresses_that_are_not_absolute_http_fail_without_a_request(string url)
+    public void Addresses_that_are_not_absolute_http_fail_without_a_request_and_only_the_posts_log_it(string url)
     {
         KQHttp.GetRequest(url, Record);
+        PumpUntil(() => results.Count == 1);
+        Assert.Equal(0, LoggedCount("转 uri 失败"));
+
         KQHttp.PostEncryption(url, "x", Record);
         KQHttp.PostRequest(url, [new KeyValuePair<string, string>("a", "b")], Record);
         PumpUntil(() => results.Count == 3);
 
         Assert.All(results, r => Assert.False(r.Success));
-        Assert.True(Logged(LogLevel.Error, "转 uri 失败"));
+        Assert.Equal(2, LoggedCount("转 uri 失败"));
     }
 
     [Fact]

@@ -30,6 +30,15 @@ public sealed class SdkSession
         return this;
     }
 
+    /// <summary>Like <see cref="Start"/> for a start that waits on a real server: frames run while real time passes.</summary>
+    public SdkSession StartFromNetwork(string config, int timeoutMs = 5000)
+    {
+        TextResources.Register(KQConfig.CONFIG_FILE_NAME, config);
+        KQSdkManager.Init(success => Started = success, answers.Add);
+        Assert.True(host.PumpUntil(() => Started, TimeSpan.FromMilliseconds(timeoutMs)), "the SDK did not finish its start-up");
+        return this;
+    }
+
     public void Send(string cmd, string data = "{}") => KQSdkManager.JsonAPI($$"""{"cmd":"{{cmd}}","data":{{data}}}""");
 
     public void Frames(float seconds) => host.RunSeconds(seconds);

@@ -73,8 +73,8 @@ public static partial class FileRecord
         });
     }
 
-    /// <summary>A cloud copy of another format version would be thrown away at the next start, so it is
-    /// refused; an adopted one is written at once, so the choice survives a quit.</summary>
+    /// <summary>A cloud copy of another format version would be thrown away at the next start, with every
+    /// key of it, so it is refused. An adopted copy is not marked dirty: it is written at the next change.</summary>
     private static void adoptCloudRecord(Dictionary<string, string> copy, ICloudRecordServices services, Action callback)
     {
         if (!copy.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
@@ -85,7 +85,6 @@ public static partial class FileRecord
             return;
         }
         record = copy;
-        markFlush();
         services.tip(UsedCloudTip);
         callback();
     }

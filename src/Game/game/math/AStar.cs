@@ -9,9 +9,10 @@ namespace Quintrel;
 /// among equally short ones, is the one that sort leaves first.
 /// </summary>
 /// <remarks>
-/// A start or end that is missing or not walkable finds no path. Cells with a negative cost
-/// multiplier can make the reached-from links run in a circle; such a chain finds no path instead of
-/// being followed for ever.
+/// A start or end outside the grid finds no path, and so does an end that is not walkable (unless the
+/// start is on it). The start itself is never tested: a start on a wall still steps out to its
+/// walkable neighbours. Cells with a negative cost multiplier can make the reached-from links run in a
+/// circle; such a chain finds no path instead of being followed for ever.
 /// </remarks>
 public sealed class AStar
 {

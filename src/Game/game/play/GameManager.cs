@@ -20,9 +20,6 @@ public sealed class GameManager : Component
     public const string LEVEL_UNLOCK_KEY = "level_unlock_";
     private const float PickDistance = 100f;
     private const float OpenLevelPollInterval = 0.1f;
-    /// <summary>A scene is activated before its load reports done, so its manager is awake at the first
-    /// poll; 50 polls (5 s or more) without one mean the scene failed or has no manager.</summary>
-    internal const int OpenLevelPollLimit = 50;
 
     public static GameManager? Inst;
     public static int footMask;
@@ -53,9 +50,8 @@ public sealed class GameManager : Component
     /// <summary>
     /// Loads the level scene at <paramref name="url"/> and calls <paramref name="callback"/> once, when
     /// the new scene's manager is awake. A scene that fails to load leaves the old scene (and its
-    /// manager) running: only a manager that was not there before counts, and after
-    /// <see cref="OpenLevelPollLimit"/> polls without one the wait ends with one error and no callback,
-    /// so the menu stays as it was. A newer call replaces a wait still running.
+    /// manager) running: only a manager that was not there before counts, and the wait has no time
+    /// limit, so the menu stays as it was until one wakes. A newer call replaces a wait still running.
     /// </summary>
     public static void openLevel(string url, Action? callback)
     {
@@ -64,20 +60,12 @@ public sealed class GameManager : Component
         GameManager? before = Inst;
         ResLoader.loadSceneAsync(url, () =>
         {
-            int polls = 0;
             Timer? poll = null;
             poll = Timer.callLoop(OpenLevelPollInterval, () =>
             {
-                if (isAlive(Inst) && Inst != before)
-                {
-                    endPoll(poll);
-                    callback?.Invoke();
-                }
-                else if (++polls >= OpenLevelPollLimit)
-                {
-                    endPoll(poll);
-                    Log.Error($"GameManager.openLevel: 关卡场景 {url} 载入后没有新的 GameManager（场景载入失败或缺少 GameManager），已停止等待");
-                }
+                if (!isAlive(Inst) || Inst == before) return;
+                endPoll(poll);
+                callback?.Invoke();
             }, null);
             openLevelPoll = poll;
         });
@@ -136,12 +124,8 @@ public sealed class GameManager : Component
         return joint;
     }
 
-    /// <summary>The level is won: its hints go and the game-over panel opens, once however often it is asked.</summary>
-    public static void gameWin()
-    {
-        Interactor.i?.hideTutorialPopIns();
-        levelServices?.showGameOver();
-    }
+    /// <summary>The level is won: the game-over panel opens, once however often it is asked.</summary>
+    public static void gameWin() => levelServices?.showGameOver();
 
     public static void openSuccessPoint() => setSuccessPoint(true);
 

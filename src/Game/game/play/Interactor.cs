@@ -79,12 +79,6 @@ public sealed class Interactor : Simpleton<Interactor>
     /// buttons take the pointer.</summary>
     public void EndGame() => StartRoutine(ending());
 
-    /// <summary>The level's hints leave the screen: the ending and the win show no more advice.</summary>
-    public void hideTutorialPopIns()
-    {
-        foreach (TutorialPopIn popIn in tutorialPopIns) popIn?.SceneObject.SetActive(false);
-    }
-
     /// <summary>Play begins after the intro: the figure may move, each hint is told to appear, and the level's clock starts.</summary>
     public void IntroEnded()
     {
@@ -134,7 +128,7 @@ public sealed class Interactor : Simpleton<Interactor>
             quintrel.MakeKinematic(true);
             quintrel.GetStatue();
         }
-        hideTutorialPopIns();
+        foreach (TutorialPopIn popIn in tutorialPopIns) popIn?.SceneObject.SetActive(false);
         yield return new WaitSeconds(blackoutTimeEnd);
         yield return new WaitSeconds(creditsDelay);
         if (creditsRoll != null)

@@ -95,7 +95,6 @@ public sealed class Panel_zhuejiemian : PanelBase
         KQEventDispatcher.RegisterEvent(MSG.ENTER_MAIN, this, onMsgEnterMain);
         KQEventDispatcher.RegisterEvent(MSG.ENTER_GAME, this, onMsgEnterGame);
         KQEventDispatcher.RegisterEvent(BASE_MSG.ADV_SHOW_SUC, this, onMsgAdvShowSuc);
-        KQEventDispatcher.RegisterEvent(Director.OPEN_PANEL_EVENT, this, onMsgOpenPanel);
         if (db.cop_db.isSupportInstallShortcut) mgrSdk.getShortcutState(null);
         if (levelList != null)
         {
@@ -152,15 +151,8 @@ public sealed class Panel_zhuejiemian : PanelBase
         else mgrVit.costVit();
     }
 
-    /// <summary>The game-over panel ends the play: the play bar's hint goes with the level's own.</summary>
-    public void onMsgOpenPanel(object? e)
-    {
-        if (groupBar != null && e is string url && url == PanelGameOver.SOURCE_URL) groupBar.Visible = false;
-    }
-
     public void onMsgEnterMain(object? e)
     {
-        if (groupBar != null) groupBar.Visible = true;
         if (gameStateCtrl != null && gameStateCtrl.SelectedIndex != MENU_PAGE)
         {
             gameStateCtrl.SelectedIndex = MENU_PAGE;

@@ -9,6 +9,11 @@ namespace KQSDK.Adverts;
 /// group from the left (a-b-c is (a-b)-c). A fault (too long, nested too deep, an unmatched bracket,
 /// an operand beside a bracket, an operator without its operands, an operand that is not a counter
 /// key) makes the expression false with one warning naming the expression; nothing throws to the caller.
+/// The reading alone would not fail on an unmatched bracket or on values left over without an operator:
+/// it would drop what stands left of an unmatched "(" and answer from the first value only, so
+/// "a&amp;&amp;(b" would hold whenever b does. That is a weaker condition than the schedule's author wrote,
+/// and the schedule comes from the server, so every such fault fails closed, as a malformed
+/// expression is meant to.
 /// </summary>
 public sealed partial class KQAdvExpManager
 {

@@ -7,7 +7,7 @@ namespace KQSDK;
 /// <summary>
 /// One run of the configuration routine: host configuration, else the remote file named by the
 /// digest of the build information, else the shipped resource. Every path ends with the completion;
-/// the remote file is waited for only until the start-up's network limit.
+/// the remote file is waited for until its request ends, which its time-out bounds.
 /// </summary>
 internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
 {
@@ -62,16 +62,8 @@ internal sealed class KQConfigRequest(Action<KQJson> action, Action after)
             success = ok;
             body = text;
         });
-        while (success == null && !KQStartupDeadline.Passed) yield return null;
+        while (success == null) yield return null;
 
-        if (success == null)
-        {
-            // A late answer is dropped: the start-up has gone on with the shipped configuration.
-            KQLog.logWarning(TAG, $"the remote configuration did not come within {KQStartupDeadline.LimitSeconds:0.#} s of the start; "
-                + "the shipped configuration is used");
-            KQConfig.ReloadLocal();
-            yield break;
-        }
         if (success == false)
         {
             KQLog.logInfo(TAG, body);

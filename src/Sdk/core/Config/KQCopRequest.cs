@@ -5,8 +5,8 @@ namespace KQSDK;
 /// <summary>
 /// The online-parameter request cycle. Only a server that cannot be reached (or answers with
 /// something that is not JSON) is asked again, every 30 s; an answer, even a refusal, ends it.
-/// Those who wait for the first cycle are released at the start-up's network limit at the latest,
-/// with the default parameters; an answer after that still replaces them and is announced.
+/// Those who wait for the first cycle are released when its request ends, which its time-out bounds:
+/// after a failure with the default parameters.
 /// </summary>
 internal static class KQCopRequest
 {
@@ -23,13 +23,6 @@ internal static class KQCopRequest
             return;
         }
         Request(cop, address);
-        KQStartupDeadline.WhenPassed(() =>
-        {
-            if (cop.trimedCop) return;
-            KQLog.logWarning(TAG, $"the online parameters did not come within {KQStartupDeadline.LimitSeconds:0.#} s of the start; "
-                + "start-up goes on with the defaults");
-            cop.trimedCop = true;
-        });
     }
 
     private static void Request(KQCop cop, string address)

@@ -48,7 +48,6 @@ public sealed class KQSdkManager : KQDDOLSingleton<KQSdkManager>
             return;
         }
         manager.state = KQSdkState.Configuring;
-        KQStartupDeadline.Start();
         manager.responeCallback = resCallback;
         manager._initCallback = callback;
         KQSDK.Wasm.KQJSBridge.startWork();

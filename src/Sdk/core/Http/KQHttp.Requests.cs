@@ -25,8 +25,10 @@ public sealed partial class KQHttp
     public static void GetRequest(string baseUrl, IEnumerable<KeyValuePair<string, string>>? dic, Action<bool, string>? callback) =>
         GetRequest(KQHttpUrl.WithQuery(baseUrl, dic), callback);
 
+    /// <summary>A GET of an address that is not absolute http or https logs nothing itself: its callers
+    /// log the failure they are told of.</summary>
     public static void GetRequest(string url, Action<bool, string>? callback) =>
-        Send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri), "_GetRequest Error:", callback);
+        Send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri), "_GetRequest Error:", callback, logBadAddress: false);
 
     /// <summary>POST of a text that already is a URL-encoded form body.</summary>
     public static void PostRequest(string url, string formFields, Action<bool, string>? callback) =>
@@ -55,12 +57,13 @@ public sealed partial class KQHttp
         }, "_PostEncryption Error:", callback);
     }
 
-    private static void Send(string url, Func<Uri, HttpRequestMessage> build, string errorLogText, Action<bool, string>? callback)
+    private static void Send(string url, Func<Uri, HttpRequestMessage> build, string errorLogText, Action<bool, string>? callback,
+        bool logBadAddress = true)
     {
         if (!HttpFetch.TryParse(url, out Uri uri))
         {
             // Callers put work back only on a reported failure, so a bad address is reported too.
-            KQLog.logError(TAG, UriFailure + ": " + url);
+            if (logBadAddress) KQLog.logError(TAG, UriFailure + ": " + url);
             KQMainThread.Post(() => callback?.Invoke(false, UriFailure + ": " + url));
             return;
         }
