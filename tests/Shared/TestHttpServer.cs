@@ -26,7 +26,7 @@ public sealed class TestHttpServer : IDisposable
 
     private readonly HttpListener listener = new();
     private readonly Func<Request, (int Status, string Body)>? handler;
-    private readonly Dictionary<string, byte[]> bodies = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (byte[] Body, string? ContentType)> bodies = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ManualResetEventSlim> holds = new(StringComparer.Ordinal);
     private readonly List<Request> requests = new();
     private readonly Task loop;
@@ -77,10 +77,11 @@ public sealed class TestHttpServer : IDisposable
     /// <summary>The last request for a path.</summary>
     public Request LastRequest(string path) => Requests.Last(r => r.Path == path);
 
-    /// <summary>Answers the path with 200 and the body (for a server made without a handler).</summary>
-    public void Serve(string path, byte[] body)
+    /// <summary>Answers the path with 200 and the body (for a server made without a handler), with the
+    /// content type when one is given.</summary>
+    public void Serve(string path, byte[] body, string? contentType = null)
     {
-        lock (requests) bodies[path] = body;
+        lock (requests) bodies[path] = (body, contentType);
     }
 
     /// <summary>Requests for the path are held until the returned gate is set (or the server is disposed).</summary>
@@ -147,10 +148,12 @@ public sealed class TestHttpServer : IDisposable
                 await Write(context, bytes);
                 return;
             }
-            byte[]? body;
-            lock (requests) bodies.TryGetValue(request.Path, out body);
-            context.Response.StatusCode = body == null ? 404 : 200;
-            await Write(context, body ?? []);
+            bool served;
+            (byte[] Body, string? ContentType) answer;
+            lock (requests) served = bodies.TryGetValue(request.Path, out answer);
+            context.Response.StatusCode = served ? 200 : 404;
+            if (answer.ContentType != null) context.Response.ContentType = answer.ContentType;
+            await Write(context, served ? answer.Body : []);
         }
         catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
         {

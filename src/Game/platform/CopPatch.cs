@@ -8,9 +8,10 @@ namespace Quintrel;
 
 /// <summary>
 /// Writes a patch object onto the remote-configuration members of the same name, converting each value
-/// by its member's type. Only the public static members can change, and only to a value of their own
-/// type: a value that does not convert (a number for a flag, a text that is no number for a number,
-/// null, a list or an object) is logged with the member's name and the member keeps its value.
+/// by its member's type. Numbers read from any scalar's text form, and a text that is no number reads
+/// as 0, so a patch such as "100;50;" still applies ([100, 50, 0]). A value of a kind its member does
+/// not take (a number for a flag or a text, null, a list or an object) is logged with the member's name
+/// and the member keeps its value.
 /// </summary>
 internal static class CopPatch
 {
@@ -21,12 +22,12 @@ internal static class CopPatch
         .OrderBy(static f => f.MetadataToken)
         .ToArray();
 
-    /// <summary>By member type: the converted value, or null when the value does not fit. Members of
-    /// other types are not patched, and that is not worth a log line.</summary>
+    /// <summary>By member type: the converted value, or null when the value's kind does not fit. Members
+    /// of other types are not patched, and that is not worth a log line.</summary>
     private static readonly Dictionary<Type, Func<JsonValue, object?>> Converters = new()
     {
-        [typeof(int)] = static v => parseInt(numberOrText(v)),
-        [typeof(float)] = static v => parseFloat(numberOrText(v)),
+        [typeof(int)] = static v => scalarText(v) is { } text ? Tools.safeParseInt(text, 0) : null,
+        [typeof(float)] = static v => scalarText(v) is { } text ? Tools.safeParseFloat(text, 0f) : null,
         [typeof(bool)] = static v => v.GetValueKind() switch
         {
             JsonValueKind.True => true,
@@ -34,8 +35,8 @@ internal static class CopPatch
             _ => null,
         },
         [typeof(string)] = static v => textOnly(v),
-        [typeof(int[])] = static v => parseList(numberOrText(v), parseInt),
-        [typeof(float[])] = static v => parseList(numberOrText(v), parseFloat),
+        [typeof(int[])] = static v => numberOrText(v) is { } text ? Tools.safeParseIT(text) : null,
+        [typeof(float[])] = static v => numberOrText(v) is { } text ? Tools.safeParseFT(text) : null,
         [typeof(string[])] = static v => textOnly(v) is { } text ? Tools.safeParseST(text) : null,
     };
 
@@ -51,6 +52,14 @@ internal static class CopPatch
         }
     }
 
+    /// <summary>A boolean's text form is "true" or "false", which reads as no number.</summary>
+    private static string? scalarText(JsonValue value) => value.GetValueKind() switch
+    {
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        _ => numberOrText(value),
+    };
+
     private static string? numberOrText(JsonValue value) => value.GetValueKind() switch
     {
         JsonValueKind.String => value.GetValue<string>(),
@@ -59,25 +68,4 @@ internal static class CopPatch
     };
 
     private static string? textOnly(JsonValue value) => value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : null;
-
-    private static int? parseInt(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) ? number : null;
-
-    /// <summary>Cool-downs and ratios are finite: NaN and infinities do not fit.</summary>
-    private static float? parseFloat(string? text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) && float.IsFinite(number) ? number : null;
-
-    /// <summary>";"-separated parts, every one of which must convert; an empty text is an empty list.</summary>
-    private static T[]? parseList<T>(string? text, Func<string, T?> parse) where T : struct
-    {
-        if (text == null) return null;
-        string[] parts = Tools.safeParseST(text);
-        var list = new T[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
-        {
-            if (parse(parts[i]) is not { } part) return null;
-            list[i] = part;
-        }
-        return list;
-    }
 }

@@ -14,7 +14,6 @@ public sealed class SceneSplash : SceneBase
     public const string VELLUM_VERSION_FILE = "vellumVersion";
     public const string BASE_PACKAGE = "Assets/Game/fgui/base/base";
     public const string MAIN_PACKAGE = "Assets/Game/fgui/main/main";
-    public const string CHANNEL_PACKAGE = "Assets/Game/fgui/channel/channel";
     public const string SPRITE_ATLAS_PATH = "Assets/Game/res/spriteatlas/{0}.spriteatlas";
     public static readonly string[] SCENE_TEMPLATES =
     [
@@ -27,7 +26,9 @@ public sealed class SceneSplash : SceneBase
     private const float ChannelInfoPoll = 0.05f;
     internal const string CfgFailureText = "配置表加载失败，请重新安装游戏";
     internal const string PackageFailureText = "界面资源加载失败，请重新安装游戏";
-    private static readonly string[] START_PACKAGES = [BASE_PACKAGE, MAIN_PACKAGE, CHANNEL_PACKAGE];
+    /// <summary>Every screen of the start is built from these; the other packages load when a view first
+    /// needs one, so a package that is missing costs only the views drawn from it.</summary>
+    private static readonly string[] START_PACKAGES = [BASE_PACKAGE, MAIN_PACKAGE];
 
     public TaskManager? curTask;
 

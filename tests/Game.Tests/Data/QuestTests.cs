@@ -154,21 +154,20 @@ public sealed class QuestTests : IDisposable
         Assert.Equal(QUEST_STATE.FINISHED, State("q_careful"));
     }
 
-    public static TheoryData<string[]> BadRewards() => new()
+    public static TheoryData<string[], bool> RewardsThatGrantNothing() => new()
     {
-        Array.Empty<string>(),
-        new[] { "1" },
-        new[] { "1", "10", "2" },
-        new[] { "1", "ten" },
-        new[] { "1", "0" },
-        new[] { "1", "-3" },
-        new[] { "1", "2.5" },
-        new[] { "99", "5" },
+        { Array.Empty<string>(), false },
+        { new[] { "1" }, true },
+        { new[] { "1", "10", "2" }, true },
+        { new[] { "1", "ten" }, true },
+        { new[] { "1", "0" }, true },
+        { new[] { "1", "-3" }, true },
+        { new[] { "1", "2.5" }, true },
     };
 
     [Theory]
-    [MemberData(nameof(BadRewards))]
-    public void An_empty_or_malformed_reward_grants_nothing_logs_the_quest_and_still_finishes_it(string[] reward)
+    [MemberData(nameof(RewardsThatGrantNothing))]
+    public void An_empty_or_malformed_reward_grants_nothing_and_still_finishes_the_quest(string[] reward, bool logged)
     {
         world.Items.Dispose();
         using var bad = new QuestWorld(all => all.quest_db["q_hunt"].quest_reward = reward);
@@ -178,9 +177,22 @@ public sealed class QuestTests : IDisposable
         bad.Quests.commit("q_hunt", true);
 
         Assert.Equal(bag, bad.Items.Bag.getAllItemInBag().ToDictionary(p => p.Key, p => p.Value.amount));
-        Assert.Contains(bad.Items.World.Errors,
-            e => e.Contains("mQuest.commit") && e.Contains("[q_hunt]") && e.Contains("nothing is granted"));
+        Assert.Equal(logged, bad.Items.World.Errors.Any(e => e.Contains("mQuest.commit") && e.Contains("[q_hunt]")
+            && e.Contains("nothing is granted")));
         Assert.True(bad.Quests.isFinish("q_hunt"));
+    }
+
+    [Fact]
+    public void A_reward_of_an_item_the_table_does_not_list_is_granted_all_the_same()
+    {
+        world.Items.Dispose();
+        using var unlisted = new QuestWorld(all => all.quest_db["q_hunt"].quest_reward = ["99", "5"]);
+        unlisted.Launch();
+
+        unlisted.Quests.commit("q_hunt", true);
+
+        Assert.Equal(5, unlisted.Items.Bag.getItemAmount("99"));
+        Assert.True(unlisted.Quests.isFinish("q_hunt"));
     }
 
     [Fact]

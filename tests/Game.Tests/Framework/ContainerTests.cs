@@ -25,20 +25,28 @@ public sealed class ContainerTests : IDisposable
         Assert.Equal(0, q.indexOf(-1));
     }
 
-    [Fact]
-    public void A_fixed_queue_refuses_when_full_and_a_capacity_below_two_is_clamped()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_fixed_queue_holds_the_capacity_it_is_given_and_refuses_when_full(int capacity)
     {
-        var q = new GQueue<string>(2);
-        Assert.True(q.enqueue("a"));
-        Assert.True(q.enqueue("b"));
-        Assert.False(q.enqueue("c"));
-        Assert.Equal("a", q.peek());
+        var q = new GQueue<string>(capacity);
+        Assert.Equal(capacity, q.max());
+        for (int i = 0; i < capacity; i++) Assert.True(q.enqueue("item " + i));
 
+        Assert.False(q.enqueue("one too many"));
+        Assert.Equal(capacity, q.size());
+        Assert.Equal(capacity == 0 ? null : "item 0", q.peek());
+    }
+
+    [Fact]
+    public void A_growing_queue_given_a_capacity_below_two_starts_at_two()
+    {
         var tiny = new GQueue<int>(1, true);
         Assert.Equal(2, tiny.max());
         for (int i = 0; i < 10; i++) Assert.True(tiny.enqueue(i));
         for (int i = 0; i < 10; i++) Assert.Equal(i, tiny.dequeue());
-        Assert.Equal(2, new GQueue<int>(0).max());
     }
 
     [Fact]

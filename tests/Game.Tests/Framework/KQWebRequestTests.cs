@@ -84,6 +84,23 @@ public sealed class KQWebRequestTests : IDisposable
         Assert.Equal("k=v", server.LastRequest("/form").BodyText);
     }
 
+    public static TheoryData<byte[], string?, string> Texts => new()
+    {
+        { [0xEF, 0xBB, 0xBF, .. "{\"a\":1}"u8], "application/json", "{\"a\":1}" },
+        { [0x63, 0x61, 0x66, 0xE9], "text/plain; charset=iso-8859-1", "café" },
+        { "你好"u8.ToArray(), "application/json; charset=utf-8", "你好" },
+        { "你好"u8.ToArray(), null, "你好" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void A_text_answer_is_decoded_as_its_charset_says_without_a_byte_order_mark(byte[] body, string? contentType, string text)
+    {
+        server.Serve("/text", body, contentType);
+
+        Assert.Equal((true, text), Get(Url("/text")));
+    }
+
     [Theory]
     [InlineData("not a url", "not an absolute http or https address")]
     [InlineData("/relative/path", "not an absolute http or https address")]
@@ -112,12 +129,11 @@ public sealed class KQWebRequestTests : IDisposable
         Assert.Contains("timed out", text);
     }
 
-    // The game reads bodies as bytes, so a charset no decoder knows does not keep its text from it.
     [Theory]
-    [InlineData(FaultyHttpServer.Fault.BadCharset, true)]
-    [InlineData(FaultyHttpServer.Fault.Hang, false)]
-    [InlineData(FaultyHttpServer.Fault.Close, false)]
-    public void Every_request_to_a_broken_server_ends_in_its_callback(FaultyHttpServer.Fault fault, bool textArrives)
+    [InlineData(FaultyHttpServer.Fault.BadCharset)]
+    [InlineData(FaultyHttpServer.Fault.Hang)]
+    [InlineData(FaultyHttpServer.Fault.Close)]
+    public void Every_request_to_a_broken_server_ends_in_its_callback_with_a_failure(FaultyHttpServer.Fault fault)
     {
         using var broken = new FaultyHttpServer(fault);
         WebHttp.RequestTimeout = TimeSpan.FromMilliseconds(300);
@@ -129,8 +145,8 @@ public sealed class KQWebRequestTests : IDisposable
         Web.GetImageRequest(broken.BaseUrl + "/a.png", images.Add, true);
 
         Assert.True(world.Pump(() => texts.Count == 2 && images.Count == 1), "a request did not end");
-        Assert.All(texts, t => Assert.Equal(textArrives, t.ok));
-        if (textArrives) Assert.All(texts, t => Assert.Equal(FaultyHttpServer.Body, t.text));
+        Assert.All(texts, t => Assert.False(t.ok));
+        Assert.All(texts, t => Assert.Contains(world.Errors, e => e.EndsWith(" Error:" + t.text, StringComparison.Ordinal)));
         Assert.Null(images[0]);
         Assert.Empty(KQWebRequest.texture2dCallbacks);
     }

@@ -103,19 +103,19 @@ public sealed class SimpleFSMTests : IDisposable
     }
 
     [Fact]
-    public void An_immediate_machine_takes_a_request_from_an_enter_action_once_that_action_returns()
+    public void An_immediate_machine_switches_at_once_when_an_enter_action_asks_inside_that_action()
     {
         var fsm = new SimpleFSM(true);
         Add(fsm, "A", enter: _ =>
         {
             fsm.setNextState("B", "b");
-            calls.Add("A.enter done");
+            calls.Add("A.enter done in " + fsm.getState());
         });
         Add(fsm, "B");
 
         fsm.setNextState("A", null);
 
-        Assert.Equal(["A.enter ", "A.enter done", "A.leave", "B.enter b"], calls);
+        Assert.Equal(["A.enter ", "A.leave", "B.enter b", "A.enter done in B"], calls);
         Assert.Equal(("B", "A"), (fsm.getState(), fsm.getLastState()));
     }
 

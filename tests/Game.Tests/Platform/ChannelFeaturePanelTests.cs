@@ -61,17 +61,18 @@ public sealed class ChannelFeaturePanelTests : IDisposable
     private string[] SentCodes() => channel.Sent.Where(c => c.Contains(mgrSdk.CMD_USE_CDKEY, StringComparison.Ordinal)).ToArray();
 
     [Fact]
-    public void The_redeem_input_takes_letters_digits_and_spaces_up_to_its_length()
+    public void The_redeem_input_takes_every_character_typed_and_yes_sends_it_whole()
     {
         PanelCdKey panel = Open<PanelCdKey>();
         pointer.Tap(panel.inputText!);
+        string code = "GIFT-2026_ab.c!" + new string('Z', 40);
 
-        world.Host.Input.Type("ab-c 1_2!");
+        world.Host.Input.Type(code);
         world.Host.RunFrame();
-        Assert.Equal("abc 12", panel.inputText!.Text);
-        world.Host.Input.Type(new string('Z', 40));
-        world.Host.RunFrame();
-        Assert.Equal("abc 12" + new string('Z', PanelCdKey.MaxCodeLength - 6), panel.inputText.Text);
+        Assert.Equal(code, panel.inputText!.Text);
+
+        pointer.Tap(panel.button_yes!);
+        Assert.Contains("\"cdkStr\":\"" + code + "\"", Assert.Single(SentCodes()), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ using Xunit;
 namespace Quintrel.Game.Tests.Platform;
 
 /// <summary>Remote-configuration patches: each key that names a member sets it, converted by the
-/// member's type; a value of the wrong type is logged and changes nothing.</summary>
+/// member's type (numbers that do not read become 0); a value of a kind the member does not take is
+/// logged and changes nothing.</summary>
 public sealed class CopPatchTests : IDisposable
 {
     private readonly GameWorld world = new();
@@ -26,6 +27,19 @@ public sealed class CopPatchTests : IDisposable
     [InlineData("ad_video_ratios", "\"100;50\"", "[100,50]")]
     [InlineData("ad_video_ratios", "\"\"", "[]")]
     [InlineData("ad_video_ratios", "7", "[7]")]
+    [InlineData("ad_video_ratios", "\"100;;50\"", "[100,0,50]")]
+    [InlineData("ad_video_ratios", "\"100;50;\"", "[100,50,0]")]
+    [InlineData("ad_video_ratios", "\"100;x\"", "[100,0]")]
+    [InlineData("ad_video_ratios", "2.5", "[0]")]
+    [InlineData("ad_banner_refresh_cd", "2.5", "0")]
+    [InlineData("ad_banner_refresh_cd", "true", "0")]
+    [InlineData("ad_banner_refresh_cd", "\"abc\"", "0")]
+    [InlineData("ad_banner_refresh_cd", "\"\"", "0")]
+    [InlineData("ad_banner_refresh_cd", "99999999999", "0")]
+    [InlineData("ad_banner_refresh_cd", "\" 7 \"", "7")]
+    [InlineData("ad_inst_cd", "\"NaN\"", "0")]
+    [InlineData("ad_inst_cd", "false", "0")]
+    [InlineData("ad_inst_cd", "\"soon\"", "0")]
     [InlineData("isThirdExit", "true", "true")]
     [InlineData("url_notice", "\"https://notice\"", "\"https://notice\"")]
     [InlineData("url_notice", "\"\"", "\"\"")]
@@ -44,18 +58,15 @@ public sealed class CopPatchTests : IDisposable
     [InlineData("isThirdExit", "\"true\"")]
     [InlineData("url_notice", "5")]
     [InlineData("url_notice", "null")]
-    [InlineData("ad_banner_refresh_cd", "2.5")]
-    [InlineData("ad_banner_refresh_cd", "true")]
-    [InlineData("ad_banner_refresh_cd", "\"abc\"")]
-    [InlineData("ad_banner_refresh_cd", "\"\"")]
-    [InlineData("ad_banner_refresh_cd", "99999999999")]
-    [InlineData("ad_inst_cd", "\"NaN\"")]
-    [InlineData("ad_inst_cd", "false")]
-    [InlineData("ad_video_ratios", "\"100;x\"")]
+    [InlineData("ad_banner_refresh_cd", "null")]
+    [InlineData("ad_banner_refresh_cd", "[12]")]
+    [InlineData("ad_inst_cd", "null")]
+    [InlineData("ad_video_ratios", "true")]
+    [InlineData("ad_video_ratios", "null")]
     [InlineData("ad_video_ratios", "[100,50]")]
     [InlineData("ad_video_ratios", "{\"a\":1}")]
     [InlineData("b_confuse_itemIds", "2")]
-    public void A_value_of_another_type_is_logged_and_leaves_the_member_as_it_was(string key, string value)
+    public void A_value_of_a_kind_the_member_does_not_take_is_logged_and_leaves_the_member_as_it_was(string key, string value)
     {
         string before = Member(key);
 

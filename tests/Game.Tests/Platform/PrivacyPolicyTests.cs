@@ -6,7 +6,7 @@ using Xunit;
 namespace Quintrel.Game.Tests.Platform;
 
 /// <summary>The privacy policy fetched from a real server on 127.0.0.1: where it is asked for, that it
-/// reaches the panel as plain text within the size limit, that a bad answer leaves the authored text,
+/// reaches the panel whole as plain text, that a bad answer leaves the authored text,
 /// and that an answer for a closed panel is dropped.</summary>
 public sealed class PrivacyPolicyTests : IDisposable
 {
@@ -57,15 +57,15 @@ public sealed class PrivacyPolicyTests : IDisposable
     }
 
     [Fact]
-    public void A_policy_past_the_size_limit_is_cut_with_a_warning_naming_the_address()
+    public void A_long_policy_is_shown_whole_up_to_its_last_line()
     {
-        ServePolicy(Policy(new string('字', PolicyText.MaxChars + 500)));
+        string policy = string.Concat(Enumerable.Range(1, 3000).Select(n => $"第{n}条 我们保护您的信息。\n")) + "最后一条";
+        ServePolicy(Policy(policy));
 
-        PanelPrivacy panel = OpenFromPrompt(p => p.comDesc!.Title.StartsWith('字'));
+        PanelPrivacy panel = OpenFromPrompt(p => p.comDesc!.Title.StartsWith("第1条", StringComparison.Ordinal));
 
-        Assert.Equal(PolicyText.MaxChars + PolicyText.Cut.Length, panel.comDesc!.Title.Length);
-        Assert.Contains(world.Warnings, w => w.Contains(PanelPrivacyTip.POLICY_PATH, StringComparison.Ordinal)
-            && w.Contains(PolicyText.MaxChars.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.Equal(policy, panel.comDesc!.Title);
+        Assert.Empty(world.Warnings);
     }
 
     [Theory]

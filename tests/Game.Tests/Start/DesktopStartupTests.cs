@@ -73,12 +73,14 @@ public sealed class DesktopStartupTests
         Assert.DoesNotContain("[error]", console);
     }
 
-    [Fact]
-    public async Task A_build_without_a_start_up_package_says_so_on_the_loading_screen_and_a_headless_run_ends_with_1()
+    [Theory]
+    [InlineData("base", SceneSplash.BASE_PACKAGE)]
+    [InlineData("main", SceneSplash.MAIN_PACKAGE)]
+    public async Task A_build_without_a_start_up_package_says_so_on_the_loading_screen_and_a_headless_run_ends_with_1(
+        string bundle, string package)
     {
-        using TempFolder build = ProgramProcess.CopyOfBuild();
-        foreach (string bundle in Directory.GetFiles(build.PathOf("StreamingAssets"), "assets_game_fgui_channel_*")) File.Delete(bundle);
-        const string stopped = "Start-up stopped: " + SceneSplash.CHANNEL_PACKAGE + " could not be loaded";
+        using TempFolder build = BuildWithout(bundle);
+        string stopped = "Start-up stopped: " + package + " could not be loaded";
 
         using (var world = new GameWorld(build.Root))
         {
@@ -98,5 +100,41 @@ public sealed class DesktopStartupTests
         (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
         Assert.Equal(1, exitCode);
         Assert.Contains(stopped, console);
+    }
+
+    [Fact]
+    public async Task A_build_without_the_channel_package_reaches_the_main_screen_and_only_its_views_fail()
+    {
+        using TempFolder build = BuildWithout("channel");
+
+        using (var world = new GameWorld(build.Root))
+        {
+            GameStartup.Boot();
+            world.RunToMainScreen();
+            Assert.Empty(world.Errors);
+
+            bool? created = null;
+            Director.openPanel<PanelPrivacyTip>(suc => created = suc);
+            Assert.True(world.Host.RunUntil(() => created != null, 300), "the channel view did not report");
+
+            Assert.False(created);
+            Assert.Contains(world.Errors, e => e.Contains("Assets/Game/fgui/channel/channel", StringComparison.Ordinal));
+            Assert.NotNull(Director.findPanel<Panel_zhuejiemian>(-1));
+        }
+
+        using var program = ProgramProcess.StartFrom(build.Root, "--frames", "300");
+        (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
+        Assert.Equal(0, exitCode);
+        Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, console);
+    }
+
+    /// <summary>A copy of the build output without the bundle of one UI package.</summary>
+    private static TempFolder BuildWithout(string package)
+    {
+        TempFolder build = ProgramProcess.CopyOfBuild();
+        string[] bundles = Directory.GetFiles(build.PathOf("StreamingAssets"), "assets_game_fgui_" + package + "_*");
+        Assert.NotEmpty(bundles);
+        foreach (string bundle in bundles) File.Delete(bundle);
+        return build;
     }
 }

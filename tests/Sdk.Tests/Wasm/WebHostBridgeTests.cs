@@ -58,6 +58,25 @@ public class KQSdkHandlerTests : SdkTestBase
         Assert.Equal(["init True", "response {\"cmd\":\"/c/x\"}", "response second"], events);
         Assert.Single(Ids(handler.InitOptionList));
     }
+
+    [Theory]
+    [InlineData("  padded  ")]
+    [InlineData("line 1\nline 2\n")]
+    [InlineData("\t{\"cmd\":\"/c/x\"}\r\n")]
+    public void A_file_s_text_and_a_host_answer_arrive_exactly_as_the_host_sent_them(string text)
+    {
+        KQSdkHandler handler = KQSdkHandler.Instance;
+        var seen = new List<string>();
+        handler.ReadFile("a", t => seen.Add(t));
+        handler.Init(_ => { }, r => seen.Add(r));
+        string result = KQSDK.Json.KQJson.NewObject().Set("result", text).ToJson();
+        string response = KQSDK.Json.KQJson.NewObject().Set("response", text).ToJson();
+
+        handler.ReadFileCallback(Callback(Ids(handler.ReadFileOptionList).Single(), "", result));
+        handler.InitCallback(Callback(Ids(handler.InitOptionList).Single(), "response", response));
+
+        Assert.Equal([text, text], seen);
+    }
 }
 
 public class KQJSBridgeTests : SdkTestBase

@@ -116,9 +116,9 @@ public sealed class KQWebRequest : Component
     {
         var response = new Box<HttpFetchResult>();
         yield return send(url, build, response);
-        if (!response.Value.Success) Log.Error(errorLog + response.Value.Error);
-        callback?.Invoke(response.Value.Success,
-            response.Value.Success ? System.Text.Encoding.UTF8.GetString(response.Value.Body) : response.Value.Error);
+        (bool ok, string text) = response.Value.AsText();
+        if (!ok) Log.Error(errorLog + text);
+        callback?.Invoke(ok, text);
     }
 
     private IEnumerator imageRequest(string url, bool isCache)

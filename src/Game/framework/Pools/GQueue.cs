@@ -3,12 +3,12 @@ using System.Diagnostics.CodeAnalysis;
 namespace Quintrel;
 
 /// <summary>A ring-buffer queue. A growing queue grows before it is full, so head and tail never meet
-/// on a full buffer; a fixed queue refuses when full.</summary>
+/// on a full buffer; a fixed queue holds exactly the capacity it was given and refuses when full.</summary>
 public sealed class GQueue<T>
 {
     public const int MAX_ARRAY_SIZE = 0x7FFFFFF7;
     // One slot is always kept free in a growing queue, so a capacity of 1 could hold nothing.
-    private const int MinCapacity = 2;
+    private const int MinGrowingCapacity = 2;
 
     private T[] queue;
     private int head;
@@ -23,7 +23,7 @@ public sealed class GQueue<T>
 
     public GQueue(int max, bool autoGrow)
     {
-        maxLen = Math.Max(MinCapacity, max);
+        maxLen = autoGrow ? Math.Max(MinGrowingCapacity, max) : max;
         queue = new T[maxLen];
         this.autoGrow = autoGrow;
     }

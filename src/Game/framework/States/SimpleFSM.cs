@@ -9,10 +9,10 @@ namespace Quintrel;
 /// <remarks>
 /// A deferred machine switches at the next <see cref="updateState"/>; an immediate one inside
 /// <see cref="setNextState"/>. A request made while a leave action runs is refused as busy. A request
-/// made by an enter action is never run inside that action: a deferred machine takes it at the next
-/// update, an immediate one as soon as the enter action returns, at most
-/// <see cref="MaxSwitchesInARow"/> in a row; a longer chain goes on at the next update, so states that
-/// keep handing over to each other cannot run the stack out.
+/// made by an enter action of an immediate machine switches at once, inside that action (the rest of
+/// the action runs after the new state was entered); at most <see cref="MaxSwitchesInARow"/> switches
+/// nest so, and a longer chain goes on at the next update, so states that keep handing over to each
+/// other cannot run the stack out. A deferred machine takes such a request at the next update.
 /// </remarks>
 public sealed class SimpleFSM
 {
@@ -30,7 +30,8 @@ public sealed class SimpleFSM
     private bool _isSwitchingState;
     private object? _stateData;
     private readonly bool _bSwitchStateImm;
-    private bool _inSwitch;
+    /// <summary>Switches under way, one inside the enter action of the one before.</summary>
+    private int _switchesInARow;
 
     public int curStoryState = -1;
     public int nextStoryState = -1;
@@ -86,28 +87,21 @@ public sealed class SimpleFSM
 
     private void checkNextState()
     {
-        // A request from an enter action is picked up by the loop below once that action returns.
-        if (_inSwitch) return;
-        _inSwitch = true;
+        if (destroyed || _nextStateName == _currentStateName) return;
+        if (_switchesInARow == MaxSwitchesInARow)
+        {
+            Log.Warning($"FSM {fsmObjectId}: {MaxSwitchesInARow} switches in a row; "
+                + $"the switch to {_nextStateName} waits for the next update");
+            return;
+        }
+        _switchesInARow++;
         try
         {
-            int switches = 0;
-            while (!destroyed && _nextStateName != _currentStateName)
-            {
-                if (switches == MaxSwitchesInARow)
-                {
-                    Log.Warning($"FSM {fsmObjectId}: {MaxSwitchesInARow} switches in a row; "
-                        + $"the switch to {_nextStateName} waits for the next update");
-                    return;
-                }
-                switches++;
-                switchOnce();
-                if (!_bSwitchStateImm) return;
-            }
+            switchOnce();
         }
         finally
         {
-            _inSwitch = false;
+            _switchesInARow--;
         }
     }
 

@@ -3,17 +3,15 @@ using Quintrel.UiKit.Objects;
 namespace Quintrel;
 
 /// <summary>
-/// The redeem-code panel. The code typed into "cc_inputText", with the system keyboard or the on-screen
-/// one, takes letters, digits and spaces, at most <see cref="MaxCodeLength"/> of them; yes sends it
-/// trimmed of spaces at both ends, and the panel stays open until the channel reports success (refusals
-/// arrive as tips).
+/// The redeem-code panel. "cc_inputText" takes whatever the player types, with the system keyboard or
+/// the on-screen one (codes such as "GIFT-2026" carry more than letters and digits); yes sends it
+/// trimmed of white space at both ends, and the panel stays open until the channel reports success
+/// (refusals arrive as tips).
 /// </summary>
 public sealed class PanelCdKey : PanelBase
 {
     /// <summary>The language text shown when yes is pressed on an empty input.</summary>
     public const string EMPTY_CODE_TEXT = "44";
-    public const int MaxCodeLength = 20;
-    public const string CodeCharacters = "[0-9A-Za-z ]";
 
     public GTextField? text_desc;
     public GTextInput? inputText;
@@ -33,11 +31,6 @@ public sealed class PanelCdKey : PanelBase
 
     public override void onLoaded()
     {
-        if (inputText != null)
-        {
-            inputText.MaxLength = MaxCodeLength;
-            inputText.Restrict = CodeCharacters;
-        }
         comKeybord?.bindInput(inputText);
         KQEventDispatcher.RegisterEvent(BASE_MSG.SDK_USE_CDK_SUC, this, onMsgUseCdkSuc);
     }

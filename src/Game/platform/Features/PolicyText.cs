@@ -8,25 +8,18 @@ namespace Quintrel;
 
 /// <summary>
 /// Reads the text of a policy document from the server's answer and makes it plain text: the server's
-/// markup (HTML or bracket tags) is taken out rather than handed to the toolkit, control characters are
-/// dropped, and the text is cut at <see cref="MaxChars"/> so one answer cannot fill the panel's memory.
+/// markup (HTML or bracket tags) is taken out rather than handed to the toolkit and control characters
+/// are dropped. The text is kept whole: the size of an answer is bounded by the web request's cap.
 /// </summary>
 internal static partial class PolicyText
 {
     internal const string Member = "policyText";
-    /// <summary>A policy of some pages fits; anything longer is cut, with a warning.</summary>
-    internal const int MaxChars = 20000;
-    internal const string Cut = "…";
 
     /// <returns>The plain text, or null (logged, naming url) when the body is not JSON or has no "policyText".</returns>
     internal static string? read(string url, string body)
     {
         string? raw = member(url, body);
-        if (raw == null) return null;
-        string plain = plainText(raw);
-        if (plain.Length <= MaxChars) return plain;
-        Log.Warning($"PanelPrivacy: the \"{Member}\" of {url} has {plain.Length} characters; the first {MaxChars} are shown");
-        return plain[..MaxChars] + Cut;
+        return raw == null ? null : plainText(raw);
     }
 
     private static string? member(string url, string body)

@@ -59,7 +59,7 @@ public sealed class KQSdkHandler : KQIBridge
         }
         else if (callback.type == "response")
         {
-            var answer = new ResponseActionResult { response = KQTools.getStringValue(result, "response", "") };
+            var answer = new ResponseActionResult { response = HostText(result, "response") };
             option.response?.Invoke(answer.response);
         }
         if (option.init == null && option.response == null) InitOptionList.Remove(callback.callbackId);
@@ -70,7 +70,7 @@ public sealed class KQSdkHandler : KQIBridge
         if (string.IsNullOrEmpty(msg) || ReadFileOptionList == null) return;
         KQJSCallback? callback = ParseCallback(msg);
         if (callback == null || !ReadFileOptionList.TryGetValue(callback.callbackId, out ReadFileOption? option)) return;
-        var read = new ReadFileResult { result = KQTools.getStringValue(ParseObject(callback.res), "result", "") };
+        var read = new ReadFileResult { result = HostText(ParseObject(callback.res), "result") };
         option.action?.Invoke(read.result);
         option.action = null;
         ReadFileOptionList.Remove(callback.callbackId);
@@ -107,6 +107,10 @@ public sealed class KQSdkHandler : KQIBridge
             res = KQTools.getStringValue(json, "res", ""),
         };
     }
+
+    /// <summary>A file's text or a command, as the host sent it: white space at either end belongs to it
+    /// (a file that ends in a line break reads back with it).</summary>
+    private static string HostText(KQJson result, string key) => result.Get(key) is { IsString: true } text ? text.AsString : "";
 
     private static KQJson ParseObject(string text) =>
         KQJson.TryParse(text, out KQJson? json) && json.IsObject ? json : KQJson.NewObject();

@@ -36,10 +36,13 @@ public sealed partial class mQuest
 
     private static bool allGoalsDone(quest_db row) => mGoal.Inst != null && row.goals.All(mGoal.Inst.isDone);
 
-    /// <summary>A reward is one item id and a whole positive count; anything else grants nothing.</summary>
+    /// <summary>A reward is one item id and a whole positive count. The bag holds any id, so an item the
+    /// table does not list is granted too; an empty reward gives nothing and says nothing, any other
+    /// shape or count gives nothing with an error.</summary>
     private static void grantReward(mItem bag, quest_db row)
     {
         string[] reward = row.quest_reward;
+        if (reward.Length == 0) return;
         if (reward.Length != 2)
         {
             Log.Error("mQuest.commit: the quest [" + row.id + "] has no reward of one item and a count (quest_reward ["
@@ -47,11 +50,10 @@ public sealed partial class mQuest
             return;
         }
         int count = Tools.safeParseInt(reward[1], 0);
-        if (count <= 0 || db.get_item_db(reward[0]) == null)
+        if (count <= 0)
         {
-            Log.Error(
-                "mQuest.commit: the reward of the quest [" + row.id + "] (item \"" + reward[0] + "\", count \"" + reward[1]
-                + "\") is no item of the table with a positive count; nothing is granted.");
+            Log.Error("mQuest.commit: the reward of the quest [" + row.id + "] (item \"" + reward[0] + "\", count \"" + reward[1]
+                + "\") has no positive count; nothing is granted.");
             return;
         }
         bag.addItem(reward[0], count, REWARD_REASON);
