@@ -72,10 +72,12 @@ public class KQSettingsTests : SdkTestBase
         Assert.True(Logged(LogLevel.Error, "cannot read " + Path.Combine(DataPath, "settings.json")));
     }
 
-    [Fact]
-    public void A_broken_settings_file_is_reported_and_leaves_the_servers_unset()
+    [Theory]
+    [InlineData("{ broken")]
+    [InlineData("{\"sdk\":{\"copServer\":\"http://\\ud800\"}}")]
+    public void A_broken_settings_file_is_reported_and_leaves_the_servers_unset(string text)
     {
-        File.WriteAllText(Path.Combine(DataPath, "settings.json"), "{ broken");
+        File.WriteAllText(Path.Combine(DataPath, "settings.json"), text);
 
         Assert.Equal("", KQSettings.Current.CopAddress);
         Assert.True(Logged(LogLevel.Warning, "settings.json has no valid \"sdk\" object"));
