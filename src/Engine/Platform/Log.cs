@@ -6,7 +6,8 @@ namespace Quintrel.Engine;
 /// The engine log: to the log file in the data folder when a host opens one, to the console, and to
 /// <see cref="Logged"/> for anyone who listens. While the file is open the console stays quiet (see
 /// <see cref="ShowsOnConsole"/>); a file that cannot be opened or written leaves the whole log to the
-/// console, with one warning. Logging never throws at its caller.
+/// console, with one warning; a console stream that cannot be written gives way the same way
+/// (<see cref="ConsoleSink"/>). Logging never throws at its caller.
 /// </summary>
 public static class Log
 {
@@ -109,6 +110,7 @@ public static class Log
     {
         if (entry.Message.Length > MaxMessageLength) entry = entry with { Message = Excerpt(entry.Message, MaxMessageLength) };
         string? lost = null;
+        string? consoleLost = null;
         lock (Gate)
         {
             if (file != null && !file.TryWrite(FileLine(entry), out lost))
@@ -117,10 +119,11 @@ public static class Log
                 file = null;
             }
             if (WriteToConsole && ShowsOnConsole(entry, Verbose || file == null))
-                (entry.Level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(ConsoleLine(entry));
+                consoleLost = (entry.Level >= LogLevel.Warning ? ConsoleSink.Error : ConsoleSink.Output).WriteLine(ConsoleLine(entry));
         }
         Logged?.Invoke(entry);
         if (lost != null) Warning(lost);
+        if (consoleLost != null) Warning(consoleLost);
     }
 
     /// <summary>A line of the log file: when, in which frame, then the console's line.</summary>

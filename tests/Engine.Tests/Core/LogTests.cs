@@ -215,6 +215,43 @@ public sealed class LogTests
         Assert.True(Assert.Single(log.Lines).Message.Length < Log.MaxMessageLength + 100);
     }
 
+    private const string OutputGaveWay =
+        "The console's standard output could not be written (No space left on device); nothing more is written to it in this run.";
+    private const string ErrorGaveWay =
+        "The console's error output could not be written (No space left on device); nothing more is written to it in this run.";
+
+    /// <summary>Which console streams are full, the warnings that say so, and what the others still show.</summary>
+    public static TheoryData<bool, bool, string[], string[]> FullConsoles => new()
+    {
+        { true, false, [OutputGaveWay], ["[warn] " + OutputGaveWay, "[error] an error"] },
+        { false, true, [ErrorGaveWay], ["[notice] a milestone", "[notice] a later milestone"] },
+        { true, true, [OutputGaveWay, ErrorGaveWay], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullConsoles))]
+    public void A_console_stream_that_cannot_be_written_gives_way_with_one_warning_and_the_log_file_keeps_every_line(
+        bool outputFull, bool errorFull, string[] warnings, string[] shown)
+    {
+        using var log = new ProgramLog();
+        var console = new StringWriter();
+        Console.SetOut(outputFull ? FullConsole() : console);
+        Console.SetError(errorFull ? FullConsole() : console);
+        Log.OpenFile(log.LogPath);
+
+        Log.Notice("a milestone");
+        Log.Error("an error");
+        Log.Notice("a later milestone");
+
+        Assert.Equal(warnings, log.Warnings);
+        Assert.Equal(shown, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        string file = log.FileText();
+        Assert.All(new[] { "[notice] a milestone", "[error] an error", "[notice] a later milestone" }.Concat(warnings),
+            line => Assert.Contains(line, file));
+    }
+
+    private static StreamWriter FullConsole() => new(new FullDiskStream()) { AutoFlush = true };
+
     /// <summary>A disk with no room left: every write fails as a full disk does.</summary>
     private sealed class FullDiskStream : MemoryStream
     {
