@@ -108,7 +108,7 @@ public static class Log
 
     private static void Write(LogEntry entry)
     {
-        if (entry.Message.Length > MaxMessageLength) entry = entry with { Message = Excerpt(entry.Message, MaxMessageLength) };
+        if (entry.Message.Length > MaxMessageLength) entry = entry with { Message = Shortened(entry.Message, MaxMessageLength) };
         string? lost = null;
         string? consoleLost = null;
         lock (Gate)
@@ -133,6 +133,8 @@ public static class Log
         return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [frame {frame}] {ConsoleLine(entry)}";
     }
 
+    /// <summary>A line of the console; no control character but the line breaks of the log's own text
+    /// reaches the terminal.</summary>
     private static string ConsoleLine(LogEntry entry)
     {
         string prefix = entry.Level switch
@@ -142,14 +144,19 @@ public static class Log
             LogLevel.Error => "[error] ",
             _ => "[info] ",
         };
-        return entry.Exception == null ? prefix + entry.Message : $"{prefix}{entry.Message}{Environment.NewLine}{entry.Exception}";
+        string line = entry.Exception == null ? prefix + entry.Message : $"{prefix}{entry.Message}{Environment.NewLine}{entry.Exception}";
+        return ControlCharacters.Escape(line, keepLineBreaks: true);
     }
 
     /// <summary>
     /// <paramref name="text"/> when it is at most <paramref name="maxLength"/> characters, else its start
-    /// followed by how long it was: how a log line quotes data it does not control.
+    /// followed by how long it was, with its control characters (line breaks too) escaped: how a log line
+    /// quotes data it does not control, on one line.
     /// </summary>
     public static string Excerpt(string text, int maxLength = 120) =>
+        ControlCharacters.Escape(Shortened(text, maxLength), keepLineBreaks: false);
+
+    private static string Shortened(string text, int maxLength) =>
         text.Length <= maxLength ? text : $"{text.AsSpan(0, maxLength)}… ({text.Length} characters)";
 
     internal static void ResetForTests()

@@ -215,6 +215,32 @@ public sealed class LogTests
         Assert.True(Assert.Single(log.Lines).Message.Length < Log.MaxMessageLength + 100);
     }
 
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("\u001b]0;title\u0007\u001b[2J", "\\u001b]0;title\\u0007\\u001b[2J")]
+    [InlineData("two\r\nlines\tand a tab", "two\\r\\nlines\\tand a tab")]
+    [InlineData("C1 \u009b31m and DEL \u007f", "C1 \\u009b31m and DEL \\u007f")]
+    public void An_excerpt_of_outside_text_shows_its_control_characters_escaped_on_one_line(string text, string excerpt) =>
+        Assert.Equal(excerpt, Log.Excerpt(text));
+
+    [Fact]
+    public void No_control_character_of_a_line_reaches_the_console_or_the_file_but_the_line_breaks_of_the_logs_own_text()
+    {
+        using var log = new ProgramLog();
+        Log.OpenFile(log.LogPath);
+        Log.Verbose = true;
+
+        Log.Error("HTTP/1.1 503 \u001b]0;title\u0007\u001b[2J", new InvalidOperationException("first\nsecond"));
+
+        const string shown = "[error] HTTP/1.1 503 \\u001b]0;title\\u0007\\u001b[2J";
+        Assert.Equal(shown, log.ConsoleLines[0]);
+        Assert.Equal("System.InvalidOperationException: first", log.ConsoleLines[1]);
+        Assert.Equal("second", log.ConsoleLines[2]);
+        string file = log.FileText();
+        Assert.Contains(shown + Environment.NewLine + "System.InvalidOperationException: first\nsecond", file);
+        Assert.DoesNotContain('\u001b', file);
+    }
+
     private const string OutputGaveWay =
         "The console's standard output could not be written (No space left on device); nothing more is written to it in this run.";
     private const string ErrorGaveWay =
