@@ -53,7 +53,8 @@ public class KQSettingsTests : SdkTestBase
     [InlineData("""{"copServer":"cop.test"}""",
         "settings.json: \"sdk.copServer\" \"cop.test\" is not an http or https address; the setting is ignored")]
     [InlineData("""{"copServer":"\u001b]0;title\u0007\u001b[2J\nx"}""",
-        "settings.json: \"sdk.copServer\" \"\\u001b]0;title\\u0007\\u001b[2J\\nx\" is not an http or https address; the setting is ignored")]
+        "settings.json: \"sdk.copServer\" \"\\u001b]0;title\\u0007\\u001b[2J\\nx\" is not an http or https address; "
+        + "the setting is ignored")]
     public void A_setting_of_the_wrong_type_or_name_is_ignored_with_a_warning_that_names_it(string section, string warning)
     {
         File.WriteAllText(Path.Combine(DataPath, "settings.json"), "{\"sdk\":" + section + "}");
