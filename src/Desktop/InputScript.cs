@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quintrel.Engine;
 
 namespace Quintrel.Desktop;
 
@@ -23,23 +24,29 @@ internal sealed record QuitRun(int Line) : ScriptStep(Line);
 /// </summary>
 internal static class InputScript
 {
+    /// <summary>Far more than any script needs; a device or a runaway file in its place is refused, not read.</summary>
+    internal const int MaxBytes = 1024 * 1024;
+
     public static IReadOnlyList<ScriptStep> Read(string path)
     {
-        string[] lines;
+        string text;
         try
         {
-            lines = File.ReadAllLines(path);
+            text = RegularFile.ReadAllText(path, MaxBytes) ?? throw new FileNotFoundException("it does not exist");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new CommandLineException($"the script '{path}' cannot be read: {e.Message}");
         }
         var steps = new List<ScriptStep>();
-        for (int i = 0; i < lines.Length; i++)
+        using var lines = new StringReader(text);
+        int number = 0;
+        while (lines.ReadLine() is { } read)
         {
-            string line = lines[i].Trim();
+            number++;
+            string line = read.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            steps.Add(Parse(line, i + 1, path));
+            steps.Add(Parse(line, number, path));
         }
         return steps;
     }

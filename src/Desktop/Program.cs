@@ -19,12 +19,12 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"Quintrel: {e.Message}. Try --help.");
+            ConsoleSink.Error.WriteLine($"Quintrel: {e.Message}. Try --help.");
             return ExitUsage;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLine.Usage);
+            ConsoleSink.Output.WriteLine(CommandLine.Usage);
             return 0;
         }
 
@@ -33,7 +33,7 @@ internal static class Program
         using var claim = DataFolderClaim.TryClaim(dataFolder);
         if (claim == null)
         {
-            Console.Error.WriteLine($"Quintrel: the data folder '{dataFolder}' is in use by another running copy of the game. "
+            ConsoleSink.Error.WriteLine($"Quintrel: the data folder '{dataFolder}' is in use by another running copy of the game. "
                 + "Close that one first, or give this one another --data-dir.");
             return ExitError;
         }

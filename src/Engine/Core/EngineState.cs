@@ -7,6 +7,7 @@ internal static class EngineState
         .Reset(typeof(EngineRuntime), EngineRuntime.ResetForTests)
         .Reset(typeof(Application), Application.ResetForTests)
         .Reset(typeof(Log), Log.ResetForTests)
+        .Reset(typeof(ConsoleSink), ConsoleSink.ResetForTests)
         .Reset(typeof(LogFile), LogFile.ResetForTests)
         .Reset(typeof(Preferences), Preferences.ResetForTests)
         .Reset(typeof(WallClock), WallClock.UseSystemClock)

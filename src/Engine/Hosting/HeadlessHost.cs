@@ -101,7 +101,10 @@ public sealed class HeadlessHost : IDisposable
         if (temporaryFolder != null && Directory.Exists(temporaryFolder))
         {
             try { Directory.Delete(temporaryFolder, recursive: true); }
-            catch (IOException) { /* a file still open elsewhere; the temp folder is the OS's to clean */ }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A file still open elsewhere, or one the run may not remove; the temp folder is the OS's to clean.
+            }
         }
     }
 }

@@ -18,8 +18,8 @@ public sealed class DataFolderClaim : IDisposable
     }
 
     /// <summary>Why the folder could not be claimed although no other program holds it (it cannot be made,
-    /// or the lock file cannot be opened); null when it is claimed. The run goes on unclaimed then, as it
-    /// goes on when its files cannot be written.</summary>
+    /// the lock file cannot be opened, or something other than a file is in its place); null when it is
+    /// claimed. The run goes on unclaimed then, as it goes on when its files cannot be written.</summary>
     public string? UnclaimedReason { get; }
 
     /// <summary>Claims <paramref name="folder"/>, making it when missing; null when another running program
@@ -30,7 +30,9 @@ public sealed class DataFolderClaim : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            return new DataFolderClaim(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
+            // Not through a link: a dangling one would make the file at its target, outside the folder.
+            RegularFile.RequireWritable(path);
+            return new DataFolderClaim(OpenLocked(path), null);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -39,6 +41,20 @@ public sealed class DataFolderClaim : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new DataFolderClaim(null, "the lock file '" + path + "' could not be opened (" + e.Message + ")");
+        }
+    }
+
+    /// <summary>The lock needs no write access: a lock file the player may only read (made by another
+    /// account, or set read-only) is opened for reading, so that it still keeps a second copy out.</summary>
+    private static FileStream OpenLocked(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(path))
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
         }
     }
 

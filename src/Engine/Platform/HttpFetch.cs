@@ -44,8 +44,6 @@ public static class HttpFetch
         };
     }
 
-    private const int ReadBufferBytes = 81920;
-
     public static bool TryParse(string? url, out Uri uri)
     {
         uri = null!;
@@ -86,7 +84,8 @@ public static class HttpFetch
                     return HttpFetchResult.Failure($"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
                 long? length = response.Content.Headers.ContentLength;
                 if (length > maxBodyBytes) return TooLarge(maxBodyBytes);
-                byte[]? body = await ReadLimited(response.Content, length, maxBodyBytes, cancel.Token).ConfigureAwait(false);
+                await using Stream stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+                byte[]? body = await CappedRead.ReadToEndAsync(stream, maxBodyBytes, length ?? 0, cancel.Token).ConfigureAwait(false);
                 return body == null ? TooLarge(maxBodyBytes) : new HttpFetchResult(true, body, "", response.Content.Headers.ContentType);
             }
         }
@@ -106,21 +105,6 @@ public static class HttpFetch
     /// failures, the kind and message of anything else.</summary>
     internal static string Describe(Exception e) =>
         e is HttpRequestException or IOException ? e.Message : e.GetType().Name + ": " + e.Message;
-
-    /// <summary>The body, or null once it grows past the cap (a length header can lie or be missing).</summary>
-    private static async Task<byte[]?> ReadLimited(HttpContent content, long? length, long maxBodyBytes, CancellationToken cancel)
-    {
-        await using Stream stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var body = new MemoryStream((int)Math.Min(Math.Min(length ?? 0, maxBodyBytes), Array.MaxLength));
-        byte[] buffer = new byte[ReadBufferBytes];
-        int read;
-        while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
-        {
-            if (body.Length + read > maxBodyBytes) return null;
-            body.Write(buffer, 0, read);
-        }
-        return body.ToArray();
-    }
 
     private static HttpFetchResult TooLarge(long maxBodyBytes) =>
         HttpFetchResult.Failure($"the response is larger than {maxBodyBytes} bytes");

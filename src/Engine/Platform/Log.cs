@@ -6,7 +6,8 @@ namespace Quintrel.Engine;
 /// The engine log: to the log file in the data folder when a host opens one, to the console, and to
 /// <see cref="Logged"/> for anyone who listens. While the file is open the console stays quiet (see
 /// <see cref="ShowsOnConsole"/>); a file that cannot be opened or written leaves the whole log to the
-/// console, with one warning. Logging never throws at its caller.
+/// console, with one warning; a console stream that cannot be written gives way the same way
+/// (<see cref="ConsoleSink"/>). Logging never throws at its caller.
 /// </summary>
 public static class Log
 {
@@ -107,8 +108,9 @@ public static class Log
 
     private static void Write(LogEntry entry)
     {
-        if (entry.Message.Length > MaxMessageLength) entry = entry with { Message = Excerpt(entry.Message, MaxMessageLength) };
+        if (entry.Message.Length > MaxMessageLength) entry = entry with { Message = Shortened(entry.Message, MaxMessageLength) };
         string? lost = null;
+        string? consoleLost = null;
         lock (Gate)
         {
             if (file != null && !file.TryWrite(FileLine(entry), out lost))
@@ -117,10 +119,11 @@ public static class Log
                 file = null;
             }
             if (WriteToConsole && ShowsOnConsole(entry, Verbose || file == null))
-                (entry.Level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(ConsoleLine(entry));
+                consoleLost = (entry.Level >= LogLevel.Warning ? ConsoleSink.Error : ConsoleSink.Output).WriteLine(ConsoleLine(entry));
         }
         Logged?.Invoke(entry);
         if (lost != null) Warning(lost);
+        if (consoleLost != null) Warning(consoleLost);
     }
 
     /// <summary>A line of the log file: when, in which frame, then the console's line.</summary>
@@ -130,6 +133,8 @@ public static class Log
         return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [frame {frame}] {ConsoleLine(entry)}";
     }
 
+    /// <summary>A line of the console; no control character but the line breaks of the log's own text
+    /// reaches the terminal.</summary>
     private static string ConsoleLine(LogEntry entry)
     {
         string prefix = entry.Level switch
@@ -139,14 +144,19 @@ public static class Log
             LogLevel.Error => "[error] ",
             _ => "[info] ",
         };
-        return entry.Exception == null ? prefix + entry.Message : $"{prefix}{entry.Message}{Environment.NewLine}{entry.Exception}";
+        string line = entry.Exception == null ? prefix + entry.Message : $"{prefix}{entry.Message}{Environment.NewLine}{entry.Exception}";
+        return ControlCharacters.Escape(line, keepLineBreaks: true);
     }
 
     /// <summary>
     /// <paramref name="text"/> when it is at most <paramref name="maxLength"/> characters, else its start
-    /// followed by how long it was: how a log line quotes data it does not control.
+    /// followed by how long it was, with its control characters (line breaks too) escaped: how a log line
+    /// quotes data it does not control, on one line.
     /// </summary>
     public static string Excerpt(string text, int maxLength = 120) =>
+        ControlCharacters.Escape(Shortened(text, maxLength), keepLineBreaks: false);
+
+    private static string Shortened(string text, int maxLength) =>
         text.Length <= maxLength ? text : $"{text.AsSpan(0, maxLength)}… ({text.Length} characters)";
 
     internal static void ResetForTests()

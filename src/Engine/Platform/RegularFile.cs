@@ -36,15 +36,7 @@ public static class RegularFile
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         if (stream.Length > maxBytes) throw TooLarge(stream.Length, maxBytes);
         // Read no more than the limit even if the file grows meanwhile.
-        var buffer = new MemoryStream((int)stream.Length);
-        byte[] chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (buffer.Length + read > maxBytes) throw TooLarge(buffer.Length + read, maxBytes);
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
+        return CappedRead.ReadToEnd(stream, maxBytes, stream.Length) ?? throw TooLarge(maxBytes + 1, maxBytes);
     }
 
     /// <summary>The UTF-8 text (a leading byte-order mark dropped), or null when nothing is at <paramref name="path"/>.</summary>

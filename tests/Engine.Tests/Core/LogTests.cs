@@ -215,6 +215,69 @@ public sealed class LogTests
         Assert.True(Assert.Single(log.Lines).Message.Length < Log.MaxMessageLength + 100);
     }
 
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("\u001b]0;title\u0007\u001b[2J", "\\u001b]0;title\\u0007\\u001b[2J")]
+    [InlineData("two\r\nlines\tand a tab", "two\\r\\nlines\\tand a tab")]
+    [InlineData("C1 \u009b31m and DEL \u007f", "C1 \\u009b31m and DEL \\u007f")]
+    public void An_excerpt_of_outside_text_shows_its_control_characters_escaped_on_one_line(string text, string excerpt) =>
+        Assert.Equal(excerpt, Log.Excerpt(text));
+
+    [Fact]
+    public void No_control_character_of_a_line_reaches_the_console_or_the_file_but_the_line_breaks_of_the_logs_own_text()
+    {
+        using var log = new ProgramLog();
+        Log.OpenFile(log.LogPath);
+        Log.Verbose = true;
+
+        Log.Error("HTTP/1.1 503 \u001b]0;title\u0007\u001b[2J", new InvalidOperationException("first\nsecond"));
+
+        const string shown = "[error] HTTP/1.1 503 \\u001b]0;title\\u0007\\u001b[2J";
+        Assert.Equal(shown, log.ConsoleLines[0]);
+        Assert.Equal("System.InvalidOperationException: first", log.ConsoleLines[1]);
+        Assert.Equal("second", log.ConsoleLines[2]);
+        string file = log.FileText();
+        Assert.Contains(shown + Environment.NewLine + "System.InvalidOperationException: first\nsecond", file);
+        Assert.DoesNotContain('\u001b', file);
+    }
+
+    private const string OutputGaveWay =
+        "The console's standard output could not be written (No space left on device); nothing more is written to it in this run.";
+    private const string ErrorGaveWay =
+        "The console's error output could not be written (No space left on device); nothing more is written to it in this run.";
+
+    /// <summary>Which console streams are full, the warnings that say so, and what the others still show.</summary>
+    public static TheoryData<bool, bool, string[], string[]> FullConsoles => new()
+    {
+        { true, false, [OutputGaveWay], ["[warn] " + OutputGaveWay, "[error] an error"] },
+        { false, true, [ErrorGaveWay], ["[notice] a milestone", "[notice] a later milestone"] },
+        { true, true, [OutputGaveWay, ErrorGaveWay], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullConsoles))]
+    public void A_console_stream_that_cannot_be_written_gives_way_with_one_warning_and_the_log_file_keeps_every_line(
+        bool outputFull, bool errorFull, string[] warnings, string[] shown)
+    {
+        using var log = new ProgramLog();
+        var console = new StringWriter();
+        Console.SetOut(outputFull ? FullConsole() : console);
+        Console.SetError(errorFull ? FullConsole() : console);
+        Log.OpenFile(log.LogPath);
+
+        Log.Notice("a milestone");
+        Log.Error("an error");
+        Log.Notice("a later milestone");
+
+        Assert.Equal(warnings, log.Warnings);
+        Assert.Equal(shown, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        string file = log.FileText();
+        Assert.All(new[] { "[notice] a milestone", "[error] an error", "[notice] a later milestone" }.Concat(warnings),
+            line => Assert.Contains(line, file));
+    }
+
+    private static StreamWriter FullConsole() => new(new FullDiskStream()) { AutoFlush = true };
+
     /// <summary>A disk with no room left: every write fails as a full disk does.</summary>
     private sealed class FullDiskStream : MemoryStream
     {

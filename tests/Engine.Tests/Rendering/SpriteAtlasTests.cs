@@ -78,6 +78,28 @@ public class SpriteAtlasTests
         Assert.InRange(a, 127, 129);
     }
 
+    [Fact]
+    public void An_atlas_image_that_cannot_be_written_fails_with_that_error_not_with_the_clean_up_after_it()
+    {
+        var images = new Dictionary<string, byte[]> { ["red.png"] = TestImages.Solid(4, 4, 255, 0, 0) };
+        string source = """{ "sprites": [ { "image": "red.png" } ] }""";
+        using var temp = new TempFolder("quintrel-atlas-temp-");
+        string? before = Environment.GetEnvironmentVariable("TMPDIR");
+        // The image goes out through a temporary file: in a folder that is missing it cannot be written, nor removed.
+        Environment.SetEnvironmentVariable("TMPDIR", temp.PathOf("missing"));
+        try
+        {
+            IOException e = Assert.Throws<IOException>(() =>
+                SpriteAtlasBuilder.Build(File, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault));
+
+            Assert.StartsWith("The packed atlas image could not be written to ", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", before);
+        }
+    }
+
     private static (byte, byte, byte, byte) Centre(SpriteAtlas atlas, Sprite s) =>
         TestImages.PixelAt(atlas.Texture.PngData, s.Rect.X + s.Rect.Width / 2, s.Rect.Y + s.Rect.Height / 2);
 

@@ -17,6 +17,7 @@ internal sealed class ProgramLog : IDisposable
 
     public ProgramLog()
     {
+        ConsoleSink.ResetForTests();
         Console.SetOut(console);
         Console.SetError(console);
         // After the capture, which turns console writing off and back as it was on dispose.
@@ -46,6 +47,7 @@ internal sealed class ProgramLog : IDisposable
         Log.Verbose = false;
         Console.SetOut(outBefore);
         Console.SetError(errorBefore);
+        ConsoleSink.ResetForTests();
         folder.Dispose();
     }
 }

@@ -75,6 +75,23 @@ public sealed class ItemRefillTests : IDisposable
     }
 
     [Theory]
+    [InlineData(24 * 3600, false)]
+    [InlineData(24 * 3600 + 1, true)]
+    [InlineData(3 * 365 * 24 * 3600, true)]
+    public void A_step_time_more_than_a_day_ahead_counts_as_now_with_one_warning(int secondsAhead, bool countsAsNow)
+    {
+        DateTime stored = items.Now.AddSeconds(secondsAhead);
+        items.Store(0, stored);
+        items.Launch();
+
+        Assert.Equal(0, items.Bag.getItemAmount(ITEM_ID.VIT));
+        Assert.Equal(ItemWorld.Seconds(countsAsNow ? items.Now : stored), items.StepTime);
+        items.Now = items.Now.AddSeconds(ItemWorld.Delta);
+        Assert.Equal(countsAsNow ? 1 : 0, items.Bag.getItemAmount(ITEM_ID.VIT));
+        Assert.Equal(countsAsNow ? 1 : 0, items.World.Warnings.Count(w => w.Contains("ahead of the clock", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData("not json")]
     [InlineData("{\"3\":{\"time\":\"soon\"}}")]
     public void Unreadable_refill_data_starts_every_step_clock_now(string saved)
@@ -95,6 +112,8 @@ public sealed class ItemRefillTests : IDisposable
     [InlineData("{\"3\":{\"time\":-5,\"added\":0}}", ItemWorld.Cap,
         "the time -5 of \"3\" in \"aotu_increase_data\" is outside the calendar")]
     [InlineData("{\"3\":{\"time\":9000000000000000000,\"added\":0}}", ItemWorld.Cap, "is outside the calendar")]
+    // An extra amount below 0 would hold the refill for good: it counts as none.
+    [InlineData("{\"3\":{\"time\":STEP,\"added\":-1}}", ItemWorld.Cap, "the extra amount -1 of \"3\" in \"aotu_increase_data\" is below 0")]
     public void A_bad_refill_entry_costs_only_itself_and_the_refill_goes_on(string saved, int energy, string warning)
     {
         items.Store(2, items.Now);

@@ -42,13 +42,19 @@ public sealed class InputScriptTests : IDisposable
         Assert.Equal($"{path}:2: '{line}' is not a step (wait TEXT, frames N, tap X Y, quit)", e.Message);
     }
 
-    [Fact]
-    public void A_script_that_cannot_be_read_is_refused_with_its_name()
+    [Theory]
+    [InlineData("missing", "it does not exist")]
+    [InlineData("large", "it holds 1048577 bytes or more, above the 1048576 bytes such a file may hold")]
+    [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
+    [InlineData("zero", "it is a character device, not a regular file")]
+    public void A_script_that_cannot_be_read_is_refused_with_its_name_and_why(string fault, string why)
     {
-        string path = folder.PathOf("missing.txt");
+        string path = folder.PathOf("script.txt");
+        if (fault == "large") folder.Write("script.txt", new string('#', InputScript.MaxBytes) + "\n");
+        else if (fault != "missing") SpecialFiles.Plant(path, fault);
 
         CommandLineException e = Assert.Throws<CommandLineException>(() => InputScript.Read(path));
 
-        Assert.StartsWith($"the script '{path}' cannot be read: ", e.Message);
+        Assert.Equal($"the script '{path}' cannot be read: {why}", e.Message);
     }
 }

@@ -12,6 +12,7 @@ public class ProgramTests
     [InlineData("--frames", "many")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--data-dir", "")]
+    [InlineData("--headless", "--script", "/dev/zero")]
     public void A_bad_command_line_ends_with_exit_code_2_before_anything_starts(params string[] args)
     {
         Assert.Equal(2, Program.Main(args));

@@ -68,18 +68,19 @@ public class KQConfigRequestTests : SdkTestBase
     }
 
     [Theory]
-    [InlineData("garbled", "远端Config解析失败")]
-    [InlineData("short", "远端Config解析失败")]
-    public void A_garbled_remote_file_falls_back_to_the_shipped_resource(string body, string error)
+    [InlineData("garbled", false)]
+    [InlineData("short", false)]
+    [InlineData("{\"s_where\":\"\\ud800\"}", true)]
+    public void A_garbled_remote_file_falls_back_to_the_shipped_resource(string body, bool scrambled)
     {
-        using var server = new TestHttpServer(body);
+        using var server = new TestHttpServer(scrambled ? Scramble(body) : body);
         UseResourceServer(server.BaseUrl);
         TextResources.Register("kq_build_info", BuildInfo);
 
         RunRoutine();
 
         Assert.Equal("local", KQTools.getStringValue(handed, "s_where"));
-        Assert.True(Logged(LogLevel.Error, error));
+        Assert.True(Logged(LogLevel.Error, "远端Config解析失败"));
     }
 
     [Fact]

@@ -126,11 +126,12 @@ public class KQCopTests : SdkTestBase
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Unreachable_or_garbled_answers_release_the_defaults_and_retry_every_30_seconds(bool reachable)
+    [InlineData(true, "<html>proxy error</html>")]
+    [InlineData(true, "{\"s_a\":\"\\ud800\"}")]
+    [InlineData(false, "")]
+    public void Unreachable_or_garbled_answers_release_the_defaults_and_retry_every_30_seconds(bool reachable, string answer)
     {
-        using var server = new TestHttpServer("<html>proxy error</html>");
+        using var server = new TestHttpServer(answer);
         string address = reachable ? server.BaseUrl + "/" : TestHttpServer.UnreachableUrl;
         SdkConfig.Use($$$"""{"s_sdk_cop_addr":"{{{address}}}","t_sdk_cop_default_cop":{"s_a":"1"}}""");
         string? released = null;

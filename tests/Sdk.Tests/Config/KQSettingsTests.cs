@@ -52,6 +52,9 @@ public class KQSettingsTests : SdkTestBase
         "settings.json: \"sdk.statisticsServer\" \"ftp://stats.test\" is not an http or https address; the setting is ignored")]
     [InlineData("""{"copServer":"cop.test"}""",
         "settings.json: \"sdk.copServer\" \"cop.test\" is not an http or https address; the setting is ignored")]
+    [InlineData("""{"copServer":"\u001b]0;title\u0007\u001b[2J\nx"}""",
+        "settings.json: \"sdk.copServer\" \"\\u001b]0;title\\u0007\\u001b[2J\\nx\" is not an http or https address; "
+        + "the setting is ignored")]
     public void A_setting_of_the_wrong_type_or_name_is_ignored_with_a_warning_that_names_it(string section, string warning)
     {
         File.WriteAllText(Path.Combine(DataPath, "settings.json"), "{\"sdk\":" + section + "}");
@@ -72,10 +75,12 @@ public class KQSettingsTests : SdkTestBase
         Assert.True(Logged(LogLevel.Error, "cannot read " + Path.Combine(DataPath, "settings.json")));
     }
 
-    [Fact]
-    public void A_broken_settings_file_is_reported_and_leaves_the_servers_unset()
+    [Theory]
+    [InlineData("{ broken")]
+    [InlineData("{\"sdk\":{\"copServer\":\"http://\\ud800\"}}")]
+    public void A_broken_settings_file_is_reported_and_leaves_the_servers_unset(string text)
     {
-        File.WriteAllText(Path.Combine(DataPath, "settings.json"), "{ broken");
+        File.WriteAllText(Path.Combine(DataPath, "settings.json"), text);
 
         Assert.Equal("", KQSettings.Current.CopAddress);
         Assert.True(Logged(LogLevel.Warning, "settings.json has no valid \"sdk\" object"));

@@ -60,6 +60,9 @@ public class KQJsonTests
     [InlineData("{")]
     [InlineData("{\"a\":1} x")]
     [InlineData("not json")]
+    [InlineData("{\"a\":\"http://\\ud800\"}")]
+    [InlineData("{\"\\udc00\":1}")]
+    [InlineData("[\"x\\ud800y\"]")]
     public void Invalid_text_is_refused(string text)
     {
         Assert.Throws<FormatException>(() => KQJson.Parse(text));

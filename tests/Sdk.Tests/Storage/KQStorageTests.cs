@@ -93,6 +93,7 @@ public class KQStorageTests : SdkTestBase
     [InlineData("{\"uuid\":5}")]
     [InlineData("{\"uuid\":\"  \"}")]
     [InlineData("[\"0123\"]")]
+    [InlineData("{\"uuid\":\"\\ud800\"}")]
     public void A_stored_identifier_that_is_not_an_identifier_object_is_replaced_with_a_warning(string stored)
     {
         KQStorageManager.setStorage("KQUserDevice_uuid", stored);

@@ -72,7 +72,9 @@ public static class SpriteAtlasBuilder
         finally
         {
             Raylib.UnloadImage(atlas);
-            File.Delete(temp);
+            // A file left behind is the temporary folder's to clean; a failed removal must not take the
+            // place of the error that brought us here.
+            _ = FileRemoval.TryDelete(temp, out _);
         }
     }
 

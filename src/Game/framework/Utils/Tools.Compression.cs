@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Quintrel.Engine;
 
 namespace Quintrel;
 
@@ -8,7 +9,6 @@ public static partial class Tools
 {
     /// <summary>Compressed data comes from outside (the cloud copy), so its expansion is capped.</summary>
     internal const int MaxDecompressedBytes = 16 * 1024 * 1024;
-    private const int ReadChunk = 512;
 
     /// <summary>A complete gzip member of no data: header, an empty final deflate block, CRC-32 0 and
     /// size 0. The platform's compressor writes nothing at all for empty input, which no decompressor
@@ -27,16 +27,8 @@ public static partial class Tools
     public static byte[] decompressBytes(byte[] data)
     {
         using var input = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        byte[] chunk = new byte[ReadChunk];
-        int read;
-        while ((read = input.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (output.Length + read > MaxDecompressedBytes)
-                throw new InvalidDataException($"Compressed data expands beyond {MaxDecompressedBytes} bytes.");
-            output.Write(chunk, 0, read);
-        }
-        return output.ToArray();
+        return CappedRead.ReadToEnd(input, MaxDecompressedBytes)
+            ?? throw new InvalidDataException($"Compressed data expands beyond {MaxDecompressedBytes} bytes.");
     }
 
     public static string compressStringToBase64(string text) => Convert.ToBase64String(compressBytes(Encoding.UTF8.GetBytes(text)));

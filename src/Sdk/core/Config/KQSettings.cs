@@ -1,4 +1,5 @@
 using KQSDK.Json;
+using Quintrel.Engine;
 
 namespace KQSDK;
 
@@ -60,7 +61,7 @@ internal sealed class KQSettings
             if (address.Length == 0 || Quintrel.Engine.HttpFetch.TryParse(address, out _)) return address;
             // Only http and https are ever requested: another scheme (file://, ftp://) would be dropped at every request.
             string source = fromEnvironment != null ? environment : $"{FileName}: \"{SectionName}.{key}\"";
-            KQLog.reportWarning(TAG, $"{source} \"{address}\" is not an http or https address; the setting is ignored");
+            KQLog.reportWarning(TAG, $"{source} \"{Log.Excerpt(address)}\" is not an http or https address; the setting is ignored");
             return "";
         }
         return new KQSettings(
@@ -79,7 +80,11 @@ internal sealed class KQSettings
         if (fromEnvironment != null)
         {
             if (long.TryParse(fromEnvironment.Trim(), out long parsed)) value = parsed;
-            else KQLog.reportWarning(TAG, $"{ScrambleEnvironment} \"{fromEnvironment}\" is not a whole number; the setting is ignored");
+            else
+            {
+                KQLog.reportWarning(TAG,
+                    $"{ScrambleEnvironment} \"{Log.Excerpt(fromEnvironment)}\" is not a whole number; the setting is ignored");
+            }
         }
         if (value == null)
         {

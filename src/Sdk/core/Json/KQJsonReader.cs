@@ -29,8 +29,10 @@ internal static class KQJsonReader
             if (reader.Read()) throw new FormatException("JSON text has data after its value");
             return value;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // The reader checks escapes only when a string is read: an unpaired surrogate escape ("\ud800",
+            // as some tools write) fails there with InvalidOperationException, and is as unreadable as bad syntax.
             throw new FormatException("JSON text is not valid: " + e.Message, e);
         }
     }

@@ -8,9 +8,10 @@ namespace Quintrel;
 /// <summary>
 /// The timed refill of items. Nothing ticks: a read of an amount applies the steps due since the item's
 /// step time, capped. While an item is full its step time follows the reads, so the first step after
-/// spending comes one whole interval after the last read at full. A step time in the future (the clock
-/// was set back) holds the refill until the clock passes it again; no refill ever passes the cap. Items
-/// marked for it are topped up to their cap on the first start of a new calendar day.
+/// spending comes one whole interval after the last read at full. A step time up to a day in the future
+/// (the clock was set back) holds the refill until the clock passes it again; one further ahead counts
+/// as now. No refill ever passes the cap. Items marked for it are topped up to their cap on the first
+/// start of a new calendar day.
 /// </summary>
 public sealed class mAutoIncreaseItem : Component
 {
@@ -24,6 +25,10 @@ public sealed class mAutoIncreaseItem : Component
         /// <summary>Extra amount per step.</summary>
         public int added;
     }
+
+    /// <summary>A step time further ahead than this is no clock set back but a bad stamp, and would hold
+    /// the refill until that date: it counts as now.</summary>
+    private const long MaxSecondsAhead = 24 * 60 * 60;
 
     public static mAutoIncreaseItem? Inst { get; private set; }
     /// <summary>Set while a refresh runs: the refresh reads amounts, and every read refreshes.</summary>
@@ -83,7 +88,15 @@ public sealed class mAutoIncreaseItem : Component
                     + "\" is outside the calendar; it counts as long ago.");
                 time = 0;
             }
-            map[id] = new AutoIncreaseData { time = time, added = SavedJson.readInt(entry, "added") };
+            int added = SavedJson.readInt(entry, "added");
+            if (added < 0)
+            {
+                // Below 0 it could cancel every step: the refill would never come.
+                Log.Warning("mAutoIncreaseItem.loadRecord: the extra amount " + added + " of \"" + id + "\" in \"" + RECORD_KEY
+                    + "\" is below 0; it counts as 0.");
+                added = 0;
+            }
+            map[id] = new AutoIncreaseData { time = time, added = added };
             return null;
         });
         return map;
@@ -128,6 +141,12 @@ public sealed class mAutoIncreaseItem : Component
     public long refreshItemTime(string itemId, long last)
     {
         long now = Tools.nowSecond();
+        if (last - now > MaxSecondsAhead)
+        {
+            Log.Warning("mAutoIncreaseItem: the step time of \"" + itemId + "\" in \"" + RECORD_KEY + "\" is "
+                + (last - now) / MaxSecondsAhead + " days ahead of the clock; it counts as now.");
+            return now;
+        }
         if (last >= now) return last;
         mItem? bag = mItem.Inst;
         // An entry left in the save by a row since removed, or a row without a positive interval, refills

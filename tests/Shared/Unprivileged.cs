@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Quintrel.Tests.Shared;
+
+/// <summary>
+/// Runs code under the file permissions of an ordinary account. Root passes every permission check, so
+/// under root the calling thread's file-system identity is dropped to "nobody" for the call (setfsuid
+/// acts on one thread, and the kernel takes root's file capabilities away while it is dropped).
+/// </summary>
+internal static class Unprivileged
+{
+    private const uint Nobody = 65534;
+    private const uint Query = uint.MaxValue;
+
+    [DllImport("libc")]
+    private static extern uint geteuid();
+
+    [DllImport("libc")]
+    private static extern int setfsuid(uint fsuid);
+
+    public static T Run<T>(Func<T> action)
+    {
+        if (geteuid() != 0) return action();
+        _ = setfsuid(Nobody);
+        try
+        {
+            // setfsuid answers the identity before the call, so an invalid one asks which is in force.
+            if (setfsuid(Query) != Nobody) throw new InvalidOperationException("setfsuid did not drop the thread's file identity");
+            return action();
+        }
+        finally
+        {
+            _ = setfsuid(0);
+        }
+    }
+}
