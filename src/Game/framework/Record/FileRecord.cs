@@ -135,9 +135,10 @@ public static partial class FileRecord
         callback(true);
     });
 
-    /// <summary>The reset that follows overwrites the file within 3 s, so the player's old data is kept
-    /// beside it first (by the storage, byte for byte); a record spoilt on purpose by
-    /// <see cref="deletAllData"/> was deleted by the player and is not kept.</summary>
+    /// <summary>The reset that follows writes the file within 3 s, so the player's old data is moved aside
+    /// first (by the storage, renamed: nothing is read and no room is needed); should that fail, the storage
+    /// writes nothing there for the rest of the run, which then goes on in memory. A record spoilt on
+    /// purpose by <see cref="deletAllData"/> was deleted by the player and is not kept.</summary>
     private static void keepUnreadableRecord() => logKeptRecord(KQSdkMiddleware.keepBrokenFile(RECORD_DATA_FILE));
 
     private static void logKeptRecord(string? kept)
