@@ -67,7 +67,7 @@ public sealed class FileRecordTests : IDisposable
             { "empty", [] },
             { "truncated", "{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"music\":\"0"u8.ToArray() },
             { "random", random },
-            { "wrong shape", "{\"__version__\":\"1\",\"items_data\":{\"1\":{\"amount\":3}}}"u8.ToArray() },
+            { "a version of the wrong type", "{\"__version__\":1,\"__age__\":\"9\",\"__files__\":\"\"}"u8.ToArray() },
             { "other version", "{\"__version__\":\"2\",\"__age__\":\"9\",\"__files__\":\"\",\"music\":\"0\"}"u8.ToArray() },
             { "not UTF-8", [.. "{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"music\":\""u8, 0xC3, .. "\"}"u8] },
             { "a literal that never ends", System.Text.Encoding.ASCII.GetBytes("n" + new string('o', 1_000_000)) },
@@ -161,6 +161,28 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal(cut, File.ReadAllBytes(file));
         Assert.Equal("0", FileRecord.getData("music"));
         Assert.Single(world.Errors, e => e.Contains("cannot set " + file + " aside"));
+    }
+
+    [Fact]
+    public void A_record_value_that_is_no_text_or_a_key_given_twice_costs_only_itself()
+    {
+        string deep = new string('[', 70) + new string(']', 70);
+        Store("{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"RECORD_VIDEO_KEY\":1,\"music\":\"0\",\"music\":\"1\","
+            + "\"\\ud800\":\"x\",\"items_data\":{\"1\":{\"amount\":3}},\"deep\":" + deep + ",\"best_time\":\"12\"}");
+
+        Init();
+
+        Assert.False(FileRecord.isNewRecord);
+        Assert.Equal(("0", "12", "7"), (FileRecord.getData("music"), FileRecord.getData("best_time"), FileRecord.getData("__age__")));
+        Assert.Equal(["__age__", "__files__", "__version__", "best_time", "music"], FileRecord.record!.Keys.Order(StringComparer.Ordinal));
+        string where = " of the record " + FileRecord.RECORD_DATA_FILE + " is left out: ";
+        string[] leftOut = world.Warnings.Where(w => w.Contains(where)).ToArray();
+        Assert.Equal(5, leftOut.Length);
+        Assert.Contains(leftOut, w => w.Contains("\"RECORD_VIDEO_KEY\" of") && w.Contains("it is a JSON number, not a text"));
+        Assert.Contains(leftOut, w => w.Contains("\"music\" of") && w.Contains("given twice"));
+        Assert.Contains(leftOut, w => w.Contains("\"\\ud800\" of") && w.Contains("no text"));
+        Assert.Contains(leftOut, w => w.Contains("\"deep\" of") && w.Contains("depth"));
+        Assert.Empty(Directory.GetFileSystemEntries(GameFolder, "*.broken*"));
     }
 
     [Fact]
