@@ -125,6 +125,17 @@ public sealed class ItemBagTests : IDisposable
         Assert.Null(FileRecord.getData("items_data.broken.2"));
     }
 
+    [Fact]
+    public void The_saved_repeat_flag_is_read_back()
+    {
+        FileRecord.setData(mItem.RECORD_KEY, "{\"1\":{\"amount\":4,\"bRepeated\":true},\"3\":{\"amount\":2,\"bRepeated\":false}}");
+
+        items.Launch();
+
+        Assert.True(items.Bag.isItemRepeated("1"));
+        Assert.False(items.Bag.isItemRepeated(ITEM_ID.VIT));
+    }
+
     [Theory]
     [MemberData(nameof(SavedBags))]
     public void A_bad_saved_bag_is_logged_and_its_bad_items_start_again_from_the_table(string saved, int coins, int energy, string? logged)

@@ -45,7 +45,11 @@ public sealed partial class mItem : Component
             if (!entry.TryGetProperty("amount", out JsonElement amount) || amount.ValueKind != JsonValueKind.Number
                 || !amount.TryGetDouble(out double value) || !double.IsFinite(value))
                 return "it has no numeric amount, so the item starts again from the table";
-            map[id] = new RecoreItemInfo { amount = (int)Math.Clamp(Math.Floor(value), 0, int.MaxValue) };
+            map[id] = new RecoreItemInfo
+            {
+                amount = (int)Math.Clamp(Math.Floor(value), 0, int.MaxValue),
+                bRepeated = SavedJson.readBool(entry, "bRepeated"),
+            };
             return null;
         });
         return map;
