@@ -50,7 +50,7 @@ public static class Preferences
     /// it went, or why it could not.</summary>
     private static string SetAside(string file)
     {
-        string copy = file + BrokenFileCopy.Suffix;
+        string copy = file + BrokenFileAside.Suffix;
         try
         {
             if (RegularFile.KindOf(file, followLinks: true) != FileKind.Regular) return "; it is left as it is";

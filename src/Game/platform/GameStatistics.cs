@@ -28,17 +28,15 @@ public static class GameStatistics
     /// <summary>Takes the once-only events already sent from the save record.</summary>
     public static void init()
     {
-        string? saved = FileRecord.getData(RECORD_KEY);
-        if (string.IsNullOrEmpty(saved)) return;
-        if (SavedJson.readObject(saved,
-            reason => Log.Error("GameStatistics.init: " + RECORD_KEY + " " + reason + ".")) is not JsonElement map) return;
-        onceEventId.Clear();
-        SavedJson.readEntries(map, RECORD_KEY, nameof(GameStatistics), (id, value) =>
+        var sent = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!SavedJson.readEntries(RECORD_KEY, nameof(GameStatistics), reason => Log.Error("GameStatistics.init: " + RECORD_KEY + " "
+            + reason + "."), (id, value) =>
         {
             if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n)) return "it is no whole number";
-            onceEventId[id] = n;
+            sent[id] = n;
             return null;
-        });
+        })) return;
+        onceEventId = sent;
     }
 
     public static void statisOnStageStart(string stageName, string reason, IReadOnlyList<string>? userParams = null) =>

@@ -91,7 +91,50 @@ public sealed class ItemBagTests : IDisposable
             "{\"1\":{\"amount\":4},\"3\":{\"amount\":2},\"1\":{\"amount\":9}}", 4, 2,
             "\"1\" of \"items_data\" is left out: it is given twice"
         },
+        // An id that does not decode, or an entry nested past the reader's depth, costs only that entry too.
+        {
+            "{\"\\ud800\":{\"amount\":5},\"1\":{\"amount\":4},\"3\":{\"amount\":2}}", 4, 2,
+            "\"\\ud800\" of \"items_data\" is left out: its id is no text"
+        },
+        {
+            "{\"1\":{\"amount\":4},\"9\":{\"amount\":1,\"x\":" + new string('[', 70) + new string(']', 70) + "},\"3\":{\"amount\":2}}",
+            4, 2,
+            "\"9\" of \"items_data\" is left out: The maximum configured depth of 64"
+        },
     };
+
+    [Fact]
+    public void A_saved_bag_that_does_not_read_is_kept_under_a_key_of_its_own_once_before_the_bag_is_written_again()
+    {
+        const string cut = "{\"1\":{\"amount\":250,\"bRepeated\":false},\"3\":{\"amo";
+        FileRecord.setData(mItem.RECORD_KEY, cut);
+
+        items.Launch();
+
+        Assert.Equal(cut, FileRecord.getData("items_data.broken"));
+        Assert.Single(items.World.Errors, e => e.StartsWith("mItem.loadRecord error:", StringComparison.Ordinal)
+            && e.Contains("kept as \"items_data.broken\"", StringComparison.Ordinal));
+        Assert.Equal(10, items.Bag.getItemAmount("1"));
+
+        items.Launch();
+        FileRecord.setData(mItem.RECORD_KEY, "[");
+        items.Launch();
+
+        Assert.Equal(cut, FileRecord.getData("items_data.broken"));
+        Assert.Equal("[", FileRecord.getData("items_data.broken.1"));
+        Assert.Null(FileRecord.getData("items_data.broken.2"));
+    }
+
+    [Fact]
+    public void The_saved_repeat_flag_is_read_back()
+    {
+        FileRecord.setData(mItem.RECORD_KEY, "{\"1\":{\"amount\":4,\"bRepeated\":true},\"3\":{\"amount\":2,\"bRepeated\":false}}");
+
+        items.Launch();
+
+        Assert.True(items.Bag.isItemRepeated("1"));
+        Assert.False(items.Bag.isItemRepeated(ITEM_ID.VIT));
+    }
 
     [Theory]
     [MemberData(nameof(SavedBags))]

@@ -250,10 +250,12 @@ public sealed class QuestTests : IDisposable
     }
 
     [Fact]
-    public void An_id_saved_twice_in_the_quests_or_the_goals_keeps_its_first_entry_and_the_book_starts()
+    public void An_id_saved_twice_or_that_does_not_decode_in_the_quests_or_the_goals_costs_only_itself_and_the_book_starts()
     {
-        FileRecord.setData(mQuest.RECORD_KEY, "{\"q_daily\":{\"state\":2,\"first\":true},\"q_daily\":{\"state\":4,\"first\":true}}");
-        FileRecord.setData(mGoal.RECORD_KEY, "{\"kill\":{\"wolf\":{\"kill_x\":{\"commits\":1},\"kill_x\":{\"commits\":3}}},\"kill\":{}}");
+        FileRecord.setData(mQuest.RECORD_KEY,
+            "{\"\\ud800\":{\"state\":2},\"q_daily\":{\"state\":2,\"first\":true},\"q_daily\":{\"state\":4,\"first\":true}}");
+        FileRecord.setData(mGoal.RECORD_KEY,
+            "{\"kill\":{\"wolf\":{\"\\udc00x\":{},\"kill_x\":{\"commits\":1},\"kill_x\":{\"commits\":3}}},\"kill\":{}}");
         FileRecord.flush();
 
         world.Restart();
@@ -261,6 +263,7 @@ public sealed class QuestTests : IDisposable
         Assert.Equal((QUEST_STATE.FAIL, QUEST_STATE.UPDATABLE), (State("q_daily"), State("q_hunt")));
         Assert.Equal(1, mGoal.m_data["kill"]["wolf"]["kill_x"].commits);
         Assert.Equal(3, world.Items.World.Warnings.Count(e => e.Contains("is given twice and the first is kept")));
+        Assert.Equal(2, world.Items.World.Warnings.Count(e => e.Contains("is left out: its id is no text")));
         Assert.Empty(world.Items.World.Errors);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests;
@@ -66,7 +67,7 @@ public sealed class FileRecordTests : IDisposable
             { "empty", [] },
             { "truncated", "{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"music\":\"0"u8.ToArray() },
             { "random", random },
-            { "wrong shape", "{\"__version__\":\"1\",\"items_data\":{\"1\":{\"amount\":3}}}"u8.ToArray() },
+            { "a version of the wrong type", "{\"__version__\":1,\"__age__\":\"9\",\"__files__\":\"\"}"u8.ToArray() },
             { "other version", "{\"__version__\":\"2\",\"__age__\":\"9\",\"__files__\":\"\",\"music\":\"0\"}"u8.ToArray() },
             { "not UTF-8", [.. "{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"music\":\""u8, 0xC3, .. "\"}"u8] },
             { "a literal that never ends", System.Text.Encoding.ASCII.GetBytes("n" + new string('o', 1_000_000)) },
@@ -97,6 +98,91 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
         Assert.Equal(second, File.ReadAllBytes(RecordFile + ".broken.1"));
         Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken.1"));
+    }
+
+    [Theory]
+    [InlineData("fifo", FileKind.Fifo)]
+    [InlineData("zero", FileKind.Link)]
+    [InlineData("large", FileKind.Regular)]
+    public void A_record_that_cannot_be_read_is_moved_aside_once_unread_and_a_fresh_record_takes_its_place(string kind, FileKind aside)
+    {
+        if (kind == "large")
+        {
+            Directory.CreateDirectory(GameFolder);
+            using FileStream stream = File.Create(RecordFile);
+            stream.SetLength(17_800_000);
+        }
+        else SpecialFiles.Plant(RecordFile, kind);
+
+        Init();
+        world.Host.RunSeconds(3.05f);
+
+        Assert.Equal("0", Stored()["__age__"]);
+        Assert.Equal(aside, RegularFile.KindOf(RecordFile + ".broken", followLinks: false));
+        Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken"));
+
+        GameTestReset.ResetForTests();
+        Init();
+
+        Assert.False(FileRecord.isNewRecord);
+        Assert.Single(Directory.GetFileSystemEntries(GameFolder, "*.broken*"));
+    }
+
+    [Fact]
+    public void A_cut_record_goes_to_the_next_free_name_when_a_folder_has_the_first()
+    {
+        byte[] cut = "{\"__version__\":\"1\",\"__age__\":\"7\",\"coins"u8.ToArray();
+        Store(cut);
+        Directory.CreateDirectory(RecordFile + ".broken");
+
+        Init();
+        world.Host.RunSeconds(3.05f);
+
+        Assert.Equal(cut, File.ReadAllBytes(RecordFile + ".broken.1"));
+        Assert.Equal("0", Stored()["__age__"]);
+    }
+
+    [Fact]
+    public void A_cut_record_that_cannot_be_set_aside_is_not_overwritten_and_the_run_goes_on_in_memory()
+    {
+        // With ".broken" added the name is longer than a folder entry may be: the record cannot be moved aside.
+        FileRecord.RECORD_DATA_FILE = new string('r', 250);
+        string file = Path.Combine(GameFolder, FileRecord.RECORD_DATA_FILE);
+        byte[] cut = "{\"__version__\":\"1\",\"__age__\":\"7\",\"coins"u8.ToArray();
+        Directory.CreateDirectory(GameFolder);
+        File.WriteAllBytes(file, cut);
+        bool done = false;
+
+        FileRecord._readRecord(suc => done = suc);
+        FileRecord.setData("music", "0");
+
+        Assert.True(done);
+        Assert.False(FileRecord.flush());
+        Assert.Equal(cut, File.ReadAllBytes(file));
+        Assert.Equal("0", FileRecord.getData("music"));
+        Assert.Single(world.Errors, e => e.Contains("cannot set " + file + " aside"));
+    }
+
+    [Fact]
+    public void A_record_value_that_is_no_text_or_a_key_given_twice_costs_only_itself()
+    {
+        string deep = new string('[', 70) + new string(']', 70);
+        Store("{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"RECORD_VIDEO_KEY\":1,\"music\":\"0\",\"music\":\"1\","
+            + "\"\\ud800\":\"x\",\"items_data\":{\"1\":{\"amount\":3}},\"deep\":" + deep + ",\"best_time\":\"12\"}");
+
+        Init();
+
+        Assert.False(FileRecord.isNewRecord);
+        Assert.Equal(("0", "12", "7"), (FileRecord.getData("music"), FileRecord.getData("best_time"), FileRecord.getData("__age__")));
+        Assert.Equal(["__age__", "__files__", "__version__", "best_time", "music"], FileRecord.record!.Keys.Order(StringComparer.Ordinal));
+        string where = " of the record " + FileRecord.RECORD_DATA_FILE + " is left out: ";
+        string[] leftOut = world.Warnings.Where(w => w.Contains(where)).ToArray();
+        Assert.Equal(5, leftOut.Length);
+        Assert.Contains(leftOut, w => w.Contains("\"RECORD_VIDEO_KEY\" of") && w.Contains("it is a JSON number, not a text"));
+        Assert.Contains(leftOut, w => w.Contains("\"music\" of") && w.Contains("given twice"));
+        Assert.Contains(leftOut, w => w.Contains("\"\\ud800\" of") && w.Contains("no text"));
+        Assert.Contains(leftOut, w => w.Contains("\"deep\" of") && w.Contains("depth"));
+        Assert.Empty(Directory.GetFileSystemEntries(GameFolder, "*.broken*"));
     }
 
     [Fact]

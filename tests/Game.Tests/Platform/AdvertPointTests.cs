@@ -452,8 +452,8 @@ public sealed class AdvertPointTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"vid":2,"ban":"x"}""", 2, "\"ban\" of the save key KEY_ADV_DATA is left out: it is no whole count")]
-    [InlineData("""{"vid":2,"ban":[1],"vid":5}""", 2, "\"vid\" of the save key KEY_ADV_DATA is left out: it is given twice")]
+    [InlineData("""{"vid":2,"ban":"x"}""", 2, "\"ban\" of \"KEY_ADV_DATA\" is left out: it is no whole count")]
+    [InlineData("""{"vid":2,"ban":[1],"vid":5}""", 2, "\"vid\" of \"KEY_ADV_DATA\" is left out: it is given twice")]
     [InlineData("[1,2]", 0, "is not a JSON object")]
     public void Saved_counts_that_do_not_read_keep_what_reads_and_name_what_did_not(string saved, int vidCount, string named)
     {

@@ -113,14 +113,14 @@ public sealed class GameStatisticsTests : IDisposable
     [Fact]
     public void A_bad_or_repeated_once_only_entry_is_left_out_and_the_others_still_count_as_sent()
     {
-        FileRecord.setData(GameStatistics.RECORD_KEY, """{"42":1,"7":"x","42":1}""");
+        FileRecord.setData(GameStatistics.RECORD_KEY, """{"42":1,"7":"x","42":1,"\ud800":1}""");
 
         GameStatistics.init();
         GameStatistics.statisCommonEventOnce("42");
         GameStatistics.statisCommonEventOnce("7");
 
         Assert.Equal(new[] { new[] { "commonEvent", "7", "0", "0", "0" } }, Lists());
-        Assert.Equal(2, world.Warnings.Count(w => w.Contains(GameStatistics.RECORD_KEY, StringComparison.Ordinal)
+        Assert.Equal(3, world.Warnings.Count(w => w.Contains(GameStatistics.RECORD_KEY, StringComparison.Ordinal)
             && w.Contains("is left out", StringComparison.Ordinal)));
     }
 }

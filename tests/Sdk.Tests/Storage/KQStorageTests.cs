@@ -218,6 +218,69 @@ public class KQStorageTests : SdkTestBase
         Assert.True(KQStorageManager.writeFile("record_1", "{}"));
     }
 
+    /// <summary>Puts what a read must not open at the game file record_1: a FIFO, a link to /dev/zero, or a
+    /// regular file above the limit.</summary>
+    private string PlantUnreadable(string kind)
+    {
+        string path = Path.Combine(DataPath, "game", "record_1");
+        if (kind != "large") return SpecialFiles.Plant(path, kind);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (FileStream stream = File.Create(path)) stream.SetLength(KQDataFiles.MaxGameFileBytes + 1_800_000);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("fifo", FileKind.Fifo)]
+    [InlineData("zero", FileKind.Link)]
+    [InlineData("large", FileKind.Regular)]
+    public void An_unreadable_game_file_is_set_aside_by_renaming_it_unread_and_its_place_can_be_written(string kind, FileKind aside)
+    {
+        string path = PlantUnreadable(kind);
+        KQStorageManager.readFile("record_1", _ => { });
+
+        Assert.Equal(path + ".broken", KQStorageManager.keepBrokenFile("record_1"));
+
+        Assert.Equal(FileKind.Missing, RegularFile.KindOf(path, followLinks: false));
+        Assert.Equal(aside, RegularFile.KindOf(path + ".broken", followLinks: false));
+        if (kind == "large") Assert.Equal(KQDataFiles.MaxGameFileBytes + 1_800_000, new FileInfo(path + ".broken").Length);
+        Assert.True(KQStorageManager.writeFile("record_1", "{}"));
+        Assert.Equal("{}", File.ReadAllText(path));
+        Assert.Null(KQStorageManager.keepBrokenFile("missing"));
+    }
+
+    [Fact]
+    public void Setting_aside_takes_the_first_free_name_and_replaces_nothing_that_has_one()
+    {
+        string path = Path.Combine(DataPath, "game", "record_1");
+        Directory.CreateDirectory(path + ".broken");
+        File.WriteAllText(path + ".broken.1", "older");
+        File.CreateSymbolicLink(path + ".broken.2", "nowhere");
+        File.WriteAllText(path, "cut");
+
+        Assert.Equal(path + ".broken.3", KQStorageManager.keepBrokenFile("record_1"));
+
+        Assert.Equal("older", File.ReadAllText(path + ".broken.1"));
+        Assert.Equal("nowhere", new FileInfo(path + ".broken.2").LinkTarget);
+        Assert.Equal("cut", File.ReadAllText(path + ".broken.3"));
+        Assert.Null(KQStorageManager.keepBrokenFile("record_1"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_set_aside_stays_as_it_is_and_is_not_written_in_this_run()
+    {
+        // With ".broken" added the name is longer than a folder entry may be, so no name aside can be had.
+        string name = new('r', 250);
+        string path = Path.Combine(DataPath, "game", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "cut");
+
+        Assert.Null(KQStorageManager.keepBrokenFile(name));
+
+        Assert.False(KQStorageManager.writeFile(name, "{}"));
+        Assert.Equal("cut", File.ReadAllText(path));
+        Assert.Contains($"cannot set {path} aside", Assert.Single(LogLines, e => e.Level == LogLevel.Error).Message);
+    }
+
     private sealed class MemoryStorage : KQStorageInterface
     {
         public readonly Dictionary<string, string> Values = new();

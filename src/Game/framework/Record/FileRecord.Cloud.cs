@@ -50,7 +50,7 @@ public static partial class FileRecord
         try
         {
             string json = compressCloudEnable ? Tools.decompressBase64ToStr(text) : text;
-            cloud = _decodeData(json);
+            cloud = _decodeData(json, "the cloud copy");
             cloudAge = cloud == null ? 0 : ageOf(cloud);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or KeyNotFoundException)

@@ -59,6 +59,22 @@ public static partial class FileRecord
 
     public static void markFlush() => bNeedFlush = true;
 
+    /// <summary>
+    /// Moves the value of <paramref name="key"/> to the first free key of <paramref name="key"/> + ".broken"
+    /// (".broken.1", ...) and gives that key: a model's text that cannot be read is kept there, as an
+    /// unreadable record file is kept beside it, before the model writes its key afresh. Being moved, it is
+    /// kept once, not again at every start, and no earlier copy is replaced.
+    /// </summary>
+    internal static string setValueAside(string key)
+    {
+        string aside = key + BrokenFileAside.Suffix;
+        for (int n = 1; getData(aside) != null; n++) aside = key + BrokenFileAside.Suffix + "." + n;
+        string text = getData(key) ?? "";
+        record?.Remove(key);
+        setData(aside, text);
+        return aside;
+    }
+
     /// <summary>Writes the record now.</summary>
     /// <returns>Whether the file now holds it: false when the write failed (the record stays dirty and
     /// the timer tries again) or waits for the end of a <see cref="together"/> step.</returns>
@@ -135,9 +151,10 @@ public static partial class FileRecord
         callback(true);
     });
 
-    /// <summary>The reset that follows overwrites the file within 3 s, so the player's old data is kept
-    /// beside it first (by the storage, byte for byte); a record spoilt on purpose by
-    /// <see cref="deletAllData"/> was deleted by the player and is not kept.</summary>
+    /// <summary>The reset that follows writes the file within 3 s, so the player's old data is moved aside
+    /// first (by the storage, renamed: nothing is read and no room is needed); should that fail, the storage
+    /// writes nothing there for the rest of the run, which then goes on in memory. A record spoilt on
+    /// purpose by <see cref="deletAllData"/> was deleted by the player and is not kept.</summary>
     private static void keepUnreadableRecord() => logKeptRecord(KQSdkMiddleware.keepBrokenFile(RECORD_DATA_FILE));
 
     private static void logKeptRecord(string? kept)
@@ -171,18 +188,24 @@ public static partial class FileRecord
     internal static string _encodeData() =>
         JsonSerializer.Serialize(record ?? newRecord(), RecordJsonContext.Default.DictionaryStringString);
 
-    internal static Dictionary<string, string>? _decodeData(string text)
+    internal static Dictionary<string, string>? _decodeData(string text) => _decodeData(text, "the record " + RECORD_DATA_FILE);
+
+    /// <summary>The map in <paramref name="text"/>, read value by value: a value that is no text, or a key
+    /// given twice (the first is kept, as the models keep theirs), is left out with a warning naming it and
+    /// <paramref name="where"/>; null, with an error, when the text is no JSON object.</summary>
+    internal static Dictionary<string, string>? _decodeData(string text, string where)
     {
-        try
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        string? failure = SavedJson.readText(text, where, nameof(FileRecord), (key, value) =>
         {
-            Dictionary<string, string>? map = JsonSerializer.Deserialize(text, RecordJsonContext.Default.DictionaryStringString);
-            return map == null ? null : new Dictionary<string, string>(map, StringComparer.Ordinal);
-        }
-        catch (JsonException e)
-        {
-            Log.Error("FileRecord._decodeData " + Log.Excerpt(e.Message, 200));
+            if (value.ValueKind != JsonValueKind.String)
+                return "it is a JSON " + value.ValueKind.ToString().ToLowerInvariant() + ", not a text";
+            map[key] = value.GetString()!;
             return null;
-        }
+        });
+        if (failure == null) return map;
+        Log.Error("FileRecord._decodeData " + failure);
+        return null;
     }
 
     private static void hookQuitAndFocus()

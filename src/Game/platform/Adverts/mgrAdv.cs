@@ -78,8 +78,7 @@ public sealed partial class mgrAdv : Component
 
     private static void loadRecord()
     {
-        string? counts = FileRecord.getData(KEY_ADV_DATA);
-        if (!string.IsNullOrEmpty(counts)) advData = readCounts(counts);
+        if (!string.IsNullOrEmpty(FileRecord.getData(KEY_ADV_DATA))) advData = readCounts();
         _isNoBannerAndInst = Tools.safeParseBool(FileRecord.getData(KEY_NO_BANNER_INST));
         free_adv_data = Tools.safeParseJson(FileRecord.getData(KEY_FREE_ADV_DATA), free_adv_data, AdvJsonContext.Default.FreeAdvInfo)
             ?? free_adv_data;
@@ -94,12 +93,11 @@ public sealed partial class mgrAdv : Component
 
     /// <summary>The counts in the saved text. A text that is not an object of whole numbers keeps what
     /// can be read and logs the rest, so one bad entry does not give every point its shows back.</summary>
-    private static Dictionary<string, int> readCounts(string text)
+    private static Dictionary<string, int> readCounts()
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (SavedJson.readObject(text, reason => Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " " + reason
-            + "; the show counts start from nothing.")) is not JsonElement map) return counts;
-        SavedJson.readEntries(map, "the save key " + KEY_ADV_DATA, nameof(mgrAdv), (point, value) =>
+        SavedJson.readEntries(KEY_ADV_DATA, nameof(mgrAdv), reason => Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " " + reason
+            + "; the show counts start from nothing."), (point, value) =>
         {
             if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
                 return "it is no whole count, so the point starts from nothing";

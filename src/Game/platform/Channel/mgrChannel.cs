@@ -23,25 +23,26 @@ public sealed class mgrChannel : Component
 
     protected override void Awake()
     {
-        review_data = readReviewData(FileRecord.getData(RECORD_KEY));
+        review_data = readReviewData();
         if (!mSwitch.isOneDay) return;
         review_data.today = true;
         saveReviewData();
     }
 
-    private static ReviewData readReviewData(string? text)
+    /// <summary>Only a saved false turns a flag off.</summary>
+    private static ReviewData readReviewData()
     {
-        if (string.IsNullOrEmpty(text)) return new ReviewData();
-        JsonElement? saved = SavedJson.readObject(text,
-            _ => Log.Warning("mgrChannel: \"" + RECORD_KEY + "\" does not read as an object; the review prompt starts afresh."));
-        return saved is JsonElement flags
-            ? new ReviewData { enable = flag(flags, "enable"), today = flag(flags, "today") }
-            : new ReviewData();
+        var flags = new ReviewData();
+        SavedJson.readEntries(RECORD_KEY, nameof(mgrChannel),
+            reason => Log.Warning("mgrChannel: \"" + RECORD_KEY + "\" " + reason + "; the review prompt starts afresh."), (member, value) =>
+        {
+            bool on = value.ValueKind != JsonValueKind.False;
+            if (member == "enable") flags.enable = on;
+            else if (member == "today") flags.today = on;
+            return null;
+        });
+        return flags;
     }
-
-    // Only a saved false turns a flag off.
-    private static bool flag(JsonElement saved, string member) =>
-        !(saved.TryGetProperty(member, out JsonElement value) && value.ValueKind == JsonValueKind.False);
 
     private static void saveReviewData() =>
         FileRecord.setData(RECORD_KEY, new JsonObject { ["enable"] = review_data.enable, ["today"] = review_data.today }.ToJsonString());

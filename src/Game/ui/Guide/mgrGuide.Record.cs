@@ -12,10 +12,8 @@ public sealed partial class mgrGuide
     public static void loadRecord()
     {
         finishedGuideIds = new Dictionary<string, string>(StringComparer.Ordinal);
-        string? text = FileRecord.getData(RECORD_KEY);
-        if (SavedJson.readObject(text,
-            reason => Log.Error("mgrDeployStage.loadRecord error" + " (" + RECORD_KEY + "): " + reason)) is not JsonElement stored) return;
-        SavedJson.readEntries(stored, "\"" + RECORD_KEY + "\"", nameof(mgrGuide), (step, id) =>
+        SavedJson.readEntries(RECORD_KEY, nameof(mgrGuide),
+            reason => Log.Error("mgrDeployStage.loadRecord error" + " (" + RECORD_KEY + "): " + reason), (step, id) =>
         {
             if (id.ValueKind != JsonValueKind.String) return "its step id is no text, so the step counts as not finished";
             finishedGuideIds[step] = id.GetString()!;

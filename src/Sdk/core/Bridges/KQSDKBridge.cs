@@ -17,7 +17,8 @@ public interface KQSDKBridge
 
     void deleteFile(string file);
 
-    /// <summary>Keeps a copy of an unreadable file beside it before the game replaces it; gives where
-    /// the copy is, or null when there was nothing to keep or the copy failed.</summary>
+    /// <summary>Sets an unreadable file aside (renamed beside it) before the game replaces it; gives where
+    /// it is now, or null when there was nothing to keep or it could not be moved (then the file is not
+    /// written in this run).</summary>
     string? keepBrokenFile(string file);
 }

@@ -30,7 +30,7 @@ public class KQCacheStorage : KQStorageInterface
     }
 
     public string? hook_keepBrokenFile(string file) =>
-        Checked(file, "file") ? KQTools.KeepBrokenCopy(KQTools.getCacheGamePath(file)) : null;
+        Checked(file, "file") ? KQTools.SetBrokenFileAside(KQTools.getCacheGamePath(file)) : null;
 
     private static bool Checked(string name, string what)
     {

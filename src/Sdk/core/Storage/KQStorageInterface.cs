@@ -16,7 +16,8 @@ public interface KQStorageInterface
 
     void hook_deleteFile(string file);
 
-    /// <summary>Keeps a copy of an unreadable file beside it in the same folder, numbered after earlier
-    /// copies; gives where the copy is, or null when there was nothing to keep or the copy failed.</summary>
+    /// <summary>Sets an unreadable file aside in the same folder, renamed to a ".broken" name numbered after
+    /// earlier ones, so its place is free; gives where it is now, or null when there was nothing to keep
+    /// or it could not be moved (the file is then left as it is and not written in this run).</summary>
     string? hook_keepBrokenFile(string file);
 }

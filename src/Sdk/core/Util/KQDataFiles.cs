@@ -7,7 +7,8 @@ namespace KQSDK;
 /// or deleted (a folder in its place, no permission, a full disk) gives one error line naming it,
 /// and the caller goes on with what it has: a read gives nothing, a write reports false. One line
 /// per file, not one per retry. A file that could not be read is left as it is for the rest of the
-/// run: writing or deleting it would put what is in memory in place of what it holds.
+/// run unless it is set aside (<see cref="SetAside"/>): writing or deleting it would put what is in
+/// memory in place of what it holds.
 /// </summary>
 internal static class KQDataFiles
 {
@@ -34,9 +35,9 @@ internal static class KQDataFiles
     /// <summary>
     /// The text, or null when the file does not exist or cannot be read: a regular file of at most
     /// <paramref name="maxBytes"/> bytes of UTF-8 (see <see cref="RegularFile"/>). With
-    /// <paramref name="setAsideBadText"/>, a file that is not UTF-8 is copied aside, as any unreadable
-    /// game file is, and then removed, so it is absent for every later reader (which would otherwise
-    /// take it for a file of its own to keep) and the caller's new content takes its place.
+    /// <paramref name="setAsideBadText"/>, a file that is not UTF-8 is set aside (<see cref="SetAside"/>), as
+    /// any unreadable game file is, so it is absent for every later reader (which would otherwise take it
+    /// for a file of its own to keep) and the caller's new content takes its place.
     /// </summary>
     public static string? Read(string path, long maxBytes, bool setAsideBadText = false)
     {
@@ -46,8 +47,7 @@ internal static class KQDataFiles
         }
         catch (NotUtf8TextException e) when (setAsideBadText)
         {
-            string? kept = KQTools.KeepBrokenCopy(path);
-            if (kept != null) Delete(path);
+            string? kept = SetAside(path);
             KQLog.reportWarning(KQTools.TAG, $"{path} is unreadable ({e.Message}); "
                 + (kept == null ? "it is read as absent" : $"it is kept as {kept} and read as absent"));
             return null;
@@ -59,7 +59,7 @@ internal static class KQDataFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Report(path, Fault.Unreadable,
-                $"cannot read {path} ({Reason(path, e)}); the program goes on without it and leaves the file as it is");
+                $"cannot read {path} ({Reason(path, e)}); the program goes on without it");
             return null;
         }
     }
@@ -82,6 +82,30 @@ internal static class KQDataFiles
         lock (Faults) recovered = Faults.Remove(path);
         if (recovered) KQLog.logInfo(KQTools.TAG, path + " is written again");
         return true;
+    }
+
+    /// <summary>
+    /// Moves an unreadable file (of any kind but a folder) to the first free ".broken" name beside it
+    /// (<see cref="BrokenFileAside"/>): nothing is read and no room is needed. Its place is then free, so
+    /// a read that failed no longer holds back writes there. A file that cannot be moved stays as it is,
+    /// and is not written or deleted for the rest of the run, so the caller's new content never takes the
+    /// place of what it holds. Gives the new path, or null when nothing was moved.
+    /// </summary>
+    public static string? SetAside(string path)
+    {
+        try
+        {
+            if (RegularFile.KindOf(path, followLinks: false) == FileKind.Missing) return null;
+            string aside = BrokenFileAside.Move(path);
+            lock (Faults) Faults.Remove(path);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(path, Fault.Unreadable,
+                $"cannot set {path} aside ({Reason(path, e)}); it stays as it is and is not written in this run");
+            return null;
+        }
     }
 
     public static void Delete(string path)

@@ -21,20 +21,8 @@ public static partial class KQTools
 
     public static void DeleteFile(string path) => KQDataFiles.Delete(path);
 
-    /// <summary>Keeps a copy of an unreadable file beside it, never over an earlier copy
-    /// (<see cref="Quintrel.Engine.BrokenFileCopy"/>); the copy's path, or null when the file is absent
-    /// or the copy failed (logged).</summary>
-    public static string? KeepBrokenCopy(string path)
-    {
-        if (!File.Exists(path)) return null;
-        try
-        {
-            return Quintrel.Engine.BrokenFileCopy.Keep(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KQLog.reportError(TAG, "cannot keep a copy of " + path + ": " + e.Message);
-            return null;
-        }
-    }
+    /// <summary>Sets an unreadable file aside under the first free ".broken" name
+    /// (<see cref="Quintrel.Engine.BrokenFileAside"/>), so its place is free for new content; the new path,
+    /// or null when nothing is there or it could not be moved (logged; it is then not written in this run).</summary>
+    public static string? SetBrokenFileAside(string path) => KQDataFiles.SetAside(path);
 }

@@ -36,6 +36,7 @@ public sealed class GuideRecordTests : IDisposable
     [Theory]
     [InlineData("{\"g1\":1,\"g2\":\"g2\"}", "\"g1\" of \"mgrGuide\" is left out: its step id is no text")]
     [InlineData("{\"g2\":\"g2\",\"g1\":[\"g1\"],\"g2\":\"g2\"}", "\"g2\" of \"mgrGuide\" is left out: it is given twice")]
+    [InlineData("{\"\\ud800\":\"g1\",\"g2\":\"g2\"}", "\"\\ud800\" of \"mgrGuide\" is left out: its id is no text")]
     public void A_bad_or_repeated_step_costs_only_itself(string stored, string warning)
     {
         FileRecord.setData(mgrGuide.RECORD_KEY, stored);

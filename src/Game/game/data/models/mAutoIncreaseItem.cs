@@ -49,7 +49,7 @@ public sealed class mAutoIncreaseItem : Component
     public void loadRecord()
     {
         long now = Tools.nowSecond();
-        m_data = readRecord(FileRecord.getData(RECORD_KEY));
+        m_data = readRecord();
         autoDayTime = Tools.safeParseLong(FileRecord.getData(DAY_KEY), now);
         auto_increase_db_map rows = db.get_auto_increase_db_map();
         foreach (string itemId in rows.Keys)
@@ -74,12 +74,11 @@ public sealed class mAutoIncreaseItem : Component
 
     /// <summary>The saved step times; a bad entry is left out (the table gives it a fresh one), and a time
     /// outside the calendar counts as long ago.</summary>
-    private static Dictionary<string, AutoIncreaseData> readRecord(string? text)
+    private static Dictionary<string, AutoIncreaseData> readRecord()
     {
         var map = new Dictionary<string, AutoIncreaseData>(StringComparer.Ordinal);
-        if (SavedJson.readObject(text, reason => Log.Warning("mAutoIncreaseItem.loadRecord: \"" + RECORD_KEY + "\" " + reason
-            + "; the refill starts afresh.")) is not JsonElement saved) return map;
-        SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mAutoIncreaseItem), (id, entry) =>
+        SavedJson.readEntries(RECORD_KEY, nameof(mAutoIncreaseItem), reason => Log.Warning("mAutoIncreaseItem.loadRecord: \""
+            + RECORD_KEY + "\" " + reason + "; the refill starts afresh."), (id, entry) =>
         {
             if (!SavedJson.tryLong(entry, "time", out long time)) return "it has no whole-number time";
             if (!Tools.isCalendarSecond(time))

@@ -49,16 +49,17 @@ public sealed class mGoal : Component
 
     public void loadRecord()
     {
-        if (SavedJson.readObject(RECORD_KEY, nameof(mGoal)) is not JsonElement saved) return;
-        m_data = readGoals(saved);
+        if (readGoals() is not { } goals) return;
+        m_data = goals;
         goalListKeyMapCache.Clear();
     }
 
-    private static Dictionary<string, Dictionary<string, Dictionary<string, GoalRecordItem>>> readGoals(JsonElement saved)
+    /// <summary>The saved goals; null when there are none to read.</summary>
+    private static Dictionary<string, Dictionary<string, Dictionary<string, GoalRecordItem>>>? readGoals()
     {
         var actions = new Dictionary<string, Dictionary<string, Dictionary<string, GoalRecordItem>>>(StringComparer.Ordinal);
         string where = "\"" + RECORD_KEY + "\"";
-        SavedJson.readEntries(saved, where, nameof(mGoal), (actionId, targets) =>
+        bool read = SavedJson.readEntries(RECORD_KEY, nameof(mGoal), (actionId, targets) =>
         {
             if (targets.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
             var byTarget = new Dictionary<string, Dictionary<string, GoalRecordItem>>(StringComparer.Ordinal);
@@ -82,7 +83,7 @@ public sealed class mGoal : Component
             });
             return null;
         });
-        return actions;
+        return read ? actions : null;
     }
 
     public void saveRecord()

@@ -31,22 +31,25 @@ public sealed partial class mItem : Component
 
     public void loadRecord()
     {
-        m_data = readRecord(FileRecord.getData(RECORD_KEY));
+        m_data = readRecord();
         checkItems();
     }
 
-    private static Dictionary<string, RecoreItemInfo> readRecord(string? text)
+    private static Dictionary<string, RecoreItemInfo> readRecord()
     {
         var map = new Dictionary<string, RecoreItemInfo>(StringComparer.Ordinal);
-        if (SavedJson.readObject(text,
-            reason => Log.Error("mItem.loadRecord error:\"" + RECORD_KEY + "\" " + reason)) is not JsonElement saved) return map;
-        SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mItem), (id, entry) =>
+        SavedJson.readEntries(RECORD_KEY, nameof(mItem), reason => Log.Error("mItem.loadRecord error:\"" + RECORD_KEY + "\" " + reason),
+            (id, entry) =>
         {
             if (entry.ValueKind != JsonValueKind.Object) return SavedJson.NOT_AN_OBJECT;
             if (!entry.TryGetProperty("amount", out JsonElement amount) || amount.ValueKind != JsonValueKind.Number
                 || !amount.TryGetDouble(out double value) || !double.IsFinite(value))
                 return "it has no numeric amount, so the item starts again from the table";
-            map[id] = new RecoreItemInfo { amount = (int)Math.Clamp(Math.Floor(value), 0, int.MaxValue) };
+            map[id] = new RecoreItemInfo
+            {
+                amount = (int)Math.Clamp(Math.Floor(value), 0, int.MaxValue),
+                bRepeated = SavedJson.readBool(entry, "bRepeated"),
+            };
             return null;
         });
         return map;

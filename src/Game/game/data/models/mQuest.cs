@@ -62,15 +62,14 @@ public sealed partial class mQuest : Component, IEventListener
 
     public void loadRecord()
     {
-        if (SavedJson.readObject(RECORD_KEY, nameof(mQuest)) is not JsonElement saved) return;
         var quests = new Dictionary<string, QuestRecordItem>(StringComparer.Ordinal);
-        SavedJson.readEntries(saved, "\"" + RECORD_KEY + "\"", nameof(mQuest), (questId, entry) =>
+        if (!SavedJson.readEntries(RECORD_KEY, nameof(mQuest), (questId, entry) =>
         {
             if (!SavedJson.tryInt(entry, "state", out int state) || !Enum.IsDefined((QUEST_STATE)state))
                 return "it is no object with a known state";
             quests[questId] = new QuestRecordItem { state = (QUEST_STATE)state, first = SavedJson.readBool(entry, "first") };
             return null;
-        });
+        })) return;
         m_data = quests;
     }
 
