@@ -167,6 +167,10 @@ LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9,
 LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9,
              "hint": "光束被挡住太久会电击！动作要快，一口气扑过激光"}
 TURN_BEFORE_CASE = 1.2
+# A laser's posts across the walkway: the receiver at its back, the emitter well out in front of it.
+# The camera looks at the figure from the front and the right, so an emitter beside the walkway would
+# stand in the line of sight to the figure's waist and hands; 2.3 m out, it stands clear of them on screen.
+LASER_NEAR_Z, LASER_FAR_Z = -2.3, 1.3
 
 
 def _exit(ids, success_id, exit_id, exit_x, wall_z):
@@ -209,7 +213,7 @@ def level_scene(level):
         figure(rotation=(0, 90, 0), game=_play(statue_id, exit_id), carried=_carried(ids)),
     ]
     for i, (x, height) in enumerate(level["lasers"]):
-        objects.append(laser(f"Laser{i}", (x, 0, -1.3), 0, 2.6, height, ids.laser(), _laser_play()))
+        objects.append(laser(f"Laser{i}", (x, 0, LASER_NEAR_Z), 0, LASER_FAR_Z - LASER_NEAR_Z, height, ids.laser(), _laser_play()))
     objects.append(obj("TurnAroundPoint", (case_x - TURN_BEFORE_CASE, 0, 0), rotation=(0, -90, 0), oid=turn_id))
     objects += _controllers(ids, 99, statue_id, turn_id, success_id, [hint_id])
     objects.append(_hint(level["hint"], hint_id))
