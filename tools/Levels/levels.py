@@ -92,14 +92,19 @@ def _controllers(ids, figure_id, statue_id, turn_id, success_id, hint_ids=()):
     ]
 
 
+# The hint card's height for one line of its 34-pixel text, and what each further line adds.
+HINT_HEIGHT, HINT_LINE = 84, 42
+
+
 def _hint(text, hint_id):
-    """The level's tutorial pop-in: a rounded dark card at the bottom centre of the screen with one
-    line of advice, drawn over the 3D view and under the menus (the play screen's own tip holds the
+    """The level's tutorial pop-in: a rounded dark card at the bottom centre of the screen with a line
+    or two of advice (lines part at "\n"; the card grows by a line's height for each), drawn over the 3D view and under the menus (the play screen's own tip holds the
     top left, its buttons the bottom right). The canvas fits the window as the UI does, so the card
     keeps its size next to the UI's at every window shape."""
+    height = HINT_HEIGHT + HINT_LINE * text.count("\n")
     return obj("HintCanvas", components=[comp("Canvas", fitInside=True)], children=[
         obj("Hint", oid=hint_id, components=[
-            comp("RectTransform", anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 36], sizeDelta=[1040, 84]),
+            comp("RectTransform", anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 36], sizeDelta=[1040, height]),
             comp("OverlayImage", color="#1E2530C8", cornerRadius=24, raycastTarget=False),
             comp("TutorialPopIn", offset=[0, 0])], children=[
             obj("Text", components=[
@@ -165,8 +170,12 @@ PLINTH = 0.15
 LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9,
              "hint": "拖动关节弯曲身体：举起手臂、弯腰，扑向展柜取回雕像，再扑回出口"}
 LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9,
-             "hint": "光束被挡住太久会电击！动作要快，一口气扑过激光"}
+             "hint": "拖得快动作就快：慢慢举起靠近镜头的手臂，再快速弯腰扑过激光\n别在光束下慢慢弯腰：光束被挡住太久会电击"}
 TURN_BEFORE_CASE = 1.2
+# A laser's posts across the walkway: the receiver at its back, the emitter well out in front of it.
+# The camera looks at the figure from the front and the right, so an emitter beside the walkway would
+# stand in the line of sight to the figure's waist and hands; 2.3 m out, it stands clear of them on screen.
+LASER_NEAR_Z, LASER_FAR_Z = -2.3, 1.3
 
 
 def _exit(ids, success_id, exit_id, exit_x, wall_z):
@@ -209,7 +218,7 @@ def level_scene(level):
         figure(rotation=(0, 90, 0), game=_play(statue_id, exit_id), carried=_carried(ids)),
     ]
     for i, (x, height) in enumerate(level["lasers"]):
-        objects.append(laser(f"Laser{i}", (x, 0, -1.3), 0, 2.6, height, ids.laser(), _laser_play()))
+        objects.append(laser(f"Laser{i}", (x, 0, LASER_NEAR_Z), 0, LASER_FAR_Z - LASER_NEAR_Z, height, ids.laser(), _laser_play()))
     objects.append(obj("TurnAroundPoint", (case_x - TURN_BEFORE_CASE, 0, 0), rotation=(0, -90, 0), oid=turn_id))
     objects += _controllers(ids, 99, statue_id, turn_id, success_id, [hint_id])
     objects.append(_hint(level["hint"], hint_id))
