@@ -73,6 +73,39 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    /// <summary>A pose saved at the turn-around point and restored again and again: the shards each restore
+    /// throws never win the level for a figure that stays far from the exit.</summary>
+    [Fact]
+    public void Restoring_a_pose_with_the_statue_ten_times_does_not_win()
+    {
+        Start("Assets/Game/SceneMain1.vellum");
+        var wins = new WinCount();
+        GameManager.levelServices = wins;
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Interactor level = Interactor.i!;
+        Case.Inst!.Broken();
+        world.Host.RunSeconds(level.fadeOutDelay + level.blackoutTime + 0.5f);
+        GameManager.saveRecord();
+
+        for (int press = 1; press <= 10; press++)
+        {
+            GameManager.revertFromRecord();
+            world.Host.RunSeconds(3f);
+        }
+
+        Assert.Equal(0, wins.Count);
+        Assert.Empty(world.Errors);
+    }
+
+    private sealed class WinCount : ILevelServices
+    {
+        public int Count { get; private set; }
+
+        public void showGameOver() => Count++;
+
+        public void tip(string text) { }
+    }
+
     [Theory]
     [MemberData(nameof(LevelFiles))]
     public void Left_alone_the_figure_never_reaches_the_case(string file)
