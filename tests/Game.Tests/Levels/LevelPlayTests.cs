@@ -97,6 +97,54 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    /// <summary>Saves a pose with the statue in the first level and opens the second: returns the second's figure.</summary>
+    private Man SaveInTheFirstLevelAndOpenTheSecond()
+    {
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Start("Assets/Game/SceneMain1.vellum");
+        Interactor level = Interactor.i!;
+        Case.Inst!.Broken();
+        world.Host.RunSeconds(level.fadeOutDelay + level.blackoutTime + 0.5f);
+        GameManager.saveRecord();
+        return Start("Assets/Game/SceneMain2.vellum");
+    }
+
+    /// <summary>The one slot keeps the level its pose was saved in: the second level has no pose to offer or
+    /// restore, and its figure stays at its start before the lasers with the case whole; back in the first
+    /// level the pose is there again.</summary>
+    [Fact]
+    public void A_pose_saved_in_the_first_level_is_no_pose_in_the_second()
+    {
+        Man man = SaveInTheFirstLevelAndOpenTheSecond();
+
+        Assert.False(GameManager.hasRecord());
+        GameManager.revertFromRecord();
+        world.Host.RunSeconds(1f);
+        Assert.False(man.hasStatue);
+        Assert.True(Case.Inst!.SceneObject.ActiveSelf);
+        Assert.InRange(Pelvis.X, -0.3f, 0.3f);
+
+        Start("Assets/Game/SceneMain1.vellum");
+        Assert.True(GameManager.hasRecord());
+    }
+
+    /// <summary>A record written before the slot kept its level still restores, in whichever level.</summary>
+    [Fact]
+    public void A_record_without_its_level_restores_as_it_always_did()
+    {
+        Man man = SaveInTheFirstLevelAndOpenTheSecond();
+        System.Text.Json.Nodes.JsonObject old = System.Text.Json.Nodes.JsonNode.Parse(FileRecord.getData(GameManager.RECORD_KEY)!)!.AsObject();
+        Assert.True(old.Remove("level"));
+        FileRecord.setData(GameManager.RECORD_KEY, old.ToJsonString());
+        GameManager.gameRecord = null;
+
+        Assert.True(GameManager.hasRecord());
+        GameManager.revertFromRecord();
+        world.Host.RunFrame();
+        Assert.True(man.hasStatue);
+        Assert.False(Case.Inst!.SceneObject.ActiveSelf);
+    }
+
     private sealed class WinCount : ILevelServices
     {
         public int Count { get; private set; }
