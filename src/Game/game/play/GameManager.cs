@@ -124,16 +124,13 @@ public sealed class GameManager : Component
 
     /// <summary>The joint under the pointer: a ray from the rig's camera through the pointer against the
     /// pickable layers; null over nothing or over a body that is not a joint. A touch area (a child of
-    /// the body, on the "TouchArea" layer) picks the joint of the body it belongs to.</summary>
+    /// the body, on the "TouchArea" layer) picks the joint of the body it belongs to, unless the press is
+    /// over another bendable body itself (<see cref="JointPicker"/>).</summary>
     public static DragTarget? pickDragTarget()
     {
         Camera? camera = CameraController.Inst?.cam;
         if (camera == null) return null;
-        Ray ray = camera.ScreenPointToRay(Input.PointerPosition);
-        if (!Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, PickDistance, footMask)) return null;
-        DragTarget? joint = hit.SceneObject.GetComponent<DragTarget>();
-        if (joint == null && hit.SceneObject.Layer == Layers.TouchArea) joint = hit.Rigidbody?.SceneObject.GetComponent<DragTarget>();
-        return joint;
+        return JointPicker.pick(camera.ScreenPointToRay(Input.PointerPosition), PickDistance, footMask);
     }
 
     /// <summary>The level is won: its hints go and the game-over panel opens, once however often it is asked.</summary>
