@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Quintrel.Engine;
 using Xunit;
 
@@ -133,7 +134,7 @@ public sealed class LevelPlayTests : IDisposable
     public void A_record_without_its_level_restores_as_it_always_did()
     {
         Man man = SaveInTheFirstLevelAndOpenTheSecond();
-        System.Text.Json.Nodes.JsonObject old = System.Text.Json.Nodes.JsonNode.Parse(FileRecord.getData(GameManager.RECORD_KEY)!)!.AsObject();
+        JsonObject old = JsonNode.Parse(FileRecord.getData(GameManager.RECORD_KEY)!)!.AsObject();
         Assert.True(old.Remove("level"));
         FileRecord.setData(GameManager.RECORD_KEY, old.ToJsonString());
         GameManager.gameRecord = null;
