@@ -35,4 +35,11 @@ public static class Physics
         int layerMask = DefaultRaycastLayers) =>
         System.Raycast(origin, direction, maxDistance, layerMask, out _);
 
+    /// <summary>Every collider the ray meets, as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int)"/>
+    /// finds the nearest, written into <paramref name="results"/> in no particular order without allocating;
+    /// returns how many were written. Hits beyond the buffer's length are left out.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) =>
+        System.RaycastAll(origin, direction, results, maxDistance, layerMask);
+
 }

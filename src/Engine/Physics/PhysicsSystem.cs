@@ -419,4 +419,10 @@ public sealed class PhysicsSystem : EngineSystem
         Sync();
         return rayCaster.Cast(origin, direction, maxDistance, layerMask, out hit);
     }
+
+    internal int RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask)
+    {
+        Sync();
+        return rayCaster.CastAll(origin, direction, results, maxDistance, layerMask);
+    }
 }

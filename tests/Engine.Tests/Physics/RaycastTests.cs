@@ -33,6 +33,34 @@ public class RaycastTests
         Assert.Null(hit.Rigidbody);
     }
 
+    /// <summary>Every collider along the ray, as far as the length and the mask allow; each hit as the
+    /// nearest-hit cast would report it.</summary>
+    [Theory]
+    [InlineData(new[] { "Wall", "Body", "Ground" }, 20f, "Far Middle Near")]
+    [InlineData(new[] { "Wall", "Ground" }, 20f, "Far Near")]
+    [InlineData(new[] { "Wall", "Body", "Ground" }, 5f, "Middle Near")]
+    public void A_ray_reports_every_collider_on_its_mask_into_a_buffer(string[] layers, float length, string expected)
+    {
+        using PhysicsFixture world = Corridor();
+        var hits = new RaycastHit[8];
+
+        int count = Engine.Physics.RaycastNonAlloc(Vector3.Zero, VectorMath.Forward, hits, length, Layers.Mask(layers));
+
+        Assert.Equal(expected, string.Join(" ", hits.Take(count).Select(h => h.SceneObject.Name).Order(StringComparer.Ordinal)));
+        Assert.All(hits.Take(count), h => Assert.Equal(h.Point.Z, h.Distance, 4));
+        Assert.All(hits.Take(count), h => Assert.Equal(VectorMath.Back, h.Normal));
+    }
+
+    [Fact]
+    public void A_buffer_too_small_for_every_hit_is_filled_and_no_more()
+    {
+        using PhysicsFixture world = Corridor();
+        var hits = new RaycastHit[2];
+
+        Assert.Equal(2, Engine.Physics.RaycastNonAlloc(Vector3.Zero, VectorMath.Forward, hits, 20f, Layers.AllMask));
+        Assert.NotEqual(hits[0].SceneObject, hits[1].SceneObject);
+    }
+
     [Fact]
     public void Nothing_is_hit_beyond_the_length_off_the_mask_or_from_inside()
     {

@@ -15,6 +15,8 @@ public sealed class LevelPickTests : IDisposable
 {
     private const float Half = 6f;
     private static readonly Vector2[] Square = [Vector2.Zero, new(-Half, -Half), new(Half, -Half), new(-Half, Half), new(Half, Half)];
+    /// <summary>Pixels from a body's middle line where a spot may lie.</summary>
+    private static readonly float[] Sides = [0f, -2f, 2f, -4f, 4f];
     private readonly GameWorld world = new(GameWorld.RepoRoot());
 
     public LevelPickTests() => KQMath.rng = new Random(3);
@@ -75,15 +77,28 @@ public sealed class LevelPickTests : IDisposable
         Assert.Equal(breaks, !glass.SceneObject.ActiveSelf);
     }
 
-    /// <summary>Whether some point along the body, with the square around it, picks only this joint.</summary>
+    /// <summary>Whether some point on the body, with the square around it, picks only this joint. The points
+    /// lie along the body and a little to either side of its middle line: where a limb hangs in front of
+    /// the chest, the chest takes the presses beside the limb, so the limb's spot need not be centred.</summary>
     private bool HasPressSpot(DragTarget joint)
     {
         Camera camera = CameraController.Inst!.cam!;
         Vector3 from = joint.arrowFrom!.Position, to = joint.arrowTo!.Position;
-        for (float along = 0.2f; along <= 0.91f; along += 0.1f)
+        Vector2 OnScreen(Vector3 world)
         {
-            Vector3 p = camera.WorldToScreenPoint(from + (to - from) * along);
-            if (Square.All(offset => PickAt(new Vector2(p.X, p.Y) + offset) == joint)) return true;
+            Vector3 p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+        Vector2 along = OnScreen(to) - OnScreen(from);
+        var across = Vector2.Normalize(new Vector2(-along.Y, along.X));
+        for (float t = 0.2f; t <= 0.91f; t += 0.1f)
+        {
+            Vector2 middle = OnScreen(from + (to - from) * t);
+            foreach (float side in Sides)
+            {
+                Vector2 spot = middle + across * side;
+                if (Square.All(offset => PickAt(spot + offset) == joint)) return true;
+            }
         }
         return false;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Quintrel.Engine;
 using Xunit;
 
@@ -71,6 +72,87 @@ public sealed class LevelPlayTests : IDisposable
         Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.6f, 1.8f);
         AssertWhole(file);
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>A pose saved at the turn-around point and restored again and again: the shards each restore
+    /// throws never win the level for a figure that stays far from the exit.</summary>
+    [Fact]
+    public void Restoring_a_pose_with_the_statue_ten_times_does_not_win()
+    {
+        Start("Assets/Game/SceneMain1.vellum");
+        var wins = new WinCount();
+        GameManager.levelServices = wins;
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Interactor level = Interactor.i!;
+        Case.Inst!.Broken();
+        world.Host.RunSeconds(level.fadeOutDelay + level.blackoutTime + 0.5f);
+        GameManager.saveRecord();
+
+        for (int press = 1; press <= 10; press++)
+        {
+            GameManager.revertFromRecord();
+            world.Host.RunSeconds(3f);
+        }
+
+        Assert.Equal(0, wins.Count);
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>Saves a pose with the statue in the first level and opens the second: returns the second's figure.</summary>
+    private Man SaveInTheFirstLevelAndOpenTheSecond()
+    {
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Start("Assets/Game/SceneMain1.vellum");
+        Interactor level = Interactor.i!;
+        Case.Inst!.Broken();
+        world.Host.RunSeconds(level.fadeOutDelay + level.blackoutTime + 0.5f);
+        GameManager.saveRecord();
+        return Start("Assets/Game/SceneMain2.vellum");
+    }
+
+    /// <summary>The one slot keeps the level its pose was saved in: the second level has no pose to offer or
+    /// restore, and its figure stays at its start before the lasers with the case whole; back in the first
+    /// level the pose is there again.</summary>
+    [Fact]
+    public void A_pose_saved_in_the_first_level_is_no_pose_in_the_second()
+    {
+        Man man = SaveInTheFirstLevelAndOpenTheSecond();
+
+        Assert.False(GameManager.hasRecord());
+        GameManager.revertFromRecord();
+        world.Host.RunSeconds(1f);
+        Assert.False(man.hasStatue);
+        Assert.True(Case.Inst!.SceneObject.ActiveSelf);
+        Assert.InRange(Pelvis.X, -0.3f, 0.3f);
+
+        Start("Assets/Game/SceneMain1.vellum");
+        Assert.True(GameManager.hasRecord());
+    }
+
+    /// <summary>A record written before the slot kept its level still restores, in whichever level.</summary>
+    [Fact]
+    public void A_record_without_its_level_restores_as_it_always_did()
+    {
+        Man man = SaveInTheFirstLevelAndOpenTheSecond();
+        JsonObject old = JsonNode.Parse(FileRecord.getData(GameManager.RECORD_KEY)!)!.AsObject();
+        Assert.True(old.Remove("level"));
+        FileRecord.setData(GameManager.RECORD_KEY, old.ToJsonString());
+        GameManager.gameRecord = null;
+
+        Assert.True(GameManager.hasRecord());
+        GameManager.revertFromRecord();
+        world.Host.RunFrame();
+        Assert.True(man.hasStatue);
+        Assert.False(Case.Inst!.SceneObject.ActiveSelf);
+    }
+
+    private sealed class WinCount : ILevelServices
+    {
+        public int Count { get; private set; }
+
+        public void showGameOver() => Count++;
+
+        public void tip(string text) { }
     }
 
     [Theory]

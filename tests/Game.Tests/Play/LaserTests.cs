@@ -142,4 +142,31 @@ public sealed class LaserTests : IDisposable
         world.Host.RunSeconds(0.3f);
         Assert.Equal([true, true, false], shocks);
     }
+
+    /// <summary>The falling arm raises the alarm and the same fall breaks the case: the shock due during the
+    /// turn-around (after the figure is put at the turn-around point) or after it never comes, and once the
+    /// figure may move again the laser is armed, shows its beam and shocks a new long block as before.</summary>
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.6f)]
+    public void An_alarm_raised_before_the_case_breaks_does_not_shock_after_the_turn_around(float alarmTime)
+    {
+        Laser laser = Laser();
+        laser.alarmTime = alarmTime;
+        world.Host.RunFrame();
+        Block(true);
+        Assert.True(world.Host.RunUntil(() => laser.phase == LaserPhase.Alarm, 60));
+
+        level.Interactor.GetStatue();
+        Block(false);
+        Assert.True(world.Host.RunUntil(() => !level.Interactor.isFrozen, 60));
+        world.Host.RunSeconds(alarmTime);
+
+        Assert.Equal(0, Shocks);
+        Assert.True(level.Man.hasStatue);
+        Assert.True(laser.isArmed && laser.beamTransform!.SceneObject.ActiveSelf);
+        Block(true);
+        world.Host.RunSeconds(laser.triggerTime + alarmTime + 0.1f);
+        Assert.Equal(1, Shocks);
+    }
 }

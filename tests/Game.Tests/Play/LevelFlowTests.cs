@@ -30,6 +30,41 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Null(GameManager.pickDragTarget());
     }
 
+    /// <summary>
+    /// Two arms with touch areas that overlap, the left one's nearer the camera and wide enough to cover
+    /// the right arm too: a press over a body picks that body however much padding lies in front of it,
+    /// and a press over padding alone picks the area whose middle lies nearest the press.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.5f, "ArmL")]
+    [InlineData(-1.3f, "ArmL")]
+    [InlineData(0.5f, "ArmR")]
+    [InlineData(0.3f, "ArmR")]
+    [InlineData(-0.1f, "ArmL")]
+    public void Where_touch_areas_overlap_the_body_under_the_press_or_else_the_nearest_area_is_picked(float x, string picked)
+    {
+        var level = new PlayLevel(world);
+        TouchArea(level.ArmL, width: 2.2f, z: -0.3f);
+        TouchArea(level.ArmR, width: 0.9f, z: 0f);
+        GameManager.footMask = Layers.Mask("Foot", "TouchArea");
+        world.Host.RunFrame();
+
+        level.PointAt(level.OnScreen(new Vector3(x, level.ArmL.Transform.Position.Y, 0f)));
+
+        Assert.Equal(picked, GameManager.pickDragTarget()?.Name);
+    }
+
+    /// <summary>A padded area round an arm, as the figure's touch areas are: a trigger on its own layer.</summary>
+    private static void TouchArea(Rigidbody arm, float width, float z)
+    {
+        var area = new SceneObject("TouchArea") { Layer = Layers.TouchArea };
+        area.Transform.SetParent(arm.Transform, false);
+        area.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        BoxCollider box = area.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(width, 0.5f, 0.12f);
+    }
+
     [Fact]
     public void Start_and_reset_put_the_figure_in_its_start_pose_dynamic_for_play_and_frozen_behind_the_menu()
     {

@@ -65,8 +65,10 @@ public sealed class LevelPropsTests : IDisposable
         Assert.All(level.Shards, s => Assert.True(s.body!.isKinematic && s.Transform.LocalPosition == s.originPos));
     }
 
+    /// <summary>Only the figure carrying the statue wins: a prop pushed into the goal does not, before the
+    /// statue is carried or after, and neither does the figure without the statue.</summary>
     [Fact]
-    public void Anything_entering_the_win_trigger_wins_once_the_statue_is_carried()
+    public void Only_the_figure_carrying_the_statue_wins_in_the_win_trigger()
     {
         UiPackages.AddShipped("base");
         UiPackages.AddShipped("main");
@@ -75,19 +77,25 @@ public sealed class LevelPropsTests : IDisposable
         var crate = new SceneObject("Crate");
         crate.AddComponent<Rigidbody>().useGravity = false;
         crate.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
-        crate.Transform.Position = new Vector3(10f, 0f, 0f);
-        Trigger<ColGameOver>("Goal", new Vector3(-10f, 0f, 0f));
+        Vector3 away = new(10f, 0f, 0f), goal = new(-10f, 0f, 0f);
+        crate.Transform.Position = away;
+        Trigger<ColGameOver>("Goal", goal);
         world.Host.RunFrames(2);
+        void Visit(SceneObject o)
+        {
+            o.Transform.Position = goal;
+            world.Host.RunFrames(3);
+            o.Transform.Position = away;
+            world.Host.RunFrames(3);
+        }
 
-        crate.Transform.Position = new Vector3(-10f, 0f, 0f);
-        world.Host.RunFrames(3);
+        Visit(crate);
+        Visit(level.Figure);
+        level.Man.GetStatue();
+        Visit(crate);
         Assert.False(Director.isOpened<PanelGameOver>());
 
-        crate.Transform.Position = new Vector3(10f, 0f, 0f);
-        world.Host.RunFrames(3);
-        level.Man.GetStatue();
-        crate.Transform.Position = new Vector3(-10f, 0f, 0f);
-        world.Host.RunFrames(3);
+        Visit(level.Figure);
         Assert.True(Director.isOpened<PanelGameOver>());
     }
 

@@ -91,6 +91,31 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.All(again.Man.rigidbodies, b => Assert.False(b.isKinematic));
     }
 
+    /// <summary>Each restore with the statue breaks the case from whole: pressed ten times, every shard
+    /// flies from its place at the speed of one break (its impulse over its mass of 1 kg), not with the
+    /// impulses of all the restores added up.</summary>
+    [Fact]
+    public void Restored_with_the_statue_ten_times_the_shards_fly_as_after_one_break()
+    {
+        PlayLevel level = Level();
+        level.Case!.Broken();
+        world.Host.RunSeconds(0.5f);
+        GameManager.saveRecord();
+
+        for (int press = 1; press <= 10; press++)
+        {
+            GameManager.revertFromRecord();
+            world.Host.RunSeconds(0.5f);
+        }
+
+        foreach (GlassShard shard in level.Shards)
+        {
+            float speed = shard.body!.Velocity.Length();
+            Assert.InRange(speed, shard.explodeForceMin - 0.01f, shard.explodeForceMax + 0.01f);
+            Assert.InRange(Vector3.Distance(shard.Transform.LocalPosition, shard.originPos), 0.5f * speed - 0.05f, 0.5f * speed + 0.05f);
+        }
+    }
+
     [Fact]
     public void A_save_that_cannot_be_written_tips_a_failure_and_is_written_when_the_file_can_be_again()
     {

@@ -73,6 +73,28 @@ public sealed class MainScreenTests : IDisposable
         Assert.Contains("\"infos\"", FileRecord.getData(GameManager.RECORD_KEY), StringComparison.Ordinal);
     }
 
+    /// <summary>The restore button offers the pose of the level being played: saved in the first level, it
+    /// is gone in the second and back in the first.</summary>
+    [Fact]
+    public void The_restore_button_shows_only_in_the_level_the_pose_was_saved_in()
+    {
+        Panel_zhuejiemian main = EnterLevel();
+        pointer.Tap(main.btnSave!);
+        Assert.True(main.btnRevert!.Visible);
+        bool Enter(int level)
+        {
+            KQEventDispatcher.DispatchEventImm(MSG.ENTER_MAIN, null);
+            Assert.True(world.Host.RunUntil(() => Engine.Scenes.Active.Path == Panel_zhuejiemian.MAIN_SCENE, 600), "not back in the hall");
+            pointer.Tap(((CustomLevelItem)main.levelList!.GetChildAt(level)).button!);
+            Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600), "no play");
+            return main.btnRevert.Visible;
+        }
+
+        Assert.False(Enter(1));
+        Assert.True(Enter(0));
+        Assert.Empty(world.Errors);
+    }
+
     [Fact]
     public void Going_back_to_the_menu_reloads_the_hall_from_play_but_not_from_the_menu()
     {

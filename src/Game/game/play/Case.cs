@@ -31,22 +31,24 @@ public sealed class Case : Component
         SceneObject.SetActive(false);
     }
 
-    /// <summary>The case as a restore with the statue carried finds it: broken, with no turn-around.</summary>
+    /// <summary>The case as a restore with the statue carried finds it: broken, with no turn-around. The
+    /// shards go back in place first, so each restore throws them as one break does and a shard is never
+    /// thrown again from where an earlier break left it.</summary>
     public void resetToBroken()
     {
+        putShardsBack();
         shatter();
         SceneObject.SetActive(false);
     }
 
     public void resetToOrigin()
     {
-        if (brokenCase != null)
-        {
-            brokenCase.SetActive(false);
-            brokenCase.BroadcastMessage(nameof(GlassShard.resetToOrigin), null, includeInactive: true);
-        }
+        brokenCase?.SetActive(false);
+        putShardsBack();
         SceneObject.SetActive(true);
     }
+
+    private void putShardsBack() => brokenCase?.BroadcastMessage(nameof(GlassShard.resetToOrigin), null, includeInactive: true);
 
     private void shatter()
     {

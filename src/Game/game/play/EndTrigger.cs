@@ -9,7 +9,6 @@ public sealed class EndTrigger : Component
     {
         Interactor? level = Interactor.i;
         if (level == null || level.endTriggered) return;
-        Man? man = other.GetComponentInParent<Man>();
-        if (man != null && man.hasStatue) level.EndGame();
+        if (Man.carrierOf(other) != null) level.EndGame();
     }
 }

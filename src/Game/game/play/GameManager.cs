@@ -112,16 +112,13 @@ public sealed class GameManager : Component
 
     /// <summary>The joint under the pointer: a ray from the rig's camera through the pointer against the
     /// pickable layers; null over nothing or over a body that is not a joint. A touch area (a child of
-    /// the body, on the "TouchArea" layer) picks the joint of the body it belongs to.</summary>
+    /// the body, on the "TouchArea" layer) picks the joint of the body it belongs to, unless the press is
+    /// over another bendable body itself (<see cref="JointPicker"/>).</summary>
     public static DragTarget? pickDragTarget()
     {
         Camera? camera = CameraController.Inst?.cam;
         if (camera == null) return null;
-        Ray ray = camera.ScreenPointToRay(Input.PointerPosition);
-        if (!Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, PickDistance, footMask)) return null;
-        DragTarget? joint = hit.SceneObject.GetComponent<DragTarget>();
-        if (joint == null && hit.SceneObject.Layer == Layers.TouchArea) joint = hit.Rigidbody?.SceneObject.GetComponent<DragTarget>();
-        return joint;
+        return JointPicker.pick(camera.ScreenPointToRay(Input.PointerPosition), PickDistance, footMask);
     }
 
     /// <summary>The level is won: the game-over panel opens, once however often it is asked.</summary>
@@ -180,6 +177,7 @@ public sealed class GameManager : Component
             statue = man.hasStatue,
             manInfo = finiteInfo(man.Transform),
             useTime = Tools.nowSecond() - startGameTime,
+            level = currentLevel,
         };
         gameRecord = record;
         var bodies = new List<Rigidbody>();
@@ -208,7 +206,8 @@ public sealed class GameManager : Component
         return null;
     }
 
-    public static bool hasRecord() => getRecord() != null;
+    /// <summary>Whether the slot holds a pose this level can restore.</summary>
+    public static bool hasRecord() => recordOfThisLevel() != null;
 
     public static GameRecord? getRecord()
     {
@@ -216,15 +215,27 @@ public sealed class GameManager : Component
         return gameRecord;
     }
 
+    /// <summary>The slot's pose when it was saved in the level now loaded; a pose of another level is no pose
+    /// here, for it would put the figure where that level's case and lasers are.</summary>
+    private static GameRecord? recordOfThisLevel()
+    {
+        GameRecord? record = getRecord();
+        return record == null || string.IsNullOrEmpty(record.level) || record.level == currentLevel ? record : null;
+    }
+
+    /// <summary>The asset path of the level scene whose manager runs; empty when none does.</summary>
+    private static string currentLevel => isAlive(Inst) ? Inst!.SceneObject.Scene?.Path ?? "" : "";
+
     /// <summary>
-    /// Puts the figure back in the saved pose. A record from another build of the figure restores what
+    /// Puts the figure back in the saved pose; nothing happens when the pose was saved in another level.
+    /// A record from another build of the figure restores what
     /// matches: entries are matched to bodies by name in order, an entry without a body or with values
     /// that are no pose (arrays too short, numbers not finite or out of range) is skipped with a
     /// warning, and a body without a usable entry keeps its pose.
     /// </summary>
     public static void revertFromRecord()
     {
-        GameRecord? record = getRecord();
+        GameRecord? record = recordOfThisLevel();
         Man? man = figure;
         if (record == null || man == null) return;
         Interactor.i?.StopTurnAround();

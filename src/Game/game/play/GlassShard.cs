@@ -32,11 +32,18 @@ public sealed class GlassShard : Component
         body.AddForce(VectorMath.Normalized(Transform.LocalPosition) * KQMath.random(explodeForceMin, explodeForceMax), ForceMode.Impulse);
     }
 
-    /// <summary>Back in place and still. A shard that never woke is still where its scene put it.</summary>
+    /// <summary>Back in place and still. A shard that never woke is still where its scene put it. Its speed
+    /// is dropped here and not left to the kinematic flag: a break in the same frame makes it dynamic again
+    /// before the physics sees the flag, and it would fly on with its old speed.</summary>
     public void resetToOrigin()
     {
         if (!posed) return;
-        if (body != null) body.isKinematic = true;
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.isKinematic = true;
+        }
         Transform.SetLocalPositionAndRotation(originPos, originRot);
     }
 }

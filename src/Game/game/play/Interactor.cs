@@ -65,11 +65,15 @@ public sealed class Interactor : Simpleton<Interactor>
     /// <summary>Starts the turn-around: the figure is put at the turn-around point with the statue.</summary>
     public void GetStatue() => turning = StartRoutine(turnAround());
 
+    /// <summary>From the case breaking until the figure, put at the turn-around point with the statue, may
+    /// move again.</summary>
+    public bool isTurningAround => turning is { IsDone: false };
+
     /// <summary>Drops a turn-around still under way, so a pose restored meanwhile is not overwritten by it
     /// once its wait ends, and lets the figure move again.</summary>
     public void StopTurnAround()
     {
-        if (turning == null || turning.IsDone) return;
+        if (!isTurningAround) return;
         StopRoutine(turning);
         turning = null;
         isFrozen = false;

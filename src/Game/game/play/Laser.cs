@@ -8,7 +8,8 @@ namespace Quintrel;
 /// A laser tripwire. Each physics step it casts its beam; a beam blocked for <see cref="triggerTime"/>
 /// raises the alarm, the figure is shocked <see cref="alarmTime"/> later, and the laser is off for
 /// <see cref="cooldown"/>. A beam that reaches nothing within its range counts as blocked: a receiver
-/// knocked out of line is a break in the wire too.
+/// knocked out of line is a break in the wire too. While the level turns the figure around with the
+/// statue the laser watches nothing, and an alarm it raised before is dropped.
 /// </summary>
 /// <remarks>The alarm runs as a routine on this component, so the component must not sit on the beam
 /// or hit-point objects it hides.</remarks>
@@ -34,12 +35,18 @@ public sealed class Laser : Component
     public float currentTime;
 
     private Man? figure;
+    private Routine? alarm;
 
     public LaserPhase phase { get; private set; }
 
     protected override void FixedUpdate()
     {
         if (origin == null) return;
+        if (levelTurningAround)
+        {
+            startAfresh();
+            return;
+        }
         bool blocked;
         float distance;
         SceneObject? blocker = null;
@@ -63,7 +70,7 @@ public sealed class Laser : Component
             if (alertTimer < triggerTime) return;
             Log.Info("BEEP! BEEP! BEEP! " + (blocker?.ToString() ?? "null"));
             SetBeamDistance(distance);
-            StartRoutine(TriggerAlarm());
+            alarm = StartRoutine(TriggerAlarm());
             return;
         }
         SetBeamDistance(distance);
@@ -99,6 +106,8 @@ public sealed class Laser : Component
         alertTimer = 0f;
         phase = LaserPhase.Alarm;
         yield return new WaitSeconds(alarmTime);
+        // The case broke while the alarm was up: the next step starts the laser afresh.
+        if (levelTurningAround) yield break;
         showBeam(false);
         Figure()?.Electrocute();
         phase = LaserPhase.CoolingDown;
@@ -107,6 +116,22 @@ public sealed class Laser : Component
         isArmed = true;
         phase = LaserPhase.Armed;
     }
+
+    /// <summary>The turn-around freezes the level and puts the figure back at the case with the statue: a
+    /// blocked stretch or an alarm from before it (the figure falling into the case across the beam) would
+    /// shock a figure that no longer stands there. The laser drops both and, once the turn-around is over,
+    /// watches its beam as if newly armed.</summary>
+    private void startAfresh()
+    {
+        StopRoutine(alarm);
+        alarm = null;
+        if (phase != LaserPhase.Armed) showBeam(true);
+        isArmed = true;
+        alertTimer = 0f;
+        phase = LaserPhase.Armed;
+    }
+
+    private static bool levelTurningAround => Interactor.i?.isTurningAround == true;
 
     private void showBeam(bool shown)
     {

@@ -138,6 +138,10 @@ public sealed class Man : Component
         lookAt(statueTarget);
     }
 
+    /// <summary>The figure that <paramref name="collider"/> belongs to (on one of its bodies or below them)
+    /// when that figure carries the statue; null for anything else, such as a shard thrown into a goal.</summary>
+    public static Man? carrierOf(Collider collider) => collider.GetComponentInParent<Man>() is { hasStatue: true } man ? man : null;
+
     private void lookAt(Transform? what)
     {
         foreach (Eyeball eye in eyeballs) eye.target = what;

@@ -173,9 +173,12 @@ public sealed class Panel_zhuejiemian : PanelBase
         GameManager.resetGame();
     }
 
+    /// <summary>Play begins; the save buttons follow the level just entered, whose pose may differ from the
+    /// last one's.</summary>
     public void onMsgEnterGame(object? e)
     {
         if (gameStateCtrl != null) gameStateCtrl.SelectedIndex = PLAY_PAGE;
+        updateSaveBtnState();
     }
 
     public void onMsgAdvShowSuc(object? e)
