@@ -125,7 +125,8 @@ public sealed class SceneSplashTests
             ["best_time"] = "25",
         }));
 
-        SdkBridge.recieveFromSdk(JsonSerializer.Serialize(new { cmd = "/c/getUserCloudStorageResult", data = new { code = 1, data = copy } }));
+        var answer = new { cmd = "/c/getUserCloudStorageResult", data = new { code = 1, data = copy } };
+        SdkBridge.recieveFromSdk(JsonSerializer.Serialize(answer));
         Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelDialog>(-1)?.isLoaded == true, 60), "no choice was offered");
         PanelDialog dialog = Director.findPanel<PanelDialog>(-1)!;
         Assert.Equal(FileRecord.ConflictText, dialog.text_desc!.Text);
