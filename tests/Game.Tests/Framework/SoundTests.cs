@@ -141,6 +141,48 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void Table_rows_play_their_files_the_loop_replaces_the_loop_and_music_by_id_always_loops()
+    {
+        var tables = new db.AllDbType();
+        foreach ((string id, string file) in new[] { ("click", "click.wav"), ("shock", "Shock.wav"), ("music", "bgsound.wav") })
+            tables.sound_db[id] = new sound_db { id = id, fileName = file };
+        db.install(tables);
+        AudioSource loop = mgrSound.loopSoundAudioSource!;
+
+        mgrSound.playSoundById("click");
+        Settle();
+        Assert.True(Effects.IsPlaying);
+        Assert.False(loop.IsPlaying);
+
+        mgrSound.playSoundLoopById("click");
+        Settle();
+        mgrSound.playSoundLoopById("shock");
+        Settle();
+        Assert.True(loop.IsPlaying);
+        Assert.True(loop.loop);
+        Assert.Equal(("Shock.wav", "Assets/Game/sound/Shock.wav"), (loop.SceneObject.Name, loop.clip!.Name));
+
+        // Sound switched off silences the loop without stopping it; only the pause stops it.
+        mgrSound.soundEnabled = false;
+        Assert.True(loop.IsPlaying);
+        Assert.Equal(0f, loop.volume);
+        mgrSound.pauseSoundLoop();
+        Assert.False(loop.IsPlaying);
+        mgrSound.playSoundLoopById("shock");
+        Settle();
+        Assert.False(loop.IsPlaying);
+
+        mgrSound.playMusicById("music", false);
+        Settle();
+        Assert.True(Music.IsPlaying);
+        Assert.True(Music.loop);
+        Assert.Equal("bgsound.wav", mgrSound.lastMusicName);
+
+        mgrSound.playSoundById("none");
+        Assert.Contains(world.Errors, e => e.Contains("none", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Before_the_component_exists_every_request_does_nothing()
     {
         SceneObject.DestroyImmediate(mgrSound.soundAudioSource!.SceneObject.Transform.Parent!.SceneObject);

@@ -14,7 +14,7 @@ public sealed class ChannelOperationTests : IDisposable
     {
         BASE_MSG.SDK_INSTALL_SHORTCUT_SUC, BASE_MSG.SDK_GET_SHORTCUT_STATE_SUC, BASE_MSG.SDK_SHARE_SUC, BASE_MSG.SDK_SHARE_FAIL,
         BASE_MSG.SDK_VIDEO_SHARE_SUC, BASE_MSG.SDK_VIDEO_SHARE_FAIL, BASE_MSG.SDK_JUMP_GAME_REWARD, BASE_MSG.SDK_USE_CDK_SUC,
-        BASE_MSG.SDK_PAY_GOODS_SUC, BASE_MSG.SDK_COP_CHANGED,
+        BASE_MSG.SDK_PAY_GOODS_SUC, BASE_MSG.SDK_COP_CHANGED, BASE_MSG.SDK_JUMP_GAME_SUC,
     };
 
     private readonly GameWorld world = new();
@@ -99,6 +99,30 @@ public sealed class ChannelOperationTests : IDisposable
         Answer(cmd, $$"""{"code":{{code}},"userData":"s9"}""");
 
         Assert.Equal(new[] { (raised, (object?)"s9") }, events);
+    }
+
+    [Theory]
+    [InlineData("start", """{"cmd":"/c/recorderGameVideo","data":{"action":"start","durationTime":120}}""")]
+    [InlineData("stop", """{"cmd":"/c/recorderGameVideo","data":{"action":"stop","durationTime":120}}""")]
+    [InlineData("pause", null)]
+    [InlineData("resume", null)]
+    public void Only_starting_and_stopping_a_recording_reach_the_channel(string action, string? sent)
+    {
+        mgrSdk.recordGameVideo(action, 120);
+
+        Assert.Equal(sent == null ? Array.Empty<string>() : new[] { sent }, channel.Sent);
+    }
+
+    [Theory]
+    [InlineData(1, "j1", true)]
+    [InlineData(0, "j2", false)]
+    public void A_jump_answer_raises_success_with_its_user_data_only_for_code_1(int code, string userData, bool raised)
+    {
+        Answer("/c/jumpOtherGameResult", $$"""{"code":{{code}},"msg":"no jump","userData":"{{userData}}"}""");
+
+        Assert.Equal(raised ? new[] { (BASE_MSG.SDK_JUMP_GAME_SUC, (string?)userData) } : Array.Empty<(string, string?)>(),
+            events.Select(e => (e.id, e.data?.ToString())));
+        Assert.Equal(!raised, world.Infos.Contains("no jump"));
     }
 
     [Theory]
@@ -267,6 +291,19 @@ public sealed class ChannelOperationTests : IDisposable
         Answer("/c/channelInfoResult", """{"appName":"DemoApp"}""");
         Answer("/c/channelInfoResult", """{"appName":"DemoApp","uuid":""}""");
         Assert.Equal("u-1", mgrSdk.uuid);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_base_channel_information_is_kept_and_its_cloud_storage_flag_copied(bool cloud)
+    {
+        db.cop_db.isSupportUserCloudStorage = !cloud;
+
+        Answer("/c/getBaseChannelInfoResult", $$"""{"gameName":"G","isSupportUserCloudStorage":{{(cloud ? "true" : "false")}}}""");
+
+        Assert.Equal(cloud, db.cop_db.isSupportUserCloudStorage);
+        Assert.Equal("G", mgrSdk.baseChannelInfo!.gameName);
     }
 
     [Fact]

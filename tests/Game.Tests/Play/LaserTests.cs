@@ -60,7 +60,7 @@ public sealed class LaserTests : IDisposable
     private int Shocks => shocks.Count(s => s);
 
     [Fact]
-    public void A_clear_beam_reaches_the_receiver_and_a_short_block_raises_no_alarm()
+    public void A_clear_beam_reaches_the_receiver_and_a_short_block_raises_no_alarm_nor_shortens_the_beam()
     {
         Laser laser = Laser();
         world.Host.RunSeconds(0.1f);
@@ -69,6 +69,8 @@ public sealed class LaserTests : IDisposable
 
         Block(true);
         world.Host.RunSeconds(0.4f);
+        Assert.Equal(9.9f, laser.beamTransform.LocalScale.Z, 2);
+        Assert.Equal(new Vector3(4.9f, 3f, 0f), laser.beamHitTransform.Position, new VectorNear(0.01f));
         Block(false);
         world.Host.RunSeconds(0.1f);
         Block(true);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using KQSDK;
 using Quintrel.Engine;
 using Xunit;
@@ -101,6 +102,40 @@ public sealed class SceneSplashTests
         Assert.True(world.Host.RunUntil(() => done != null, 60));
         Assert.True(done);
         Assert.NotNull(FileRecord.record);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_cloud_copy_of_another_age_holds_the_step_until_the_player_chooses_it()
+    {
+        using var world = new GameWorld();
+        UiPackages.AddShipped("base");
+        UiPackages.AddShipped("main");
+        RecordingSdkBridge.Install();
+        SdkBridge.init();
+        new SceneObject("Main").AddComponent<mgrSdk>();
+        db.cop_db.isSupportUserCloudStorage = true;
+        bool? done = null;
+        new SceneSplash().initFileRecord(suc => done = suc);
+        string copy = Tools.compressStringToBase64(JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["__version__"] = FileRecord.RECORD_VERSION,
+            ["__age__"] = "77",
+            ["__files__"] = "",
+            ["best_time"] = "25",
+        }));
+
+        var answer = new { cmd = "/c/getUserCloudStorageResult", data = new { code = 1, data = copy } };
+        SdkBridge.recieveFromSdk(JsonSerializer.Serialize(answer));
+        Assert.True(world.Host.RunUntil(() => Director.findPanel<PanelDialog>(-1)?.isLoaded == true, 60), "no choice was offered");
+        PanelDialog dialog = Director.findPanel<PanelDialog>(-1)!;
+        Assert.Equal(FileRecord.ConflictText, dialog.text_desc!.Text);
+        world.Host.RunFrames(3);
+        Assert.Null(done);
+
+        dialog.button_yes!.OnClick.Call(dialog.button_yes);
+        Assert.True(done);
+        Assert.Equal("25", FileRecord.getData("best_time"));
         Assert.Empty(world.Errors);
     }
 

@@ -115,6 +115,36 @@ public sealed class MainScreenTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    // b_advanced_setting, shortcut supported, shortcut installed, leisure, open_age_tip -> visible channel buttons
+    [InlineData(0, false, false, false, 0, "")]
+    [InlineData(1, false, false, false, 0, "privacy")]
+    [InlineData(2, true, false, false, 2, "desktop")]
+    [InlineData(0, true, true, true, 1, "leisure,age")]
+    [InlineData(1, true, false, true, 1, "privacy,desktop,leisure,age")]
+    public void The_remote_configuration_chooses_the_channel_buttons_and_an_installed_shortcut_hides_its_own(int advanced,
+        bool shortcut, bool installed, bool leisure, int ageTip, string expected)
+    {
+        RegisterFui.registerClass();
+        foreach (string package in new[] { "base", "main" }) UiPackages.AddShipped(package);
+        RecordingSdkBridge.Install();
+        FileRecord.record = new Dictionary<string, string>();
+        if (installed) FileRecord.setData(mgrSdk.RECORD_INSTALL_SHORTCUT, "1");
+        (db.cop_db.b_advanced_setting, db.cop_db.isSupportInstallShortcut) = (advanced, shortcut);
+        (db.cop_db.isJumpLeisureEnabled, db.cop_db.open_age_tip) = (leisure, ageTip);
+        Panel_zhuejiemian main = Director.openPanel<Panel_zhuejiemian>(null);
+        Assert.True(main.isLoaded);
+        string Visible() => string.Join(",", new (string name, bool shown)[]
+        {
+            ("privacy", main.buttonPrivacy!.visible), ("desktop", main.buttonAddToDesk!.visible), ("leisure", main.buttonLeisure!.visible),
+            ("age", main.buttonAgeTip!.Visible),
+        }.Where(b => b.shown).Select(b => b.name));
+
+        Assert.Equal(expected, Visible());
+        KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_INSTALL_SHORTCUT_SUC, null);
+        Assert.Equal(string.Join(",", expected.Split(',', StringSplitOptions.RemoveEmptyEntries).Where(b => b != "desktop")), Visible());
+    }
+
     [Fact]
     public void The_first_opening_shows_no_interstitial_and_a_later_one_asks_for_the_panels_own()
     {

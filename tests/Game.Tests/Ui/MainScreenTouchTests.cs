@@ -82,6 +82,42 @@ public sealed class MainScreenTouchTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void A_shock_drops_the_held_joint_a_shocked_figure_gives_none_and_a_touch_on_it_turns_no_camera_and_the_shock_costs_energy()
+    {
+        GameStartup.Boot();
+        Panel_zhuejiemian main = world.RunToMainScreen();
+        pointer.Tap(((CustomLevelItem)main.levelList!.GetChildAt(0)).button!);
+        Assert.True(world.Host.RunUntil(() => main.gameStateCtrl!.SelectedIndex == Panel_zhuejiemian.PLAY_PAGE, 600),
+            "the tap did not enter play");
+        world.Host.RunSeconds(1f);
+        Man figure = Interactor.i!.quintrel!;
+        Transform thigh = SceneObject.Find("ThighR")!.Transform;
+        pointer.Press(Screen(thigh.Position));
+        Assert.NotNull(main.curDragTarget);
+        int energy = mItem.Inst!.getItemAmount(ITEM_ID.VIT);
+
+        figure.Electrocute();
+        Assert.Null(main.curDragTarget);
+        Assert.False(main.comAngle!.Visible);
+        pointer.Release();
+
+        // The chest's touch area lies under the pointer: the press turns no camera and holds no joint.
+        CameraController rig = CameraController.Inst!;
+        Vector2 chest = Screen(SceneObject.Find("Chest")!.Transform.Position);
+        float yaw = rig.Transform.LocalEulerAngles.Y;
+        pointer.Press(chest);
+        pointer.MoveTo(chest + new Vector2(80f, 0f));
+        Assert.Null(main.curDragTarget);
+        Assert.False(rig.isRotating);
+        Assert.Equal(yaw, rig.Transform.LocalEulerAngles.Y, 3);
+        pointer.Release();
+        Assert.Equal(energy, mItem.Inst.getItemAmount(ITEM_ID.VIT));
+
+        Assert.True(world.Host.RunUntil(() => !figure.isElectrocuted, 600), "the shock did not end");
+        Assert.Equal(energy - 1, mItem.Inst.getItemAmount(ITEM_ID.VIT));
+    }
+
     /// <summary>Under load a frame takes 40 ms and a real click is that short: down in one frame's
     /// sample, up in the next. The shortest click the input seam carries must still open a level.</summary>
     [Fact]

@@ -178,6 +178,25 @@ public class AdvertManagerTests : SdkTestBase
     }
 
     [Fact]
+    public void Every_request_refused_or_not_is_counted_in_one_record_that_names_no_advertiser()
+    {
+        Start(extraConfig: ",\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_game_id\":\"app\"");
+
+        Open("s");
+        Open("nowhere");
+
+        // The fields after the three the SDK fills, without the two SDK fields at 5 and 6.
+        string[][] requests = KQStatisStorage.Texts().Select(KQJson.Parse)
+            .Select(r => r["updata"].Items.Select(i => i.AsString).Skip(3).ToList())
+            .Where(f => f[2] == "totalAdvRequest")
+            .Select(f => f.Take(5).Concat(f.Skip(7)).ToArray())
+            .ToArray();
+        Assert.Equal(
+            [["", "", "totalAdvRequest", "", "", "s", "x", "", "", ""], ["", "", "totalAdvRequest", "", "", "nowhere", "x", "", "", ""]],
+            requests);
+    }
+
+    [Fact]
     public void Without_an_advert_module_every_request_fails_at_its_template()
     {
         Start(announced: typeof(string));

@@ -42,4 +42,17 @@ public class AdvertStatisticsTests : SdkTestBase
         Assert.Equal(events, string.Join(",", records.Select(f => f[2] + (f[3].Length > 0 ? ":" + f[3] : ""))));
         Assert.All(records, f => Assert.Equal([statisType, "s", "t1", "a"], new[] { f[1], f[7], f[8], f[10] }));
     }
+
+    [Fact]
+    public void An_object_not_yet_usable_records_its_failure_under_the_short_text()
+    {
+        SdkConfig.Use("{\"i_sdk_tallybase_mode\":1,\"s_sdk_tallybase_game_id\":\"app\"}");
+        AdvertRig rig = new AdvertRig(configureModule: false).Load("{'templates':{'t':{'moduleName':'FakeInter','args':['a']}},"
+            + "'advSlots':{'s':{'schemes':[{'tids':['t']}],'subAids':[]}}}");
+
+        AdvertRig.Request request = rig.Open("s");
+
+        Assert.Equal("该广告对象未初始化好", rig.TemplateErrors(request)[0]);
+        Assert.Equal(["branchAdvRequest:", "failed:广告对象未初始化好"], AdvertRecords().Select(f => f[2] + ":" + f[3]));
+    }
 }

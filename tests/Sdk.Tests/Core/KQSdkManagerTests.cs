@@ -109,6 +109,22 @@ public class KQSdkManagerTests : SdkTestBase
     }
 
     [Fact]
+    public void A_change_of_the_online_parameters_answers_the_three_configured_address_flags_and_the_merged_parameters()
+    {
+        sdk.Start(("{'s_sdk_module_list':'KQModuleCDK','s_common_close_cop':true,'s_sdk_adv_h5_url':'http://ads',"
+            + "'s_sdk_kq_more_game_url':'','s_sdk_inner_promotion_data':'[1]'}").Replace('\'', '"'));
+        sdk.Send("/c/setVersion");
+        string channelCopInfo = sdk.Answer("/c/channelInfoResult", 0.2f)["copInfo"].AsString;
+
+        KQCop.Instance.serviceJsonData = KQJson.Parse("""{"s_x":"2"}""");
+        KQJson info = sdk.Answer("/c/copInfoResult", 0.2f);
+
+        Assert.Equal("""{"isShowUrlAdIcon":true,"isKQMoreGame":false,"isSupportJumpList":true,"copInfo":"{\"s_x\":\"2\"}"}""",
+            info.ToJson());
+        Assert.NotEqual(channelCopInfo, info["copInfo"].AsString);
+    }
+
+    [Fact]
     public void The_channel_information_record_has_its_fields_in_order()
     {
         sdk.Start("""{"s_sdk_module_list":"KQModuleDemo","s_common_close_cop":"""

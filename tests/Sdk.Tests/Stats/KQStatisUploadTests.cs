@@ -66,6 +66,22 @@ public class KQStatisUploadTests : SdkTestBase
     }
 
     [Fact]
+    public void Reporting_turned_off_by_the_online_parameters_stops_and_drops_the_upload_loop()
+    {
+        StartWithPendingRecords(encrypt: false);
+        KQTimer loop = Assert.IsType<KQTimer>(KQStatisManager.Instance.timer);
+
+        KQCop.Instance.serviceJsonData = KQJson.Parse("""{"i_sdk_tallybase_mode":"0"}""");
+        Assert.Null(KQStatisManager.Instance.timer);
+        Assert.False(loop.IsRunning);
+
+        // An upload takes its batch out of the cache at once, so a tick that still ran would show here.
+        AdvanceTimers(3 * KQStatisManager.UploadIntervalSeconds);
+        Assert.Equal(250, KQStatisStorage.AvailableNum());
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
     public void A_failed_batch_stays_in_the_cache_in_its_place()
     {
         StartWithPendingRecords(encrypt: false);

@@ -33,6 +33,26 @@ public class WorkQueueTests : SdkTestBase
     }
 
     [Fact]
+    public void Work_that_is_not_sequential_hands_each_item_to_a_task_of_its_own_so_items_overlap()
+    {
+        var queue = new KQWorkQueue<string> { WorkSequential = false };
+        // Each subscriber call waits until both have begun: only calls that overlap get past it.
+        using var bothStarted = new CountdownEvent(2);
+        var metTheOther = new ConcurrentQueue<string>();
+        queue.UserWork += (_, e) =>
+        {
+            bothStarted.Signal();
+            if (bothStarted.Wait(Wait.DefaultTimeout)) metTheOther.Enqueue(e.Item);
+        };
+
+        queue.EnqueueItem("a");
+        queue.EnqueueItem("b");
+        Wait.For(() => metTheOther.Count == 2, Wait.DefaultTimeout * 2);
+
+        Assert.Equal(["a", "b"], metTheOther.Order());
+    }
+
+    [Fact]
     public void Items_enqueued_while_the_worker_ends_are_never_left_behind()
     {
         var queue = new KQWorkQueue<object> { WorkSequential = true };
