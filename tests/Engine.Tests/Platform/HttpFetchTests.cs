@@ -68,7 +68,9 @@ public sealed class HttpFetchTests
     public async Task Every_fetch_from_a_broken_server_ends_with_a_result(FaultyHttpServer.Fault fault)
     {
         using var server = new FaultyHttpServer(fault);
-        var timeout = TimeSpan.FromMilliseconds(300);
+        // Only the hanging server needs the short time-out; the others answer, however late a loaded
+        // machine lets them, and their answer is what is checked.
+        TimeSpan timeout = fault == FaultyHttpServer.Fault.Hang ? TimeSpan.FromMilliseconds(300) : Patient;
 
         HttpFetchResult get = await Get(server.BaseUrl + "/get", timeout);
         HttpFetchResult post = await HttpFetch.SendAsync(

@@ -108,7 +108,8 @@ public class KQHttpTests : SdkTestBase
     public void Every_kind_of_request_to_a_broken_server_ends_in_its_callback_as_a_failure(FaultyHttpServer.Fault fault, string reason)
     {
         using var server = new FaultyHttpServer(fault);
-        KQHttp.RequestTimeout = TimeSpan.FromMilliseconds(300);
+        // Only the hanging server needs the short time-out: the others' own failure is what is checked.
+        KQHttp.RequestTimeout = TimeSpan.FromMilliseconds(fault == FaultyHttpServer.Fault.Hang ? 300 : 10_000);
 
         KQHttp.GetRequest(server.BaseUrl + "/get", Record);
         KQHttp.PostRequest(server.BaseUrl + "/form", [new KeyValuePair<string, string>("a", "b")], Record);
