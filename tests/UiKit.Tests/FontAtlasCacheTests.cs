@@ -27,6 +27,13 @@ public sealed class FontAtlasCacheTests
         public int Live => Built.Count - Freed.Count;
     }
 
+    /// <summary>A text brought by a caller with no note of what it brought before: read whole each time.</summary>
+    private static CountingBuilder.Atlas Get(FontAtlasCache<CountingBuilder.Atlas> cache, int pixelSize, string text, long frame)
+    {
+        GlyphsSeen none = default;
+        return cache.Get(Font, pixelSize, text, frame, ref none);
+    }
+
     /// <summary>A 24-pixel text drawn one frame after another while its scale runs from a to b, as the
     /// painter draws it; returns the atlas sizes it drew from.</summary>
     private static List<int> DrawTween(FontAtlasCache<CountingBuilder.Atlas> cache, float from, float to, int frames, ref long frame,
@@ -39,7 +46,7 @@ public sealed class FontAtlasCacheTests
             cache.FreeIdle(frame);
             int size = AtlasSizes.For(pixels, lastPixels);
             lastPixels = pixels;
-            sizes.Add(cache.Get(Font, size, "Play 开始", frame).PixelSize);
+            sizes.Add(Get(cache, size, "Play 开始", frame).PixelSize);
         }
         return sizes;
     }
@@ -109,11 +116,11 @@ public sealed class FontAtlasCacheTests
     {
         var builder = new CountingBuilder();
         using var cache = new FontAtlasCache<CountingBuilder.Atlas>(builder, idleFramesBeforeFree: 5);
-        CountingBuilder.Atlas first = cache.Get(Font, 20, "Menu", frame: 0);
+        CountingBuilder.Atlas first = Get(cache, 20, "Menu", frame: 0);
         for (long f = 1; f <= 5; f++)
         {
             cache.FreeIdle(f);
-            cache.Get(Font, 32, "Title", f);
+            Get(cache, 32, "Title", f);
         }
         Assert.Empty(builder.Freed);
 
@@ -121,7 +128,7 @@ public sealed class FontAtlasCacheTests
         Assert.Equal([first], builder.Freed);
         Assert.Equal(1, cache.Count);
 
-        CountingBuilder.Atlas again = cache.Get(Font, 20, "Menu", frame: 6);
+        CountingBuilder.Atlas again = Get(cache, 20, "Menu", frame: 6);
         Assert.NotSame(first, again);
         Assert.Equal(first.Codepoints.Order(), again.Codepoints.Order());
         // The size in use every frame was never freed.
@@ -133,20 +140,40 @@ public sealed class FontAtlasCacheTests
     {
         var builder = new CountingBuilder();
         var cache = new FontAtlasCache<CountingBuilder.Atlas>(builder);
-        CountingBuilder.Atlas latin = cache.Get(Font, 24, "Level 1", 0);
-        Assert.Same(latin, cache.Get(Font, 24, "Level 1", 1));
+        CountingBuilder.Atlas latin = Get(cache, 24, "Level 1", 0);
+        Assert.Same(latin, Get(cache, 24, "Level 1", 1));
 
-        CountingBuilder.Atlas grown = cache.Get(Font, 24, "关卡", 2);
+        CountingBuilder.Atlas grown = Get(cache, 24, "关卡", 2);
         // Texts drawn earlier in frame 2 still use the old atlas until the frame is flushed.
         Assert.Empty(builder.Freed);
         cache.FreeIdle(3);
         Assert.Equal([latin], builder.Freed);
         Assert.Contains('关', grown.Codepoints);
         Assert.Contains('L', grown.Codepoints);
-        Assert.Same(grown, cache.Get(Font, 24, "Level 关", 3));
+        Assert.Same(grown, Get(cache, 24, "Level 关", 3));
 
         cache.Dispose();
         Assert.Equal(0, builder.Live);
         Assert.Equal(0, cache.Count);
+    }
+
+    [Fact]
+    public void A_noted_text_is_taken_as_held_only_by_the_set_that_took_it_in()
+    {
+        var builder = new CountingBuilder();
+        using var cache = new FontAtlasCache<CountingBuilder.Atlas>(builder);
+        GlyphsSeen title = default;
+        string text = "关卡 Level";
+        cache.Get(Font, 24, text, 0, ref title);
+        Get(cache, 32, "Title", 0);
+
+        // The same text at another size goes into that size's set, whatever the note says.
+        Assert.Contains('关', cache.Get(Font, 32, text, 1, ref title).Codepoints);
+        // Drawn again from the set that holds it, nothing is built.
+        int built = builder.Built.Count;
+        Assert.Same(cache.Get(Font, 32, text, 2, ref title), cache.Get(Font, 32, text, 3, ref title));
+        Assert.Equal(built, builder.Built.Count);
+        // A new text with the same note is read.
+        Assert.Contains('开', cache.Get(Font, 32, "开始", 4, ref title).Codepoints);
     }
 }

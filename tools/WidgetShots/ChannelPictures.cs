@@ -35,6 +35,17 @@ internal sealed class ChannelPicture(string name, Action build) : Picture(name)
             icon.SetXY(960, 300);
             icon.callIfLoaded(() => icon.fillData(Games(1)));
         }),
+        new ChannelPicture("privacy-long", () =>
+        {
+            PanelPrivacy panel = Director.openPanel<PanelPrivacy>(new AdvanceSettingData(), null);
+            panel.callIfLoaded(() =>
+            {
+                if (panel.comDesc?.TitleField is not { } text) return;
+                panel.comDesc.Title = LongPolicy();
+                // Near the middle, the box's top edge through a line, as a drag leaves it.
+                text.Y = MathF.Round(text.Y - text.Height / 2) - 9;
+            });
+        }),
     ];
 
     public override void Build() => build();
@@ -46,6 +57,15 @@ internal sealed class ChannelPicture(string name, Action build) : Picture(name)
         nativeData = new NativeData { url = "ui://main/icon_lv_1", title = title, desc = desc },
         userData = new AdvUserData { advName = point },
     };
+
+    /// <summary>About 200,000 characters of numbered clauses, the first and last lines telling where the text is.</summary>
+    private static string LongPolicy()
+    {
+        var policy = new System.Text.StringBuilder();
+        for (int n = 1; policy.Length < 200_000; n++)
+            policy.Append('第').Append(n).Append("条 我们仅在提供游戏服务所必需的范围内处理您的信息，并采取加密与访问控制等措施保护它。\n");
+        return policy.Append("最后一条").ToString();
+    }
 
     private static JumpInfoData[] Games(int count) => Enumerable.Range(0, count).Select(i => new JumpInfoData
     {

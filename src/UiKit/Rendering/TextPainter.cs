@@ -21,7 +21,9 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Called once a frame before drawing: frees the atlases no text has used for a while.</summary>
     public void BeginFrame() => atlases.FreeIdle(Time.FrameCount);
 
-    public void Draw(GTextField field, in DrawState state)
+    /// <summary>Draws the lines that reach into the clip (or the target, when nothing clips) of a node at
+    /// <paramref name="global"/>; see <see cref="VisibleLines"/>.</summary>
+    public void Draw(GTextField field, in DrawState state, in Matrix3x2 global, Rectangle? clip, Rectangle target)
     {
         string text = field.DisplayText;
         TextLayout layout = field.EnsureLayout();
@@ -31,9 +33,10 @@ internal sealed class TextPainter : IDisposable
         Font font = FontFor(field, text, size * state.ScaleY);
 
         float top = TextPlacement.Top(field, layout);
-        float lineY = top;
         IReadOnlyList<TextLine> lines = layout.Lines;
-        for (int l = 0; l < lines.Count; l++)
+        (int first, int end) = VisibleLines.Of(lines.Count, top, layout.LineHeight, size, global, clip, target);
+        float lineY = top + first * layout.LineHeight;
+        for (int l = first; l < end; l++)
         {
             TextLine line = lines[l];
             float lineX = TextPlacement.LineX(field, line.Width);
@@ -73,7 +76,7 @@ internal sealed class TextPainter : IDisposable
         if (font == null) return Raylib.GetFontDefault();
         int px = AtlasSizes.For(pixelSize, field.LastDrawnPixelSize);
         field.LastDrawnPixelSize = pixelSize;
-        return atlases.Get(font, px, text, Time.FrameCount);
+        return atlases.Get(font, px, text, Time.FrameCount, ref field.AtlasGlyphs);
     }
 
     public void Dispose() => atlases.Dispose();

@@ -30,6 +30,8 @@ internal sealed class UiTreePainter : IDisposable
     private readonly GraphPainter graphs = new();
     private readonly TextPainter texts = new();
     private readonly Stack<Rectangle> clips = new();
+    /// <summary>The screen's or the texture's box, in the pixels of the drawing.</summary>
+    private Rectangle target;
     private Shader grayShader;
     private bool grayShaderLoaded;
     private bool paintingAlone;
@@ -40,7 +42,7 @@ internal sealed class UiTreePainter : IDisposable
     /// <summary>Draws a tree whose top object is placed in global coordinates (screen pixels, y down).</summary>
     public void Draw(GObject top)
     {
-        Begin();
+        Begin(ScreenBox());
         DrawTree(top, Matrix3x2.Identity, 1f, false);
         End();
     }
@@ -48,7 +50,7 @@ internal sealed class UiTreePainter : IDisposable
     /// <summary>Draws trees in order, each placed in global coordinates.</summary>
     public void Draw(IReadOnlyList<GObject> tops)
     {
-        Begin();
+        Begin(ScreenBox());
         for (int i = 0; i < tops.Count; i++) DrawTree(tops[i], Matrix3x2.Identity, 1f, false);
         End();
     }
@@ -60,7 +62,8 @@ internal sealed class UiTreePainter : IDisposable
     /// </summary>
     public void DrawAlone(GObject top, float scale)
     {
-        Begin();
+        (int width, int height) = UiPainting.TextureSize(top, scale);
+        Begin(new Rectangle(0, 0, width, height));
         paintingAlone = true;
         try
         {
@@ -73,8 +76,11 @@ internal sealed class UiTreePainter : IDisposable
         }
     }
 
-    private void Begin()
+    private static Rectangle ScreenBox() => new(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void Begin(Rectangle targetBox)
     {
+        target = targetBox;
         texts.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         // Shapes and fills come in either winding; nothing of the UI is a back face.
@@ -102,7 +108,7 @@ internal sealed class UiTreePainter : IDisposable
         var state = new DrawState(alpha, grayed, sx, MathF.Abs(sy), axisAligned);
 
         PushTransform(global, sx, sy, axisAligned);
-        DrawSelf(obj, state);
+        DrawSelf(obj, state, global);
         Rlgl.PopMatrix();
         DrawEngineContent(obj, global);
         if (obj is not GComponent comp) return;
@@ -142,7 +148,7 @@ internal sealed class UiTreePainter : IDisposable
         Rlgl.Scalef(sx, sy, 1);
     }
 
-    private void DrawSelf(GObject obj, in DrawState state)
+    private void DrawSelf(GObject obj, in DrawState state, in Matrix3x2 global)
     {
         switch (obj)
         {
@@ -150,7 +156,7 @@ internal sealed class UiTreePainter : IDisposable
                 graphs.Draw(g, state);
                 break;
             case GTextField t:
-                texts.Draw(t, state);
+                texts.Draw(t, state, global, clips.Count > 0 ? clips.Peek() : null, target);
                 break;
             case GImage image when image.Texture is { } tex:
                 DrawTexture(tex, Vector2.Zero, new Vector2(image.Width, image.Height), image.Color, state, image);
@@ -206,7 +212,7 @@ internal sealed class UiTreePainter : IDisposable
 
     private static void ApplyClip(Rectangle box) => Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
 
-    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    internal static Rectangle Intersect(Rectangle a, Rectangle b)
     {
         float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
         return new Rectangle(x, y, MathF.Min(a.X + a.Width, b.X + b.Width) - x, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y);

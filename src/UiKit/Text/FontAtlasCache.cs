@@ -39,9 +39,13 @@ internal sealed class FontAtlasCache<TAtlas> : IDisposable
     /// <summary>The atlases held now.</summary>
     public int Count => entries.Count;
 
-    /// <summary>The atlas of the font at the pixel size holding every character of the text, used in the
-    /// frame given.</summary>
-    public TAtlas Get(DynamicFont font, int pixelSize, string text, long frame)
+    /// <summary>
+    /// The atlas of the font at the pixel size holding every character of the text, used in the frame
+    /// given. <paramref name="seen"/> is the caller's note of the text it brought last and the set that
+    /// took it in: while both are the same, the text is not read again, as a set only grows (reading a
+    /// policy of 200,000 characters cost about 4.7 ms a frame).
+    /// </summary>
+    public TAtlas Get(DynamicFont font, int pixelSize, string text, long frame, ref GlyphsSeen seen)
     {
         if (!entries.TryGetValue((font, pixelSize), out Entry? entry))
         {
@@ -50,12 +54,13 @@ internal sealed class FontAtlasCache<TAtlas> : IDisposable
             entry = new Entry(builder.Build(font, pixelSize, glyphs.ToArray()), glyphs);
             entries[(font, pixelSize)] = entry;
         }
-        else if (entry.Glyphs.AddFrom(text))
+        else if (!seen.Holds(text, entry.Glyphs) && entry.Glyphs.AddFrom(text))
         {
             TAtlas grown = builder.Build(font, pixelSize, entry.Glyphs.ToArray());
             replaced.Add(entry.Atlas);
             entry.Atlas = grown;
         }
+        seen = new GlyphsSeen(text, entry.Glyphs);
         entry.LastUsedFrame = frame;
         return entry.Atlas;
     }
