@@ -32,8 +32,9 @@ internal static class CommandLine
           --headless         run without a window, sound or drawing, on a manual clock
           --frames N         run N frames, then quit
           --screenshot FILE  save the window's last frame as a PNG image (needs the window)
-          --data-dir DIR     keep preferences and the log in DIR
-                             (default: $QUINTREL_DATA_DIR, else the user's data folder)
+          --data-dir DIR     keep saves, preferences, screenshots and the log in DIR
+                             (default: $QUINTREL_DATA_DIR, else $XDG_DATA_HOME/quintrel,
+                             else ~/.local/share/quintrel)
           --script FILE      play the input script FILE into a headless run (one step a
                              line: wait TEXT, frames N, tap X Y, quit)
           --verbose          show every log line on the console (without it: warnings,

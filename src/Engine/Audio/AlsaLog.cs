@@ -5,8 +5,9 @@ namespace Quintrel.Engine;
 /// <summary>
 /// On Linux the audio library probes its devices through ALSA, which prints each failed probe straight
 /// to the process's error output (some thirty lines when there is no sound card). Setting ALSA's error
-/// handler to ours sends those lines, their formats filled in, to the log file as library warnings;
-/// the engine reports the outcome in one line of its own.
+/// handler to ours sends those lines, their formats filled in, to the log file as library info: a
+/// failed probe is routine, and the engine reports the outcome in one warning of its own when no
+/// device opens, so the probes would only bury the warnings that mean something.
 /// </summary>
 internal static class AlsaLog
 {
@@ -42,7 +43,7 @@ internal static class AlsaLog
         {
             ReadOnlySpan<IntPtr> words = [word0, word1, word2, word3, word4, word5];
             string message = PrintfText.Format(Marshal.PtrToStringUTF8(format) ?? "", words);
-            Log.Library(LogLevel.Warning, $"ALSA: {Marshal.PtrToStringUTF8(file)}:{line}:({Marshal.PtrToStringUTF8(function)}) {message}");
+            Log.Library(LogLevel.Info, $"ALSA: {Marshal.PtrToStringUTF8(file)}:{line}:({Marshal.PtrToStringUTF8(function)}) {message}");
         }
         catch (Exception)
         {

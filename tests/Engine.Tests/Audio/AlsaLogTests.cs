@@ -10,7 +10,8 @@ public sealed class AlsaLogTests
     private delegate int PcmOpen(out IntPtr pcm, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int stream, int mode);
 
     /// <summary>ALSA reports an unknown device through its variadic error handler: the line in the log
-    /// carries the device's name where the format has its "%s".</summary>
+    /// carries the device's name where the format has its "%s", and it is info, not a warning (a failed
+    /// probe is routine; the engine warns once when no device opens).</summary>
     [Fact]
     public void An_ALSA_error_reaches_the_log_with_its_arguments_filled_in()
     {
@@ -23,7 +24,7 @@ public sealed class AlsaLogTests
         Assert.True(open(out _, device, 0, 0) < 0);
 
         LogEntry line = Assert.Single(log.Matching(device));
-        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Equal(LogLevel.Info, line.Level);
         Assert.StartsWith("ALSA: ", line.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("%", line.Message, StringComparison.Ordinal);
     }

@@ -43,6 +43,13 @@ internal static partial class FolderRule
         _ => to != Start,
     };
 
+    /// <summary>The C# files below <paramref name="folder"/>, not its build output, by path relative to it.</summary>
+    internal static Dictionary<string, string> SourcesUnder(string folder) =>
+        Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("obj/", StringComparison.Ordinal) && !f.StartsWith("bin/", StringComparison.Ordinal))
+            .ToDictionary(f => f, f => File.ReadAllText(Path.Combine(folder, f)));
+
     /// <summary>Every use that breaks the rule, as "file: Type (folder)", over the given sources.</summary>
     internal static List<string> Violations(IReadOnlyDictionary<string, string> sourcesByRelativePath)
     {
@@ -95,7 +102,9 @@ internal static partial class FolderRule
         return new Regex(@"(?<!\.\s*)(?:\bglobal\s*::\s*)?\b(?:" + string.Join("|", names) + @")\s*\.\s*(?=[A-Za-z_])");
     }
 
-    private static string StripCommentsAndLiterals(string text)
+    /// <summary>The text with its comments gone and its literals emptied (the holes of interpolated
+    /// strings kept): only code is left to match.</summary>
+    internal static string StripCommentsAndLiterals(string text)
     {
         string noRaw = RawString().Replace(text, "\"\"");
         return CommentOrLiteral().Replace(noRaw, m => m.Value[0] switch
@@ -108,10 +117,10 @@ internal static partial class FolderRule
     }
 
     [GeneratedRegex(@"\bnamespace\s+([A-Za-z_][\w.]*)")]
-    private static partial Regex NamespaceDeclaration();
+    internal static partial Regex NamespaceDeclaration();
 
     [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:\s+(?:class|struct))?|delegate\s+[\w<>?,\s]+?)\s+([A-Za-z_]\w*)")]
-    private static partial Regex Declaration();
+    internal static partial Regex Declaration();
 
     /// <summary>An identifier not preceded by a dot (a member access) nor part of a longer name.</summary>
     [GeneratedRegex(@"(?<!\.\s*)\b([A-Za-z_]\w*)\b")]

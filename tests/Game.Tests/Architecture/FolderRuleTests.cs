@@ -7,11 +7,7 @@ public class FolderRuleTests
     [Fact]
     public void EveryGameSourceFileKeepsTheFolderRule()
     {
-        string root = Path.Combine(GameWorld.RepoRoot(), "src", "Game");
-        var sources = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
-            .Where(f => !f.StartsWith("obj/", StringComparison.Ordinal) && !f.StartsWith("bin/", StringComparison.Ordinal))
-            .ToDictionary(f => f, f => File.ReadAllText(Path.Combine(root, f)));
+        Dictionary<string, string> sources = FolderRule.SourcesUnder(Path.Combine(GameWorld.RepoRoot(), "src", "Game"));
 
         Assert.NotEmpty(sources);
         Assert.Empty(FolderRule.Violations(sources));
@@ -76,5 +72,44 @@ public class FolderRuleTests
         List<string> problems = FolderRule.Violations(new Dictionary<string, string> { ["misc/A.cs"] = "class A { }" });
 
         Assert.Equal(["misc/A.cs: not in a folder the rule knows"], problems);
+    }
+
+    [Fact]
+    public void EveryTestFileDeclaresTheNamespaceOfItsFolder()
+    {
+        var projects = TestNamespaceRule.TestProjects(GameWorld.RepoRoot()).ToList();
+        var problems = projects
+            .SelectMany(p => TestNamespaceRule.Mismatches(p.RootNamespace, FolderRule.SourcesUnder(p.Folder))
+                .Select(problem => Path.GetFileName(p.Folder) + "/" + problem))
+            .ToList();
+
+        Assert.Equal(["Engine.Tests", "Game.Tests", "Sdk.Tests", "UiKit.Tests"], projects.Select(p => Path.GetFileName(p.Folder)));
+        Assert.True(problems.Count == 0,
+            problems.Count + " test files declare another namespace than their folder's:\n" + string.Join("\n", problems));
+    }
+
+    public static TheoryData<string, string, string?> Namespaces => new()
+    {
+        // A file at the project's root keeps the root namespace; one in a folder adds the folders.
+        { "A.cs", "namespace Root;\nclass A { }", null },
+        { "Data/A.cs", "namespace Root.Data;\nclass A { }", null },
+        { "Ui/Guide/A.cs", "namespace Root.Ui.Guide { class A { } }", null },
+        { "Data/A.cs", "namespace Root;\nclass A { }", "Data/A.cs: namespace Root, not Root.Data" },
+        { "Ui/Guide/A.cs", "namespace Root.Ui;\nclass A { }", "Ui/Guide/A.cs: namespace Root.Ui, not Root.Ui.Guide" },
+        // Assembly attributes and usings need no namespace; a type does.
+        { "AssemblyInfo.cs", "using Xunit;\n[assembly: CollectionBehavior(DisableTestParallelization = true)]", null },
+        { "Data/A.cs", "using Root.Support;\nclass A { }", "Data/A.cs: types outside any namespace, not in Root.Data" },
+        // Only declarations count: not a namespace in a comment, a string or a using.
+        { "Data/A.cs", "// namespace Root;\nnamespace Root.Data;\nclass A { string s = \"namespace Root;\"; }", null },
+        { "Data/A.cs", "using Root;\nnamespace Root.Data;\nclass A { }", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Namespaces))]
+    public void TheNamespaceRuleComparesEachFileWithItsFolder(string path, string text, string? problem)
+    {
+        List<string> problems = TestNamespaceRule.Mismatches("Root", new Dictionary<string, string> { [path] = text });
+
+        Assert.Equal(problem == null ? [] : [problem], problems);
     }
 }

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Data;
 
 /// <summary>Goal lists per action and target, the commit modes, the done test and the saved goals.</summary>
 public sealed class GoalTests : IDisposable

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Data;
 
 /// <summary>Adding, subtracting and setting amounts, their change events, the limits and a bad saved bag.</summary>
 public sealed class ItemBagTests : IDisposable

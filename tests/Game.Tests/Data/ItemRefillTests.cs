@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Data;
 
 /// <summary>The timed refill, the daily top-up and the day probe on an injected clock, across launches.</summary>
 public sealed class ItemRefillTests : IDisposable

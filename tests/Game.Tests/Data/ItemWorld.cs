@@ -1,6 +1,6 @@
 using Quintrel.Engine;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Data;
 
 /// <summary>
 /// The item models on a root object of their own, over a small table and a save record in memory, with

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Data;
 
 /// <summary>Taking, finishing, failing and committing quests; the reward is granted once, also across a restart.</summary>
 public sealed class QuestTests : IDisposable

@@ -1,6 +1,6 @@
 using Quintrel.Engine;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Data;
 
 /// <summary>
 /// The goal and quest models over the item models of <see cref="ItemWorld"/>, with a save record that is

@@ -1,3 +1,4 @@
+using Quintrel.Game.Tests.Data;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Debug;

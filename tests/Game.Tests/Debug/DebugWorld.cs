@@ -1,7 +1,7 @@
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Debug;
 
 /// <summary>A headless run with the shipped base, main and debug packages, a record in memory and
 /// the tips the game shows collected.</summary>

@@ -1,4 +1,5 @@
 using Quintrel.Engine;
+using Quintrel.Game.Tests.Data;
 using Quintrel.UiKit.Objects;
 using Xunit;
 

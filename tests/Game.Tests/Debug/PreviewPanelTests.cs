@@ -2,6 +2,7 @@ using System.Reflection;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
 using Xunit;
+using Pointer = Quintrel.Game.Tests.Support.Pointer;
 
 namespace Quintrel.Game.Tests.Debug;
 

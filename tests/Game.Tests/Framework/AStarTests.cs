@@ -2,7 +2,7 @@ using System.Globalization;
 using Quintrel.Engine;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class AStarTests
 {

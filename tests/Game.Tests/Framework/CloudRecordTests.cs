@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class CloudRecordTests : IDisposable
 {

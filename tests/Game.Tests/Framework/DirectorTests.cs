@@ -1,7 +1,7 @@
 using Quintrel.UiKit.Root;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class DirectorTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Root;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 /// <summary>
 /// Headless there is nothing to paint with: painting still waits its frame on the root component and

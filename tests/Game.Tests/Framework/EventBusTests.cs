@@ -1,7 +1,7 @@
 using System.Reflection;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class EventBusTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class KQMathTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Textures;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 /// <summary>Web requests and image downloads against a real HTTP server on 127.0.0.1.</summary>
 public sealed class KQWebRequestTests : IDisposable

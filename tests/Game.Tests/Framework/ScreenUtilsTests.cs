@@ -3,7 +3,7 @@ using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Root;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class ScreenUtilsTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class ShippedEffectTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Quintrel.Engine;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 /// <summary>Sprites set from atlases that the resource loader brings in: the utilities' warnings, and
 /// the engine's atlas requests answered by the splash scene's loader.</summary>

@@ -2,7 +2,7 @@ using Quintrel.Engine;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class SpriteSheetPlayerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Quintrel.Engine;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class ToolsTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Textures;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class UiPackageLoadTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Textures;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Framework;
 
 public sealed class WebTextureCacheTests
 {

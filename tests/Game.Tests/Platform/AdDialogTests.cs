@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Platform;
 
 /// <summary>The advert confirmation driven by its context, and the bare yes/no panel.</summary>
 public sealed class AdDialogTests : IDisposable

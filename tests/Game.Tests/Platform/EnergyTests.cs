@@ -1,7 +1,8 @@
+using Quintrel.Game.Tests.Data;
 using Quintrel.UiKit.Objects;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Platform;
 
 /// <summary>Spending energy, the energy advert panel's three steps and the daily end of unlimited energy.</summary>
 public sealed class EnergyTests : IDisposable

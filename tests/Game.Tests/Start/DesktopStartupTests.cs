@@ -5,7 +5,7 @@ using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Text;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Start;
 
 /// <summary>The desktop program's own build output: its bundles, manifest and build information.</summary>
 public sealed class DesktopStartupTests

@@ -5,7 +5,7 @@ using Quintrel.UiKit.Rendering;
 using Quintrel.UiKit.Tween;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Start;
 
 public sealed class GameStartupTests
 {

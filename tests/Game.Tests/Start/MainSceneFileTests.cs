@@ -3,7 +3,7 @@ using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Xunit;
 
-namespace Quintrel.Game.Tests.Framework;
+namespace Quintrel.Game.Tests.Start;
 
 /// <summary>The museum hall of the main scene: framing, light, the laser and the ragdoll figure.</summary>
 public class MainSceneFileTests

@@ -4,7 +4,7 @@ using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Root;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Start;
 
 public sealed class MainTests : IDisposable
 {

@@ -4,7 +4,7 @@ using KQSDK;
 using Quintrel.Engine;
 using Xunit;
 
-namespace Quintrel.Game.Tests.Framework;
+namespace Quintrel.Game.Tests.Start;
 
 /// <summary>The splash scene's start-up list: its steps as a real start-up runs them, and the steps that
 /// decide the bundle source and read the save record.</summary>

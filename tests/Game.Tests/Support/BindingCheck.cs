@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Support;
 
 /// <summary>The check every view's test can run: each node-bound field of the view found its node.</summary>
 internal static class BindingCheck

@@ -6,7 +6,7 @@ using Quintrel.Tests.Shared;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Tween;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Support;
 
 /// <summary>
 /// A headless run with a fresh asset folder, every game-side static cleared and the log recorded.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quintrel.Engine.Hosting;
 using Quintrel.UiKit.Objects;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Support;
 
 /// <summary>The mouse of a headless run: presses, moves and releases at screen points (pixels, y up), a frame each.</summary>
 internal sealed class Pointer(HeadlessHost host)

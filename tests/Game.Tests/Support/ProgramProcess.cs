@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Quintrel.Tests.Shared;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Support;
 
 /// <summary>
 /// The built program run as its user runs it: a process of its own without a window, on a data folder

@@ -1,6 +1,6 @@
 using KQSDK;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Support;
 
 /// <summary>
 /// A channel SDK bridge that keeps every command sent instead of starting the SDK, and opens the start

@@ -1,7 +1,7 @@
 using System.Text;
 using Quintrel.UiKit.Package;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Support;
 
 /// <summary>UI packages for tests: the game's own packages read straight from the repository's assets,
 /// and small packages described inline.</summary>

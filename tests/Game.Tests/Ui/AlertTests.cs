@@ -1,8 +1,9 @@
 using System.Numerics;
+using Quintrel.Game.Tests.Framework;
 using Quintrel.UiKit.Objects;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 public sealed class AlertTests : IDisposable
 {

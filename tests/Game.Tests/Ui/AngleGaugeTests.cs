@@ -3,7 +3,7 @@ using Quintrel.Engine;
 using Quintrel.UiKit.Package;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>The angle gauge: where its arc starts, how much of a circle it fills, and its marks.</summary>
 public sealed class AngleGaugeTests : IDisposable

@@ -2,7 +2,7 @@ using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 public sealed class CustomComponentTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Tween;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>The yes/no dialog: which action each button runs, that the close begins first, and that one
 /// dialog takes one answer however often its buttons are tapped while it fades out.</summary>

@@ -2,7 +2,7 @@ using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>The game-over panel's clear and best times, and the setting panel's ways out.</summary>
 public sealed class GamePanelsTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>The item panel's advert offer and the number panel's hits.</summary>
 public sealed class ItemAndNumberPanelTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quintrel.Engine;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>A finger circling a joint's marker on screen: segments, re-basing beyond 45 degrees,
 /// clamping, and the two negations.</summary>

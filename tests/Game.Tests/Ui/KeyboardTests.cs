@@ -3,7 +3,7 @@ using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>The on-screen keyboard of the shipped package, tapped key by key: alone, and typing into a
 /// text input whose limit and pattern it obeys.</summary>

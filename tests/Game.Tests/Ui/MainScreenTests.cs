@@ -3,7 +3,7 @@ using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>The built program's main screen: the save buttons, going back to the menu, the interstitial
 /// on opening, the timed interstitials, a locked level, and the play panel's own dragging.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quintrel.Engine;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>The built program's main screen driven by the pointer as a mouse drives it: the menu lists the
 /// levels, a tap on one enters play, and in play a drag around a joint turns the joint while a drag over

@@ -1,8 +1,9 @@
 using Quintrel.Engine;
+using Quintrel.Game.Tests.Framework;
 using Quintrel.UiKit.Objects;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>What the tables attach to a panel when it opens (the cross-promotion icon, the interstitial)
 /// and the effects a panel shows in its graph nodes.</summary>

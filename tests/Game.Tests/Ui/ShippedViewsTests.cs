@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>Every view of the shipped packages finds all of its nodes.</summary>
 public sealed class ShippedViewsTests : IDisposable

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Quintrel.UiKit.Objects;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>The start menu: which channel buttons the remote configuration shows, and where each button leads.</summary>
 public sealed class SplashPanelTests : IDisposable

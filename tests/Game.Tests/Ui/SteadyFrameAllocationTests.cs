@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>Once warmed up, a frame of the built program allocates nothing, at the main screen and in a level in play.</summary>
 public sealed class SteadyFrameAllocationTests : IDisposable

@@ -1,7 +1,7 @@
 using Quintrel.UiKit.Package;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>Tips raised while the "base" package, which draws them, is still loading from its bundle.</summary>
 public sealed class TipBeforePackageTests : IDisposable

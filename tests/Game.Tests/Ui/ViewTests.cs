@@ -4,7 +4,7 @@ using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui;
 
 public sealed class ViewTests : IDisposable
 {

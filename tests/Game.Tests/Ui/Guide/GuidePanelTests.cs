@@ -4,7 +4,7 @@ using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Tween;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Guide;
 
 /// <summary>The guide panel: its frame around the node, the hand, the tip, the mask and taps.</summary>
 public sealed class GuidePanelTests : IDisposable

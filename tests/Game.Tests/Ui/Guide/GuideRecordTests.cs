@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Guide;
 
 /// <summary>Reading the record of finished guide steps when the manager starts.</summary>
 public sealed class GuideRecordTests : IDisposable

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Guide;
 
 /// <summary>Guide steps waiting for their node and events, finishing on events seen after they show,
 /// the record of finished steps and the chains of next steps.</summary>

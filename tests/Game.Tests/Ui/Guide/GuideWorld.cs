@@ -1,7 +1,7 @@
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Guide;
 
 /// <summary>A headless run with the guide manager started on a root object, a save record written to the
 /// data folder, the guide package, and guide rows the test brings.</summary>

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Widgets;
 
 /// <summary>The widgets in the built program: what the main scene sets up, and the turntable package in its bundles.</summary>
 public sealed class BuiltGameWidgetTests

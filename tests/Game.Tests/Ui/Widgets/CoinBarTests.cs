@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Widgets;
 
 /// <summary>The energy bar: which of amount and refill time it shows, and when it reads the energy again.</summary>
 public sealed class CoinBarTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quintrel.UiKit.Objects;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Widgets;
 
 /// <summary>The drawing pad: how it spaces the points of a stroke, which it refuses, and its events.</summary>
 public sealed class DrawPadTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quintrel.Game.Tests.Play;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Widgets;
 
 /// <summary>The joystick: the direction a drag gives, and which touch drives the on-screen stick.</summary>
 public sealed class JoyStickTests : IDisposable

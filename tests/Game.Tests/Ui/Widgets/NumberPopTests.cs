@@ -4,7 +4,7 @@ using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Root;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Widgets;
 
 /// <summary>Floating damage numbers and the score number pop of the alerts.</summary>
 public sealed class NumberPopTests : IDisposable

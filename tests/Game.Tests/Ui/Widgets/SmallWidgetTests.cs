@@ -1,7 +1,7 @@
 using Quintrel.UiKit.Objects;
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Widgets;
 
 /// <summary>Every widget of the "main" package binds its nodes; the price label and the placeholder panels.</summary>
 public sealed class SmallWidgetTests : IDisposable

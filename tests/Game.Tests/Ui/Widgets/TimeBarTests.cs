@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Widgets;
 
 /// <summary>The day clock: which point a time fades in, the arrow's turn and the day and night pages.</summary>
 public sealed class TimeBarTests : IDisposable

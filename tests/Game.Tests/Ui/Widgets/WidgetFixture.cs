@@ -2,7 +2,7 @@ using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;
 
-namespace Quintrel.Game.Tests;
+namespace Quintrel.Game.Tests.Ui.Widgets;
 
 /// <summary>A headless run with the shipped "main" package and its classes registered, making widgets
 /// as the toolkit builds them and putting them on the UI root.</summary>
