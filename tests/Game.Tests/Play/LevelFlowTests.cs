@@ -7,6 +7,9 @@ namespace Quintrel.Game.Tests.Play;
 public sealed class LevelFlowTests : IDisposable
 {
     private const string LevelPath = "Assets/Game/Level.vellum";
+    /// <summary>The width of the level's arms, and how much wider the right arm's touch area is.</summary>
+    private const float ArmWidth = 0.12f;
+    private const float RightPadding = 0.78f;
     private readonly GameWorld world = new();
 
     public void Dispose() => world.Dispose();
@@ -33,19 +36,24 @@ public sealed class LevelFlowTests : IDisposable
     /// <summary>
     /// Two arms with touch areas that overlap, the left one's nearer the camera and wide enough to cover
     /// the right arm too: a press over a body picks that body however much padding lies in front of it,
-    /// and a press over padding alone picks the area whose middle lies nearest the press.
+    /// and a press over padding alone picks the area whose middle lies nearest the press. A right body as
+    /// broad as a chest has its own area's middle far from a press near its left edge, where the left
+    /// arm's area in front has its middle nearer: the body still takes the press.
     /// </summary>
     [Theory]
-    [InlineData(-0.5f, "ArmL")]
-    [InlineData(-1.3f, "ArmL")]
-    [InlineData(0.5f, "ArmR")]
-    [InlineData(0.3f, "ArmR")]
-    [InlineData(-0.1f, "ArmL")]
-    public void Where_touch_areas_overlap_the_body_under_the_press_or_else_the_nearest_area_is_picked(float x, string picked)
+    [InlineData(-0.5f, ArmWidth, "ArmL")]
+    [InlineData(-1.3f, ArmWidth, "ArmL")]
+    [InlineData(0.5f, ArmWidth, "ArmR")]
+    [InlineData(0.3f, ArmWidth, "ArmR")]
+    [InlineData(-0.1f, ArmWidth, "ArmL")]
+    [InlineData(-0.12f, 1.4f, "ArmR")]
+    public void Where_touch_areas_overlap_the_body_under_the_press_or_else_the_nearest_area_is_picked(float x, float rightWidth,
+        string picked)
     {
         var level = new PlayLevel(world);
+        level.ArmR.GetComponent<BoxCollider>()!.size = new Vector3(rightWidth, 0.5f, 0.12f);
         TouchArea(level.ArmL, width: 2.2f, z: -0.3f);
-        TouchArea(level.ArmR, width: 0.9f, z: 0f);
+        TouchArea(level.ArmR, width: rightWidth + RightPadding, z: 0f);
         GameManager.footMask = Layers.Mask("Foot", "TouchArea");
         world.Host.RunFrame();
 

@@ -185,11 +185,11 @@ public class AdvertManagerTests : SdkTestBase
         Open("s");
         Open("nowhere");
 
-        // The fields after the three the SDK fills, without the two SDK fields at 5 and 6.
+        // The manager's ten fields: every place of the record but the five the SDK fills.
+        int[] sdkPlaces = [0, 1, 2, 7, 8];
         string[][] requests = KQStatisStorage.Texts().Select(KQJson.Parse)
-            .Select(r => r["updata"].Items.Select(i => i.AsString).Skip(3).ToList())
+            .Select(r => r["updata"].Items.Select(i => i.AsString).Where((_, place) => !sdkPlaces.Contains(place)).ToArray())
             .Where(f => f[2] == "totalAdvRequest")
-            .Select(f => f.Take(5).Concat(f.Skip(7)).ToArray())
             .ToArray();
         Assert.Equal(
             [["", "", "totalAdvRequest", "", "", "s", "x", "", "", ""], ["", "", "totalAdvRequest", "", "", "nowhere", "x", "", "", ""]],

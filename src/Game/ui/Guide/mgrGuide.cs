@@ -118,24 +118,21 @@ public sealed partial class mgrGuide : Component, IEventListener
         createGuide(row);
     }
 
-    /// <summary>Shows the waiting step once its nodes are usable and its events first were seen.</summary>
+    /// <summary>A node registered: only a waiting step that points at a node can be waiting for one.</summary>
     private static void tryResumeGuide()
     {
-        if (!isGuiding() || bStartGuide) return;
-        guide_db? row = db.get_guide_db(curExecutingGuideId!);
+        guide_db? row = waitingStep();
         if (row == null || row.bindNodeName.Length == 0) return;
-        string prefix = "尝试恢复失败" + curExecutingGuideId + ":";
-        if (!isNodeUsable(row.bindNodeName))
-        {
-            Log.Info(prefix + row.bindNodeName + "所需要的绑定节点尚未注册");
-            return;
-        }
-        foreach (string drag in row.dragNodeName)
-        {
-            if (isNodeUsable(drag)) continue;
-            Log.Info(prefix + drag + "所需要的拖动绑定节点尚未注册");
-            return;
-        }
+        tryCreateWaiting(row);
+    }
+
+    private static guide_db? waitingStep() => !isGuiding() || bStartGuide ? null : db.get_guide_db(curExecutingGuideId!);
+
+    /// <summary>Shows the waiting step once its nodes are usable and its events first were seen. A step
+    /// that points at no node waits for its events alone, as <see cref="startGuide"/> has it.</summary>
+    private static void tryCreateWaiting(guide_db row)
+    {
+        if (row.bindNodeName.Length > 0 && !nodesUsable(row)) return;
         string? missing = firstUnseen(row.preEventId);
         if (missing != null)
         {
@@ -143,6 +140,23 @@ public sealed partial class mgrGuide : Component, IEventListener
             return;
         }
         createGuide(row);
+    }
+
+    private static bool nodesUsable(guide_db row)
+    {
+        string prefix = "尝试恢复失败" + curExecutingGuideId + ":";
+        if (!isNodeUsable(row.bindNodeName))
+        {
+            Log.Info(prefix + row.bindNodeName + "所需要的绑定节点尚未注册");
+            return false;
+        }
+        foreach (string drag in row.dragNodeName)
+        {
+            if (isNodeUsable(drag)) continue;
+            Log.Info(prefix + drag + "所需要的拖动绑定节点尚未注册");
+            return false;
+        }
+        return true;
     }
 
     private static string? firstUnseen(string[] eventIds)
@@ -200,10 +214,12 @@ public sealed partial class mgrGuide : Component, IEventListener
         string eventId = data as string ?? "";
         finisedEventIds[eventId] = eventId;
         if (!isGuiding()) return;
-        // A waiting step has not been shown, so the event can only be one it needs first.
+        // A waiting step has not been shown, so the event can only be one it needs first; left waiting,
+        // the step would stay current and refuse every later step.
         if (!bStartGuide)
         {
-            tryResumeGuide();
+            guide_db? waiting = waitingStep();
+            if (waiting != null) tryCreateWaiting(waiting);
             return;
         }
         if (!bWaittingFinishEvent) return;

@@ -63,6 +63,30 @@ public sealed class GuideStepTests : IDisposable
         Assert.Equal(GuideState.Shown, mgrGuide.state);
     }
 
+    /// <summary>A step that points at no node waits for its first events alone; left waiting it would stay
+    /// current and refuse every later step.</summary>
+    [Fact]
+    public void A_step_without_a_node_shows_when_its_first_event_arrives_and_a_later_step_starts_after_it()
+    {
+        GuideWorld.Row("welcome", preEventId: new[] { "hallOpen" }, tipContent: "欢迎来到博物馆");
+        GuideWorld.Row("bend", tipContent: "拖动关节");
+        mgrGuide.startGuide("welcome", false);
+        Assert.Equal(GuideState.Waiting, mgrGuide.state);
+        Assert.Contains(World.Infos, l => l.Contains("当前引导的前置事件尚未完成:hallOpen"));
+
+        mgrGuide.sendGuideMsg("hallOpen");
+        Assert.Equal(GuideState.Shown, mgrGuide.state);
+        PanelGuide panel = Director.findPanel<PanelGuide>(-1)!;
+        Assert.Null(panel.ctx!.target);
+        Assert.Equal("欢迎来到博物馆", panel.ctx.content);
+
+        mgrGuide.sendGuideMsg(mgrGuide.CLICK_GUIDE_MASK);
+        Assert.True(mgrGuide.isFinished("welcome"));
+        mgrGuide.startGuide("bend", false);
+        Assert.Equal(("bend", GuideState.Shown), (mgrGuide.curExecutingGuideId, mgrGuide.state));
+        Assert.Equal("拖动关节", mgrGuide.guideMaskDialog!.ctx!.content);
+    }
+
     [Fact]
     public void Finish_events_count_only_after_the_step_shows_and_all_of_them_finish_it()
     {
