@@ -48,6 +48,28 @@ public sealed class RootTests : UiTest
         Assert.Equal((1024f, 768f, 1024f, 768f), (layer.Width, layer.Height, mask.Width, mask.Height));
     }
 
+    [Fact]
+    public void A_change_of_the_roots_size_is_raised_once_after_full_screen_objects_took_it_and_a_scale_change_alone_is_not()
+    {
+        Root.SetContentScaleFactor(1024, 576);
+        var layer = new GComponent { Name = "Layer0" };
+        Root.AddChild(layer);
+        layer.MakeFullScreen();
+        var seen = new List<(float rootWidth, float layerWidth)>();
+        Root.OnResized.Add(() => seen.Add((Root.Width, layer.Width)));
+
+        Host.Screen.Width = 1280;
+        Host.RunFrame();
+        Host.RunFrame();
+        Host.Screen.Width = 2560;
+        Host.Screen.Height = 1152;
+        Host.RunFrame();
+        Host.Screen.Width = 2048;
+        Host.RunFrame();
+
+        Assert.Equal(new[] { (1280f, 1280f), (1024f, 1024f) }, seen);
+    }
+
     [Theory]
     [InlineData(1024, 576, 512f, 288f)]
     [InlineData(800, 600, 512f, 384f)]

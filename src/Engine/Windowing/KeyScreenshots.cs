@@ -1,25 +1,44 @@
 namespace Quintrel.Engine;
 
 /// <summary>
-/// The drawing library's own keys: F12 saves a picture and Ctrl+F12 starts and ends a GIF recording,
-/// into the folder that was current when the window opened. The window host opens the window from
-/// the data folder's "screenshots" folder (or the data folder itself), so they land there; each picture the library reports is
-/// given a name of its own (the library counts from 0 in every run and would overwrite the last
-/// run's pictures) and logged with where it is.
+/// The screenshot keys. The drawing library has its own, compiled in: F12 saves a picture and left
+/// Ctrl+F12 starts and ends a GIF recording, into the folder that was current when the window opened.
+/// The window host opens the window from the data folder's "screenshots" folder (or the data folder
+/// itself), so they land there; each picture the library reports is given a name of its own (the
+/// library counts from 0 in every run and would overwrite the last run's pictures) and logged with
+/// where it is.
+/// <para>
+/// The library looks at F12 once a frame, right after it polls the window's events, and misses a tap
+/// whose press and release fall between two polls. The engine's input counts such a tap (its key
+/// queue), so a press of F12 that the library did not serve at that poll is served here: a picture of
+/// the next frame drawn, one picture a press either way. Recordings have no such help: the library
+/// keeps them to itself.
+/// </para>
 /// </summary>
 internal sealed class KeyScreenshots
 {
     public const string FolderName = "screenshots";
 
     private readonly string dataFolder;
+    private readonly Action<string> capture;
+    /// <summary>The library saved a picture at its last poll, for the press the next frame sees.</summary>
+    private bool libraryServedPress;
+    private bool pictureAsked;
 
     /// <summary>Where the library's pictures land: <see cref="Folder"/>, the data folder when that cannot
     /// be made, or null when neither can be entered and the pictures would land in a folder not ours.</summary>
     private string? home;
 
-    public KeyScreenshots(string dataFolder)
+    public KeyScreenshots(string dataFolder) : this(dataFolder, ScreenCapture.Save)
+    {
+    }
+
+    /// <summary>Pictures of the engine's own are saved by <paramref name="capture"/> (a path in, the
+    /// frame being drawn written there).</summary>
+    internal KeyScreenshots(string dataFolder, Action<string> capture)
     {
         this.dataFolder = dataFolder;
+        this.capture = capture;
         Folder = Path.Combine(dataFolder, FolderName);
         home = Folder;
     }
@@ -57,12 +76,13 @@ internal sealed class KeyScreenshots
     /// <summary>The library saved the picture at <paramref name="libraryPath"/>.</summary>
     public void Saved(string libraryPath)
     {
+        libraryServedPress = true;
         if (home == null)
         {
             // It landed in the folder the program was started from, which is not the player's data.
             if (!FileRemoval.TryDelete(libraryPath, out string? failure))
                 Log.Warning($"The screenshot '{libraryPath}' could not be removed: {failure}");
-            Log.Warning($"The screenshot was not saved: neither '{Folder}' nor the data folder '{dataFolder}' can hold it.");
+            WarnNowhereToSave();
             return;
         }
         string target = UniqueName(Path.GetDirectoryName(libraryPath) ?? home, DateTime.Now);
@@ -75,8 +95,46 @@ internal sealed class KeyScreenshots
             Log.Warning($"The screenshot '{libraryPath}' could not be renamed to '{target}': {e.Message}");
             target = libraryPath;
         }
-        Log.Info($"Screenshot saved to '{target}'.");
+        LogSaved(target);
     }
+
+    /// <summary>
+    /// The keys of a frame just run: a press of F12 without left Ctrl (which makes it the library's
+    /// recording key) asks for a picture, unless the library took one for it already.
+    /// </summary>
+    public void FrameKeys(bool f12Pressed, bool leftControlDown)
+    {
+        pictureAsked = f12Pressed && !leftControlDown && !libraryServedPress;
+        libraryServedPress = false;
+    }
+
+    /// <summary>Saves the picture a press asked for, while the frame is drawn and before it is presented.</summary>
+    public void SaveAsked()
+    {
+        if (!pictureAsked) return;
+        pictureAsked = false;
+        if (home == null)
+        {
+            WarnNowhereToSave();
+            return;
+        }
+        string target = UniqueName(home, DateTime.Now);
+        try
+        {
+            capture(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The screenshot '{target}' could not be saved: {e.Message}");
+            return;
+        }
+        LogSaved(target);
+    }
+
+    private void WarnNowhereToSave() =>
+        Log.Warning($"The screenshot was not saved: neither '{Folder}' nor the data folder '{dataFolder}' can hold it.");
+
+    private static void LogSaved(string path) => Log.Info($"Screenshot saved to '{path}'.");
 
     public void RecordingSaved() => Log.Info($"Screen recording saved in '{home ?? Directory.GetCurrentDirectory()}'.");
 

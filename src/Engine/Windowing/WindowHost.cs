@@ -36,6 +36,7 @@ public sealed class NoDisplayException : Exception
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    private readonly KeyScreenshots keyScreenshots;
     private readonly LibraryLog libraryLog;
     private readonly WindowCursor cursor = new();
     private readonly bool uncapped;
@@ -46,7 +47,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Opens the window and the audio device; fails when there is no display. When the display fails
     /// while the window opens, the process ends with the same error (see <see cref="LibraryLog"/>).
-    /// The library's F12 pictures go to the data folder's "screenshots" folder. The C library's heap
+    /// F12 pictures go to the data folder's "screenshots" folder. The C library's heap
     /// keeps what the GL driver frees each frame (see <see cref="NativeHeap"/>).
     /// </summary>
     public WindowHost(WindowOptions options)
@@ -54,7 +55,8 @@ public sealed class WindowHost : IDisposable
         if (!DisplayProbe.CanOpenWindow()) throw new NoDisplayException();
         NativeHeap.KeepFreedMemory();
         uncapped = options.Uncapped;
-        libraryLog = new LibraryLog(new KeyScreenshots(options.DataFolder));
+        keyScreenshots = new KeyScreenshots(options.DataFolder);
+        libraryLog = new LibraryLog(keyScreenshots);
         // Multisampling costs a renderer on the processor every sample in full (two and a half times the
         // main screen's frame under Xvfb); there the window goes without it.
         bool software = DisplayProbe.SoftwareGlLikely();
@@ -130,6 +132,9 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(targetFps);
         }
         Runtime.RunFrame(Raylib.GetFrameTime());
+        // Left Ctrl let go in the same poll as a tapped F12 still made it the recording key.
+        InputState keys = Runtime.InputState;
+        keyScreenshots.FrameKeys(keys.KeyDown(Key.F12), keys.Key(Key.LeftControl) || keys.KeyUp(Key.LeftControl));
         Runtime.CursorState.ApplyTo(cursor);
     }
 
@@ -138,6 +143,7 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         Runtime.Render();
+        keyScreenshots.SaveAsked();
         if (screenshotPath != null) ScreenCapture.Save(screenshotPath);
         Raylib.EndDrawing();
     }

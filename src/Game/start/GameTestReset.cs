@@ -37,6 +37,7 @@ internal static class GameTestReset
         .Keep(typeof(ProtocolJson), "the fixed set of member names hidden in log lines")
         .Reset(typeof(FileRecord), FileRecord.ResetForTests)
         .Reset(typeof(ToolsUI), ToolsUI.ResetForTests)
+        .Reset(typeof(ScreenAnchors), ScreenAnchors.ResetForTests)
         .Reset(typeof(GConst), GConst.ResetForTests)
         .Reset(typeof(mgrSound), mgrSound.ResetForTests)
         .Reset(typeof(mgrLanguage), mgrLanguage.ResetForTests)

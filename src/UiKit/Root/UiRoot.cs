@@ -31,6 +31,13 @@ public sealed class UiRoot : GComponent
     /// <summary>Screen pixels per design unit.</summary>
     public float ContentScale => ScaleX;
 
+    /// <summary>
+    /// Raised when the root's size in design units changes, after the full-screen and centred objects
+    /// have followed it: what is placed by the root's size is placed again here. A change of the
+    /// content scale alone (the same shape, more pixels) does not raise it.
+    /// </summary>
+    public EventListener OnResized { get; } = new();
+
     internal TouchDispatcher Dispatcher { get; }
 
     /// <summary>The object that receives typed text; set by touching an input text, cleared elsewhere.</summary>
@@ -55,9 +62,11 @@ public sealed class UiRoot : GComponent
         screenWidth = width;
         screenHeight = height;
         float scale = scaler.ScaleFor(width, height);
+        float widthBefore = Width, heightBefore = Height;
         SetScale(scale, scale);
         SetSize(width / scale, height / scale);
         FollowScreen(this);
+        if (Width != widthBefore || Height != heightBefore) OnResized.Call(this);
     }
 
     /// <summary>Parents before children, so an object kept centred is placed in its parent's new size.</summary>

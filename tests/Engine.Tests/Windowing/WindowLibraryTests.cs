@@ -76,6 +76,67 @@ public sealed class WindowLibraryTests : IDisposable
         Assert.DoesNotContain(engine.Lines, l => l.Message.StartsWith("Screenshot saved", StringComparison.Ordinal));
     }
 
+    /// <summary>The pictures the engine takes itself: paths handed to its capture, each written as a file.</summary>
+    private List<string> EngineShots(out KeyScreenshots screenshots)
+    {
+        var shots = new List<string>();
+        screenshots = new KeyScreenshots(data.Root, path =>
+        {
+            shots.Add(path);
+            File.WriteAllBytes(path, [1]);
+        });
+        Directory.CreateDirectory(screenshots.Folder);
+        return shots;
+    }
+
+    [Theory]
+    // the library took one at its poll, F12 pressed, left Ctrl down: pictures the engine takes
+    [InlineData(false, true, false, 1)]
+    [InlineData(true, true, false, 0)]
+    [InlineData(false, true, true, 0)]
+    [InlineData(false, false, false, 0)]
+    public void A_press_of_F12_gets_one_picture_the_librarys_when_it_saw_the_press_else_the_engines(
+        bool libraryTookOne, bool f12Pressed, bool leftControlDown, int engineShots)
+    {
+        List<string> shots = EngineShots(out KeyScreenshots screenshots);
+        if (libraryTookOne) screenshots.Saved(data.Write("screenshots/screenshot000.png", [1, 2, 3]));
+
+        screenshots.FrameKeys(f12Pressed, leftControlDown);
+        screenshots.SaveAsked();
+        screenshots.SaveAsked();
+
+        Assert.Equal(engineShots, shots.Count);
+        Assert.All(shots, s => Assert.StartsWith(Path.Combine(screenshots.Folder, "screenshot-"), s));
+        Assert.Equal(shots.Count + (libraryTookOne ? 1 : 0), Directory.GetFiles(screenshots.Folder).Length);
+        Assert.Equal(Directory.GetFiles(screenshots.Folder).Length,
+            engine.Lines.Count(l => l.Message.StartsWith("Screenshot saved to", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_picture_the_library_took_stands_only_for_the_press_of_the_next_frame()
+    {
+        List<string> shots = EngineShots(out KeyScreenshots screenshots);
+        screenshots.Saved(data.Write("screenshots/screenshot000.png", [1, 2, 3]));
+        screenshots.FrameKeys(false, false);
+
+        screenshots.FrameKeys(true, false);
+        screenshots.SaveAsked();
+
+        Assert.Single(shots);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_written_is_a_warning_and_not_reported_saved()
+    {
+        var screenshots = new KeyScreenshots(data.Root, path => throw new IOException("disk full"));
+
+        screenshots.FrameKeys(true, false);
+        screenshots.SaveAsked();
+
+        Assert.Contains("could not be saved: disk full", Assert.Single(engine.Warnings));
+        Assert.DoesNotContain(engine.Lines, l => l.Message.StartsWith("Screenshot saved", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Screenshots_of_one_second_get_numbered_names()
     {

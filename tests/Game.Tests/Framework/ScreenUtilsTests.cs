@@ -73,6 +73,34 @@ public sealed class ScreenUtilsTests : IDisposable
         Assert.Equal(new Vector2(10, 20), node.XY);
     }
 
+    [Fact]
+    public void Anchored_nodes_follow_each_resize_on_the_axes_they_were_anchored_on_and_disposed_ones_are_let_go()
+    {
+        ScreenOf(1024, 576);
+        GObject left = NodeAt(10, 20), bottom = NodeAt(30, 500), both = NodeAt(900, 500), gone = NodeAt(900, 40);
+        ObjExtentions.WidgetLeft(left);
+        ObjExtentions.WidgetBottom(bottom);
+        ObjExtentions.WidgetRight(both);
+        ObjExtentions.WidgetBottom(both);
+        ObjExtentions.WidgetRightTop(gone, false, false);
+        gone.Dispose();
+
+        ScreenOf(1280, 576);
+        Assert.Equal(new Vector2(-118, 20), left.XY);
+        Assert.Equal(new Vector2(30, 500), bottom.XY);
+        Assert.Equal(new Vector2(1028, 500), both.XY);
+        Assert.Equal(new Vector2(900, 40), gone.XY);
+
+        ScreenOf(1024, 768);
+        Assert.Equal(new Vector2(10, 20), left.XY);
+        Assert.Equal(new Vector2(30, 536), bottom.XY);
+        Assert.Equal(new Vector2(900, 536), both.XY);
+
+        ScreenOf(1024, 576);
+        Assert.Equal(new Vector2(30, 500), bottom.XY);
+        Assert.Equal(new Vector2(900, 500), both.XY);
+    }
+
     private sealed record Touch(bool Begin, bool Move, bool End, bool Cancel, bool Click, bool Touching);
 
     private List<Touch> Track(GObject node)

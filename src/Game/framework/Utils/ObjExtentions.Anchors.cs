@@ -5,7 +5,8 @@ namespace Quintrel;
 
 /// <summary>
 /// Anchoring to the screen edges. A node is laid out for the 1024 × 576 design; its design position is
-/// captured once, so anchoring again after a resize moves it from there, never cumulatively.
+/// captured once, so anchoring again moves it from there, never cumulatively. Every anchored node is
+/// kept in <see cref="ScreenAnchors"/>, which places it again whenever the root changes size.
 /// </summary>
 public static partial class ObjExtentions
 {
@@ -40,7 +41,14 @@ public static partial class ObjExtentions
     private static void anchor(GObject node, int sideX, int sideY, bool bDisableH, bool bDisableV)
     {
         initOriginPos(node);
-        if (!bDisableH) node.X = node.originX + sideX * uiOffsetX;
-        if (!bDisableV) node.Y = node.originY + sideY * uiOffsetY;
+        ScreenAnchors.keep(node, bDisableH ? 0 : sideX, bDisableV ? 0 : sideY);
+    }
+
+    /// <summary>The node's design position moved out toward these sides (-1 left or top, 1 right or
+    /// bottom, 0 leaves that axis alone) by the root's present offsets.</summary>
+    internal static void placeFromOrigin(GObject node, int sideX, int sideY)
+    {
+        if (sideX != 0) node.X = node.originX + sideX * uiOffsetX;
+        if (sideY != 0) node.Y = node.originY + sideY * uiOffsetY;
     }
 }

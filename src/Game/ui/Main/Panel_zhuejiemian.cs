@@ -50,8 +50,6 @@ public sealed class Panel_zhuejiemian : PanelBase
     public GGroup? groupBar;
     public GGroup? groupSave;
     public GList? levelList;
-    /// <summary>Places <see cref="groupBar"/> for the window's shape, now and after every resize.</summary>
-    public TopBarLayout? topBar;
 
     public Panel_zhuejiemian()
     {
@@ -72,21 +70,11 @@ public sealed class Panel_zhuejiemian : PanelBase
     {
         if (groupBtns != null) ObjExtentions.WidgetRightBottom(groupBtns, false, false);
         if (groupLeft != null) ObjExtentions.WidgetLeftTop(groupLeft, false, true);
-        if (groupBar != null)
-        {
-            topBar = new TopBarLayout(groupBar);
-            topBar.follow();
-        }
+        if (groupBar != null) TopBarLayout.anchor(groupBar);
         if (groupSave != null) ObjExtentions.WidgetRightBottom(groupSave, false, false);
         // The touch surface covers the whole window, not only the design rectangle.
         touchNode?.MakeFullScreen();
         touchNode?.KeepCentered();
-    }
-
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        topBar?.follow();
     }
 
     public override void onLoaded()

@@ -9,35 +9,39 @@ namespace Quintrel;
 /// band across its middle, scaled down to the window's width: there the bar leaves the band for the
 /// screen's top edge, where it covers no part of the figure, and grows back toward the size it has in a
 /// design-shaped window of the same height, as far as the screen's width leaves room beside its margin.
-/// The window can change shape at any time, so the bar is placed again whenever the root's size changes.
+/// Both are a step after the bar's anchoring, so they follow every resize with it.
 /// </summary>
 public sealed class TopBarLayout
 {
     private readonly GGroup bar;
+    /// <summary>The members' design positions, read before the anchoring moves them.</summary>
     private readonly (GObject member, float x, float y)[] members;
-    private float placedWidth = -1f, placedHeight = -1f;
 
-    public TopBarLayout(GGroup bar)
+    private TopBarLayout(GGroup bar)
     {
         this.bar = bar;
-        ObjExtentions.initOriginPos(bar);
         members = bar.Members.Select(m => (m, m.X, m.Y)).ToArray();
+    }
+
+    /// <summary>Anchors the bar to the left and top edges, with the bar's own step after every placement.</summary>
+    public static void anchor(GGroup bar)
+    {
+        var layout = new TopBarLayout(bar);
+        ObjExtentions.WidgetLeftTop(bar, false, false);
+        ScreenAnchors.afterPlacing(bar, layout.toTopEdgeAndGrow);
     }
 
     /// <summary>How much the bar grows on a root of this size: 1 unless the window is narrower than the design.</summary>
     private float scaleFor(float rootWidth, float rootHeight) =>
         MathF.Max(1f, MathF.Min(rootHeight / GConst.designHeight, (rootWidth - 2f * bar.originX) / bar.Width));
 
-    /// <summary>Places the bar for the root's size, unless it already stands placed for that size.</summary>
-    public void follow()
+    private void toTopEdgeAndGrow()
     {
         UiRoot root = UiRoot.Instance;
-        if (root.Width == placedWidth && root.Height == placedHeight) return;
-        placedWidth = root.Width;
-        placedHeight = root.Height;
+        // The content is centred in the root, so half the height it has beyond the design lies above it;
+        // the anchoring follows only the part of that within the tallest design area.
+        bar.Y -= (root.Height - GConst.designHeight) * 0.5f - ObjExtentions.uiOffsetY;
         float scale = scaleFor(root.Width, root.Height);
-        // The content is centred in the root: half the height it has beyond the design lies above it.
-        bar.SetXY(bar.originX - ObjExtentions.uiOffsetX, bar.originY - (root.Height - GConst.designHeight) * 0.5f);
         foreach ((GObject member, float x, float y) in members)
         {
             member.SetXY(bar.X + (x - bar.originX) * scale, bar.Y + (y - bar.originY) * scale);
