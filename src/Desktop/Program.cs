@@ -35,8 +35,8 @@ internal static class Program
         using var claim = DataFolderClaim.TryClaim(dataFolder);
         if (claim == null)
         {
-            ConsoleSink.Error.WriteLine($"Quintrel: the data folder '{Log.Escaped(dataFolder)}' is in use by another running copy of the game. "
-                + "Close that one first, or give this one another --data-dir.");
+            ConsoleSink.Error.WriteLine($"Quintrel: the data folder '{Log.Escaped(dataFolder)}' is in use by another running copy of the "
+                + "game. Close that one first, or give this one another --data-dir.");
             return ExitError;
         }
         Log.Verbose = options.Verbose;
@@ -74,7 +74,8 @@ internal static class Program
         using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder, QuitSignals = signals });
         GameStartup.Boot();
         int ran = host.Run(options.Frames, options.ScreenshotPath);
-        if (options.ScreenshotPath != null) Log.Info($"Screenshot of frame {ran} saved to '{Log.Escaped(Path.GetFullPath(options.ScreenshotPath))}'.");
+        if (options.ScreenshotPath != null)
+            Log.Info($"Screenshot of frame {ran} saved to '{Log.Escaped(Path.GetFullPath(options.ScreenshotPath))}'.");
         // The window stays open on a failed start-up, so the player reads why; its exit code still says so.
         return GameStartup.StartupFailure == null ? 0 : ExitError;
     }

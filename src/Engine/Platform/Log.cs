@@ -73,7 +73,7 @@ public static class Log
                 if (!FileRemoval.TryDelete(removed, out _)) return false;
             }
         }
-        Warning($"The disk is full: the log file '{removed}' was removed to make room for the program's data.");
+        Warning($"The disk is full: the log file '{Escaped(removed)}' was removed to make room for the program's data.");
         return true;
     }
 

@@ -13,8 +13,8 @@ internal static class ScreenCapture
 {
     private static readonly byte[] PngFileType = ".png\0"u8.ToArray();
 
-    public static void Save(string path) =>
-        Write(path, ScreenPng() ?? throw new ScreenshotException(Path.GetFullPath(path), "the window's picture could not be encoded as PNG"));
+    public static void Save(string path) => Write(path,
+        ScreenPng() ?? throw new ScreenshotException(Path.GetFullPath(path), "the window's picture could not be encoded as PNG"));
 
     /// <summary>Writes <paramref name="png"/> to <paramref name="path"/>, making its folder when missing.</summary>
     /// <exception cref="ScreenshotException">The file cannot be written; the message says where and why.</exception>

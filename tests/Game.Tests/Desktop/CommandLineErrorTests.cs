@@ -50,8 +50,8 @@ public sealed class CommandLineErrorTests : IDisposable
         },
         {
             ["--headless", "--script", "{dir}/scripts" + Fake + "/run.txt"],
-            "Quintrel: {dir}/scripts" + ShownFake + "/run.txt:2: 'tap 1 \\u001b]0;title\\u0007' is not a step (wait TEXT, frames N, tap X Y, quit)"
-                + Tail, 2
+            "Quintrel: {dir}/scripts" + ShownFake
+                + "/run.txt:2: 'tap 1 \\u001b]0;title\\u0007' is not a step (wait TEXT, frames N, tap X Y, quit)" + Tail, 2
         },
         {
             ["--headless", "--frames", "1", "--data-dir", "{dir}/data" + Fake],
