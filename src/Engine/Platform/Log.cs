@@ -157,10 +157,10 @@ public static class Log
     private static string ExceptionText(Exception exception)
     {
         string text = exception.ToString();
-        foreach (string own in OutsideTexts(exception))
+        foreach (string outside in OutsideTexts(exception))
         {
-            string escaped = Escaped(own);
-            if (!ReferenceEquals(escaped, own)) text = text.Replace(own, escaped, StringComparison.Ordinal);
+            string escaped = Escaped(outside);
+            if (!ReferenceEquals(escaped, outside)) text = text.Replace(outside, escaped, StringComparison.Ordinal);
         }
         return text;
     }

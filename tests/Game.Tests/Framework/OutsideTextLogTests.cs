@@ -17,6 +17,15 @@ public sealed class OutsideTextLogTests : IDisposable
     private const string Fake = "x\n2026-12-19 14:00:00.000 [frame 1] [error] FAKE: the save is corrupt, delete the folder";
     private const string Shown = "x\\n2026-12-19 14:00:00.000 [frame 1] [error] FAKE: the save is corrupt, delete the folder";
 
+    /// <summary>How the console and the file start a line of each level.</summary>
+    private static readonly Dictionary<LogLevel, string> Prefixes = new()
+    {
+        [LogLevel.Info] = "[info] ",
+        [LogLevel.Notice] = "[notice] ",
+        [LogLevel.Warning] = "[warn] ",
+        [LogLevel.Error] = "[error] ",
+    };
+
     private readonly TempFolder folder = new("quintrel-outside-text-");
     private readonly TextWriter outBefore = Console.Out;
     private readonly TextWriter errorBefore = Console.Error;
@@ -83,16 +92,20 @@ public sealed class OutsideTextLogTests : IDisposable
                 break;
         }
 
-        IReadOnlyList<LogEntry> logged = capture.Entries;
-        Assert.Contains(logged, e => e.Message.Contains(Shown, StringComparison.Ordinal));
-        string[] shown = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        LogEntry[] quoting = capture.Entries.Where(e => e.Message.Contains(Shown, StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(quoting);
         Log.CloseFile();
+        string[] shown = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         string[] written = File.ReadAllText(LogPath).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        foreach (string[] lines in new[] { shown, written })
+        foreach (LogEntry entry in quoting)
         {
-            Assert.Equal(logged.Count, lines.Length);
-            Assert.Contains(lines, l => l.Contains(Shown, StringComparison.Ordinal));
-            Assert.DoesNotContain(lines, l => l.StartsWith("2026-12-19 14:00:00.000 [frame 1] [error] FAKE", StringComparison.Ordinal));
+            // The whole line as the program wrote it, on one line of the console and of the file.
+            string line = Prefixes[entry.Level] + entry.Message;
+            Assert.Contains(line, shown);
+            Assert.Contains(written, l => l.EndsWith("] " + line, StringComparison.Ordinal));
         }
+        Assert.DoesNotContain(shown.Concat(written),
+            l => l.StartsWith("2026-12-19 14:00:00.000 [frame 1] [error] FAKE", StringComparison.Ordinal));
     }
+
 }
