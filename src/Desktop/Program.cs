@@ -7,6 +7,7 @@ internal static class Program
 {
     private const int ExitError = 1;
     private const int ExitUsage = 2;
+    private const int ExitScreenshot = 3;
 
     internal static int Main(string[] args)
     {
@@ -19,7 +20,8 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            ConsoleSink.Error.WriteLine($"Quintrel: {e.Message}. Try --help.");
+            // The message quotes the command line and the script, which may hold anything.
+            ConsoleSink.Error.WriteLine($"Quintrel: {Log.Escaped(e.Message)}. Try --help.");
             return ExitUsage;
         }
         if (options.ShowHelp)
@@ -33,8 +35,8 @@ internal static class Program
         using var claim = DataFolderClaim.TryClaim(dataFolder);
         if (claim == null)
         {
-            ConsoleSink.Error.WriteLine($"Quintrel: the data folder '{dataFolder}' is in use by another running copy of the game. "
-                + "Close that one first, or give this one another --data-dir.");
+            ConsoleSink.Error.WriteLine($"Quintrel: the data folder '{Log.Escaped(dataFolder)}' is in use by another running copy of the "
+                + "game. Close that one first, or give this one another --data-dir.");
             return ExitError;
         }
         Log.Verbose = options.Verbose;
@@ -50,6 +52,11 @@ internal static class Program
         {
             Log.Error(e.Message);
             return NoDisplayException.ExitCode;
+        }
+        catch (ScreenshotException e)
+        {
+            Log.Error(e.Message);
+            return ExitScreenshot;
         }
         catch (Exception e)
         {
@@ -67,7 +74,8 @@ internal static class Program
         using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder, QuitSignals = signals });
         GameStartup.Boot();
         int ran = host.Run(options.Frames, options.ScreenshotPath);
-        if (options.ScreenshotPath != null) Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
+        if (options.ScreenshotPath != null)
+            Log.Info($"Screenshot of frame {ran} saved to '{Log.Escaped(Path.GetFullPath(options.ScreenshotPath))}'.");
         // The window stays open on a failed start-up, so the player reads why; its exit code still says so.
         return GameStartup.StartupFailure == null ? 0 : ExitError;
     }

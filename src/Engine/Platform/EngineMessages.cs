@@ -27,11 +27,15 @@ public static class EngineMessages
             var target = SceneObject.Find(message.ObjectName);
             if (target == null)
             {
-                Log.Warning($"Engine message '{message.Method}' to '{message.ObjectName}': no active object has that name.");
+                Log.Warning($"{Named(message)}: no active object has that name.");
                 continue;
             }
             if (!MessageDispatch.Deliver(target, message.Method, message.Argument))
-                Log.Warning($"Engine message '{message.Method}' to '{message.ObjectName}': no component has that method.");
+                Log.Warning($"{Named(message)}: no component has that method.");
         }
     }
+
+    // The names come from the host that sent the message.
+    private static string Named(Message message) =>
+        $"Engine message '{Log.Escaped(message.Method)}' to '{Log.Escaped(message.ObjectName)}'";
 }

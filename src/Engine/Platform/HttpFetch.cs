@@ -5,7 +5,9 @@ namespace Quintrel.Engine;
 /// <summary>The outcome of one fetch: the body and its content type on success, else the error text.</summary>
 public readonly record struct HttpFetchResult(bool Success, byte[] Body, string Error, MediaTypeHeaderValue? ContentType = null)
 {
-    public static HttpFetchResult Failure(string error) => new(false, Array.Empty<byte>(), error);
+    /// <summary>The error text is on one line (<see cref="Log.Escaped"/>): it quotes the server (its status
+    /// line, its charset) and goes into log lines and the callers' answers as it is.</summary>
+    public static HttpFetchResult Failure(string error) => new(false, Array.Empty<byte>(), Log.Escaped(error));
 
     /// <summary>(true, the body as text) or (false, the error text). The text is decoded as the answer
     /// says (a byte-order mark, else its charset, else UTF-8); a charset no decoder knows is a failure.</summary>
@@ -21,7 +23,7 @@ public readonly record struct HttpFetchResult(bool Success, byte[] Body, string 
         }
         catch (InvalidOperationException e)
         {
-            return (false, HttpFetch.Describe(e));
+            return (false, Failure(HttpFetch.Describe(e)).Error);
         }
     }
 }

@@ -73,7 +73,7 @@ public static class Log
                 if (!FileRemoval.TryDelete(removed, out _)) return false;
             }
         }
-        Warning($"The disk is full: the log file '{removed}' was removed to make room for the program's data.");
+        Warning($"The disk is full: the log file '{Escaped(removed)}' was removed to make room for the program's data.");
         return true;
     }
 
@@ -144,17 +144,52 @@ public static class Log
             LogLevel.Error => "[error] ",
             _ => "[info] ",
         };
-        string line = entry.Exception == null ? prefix + entry.Message : $"{prefix}{entry.Message}{Environment.NewLine}{entry.Exception}";
+        string line = entry.Exception == null
+            ? prefix + entry.Message
+            : $"{prefix}{entry.Message}{Environment.NewLine}{ExceptionText(entry.Exception)}";
         return ControlCharacters.Escape(line, keepLineBreaks: true);
     }
 
     /// <summary>
-    /// <paramref name="text"/> when it is at most <paramref name="maxLength"/> characters, else its start
-    /// followed by how long it was, with its control characters (line breaks too) escaped: how a log line
-    /// quotes data it does not control, on one line.
+    /// The exception as .NET writes it, its stack traces on their lines, but every message and file name
+    /// in it on one line: those carry what the program did not write (a path, a server's text).
     /// </summary>
-    public static string Excerpt(string text, int maxLength = 120) =>
-        ControlCharacters.Escape(Shortened(text, maxLength), keepLineBreaks: false);
+    private static string ExceptionText(Exception exception)
+    {
+        string text = exception.ToString();
+        foreach (string outside in OutsideTexts(exception))
+        {
+            string escaped = Escaped(outside);
+            if (!ReferenceEquals(escaped, outside)) text = text.Replace(outside, escaped, StringComparison.Ordinal);
+        }
+        return text;
+    }
+
+    private static IEnumerable<string> OutsideTexts(Exception exception)
+    {
+        yield return exception.Message;
+        if (exception is FileNotFoundException { FileName: { } missing }) yield return missing;
+        if (exception is FileLoadException { FileName: { } unloaded }) yield return unloaded;
+        IEnumerable<Exception> inner = exception is AggregateException all ? all.InnerExceptions
+            : exception.InnerException is { } one ? [one] : [];
+        foreach (Exception e in inner)
+        {
+            foreach (string text in OutsideTexts(e)) yield return text;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> whole, with its control characters (line breaks too) escaped: how a log line
+    /// names what came from outside the program (a file name, a saved id, a setting, a server's text) on
+    /// one line, so that it cannot pass for a line of its own.
+    /// </summary>
+    public static string Escaped(string? text) => text == null ? "" : ControlCharacters.Escape(text, keepLineBreaks: false);
+
+    /// <summary>
+    /// <paramref name="text"/> when it is at most <paramref name="maxLength"/> characters, else its start
+    /// followed by how long it was, <see cref="Escaped"/>: how a log line quotes data it does not control.
+    /// </summary>
+    public static string Excerpt(string text, int maxLength = 120) => Escaped(Shortened(text, maxLength));
 
     private static string Shortened(string text, int maxLength) =>
         text.Length <= maxLength ? text : $"{text.AsSpan(0, maxLength)}… ({text.Length} characters)";

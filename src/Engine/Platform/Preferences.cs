@@ -41,8 +41,8 @@ public static class Preferences
         catch (Exception e)
         {
             Values.Clear();
-            Log.Warning(
-                $"Preferences file '{path}' is unreadable ({Log.Excerpt(e.Message, 200)}); starting with defaults{SetAside(path)}.");
+            Log.Warning($"Preferences file '{Log.Escaped(path)}' is unreadable ({Log.Excerpt(e.Message, 200)}); "
+                + $"starting with defaults{SetAside(path)}.");
         }
     }
 
@@ -58,11 +58,11 @@ public static class Preferences
         }
         catch (Exception e)
         {
-            return $"; it could not be kept beside it ({e.Message})";
+            return $"; it could not be kept beside it ({Log.Escaped(e.Message)})";
         }
         dirty = true;
         Save();
-        return $"; the file is kept as '{copy}'";
+        return $"; the file is kept as '{Log.Escaped(copy)}'";
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
@@ -105,7 +105,8 @@ public static class Preferences
         }
         catch (Exception e)
         {
-            Log.Error($"Preferences file '{path}' could not be written ({e.Message}); the changes are kept in memory only.");
+            Log.Error($"Preferences file '{Log.Escaped(path)}' could not be written ({Log.Escaped(e.Message)}); "
+                + "the changes are kept in memory only.");
         }
     }
 

@@ -1,25 +1,81 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quintrel.Engine;
 
-/// <summary>Saves what the window shows; called while a frame is drawn, before it is presented.</summary>
+/// <summary>
+/// Saves what the window shows as a PNG image; called while a frame is drawn, before it is presented.
+/// The picture is encoded in memory and written by the program itself, so that a failure is told by its
+/// cause (a folder in the way, no permission, a full disk), which the library's own file writing keeps
+/// to itself.
+/// </summary>
 internal static class ScreenCapture
 {
-    public static void Save(string path)
+    private static readonly byte[] PngFileType = ".png\0"u8.ToArray();
+
+    public static void Save(string path) => Write(path,
+        ScreenPng() ?? throw new ScreenshotException(Path.GetFullPath(path), "the window's picture could not be encoded as PNG"));
+
+    /// <summary>Writes <paramref name="png"/> to <paramref name="path"/>, making its folder when missing.</summary>
+    /// <exception cref="ScreenshotException">The file cannot be written; the message says where and why.</exception>
+    internal static void Write(string path, ReadOnlySpan<byte> png)
     {
         string fullPath = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(fullPath);
-        if (folder != null) Directory.CreateDirectory(folder);
+        if (Directory.Exists(fullPath)) throw new ScreenshotException(fullPath, "it is a folder");
+        try
+        {
+            string? folder = Path.GetDirectoryName(fullPath);
+            if (folder != null) Directory.CreateDirectory(folder);
+            using var stream = new FileStream(fullPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(png);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new ScreenshotException(fullPath, "permission denied");
+        }
+        catch (IOException e)
+        {
+            throw new ScreenshotException(fullPath, DiskFull.Is(e) ? "no space left on the device" : e.Message.TrimEnd('.'));
+        }
+    }
+
+    private static byte[]? ScreenPng()
+    {
         Image image = Raylib.LoadImageFromScreen();
         try
         {
-            // The image format follows the file's extension; one the library cannot write fails here.
-            if (!Raylib.ExportImage(image, fullPath))
-                throw new IOException($"Could not write the screenshot '{fullPath}' (use a .png file name).");
+            IntPtr encoded = ExportImageToMemory(image, PngFileType, out int size);
+            if (encoded == IntPtr.Zero) return null;
+            try
+            {
+                byte[] png = new byte[size];
+                Marshal.Copy(encoded, png, 0, size);
+                return png;
+            }
+            finally
+            {
+                MemFree(encoded);
+            }
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    // The binding offers these to unsafe code only; plain pointer arguments marshal without it.
+    [DllImport("raylib", EntryPoint = "ExportImageToMemory")]
+    private static extern IntPtr ExportImageToMemory(Image image, byte[] fileType, out int fileSize);
+
+    [DllImport("raylib", EntryPoint = "MemFree")]
+    private static extern void MemFree(IntPtr pointer);
+}
+
+/// <summary>The picture asked for on the command line could not be saved.</summary>
+public sealed class ScreenshotException : Exception
+{
+    public ScreenshotException(string path, string cause)
+        : base($"The screenshot cannot be saved to '{Log.Escaped(path)}': {Log.Escaped(cause)}.")
+    {
     }
 }

@@ -94,11 +94,11 @@ internal sealed class LibraryLog : IDisposable
         }
         if (opening && IsOpeningFailure(traceLevel, text))
         {
-            Log.Library(LogLevel.Warning, Prefix + text);
+            Log.Library(LogLevel.Warning, Prefix + Log.Escaped(text));
             EndProgram(new NoDisplayException().Message);
         }
-        if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + text);
-        Log.Library(LevelOf(traceLevel), Prefix + text);
+        if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + Log.Escaped(text));
+        Log.Library(LevelOf(traceLevel), Prefix + Log.Escaped(text));
     }
 
     internal static LogLevel LevelOf(TraceLogLevel level) => level switch

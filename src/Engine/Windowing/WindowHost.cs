@@ -97,7 +97,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Runs frames until the window closes or the program quits, or <paramref name="frames"/> frames when
     /// given; with <paramref name="screenshotPath"/>, the last frame, however the run ends, is saved
-    /// there as an image. Returns the number of frames run.
+    /// there as a PNG image. Returns the number of frames run; throws <see cref="ScreenshotException"/>
+    /// after the last frame when its picture could not be saved.
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
@@ -138,14 +139,21 @@ public sealed class WindowHost : IDisposable
         Runtime.CursorState.ApplyTo(cursor);
     }
 
-    /// <summary>Draws the frame; with a path, the picture is saved there too.</summary>
+    /// <summary>Draws the frame; with a path, the picture is saved there too, and a picture that cannot be
+    /// saved (<see cref="ScreenshotException"/>) still leaves the frame presented.</summary>
     private void Draw(string? screenshotPath)
     {
         Raylib.BeginDrawing();
         Runtime.Render();
         keyScreenshots.SaveAsked();
-        if (screenshotPath != null) ScreenCapture.Save(screenshotPath);
-        Raylib.EndDrawing();
+        try
+        {
+            if (screenshotPath != null) ScreenCapture.Save(screenshotPath);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>Ends the runtime (quit notices, preferences saved), then closes the audio device and window.</summary>

@@ -229,17 +229,49 @@ public sealed class LogTests
         using var log = new ProgramLog();
         Log.OpenFile(log.LogPath);
         Log.Verbose = true;
+        Exception thrown = Thrown(new IOException("Could not find '/data/x\n2026-12-19 [error] FAKE'",
+            new FileNotFoundException("inner\nFAKE", "/data/y\nFAKE")));
 
-        Log.Error("HTTP/1.1 503 \u001b]0;title\u0007\u001b[2J", new InvalidOperationException("first\nsecond"));
+        Log.Error("HTTP/1.1 503 \u001b]0;title\u0007\u001b[2J\nThe game's own second line", thrown);
 
         const string shown = "[error] HTTP/1.1 503 \\u001b]0;title\\u0007\\u001b[2J";
-        Assert.Equal(shown, log.ConsoleLines[0]);
-        Assert.Equal("System.InvalidOperationException: first", log.ConsoleLines[1]);
-        Assert.Equal("second", log.ConsoleLines[2]);
+        string[] lines = log.ConsoleLines;
+        Assert.Equal(shown, lines[0]);
+        Assert.Equal("The game's own second line", lines[1]);
+        Assert.Equal(new[]
+        {
+            "System.IO.IOException: Could not find '/data/x\\n2026-12-19 [error] FAKE'",
+            " ---> System.IO.FileNotFoundException: inner\\nFAKE",
+            "File name: '/data/y\\nFAKE'",
+            "   --- End of inner exception stack trace ---",
+        }, lines[2..6]);
+        Assert.Contains(nameof(Thrown), Assert.Single(lines[6..]));
         string file = log.FileText();
-        Assert.Contains(shown + Environment.NewLine + "System.InvalidOperationException: first\nsecond", file);
+        Assert.Contains(shown + Environment.NewLine + "The game's own second line" + Environment.NewLine + "System.IO.IOException", file);
         Assert.DoesNotContain('\u001b', file);
+        Assert.DoesNotContain("\nFAKE", file);
     }
+
+    private static Exception Thrown(Exception exception)
+    {
+        try
+        {
+            throw exception;
+        }
+        catch (Exception e)
+        {
+            return e;
+        }
+    }
+
+    /// <summary>Where a carriage return may reach the terminal: only as the start of the line break "\r\n".</summary>
+    [Theory]
+    [InlineData("first\r\nsecond", "first\r\nsecond")]
+    [InlineData("progress 10%\rFAKE: the save is corrupt", "progress 10%\\rFAKE: the save is corrupt")]
+    [InlineData("at the end\r", "at the end\\r")]
+    [InlineData("\r\r\n", "\\r\r\n")]
+    public void A_carriage_return_of_the_logs_own_text_stays_only_before_a_line_feed(string text, string shown) =>
+        Assert.Equal(shown, ControlCharacters.Escape(text, keepLineBreaks: true));
 
     private const string OutputGaveWay =
         "The console's standard output could not be written (No space left on device); nothing more is written to it in this run.";

@@ -128,12 +128,13 @@ public sealed class WindowLibraryTests : IDisposable
     [Fact]
     public void A_picture_that_cannot_be_written_is_a_warning_and_not_reported_saved()
     {
-        var screenshots = new KeyScreenshots(data.Root, path => throw new IOException("disk full"));
+        var screenshots = new KeyScreenshots(data.Root, path => throw new ScreenshotException(path, "no space left on the device"));
 
         screenshots.FrameKeys(true, false);
         screenshots.SaveAsked();
 
-        Assert.Contains("could not be saved: disk full", Assert.Single(engine.Warnings));
+        Assert.Contains("cannot be saved to", Assert.Single(engine.Warnings));
+        Assert.Contains("no space left on the device", engine.Warnings[0]);
         Assert.DoesNotContain(engine.Lines, l => l.Message.StartsWith("Screenshot saved", StringComparison.Ordinal));
     }
 

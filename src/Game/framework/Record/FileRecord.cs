@@ -40,7 +40,7 @@ public static partial class FileRecord
     public static void init(SuccessCallback callback)
     {
         RECORD_DATA_FILE = RecordFilePrefix + build_config.RECORD_CATALOGUE_ID;
-        Log.Info("rp" + RECORD_PATH_ROOT);
+        Log.Info("rp" + Log.Escaped(RECORD_PATH_ROOT));
         _readRecord(callback);
         TimerService.Instance.Add(FlushInterval, 0, _onTimerSpan);
         hookQuitAndFocus();
@@ -159,7 +159,7 @@ public static partial class FileRecord
 
     private static void logKeptRecord(string? kept)
     {
-        if (kept != null) Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is kept as " + kept);
+        if (kept != null) Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is kept as " + Log.Escaped(kept));
     }
 
     internal static void _onTimerSpan()

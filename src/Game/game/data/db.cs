@@ -26,7 +26,8 @@ public static partial class db
     private static T? found<T>(T? row, string table, string keyName, object key) where T : class
     {
         if (row == null)
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "can't find data in " + table + " by " + keyName + " [{0}]", key));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "can't find data in " + table + " by " + keyName + " [{0}]",
+                Log.Escaped(Convert.ToString(key, CultureInfo.InvariantCulture))));
         return row;
     }
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Quintrel.Engine;
 
 namespace Quintrel;
 
@@ -59,7 +60,7 @@ internal static class ProtocolJson
             shown = tree?.ToJsonString() ?? "null";
         }
         catch (JsonException) { /* not JSON: there is nothing to mask */ }
-        return shown.Length <= MaxLoggedLength ? shown : shown[..MaxLoggedLength] + $"... ({shown.Length} characters)";
+        return Log.Escaped(shown.Length <= MaxLoggedLength ? shown : shown[..MaxLoggedLength] + $"... ({shown.Length} characters)");
     }
 
     private static void Mask(JsonNode? node)

@@ -59,7 +59,7 @@ public sealed partial class SdkBridge : Component
         }
         catch (JsonException e)
         {
-            Log.Error("解析sdk消息失败:" + e.Message);
+            Log.Error("解析sdk消息失败:" + Log.Escaped(e.Message));
             Log.Error(ProtocolJson.ForLog(text));
             return;
         }
@@ -92,7 +92,7 @@ public sealed partial class SdkBridge : Component
         catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "执行cmd:[{0}]异常", cmd));
-            Log.Error(e.Message);
+            Log.Error(Log.Escaped(e.Message));
             Log.Error(e.StackTrace ?? "");
         }
     }

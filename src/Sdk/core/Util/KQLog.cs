@@ -3,8 +3,8 @@ using Quintrel.Engine;
 namespace KQSDK;
 
 /// <summary>
-/// The SDK's logger: "KQSDK/" + tag + ": " + message, written only while the debug switch is on. Its
-/// lines are the SDK's traffic, so they go to the log file and only its errors reach the console.
+/// The SDK's logger: "KQSDK/" + tag + ": " + message, written only while the debug switch is on, each on
+/// one line. Its lines are the SDK's traffic, so they go to the log file and only its errors reach the console.
 /// </summary>
 public static class KQLog
 {
@@ -39,7 +39,9 @@ public static class KQLog
     /// <inheritdoc cref="reportError"/>
     internal static void reportWarning(string tag, string msg) => Log.Warning(Format(tag, msg));
 
-    private static string Format(string tag, string msg) => KQLogMask.Apply(BASE_TAG + tag + TAG_SPLIT + msg);
+    // The SDK's lines quote the channel, the servers, the settings and the stored files: each stays one
+    // line, whatever those hold. Masked first, so a secret is found as it was given.
+    private static string Format(string tag, string msg) => Log.Escaped(KQLogMask.Apply(BASE_TAG + tag + TAG_SPLIT + msg));
 
     internal static void ResetForTests() => isDebug = false;
 }
