@@ -133,8 +133,9 @@ public sealed class WindowLibraryTests : IDisposable
         screenshots.FrameKeys(true, false);
         screenshots.SaveAsked();
 
-        Assert.Contains("cannot be saved to", Assert.Single(engine.Warnings));
-        Assert.Contains("no space left on the device", engine.Warnings[0]);
+        string warning = Assert.Single(engine.Warnings);
+        Assert.Contains("cannot be saved to", warning);
+        Assert.Contains("no space left on the device", warning);
         Assert.DoesNotContain(engine.Lines, l => l.Message.StartsWith("Screenshot saved", StringComparison.Ordinal));
     }
 
