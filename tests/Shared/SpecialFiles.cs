@@ -8,6 +8,23 @@ internal static class SpecialFiles
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int mkfifo(byte[] path, uint mode);
 
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int open(byte[] path, int flags);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int close(int fd);
+
+    private const int WriteOnly = 0x1;
+    private const int NonBlocking = 0x800;
+
+    /// <summary>Lets whoever is blocked opening the FIFO for reading go on (to the end of its data): a writer
+    /// opens it and closes it at once. Without a reader nothing happens.</summary>
+    public static void ReleaseReaders(string fifo)
+    {
+        int fd = open(System.Text.Encoding.UTF8.GetBytes(fifo + "\0"), WriteOnly | NonBlocking);
+        if (fd >= 0) _ = close(fd);
+    }
+
     public static string MakeFifo(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -18,9 +18,13 @@ internal static class Unprivileged
     [DllImport("libc")]
     private static extern int setfsuid(uint fsuid);
 
+    /// <summary>True when the tests run as root, so files they make belong to another account than the one
+    /// <see cref="Run"/> acts as.</summary>
+    public static bool AsAnotherAccount => geteuid() == 0;
+
     public static T Run<T>(Func<T> action)
     {
-        if (geteuid() != 0) return action();
+        if (!AsAnotherAccount) return action();
         _ = setfsuid(Nobody);
         try
         {

@@ -30,4 +30,37 @@ internal static class Wait
         TimeSpan limit = timeout ?? DefaultTimeout;
         if (!Until(condition, limit)) throw new TimeoutException($"Waited {limit.TotalSeconds:0.##} s in vain for: {what}");
     }
+
+    /// <summary>
+    /// Runs <paramref name="work"/>, which must not block, on a thread of its own and returns once it has
+    /// finished, throwing what it threw. Should it still run at the deadline, <paramref name="release"/>
+    /// frees what it may be blocked on (a FIFO's readers, say), and a <see cref="TimeoutException"/>
+    /// fails the test instead of hanging the suite.
+    /// </summary>
+    public static void Bounded(Action work, Action release, TimeSpan? timeout = null,
+        [CallerArgumentExpression(nameof(work))] string what = "")
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.IsBackground = true;
+        thread.Start();
+        TimeSpan limit = timeout ?? DefaultTimeout;
+        if (!thread.Join(limit))
+        {
+            release();
+            thread.Join(limit);
+            throw new TimeoutException($"Still running after {limit.TotalSeconds:0.##} s: {what}");
+        }
+        if (failure != null) throw new AggregateException(failure);
+    }
 }

@@ -3,6 +3,9 @@ namespace Quintrel.Engine;
 /// <summary>Writes a file so that a crash leaves either the old or the new content, never a mix.</summary>
 public static class AtomicFile
 {
+    private const string TemporaryEnd = ".tmp";
+    private const int TemporaryDigits = 32;
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>
@@ -28,7 +31,7 @@ public static class AtomicFile
 
     private static void WriteThroughTemporary(string path, ReadOnlySpan<byte> content)
     {
-        string temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        string temporary = $"{path}.{Guid.NewGuid():N}{TemporaryEnd}";
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -45,5 +48,58 @@ public static class AtomicFile
             FileRemoval.TryDelete(temporary, out _);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Removes what writes into <paramref name="folder"/> left there when the program was killed between
+    /// creating a temporary file and renaming it into place: regular files named exactly as this class
+    /// names its temporaries (the file's name, ".", 32 lower-case hex digits, ".tmp"), each with an info
+    /// line. Nothing else is touched, nor anything in sub-folders. A start calls it before it writes in the
+    /// folder, so no write of this run is under way there.
+    /// </summary>
+    public static void RemoveLeftovers(string folder)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*" + TemporaryEnd);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed is reported by the file work that needs it.
+            return;
+        }
+        foreach (string file in files)
+        {
+            if (!IsLeftover(file)) continue;
+            if (FileRemoval.TryDelete(file, out string? failure)) Log.Info($"Removed {Log.Escaped(file)}, left by a write that was cut off.");
+            else Log.Warning($"Cannot remove {Log.Escaped(file)}, left by a write that was cut off ({Log.Escaped(failure)}).");
+        }
+    }
+
+    private static bool IsLeftover(string file)
+    {
+        try
+        {
+            return IsTemporaryName(Path.GetFileName(file)) && RegularFile.KindOf(file, followLinks: false) == FileKind.Regular;
+        }
+        catch (DataFileException)
+        {
+            // It cannot be examined, so it is not known to be ours: it stays.
+            return false;
+        }
+    }
+
+    /// <summary>Whether <paramref name="fileName"/> is a temporary name of <see cref="WriteThroughTemporary"/>.</summary>
+    private static bool IsTemporaryName(string fileName)
+    {
+        int digits = fileName.Length - TemporaryEnd.Length - TemporaryDigits;
+        // At least one character of the file's own name before the dot.
+        if (digits < 2 || fileName[digits - 1] != '.' || !fileName.EndsWith(TemporaryEnd, StringComparison.Ordinal)) return false;
+        foreach (char c in fileName.AsSpan(digits, TemporaryDigits))
+        {
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        }
+        return true;
     }
 }

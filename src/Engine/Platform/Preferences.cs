@@ -19,8 +19,8 @@ public static class Preferences
     /// <summary>
     /// Reads the file of <paramref name="dataFolder"/>. A file that cannot be read for any reason (bad
     /// JSON, not UTF-8, larger than <see cref="MaxBytes"/>, a folder or a FIFO in its place) gives
-    /// defaults and a warning. A regular file is moved aside as ".broken" (replacing an older copy) and
-    /// the defaults are written in its place, so it is kept once and not again at every start;
+    /// defaults and a warning. A regular file is renamed aside to ".broken" (replacing an older copy) and
+    /// the defaults are written in its place, so it is set aside once and not again at every start;
     /// anything else is left where it is.
     /// </summary>
     internal static void Open(string dataFolder)
@@ -46,23 +46,23 @@ public static class Preferences
         }
     }
 
-    /// <summary>Moves an unreadable regular file aside and writes the defaults in its place; says where
-    /// it went, or why it could not.</summary>
+    /// <summary>Renames an unreadable regular file aside (never a copy: <see cref="FileRename"/>) and
+    /// writes the defaults in its place; says where it went, or why it could not.</summary>
     private static string SetAside(string file)
     {
-        string copy = file + BrokenFileAside.Suffix;
+        string aside = file + BrokenFileAside.Suffix;
         try
         {
             if (RegularFile.KindOf(file, followLinks: true) != FileKind.Regular) return "; it is left as it is";
-            File.Move(file, copy, overwrite: true);
+            FileRename.Replacing(file, aside);
         }
         catch (Exception e)
         {
-            return $"; it could not be kept beside it ({Log.Escaped(e.Message)})";
+            return $"; it could not be set aside ({Log.Escaped(e.Message)})";
         }
         dirty = true;
         Save();
-        return $"; the file is kept as '{Log.Escaped(copy)}'";
+        return $"; the file is set aside as '{Log.Escaped(aside)}'";
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);

@@ -77,6 +77,31 @@ public sealed class PreferencesAndResourcesTests : IDisposable
             Directory.GetFiles(data.Root).Select(Path.GetFileName).Order());
     }
 
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public static TheoryData<string, string> RefusedRenames()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach ((string folder, string reason) in RefusedRename.Folders) cases.Add(folder, reason);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(RefusedRenames))]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void An_unreadable_preferences_file_that_cannot_be_renamed_aside_is_left_as_it_is_and_not_copied(string folder, string reason)
+    {
+        string file = data.Write(Preferences.FileName, "{ not json");
+        using var log = new LogCapture();
+
+        using (RefusedRename.Arrange(data.Root, folder))
+            Unprivileged.Run(() => new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })).Dispose();
+
+        Assert.Equal([file], Directory.GetFileSystemEntries(data.Root));
+        Assert.Equal("{ not json", File.ReadAllText(file));
+        Assert.Contains($"it could not be set aside (the rename to {Preferences.FileName}.broken failed: {reason})",
+            Assert.Single(log.Warnings));
+    }
+
     [Theory]
     [InlineData("fifo", "a FIFO")]
     [InlineData("zero", "a character device")]

@@ -87,7 +87,7 @@ public sealed class FileRecordTests : IDisposable
         Assert.Null(FileRecord.getData("music"));
         Assert.Equal("0", Stored()["__age__"]);
         Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
-        Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken"));
+        Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken"));
         Assert.All(world.Errors.Concat(world.Warnings), line => Assert.True(line.Length < 1000, Log.Excerpt(line, 100)));
 
         byte[] second = "{\"__version__\":\"1\""u8.ToArray();
@@ -97,7 +97,7 @@ public sealed class FileRecordTests : IDisposable
 
         Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
         Assert.Equal(second, File.ReadAllBytes(RecordFile + ".broken.1"));
-        Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken.1"));
+        Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken.1"));
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public sealed class FileRecordTests : IDisposable
 
         Assert.Equal("0", Stored()["__age__"]);
         Assert.Equal(aside, RegularFile.KindOf(RecordFile + ".broken", followLinks: false));
-        Assert.Contains(world.Warnings, w => w.Contains("is kept as " + RecordFile + ".broken"));
+        Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken"));
 
         GameTestReset.ResetForTests();
         Init();
@@ -161,6 +161,70 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal(cut, File.ReadAllBytes(file));
         Assert.Equal("0", FileRecord.getData("music"));
         Assert.Single(world.Errors, e => e.Contains("cannot set " + file + " aside"));
+    }
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public static TheoryData<string, string, string> RefusedRenames()
+    {
+        var cases = new TheoryData<string, string, string>();
+        foreach ((string folder, string reason) in RefusedRename.Folders)
+        {
+            cases.Add(folder, "fifo", reason);
+            cases.Add(folder, "large", reason);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(RefusedRenames))]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_record_that_cannot_be_read_nor_renamed_aside_holds_up_no_start_and_the_run_goes_on_in_memory(string folder,
+        string kind, string reason)
+    {
+        if (kind == "large")
+        {
+            Directory.CreateDirectory(GameFolder);
+            using FileStream stream = File.Create(RecordFile);
+            stream.SetLength(17_800_000);
+        }
+        else SpecialFiles.Plant(RecordFile, kind);
+        bool flushed = true;
+
+        using (RefusedRename.Arrange(GameFolder, folder))
+        {
+            Wait.Bounded(() => flushed = Unprivileged.Run(() =>
+            {
+                Init();
+                FileRecord.setData("music", "0");
+                return FileRecord.flush();
+            }), release: () => SpecialFiles.ReleaseReaders(RecordFile));
+        }
+
+        Assert.Equal([RecordFile], Directory.GetFileSystemEntries(GameFolder));
+        Assert.Equal(kind == "large" ? FileKind.Regular : FileKind.Fifo, RegularFile.KindOf(RecordFile, followLinks: false));
+        if (kind == "large") Assert.Equal(17_800_000, new FileInfo(RecordFile).Length);
+        Assert.True(FileRecord.isNewRecord);
+        Assert.Equal("0", FileRecord.getData("music"));
+        Assert.False(flushed);
+        Assert.Single(world.Errors, e => e.Contains($"cannot set {RecordFile} aside (the rename to {Path.GetFileName(RecordFile)}.broken "
+            + $"failed: {reason}); it stays as it is and is not written in this run"));
+    }
+
+    [Fact]
+    public void A_link_to_a_folder_in_place_of_the_record_is_set_aside_itself_and_a_fresh_record_takes_its_place()
+    {
+        string folder = Path.Combine(world.PersistentFolder, "elsewhere");
+        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(GameFolder);
+        File.CreateSymbolicLink(RecordFile, folder);
+
+        Init();
+        world.Host.RunSeconds(3.05f);
+
+        Assert.Equal(folder, new FileInfo(RecordFile + ".broken").LinkTarget);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Assert.Equal("0", Stored()["__age__"]);
+        Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Quintrel.Engine;
 using Quintrel.Tests.Shared;
@@ -45,12 +46,13 @@ public sealed class AdvertPointTests : IDisposable
         KQEventDispatcher.RegisterCommonEvent(BASE_MSG.UI_SHOW_TIP, t => tips.Add((string)t!));
     }
 
-    /// <summary>A new process over the save record as it stands.</summary>
-    private void Restart()
+    /// <summary>A new process over the save record as it stands, at <paramref name="now"/> when given.</summary>
+    private void Restart(DateTime? now = null)
     {
         var saved = new Dictionary<string, string>(FileRecord.record!, StringComparer.Ordinal);
         world.Dispose();
         world = new GameWorld();
+        if (now is DateTime time) WallClock.Source = () => time;
         events.Clear();
         tips.Clear();
         Start(saved);
@@ -464,6 +466,26 @@ public sealed class AdvertPointTests : IDisposable
         Assert.False(mgrAdv.advData.ContainsKey("ban"));
         Assert.Contains(world.Errors.Concat(world.Warnings),
             e => e.Contains(mgrAdv.KEY_ADV_DATA, StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"count":"2","lastTime":EARLIER,"maxCount":3}""", 0, 3, "\"count\" of \"free_adv_data\" is left out: it is no whole")]
+    [InlineData("""{"count":2,"lastTime":EARLIER,"maxCount":3.5}""", 2, 0, "\"maxCount\" of \"free_adv_data\" is left out: it is no whole")]
+    [InlineData("""{"count":2,"lastTime":""", 0, 0, "the save key free_adv_data does not read")]
+    public void A_saved_allowance_that_does_not_read_is_named_in_one_warning_and_a_cut_one_is_set_aside(string saved, int count,
+        int maxCount, string named)
+    {
+        // Earlier on the day of the restart, so the allowance is not refilled over what was read.
+        long earlier = new DateTime(2026, 3, 2, 8, 0, 0).Ticks / TimeSpan.TicksPerSecond;
+        string text = saved.Replace("EARLIER", earlier.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        FileRecord.setData(mgrAdv.KEY_FREE_ADV_DATA, text);
+
+        Restart(now: new DateTime(2026, 3, 2, 9, 0, 0));
+
+        Assert.Equal((count, maxCount), (mgrAdv.freeAdvCount, mgrAdv.maxFreeAdvCount));
+        Assert.Contains(named, Assert.Single(world.Warnings, w => w.Contains(mgrAdv.KEY_FREE_ADV_DATA, StringComparison.Ordinal)));
+        bool cut = !text.EndsWith('}');
+        Assert.Equal(cut ? text : null, FileRecord.getData(mgrAdv.KEY_FREE_ADV_DATA + ".broken"));
     }
 
     [Fact]

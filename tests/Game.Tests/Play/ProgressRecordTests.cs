@@ -211,10 +211,10 @@ public sealed class ProgressRecordTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"manInfo\":{\"name\":\"Figure\",\"pos\":[NaN,0,0]}}")]
-    [InlineData("{\"statue\":")]
-    [InlineData("[1,2,3]")]
-    public void An_unreadable_record_is_no_record(string text)
+    [InlineData("{\"manInfo\":{\"name\":\"Figure\",\"pos\":[NaN,0,0]}}", "does not read")]
+    [InlineData("{\"statue\":", "does not read")]
+    [InlineData("[1,2,3]", "is not a JSON object")]
+    public void An_unreadable_record_is_no_record_and_is_set_aside_with_one_warning(string text, string why)
     {
         Level(withCase: false);
         FileRecord.setData(GameManager.RECORD_KEY, text);
@@ -222,5 +222,25 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.False(GameManager.hasRecord());
         GameManager.revertFromRecord();
         Assert.Empty(world.Errors);
+        string warning = Assert.Single(world.Warnings);
+        Assert.StartsWith($"GameManager.getRecord: \"{GameManager.RECORD_KEY}\" {why}", warning, StringComparison.Ordinal);
+        Assert.Contains($"the text is set aside as \"{GameManager.RECORD_KEY}.broken\"", warning, StringComparison.Ordinal);
+        Assert.Equal(text, FileRecord.getData(GameManager.RECORD_KEY + ".broken"));
+        Assert.Null(FileRecord.getData(GameManager.RECORD_KEY));
+    }
+
+    [Fact]
+    public void A_member_of_the_record_that_does_not_read_is_left_out_with_a_warning_and_the_rest_restores()
+    {
+        PlayLevel level = Level(withCase: false);
+        FileRecord.setData(GameManager.RECORD_KEY, """
+            {"manInfo":{"name":"Figure","pos":[0,2,0],"rot":[0,0,0],"targetRot":0},"statue":"yes","useTime":5}
+            """);
+
+        GameManager.revertFromRecord();
+
+        Assert.Equal(new Vector3(0f, 2f, 0f), level.Figure.Transform.LocalPosition);
+        Assert.False(GameManager.getRecord()!.statue);
+        Assert.Contains("\"statue\" of \"record_man_1\" is left out: it is no flag", Assert.Single(world.Warnings));
     }
 }

@@ -33,5 +33,5 @@ internal sealed class RecordingSdkBridge : KQSDKBridge
         return files.writeFile(file, data);
     }
     public void deleteFile(string file) => files.deleteFile(file);
-    public string? keepBrokenFile(string file) => files.keepBrokenFile(file);
+    public string? setBrokenFileAside(string file) => files.setBrokenFileAside(file);
 }

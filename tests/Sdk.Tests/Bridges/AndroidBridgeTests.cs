@@ -83,15 +83,15 @@ public class AndroidBridgeTests : SdkTestBase
         KQSdkMiddleware.writeFile("sub/side", "w");
         KQSdkMiddleware.readFile("sub/side", t => read = t);
         Assert.Equal("w", read);
-        string? kept = KQSdkMiddleware.keepBrokenFile("sub/side");
+        string? kept = KQSdkMiddleware.setBrokenFileAside("sub/side");
         Assert.Equal(Path.GetFullPath(Path.Combine(DataPath, ".rd", "sub", "side.broken")), Path.GetFullPath(kept!));
         Assert.Equal("w", File.ReadAllText(kept!));
-        Assert.Null(KQSdkMiddleware.keepBrokenFile("missing"));
+        Assert.Null(KQSdkMiddleware.setBrokenFileAside("missing"));
         KQSdkMiddleware.deleteFile("missing");
 
         KQSdkMiddleware.writeFile("../outside", "x");
         KQSdkMiddleware.writeFile("/tmp/abs", "x");
-        Assert.Null(KQSdkMiddleware.keepBrokenFile("../outside"));
+        Assert.Null(KQSdkMiddleware.setBrokenFileAside("../outside"));
         Assert.False(File.Exists(Path.Combine(DataPath, "outside")));
         Assert.Equal(3, LoggedCount("AndroidBridge: refused file name"));
     }

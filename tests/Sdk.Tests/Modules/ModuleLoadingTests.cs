@@ -154,6 +154,6 @@ public class ModuleLoadingTests : SdkTestBase
         public void hook_readFile(string file, Action<string?> callback) => callback(null);
         public bool hook_writeFile(string file, string data) => true;
         public void hook_deleteFile(string file) { }
-        public string? hook_keepBrokenFile(string file) => null;
+        public string? hook_setBrokenFileAside(string file) => null;
     }
 }

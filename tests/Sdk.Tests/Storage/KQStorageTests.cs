@@ -52,7 +52,7 @@ public class KQStorageTests : SdkTestBase
 
         Assert.Null(read);
         Assert.Equal("d", KQStorageManager.getStorage(name, "d"));
-        Assert.Null(KQStorageManager.keepBrokenFile(name));
+        Assert.Null(KQStorageManager.setBrokenFileAside(name));
         Assert.True(Logged(LogLevel.Error, "refused storage"));
         Assert.False(File.Exists(Path.Combine(DataPath, "escape")));
     }
@@ -214,7 +214,7 @@ public class KQStorageTests : SdkTestBase
 
         Assert.Null(read);
         Assert.Equal(bytes, File.ReadAllBytes(path + ".broken"));
-        Assert.Contains($"it is kept as {path}.broken", Assert.Single(LogLines, e => e.Level == LogLevel.Warning).Message);
+        Assert.Contains($"it is set aside as {path}.broken", Assert.Single(LogLines, e => e.Level == LogLevel.Warning).Message);
         Assert.True(KQStorageManager.writeFile("record_1", "{}"));
     }
 
@@ -238,14 +238,14 @@ public class KQStorageTests : SdkTestBase
         string path = PlantUnreadable(kind);
         KQStorageManager.readFile("record_1", _ => { });
 
-        Assert.Equal(path + ".broken", KQStorageManager.keepBrokenFile("record_1"));
+        Assert.Equal(path + ".broken", KQStorageManager.setBrokenFileAside("record_1"));
 
         Assert.Equal(FileKind.Missing, RegularFile.KindOf(path, followLinks: false));
         Assert.Equal(aside, RegularFile.KindOf(path + ".broken", followLinks: false));
         if (kind == "large") Assert.Equal(KQDataFiles.MaxGameFileBytes + 1_800_000, new FileInfo(path + ".broken").Length);
         Assert.True(KQStorageManager.writeFile("record_1", "{}"));
         Assert.Equal("{}", File.ReadAllText(path));
-        Assert.Null(KQStorageManager.keepBrokenFile("missing"));
+        Assert.Null(KQStorageManager.setBrokenFileAside("missing"));
     }
 
     [Fact]
@@ -257,12 +257,12 @@ public class KQStorageTests : SdkTestBase
         File.CreateSymbolicLink(path + ".broken.2", "nowhere");
         File.WriteAllText(path, "cut");
 
-        Assert.Equal(path + ".broken.3", KQStorageManager.keepBrokenFile("record_1"));
+        Assert.Equal(path + ".broken.3", KQStorageManager.setBrokenFileAside("record_1"));
 
         Assert.Equal("older", File.ReadAllText(path + ".broken.1"));
         Assert.Equal("nowhere", new FileInfo(path + ".broken.2").LinkTarget);
         Assert.Equal("cut", File.ReadAllText(path + ".broken.3"));
-        Assert.Null(KQStorageManager.keepBrokenFile("record_1"));
+        Assert.Null(KQStorageManager.setBrokenFileAside("record_1"));
     }
 
     [Fact]
@@ -274,11 +274,31 @@ public class KQStorageTests : SdkTestBase
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "cut");
 
-        Assert.Null(KQStorageManager.keepBrokenFile(name));
+        Assert.Null(KQStorageManager.setBrokenFileAside(name));
 
         Assert.False(KQStorageManager.writeFile(name, "{}"));
         Assert.Equal("cut", File.ReadAllText(path));
         Assert.Contains($"cannot set {path} aside", Assert.Single(LogLines, e => e.Level == LogLevel.Error).Message);
+    }
+
+    [Fact]
+    public void The_first_file_work_in_a_folder_removes_what_cut_off_writes_left_there()
+    {
+        string digits = Guid.NewGuid().ToString("N");
+        string game = Path.Combine(DataPath, "game"), kqsdk = Path.Combine(DataPath, "kqsdk");
+        Directory.CreateDirectory(game);
+        Directory.CreateDirectory(kqsdk);
+        File.WriteAllText(Path.Combine(game, "record_1"), "{}");
+        File.WriteAllText(Path.Combine(game, $"record_1.{digits}.tmp"), "{\"__ag");
+        File.WriteAllText(Path.Combine(kqsdk, $"KQUserDevice_uuid.{digits}.tmp"), "{");
+        File.WriteAllText(Path.Combine(kqsdk, "notes.tmp"), "not ours");
+
+        KQStorageManager.readFile("record_1", _ => { });
+        KQStorageManager.getStorage("KQUserDevice_uuid", "");
+
+        Assert.Equal([Path.Combine(game, "record_1")], Directory.GetFileSystemEntries(game));
+        Assert.Equal([Path.Combine(kqsdk, "notes.tmp")], Directory.GetFileSystemEntries(kqsdk));
+        Assert.Equal(2, LoggedCount("left by a write that was cut off"));
     }
 
     private sealed class MemoryStorage : KQStorageInterface
@@ -293,6 +313,6 @@ public class KQStorageTests : SdkTestBase
             return true;
         }
         public void hook_deleteFile(string file) => Values.Remove(file);
-        public string? hook_keepBrokenFile(string file) => null;
+        public string? hook_setBrokenFileAside(string file) => null;
     }
 }

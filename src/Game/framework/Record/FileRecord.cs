@@ -120,11 +120,11 @@ public static partial class FileRecord
         if (string.IsNullOrEmpty(text))
         {
             // The storage answers "" for a missing file and for an empty one alike; only a file that is
-            // there can be kept, so a first start (no file) is an ordinary event, not a fault.
-            string? kept = KQSdkMiddleware.keepBrokenFile(RECORD_DATA_FILE);
-            if (kept == null) Log.Info(RecordNotFound);
+            // there can be set aside, so a first start (no file) is an ordinary event, not a fault.
+            string? aside = KQSdkMiddleware.setBrokenFileAside(RECORD_DATA_FILE);
+            if (aside == null) Log.Info(RecordNotFound);
             else Log.Warning(RecordNotFound);
-            logKeptRecord(kept);
+            logRecordSetAside(aside);
             resetRecord();
         }
         else
@@ -133,13 +133,13 @@ public static partial class FileRecord
             if (map == null)
             {
                 Log.Warning("警告] FileRecord._readRecord 存档数据损坏！重置存档！");
-                keepUnreadableRecord();
+                setUnreadableRecordAside();
                 resetRecord();
             }
             else if (!map.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
             {
                 Log.Warning("警告] FileRecord._readRecord 存档版本改变！重置存档！");
-                if (version != SpoiltVersion) keepUnreadableRecord();
+                if (version != SpoiltVersion) setUnreadableRecordAside();
                 resetRecord();
             }
             else
@@ -151,15 +151,15 @@ public static partial class FileRecord
         callback(true);
     });
 
-    /// <summary>The reset that follows writes the file within 3 s, so the player's old data is moved aside
-    /// first (by the storage, renamed: nothing is read and no room is needed); should that fail, the storage
-    /// writes nothing there for the rest of the run, which then goes on in memory. A record spoilt on
-    /// purpose by <see cref="deletAllData"/> was deleted by the player and is not kept.</summary>
-    private static void keepUnreadableRecord() => logKeptRecord(KQSdkMiddleware.keepBrokenFile(RECORD_DATA_FILE));
+    /// <summary>The reset that follows writes the file within 3 s, so the player's old data is set aside
+    /// first (by the storage, renamed: nothing is read or copied and no room is needed); should that fail,
+    /// the storage writes nothing there for the rest of the run, which then goes on in memory. A record
+    /// spoilt on purpose by <see cref="deletAllData"/> was deleted by the player and is not set aside.</summary>
+    private static void setUnreadableRecordAside() => logRecordSetAside(KQSdkMiddleware.setBrokenFileAside(RECORD_DATA_FILE));
 
-    private static void logKeptRecord(string? kept)
+    private static void logRecordSetAside(string? aside)
     {
-        if (kept != null) Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is kept as " + Log.Escaped(kept));
+        if (aside != null) Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is set aside as " + Log.Escaped(aside));
     }
 
     internal static void _onTimerSpan()

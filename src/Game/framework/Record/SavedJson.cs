@@ -44,7 +44,7 @@ internal static class SavedJson
         if (string.IsNullOrEmpty(text)) return false;
         string? failure = readText(text, "\"" + key + "\"", owner, read);
         if (failure == null) return true;
-        unreadable(failure + "; the text is kept as \"" + FileRecord.setValueAside(key) + "\"");
+        unreadable(failure + "; the text is set aside as \"" + FileRecord.setValueAside(key) + "\"");
         return false;
     }
 

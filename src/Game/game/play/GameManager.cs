@@ -211,7 +211,7 @@ public sealed class GameManager : Component
 
     public static GameRecord? getRecord()
     {
-        gameRecord ??= Tools.safeParseJson<GameRecord>(FileRecord.getData(RECORD_KEY), null);
+        gameRecord ??= GameRecord.load(RECORD_KEY);
         return gameRecord;
     }
 

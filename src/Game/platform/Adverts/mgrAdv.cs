@@ -80,8 +80,7 @@ public sealed partial class mgrAdv : Component
     {
         if (!string.IsNullOrEmpty(FileRecord.getData(KEY_ADV_DATA))) advData = readCounts();
         _isNoBannerAndInst = Tools.safeParseBool(FileRecord.getData(KEY_NO_BANNER_INST));
-        free_adv_data = Tools.safeParseJson(FileRecord.getData(KEY_FREE_ADV_DATA), free_adv_data, AdvJsonContext.Default.FreeAdvInfo)
-            ?? free_adv_data;
+        free_adv_data = readFreeAdvInfo();
         long now = Tools.nowSecond();
         if (!Tools.isOneDay(free_adv_data.lastTime, now))
         {
@@ -105,6 +104,35 @@ public sealed partial class mgrAdv : Component
             return null;
         });
         return counts;
+    }
+
+    /// <summary>The allowance in the saved text, member by member, over the current one: a member that is no
+    /// whole number keeps the current value with a warning; a text that is no object is set aside with a
+    /// warning and the current allowance stays.</summary>
+    private static FreeAdvInfo readFreeAdvInfo()
+    {
+        var read = new FreeAdvInfo { count = free_adv_data.count, lastTime = free_adv_data.lastTime, maxCount = free_adv_data.maxCount };
+        SavedJson.readEntries(KEY_FREE_ADV_DATA, nameof(mgrAdv), reason => Log.Warning("mgrAdv: the save key " + KEY_FREE_ADV_DATA + " "
+            + reason + "; the free-advert allowance starts afresh."), (member, value) =>
+        {
+            bool number = value.ValueKind == JsonValueKind.Number;
+            switch (member)
+            {
+                case nameof(FreeAdvInfo.count) when number && value.TryGetInt32(out int count):
+                    read.count = count;
+                    break;
+                case nameof(FreeAdvInfo.maxCount) when number && value.TryGetInt32(out int maxCount):
+                    read.maxCount = maxCount;
+                    break;
+                case nameof(FreeAdvInfo.lastTime) when number && value.TryGetInt64(out long lastTime):
+                    read.lastTime = lastTime;
+                    break;
+                case nameof(FreeAdvInfo.count) or nameof(FreeAdvInfo.maxCount) or nameof(FreeAdvInfo.lastTime):
+                    return "it is no whole number; the allowance keeps its current value";
+            }
+            return null;
+        });
+        return read;
     }
 
     /// <summary>Stores the show counts and the allowance.</summary>

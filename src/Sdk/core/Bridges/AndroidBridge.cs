@@ -33,7 +33,7 @@ public sealed class AndroidBridge : KQSDKBridge
         if (Checked(file)) KQTools.DeleteFile(getCacheGameFile(file));
     }
 
-    public string? keepBrokenFile(string file) => Checked(file) ? KQTools.SetBrokenFileAside(getCacheGameFile(file)) : null;
+    public string? setBrokenFileAside(string file) => Checked(file) ? KQTools.SetBrokenFileAside(getCacheGameFile(file)) : null;
 
     private static bool Checked(string file)
     {

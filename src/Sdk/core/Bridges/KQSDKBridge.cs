@@ -18,7 +18,7 @@ public interface KQSDKBridge
     void deleteFile(string file);
 
     /// <summary>Sets an unreadable file aside (renamed beside it) before the game replaces it; gives where
-    /// it is now, or null when there was nothing to keep or it could not be moved (then the file is not
-    /// written in this run).</summary>
-    string? keepBrokenFile(string file);
+    /// it is now, or null when there was nothing to set aside or it could not be renamed (then the file is
+    /// not written in this run).</summary>
+    string? setBrokenFileAside(string file);
 }

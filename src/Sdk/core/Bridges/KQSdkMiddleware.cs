@@ -47,7 +47,7 @@ public static class KQSdkMiddleware
 
     public static void deleteFile(string file) => sdkBridge.deleteFile(file);
 
-    public static string? keepBrokenFile(string file) => sdkBridge.keepBrokenFile(file);
+    public static string? setBrokenFileAside(string file) => sdkBridge.setBrokenFileAside(file);
 
     /// <summary>The makers' resource server from the settings (scheme + host, no trailing slash); "" when none is set.</summary>
     public static string resourceServer() => KQSettings.Current.ResourceServer;

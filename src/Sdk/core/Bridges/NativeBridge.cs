@@ -21,5 +21,5 @@ public sealed class NativeBridge : KQSDKBridge
 
     public void deleteFile(string file) => KQStorageManager.deleteFile(file);
 
-    public string? keepBrokenFile(string file) => KQStorageManager.keepBrokenFile(file);
+    public string? setBrokenFileAside(string file) => KQStorageManager.setBrokenFileAside(file);
 }

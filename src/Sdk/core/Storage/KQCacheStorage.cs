@@ -29,7 +29,7 @@ public class KQCacheStorage : KQStorageInterface
         if (Checked(file, "file")) KQTools.DeleteFile(KQTools.getCacheGamePath(file));
     }
 
-    public string? hook_keepBrokenFile(string file) =>
+    public string? hook_setBrokenFileAside(string file) =>
         Checked(file, "file") ? KQTools.SetBrokenFileAside(KQTools.getCacheGamePath(file)) : null;
 
     private static bool Checked(string name, string what)

@@ -17,7 +17,7 @@ public interface KQStorageInterface
     void hook_deleteFile(string file);
 
     /// <summary>Sets an unreadable file aside in the same folder, renamed to a ".broken" name numbered after
-    /// earlier ones, so its place is free; gives where it is now, or null when there was nothing to keep
-    /// or it could not be moved (the file is then left as it is and not written in this run).</summary>
-    string? hook_keepBrokenFile(string file);
+    /// earlier ones, so its place is free; gives where it is now, or null when there was nothing to set
+    /// aside or it could not be renamed (the file is then left as it is and not written in this run).</summary>
+    string? hook_setBrokenFileAside(string file);
 }

@@ -35,5 +35,5 @@ public sealed class KQStorageManager : KQSingleton<KQStorageManager>
 
     public static void deleteFile(string file) => storageDelegate.hook_deleteFile(file);
 
-    public static string? keepBrokenFile(string file) => storageDelegate.hook_keepBrokenFile(file);
+    public static string? setBrokenFileAside(string file) => storageDelegate.hook_setBrokenFileAside(file);
 }

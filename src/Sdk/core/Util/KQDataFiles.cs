@@ -8,10 +8,12 @@ namespace KQSDK;
 /// and the caller goes on with what it has: a read gives nothing, a write reports false. One line
 /// per file, not one per retry. A file that could not be read is left as it is for the rest of the
 /// run unless it is set aside (<see cref="SetAside"/>): writing or deleting it would put what is in
-/// memory in place of what it holds.
+/// memory in place of what it holds. Before the first file work in a folder in a run, the temporary
+/// files that cut-off writes left there are removed (<see cref="AtomicFile.RemoveLeftovers"/>).
 /// </summary>
 internal static class KQDataFiles
 {
+    /// <summary>What failed with a file, from the least to the gravest: a later fault never lowers it.</summary>
     private enum Fault
     {
         /// <summary>A write or delete failed; the next write that works clears it.</summary>
@@ -19,9 +21,13 @@ internal static class KQDataFiles
 
         /// <summary>A read failed; the file is not written or deleted again in this run.</summary>
         Unreadable,
+
+        /// <summary>The system refused to rename the file aside; it is not written or deleted again in this run.</summary>
+        NotSetAside,
     }
 
     private static readonly Dictionary<string, Fault> Faults = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> SweptFolders = new(StringComparer.Ordinal);
 
     /// <summary>The most a game file (the save record, a side file) may hold.</summary>
     public const long MaxGameFileBytes = 16 * 1024 * 1024;
@@ -41,15 +47,16 @@ internal static class KQDataFiles
     /// </summary>
     public static string? Read(string path, long maxBytes, bool setAsideBadText = false)
     {
+        SweepFolderOf(path);
         try
         {
             return RegularFile.ReadAllText(path, maxBytes);
         }
         catch (NotUtf8TextException e) when (setAsideBadText)
         {
-            string? kept = SetAside(path);
+            string? aside = SetAside(path);
             KQLog.reportWarning(KQTools.TAG, $"{path} is unreadable ({e.Message}); "
-                + (kept == null ? "it is read as absent" : $"it is kept as {kept} and read as absent"));
+                + (aside == null ? "it is read as absent" : $"it is set aside as {aside} and read as absent"));
             return null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -68,6 +75,7 @@ internal static class KQDataFiles
     /// <returns>Whether the file now holds <paramref name="text"/>.</returns>
     public static bool Write(string path, string text)
     {
+        SweepFolderOf(path);
         if (IsKept(path)) return false;
         try
         {
@@ -85,31 +93,36 @@ internal static class KQDataFiles
     }
 
     /// <summary>
-    /// Moves an unreadable file (of any kind but a folder) to the first free ".broken" name beside it
-    /// (<see cref="BrokenFileAside"/>): nothing is read and no room is needed. Its place is then free, so
-    /// a read that failed no longer holds back writes there. A file that cannot be moved stays as it is,
-    /// and is not written or deleted for the rest of the run, so the caller's new content never takes the
-    /// place of what it holds. Gives the new path, or null when nothing was moved.
+    /// Renames an unreadable file (of any kind but a folder; a link to a folder is a link) to the first
+    /// free ".broken" name beside it (<see cref="BrokenFileAside"/>): nothing is read or copied and no room
+    /// is needed. Its place is then free, so a read that failed no longer holds back writes there. A file
+    /// that cannot be renamed stays as it is, and is not written or deleted for the rest of the run, so the
+    /// caller's new content never takes the place of what it holds; the error says so even after the
+    /// read's own line, since it is news (the rename's reason) and changes what the run does. Gives the
+    /// new path, or null when nothing was renamed.
     /// </summary>
     public static string? SetAside(string path)
     {
+        SweepFolderOf(path);
         try
         {
             if (RegularFile.KindOf(path, followLinks: false) == FileKind.Missing) return null;
-            string aside = BrokenFileAside.Move(path);
+            string aside = BrokenFileAside.SetAside(path);
             lock (Faults) Faults.Remove(path);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(path, Fault.Unreadable,
-                $"cannot set {path} aside ({Reason(path, e)}); it stays as it is and is not written in this run");
+            // What is at the path (a folder, a path that cannot be examined) is what a failed read already said.
+            Report(path, e is DataFileException ? Fault.Unreadable : Fault.NotSetAside,
+                $"cannot set {path} aside ({e.Message}); it stays as it is and is not written in this run");
             return null;
         }
     }
 
     public static void Delete(string path)
     {
+        SweepFolderOf(path);
         if (IsKept(path)) return;
         try
         {
@@ -128,22 +141,38 @@ internal static class KQDataFiles
 
     private static bool IsKept(string path)
     {
-        lock (Faults) return Faults.TryGetValue(path, out Fault fault) && fault == Fault.Unreadable;
+        lock (Faults) return Faults.TryGetValue(path, out Fault fault) && fault != Fault.Unwritable;
     }
 
+    /// <summary>Logs the first fault of a file, and a failed set-aside after any other fault; the file keeps
+    /// the gravest fault it had.</summary>
     private static void Report(string path, Fault fault, string message)
     {
-        bool first;
+        bool logged;
         lock (Faults)
         {
-            first = !Faults.ContainsKey(path);
-            if (first || fault == Fault.Unreadable) Faults[path] = fault;
+            bool known = Faults.TryGetValue(path, out Fault earlier);
+            logged = !known || (fault == Fault.NotSetAside && earlier != Fault.NotSetAside);
+            if (!known || fault > earlier) Faults[path] = fault;
         }
-        if (first) KQLog.reportError(KQTools.TAG, message);
+        if (logged) KQLog.reportError(KQTools.TAG, message);
+    }
+
+    /// <summary>Removes what cut-off writes left in the folder of <paramref name="path"/>, once per run and
+    /// before this run's first file work there.</summary>
+    private static void SweepFolderOf(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder == null) return;
+        lock (SweptFolders)
+        {
+            if (SweptFolders.Add(folder)) AtomicFile.RemoveLeftovers(folder);
+        }
     }
 
     internal static void ResetForTests()
     {
         lock (Faults) Faults.Clear();
+        lock (SweptFolders) SweptFolders.Clear();
     }
 }

@@ -12,7 +12,7 @@ public static partial class KQTools
     public static string? ReadAllText(string path, long maxBytes) => KQDataFiles.Read(path, maxBytes);
 
     /// <summary>A game file's text (the save record, a side file), as <see cref="ReadAllText"/>; one that
-    /// is not UTF-8 is kept aside and reads as absent.</summary>
+    /// is not UTF-8 is set aside and reads as absent.</summary>
     public static string? ReadGameFile(string path) => KQDataFiles.Read(path, KQDataFiles.MaxGameFileBytes, setAsideBadText: true);
 
     /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
@@ -23,6 +23,6 @@ public static partial class KQTools
 
     /// <summary>Sets an unreadable file aside under the first free ".broken" name
     /// (<see cref="Quintrel.Engine.BrokenFileAside"/>), so its place is free for new content; the new path,
-    /// or null when nothing is there or it could not be moved (logged; it is then not written in this run).</summary>
+    /// or null when nothing is there or it could not be renamed (logged; it is then not written in this run).</summary>
     public static string? SetBrokenFileAside(string path) => KQDataFiles.SetAside(path);
 }
