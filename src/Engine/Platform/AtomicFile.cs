@@ -72,8 +72,9 @@ public static class AtomicFile
         foreach (string file in files)
         {
             if (!IsLeftover(file)) continue;
-            if (FileRemoval.TryDelete(file, out string? failure)) Log.Info($"Removed {Log.Escaped(file)}, left by a write that was cut off.");
-            else Log.Warning($"Cannot remove {Log.Escaped(file)}, left by a write that was cut off ({Log.Escaped(failure)}).");
+            string name = Log.Escaped(file);
+            if (FileRemoval.TryDelete(file, out string? failure)) Log.Info($"Removed {name}, left by a write that was cut off.");
+            else Log.Warning($"Cannot remove {name}, left by a write that was cut off ({Log.Escaped(failure)}).");
         }
     }
 

@@ -113,7 +113,7 @@ public sealed class ItemBagTests : IDisposable
 
         Assert.Equal(cut, FileRecord.getData("items_data.broken"));
         Assert.Single(items.World.Errors, e => e.StartsWith("mItem.loadRecord error:", StringComparison.Ordinal)
-            && e.Contains("kept as \"items_data.broken\"", StringComparison.Ordinal));
+            && e.Contains("set aside as \"items_data.broken\"", StringComparison.Ordinal));
         Assert.Equal(10, items.Bag.getItemAmount("1"));
 
         items.Launch();

@@ -159,7 +159,8 @@ public static partial class FileRecord
 
     private static void logRecordSetAside(string? aside)
     {
-        if (aside != null) Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is set aside as " + Log.Escaped(aside));
+        if (aside != null)
+            Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is set aside as " + Log.Escaped(aside));
     }
 
     internal static void _onTimerSpan()
