@@ -37,7 +37,7 @@ public sealed class LogTests
     [InlineData(true)]
     public void While_a_log_file_is_open_it_holds_every_line_stamped_with_time_and_frame_and_the_console_only_the_filtered(bool verbose)
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         using var host = new HeadlessHost();
         host.RunFrames(3);
         Log.Verbose = verbose;
@@ -68,7 +68,7 @@ public sealed class LogTests
     [InlineData("a file where the data folder should be")]
     public void A_log_file_that_cannot_be_opened_leaves_the_log_to_the_console_with_one_warning(string fault)
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         string path = log.LogPath;
         if (fault.StartsWith("a folder", StringComparison.Ordinal))
         {
@@ -91,7 +91,7 @@ public sealed class LogTests
     [Fact]
     public void A_log_file_that_fails_to_write_is_given_up_for_the_console_with_one_warning()
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         Log.UseFile(new LogFile(new FullDiskStream(), "/data/log.txt"));
 
         Log.Info("the line the disk had no room for");
@@ -105,7 +105,7 @@ public sealed class LogTests
     [Fact]
     public void Opening_the_log_keeps_the_previous_runs_log_also_when_it_is_opened_again_in_the_same_run()
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         File.WriteAllText(log.LogPath, "the previous run\n");
 
         Log.OpenFile(log.LogPath);
@@ -113,7 +113,7 @@ public sealed class LogTests
         Log.OpenFile(log.LogPath);
         Log.Info("second");
 
-        Assert.Equal("the previous run\n", File.ReadAllText(log.PreviousPath));
+        Assert.Equal("the previous run\n", File.ReadAllText(log.PreviousPath()));
         string text = log.FileText();
         Assert.Contains("[info] first", text);
         Assert.Contains("[info] second", text);
@@ -123,28 +123,28 @@ public sealed class LogTests
     [Fact]
     public void An_empty_log_is_not_rotated_over_the_kept_one()
     {
-        using var log = new ProgramLog();
-        File.WriteAllText(log.PreviousPath, "a run that logged\n");
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
+        File.WriteAllText(log.PreviousPath(), "a run that logged\n");
         File.WriteAllText(log.LogPath, "");
 
         Log.OpenFile(log.LogPath);
         Log.Info("this run");
 
-        Assert.Equal("a run that logged\n", File.ReadAllText(log.PreviousPath));
+        Assert.Equal("a run that logged\n", File.ReadAllText(log.PreviousPath()));
         Assert.Contains("[info] this run", log.FileText());
     }
 
     [Fact]
     public void A_previous_log_that_cannot_be_kept_aside_is_appended_to_not_truncated()
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         File.WriteAllText(log.LogPath, "the previous run\n");
-        Directory.CreateDirectory(log.PreviousPath);
+        Directory.CreateDirectory(log.PreviousPath());
 
         Log.OpenFile(log.LogPath);
         Log.Info("this run");
 
-        Assert.Contains($"could not be kept as '{log.PreviousPath}'", Assert.Single(log.Warnings));
+        Assert.Contains($"could not be kept as '{log.PreviousPath()}'", Assert.Single(log.Warnings));
         string text = log.FileText();
         Assert.StartsWith("the previous run\n", text);
         Assert.Contains("[info] this run", text);
@@ -153,13 +153,13 @@ public sealed class LogTests
     [Fact]
     public void A_log_at_its_size_limit_becomes_the_previous_log_and_starts_again()
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         File.WriteAllText(log.LogPath, "the previous run\n");
         Log.UseFile(LogFile.Open(log.LogPath, out _, maxBytes: 100)!);
 
         for (int i = 0; i < 12; i++) Log.Info($"line {i:00} of this run");
 
-        string kept = File.ReadAllText(log.PreviousPath);
+        string kept = File.ReadAllText(log.PreviousPath());
         string current = log.FileText();
         Assert.True(kept.Length <= 100 && current.Length <= 100, $"{kept.Length} and {current.Length} bytes");
         Assert.DoesNotContain("the previous run", kept);
@@ -172,7 +172,7 @@ public sealed class LogTests
     [InlineData("zero", "a link")]
     public void Something_other_than_a_file_in_place_of_the_log_leaves_the_log_to_the_console(string fault, string named)
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         SpecialFiles.Plant(log.LogPath, fault);
 
         Log.OpenFile(log.LogPath);
@@ -186,13 +186,13 @@ public sealed class LogTests
     [Fact]
     public void On_a_full_disk_the_log_gives_way_the_previous_run_first_then_this_run()
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         File.WriteAllText(log.LogPath, "the previous run\n");
         Log.OpenFile(log.LogPath);
         Log.Info("this run");
 
         Assert.True(Log.GiveWayForData());
-        Assert.False(File.Exists(log.PreviousPath));
+        Assert.False(File.Exists(log.PreviousPath()));
         Assert.True(File.Exists(log.LogPath));
         Assert.True(Log.GiveWayForData());
         Assert.False(File.Exists(log.LogPath));
@@ -206,7 +206,7 @@ public sealed class LogTests
     [Fact]
     public void A_message_longer_than_a_line_should_be_keeps_its_start_only()
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         string message = new('x', Log.MaxMessageLength + 5000);
 
         Log.Error(message);
@@ -226,7 +226,7 @@ public sealed class LogTests
     [Fact]
     public void No_control_character_of_a_line_reaches_the_console_or_the_file_but_the_line_breaks_of_the_logs_own_text()
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         Log.OpenFile(log.LogPath);
         Log.Verbose = true;
         Exception thrown = Thrown(new IOException("Could not find '/data/x\n2026-12-19 [error] FAKE'",
@@ -291,7 +291,7 @@ public sealed class LogTests
     public void A_console_stream_that_cannot_be_written_gives_way_with_one_warning_and_the_log_file_keeps_every_line(
         bool outputFull, bool errorFull, string[] warnings, string[] shown)
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         var console = new StringWriter();
         Console.SetOut(outputFull ? FullConsole() : console);
         Console.SetError(errorFull ? FullConsole() : console);

@@ -1,5 +1,5 @@
 using Quintrel.Engine.Hosting;
-using Quintrel.Engine.Tests.Support;
+using Quintrel.Tests.Shared;
 using Raylib_cs;
 using Xunit;
 
@@ -14,7 +14,7 @@ public sealed class NativeLogTests
     [InlineData(TraceLogLevel.Error, LogLevel.Error)]
     public void The_drawing_librarys_lines_reach_the_log_as_library_lines_at_their_level(TraceLogLevel native, LogLevel level)
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         using var library = new LibraryLog(new KeyScreenshots(log.Folder));
 
         Raylib.TraceLog(native, "TEXTURE: a line of the library");
@@ -26,7 +26,7 @@ public sealed class NativeLogTests
     [Fact]
     public void Opening_the_audio_device_shows_at_most_one_line_and_keeps_the_librarys_lines_in_the_log_file()
     {
-        using var log = new ProgramLog();
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
         using var host = new HeadlessHost();
         Log.OpenFile(log.LogPath);
         using var library = new LibraryLog(new KeyScreenshots(log.Folder));

@@ -27,33 +27,17 @@ public sealed class OutsideTextLogTests : IDisposable
     };
 
     private readonly TempFolder folder = new("quintrel-outside-text-");
-    private readonly TextWriter outBefore = Console.Out;
-    private readonly TextWriter errorBefore = Console.Error;
-    private readonly StringWriter console = new();
-    private readonly LogCapture capture;
+    private readonly ProgramLog log = new(GameTestReset.ResetForTests);
 
     public OutsideTextLogTests()
     {
-        GameTestReset.ResetForTests();
-        Console.SetOut(console);
-        Console.SetError(console);
-        capture = new LogCapture();
-        // After the capture, which turns console writing off until it is disposed.
-        Log.WriteToConsole = true;
         Log.Verbose = true;
-        Log.OpenFile(LogPath);
+        Log.OpenFile(log.LogPath);
     }
-
-    private string LogPath => folder.PathOf("log.txt");
 
     public void Dispose()
     {
-        Log.CloseFile();
-        capture.Dispose();
-        Log.Verbose = false;
-        Console.SetOut(outBefore);
-        Console.SetError(errorBefore);
-        GameTestReset.ResetForTests();
+        log.Dispose();
         folder.Dispose();
     }
 
@@ -92,11 +76,10 @@ public sealed class OutsideTextLogTests : IDisposable
                 break;
         }
 
-        LogEntry[] quoting = capture.Entries.Where(e => e.Message.Contains(Shown, StringComparison.Ordinal)).ToArray();
+        LogEntry[] quoting = log.Lines.Where(e => e.Message.Contains(Shown, StringComparison.Ordinal)).ToArray();
         Assert.NotEmpty(quoting);
-        Log.CloseFile();
-        string[] shown = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        string[] written = File.ReadAllText(LogPath).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        string[] written = log.FileText().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        string[] shown = log.ConsoleLines;
         foreach (LogEntry entry in quoting)
         {
             // The whole line as the program wrote it, on one line of the console and of the file.

@@ -1,11 +1,12 @@
-using Quintrel.Tests.Shared;
+using Quintrel.Engine;
 
-namespace Quintrel.Engine.Tests.Support;
+namespace Quintrel.Tests.Shared;
 
 /// <summary>
 /// The log as the program meets it: console writing on and the console captured, a temporary folder
-/// for the log file, and the lines raised. Disposing closes the file and puts the console and the
-/// log's switches back.
+/// for the log file, and the lines raised. <c>reset</c> puts the static state the test project owns back
+/// before and after (it may drop log listeners, so the capture starts after it). Disposing closes the
+/// file and puts the console and the log's switches back.
 /// </summary>
 internal sealed class ProgramLog : IDisposable
 {
@@ -13,20 +14,22 @@ internal sealed class ProgramLog : IDisposable
     private readonly TextWriter errorBefore = Console.Error;
     private readonly StringWriter console = new();
     private readonly TempFolder folder = new("quintrel-log-");
-    private readonly LogCapture capture = new();
+    private readonly Action reset;
+    private readonly LogCapture capture;
 
-    public ProgramLog()
+    public ProgramLog(Action reset)
     {
-        ConsoleSink.ResetForTests();
+        this.reset = reset;
+        reset();
         Console.SetOut(console);
         Console.SetError(console);
+        capture = new LogCapture();
         // After the capture, which turns console writing off and back as it was on dispose.
         Log.WriteToConsole = true;
     }
 
     public string Folder => folder.Root;
     public string LogPath => folder.PathOf("log.txt");
-    public string PreviousPath => LogPath + LogFile.PreviousSuffix;
     public IReadOnlyList<LogEntry> Lines => capture.Entries;
     public IEnumerable<string> Warnings => capture.Warnings;
 
@@ -47,7 +50,7 @@ internal sealed class ProgramLog : IDisposable
         Log.Verbose = false;
         Console.SetOut(outBefore);
         Console.SetError(errorBefore);
-        ConsoleSink.ResetForTests();
+        reset();
         folder.Dispose();
     }
 }
