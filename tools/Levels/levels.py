@@ -168,9 +168,9 @@ PLINTH = 0.15
 # Each level: where the case stands, the lasers as (x, beam height), and the exit door's x. The
 # figure starts at x = 0 facing +x and is turned around 1.2 m before the case.
 LEVEL_ONE = {"name": "展览馆", "caseX": 2.45, "lasers": [], "exitX": -0.9,
-             "hint": "拖动关节弯曲身体：举起手臂、弯腰，扑向展柜取回雕像，再扑回出口"}
+             "hint": "按住胸部绕腰带画圈（不是绕指示圈），快速弯约40度扑进展柜\n拿到雕像后同样绕腰带弯到底，扑回绿色出口"}
 LEVEL_TWO = {"name": "激光通道", "caseX": 2.45, "lasers": [(0.75, 1.3), (1.6, 0.6)], "exitX": -0.9,
-             "hint": "拖得快动作就快：慢慢举起靠近镜头的手臂，再快速弯腰扑过激光\n别在光束下慢慢弯腰：光束被挡住太久会电击"}
+             "hint": "按住胸部绕腰带画圈（不是绕指示圈），快速弯约40度扑过激光进展柜\n拿到雕像后弯到底扑回出口；弯得浅会在光束里停太久被电击"}
 TURN_BEFORE_CASE = 1.2
 # A laser's posts across the walkway: the receiver at its back, the emitter well out in front of it.
 # The camera looks at the figure from the front and the right, so an emitter beside the walkway would

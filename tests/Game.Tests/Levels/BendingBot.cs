@@ -17,8 +17,10 @@ public readonly record struct Bend(string Joint, float Angle, int Wait);
 /// </summary>
 internal sealed class BendingBot(HeadlessHost host, Pointer pointer, Panel_zhuejiemian main)
 {
-    private const float MoveDegrees = 25f;
-    private const int MovesPerBend = 14;
+    /// <summary>A hand's pace: a pointer step of up to 12 degrees around the pivot each frame, so a bow of
+    /// 40 degrees takes four frames, and a full turn of a limb 30.</summary>
+    private const float MoveDegrees = 12f;
+    private const int MovesPerBend = 30;
     /// <summary>Points along the body from its pivot (fraction) and across it (pixels), tried in turn.</summary>
     private static readonly (float along, float across)[] PressPoints = [(0.8f, 0f), (0.6f, 5f), (0.6f, -5f), (0.9f, 0f), (0.45f, 0f)];
 
@@ -63,10 +65,11 @@ internal sealed class BendingBot(HeadlessHost host, Pointer pointer, Panel_zhuej
     }
 
     /// <summary>Circles the pivot in steps until the joint has the angle, or stops turning at its limit.
-    /// Clockwise on screen turns a joint to larger angles, and the other way while the statue is carried.</summary>
+    /// The figure starts facing right, where a part turns clockwise on screen toward smaller angles (a bow
+    /// is negative), and the other way while the statue is carried.</summary>
     private void Circle(DragTarget joint, float target, Vector2 pivot, Vector2 at, bool hasStatue)
     {
-        float sense = hasStatue ? -1f : 1f;
+        float sense = hasStatue ? 1f : -1f;
         float last = joint.currentRotation;
         int still = 0;
         for (int move = 0; move < MovesPerBend && main.curDragTarget == joint; move++)

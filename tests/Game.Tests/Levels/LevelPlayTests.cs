@@ -74,6 +74,43 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    /// <summary>A dive that was shocked on its way breaks the case while the shock still runs: the shock ends
+    /// as the case breaks, its end announced once (so its energy is still charged, once), and from then on
+    /// nothing jitters the joints or pushes the figure, which stands at the turn-around point with every
+    /// joint straight for as long as the shock would have gone on.</summary>
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    public void A_shock_running_when_the_case_breaks_ends_at_the_turn_around(float shockBeforeBreak)
+    {
+        Man man = Start("Assets/Game/SceneMain2.vellum");
+        var shocks = new List<bool>();
+        KQEventDispatcher.RegisterCommonEvent(MSG.MAN_ELECTROCUTED, on => shocks.Add((bool)on!));
+        Interactor level = Interactor.i!;
+
+        man.Electrocute();
+        world.Host.RunSeconds(shockBeforeBreak);
+        Assert.True(man.isElectrocuted);
+        Case.Inst!.Broken();
+        Assert.False(man.isElectrocuted);
+        Assert.Equal([true, false], shocks);
+
+        Assert.True(world.Host.RunUntil(() => !level.isFrozen, 600));
+        Vector3 turn = level.turnAroundPoint!.Position;
+        for (float waited = 0f; waited < man.electrocutedTime; waited += 0.1f)
+        {
+            world.Host.RunSeconds(0.1f);
+            Assert.All(man.dragTargets, joint => Assert.Equal(0f, joint.currentRotation));
+            Assert.InRange(Pelvis.X - turn.X, -0.2f, 0.2f);
+            Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.6f, 1.8f);
+        }
+        Assert.True(man.hasStatue && man.statueObject!.ActiveSelf);
+        Assert.False(man.isElectrocuted);
+        Assert.Equal([true, false], shocks);
+        Assert.Empty(world.Errors);
+    }
+
     /// <summary>A pose saved at the turn-around point and restored again and again: the shards each restore
     /// throws never win the level for a figure that stays far from the exit.</summary>
     [Fact]

@@ -6,10 +6,10 @@ namespace Quintrel.Game.Tests.Levels;
 
 /// <summary>
 /// Each level played from the built program's main screen with the pointer alone, as a player with a
-/// mouse plays it: a tap on the level, the camera tilted by a drag over empty space, then a recorded
-/// cycle of bends, repeated, that carries the figure past the lasers into the case and, turned around
-/// with the statue, back to the exit; then the game-over panel with the clear time, and its button back
-/// to the menu.
+/// mouse plays it: a tap on the level, the camera tilted by a drag over empty space, then the bends the
+/// hints ask for, which carry the figure past the lasers into the case and, turned around with the
+/// statue, back to the exit without a shock; then the game-over panel with the clear time, and its
+/// button back to the menu.
 /// </summary>
 public sealed class LevelWalkthroughTests : IDisposable
 {
@@ -29,18 +29,22 @@ public sealed class LevelWalkthroughTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    /// <summary>What the levels' hint asks for, the arm toward the camera raised and a bow: once to fall
-    /// into the case, and once more, turned around with the statue (the other arm now toward the
-    /// camera), to fall back to the exit.</summary>
-    private static readonly Bend[] HintPlay =
-        [new("UpperArmR", 170f, 5), new("Chest", -50f, 20), new("UpperArmL", 170f, 5), new("Chest", -70f, 20)];
+    /// <summary>What the levels' hints and the README ask for, in both levels: a small bow, the chest
+    /// turned about 40 degrees around the belt, tips the figure into the case. It does not reach every
+    /// time (where the swaying figure is when the bow starts decides), so the bot's pace and this angle
+    /// are one pair, of those the hints describe, that wins each play here. Each bend waits for the fall
+    /// and the turn-around, so a repeat only presses the bent chest again.</summary>
+    private static readonly Bend[] ToTheCase = [new("Chest", -40f, 300)];
 
-    /// <summary>Per level: the camera drag (pixels down tilt the view) and the cycle of bends: in the first
-    /// level what its hint asks for, in the second a cycle found by trying.</summary>
-    public static TheoryData<int, Vector2, Bend[]> Plays => new()
+    /// <summary>Turned around with the statue: a bow as deep as the chest goes falls back to the exit,
+    /// past the second level's beams.</summary>
+    private static readonly Bend[] ToTheExit = [new("Chest", -70f, 300)];
+
+    /// <summary>Per level: the camera drag (pixels down tilt the view).</summary>
+    public static TheoryData<int, Vector2> Plays => new()
     {
-        { 0, new Vector2(0f, -180f), HintPlay },
-        { 1, new Vector2(0f, -120f), [new("Head", 7f, 26), new("Chest", -51f, 23)] },
+        { 0, new Vector2(0f, -180f) },
+        { 1, new Vector2(0f, -120f) },
     };
 
     /// <summary>Boots the program to its main screen and taps the level's item; returns the main screen in play.</summary>
@@ -57,23 +61,20 @@ public sealed class LevelWalkthroughTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Plays))]
-    public void A_player_with_a_mouse_bends_the_figure_to_the_case_and_back_to_the_exit(int level, Vector2 cameraDrag, Bend[] cycle)
+    public void A_player_with_a_mouse_bends_the_figure_to_the_case_and_back_to_the_exit(int level, Vector2 cameraDrag)
     {
         Panel_zhuejiemian main = EnterLevel(level);
         var bot = new BendingBot(world.Host, pointer, main);
+        int shocks = 0;
+        KQEventDispatcher.RegisterCommonEvent(MSG.MAN_ELECTROCUTED, on => { if (on is true) shocks++; });
         bot.TurnCamera(new Vector2(620f, 540f), cameraDrag);
-        // The figure comes to rest before the first bend, so the recorded cycle does not depend on how
-        // many frames the level took to open.
-        world.Host.RunSeconds(2f);
-        world.Host.RunSeconds(2f);
-        bool sawStatue = false;
-        string play = PlayUntil(bot, level, cycle, () =>
-        {
-            sawStatue |= Interactor.i!.quintrel!.hasStatue;
-            return Director.findPanel<PanelGameOver>(-1) != null;
-        });
-        Assert.True(sawStatue, play + ": the case never broke");
+        // The figure comes to rest before the first bend, so the play does not depend on how many frames
+        // the level took to open.
+        world.Host.RunSeconds(4f);
+        PlayToTheStatue(bot, level, ToTheCase);
+        string play = PlayUntil(bot, level, ToTheExit, () => Director.findPanel<PanelGameOver>(-1) != null);
         AssertWon(main, play);
+        Assert.Equal(0, shocks);
     }
 
     /// <summary>Plays the cycle of bends over and over until <paramref name="done"/> holds or the time
@@ -132,14 +133,14 @@ public sealed class LevelWalkthroughTests : IDisposable
         world.Host.RunSeconds(2f);
         Man man = Interactor.i!.quintrel!;
 
-        if (savedWithStatue) PlayToTheStatue(bot, level, HintPlay[..2]);
+        if (savedWithStatue) PlayToTheStatue(bot, level, ToTheCase);
         Transform pelvis = SceneObject.Find("Pelvis")!.Transform;
         Vector3 saved = pelvis.Position;
         pointer.Tap(main.btnSave!);
         Assert.True(GameManager.hasRecord());
         // Play on past the saved moment: the case breaks, or with the statue the figure bows out of the saved pose.
         if (savedWithStatue) Assert.True(bot.Play(new Bend("UpperArmL", 170f, 30)));
-        else PlayToTheStatue(bot, level, HintPlay[..2]);
+        else PlayToTheStatue(bot, level, ToTheCase);
         Assert.Null(Director.findPanel<PanelGameOver>(-1));
         Assert.True(main.btnRevert!.Visible);
         pointer.Tap(main.btnRevert);
@@ -156,8 +157,8 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.Equal(savedWithStatue, GameManager.Inst!.successPoint!.ActiveSelf);
 
         world.Host.RunSeconds(2f);
-        if (!savedWithStatue) PlayToTheStatue(bot, level, HintPlay[..2]);
-        string play = PlayUntil(bot, level, HintPlay[2..], () => Director.findPanel<PanelGameOver>(-1) != null);
+        if (!savedWithStatue) PlayToTheStatue(bot, level, ToTheCase);
+        string play = PlayUntil(bot, level, ToTheExit, () => Director.findPanel<PanelGameOver>(-1) != null);
         AssertWon(main, play);
     }
 

@@ -108,6 +108,9 @@ public sealed class Interactor : Simpleton<Interactor>
     private IEnumerator turnAround()
     {
         isFrozen = true;
+        // A shock from the dive would go on jittering and pushing the figure after it is put down with
+        // the statue, and tip it over; the lasers drop their pending alarms for the same reason.
+        quintrel?.EndShock();
         yield return new WaitSeconds(fadeOutDelay);
         if (quintrel != null)
         {

@@ -80,11 +80,26 @@ public sealed class Man : Component
         StartRoutine(shock());
     }
 
+    /// <summary>Ends a shock in progress now, with the end a shock that runs its course has: the jitter
+    /// and the push stop, the neck straightens and the end is announced (the shock was felt, so it still
+    /// costs what a shock costs). Without a shock nothing happens.</summary>
+    public void EndShock()
+    {
+        if (!isElectrocuted) return;
+        StopAllRoutines();
+        finishShock();
+    }
+
     private IEnumerator shock()
     {
         mgrSound.playSound("Shock.ogg", 0f);
         isElectrocuted = true;
         yield return new WaitSeconds(electrocutedTime);
+        finishShock();
+    }
+
+    private void finishShock()
+    {
         isElectrocuted = false;
         headTarget?.ResetDragTarget();
         KQEventDispatcher.DispatchEventImm(MSG.MAN_ELECTROCUTED, false);
