@@ -18,6 +18,15 @@ internal sealed class ProgramProcess : IDisposable
     public const int SIGQUIT = 3;
     public const int SIGTERM = 15;
 
+    /// <summary>
+    /// Tests run in the background of a script ignore SIGINT and SIGQUIT, and under nohup SIGHUP, and a
+    /// child inherits what its parent ignores; the program rightly leaves an inherited ignore alone (that
+    /// is what nohup is for). So the program is started with those signals back at their defaults, as a
+    /// terminal starts it, where the system's env can do that.
+    /// </summary>
+    private const string DefaultSignalsOption = "--default-signal=HUP,INT,QUIT";
+    private static readonly Lazy<bool> DefaultSignals = new(EnvCanDefaultSignals);
+
     private readonly Process process;
     private readonly StringBuilder console = new();
     private readonly List<(string text, TaskCompletionSource seen)> waits = new();
@@ -29,14 +38,14 @@ internal sealed class ProgramProcess : IDisposable
         this.data = data;
         string dataFolder = data.Root;
         string output = programFolder ?? GameWorld.DesktopOutput();
-        var start = new ProcessStartInfo("dotnet")
+        string[] command = ["dotnet", Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder, .. options];
+        if (DefaultSignals.Value) command = ["env", DefaultSignalsOption, .. command];
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = output
         };
-        foreach (string arg in new[] { Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder }.Concat(options))
-            start.ArgumentList.Add(arg);
         foreach ((string name, string value) in environment) start.Environment[name] = value;
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Receive(e.Data);
@@ -123,6 +132,24 @@ internal sealed class ProgramProcess : IDisposable
         // The parameterless wait returns only once both streams are read to their end.
         process.WaitForExit();
         return (process.ExitCode, Console);
+    }
+
+    private static bool EnvCanDefaultSignals()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", [DefaultSignalsOption, "true"])
+            {
+                RedirectStandardError = true,
+            });
+            if (probe == null) return false;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private void Receive(string? line)
