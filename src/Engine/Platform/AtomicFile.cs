@@ -6,6 +6,9 @@ public static class AtomicFile
     private const string TemporaryEnd = ".tmp";
     private const int TemporaryDigits = 32;
 
+    /// <summary>The folders <see cref="RemoveLeftoversOnce"/> has swept in this process.</summary>
+    private static readonly HashSet<string> SweptFolders = new(StringComparer.Ordinal);
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>
@@ -76,6 +79,25 @@ public static class AtomicFile
             if (FileRemoval.TryDelete(file, out string? failure)) Log.Info($"Removed {name}, left by a write that was cut off.");
             else Log.Warning($"Cannot remove {name}, left by a write that was cut off ({Log.Escaped(failure)}).");
         }
+    }
+
+    /// <summary>
+    /// <see cref="RemoveLeftovers"/> the first time a folder is named in this process, and nothing later:
+    /// the engine and the SDK's file layer both call it before their first file work in a folder, and a
+    /// folder is swept once whoever comes first.
+    /// </summary>
+    public static void RemoveLeftoversOnce(string folder)
+    {
+        string key = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        lock (SweptFolders)
+        {
+            if (SweptFolders.Add(key)) RemoveLeftovers(key);
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        lock (SweptFolders) SweptFolders.Clear();
     }
 
     private static bool IsLeftover(string file)

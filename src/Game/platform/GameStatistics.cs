@@ -32,7 +32,7 @@ public static class GameStatistics
         if (!SavedJson.readEntries(RECORD_KEY, nameof(GameStatistics), reason => Log.Error("GameStatistics.init: " + RECORD_KEY + " "
             + reason + "."), (id, value) =>
         {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n)) return "it is no whole number";
+            if (!SavedJson.isInt(value, out int n)) return "it is no whole number";
             sent[id] = n;
             return null;
         })) return;

@@ -136,14 +136,28 @@ internal static class SavedJson
     {
         value = 0;
         return entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(member, out JsonElement number)
-            && number.ValueKind == JsonValueKind.Number && number.TryGetInt64(out value);
+            && isLong(number, out value);
     }
 
     public static bool tryInt(JsonElement entry, string member, out int value)
     {
         value = 0;
         return entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(member, out JsonElement number)
-            && number.ValueKind == JsonValueKind.Number && number.TryGetInt32(out value);
+            && isInt(number, out value);
+    }
+
+    /// <summary>The value's whole number; false when it is no number or no whole number in range.</summary>
+    public static bool isLong(JsonElement value, out long number)
+    {
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out number);
+    }
+
+    /// <inheritdoc cref="isLong"/>
+    public static bool isInt(JsonElement value, out int number)
+    {
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out number);
     }
 
     /// <summary>The member's whole number, 0 when it has none.</summary>

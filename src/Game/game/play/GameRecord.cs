@@ -41,7 +41,7 @@ public sealed class GameRecord
                         record.statue = value.GetBoolean();
                         break;
                     case nameof(useTime):
-                        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long seconds)) return "it is no whole number";
+                        if (!SavedJson.isLong(value, out long seconds)) return "it is no whole number";
                         record.useTime = seconds;
                         break;
                     case nameof(level):

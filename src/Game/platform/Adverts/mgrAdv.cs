@@ -98,7 +98,7 @@ public sealed partial class mgrAdv : Component
         SavedJson.readEntries(KEY_ADV_DATA, nameof(mgrAdv), reason => Log.Error("mgrAdv: the save key " + KEY_ADV_DATA + " " + reason
             + "; the show counts start from nothing."), (point, value) =>
         {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
+            if (!SavedJson.isInt(value, out int n))
                 return "it is no whole count, so the point starts from nothing";
             counts[point] = n;
             return null;
@@ -115,16 +115,15 @@ public sealed partial class mgrAdv : Component
         SavedJson.readEntries(KEY_FREE_ADV_DATA, nameof(mgrAdv), reason => Log.Warning("mgrAdv: the save key " + KEY_FREE_ADV_DATA + " "
             + reason + "; the free-advert allowance starts afresh."), (member, value) =>
         {
-            bool number = value.ValueKind == JsonValueKind.Number;
             switch (member)
             {
-                case nameof(FreeAdvInfo.count) when number && value.TryGetInt32(out int count):
+                case nameof(FreeAdvInfo.count) when SavedJson.isInt(value, out int count):
                     read.count = count;
                     break;
-                case nameof(FreeAdvInfo.maxCount) when number && value.TryGetInt32(out int maxCount):
+                case nameof(FreeAdvInfo.maxCount) when SavedJson.isInt(value, out int maxCount):
                     read.maxCount = maxCount;
                     break;
-                case nameof(FreeAdvInfo.lastTime) when number && value.TryGetInt64(out long lastTime):
+                case nameof(FreeAdvInfo.lastTime) when SavedJson.isLong(value, out long lastTime):
                     read.lastTime = lastTime;
                     break;
                 case nameof(FreeAdvInfo.count) or nameof(FreeAdvInfo.maxCount) or nameof(FreeAdvInfo.lastTime):

@@ -9,7 +9,7 @@ namespace KQSDK;
 /// per file, not one per retry. A file that could not be read is left as it is for the rest of the
 /// run unless it is set aside (<see cref="SetAside"/>): writing or deleting it would put what is in
 /// memory in place of what it holds. Before the first file work in a folder in a run, the temporary
-/// files that cut-off writes left there are removed (<see cref="AtomicFile.RemoveLeftovers"/>).
+/// files that cut-off writes left there are removed (<see cref="AtomicFile.RemoveLeftoversOnce"/>).
 /// </summary>
 internal static class KQDataFiles
 {
@@ -27,7 +27,6 @@ internal static class KQDataFiles
     }
 
     private static readonly Dictionary<string, Fault> Faults = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> SweptFolders = new(StringComparer.Ordinal);
 
     /// <summary>The most a game file (the save record, a side file) may hold.</summary>
     public const long MaxGameFileBytes = 16 * 1024 * 1024;
@@ -163,16 +162,11 @@ internal static class KQDataFiles
     private static void SweepFolderOf(string path)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder == null) return;
-        lock (SweptFolders)
-        {
-            if (SweptFolders.Add(folder)) AtomicFile.RemoveLeftovers(folder);
-        }
+        if (folder != null) AtomicFile.RemoveLeftoversOnce(folder);
     }
 
     internal static void ResetForTests()
     {
         lock (Faults) Faults.Clear();
-        lock (SweptFolders) SweptFolders.Clear();
     }
 }
