@@ -209,4 +209,40 @@ public sealed class LaserTests : IDisposable
         world.Host.RunSeconds(laser.triggerTime + laser.alarmTime + 0.1f);
         Assert.Equal(shockRunning ? 2 : 1, Shocks);
     }
+
+    /// <summary>The restore comes in the frame the shock is due, before that frame's routines and with no
+    /// physics step after it (as a click handled late in the frame before one without a step): the alarm
+    /// is dropped all the same.</summary>
+    [Fact]
+    public void A_restore_in_the_frame_the_shock_is_due_drops_the_alarm()
+    {
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Laser laser = Laser();
+        world.Host.RunFrame();
+        GameManager.saveRecord();
+        Block(true);
+        Assert.True(world.Host.RunUntil(() => laser.phase == LaserPhase.Alarm, 60));
+        RestoreAt restore = new SceneObject("Player").AddComponent<RestoreAt>();
+        restore.dueAt = Time.TimeSinceStart + laser.alarmTime;
+        Block(false);
+
+        Assert.True(world.Host.RunUntil(() => restore.done, 60));
+        world.Host.RunSeconds(0.5f);
+
+        Assert.Empty(shocks);
+    }
+
+    /// <summary>Restores the saved pose in its update of the first frame at <see cref="dueAt"/>.</summary>
+    private sealed class RestoreAt : Component
+    {
+        public float dueAt;
+        public bool done;
+
+        protected override void Update()
+        {
+            if (done || Time.TimeSinceStart < dueAt - Engine.Hosting.HeadlessHost.DefaultFrame / 2f) return;
+            GameManager.revertFromRecord();
+            done = true;
+        }
+    }
 }
