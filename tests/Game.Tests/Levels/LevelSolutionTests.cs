@@ -43,19 +43,16 @@ public sealed class LevelSolutionTests : IDisposable
         Bend("UpperArmR", -170f);
     }
 
-    [Theory]
-    [InlineData("Assets/Game/SceneMain1.vellum", true)]
-    [InlineData("Assets/Game/SceneMain1.vellum", false)]
-    [InlineData("Assets/Game/SceneMain2.vellum", false)]
-    public void Two_falls_win_the_level(string file, bool slowReturn)
+    /// <summary>Starts the level and plays its first fall, which breaks the case: returns the figure, turned
+    /// around with the statue and free to move.</summary>
+    private Man BreakTheCase(string file, Action<bool>? onShock = null)
     {
         Scenes.Load(file);
         world.Host.RunFrame();
         GameManager.startGame();
         world.Host.RunSeconds(0.5f);
         Man man = Interactor.i!.quintrel!;
-        int shocks = 0;
-        KQEventDispatcher.RegisterCommonEvent(MSG.MAN_ELECTROCUTED, on => { if (on is true) shocks++; });
+        if (onShock != null) KQEventDispatcher.RegisterCommonEvent(MSG.MAN_ELECTROCUTED, on => onShock((bool)on!));
 
         ReachForward(slowBow: true);
         world.Host.RunSeconds(1.5f);
@@ -63,6 +60,17 @@ public sealed class LevelSolutionTests : IDisposable
         world.Host.RunSeconds(2f);
         Assert.True(man.hasStatue, "the first fall breaks the case");
         Assert.False(Interactor.i.isFrozen);
+        return man;
+    }
+
+    [Theory]
+    [InlineData("Assets/Game/SceneMain1.vellum", true)]
+    [InlineData("Assets/Game/SceneMain1.vellum", false)]
+    [InlineData("Assets/Game/SceneMain2.vellum", false)]
+    public void Two_falls_win_the_level(string file, bool slowReturn)
+    {
+        int shocks = 0;
+        BreakTheCase(file, on => { if (on) shocks++; });
 
         ReachForward(slowReturn);
         if (slowReturn)
@@ -78,20 +86,36 @@ public sealed class LevelSolutionTests : IDisposable
     [Fact]
     public void A_slow_bow_under_the_high_beam_on_the_way_back_is_shocked()
     {
-        Scenes.Load("Assets/Game/SceneMain2.vellum");
-        world.Host.RunFrame();
-        GameManager.startGame();
-        world.Host.RunSeconds(0.5f);
-        Man man = Interactor.i!.quintrel!;
-        ReachForward(slowBow: true);
-        world.Host.RunSeconds(1.5f);
-        RaiseArms();
-        world.Host.RunSeconds(2f);
-        Assert.True(man.hasStatue);
+        Man man = BreakTheCase("Assets/Game/SceneMain2.vellum");
 
         ReachForward(slowBow: true);
         Assert.True(world.Pump(() => man.isElectrocuted, 3), "the bowing head stays in the beam");
         Assert.True(world.Pump(() => !man.isElectrocuted, 3), "the shock ends");
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>The slow bow beeps in the high beam and the player restores the pose saved at the turn-around
+    /// point before the shock comes: the restored figure is not shocked, nothing is charged, and it stands
+    /// there with the statue.</summary>
+    [Fact]
+    public void A_pose_restored_after_the_high_beam_beeps_is_not_shocked()
+    {
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        var shocks = new List<bool>();
+        Man man = BreakTheCase("Assets/Game/SceneMain2.vellum", shocks.Add);
+        GameManager.saveRecord();
+
+        ReachForward(slowBow: true);
+        Assert.True(world.Host.RunUntil(() => world.Infos.Any(i => i.StartsWith("BEEP! BEEP! BEEP! ", StringComparison.Ordinal)), 300),
+            "the bowing figure stays in the beam");
+        world.Host.RunSeconds(0.2f);
+        GameManager.revertFromRecord();
+        world.Host.RunSeconds(3f);
+
+        Assert.Empty(shocks);
+        Assert.False(man.isElectrocuted);
+        Assert.True(man.hasStatue);
+        Assert.InRange(SceneObject.Find("Head")!.Transform.Position.Y, 1.6f, 1.8f);
         Assert.Empty(world.Errors);
     }
 }

@@ -455,6 +455,7 @@ public sealed class AdvertPointTests : IDisposable
 
     [Theory]
     [InlineData("""{"vid":2,"ban":"x"}""", 2, "\"ban\" of \"KEY_ADV_DATA\" is left out: it is no whole count")]
+    [InlineData("""{"vid":2,"ban":1.5}""", 2, "\"ban\" of \"KEY_ADV_DATA\" is left out: it is no whole count")]
     [InlineData("""{"vid":2,"ban":[1],"vid":5}""", 2, "\"vid\" of \"KEY_ADV_DATA\" is left out: it is given twice")]
     [InlineData("[1,2]", 0, "is not a JSON object")]
     public void Saved_counts_that_do_not_read_keep_what_reads_and_name_what_did_not(string saved, int vidCount, string named)
@@ -470,6 +471,7 @@ public sealed class AdvertPointTests : IDisposable
 
     [Theory]
     [InlineData("""{"count":"2","lastTime":EARLIER,"maxCount":3}""", 0, 3, "\"count\" of \"free_adv_data\" is left out: it is no whole")]
+    [InlineData("""{"count":2.5,"lastTime":EARLIER,"maxCount":3}""", 0, 3, "\"count\" of \"free_adv_data\" is left out: it is no whole")]
     [InlineData("""{"count":2,"lastTime":EARLIER,"maxCount":3.5}""", 2, 0, "\"maxCount\" of \"free_adv_data\" is left out: it is no whole")]
     [InlineData("""{"count":2,"lastTime":""", 0, 0, "the save key free_adv_data does not read")]
     public void A_saved_allowance_that_does_not_read_is_named_in_one_warning_and_a_cut_one_is_set_aside(string saved, int count,

@@ -164,11 +164,85 @@ public sealed class LaserTests : IDisposable
         Assert.True(world.Host.RunUntil(() => !level.Interactor.isFrozen, 60));
         world.Host.RunSeconds(alarmTime);
 
-        Assert.Equal(0, Shocks);
+        // Not even the end of a shock: the break ends only a shock that runs, and a false costs energy.
+        Assert.Empty(shocks);
         Assert.True(level.Man.hasStatue);
         Assert.True(laser.isArmed && laser.beamTransform!.SceneObject.ActiveSelf);
         Block(true);
         world.Host.RunSeconds(laser.triggerTime + alarmTime + 0.1f);
         Assert.Equal(1, Shocks);
+    }
+
+    /// <summary>A bow raises the alarm and the player restores a pose before the shock comes: the alarm is
+    /// dropped (no shock, nothing charged), a shock still running ends there once with its usual end, and
+    /// the laser is armed again and shocks a new long block as before.</summary>
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.2f, false)]
+    [InlineData(0.3f, false)]
+    [InlineData(0.4f, false)]
+    [InlineData(0.1f, true)]
+    [InlineData(0.2f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.4f, true)]
+    public void An_alarm_raised_before_a_restore_does_not_shock_the_restored_figure(float alarmBeforeRestore, bool shockRunning)
+    {
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Laser laser = Laser();
+        laser.alarmTime = 0.5f;
+        level.Man.electrocutedTime = 2f;
+        world.Host.RunFrame();
+        GameManager.saveRecord();
+        if (shockRunning) level.Man.Electrocute();
+        Block(true);
+        Assert.True(world.Host.RunUntil(() => laser.phase == LaserPhase.Alarm, 60));
+        world.Host.RunSeconds(alarmBeforeRestore);
+
+        GameManager.revertFromRecord();
+        Block(false);
+        world.Host.RunSeconds(laser.alarmTime + 0.5f);
+
+        Assert.Equal(shockRunning ? [true, false] : [], shocks);
+        Assert.False(level.Man.isElectrocuted);
+        Assert.True(laser.isArmed && laser.beamTransform!.SceneObject.ActiveSelf);
+        Block(true);
+        world.Host.RunSeconds(laser.triggerTime + laser.alarmTime + 0.1f);
+        Assert.Equal(shockRunning ? 2 : 1, Shocks);
+    }
+
+    /// <summary>The restore comes in the frame the shock is due, before that frame's routines and with no
+    /// physics step after it (as a click handled late in the frame before one without a step): the alarm
+    /// is dropped all the same.</summary>
+    [Fact]
+    public void A_restore_in_the_frame_the_shock_is_due_drops_the_alarm()
+    {
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Laser laser = Laser();
+        world.Host.RunFrame();
+        GameManager.saveRecord();
+        Block(true);
+        Assert.True(world.Host.RunUntil(() => laser.phase == LaserPhase.Alarm, 60));
+        RestoreAt restore = new SceneObject("Player").AddComponent<RestoreAt>();
+        restore.dueAt = Time.TimeSinceStart + laser.alarmTime;
+        Block(false);
+
+        Assert.True(world.Host.RunUntil(() => restore.done, 60));
+        world.Host.RunSeconds(0.5f);
+
+        Assert.Empty(shocks);
+    }
+
+    /// <summary>Restores the saved pose in its update of the first frame at <see cref="dueAt"/>.</summary>
+    private sealed class RestoreAt : Component
+    {
+        public float dueAt;
+        public bool done;
+
+        protected override void Update()
+        {
+            if (done || Time.TimeSinceStart < dueAt - Engine.Hosting.HeadlessHost.DefaultFrame / 2f) return;
+            GameManager.revertFromRecord();
+            done = true;
+        }
     }
 }

@@ -238,7 +238,10 @@ public sealed class GameManager : Component
         GameRecord? record = recordOfThisLevel();
         Man? man = figure;
         if (record == null || man == null) return;
-        Interactor.i?.StopTurnAround();
+        Interactor? level = Interactor.i;
+        level?.StopTurnAround();
+        // Before the pose: the end of a shock straightens the neck, which the record then bends as saved.
+        level?.PlaceFigure();
         man.MakeKinematic(true);
         man.resetStatue();
         if (usable(record.manInfo, "manInfo")) parsePosAndRot(man.Transform, record.manInfo!.pos, record.manInfo.rot);
@@ -250,7 +253,6 @@ public sealed class GameManager : Component
             Rigidbody? body = findAndRemoveRg(bodies, info.name);
             if (body != null && usable(info, info.name)) parseInfo(body, info);
         }
-        Interactor? level = Interactor.i;
         if (record.statue)
         {
             man.GetStatue();

@@ -32,6 +32,10 @@ public sealed class Interactor : Simpleton<Interactor>
     public float gameTimer;
     private Routine? turning;
 
+    /// <summary>How often the figure has been put down somewhere new; a laser that last saw another count
+    /// starts afresh.</summary>
+    public int placements { get; private set; }
+
     protected override void Start() => cursorPosition = Input.PointerPosition;
 
     protected override void Update()
@@ -79,6 +83,16 @@ public sealed class Interactor : Simpleton<Interactor>
         isFrozen = false;
     }
 
+    /// <summary>The figure is put down somewhere new (turned around with the statue, or in a restored pose): a
+    /// shock still running ends there with its usual end, and every laser drops a blocked stretch and an
+    /// alarm it raised before, for they were about a figure that no longer stands there; an alarm due later
+    /// would shock it, jitter it and push it over where it was put.</summary>
+    public void PlaceFigure()
+    {
+        placements++;
+        quintrel?.EndShock();
+    }
+
     /// <summary>Starts the ending: the figure holds still with the statue, the credits roll, then the end
     /// buttons take the pointer.</summary>
     public void EndGame() => StartRoutine(ending());
@@ -108,9 +122,7 @@ public sealed class Interactor : Simpleton<Interactor>
     private IEnumerator turnAround()
     {
         isFrozen = true;
-        // A shock from the dive would go on jittering and pushing the figure after it is put down with
-        // the statue, and tip it over; the lasers drop their pending alarms for the same reason.
-        quintrel?.EndShock();
+        PlaceFigure();
         yield return new WaitSeconds(fadeOutDelay);
         if (quintrel != null)
         {

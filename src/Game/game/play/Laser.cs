@@ -8,8 +8,9 @@ namespace Quintrel;
 /// A laser tripwire. Each physics step it casts its beam; a beam blocked for <see cref="triggerTime"/>
 /// raises the alarm, the figure is shocked <see cref="alarmTime"/> later, and the laser is off for
 /// <see cref="cooldown"/>. A beam that reaches nothing within its range counts as blocked: a receiver
-/// knocked out of line is a break in the wire too. While the level turns the figure around with the
-/// statue the laser watches nothing, and an alarm it raised before is dropped.
+/// knocked out of line is a break in the wire too. When the level puts the figure down somewhere new (the
+/// turn-around, a restored pose) the laser drops an alarm it raised before, and while the figure is being
+/// turned around it watches nothing.
 /// </summary>
 /// <remarks>The alarm runs as a routine on this component, so the component must not sit on the beam
 /// or hit-point objects it hides.</remarks>
@@ -36,13 +37,14 @@ public sealed class Laser : Component
 
     private Man? figure;
     private Routine? alarm;
+    private int placementsSeen;
 
     public LaserPhase phase { get; private set; }
 
     protected override void FixedUpdate()
     {
         if (origin == null) return;
-        if (levelTurningAround)
+        if (figureMoved)
         {
             startAfresh();
             return;
@@ -106,8 +108,8 @@ public sealed class Laser : Component
         alertTimer = 0f;
         phase = LaserPhase.Alarm;
         yield return new WaitSeconds(alarmTime);
-        // The case broke while the alarm was up: the next step starts the laser afresh.
-        if (levelTurningAround) yield break;
+        // The figure was put down elsewhere while the alarm was up: the next step starts the laser afresh.
+        if (figureMoved) yield break;
         showBeam(false);
         Figure()?.Electrocute();
         phase = LaserPhase.CoolingDown;
@@ -117,12 +119,13 @@ public sealed class Laser : Component
         phase = LaserPhase.Armed;
     }
 
-    /// <summary>The turn-around freezes the level and puts the figure back at the case with the statue: a
-    /// blocked stretch or an alarm from before it (the figure falling into the case across the beam) would
-    /// shock a figure that no longer stands there. The laser drops both and, once the turn-around is over,
-    /// watches its beam as if newly armed.</summary>
+    /// <summary>A blocked stretch or an alarm from before the figure was put down elsewhere (the figure
+    /// falling into the case across the beam, a bow before a restore) would shock a figure that no longer
+    /// stands there. The laser drops both and watches its beam as if newly armed: from the step after a
+    /// restore, and once the turn-around is over.</summary>
     private void startAfresh()
     {
+        placementsSeen = Interactor.i?.placements ?? 0;
         StopRoutine(alarm);
         alarm = null;
         if (phase != LaserPhase.Armed) showBeam(true);
@@ -131,7 +134,8 @@ public sealed class Laser : Component
         phase = LaserPhase.Armed;
     }
 
-    private static bool levelTurningAround => Interactor.i?.isTurningAround == true;
+    /// <summary>The figure is being turned around, or was put down elsewhere since this laser last started afresh.</summary>
+    private bool figureMoved => Interactor.i is { } level && (level.isTurningAround || level.placements != placementsSeen);
 
     private void showBeam(bool shown)
     {

@@ -6,7 +6,7 @@ public enum LaserPhase
     /// <summary>Watching its beam: a beam blocked for the trigger time raises the alarm.</summary>
     Armed,
     /// <summary>The alarm is up; the shock comes after the alarm time whatever the beam does, unless the
-    /// case breaks first: the turn-around puts the laser back to armed.</summary>
+    /// figure is put down elsewhere first (the turn-around, a restored pose): that puts the laser back to armed.</summary>
     Alarm,
     /// <summary>The figure was shocked; the beam is hidden until the cool-down has passed.</summary>
     CoolingDown,
