@@ -445,6 +445,30 @@ public sealed class FileRecordTests : IDisposable
     }
 
     [Theory]
+    [InlineData("fifo")]
+    [InlineData("not UTF-8")]
+    public void A_side_file_that_holds_no_text_reads_as_empty_and_is_set_aside_so_the_next_write_takes_its_place(string kind)
+    {
+        string side = Path.Combine(GameFolder, "vellumVersion");
+        if (kind == "fifo") SpecialFiles.Plant(side, kind);
+        else
+        {
+            Directory.CreateDirectory(GameFolder);
+            File.WriteAllBytes(side, [0x31, 0xC3]);
+        }
+        Init();
+        string? read = null;
+
+        FileRecord.getDataFromFile("vellumVersion", text => read = text);
+        FileRecord.setDataToFile("vellumVersion", "2");
+
+        Assert.Equal("", read);
+        Assert.Equal(kind == "fifo" ? FileKind.Fifo : FileKind.Regular, RegularFile.KindOf(side + ".broken", followLinks: false));
+        Assert.Equal("2", File.ReadAllText(side));
+        Assert.Contains(world.Warnings, w => w.Contains("the old side file vellumVersion is set aside as " + side + ".broken"));
+    }
+
+    [Theory]
     [InlineData("../outside.txt")]
     [InlineData("..")]
     [InlineData("sub/outside.txt")]
