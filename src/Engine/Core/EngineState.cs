@@ -11,6 +11,7 @@ internal static class EngineState
         .Reset(typeof(LogFile), LogFile.ResetForTests)
         .Reset(typeof(Preferences), Preferences.ResetForTests)
         .Reset(typeof(AtomicFile), AtomicFile.ResetForTests)
+        .Reset(typeof(RegularFile), RegularFile.ResetForTests)
         .Reset(typeof(WallClock), WallClock.UseSystemClock)
         .Reset(typeof(SpriteAtlases), SpriteAtlases.ResetForTests)
         .Keep(typeof(ComponentRegistry), "the assemblies of component types, registered once per process")

@@ -19,21 +19,13 @@ internal static class FileRename
     public static bool TryWithoutReplacing(string from, string to)
     {
         string source = Path.GetFullPath(from), target = Path.GetFullPath(to);
-        if (OperatingSystem.IsWindows()) return WindowsMove.Move(source, target, replace: false);
+        if (OperatingSystem.IsWindows()) return WindowsMove.Move(source, target);
         return UnixRename.Exclusive(source, target) switch
         {
             UnixRename.Outcome.Renamed => true,
             UnixRename.Outcome.Taken => false,
             _ => RenameIfFree(source, target),
         };
-    }
-
-    /// <summary>Renames <paramref name="from"/> to <paramref name="to"/>, replacing a file that has that name.</summary>
-    public static void Replacing(string from, string to)
-    {
-        string source = Path.GetFullPath(from), target = Path.GetFullPath(to);
-        if (OperatingSystem.IsWindows()) WindowsMove.Move(source, target, replace: true);
-        else UnixRename.Plain(source, target);
     }
 
     /// <summary>Where the file system has no rename that refuses to replace: looks, then renames. Something
@@ -83,9 +75,9 @@ internal static class FileRename
                 if ((mac ? renamex_np(from, to, MacExclusive) : renameat2(AtFdCwd, from, AtFdCwd, to, LinuxNoReplace)) == 0)
                     return Outcome.Renamed;
             }
-            catch (EntryPointNotFoundException)
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {
-                // A C library older than the call (glibc before 2.28).
+                // A C library older than the call (glibc before 2.28), or one not found under that name.
                 return Outcome.Unsupported;
             }
             int error = Marshal.GetLastPInvokeError();
@@ -97,7 +89,17 @@ internal static class FileRename
 
         public static void Plain(string source, string target)
         {
-            if (rename(Name(source), Name(target)) != 0) throw Failure(target, Marshal.GetLastPInvokeError());
+            int result;
+            try
+            {
+                result = rename(Name(source), Name(target));
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // Its callers handle what a file operation throws; without the C library this is one more.
+                throw new IOException($"the rename to {Path.GetFileName(target)} failed: {e.Message}", e);
+            }
+            if (result != 0) throw Failure(target, Marshal.GetLastPInvokeError());
         }
 
         private static byte[] Name(string path) => Encoding.UTF8.GetBytes(path + "\0");
@@ -106,18 +108,18 @@ internal static class FileRename
     /// <summary>MoveFileEx without MOVEFILE_COPY_ALLOWED: a rename on the same volume, never a copy.</summary>
     private static class WindowsMove
     {
-        private const uint ReplaceExisting = 1;
         private const int ErrorFileExists = 80;
         private const int ErrorAlreadyExists = 183;
 
         [DllImport("kernel32", EntryPoint = "MoveFileExW", CharSet = CharSet.Unicode, SetLastError = true)]
         private static extern bool MoveFileEx(string from, string to, uint flags);
 
-        public static bool Move(string source, string target, bool replace)
+        /// <summary>Renames unless something has the new name (then false).</summary>
+        public static bool Move(string source, string target)
         {
-            if (MoveFileEx(source, target, replace ? ReplaceExisting : 0)) return true;
+            if (MoveFileEx(source, target, 0)) return true;
             int error = Marshal.GetLastPInvokeError();
-            if (!replace && error is ErrorFileExists or ErrorAlreadyExists) return false;
+            if (error is ErrorFileExists or ErrorAlreadyExists) return false;
             throw Failure(target, error);
         }
     }

@@ -15,54 +15,76 @@ public static class Preferences
     private static readonly Dictionary<string, JsonValue> Values = new(StringComparer.Ordinal);
     private static string? path;
     private static bool dirty;
+    /// <summary>Set when the file's read or its setting aside was refused: it is not written in this run.</summary>
+    private static bool untouched;
 
     /// <summary>
-    /// Reads the file of <paramref name="dataFolder"/>. A file that cannot be read for any reason (bad
-    /// JSON, not UTF-8, larger than <see cref="MaxBytes"/>, a folder or a FIFO in its place) gives
-    /// defaults and a warning. A regular file is renamed aside to ".broken" (replacing an older copy) and
-    /// the defaults are written in its place, so it is set aside once and not again at every start;
-    /// anything else is left where it is.
+    /// Reads the file of <paramref name="dataFolder"/>. A file that holds no usable settings (bad JSON, not
+    /// UTF-8, larger than <see cref="MaxBytes"/>, a FIFO in its place) gives defaults and a warning; it is set
+    /// aside as any unusable data file is (<see cref="BrokenFileAside"/>: numbered, no older copy replaced)
+    /// and the defaults are written in its place, so it is set aside once and not again at every start. A
+    /// read the system refuses (no permission, too many open files), a folder, or a file that cannot be
+    /// renamed aside is left as it is and nothing is written there in this run.
     /// </summary>
     internal static void Open(string dataFolder)
     {
         Values.Clear();
         dirty = false;
+        untouched = false;
         path = Path.Combine(dataFolder, FileName);
+        FileRead read = RegularFile.Read(path, MaxBytes);
+        switch (read.Outcome)
+        {
+            case FileReadOutcome.Text:
+                ReadValues(path, read.Text!);
+                break;
+            case FileReadOutcome.Unusable:
+                SetAside(path, read.Reason);
+                break;
+            case FileReadOutcome.Refused:
+                untouched = true;
+                Log.Error($"Preferences file '{path}' cannot be read ({read.Reason}); starting with defaults. It stays as it is "
+                    + "and nothing is written to it in this run.");
+                break;
+        }
+    }
+
+    private static void ReadValues(string file, string text)
+    {
         try
         {
-            string? text = RegularFile.ReadAllText(path, MaxBytes);
-            if (text == null) return;
             if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("the top level is not an object");
             foreach ((string key, JsonNode? value) in root)
             {
                 if (value is JsonValue v) Values[key] = (JsonValue)v.DeepClone();
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: a key given twice.
             Values.Clear();
-            Log.Warning($"Preferences file '{Log.Escaped(path)}' is unreadable ({Log.Excerpt(e.Message, 200)}); "
-                + $"starting with defaults{SetAside(path)}.");
+            SetAside(file, Log.Excerpt(e.Message, 200));
         }
     }
 
-    /// <summary>Renames an unreadable regular file aside (never a copy: <see cref="FileRename"/>) and
-    /// writes the defaults in its place; says where it went, or why it could not.</summary>
-    private static string SetAside(string file)
+    /// <summary>Renames an unusable file aside (never a copy: <see cref="BrokenFileAside"/>) and writes the
+    /// defaults in its place; the warning says where it went, or why it could not go.</summary>
+    private static void SetAside(string file, string reason)
     {
-        string aside = file + BrokenFileAside.Suffix;
+        string warning = $"Preferences file '{file}' is unreadable ({reason}); starting with defaults";
         try
         {
-            if (RegularFile.KindOf(file, followLinks: true) != FileKind.Regular) return "; it is left as it is";
-            FileRename.Replacing(file, aside);
+            string aside = BrokenFileAside.SetAside(file);
+            Log.Warning($"{warning}; the file is set aside as '{aside}'.");
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"; it could not be set aside ({Log.Escaped(e.Message)})";
+            untouched = true;
+            Log.Warning($"{warning}; it could not be set aside ({e.Message}): it stays as it is and nothing is written to it in this run.");
+            return;
         }
         dirty = true;
         Save();
-        return $"; the file is set aside as '{Log.Escaped(aside)}'";
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
@@ -92,10 +114,11 @@ public static class Preferences
         Values.Clear();
     }
 
-    /// <summary>Writes the changes; when the file cannot be written they stay in memory, with an error.</summary>
+    /// <summary>Writes the changes; when the file cannot be written they stay in memory, with an error. A
+    /// file that was left as it is at the start (<see cref="Open"/>) is not written: its changes stay in memory.</summary>
     public static void Save()
     {
-        if (!dirty || path == null) return;
+        if (!dirty || path == null || untouched) return;
         var root = new JsonObject();
         foreach ((string key, JsonValue value) in Values) root[key] = value.DeepClone();
         try
@@ -122,5 +145,6 @@ public static class Preferences
         Values.Clear();
         path = null;
         dirty = false;
+        untouched = false;
     }
 }

@@ -21,11 +21,46 @@ public enum FileKind
 /// a size the caller names, so a FIFO, a device or a huge file in a data file's place can neither hang
 /// the program nor fill its memory. Anything else throws <see cref="DataFileException"/> saying what
 /// is there, for the caller to name the file. Text must be UTF-8; other bytes are not replaced
-/// silently but refused (<see cref="NotUtf8TextException"/>).
+/// silently but refused (<see cref="NotUtf8TextException"/>). <see cref="Read"/> gives what was found
+/// without throwing.
 /// </summary>
 public static class RegularFile
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Opens a regular file for reading; a test puts here an open the system refuses once.</summary>
+    internal static Func<string, FileStream> OpenForReading = OpenExisting;
+
+    /// <summary>
+    /// The text of <paramref name="path"/> as <see cref="ReadAllText"/> reads it, or what stood in the way:
+    /// nothing there, something there that holds no text (<see cref="FileReadOutcome.Unusable"/>), or a read
+    /// the system refused (<see cref="FileReadOutcome.Refused"/>), each with the reason.
+    /// </summary>
+    public static FileRead Read(string path, long maxBytes)
+    {
+        try
+        {
+            string? text = ReadAllText(path, maxBytes);
+            return text == null ? FileRead.Absent : FileRead.Of(text);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Gone between the look and the open.
+            return FileRead.Absent;
+        }
+        catch (UnexaminableFileException e)
+        {
+            return FileRead.Refused(e.Message);
+        }
+        catch (DataFileException e)
+        {
+            return FileRead.Unusable(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FileRead.Refused(e.Message);
+        }
+    }
 
     /// <summary>The bytes, or null when nothing is at <paramref name="path"/>.</summary>
     public static byte[]? ReadAllBytes(string path, long maxBytes)
@@ -33,7 +68,7 @@ public static class RegularFile
         FileKind kind = KindOf(path, followLinks: true);
         if (kind == FileKind.Missing) return null;
         if (kind != FileKind.Regular) throw NotRegular(kind);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using FileStream stream = OpenForReading(path);
         if (stream.Length > maxBytes) throw TooLarge(stream.Length, maxBytes);
         // Read no more than the limit even if the file grows meanwhile.
         return CappedRead.ReadToEnd(stream, maxBytes, stream.Length) ?? throw TooLarge(maxBytes + 1, maxBytes);
@@ -91,6 +126,10 @@ public static class RegularFile
         _ => "a socket",
     };
 
+    private static FileStream OpenExisting(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+
+    internal static void ResetForTests() => OpenForReading = OpenExisting;
+
     private static DataFileException NotRegular(FileKind kind) => new($"it is {Describe(kind)}, not a regular file");
 
     private static DataFileException TooLarge(long size, long maxBytes) =>
@@ -117,7 +156,7 @@ public static class RegularFile
             {
                 int errno = Marshal.GetLastPInvokeError();
                 if (errno is ENOENT or ENOTDIR) return FileKind.Missing;
-                throw new DataFileException($"it cannot be examined ({Marshal.GetPInvokeErrorMessage(errno)})");
+                throw new UnexaminableFileException($"it cannot be examined ({Marshal.GetPInvokeErrorMessage(errno)})");
             }
             int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
             return mode switch
@@ -136,6 +175,9 @@ public static class RegularFile
 
 /// <summary>A data file that is not a regular file, is larger than its kind may be, or cannot be examined.</summary>
 public class DataFileException(string message) : IOException(message);
+
+/// <summary>A path the system will not let the program examine (a folder on the way it may not enter, an I/O error).</summary>
+public sealed class UnexaminableFileException(string message) : DataFileException(message);
 
 /// <summary>A data file whose bytes are not UTF-8.</summary>
 public sealed class NotUtf8TextException(string message) : DataFileException(message);

@@ -135,7 +135,7 @@ public sealed class LogTests
     }
 
     [Fact]
-    public void A_previous_log_that_cannot_be_kept_aside_is_appended_to_not_truncated()
+    public void A_previous_log_that_cannot_be_moved_aside_is_appended_to_not_truncated()
     {
         using var log = new ProgramLog(ConsoleSink.ResetForTests);
         File.WriteAllText(log.LogPath, "the previous run\n");

@@ -35,13 +35,13 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ not json", false, true)]
-    [InlineData("[1, 2]", false, true)]
-    [InlineData("{\"volume\": 1, \"volume\": 2}", false, true)]
-    [InlineData("{ not json", true, false)]
-    [InlineData(null, false, false)]
+    [InlineData("{ not json", false, ".broken")]
+    [InlineData("[1, 2]", false, ".broken")]
+    [InlineData("{\"volume\": 1, \"volume\": 2}", false, ".broken")]
+    [InlineData("{ not json", true, ".broken.1")]
+    [InlineData(null, false, null)]
     public void An_unreadable_preferences_file_starts_the_game_on_defaults_with_one_warning(string? content, bool brokenCopyBlocked,
-        bool keptAside)
+        string? setAsideAs)
     {
         // A null content puts a folder where the file should be.
         string file = data.PathOf(Preferences.FileName);
@@ -56,11 +56,22 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         LogEntry warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(file, warning.Message);
-        Assert.Equal(keptAside, File.Exists(file + ".broken"));
+        if (setAsideAs == null)
+        {
+            Assert.Contains("it could not be set aside (it is a folder, which is left where it is): it stays as it is and nothing "
+                + "is written to it in this run", warning.Message);
+            Assert.Equal([file], Directory.GetFileSystemEntries(data.Root));
+        }
+        else
+        {
+            Assert.Contains($"the file is set aside as '{file}{setAsideAs}'", warning.Message);
+            Assert.Equal(content, File.ReadAllText(file + setAsideAs));
+            Assert.Equal("{}", File.ReadAllText(file));
+        }
     }
 
     [Fact]
-    public void An_unreadable_preferences_file_is_set_aside_once_and_the_defaults_take_its_place()
+    public void An_unreadable_preferences_file_is_set_aside_once_the_defaults_take_its_place_and_no_older_copy_is_replaced()
     {
         using var log = new LogCapture();
         data.Write(Preferences.FileName, "{ first");
@@ -72,8 +83,9 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         data.Write(Preferences.FileName, "{ second");
         using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root })) { }
 
-        Assert.Equal("{ second", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken")));
-        Assert.Equal([Preferences.FileName, Preferences.FileName + ".broken"],
+        Assert.Equal("{ first", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken")));
+        Assert.Equal("{ second", File.ReadAllText(data.PathOf(Preferences.FileName + ".broken.1")));
+        Assert.Equal([Preferences.FileName, Preferences.FileName + ".broken", Preferences.FileName + ".broken.1"],
             Directory.GetFiles(data.Root).Select(Path.GetFileName).Order());
     }
 
@@ -103,9 +115,10 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("fifo", "a FIFO")]
-    [InlineData("zero", "a character device")]
-    public void A_special_file_in_place_of_the_preferences_gives_defaults_and_one_warning_without_reading_it(string fault, string named)
+    [InlineData("fifo", "a FIFO", FileKind.Fifo)]
+    [InlineData("zero", "a character device", FileKind.Link)]
+    public void A_special_file_in_place_of_the_preferences_gives_defaults_and_one_warning_and_is_set_aside_unread(string fault,
+        string named, FileKind aside)
     {
         string file = SpecialFiles.Plant(data.PathOf(Preferences.FileName), fault);
         using var log = new LogCapture();
@@ -115,7 +128,53 @@ public sealed class PreferencesAndResourcesTests : IDisposable
 
         string warning = Assert.Single(log.Warnings);
         Assert.Contains($"'{file}' is unreadable (it is {named}", warning);
-        Assert.False(File.Exists(file + ".broken"));
+        Assert.Equal(aside, RegularFile.KindOf(file + ".broken", followLinks: false));
+        Assert.Equal("{}", File.ReadAllText(file));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_preferences_file_the_system_will_not_let_the_player_read_is_left_as_it_is_and_not_written_in_that_run()
+    {
+        // As a game run once with sudo leaves it: root's file, which only root may read, in a folder anyone may write.
+        string file = data.Write(Preferences.FileName, "{\"volume\": 0.25}");
+        File.SetUnixFileMode(data.Root, (UnixFileMode)0x1FF);
+        File.SetUnixFileMode(file, Unprivileged.AsAnotherAccount ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+        using var log = new LogCapture();
+
+        Unprivileged.Run(() =>
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Root });
+            Assert.Equal(0.5f, Preferences.GetFloat("volume", 0.5f));
+            Preferences.SetFloat("volume", 1f);
+            return host;
+        });
+
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal([file], Directory.GetFileSystemEntries(data.Root));
+        Assert.Equal("{\"volume\": 0.25}", File.ReadAllText(file));
+        LogEntry error = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains($"Preferences file '{file}' cannot be read (Access to the path '{file}' is denied.); starting with defaults. "
+            + "It stays as it is and nothing is written to it in this run.", error.Message);
+    }
+
+    [Fact]
+    public void A_read_of_the_preferences_the_system_refuses_once_leaves_the_file_as_it_is()
+    {
+        string file = data.Write(Preferences.FileName, "{\"volume\": 0.25}");
+        using var log = new LogCapture();
+
+        using (new RefusedOpen(file))
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root }))
+        {
+            Assert.False(Preferences.HasKey("volume"));
+            Preferences.SetFloat("volume", 1f);
+        }
+
+        Assert.Equal([file], Directory.GetFileSystemEntries(data.Root));
+        Assert.Equal("{\"volume\": 0.25}", File.ReadAllText(file));
+        Assert.Contains($"cannot be read ({RefusedOpen.Reason})", Assert.Single(log.Errors));
     }
 
     [Theory]
@@ -151,10 +210,10 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     [Fact]
     public void Preferences_that_cannot_be_saved_at_quit_stay_in_memory_with_one_error()
     {
-        Directory.CreateDirectory(data.PathOf(Preferences.FileName));
         using var log = new LogCapture();
 
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Root });
+        Directory.CreateDirectory(data.PathOf(Preferences.FileName));
         Preferences.SetInt("invertCamX", 1);
         host.Dispose();
 

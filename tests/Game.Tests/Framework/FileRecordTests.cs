@@ -76,7 +76,7 @@ public sealed class FileRecordTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableRecords))]
-    public void An_unusable_record_is_kept_beside_it_before_the_reset_and_a_later_one_never_replaces_that_copy(string kind, byte[] old)
+    public void An_unusable_record_is_set_aside_beside_it_before_the_reset_and_a_later_one_never_replaces_that_copy(string kind, byte[] old)
     {
         Store(old);
 
@@ -207,7 +207,69 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal("0", FileRecord.getData("music"));
         Assert.False(flushed);
         Assert.Single(world.Errors, e => e.Contains($"cannot set {RecordFile} aside (the rename to {Path.GetFileName(RecordFile)}.broken "
-            + $"failed: {reason}); it stays as it is and is not written in this run"));
+            + $"failed: {reason}); it stays as it is and nothing is written at that name in this run"));
+    }
+
+    [Theory]
+    [InlineData("no permission")]
+    [InlineData("too many open files")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_record_the_system_will_not_let_the_game_read_is_left_as_it_is_and_nothing_is_written_over_it_in_that_run(string fault)
+    {
+        // As a game run once with sudo leaves it: root's record that only root may read, in folders anyone may
+        // write, so nothing but the read stops a rename or a write; or one open that fails, as an open can.
+        byte[] saved = "{\"__version__\":\"1\",\"__age__\":\"40\",\"__files__\":\"\",\"best_time\":\"31\"}"u8.ToArray();
+        Store(saved);
+        File.SetUnixFileMode(GameFolder, (UnixFileMode)0x1FF);
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(RecordFile, fault != "no permission" ? ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead
+            : Unprivileged.AsAnotherAccount ? ownerOnly : UnixFileMode.None);
+        bool flushed;
+
+        using (fault == "no permission" ? null : new RefusedOpen(RecordFile))
+        {
+            flushed = Unprivileged.Run(() =>
+            {
+                Init();
+                FileRecord.setData("record_man_1", "{}");
+                world.Host.RunSeconds(3.05f);
+                return FileRecord.flush();
+            });
+        }
+
+        File.SetUnixFileMode(RecordFile, ownerOnly);
+        Assert.Equal([RecordFile], Directory.GetFileSystemEntries(GameFolder));
+        Assert.Equal(saved, File.ReadAllBytes(RecordFile));
+        Assert.False(flushed);
+        Assert.Equal("{}", FileRecord.getData("record_man_1"));
+        string reason = fault == "no permission" ? $"Access to the path '{RecordFile}' is denied." : RefusedOpen.Reason;
+        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {RecordFile} ({reason}); it stays as it is and nothing is written at that name "
+            + "in this run", Assert.Single(world.Errors));
+        Assert.DoesNotContain(world.Warnings, w => w.Contains("set aside"));
+
+        // The next start that may read it finds the player's progress.
+        GameTestReset.ResetForTests();
+        Init();
+        Assert.Equal("31", FileRecord.getData("best_time"));
+    }
+
+    [Fact]
+    public void A_folder_at_the_record_name_says_once_at_the_start_that_nothing_is_written_there_and_every_save_is_refused_quietly()
+    {
+        Directory.CreateDirectory(RecordFile);
+
+        Init();
+        for (int i = 0; i < 20; i++)
+        {
+            FileRecord.setData("record_man_1", "{\"pose\":" + i + "}");
+            Assert.False(FileRecord.flush());
+        }
+        world.Host.RunSeconds(6.1f);
+
+        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {RecordFile} (it is a folder, not a regular file); it stays as it is and "
+            + "nothing is written at that name in this run", Assert.Single(world.Errors));
+        Assert.Empty(Directory.GetFileSystemEntries(RecordFile));
+        Assert.Equal([RecordFile], Directory.GetFileSystemEntries(GameFolder));
     }
 
     [Fact]
@@ -380,6 +442,30 @@ public sealed class FileRecordTests : IDisposable
         Assert.False(File.Exists(Path.Combine(GameFolder, "a")));
         Assert.False(File.Exists(Path.Combine(GameFolder, "b")));
         Assert.Equal("", FileRecord.getData(FileRecord.RECORD_FILES_KEY));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("not UTF-8")]
+    public void A_side_file_that_holds_no_text_reads_as_empty_and_is_set_aside_so_the_next_write_takes_its_place(string kind)
+    {
+        string side = Path.Combine(GameFolder, "vellumVersion");
+        if (kind == "fifo") SpecialFiles.Plant(side, kind);
+        else
+        {
+            Directory.CreateDirectory(GameFolder);
+            File.WriteAllBytes(side, [0x31, 0xC3]);
+        }
+        Init();
+        string? read = null;
+
+        FileRecord.getDataFromFile("vellumVersion", text => read = text);
+        FileRecord.setDataToFile("vellumVersion", "2");
+
+        Assert.Equal("", read);
+        Assert.Equal(kind == "fifo" ? FileKind.Fifo : FileKind.Regular, RegularFile.KindOf(side + ".broken", followLinks: false));
+        Assert.Equal("2", File.ReadAllText(side));
+        Assert.Contains(world.Warnings, w => w.Contains("the old side file vellumVersion is set aside as " + side + ".broken"));
     }
 
     [Theory]

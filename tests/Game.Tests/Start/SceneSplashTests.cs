@@ -66,7 +66,7 @@ public sealed class SceneSplashTests
         Assert.True(done);
         Assert.Equal(local, AssetBundleManager.canReadFromLocal);
         string? onDisk = null;
-        KQSdkMiddleware.readFile(SceneSplash.VELLUM_VERSION_FILE, text => onDisk = text);
+        KQSdkMiddleware.readFile(SceneSplash.VELLUM_VERSION_FILE, read => onDisk = read.Text);
         Assert.Equal(Application.EngineVersion, onDisk);
         if (local)
         {

@@ -1,4 +1,5 @@
 using KQSDK;
+using Quintrel.Engine;
 
 namespace Quintrel.Game.Tests.Support;
 
@@ -26,7 +27,7 @@ internal sealed class RecordingSdkBridge : KQSDKBridge
 
     public void initSDK(Action<bool> callback, Action<string> resCallback) => callback(true);
     public void request(string cmd, Action<string>? callback) => Sent.Add(cmd);
-    public void readFile(string file, Action<string>? callback) => files.readFile(file, callback);
+    public void readFile(string file, Action<FileRead>? callback) => files.readFile(file, callback);
     public bool writeFile(string file, string data)
     {
         Written.Add(file);

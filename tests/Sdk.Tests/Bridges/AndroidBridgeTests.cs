@@ -74,18 +74,19 @@ public class AndroidBridgeTests : SdkTestBase
     [Fact]
     public void Files_live_under_the_record_folder_with_sub_folders_but_never_outside()
     {
+        FileRead? absent = null;
+        KQSdkMiddleware.readFile("record_1", t => absent = t);
+        Assert.Equal(FileRead.Absent, absent);
         string? read = null;
-        KQSdkMiddleware.readFile("record_1", t => read = t);
-        Assert.Equal("", read);
 
         KQSdkMiddleware.writeFile("sub/side", "v");
         Assert.Equal("v", File.ReadAllText(Path.Combine(DataPath, ".rd", "sub", "side")));
         KQSdkMiddleware.writeFile("sub/side", "w");
-        KQSdkMiddleware.readFile("sub/side", t => read = t);
+        KQSdkMiddleware.readFile("sub/side", t => read = t.Text);
         Assert.Equal("w", read);
-        string? kept = KQSdkMiddleware.setBrokenFileAside("sub/side");
-        Assert.Equal(Path.GetFullPath(Path.Combine(DataPath, ".rd", "sub", "side.broken")), Path.GetFullPath(kept!));
-        Assert.Equal("w", File.ReadAllText(kept!));
+        string? aside = KQSdkMiddleware.setBrokenFileAside("sub/side");
+        Assert.Equal(Path.GetFullPath(Path.Combine(DataPath, ".rd", "sub", "side.broken")), Path.GetFullPath(aside!));
+        Assert.Equal("w", File.ReadAllText(aside!));
         Assert.Null(KQSdkMiddleware.setBrokenFileAside("missing"));
         KQSdkMiddleware.deleteFile("missing");
 

@@ -53,17 +53,18 @@ public class KQSdkMiddlewareTests : SdkTestBase
     }
 
     [Fact]
-    public void Game_files_go_to_the_sdk_storage_and_a_missing_one_reads_as_empty()
+    public void Game_files_go_to_the_sdk_storage_and_a_missing_one_reads_as_absent()
     {
         KQSdkMiddleware.writeFile("record_1", "{\"__version__\":\"1\"}");
         string? read = null;
-        KQSdkMiddleware.readFile("record_1", t => read = t);
+        KQSdkMiddleware.readFile("record_1", t => read = t.Text);
         Assert.Equal("{\"__version__\":\"1\"}", read);
         Assert.True(File.Exists(Path.Combine(DataPath, "game", "record_1")));
 
         KQSdkMiddleware.deleteFile("record_1");
-        KQSdkMiddleware.readFile("record_1", t => read = t);
-        Assert.Equal("", read);
+        FileRead? absent = null;
+        KQSdkMiddleware.readFile("record_1", t => absent = t);
+        Assert.Equal(FileRead.Absent, absent);
     }
 
     [Fact]

@@ -151,7 +151,7 @@ public class ModuleLoadingTests : SdkTestBase
 
         public string? hook_getStorage(string key) => null;
         public void hook_setStorage(string key, string data) { }
-        public void hook_readFile(string file, Action<string?> callback) => callback(null);
+        public void hook_readFile(string file, Action<FileRead> callback) => callback(FileRead.Absent);
         public bool hook_writeFile(string file, string data) => true;
         public void hook_deleteFile(string file) { }
         public string? hook_setBrokenFileAside(string file) => null;

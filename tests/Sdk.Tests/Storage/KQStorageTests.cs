@@ -18,7 +18,7 @@ public class KQStorageTests : SdkTestBase
 
         Assert.Equal("值 1", KQStorageManager.getStorage("k", "d"));
         string? read = "unset";
-        KQStorageManager.readFile("record_1", t => read = t);
+        KQStorageManager.readFile("record_1", t => read = t.Text);
         Assert.Equal("{\"a\":\"1\"}", read);
         Assert.True(File.Exists(Path.Combine(DataPath, "kqsdk", "k")));
         Assert.True(File.Exists(Path.Combine(DataPath, "game", "record_1")));
@@ -32,7 +32,7 @@ public class KQStorageTests : SdkTestBase
         Assert.Equal("d", KQStorageManager.getStorage("x", "d"));
 
         string? read = "unset";
-        KQStorageManager.readFile("missing", t => read = t);
+        KQStorageManager.readFile("missing", t => read = t.Text);
         Assert.Null(read);
         KQStorageManager.deleteFile("missing");
     }
@@ -48,7 +48,7 @@ public class KQStorageTests : SdkTestBase
         KQStorageManager.setStorage(name, "x");
         KQStorageManager.writeFile(name, "x");
         string? read = "unset";
-        KQStorageManager.readFile(name, t => read = t);
+        KQStorageManager.readFile(name, t => read = t.Text);
 
         Assert.Null(read);
         Assert.Equal("d", KQStorageManager.getStorage(name, "d"));
@@ -124,7 +124,7 @@ public class KQStorageTests : SdkTestBase
             Assert.Equal(keyFails ? "d" : "v", KQStorageManager.getStorage("k", "d"));
             Assert.Equal(keyFails, KQStorageManager.writeFile("f", "text"));
             string? read = "unset";
-            KQStorageManager.readFile("f", t => read = t);
+            KQStorageManager.readFile("f", t => read = t.Text);
             Assert.Equal(keyFails ? "text" : null, read);
             KQStorageManager.deleteFile("f");
         }
@@ -148,7 +148,7 @@ public class KQStorageTests : SdkTestBase
         string looped = Path.Combine(DataPath, "game", "loop");
         File.CreateSymbolicLink(looped, looped);
         string? read = "unset";
-        KQStorageManager.readFile("loop", t => read = t);
+        KQStorageManager.readFile("loop", t => read = t.Text);
         Assert.Null(read);
         Assert.False(KQStorageManager.writeFile("loop", "memory"));
         KQStorageManager.deleteFile("loop");
@@ -175,7 +175,7 @@ public class KQStorageTests : SdkTestBase
         string path = SpecialFiles.Plant(Path.Combine(DataPath, file), fault);
 
         string? read = "unset";
-        if (file.StartsWith("game/", StringComparison.Ordinal)) KQStorageManager.readFile(Path.GetFileName(file), t => read = t);
+        if (file.StartsWith("game/", StringComparison.Ordinal)) KQStorageManager.readFile(Path.GetFileName(file), t => read = t.Text);
         else if (file == "settings.json") read = KQSettings.Current.CopServer == "" ? null : "a server";
         else read = KQUserDevice.uuid.EndsWith('_') ? null : KQUserDevice.uuid;
 
@@ -183,6 +183,41 @@ public class KQStorageTests : SdkTestBase
         LogEntry error = Assert.Single(LogLines, e => e.Level == LogLevel.Error);
         Assert.Contains($"cannot read {path} (it is {(fault == "fifo" ? "a FIFO" : "a character device")}", error.Message);
         Assert.Equal(fault == "zero", new FileInfo(path).LinkTarget != null);
+    }
+
+    [Theory]
+    [InlineData("game/record_1")]
+    [InlineData("kqsdk/KQUserDevice_uuid")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_file_the_system_will_not_let_the_player_read_is_neither_set_aside_nor_written_nor_deleted_in_that_run(string file)
+    {
+        // Root's file that only root may read (a run with sudo leaves such files), in a folder anyone may write.
+        string path = Path.Combine(DataPath, file), folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(path, "{\"uuid\":\"root's\"}");
+        File.SetUnixFileMode(folder, (UnixFileMode)0x1FF);
+        File.SetUnixFileMode(path, Unprivileged.AsAnotherAccount ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+        FileRead? read = null;
+
+        Unprivileged.Run(() =>
+        {
+            if (file.StartsWith("game/", StringComparison.Ordinal))
+            {
+                KQStorageManager.readFile("record_1", t => read = t);
+                Assert.Null(KQStorageManager.setBrokenFileAside("record_1"));
+                Assert.False(KQStorageManager.writeFile("record_1", "{}"));
+                KQStorageManager.deleteFile("record_1");
+            }
+            else Assert.EndsWith("_", KQUserDevice.uuid);
+            return true;
+        });
+
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (read != null) Assert.Equal(FileReadOutcome.Refused, read.Value.Outcome);
+        Assert.Equal([path], Directory.GetFileSystemEntries(folder));
+        Assert.Equal("{\"uuid\":\"root's\"}", File.ReadAllText(path));
+        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {path} (Access to the path '{path}' is denied.); it stays as it is and nothing "
+            + "is written at that name in this run", Assert.Single(LogLines, e => e.Level >= LogLevel.Warning).Message);
     }
 
     [Fact]
@@ -193,7 +228,7 @@ public class KQStorageTests : SdkTestBase
         using (FileStream stream = File.Create(path)) stream.SetLength(KQDataFiles.MaxGameFileBytes + 1);
 
         string? read = "unset";
-        KQStorageManager.readFile("record_1", t => read = t);
+        KQStorageManager.readFile("record_1", t => read = t.Text);
 
         Assert.Null(read);
         Assert.False(KQStorageManager.writeFile("record_1", "{}"));
@@ -201,31 +236,17 @@ public class KQStorageTests : SdkTestBase
         Assert.Equal(KQDataFiles.MaxGameFileBytes + 1, new FileInfo(path).Length);
     }
 
-    [Fact]
-    public void A_game_file_that_is_not_UTF8_is_kept_aside_and_read_as_absent_so_it_can_be_replaced()
-    {
-        byte[] bytes = [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'"', (byte)'1', (byte)'"', (byte)'}'];
-        string path = Path.Combine(DataPath, "game", "record_1");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
+    private static readonly byte[] NotUtf8 = [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'"', (byte)'1', (byte)'"', (byte)'}'];
 
-        string? read = "unset";
-        KQStorageManager.readFile("record_1", t => read = t);
-
-        Assert.Null(read);
-        Assert.Equal(bytes, File.ReadAllBytes(path + ".broken"));
-        Assert.Contains($"it is set aside as {path}.broken", Assert.Single(LogLines, e => e.Level == LogLevel.Warning).Message);
-        Assert.True(KQStorageManager.writeFile("record_1", "{}"));
-    }
-
-    /// <summary>Puts what a read must not open at the game file record_1: a FIFO, a link to /dev/zero, or a
-    /// regular file above the limit.</summary>
-    private string PlantUnreadable(string kind)
+    /// <summary>Puts what a read must not open or take at the game file record_1: a FIFO, a link to /dev/zero,
+    /// a regular file above the limit, or bytes that are not UTF-8.</summary>
+    private string PlantUnusable(string kind)
     {
         string path = Path.Combine(DataPath, "game", "record_1");
-        if (kind != "large") return SpecialFiles.Plant(path, kind);
+        if (kind is "fifo" or "zero") return SpecialFiles.Plant(path, kind);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using (FileStream stream = File.Create(path)) stream.SetLength(KQDataFiles.MaxGameFileBytes + 1_800_000);
+        if (kind == "not UTF-8") File.WriteAllBytes(path, NotUtf8);
+        else using (FileStream stream = File.Create(path)) stream.SetLength(KQDataFiles.MaxGameFileBytes + 1_800_000);
         return path;
     }
 
@@ -233,16 +254,24 @@ public class KQStorageTests : SdkTestBase
     [InlineData("fifo", FileKind.Fifo)]
     [InlineData("zero", FileKind.Link)]
     [InlineData("large", FileKind.Regular)]
-    public void An_unreadable_game_file_is_set_aside_by_renaming_it_unread_and_its_place_can_be_written(string kind, FileKind aside)
+    [InlineData("not UTF-8", FileKind.Regular)]
+    public void An_unusable_game_file_reads_so_and_is_set_aside_by_renaming_it_unread_and_its_place_can_be_written(string kind,
+        FileKind aside)
     {
-        string path = PlantUnreadable(kind);
-        KQStorageManager.readFile("record_1", _ => { });
+        string path = PlantUnusable(kind);
+        FileRead? read = null;
+        KQStorageManager.readFile("record_1", t => read = t);
 
+        Assert.Equal(FileReadOutcome.Unusable, read?.Outcome);
+        Assert.Contains($"cannot read {path} ({read?.Reason}); the program goes on without it",
+            Assert.Single(LogLines, e => e.Level == LogLevel.Error).Message);
+        Assert.False(KQStorageManager.writeFile("record_1", "{}"));
         Assert.Equal(path + ".broken", KQStorageManager.setBrokenFileAside("record_1"));
 
         Assert.Equal(FileKind.Missing, RegularFile.KindOf(path, followLinks: false));
         Assert.Equal(aside, RegularFile.KindOf(path + ".broken", followLinks: false));
         if (kind == "large") Assert.Equal(KQDataFiles.MaxGameFileBytes + 1_800_000, new FileInfo(path + ".broken").Length);
+        if (kind == "not UTF-8") Assert.Equal(NotUtf8, File.ReadAllBytes(path + ".broken"));
         Assert.True(KQStorageManager.writeFile("record_1", "{}"));
         Assert.Equal("{}", File.ReadAllText(path));
         Assert.Null(KQStorageManager.setBrokenFileAside("missing"));
@@ -306,7 +335,8 @@ public class KQStorageTests : SdkTestBase
         public readonly Dictionary<string, string> Values = new();
         public string? hook_getStorage(string key) => Values.GetValueOrDefault(key);
         public void hook_setStorage(string key, string data) => Values[key] = data;
-        public void hook_readFile(string file, Action<string?> callback) => callback(Values.GetValueOrDefault(file));
+        public void hook_readFile(string file, Action<FileRead> callback) =>
+            callback(Values.TryGetValue(file, out string? text) ? FileRead.Of(text) : FileRead.Absent);
         public bool hook_writeFile(string file, string data)
         {
             Values[file] = data;

@@ -54,8 +54,8 @@ public class RefusedSetAsideTests : SdkTestBase
         Assert.Null(aside);
         Assert.False(written);
         LogEntry error = Assert.Single(LogLines, e => e.Level == LogLevel.Error && e.Message.Contains("cannot set "));
-        Assert.Contains($"cannot set {Record} aside (the rename to record_1.broken failed: {reason}); it stays as it is and is not "
-            + "written in this run", error.Message);
+        Assert.Contains($"cannot set {Record} aside (the rename to record_1.broken failed: {reason}); it stays as it is and nothing "
+            + "is written at that name in this run", error.Message);
     }
 
     private void Plant(string kind)

@@ -22,7 +22,13 @@ public static partial class FileRecord
             callback("");
             return;
         }
-        KQSdkMiddleware.readFile(file, text => callback(text ?? ""));
+        KQSdkMiddleware.readFile(file, read =>
+        {
+            // As the record: what holds no text is set aside so the next write can take its place; a read the
+            // system refused leaves the file as it is.
+            if (read.Outcome == FileReadOutcome.Unusable) setFileAside(file, "side file");
+            callback(read.Text ?? "");
+        });
     }
 
     public static void deletFileData()

@@ -61,14 +61,14 @@ public static partial class FileRecord
 
     /// <summary>
     /// Moves the value of <paramref name="key"/> to the first free key of <paramref name="key"/> + ".broken"
-    /// (".broken.1", ...) and gives that key: a model's text that cannot be read is kept there, as an
-    /// unreadable record file is kept beside it, before the model writes its key afresh. Being moved, it is
-    /// kept once, not again at every start, and no earlier copy is replaced.
+    /// (".broken.1", ...: <see cref="BrokenFileAside.Names"/>) and gives that key: a model's text that cannot
+    /// be read is set aside there, as an unusable record file is set aside beside it, before the model
+    /// writes its key afresh. Being moved, it is set aside once, not again at every start, and no earlier
+    /// copy is replaced.
     /// </summary>
     internal static string setValueAside(string key)
     {
-        string aside = key + BrokenFileAside.Suffix;
-        for (int n = 1; getData(aside) != null; n++) aside = key + BrokenFileAside.Suffix + "." + n;
+        string aside = BrokenFileAside.Names(key).First(name => getData(name) == null);
         string text = getData(key) ?? "";
         record?.Remove(key);
         setData(aside, text);
@@ -115,52 +115,64 @@ public static partial class FileRecord
         [RECORD_FILES_KEY] = "",
     };
 
-    internal static void _readRecord(SuccessCallback callback) => KQSdkMiddleware.readFile(RECORD_DATA_FILE, text =>
+    internal static void _readRecord(SuccessCallback callback) => KQSdkMiddleware.readFile(RECORD_DATA_FILE, read =>
     {
-        if (string.IsNullOrEmpty(text))
+        switch (read.Outcome)
         {
-            // The storage answers "" for a missing file and for an empty one alike; only a file that is
-            // there can be set aside, so a first start (no file) is an ordinary event, not a fault.
-            string? aside = KQSdkMiddleware.setBrokenFileAside(RECORD_DATA_FILE);
-            if (aside == null) Log.Info(RecordNotFound);
-            else Log.Warning(RecordNotFound);
-            logRecordSetAside(aside);
-            resetRecord();
-        }
-        else
-        {
-            Dictionary<string, string>? map = _decodeData(text);
-            if (map == null)
-            {
-                Log.Warning("警告] FileRecord._readRecord 存档数据损坏！重置存档！");
-                setUnreadableRecordAside();
+            case FileReadOutcome.Absent:
+                // A first start: an ordinary event, not a fault.
+                Log.Info(RecordNotFound);
                 resetRecord();
-            }
-            else if (!map.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
-            {
-                Log.Warning("警告] FileRecord._readRecord 存档版本改变！重置存档！");
-                if (version != SpoiltVersion) setUnreadableRecordAside();
+                break;
+            case FileReadOutcome.Refused:
+                // The storage has named the file and the system's reason, and writes nothing at that name in
+                // this run: what the file holds is unknown, so it is neither set aside nor replaced, and the
+                // run goes on with a fresh record in memory.
                 resetRecord();
-            }
-            else
-            {
-                Log.Info("---> 读取存档！");
-                record = map;
-            }
+                break;
+            case FileReadOutcome.Unusable:
+                resetUnusable(RecordNotFound);
+                break;
+            default:
+                readRecordText(read.Text!);
+                break;
         }
         callback(true);
     });
+
+    private static void readRecordText(string text)
+    {
+        Dictionary<string, string>? map = text.Length == 0 ? null : _decodeData(text);
+        if (text.Length == 0) resetUnusable(RecordNotFound);
+        else if (map == null) resetUnusable("警告] FileRecord._readRecord 存档数据损坏！重置存档！");
+        else if (!map.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
+            resetUnusable("警告] FileRecord._readRecord 存档版本改变！重置存档！", setAside: version != SpoiltVersion);
+        else
+        {
+            Log.Info("---> 读取存档！");
+            record = map;
+        }
+    }
+
+    private static void resetUnusable(string warning, bool setAside = true)
+    {
+        Log.Warning(warning);
+        if (setAside) setUnusableRecordAside();
+        resetRecord();
+    }
 
     /// <summary>The reset that follows writes the file within 3 s, so the player's old data is set aside
     /// first (by the storage, renamed: nothing is read or copied and no room is needed); should that fail,
     /// the storage writes nothing there for the rest of the run, which then goes on in memory. A record
     /// spoilt on purpose by <see cref="deletAllData"/> was deleted by the player and is not set aside.</summary>
-    private static void setUnreadableRecordAside() => logRecordSetAside(KQSdkMiddleware.setBrokenFileAside(RECORD_DATA_FILE));
+    private static void setUnusableRecordAside() => setFileAside(RECORD_DATA_FILE, "record");
 
-    private static void logRecordSetAside(string? aside)
+    /// <summary>Sets a game file that holds no usable content aside (<see cref="KQSdkMiddleware.setBrokenFileAside"/>)
+    /// and says where it went; the storage says why when it could not.</summary>
+    internal static void setFileAside(string file, string what)
     {
-        if (aside != null)
-            Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is set aside as " + Log.Escaped(aside));
+        string? aside = KQSdkMiddleware.setBrokenFileAside(file);
+        if (aside != null) Log.Warning($"FileRecord: the old {what} {file} is set aside as {aside}");
     }
 
     internal static void _onTimerSpan()

@@ -20,11 +20,8 @@ public sealed class AndroidBridge : KQSDKBridge
 
     public void request(string cmd, Action<string>? callback) => KQAndroidBridge.sendToSdk(cmd);
 
-    public void readFile(string file, Action<string>? callback)
-    {
-        string text = Checked(file) ? KQTools.ReadGameFile(getCacheGameFile(file)) ?? "" : "";
-        callback?.Invoke(text);
-    }
+    public void readFile(string file, Action<FileRead>? callback) =>
+        callback?.Invoke(Checked(file) ? KQTools.ReadGameFile(getCacheGameFile(file)) : FileRead.Absent);
 
     public bool writeFile(string file, string data) => Checked(file) && KQTools.WriteAllText(getCacheGameFile(file), data);
 
@@ -33,7 +30,7 @@ public sealed class AndroidBridge : KQSDKBridge
         if (Checked(file)) KQTools.DeleteFile(getCacheGameFile(file));
     }
 
-    public string? setBrokenFileAside(string file) => Checked(file) ? KQTools.SetBrokenFileAside(getCacheGameFile(file)) : null;
+    public string? setBrokenFileAside(string file) => Checked(file) ? KQTools.setBrokenFileAside(getCacheGameFile(file)) : null;
 
     private static bool Checked(string file)
     {

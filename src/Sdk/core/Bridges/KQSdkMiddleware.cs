@@ -40,7 +40,7 @@ public static class KQSdkMiddleware
 
     public static void request(string json, Action<string>? callback) => sdkBridge.request(json, callback);
 
-    public static void readFile(string file, Action<string>? callback) => sdkBridge.readFile(file, callback);
+    public static void readFile(string file, Action<FileRead>? callback) => sdkBridge.readFile(file, callback);
 
     /// <returns>Whether the file was written.</returns>
     public static bool writeFile(string file, string data) => sdkBridge.writeFile(file, data);
@@ -97,7 +97,7 @@ public static class KQSdkMiddleware
         if (Ready()) sdkBridge.request(msg, null);
     }
 
-    public static void ReadFile(string file, Action<string>? callback)
+    public static void ReadFile(string file, Action<FileRead>? callback)
     {
         if (Ready()) sdkBridge.readFile(file, callback);
     }

@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace KQSDK;
 
 /// <summary>The bridge to the in-app SDK: commands to <see cref="KQSdkManager"/>, files to <see cref="KQStorageManager"/>.</summary>
@@ -13,9 +15,7 @@ public sealed class NativeBridge : KQSDKBridge
 
     public void request(string cmd, Action<string>? callback) => KQSdkManager.JsonAPI(cmd);
 
-    /// <summary>A missing file reads as "", as on the Android bridge.</summary>
-    public void readFile(string file, Action<string>? callback) =>
-        KQStorageManager.readFile(file, text => callback?.Invoke(text ?? ""));
+    public void readFile(string file, Action<FileRead>? callback) => KQStorageManager.readFile(file, callback ?? (_ => { }));
 
     public bool writeFile(string file, string data) => KQStorageManager.writeFile(file, data);
 

@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace KQSDK;
 
 /// <summary>
@@ -18,8 +20,8 @@ public class KQCacheStorage : KQStorageInterface
         if (Checked(key, "key")) KQTools.WriteAllText(KQTools.getCacheKQSDKPath(key), data);
     }
 
-    public void hook_readFile(string file, Action<string?> callback) =>
-        callback(Checked(file, "file") ? KQTools.ReadGameFile(KQTools.getCacheGamePath(file)) : null);
+    public void hook_readFile(string file, Action<FileRead> callback) =>
+        callback(Checked(file, "file") ? KQTools.ReadGameFile(KQTools.getCacheGamePath(file)) : FileRead.Absent);
 
     public bool hook_writeFile(string file, string data) =>
         Checked(file, "file") && KQTools.WriteAllText(KQTools.getCacheGamePath(file), data);
@@ -30,7 +32,7 @@ public class KQCacheStorage : KQStorageInterface
     }
 
     public string? hook_setBrokenFileAside(string file) =>
-        Checked(file, "file") ? KQTools.SetBrokenFileAside(KQTools.getCacheGamePath(file)) : null;
+        Checked(file, "file") ? KQTools.setBrokenFileAside(KQTools.getCacheGamePath(file)) : null;
 
     private static bool Checked(string name, string what)
     {

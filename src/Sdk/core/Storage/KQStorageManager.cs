@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace KQSDK;
 
 /// <summary>The facade every stored SDK value and game file goes through.</summary>
@@ -28,7 +30,7 @@ public sealed class KQStorageManager : KQSingleton<KQStorageManager>
 
     public static void setStorage(string key, string value) => storageDelegate.hook_setStorage(key, value);
 
-    public static void readFile(string file, Action<string?> callback) => storageDelegate.hook_readFile(file, callback);
+    public static void readFile(string file, Action<FileRead> callback) => storageDelegate.hook_readFile(file, callback);
 
     /// <returns>Whether the file was written.</returns>
     public static bool writeFile(string file, string data) => storageDelegate.hook_writeFile(file, data);

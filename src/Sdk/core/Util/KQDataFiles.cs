@@ -5,11 +5,13 @@ namespace KQSDK;
 /// <summary>
 /// The SDK's file work in the data folder, which never throws. A file that cannot be read, written
 /// or deleted (a folder in its place, no permission, a full disk) gives one error line naming it,
-/// and the caller goes on with what it has: a read gives nothing, a write reports false. One line
-/// per file, not one per retry. A file that could not be read is left as it is for the rest of the
-/// run unless it is set aside (<see cref="SetAside"/>): writing or deleting it would put what is in
-/// memory in place of what it holds. Before the first file work in a folder in a run, the temporary
-/// files that cut-off writes left there are removed (<see cref="AtomicFile.RemoveLeftoversOnce"/>).
+/// and the caller goes on with what it has: a read says what stood in the way (<see cref="FileRead"/>),
+/// a write reports false. One line per file, not one per retry. A file whose read failed is left as it
+/// is: writing or deleting it would put what is in memory in place of what it holds. One that holds no
+/// text may be set aside (<see cref="SetAside"/>), which frees its name; one the system would not let the
+/// program read, a folder, and one the system would not rename aside are not written or deleted for the
+/// rest of the run, and their error says so. Before the first file work in a folder in a run, the
+/// temporary files that cut-off writes left there are removed (<see cref="AtomicFile.RemoveLeftoversOnce"/>).
 /// </summary>
 internal static class KQDataFiles
 {
@@ -19,12 +21,15 @@ internal static class KQDataFiles
         /// <summary>A write or delete failed; the next write that works clears it.</summary>
         Unwritable,
 
-        /// <summary>A read failed; the file is not written or deleted again in this run.</summary>
-        Unreadable,
+        /// <summary>A read found no text to take; the file is not written or deleted until it is set aside.</summary>
+        Unusable,
 
-        /// <summary>The system refused to rename the file aside; it is not written or deleted again in this run.</summary>
-        NotSetAside,
+        /// <summary>Nothing is written or deleted at that name in this run: the system refused the read or
+        /// the rename aside, or a folder is in the file's place.</summary>
+        Untouched,
     }
+
+    private const string UntouchedForTheRun = "it stays as it is and nothing is written at that name in this run";
 
     private static readonly Dictionary<string, Fault> Faults = new(StringComparer.Ordinal);
 
@@ -38,36 +43,20 @@ internal static class KQDataFiles
     public const long MaxSettingsBytes = 1024 * 1024;
 
     /// <summary>
-    /// The text, or null when the file does not exist or cannot be read: a regular file of at most
-    /// <paramref name="maxBytes"/> bytes of UTF-8 (see <see cref="RegularFile"/>). With
-    /// <paramref name="setAsideBadText"/>, a file that is not UTF-8 is set aside (<see cref="SetAside"/>), as
-    /// any unreadable game file is, so it is absent for every later reader (which would otherwise take it
-    /// for a file of its own to keep) and the caller's new content takes its place.
+    /// What is in the file: a regular file of at most <paramref name="maxBytes"/> bytes of UTF-8 gives its
+    /// text (see <see cref="RegularFile.Read"/>). Anything else but an absent file is logged once: a file that
+    /// holds no text is not written until it is set aside; a read the system refused, and a folder, leave
+    /// the name untouched for the run.
     /// </summary>
-    public static string? Read(string path, long maxBytes, bool setAsideBadText = false)
+    public static FileRead Read(string path, long maxBytes)
     {
         SweepFolderOf(path);
-        try
-        {
-            return RegularFile.ReadAllText(path, maxBytes);
-        }
-        catch (NotUtf8TextException e) when (setAsideBadText)
-        {
-            string? aside = SetAside(path);
-            KQLog.reportWarning(KQTools.TAG, $"{path} is unreadable ({e.Message}); "
-                + (aside == null ? "it is read as absent" : $"it is set aside as {aside} and read as absent"));
-            return null;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report(path, Fault.Unreadable,
-                $"cannot read {path} ({Reason(path, e)}); the program goes on without it");
-            return null;
-        }
+        FileRead read = RegularFile.Read(path, maxBytes);
+        if (read.Outcome == FileReadOutcome.Refused || (read.Outcome == FileReadOutcome.Unusable && IsFolder(path)))
+            Report(path, Fault.Untouched, $"cannot read {path} ({read.Reason}); {UntouchedForTheRun}");
+        else if (read.Outcome == FileReadOutcome.Unusable)
+            Report(path, Fault.Unusable, $"cannot read {path} ({read.Reason}); the program goes on without it");
+        return read;
     }
 
     /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
@@ -75,7 +64,7 @@ internal static class KQDataFiles
     public static bool Write(string path, string text)
     {
         SweepFolderOf(path);
-        if (IsKept(path)) return false;
+        if (IsNotWrittenInThisRun(path)) return false;
         try
         {
             AtomicFile.WriteAllText(path, text);
@@ -92,9 +81,10 @@ internal static class KQDataFiles
     }
 
     /// <summary>
-    /// Renames an unreadable file (of any kind but a folder; a link to a folder is a link) to the first
-    /// free ".broken" name beside it (<see cref="BrokenFileAside"/>): nothing is read or copied and no room
-    /// is needed. Its place is then free, so a read that failed no longer holds back writes there. A file
+    /// Renames a file that holds no usable content (of any kind but a folder; a link to a folder is a link)
+    /// to the first free ".broken" name beside it (<see cref="BrokenFileAside"/>): nothing is read or copied
+    /// and no room is needed. Its place is then free, so a read that failed no longer holds back writes
+    /// there. A file whose read the system refused is never set aside: what it holds is unknown. A file
     /// that cannot be renamed stays as it is, and is not written or deleted for the rest of the run, so the
     /// caller's new content never takes the place of what it holds; the error says so even after the
     /// read's own line, since it is news (the rename's reason) and changes what the run does. Gives the
@@ -103,6 +93,10 @@ internal static class KQDataFiles
     public static string? SetAside(string path)
     {
         SweepFolderOf(path);
+        lock (Faults)
+        {
+            if (Faults.TryGetValue(path, out Fault fault) && fault == Fault.Untouched) return null;
+        }
         try
         {
             if (RegularFile.KindOf(path, followLinks: false) == FileKind.Missing) return null;
@@ -113,8 +107,8 @@ internal static class KQDataFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // What is at the path (a folder, a path that cannot be examined) is what a failed read already said.
-            Report(path, e is DataFileException ? Fault.Unreadable : Fault.NotSetAside,
-                $"cannot set {path} aside ({e.Message}); it stays as it is and is not written in this run");
+            Report(path, e is DataFileException ? Fault.Unusable : Fault.Untouched,
+                $"cannot set {path} aside ({e.Message}); {UntouchedForTheRun}");
             return null;
         }
     }
@@ -122,7 +116,7 @@ internal static class KQDataFiles
     public static void Delete(string path)
     {
         SweepFolderOf(path);
-        if (IsKept(path)) return;
+        if (IsNotWrittenInThisRun(path)) return;
         try
         {
             if (File.Exists(path)) File.Delete(path);
@@ -138,20 +132,33 @@ internal static class KQDataFiles
     private static string Reason(string path, Exception e) =>
         e is not DataFileException && Directory.Exists(path) ? "a folder is in its place" : e.Message;
 
-    private static bool IsKept(string path)
+    private static bool IsNotWrittenInThisRun(string path)
     {
         lock (Faults) return Faults.TryGetValue(path, out Fault fault) && fault != Fault.Unwritable;
     }
 
-    /// <summary>Logs the first fault of a file, and a failed set-aside after any other fault; the file keeps
-    /// the gravest fault it had.</summary>
+    /// <summary>Whether a folder itself (not a link to one) is at the path: it is never set aside.</summary>
+    private static bool IsFolder(string path)
+    {
+        try
+        {
+            return RegularFile.KindOf(path, followLinks: false) == FileKind.Directory;
+        }
+        catch (DataFileException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Logs the first fault of a file, and a failed set-aside after the read's own error; the file
+    /// keeps the gravest fault it had.</summary>
     private static void Report(string path, Fault fault, string message)
     {
         bool logged;
         lock (Faults)
         {
             bool known = Faults.TryGetValue(path, out Fault earlier);
-            logged = !known || (fault == Fault.NotSetAside && earlier != Fault.NotSetAside);
+            logged = !known || (fault == Fault.Untouched && earlier == Fault.Unusable);
             if (!known || fault > earlier) Faults[path] = fault;
         }
         if (logged) KQLog.reportError(KQTools.TAG, message);

@@ -1,3 +1,5 @@
+using Quintrel.Engine;
+
 namespace KQSDK;
 
 /// <summary>The data folder's files; see <see cref="KQDataFiles"/> for what a file that fails does.</summary>
@@ -9,11 +11,10 @@ public static partial class KQTools
 
     /// <summary>The file's text, or null when it does not exist or cannot be read (logged once); only a
     /// regular file of at most <paramref name="maxBytes"/> bytes is read.</summary>
-    public static string? ReadAllText(string path, long maxBytes) => KQDataFiles.Read(path, maxBytes);
+    public static string? ReadAllText(string path, long maxBytes) => KQDataFiles.Read(path, maxBytes).Text;
 
-    /// <summary>A game file's text (the save record, a side file), as <see cref="ReadAllText"/>; one that
-    /// is not UTF-8 is set aside and reads as absent.</summary>
-    public static string? ReadGameFile(string path) => KQDataFiles.Read(path, KQDataFiles.MaxGameFileBytes, setAsideBadText: true);
+    /// <summary>A game file (the save record, a side file): its text, or what stood in the way (logged once).</summary>
+    public static FileRead ReadGameFile(string path) => KQDataFiles.Read(path, KQDataFiles.MaxGameFileBytes);
 
     /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
     /// <returns>False when the file could not be written (logged once).</returns>
@@ -21,8 +22,9 @@ public static partial class KQTools
 
     public static void DeleteFile(string path) => KQDataFiles.Delete(path);
 
-    /// <summary>Sets an unreadable file aside under the first free ".broken" name
-    /// (<see cref="Quintrel.Engine.BrokenFileAside"/>), so its place is free for new content; the new path,
-    /// or null when nothing is there or it could not be renamed (logged; it is then not written in this run).</summary>
-    public static string? SetBrokenFileAside(string path) => KQDataFiles.SetAside(path);
+    /// <summary>Sets a file that holds no usable content aside under the first free ".broken" name
+    /// (<see cref="BrokenFileAside"/>), so its place is free for new content; the new path, or null when
+    /// nothing is there, its read was refused or it could not be renamed (logged; nothing is then written
+    /// at that name in this run).</summary>
+    public static string? setBrokenFileAside(string path) => KQDataFiles.SetAside(path);
 }

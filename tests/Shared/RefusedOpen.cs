@@ -1,0 +1,28 @@
+using Quintrel.Engine;
+
+namespace Quintrel.Tests.Shared;
+
+/// <summary>
+/// The system refuses the next open of one file for reading, once, as a process out of file handles
+/// meets it; the opens after it work again. Dispose to put the ordinary open back.
+/// </summary>
+internal sealed class RefusedOpen : IDisposable
+{
+    public const string Reason = "Too many open files";
+
+    private readonly Func<string, FileStream> ordinary = RegularFile.OpenForReading;
+    private bool refused;
+
+    public RefusedOpen(string file)
+    {
+        string full = Path.GetFullPath(file);
+        RegularFile.OpenForReading = path =>
+        {
+            if (refused || Path.GetFullPath(path) != full) return ordinary(path);
+            refused = true;
+            throw new IOException(Reason);
+        };
+    }
+
+    public void Dispose() => RegularFile.OpenForReading = ordinary;
+}
