@@ -9,9 +9,10 @@ namespace Quintrel.Game.Tests.Ui;
 /// The main screen's anchored groups when the window is resized after the screen opened, twice (so the
 /// second placement has to start from the design, not from the first), and in a screen that opened in a
 /// window not of the design size (so nothing may read the design from a node already placed): each
-/// keeps the distance to its edges that it has on a screen opened at the 1024 × 576 design. Horizontally that is the window's edge; vertically the
-/// groups anchored to the bottom stop at the tallest design area (648 units, centred), the top bar goes
-/// on to the window's top edge, and the left column stays with the content.
+/// keeps the distance to its edges that it has on a screen opened at the 1024 × 576 design.
+/// Horizontally that is the window's edge; vertically the groups anchored to the bottom stop at the
+/// tallest design area (648 units, centred), the top bar goes on to the window's top edge, and the left
+/// column stays with the content.
 /// </summary>
 public sealed class MainScreenResizeTests
 {
