@@ -27,7 +27,8 @@ public sealed class MainScreenRecordAndShortcutTests : IDisposable
         + " | record shareable, desktop shown, tips [录屏时间小于3s，不能分享]")]
     [InlineData("record share switched off", "record hidden, desktop shown, tips []")]
     [InlineData("shortcut support answered", "record ready, desktop hidden, tips [] | record ready, desktop shown, tips []")]
-    [InlineData("shortcut installed, then support answered", "record ready, desktop hidden, tips [] | record ready, desktop hidden, tips []")]
+    [InlineData("shortcut installed, then support answered",
+        "record ready, desktop hidden, tips [] | record ready, desktop hidden, tips []")]
     public void The_recording_and_desktop_buttons_follow_the_recorder_and_the_channel(string row, string expected)
     {
         GameStartup.Boot();
