@@ -7,9 +7,10 @@ namespace Quintrel;
 
 /// <summary>
 /// The tutorial guide: runs the steps of the guide table one at a time. A step waits until the node it
-/// points at and those it drags to are registered and the events it needs first were seen, then opens the guide panel and
-/// finishes when all its finish events arrive after that; a finished step may be recorded and may start
-/// the next. All state is static; the component only ties the event registration to the root object.
+/// points at and those it drags to are registered and the events it needs first were seen, then opens
+/// the guide panel and finishes when all its finish events arrive after that; a finished step may be
+/// recorded and may start the next. All state is static; the component only ties the event registration
+/// to the root object.
 /// </summary>
 public sealed partial class mgrGuide : Component, IEventListener
 {
@@ -119,9 +120,9 @@ public sealed partial class mgrGuide : Component, IEventListener
         string bind = row.bindNodeName;
         if (bind.Length > 0 && !isNodeUsable(bind))
         {
-            Log.Info(resuming ? "尝试恢复失败" + id + ":" + bind + "所需要的绑定节点尚未注册"
-                : bindedGuideNode.ContainsKey(bind) ? "当前引导" + id + "所需要的绑定节点已失效, 等待..."
-                : "当前引导" + id + "所需要的绑定节点尚未注册, 等待...");
+            if (resuming) Log.Info("尝试恢复失败" + id + ":" + bind + "所需要的绑定节点尚未注册");
+            else if (bindedGuideNode.ContainsKey(bind)) Log.Info("当前引导" + id + "所需要的绑定节点已失效, 等待...");
+            else Log.Info("当前引导" + id + "所需要的绑定节点尚未注册, 等待...");
             return;
         }
         foreach (string drag in row.dragNodeName)
