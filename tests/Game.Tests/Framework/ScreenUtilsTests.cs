@@ -101,6 +101,33 @@ public sealed class ScreenUtilsTests : IDisposable
         Assert.Equal(new Vector2(900, 500), both.XY);
     }
 
+    /// <summary>A node's step that disposes a node anchored before it and anchors a new one (a panel
+    /// rebuilding its part) changes the list during the pass: every other node is still placed.</summary>
+    [Fact]
+    public void A_node_disposed_and_one_anchored_during_a_resize_pass_leave_none_of_the_others_unplaced()
+    {
+        ScreenOf(1024, 576);
+        GObject old = NodeAt(10, 20), rebuilt = NodeAt(10, 60), after = NodeAt(10, 100), fresh = NodeAt(10, 140);
+        ObjExtentions.WidgetLeft(old);
+        ObjExtentions.WidgetLeft(rebuilt);
+        ObjExtentions.WidgetLeft(after);
+        ScreenAnchors.afterPlacing(rebuilt, () =>
+        {
+            if (ObjExtentions.uiOffsetX == 0 || old.IsDisposed) return;
+            old.Dispose();
+            ObjExtentions.WidgetLeft(fresh);
+        });
+
+        ScreenOf(1280, 576);
+
+        Assert.Equal(new Vector2(-118, 60), rebuilt.XY);
+        Assert.Equal(new Vector2(-118, 100), after.XY);
+        Assert.Equal(new Vector2(-118, 140), fresh.XY);
+
+        ScreenOf(1024, 576);
+        Assert.Equal(new[] { 10f, 10f, 10f }, new[] { rebuilt.X, after.X, fresh.X });
+    }
+
     private sealed record Touch(bool Begin, bool Move, bool End, bool Cancel, bool Click, bool Touching);
 
     private List<Touch> Track(GObject node)

@@ -2,9 +2,10 @@ using Xunit;
 
 namespace Quintrel.Game.Tests.Ui;
 
-/// <summary>The built program's main screen over the demo channel: the recording button through a short, a
-/// long and a forgotten recording and with the channel's recording share off, and the desktop button
-/// following the channel's answer on shortcut support.</summary>
+/// <summary>The built program's main screen over the demo channel: the recording button through recordings
+/// of whole seconds on either side of what can be shared and of what the button offers to share, a
+/// forgotten one (also after one stopped by hand) and with the channel's recording share off, and the
+/// desktop button following the channel's answer on shortcut support and the player's install.</summary>
 public sealed class MainScreenRecordAndShortcutTests : IDisposable
 {
     private readonly GameWorld world = new(GameWorld.DesktopOutput());
@@ -17,11 +18,17 @@ public sealed class MainScreenRecordAndShortcutTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Theory]
-    [InlineData("too short to share", "record ready, desktop shown, tips [录屏时间小于3s，不能分享]")]
-    [InlineData("long enough to share", "record shareable, desktop shown, tips []")]
+    [InlineData("2 s, too short to share", "record ready, desktop shown, tips [录屏时间小于3s，不能分享]")]
+    [InlineData("3 s, shareable but not offered", "record ready, desktop shown, tips []")]
+    [InlineData("4 s, offered to share", "record shareable, desktop shown, tips []")]
     [InlineData("left running", "record recording, desktop shown, tips [] | record shareable, desktop shown, tips []")]
+    [InlineData("left running after one stopped by hand",
+        "record ready, desktop shown, tips [录屏时间小于3s，不能分享] | record recording, desktop shown, tips [录屏时间小于3s，不能分享]"
+        + " | record shareable, desktop shown, tips [录屏时间小于3s，不能分享]")]
     [InlineData("record share switched off", "record hidden, desktop shown, tips []")]
     [InlineData("shortcut support answered", "record ready, desktop hidden, tips [] | record ready, desktop shown, tips []")]
+    [InlineData("shortcut installed, then support answered",
+        "record ready, desktop hidden, tips [] | record ready, desktop hidden, tips []")]
     public void The_recording_and_desktop_buttons_follow_the_recorder_and_the_channel(string row, string expected)
     {
         GameStartup.Boot();
@@ -30,28 +37,34 @@ public sealed class MainScreenRecordAndShortcutTests : IDisposable
 
         string seen = row switch
         {
-            "too short to share" => Record(1.5f),
-            "long enough to share" => Record(5.5f),
+            "2 s, too short to share" => Record(2),
+            "3 s, shareable but not offered" => Record(3),
+            "4 s, offered to share" => Record(4),
             "left running" => LeaveRecording(),
+            "left running after one stopped by hand" => Record(1) + " | " + LeaveRecording(),
             "record share switched off" => ReopenWithoutRecordShare(),
             "shortcut support answered" => AnswerShortcutState(0) + " | " + AnswerShortcutState(1),
+            "shortcut installed, then support answered" => InstallShortcut() + " | " + AnswerShortcutState(1),
             _ => throw new ArgumentException(row),
         };
 
         Assert.Equal(expected, seen);
     }
 
-    /// <summary>Starts a recording with the button and stops it with the button after that many seconds.</summary>
-    private string Record(float seconds)
+    /// <summary>Starts a recording with the button and stops it with the button once the recorder has
+    /// counted that many whole seconds.</summary>
+    private string Record(int wholeSeconds)
     {
         pointer.Tap(main.buttonVd!);
-        world.Host.RunSeconds(seconds);
+        Assert.True(world.Host.RunUntil(() => mgrVideoRecorder.lastRecordVideoTime == wholeSeconds, 60 * (wholeSeconds + 2)),
+            $"the recorder did not count {wholeSeconds} s");
         pointer.Tap(main.buttonVd!);
         world.Host.RunSeconds(0.5f);
         return Screen();
     }
 
-    /// <summary>A recording nobody stops: still running at 99 s, stopped by the screen at 100 s.</summary>
+    /// <summary>A recording nobody stops: still running at 99 s, stopped by the screen at 100 s (by its own
+    /// timer, not by one of a recording stopped before it).</summary>
     private string LeaveRecording()
     {
         pointer.Tap(main.buttonVd!);
@@ -74,6 +87,14 @@ public sealed class MainScreenRecordAndShortcutTests : IDisposable
         main = Director.openPanel<Panel_zhuejiemian>(null);
         Assert.True(world.Host.RunUntil(() => main.isLoaded, 600), "the main screen did not open again");
         world.Host.RunSeconds(0.5f);
+        return Screen();
+    }
+
+    /// <summary>The player taps the desktop button and the channel answers that the shortcut is there.</summary>
+    private string InstallShortcut()
+    {
+        pointer.Tap(main.buttonAddToDesk!.guiNode!);
+        Assert.True(world.Host.RunUntil(mgrSdk.isInstallShortcut, 60), "the channel did not install the shortcut");
         return Screen();
     }
 

@@ -7,10 +7,12 @@ namespace Quintrel.Game.Tests.Ui;
 
 /// <summary>
 /// The main screen's anchored groups when the window is resized after the screen opened, twice (so the
-/// second placement has to start from the design, not from the first): each keeps the distance to its
-/// edges that it has in the 1024 × 576 design. Horizontally that is the window's edge; vertically the
-/// groups anchored to the bottom stop at the tallest design area (648 units, centred), the top bar goes
-/// on to the window's top edge, and the left column stays with the content.
+/// second placement has to start from the design, not from the first), and in a screen that opened in a
+/// window not of the design size (so nothing may read the design from a node already placed): each
+/// keeps the distance to its edges that it has on a screen opened at the 1024 × 576 design.
+/// Horizontally that is the window's edge; vertically the groups anchored to the bottom stop at the
+/// tallest design area (648 units, centred), the top bar goes on to the window's top edge, and the left
+/// column stays with the content.
 /// </summary>
 public sealed class MainScreenResizeTests
 {
@@ -32,22 +34,33 @@ public sealed class MainScreenResizeTests
         ("the hint card", m => m.resNode!.GetChild("hintCard")!, Edges.LeftAndWindowTop),
     ];
 
-    [Theory]
-    [InlineData(1024, 576)]
-    [InlineData(1150, 576)]
-    [InlineData(1280, 720)]
-    [InlineData(1600, 600)]
-    [InlineData(800, 600)]
-    [InlineData(405, 720)]
-    public void Every_anchored_group_keeps_its_distance_to_its_edges_after_resizes(int width, int height)
+    /// <summary>The margins of a screen opened in a design-sized window, measured once.</summary>
+    private static readonly Lazy<Margins[]> Design = new(() =>
     {
         using var world = new GameWorld(GameWorld.DesktopOutput());
-        GameStartup.Boot();
-        Panel_zhuejiemian main = world.RunToMainScreen();
+        Panel_zhuejiemian main = OpenIn(world, GConst.designWidth, GConst.designHeight);
         Assert.Equal((1024f, 576f), (UiRoot.Instance.Width, UiRoot.Instance.Height));
-        Margins[] design = Anchored.Select(a => MarginsOf(a.node(main))).ToArray();
+        return Anchored.Select(a => MarginsOf(a.node(main))).ToArray();
+    });
 
-        Resize(world, 1280, 400);
+    [Theory]
+    // opened in      resized to
+    [InlineData(1024, 576, 1024, 576)]
+    [InlineData(1024, 576, 1150, 576)]
+    [InlineData(1024, 576, 1280, 720)]
+    [InlineData(1024, 576, 1600, 600)]
+    [InlineData(1024, 576, 800, 600)]
+    [InlineData(1024, 576, 405, 720)]
+    [InlineData(1150, 576, 1150, 576)]
+    public void Every_anchored_group_keeps_its_distance_to_its_edges_after_resizes(int openWidth, int openHeight, int width, int height)
+    {
+        Margins[] design = Design.Value;
+        using var world = new GameWorld(GameWorld.DesktopOutput());
+        Panel_zhuejiemian main = OpenIn(world, openWidth, openHeight);
+
+        // A screen opened at the design goes through another shape first; one opened at another size is
+        // looked at as it opened, before any resize places it again.
+        if (openWidth == GConst.designWidth) Resize(world, 1280, 400);
         Resize(world, width, height);
 
         float rootHeight = UiRoot.Instance.Height;
@@ -57,7 +70,7 @@ public sealed class MainScreenResizeTests
         {
             (string name, Func<Panel_zhuejiemian, GObject> node, Edges edges) = Anchored[i];
             Margins now = MarginsOf(node(main)), was = design[i];
-            string at = $"{name} in a {width} × {height} window";
+            string at = $"{name} in a {width} × {height} window, opened in {openWidth} × {openHeight}";
             switch (edges)
             {
                 case Edges.RightAndBottom:
@@ -74,6 +87,14 @@ public sealed class MainScreenResizeTests
                     break;
             }
         }
+    }
+
+    private static Panel_zhuejiemian OpenIn(GameWorld world, int width, int height)
+    {
+        world.Host.Screen.Width = width;
+        world.Host.Screen.Height = height;
+        GameStartup.Boot();
+        return world.RunToMainScreen();
     }
 
     /// <summary>Distances in design units from the node's box to the root's four edges.</summary>

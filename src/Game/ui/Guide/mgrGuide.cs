@@ -7,9 +7,10 @@ namespace Quintrel;
 
 /// <summary>
 /// The tutorial guide: runs the steps of the guide table one at a time. A step waits until the node it
-/// points at is registered and the events it needs first were seen, then opens the guide panel and
-/// finishes when all its finish events arrive after that; a finished step may be recorded and may start
-/// the next. All state is static; the component only ties the event registration to the root object.
+/// points at and those it drags to are registered and the events it needs first were seen, then opens
+/// the guide panel and finishes when all its finish events arrive after that; a finished step may be
+/// recorded and may start the next. All state is static; the component only ties the event registration
+/// to the root object.
 /// </summary>
 public sealed partial class mgrGuide : Component, IEventListener
 {
@@ -96,67 +97,48 @@ public sealed partial class mgrGuide : Component, IEventListener
             return;
         }
         curExecutingGuideId = guideId;
-        if (row.bindNodeName.Length > 0)
-        {
-            if (!bindedGuideNode.TryGetValue(row.bindNodeName, out GObject? node))
-            {
-                Log.Info("当前引导" + guideId + "所需要的绑定节点尚未注册, 等待...");
-                return;
-            }
-            if (node.IsDisposed)
-            {
-                Log.Info("当前引导" + guideId + "所需要的绑定节点已失效, 等待...");
-                return;
-            }
-        }
-        string? missing = firstUnseen(row.preEventId);
-        if (missing != null)
-        {
-            Log.Info("当前引导的前置事件尚未完成:" + missing);
-            return;
-        }
-        createGuide(row);
+        showWhenReady(row, false);
     }
 
-    /// <summary>A node registered: only a waiting step that points at a node can be waiting for one.</summary>
+    /// <summary>A node registered: only a waiting step that names a node can be waiting for one.</summary>
     private static void tryResumeGuide()
     {
         guide_db? row = waitingStep();
-        if (row == null || row.bindNodeName.Length == 0) return;
-        tryCreateWaiting(row);
+        if (row == null || (row.bindNodeName.Length == 0 && row.dragNodeName.Length == 0)) return;
+        showWhenReady(row, true);
     }
 
     private static guide_db? waitingStep() => !isGuiding() || bStartGuide ? null : db.get_guide_db(curExecutingGuideId!);
 
-    /// <summary>Shows the waiting step once its nodes are usable and its events first were seen. A step
-    /// that points at no node waits for its events alone, as <see cref="startGuide"/> has it.</summary>
-    private static void tryCreateWaiting(guide_db row)
+    /// <summary>The one gate before a step shows, whether it is started or resumed: the node it points
+    /// at and every node it drags to are usable and every event it needs first was seen; a step that
+    /// names no node waits for its events alone. What is missing is logged in the words of the path
+    /// that asked, and the step stays current and waits.</summary>
+    private static void showWhenReady(guide_db row, bool resuming)
     {
-        if (row.bindNodeName.Length > 0 && !nodesUsable(row)) return;
-        string? missing = firstUnseen(row.preEventId);
-        if (missing != null)
+        string id = curExecutingGuideId!;
+        string bind = row.bindNodeName;
+        if (bind.Length > 0 && !isNodeUsable(bind))
         {
-            Log.Info("当前引导的前置事件尚未完成" + missing);
+            if (resuming) Log.Info("尝试恢复失败" + id + ":" + bind + "所需要的绑定节点尚未注册");
+            else if (bindedGuideNode.ContainsKey(bind)) Log.Info("当前引导" + id + "所需要的绑定节点已失效, 等待...");
+            else Log.Info("当前引导" + id + "所需要的绑定节点尚未注册, 等待...");
             return;
-        }
-        createGuide(row);
-    }
-
-    private static bool nodesUsable(guide_db row)
-    {
-        string prefix = "尝试恢复失败" + curExecutingGuideId + ":";
-        if (!isNodeUsable(row.bindNodeName))
-        {
-            Log.Info(prefix + row.bindNodeName + "所需要的绑定节点尚未注册");
-            return false;
         }
         foreach (string drag in row.dragNodeName)
         {
             if (isNodeUsable(drag)) continue;
-            Log.Info(prefix + drag + "所需要的拖动绑定节点尚未注册");
-            return false;
+            Log.Info(resuming ? "尝试恢复失败" + id + ":" + drag + "所需要的拖动绑定节点尚未注册"
+                : "当前引导" + id + "所需要的拖动绑定节点" + drag + "尚未注册, 等待...");
+            return;
         }
-        return true;
+        string? missing = firstUnseen(row.preEventId);
+        if (missing != null)
+        {
+            Log.Info((resuming ? "当前引导的前置事件尚未完成" : "当前引导的前置事件尚未完成:") + missing);
+            return;
+        }
+        createGuide(row);
     }
 
     private static string? firstUnseen(string[] eventIds)
@@ -219,7 +201,7 @@ public sealed partial class mgrGuide : Component, IEventListener
         if (!bStartGuide)
         {
             guide_db? waiting = waitingStep();
-            if (waiting != null) tryCreateWaiting(waiting);
+            if (waiting != null) showWhenReady(waiting, true);
             return;
         }
         if (!bWaittingFinishEvent) return;

@@ -14,13 +14,14 @@ namespace Quintrel;
 public sealed class TopBarLayout
 {
     private readonly GGroup bar;
-    /// <summary>The members' design positions, read before the anchoring moves them.</summary>
-    private readonly (GObject member, float x, float y)[] members;
+    /// <summary>Each member's design place from the bar's corner: the anchoring moves the bar and its
+    /// members together, so this is the same before and after it.</summary>
+    private readonly (GObject member, float dx, float dy)[] members;
 
     private TopBarLayout(GGroup bar)
     {
         this.bar = bar;
-        members = bar.Members.Select(m => (m, m.X, m.Y)).ToArray();
+        members = bar.Members.Select(m => (m, m.X - bar.X, m.Y - bar.Y)).ToArray();
     }
 
     /// <summary>Anchors the bar to the left and top edges, with the bar's own step after every placement.</summary>
@@ -38,13 +39,14 @@ public sealed class TopBarLayout
     private void toTopEdgeAndGrow()
     {
         UiRoot root = UiRoot.Instance;
-        // The content is centred in the root, so half the height it has beyond the design lies above it;
-        // the anchoring follows only the part of that within the tallest design area.
-        bar.Y -= (root.Height - GConst.designHeight) * 0.5f - ObjExtentions.uiOffsetY;
+        // The content is centred in the root, so half the height it has beyond the design lies above it:
+        // the bar's design place moved up by all of it is the same distance from the window's top edge.
+        // The anchoring leaves the bar's x from the left edge.
+        bar.Y = bar.originY - (root.Height - GConst.designHeight) * 0.5f;
         float scale = scaleFor(root.Width, root.Height);
-        foreach ((GObject member, float x, float y) in members)
+        foreach ((GObject member, float dx, float dy) in members)
         {
-            member.SetXY(bar.X + (x - bar.originX) * scale, bar.Y + (y - bar.originY) * scale);
+            member.SetXY(bar.X + dx * scale, bar.Y + dy * scale);
             member.SetScale(scale, scale);
         }
     }

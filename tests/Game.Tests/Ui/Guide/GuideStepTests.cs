@@ -63,18 +63,23 @@ public sealed class GuideStepTests : IDisposable
         Assert.Equal(GuideState.Shown, mgrGuide.state);
     }
 
-    /// <summary>A step that points at no node waits for its first events alone; left waiting it would stay
-    /// current and refuse every later step.</summary>
+    /// <summary>A step that points at no node waits for all its first events alone; left waiting it would
+    /// stay current and refuse every later step.</summary>
     [Fact]
-    public void A_step_without_a_node_shows_when_its_first_event_arrives_and_a_later_step_starts_after_it()
+    public void A_step_without_a_node_shows_when_all_its_first_events_arrived_and_a_later_step_starts_after_it()
     {
-        GuideWorld.Row("welcome", preEventId: new[] { "hallOpen" }, tipContent: "欢迎来到博物馆");
+        GuideWorld.Row("welcome", preEventId: new[] { "hallOpen", "levelsShown" }, tipContent: "欢迎来到博物馆");
         GuideWorld.Row("bend", tipContent: "拖动关节");
         mgrGuide.startGuide("welcome", false);
         Assert.Equal(GuideState.Waiting, mgrGuide.state);
         Assert.Contains(World.Infos, l => l.Contains("当前引导的前置事件尚未完成:hallOpen"));
 
         mgrGuide.sendGuideMsg("hallOpen");
+        Assert.Equal(GuideState.Waiting, mgrGuide.state);
+        Assert.Contains(World.Infos, l => l.Contains("当前引导的前置事件尚未完成levelsShown"));
+        Assert.Null(Director.findPanel<PanelGuide>(-1));
+
+        mgrGuide.sendGuideMsg("levelsShown");
         Assert.Equal(GuideState.Shown, mgrGuide.state);
         PanelGuide panel = Director.findPanel<PanelGuide>(-1)!;
         Assert.Null(panel.ctx!.target);
@@ -85,6 +90,45 @@ public sealed class GuideStepTests : IDisposable
         mgrGuide.startGuide("bend", false);
         Assert.Equal(("bend", GuideState.Shown), (mgrGuide.curExecutingGuideId, mgrGuide.state));
         Assert.Equal("拖动关节", mgrGuide.guideMaskDialog!.ctx!.content);
+    }
+
+    /// <summary>Started with its node there or resumed when the node comes, a step waits for the nodes it
+    /// drags to as well, so the hand never shows with a drag target missing.</summary>
+    [Theory]
+    [InlineData(true, "当前引导g1所需要的拖动绑定节点goal尚未注册, 等待...")]
+    [InlineData(false, "尝试恢复失败g1:goal所需要的拖动绑定节点尚未注册")]
+    public void A_step_waits_for_the_nodes_it_drags_to_whether_started_or_resumed(bool nodeBeforeStart, string waitingLine)
+    {
+        GuideWorld.Row("g1", bindNodeName: "start", dragNodeName: new[] { "goal" });
+        Quintrel.UiKit.Objects.GButton start = GuideWorld.Node("start", 100, 100), goal = GuideWorld.Node("goal", 400, 100);
+        if (nodeBeforeStart) mgrGuide.registerGuideNode("start", start);
+        mgrGuide.startGuide("g1", false);
+        if (!nodeBeforeStart) mgrGuide.registerGuideNode("start", start);
+
+        Assert.Equal(GuideState.Waiting, mgrGuide.state);
+        Assert.Contains(World.Infos, l => l.Contains(waitingLine));
+
+        mgrGuide.registerGuideNode("goal", goal);
+        Assert.Equal(GuideState.Shown, mgrGuide.state);
+        Assert.Same(start, mgrGuide.guideMaskDialog!.ctx!.target);
+        Assert.Equal(new[] { goal }, mgrGuide.guideMaskDialog.ctx.dragTargets);
+    }
+
+    [Fact]
+    public void An_unregistered_node_counts_as_never_registered_and_registering_it_again_resumes_the_step()
+    {
+        GuideWorld.Row("g1", bindNodeName: "start");
+        mgrGuide.registerGuideNode("start", GuideWorld.Node("start", 100, 100));
+        mgrGuide.unregisterGuideNode("start");
+
+        mgrGuide.startGuide("g1", false);
+        Assert.Equal(GuideState.Waiting, mgrGuide.state);
+        Assert.Contains(World.Infos, l => l.Contains("当前引导g1所需要的绑定节点尚未注册, 等待..."));
+
+        Quintrel.UiKit.Objects.GButton again = GuideWorld.Node("start", 100, 100);
+        mgrGuide.registerGuideNode("start", again);
+        Assert.Equal(GuideState.Shown, mgrGuide.state);
+        Assert.Same(again, mgrGuide.guideMaskDialog!.ctx!.target);
     }
 
     [Fact]

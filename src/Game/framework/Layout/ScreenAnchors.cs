@@ -4,9 +4,9 @@ using Quintrel.UiKit.Root;
 namespace Quintrel;
 
 /// <summary>
-/// Every node anchored to the screen edges, with the edges it keeps to, so that when the root changes
-/// size each one is placed again from its design position: whatever panel anchored it, whenever it
-/// did, it follows the window from here. A node may carry a step of its own that runs right after
+/// Every node anchored to the screen edges, with the edges it is anchored to, so that when the root
+/// changes size each one is placed again from its design position: whatever panel anchored it, whenever
+/// it did, it follows the window from here. A node may carry a step of its own that runs right after
 /// each of its placements (a bar that also grows in a narrow window). Disposed nodes are dropped.
 /// </summary>
 internal static class ScreenAnchors
@@ -20,10 +20,12 @@ internal static class ScreenAnchors
     }
 
     private static readonly List<Anchor> anchors = new();
+    /// <summary>The anchors of the running pass, apart from the list a node's step may change.</summary>
+    private static readonly List<Anchor> pass = new();
     private static readonly Action placeAllOnResize = placeAll;
 
     /// <summary>Anchors the node to these sides (0: the axis keeps what an earlier anchoring gave it) and places it now.</summary>
-    internal static void keep(GObject node, int sideX, int sideY)
+    internal static void anchorToSides(GObject node, int sideX, int sideY)
     {
         Anchor anchor = find(node) ?? add(node);
         if (sideX != 0) anchor.SideX = sideX;
@@ -39,12 +41,19 @@ internal static class ScreenAnchors
         step();
     }
 
-    /// <summary>Places every kept node again for the root's present size.</summary>
+    /// <summary>Places every anchored node again for the root's present size.</summary>
     private static void placeAll()
     {
-        anchors.RemoveAll(static a => a.Node.IsDisposed);
-        // A step of a node may anchor another, which then joins the end of this pass.
-        for (int i = 0; i < anchors.Count; i++) place(anchors[i], anchors[i].SideX, anchors[i].SideY);
+        dropDisposed();
+        // A node's step may anchor another (placed as it is anchored) or dispose one (no longer placed);
+        // either changes the list, never this pass over it.
+        pass.Clear();
+        pass.AddRange(anchors);
+        foreach (Anchor anchor in pass)
+        {
+            if (!anchor.Node.IsDisposed) place(anchor, anchor.SideX, anchor.SideY);
+        }
+        pass.Clear();
     }
 
     private static void place(Anchor anchor, int sideX, int sideY)
@@ -64,7 +73,7 @@ internal static class ScreenAnchors
 
     private static Anchor add(GObject node)
     {
-        anchors.RemoveAll(static a => a.Node.IsDisposed);
+        dropDisposed();
         // The root raises its resizes to its listeners once each, however often this is asked.
         UiRoot.Instance.OnResized.Add(placeAllOnResize);
         var anchor = new Anchor(node);
@@ -72,5 +81,11 @@ internal static class ScreenAnchors
         return anchor;
     }
 
-    internal static void ResetForTests() => anchors.Clear();
+    private static void dropDisposed() => anchors.RemoveAll(static a => a.Node.IsDisposed);
+
+    internal static void ResetForTests()
+    {
+        anchors.Clear();
+        pass.Clear();
+    }
 }

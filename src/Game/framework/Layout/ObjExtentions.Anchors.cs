@@ -6,7 +6,7 @@ namespace Quintrel;
 /// <summary>
 /// Anchoring to the screen edges. A node is laid out for the 1024 × 576 design; its design position is
 /// captured once, so anchoring again moves it from there, never cumulatively. Every anchored node is
-/// kept in <see cref="ScreenAnchors"/>, which places it again whenever the root changes size.
+/// held in <see cref="ScreenAnchors"/>, which places it again whenever the root changes size.
 /// </summary>
 public static partial class ObjExtentions
 {
@@ -41,7 +41,7 @@ public static partial class ObjExtentions
     private static void anchor(GObject node, int sideX, int sideY, bool bDisableH, bool bDisableV)
     {
         initOriginPos(node);
-        ScreenAnchors.keep(node, bDisableH ? 0 : sideX, bDisableV ? 0 : sideY);
+        ScreenAnchors.anchorToSides(node, bDisableH ? 0 : sideX, bDisableV ? 0 : sideY);
     }
 
     /// <summary>The node's design position moved out toward these sides (-1 left or top, 1 right or
