@@ -238,7 +238,7 @@ public sealed class LaserTests : IDisposable
         public float dueAt;
         public bool done;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             if (done || Time.TimeSinceStart < dueAt - Engine.Hosting.HeadlessHost.DefaultFrame / 2f) return;
             GameManager.revertFromRecord();
