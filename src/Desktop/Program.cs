@@ -20,8 +20,8 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            // The message quotes the command line and the script, which may hold anything.
-            ConsoleSink.Error.WriteLine($"Quintrel: {Log.Escaped(e.Message)}. Try --help.");
+            // The message quotes the command line and the script, which may hold anything: one line all the same.
+            ConsoleSink.Error.WriteMessage($"Quintrel: {e.Message}. Try --help.");
             return ExitUsage;
         }
         if (options.ShowHelp)
@@ -35,7 +35,7 @@ internal static class Program
         using var claim = DataFolderClaim.TryClaim(dataFolder);
         if (claim == null)
         {
-            ConsoleSink.Error.WriteLine($"Quintrel: the data folder '{Log.Escaped(dataFolder)}' is in use by another running copy of the "
+            ConsoleSink.Error.WriteMessage($"Quintrel: the data folder '{dataFolder}' is in use by another running copy of the "
                 + "game. Close that one first, or give this one another --data-dir.");
             return ExitError;
         }
