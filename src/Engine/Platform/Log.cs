@@ -32,6 +32,10 @@ public static class Log
     public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message, null));
     public static void Error(string message, Exception? exception = null) => Write(new LogEntry(LogLevel.Error, message, exception));
 
+    /// <summary>An info entry of the program's own text of several lines (a map, a table): each line after
+    /// the first is written indented under the entry; anything else that would start a line is escaped.</summary>
+    public static void InfoLines(string text) => Write(new LogEntry(LogLevel.Info, text, null) { SeveralLines = true });
+
     /// <summary>A line of a library's own traffic, at the library's level.</summary>
     public static void Library(LogLevel level, string message) => Write(new LogEntry(level, message, null, LogSource.Library));
 
@@ -109,9 +113,10 @@ public static class Log
 
     private static void Write(LogEntry entry)
     {
-        // The entry is one line from here on, for the file, the console and every listener alike.
+        // The entry is one line from here on (or the program's own lines), for the file, the console and
+        // every listener alike.
         string message = entry.Message.Length > MaxMessageLength ? Shortened(entry.Message, MaxMessageLength) : entry.Message;
-        entry = entry with { Message = LogText.OneLine(message) };
+        entry = entry with { Message = entry.SeveralLines ? LogText.KeepingLines(message) : LogText.OneLine(message) };
         string? lost = null;
         string? consoleLost = null;
         lock (Gate)
@@ -140,8 +145,8 @@ public static class Log
         return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [frame {frame}] {consoleLine}";
     }
 
-    /// <summary>An entry as the console shows it: its level and its one-line message, then an exception's
-    /// text on further lines, each indented under it (<see cref="LogText"/>).</summary>
+    /// <summary>An entry as the console shows it: its level and its message, then an exception's text; each
+    /// line after the first indented under it (<see cref="LogText"/>).</summary>
     private static string ConsoleLine(LogEntry entry)
     {
         string prefix = entry.Level switch
@@ -151,9 +156,10 @@ public static class Log
             LogLevel.Error => "[error] ",
             _ => "[info] ",
         };
-        return entry.Exception == null
-            ? prefix + entry.Message
-            : $"{prefix}{entry.Message}{Environment.NewLine}{LogText.Indented(ExceptionText(entry.Exception))}";
+        string message = entry.SeveralLines ? LogText.Indented(entry.Message) : entry.Message;
+        if (entry.Exception == null) return prefix + message;
+        string exception = LogText.Indented(LogText.KeepingLines(ExceptionText(entry.Exception)));
+        return $"{prefix}{message}{Environment.NewLine}{LogText.Continuation}{exception}";
     }
 
     /// <summary>

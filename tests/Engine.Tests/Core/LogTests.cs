@@ -220,8 +220,15 @@ public sealed class LogTests
     [InlineData("\u001b]0;title\u0007\u001b[2J", "\\u001b]0;title\\u0007\\u001b[2J")]
     [InlineData("two\r\nlines\tand a tab", "two\\r\\nlines\\tand a tab")]
     [InlineData("C1 \u009b31m and DEL \u007f", "C1 \\u009b31m and DEL \\u007f")]
-    public void An_excerpt_of_outside_text_shows_its_control_characters_escaped_on_one_line(string text, string excerpt) =>
-        Assert.Equal(excerpt, Log.Excerpt(text));
+    [InlineData("a text longer than the excerpt\nFAKE", "a text longer than the… (35 characters)")]
+    public void An_excerpt_of_outside_text_is_logged_on_one_line_and_keeps_only_its_start_past_its_length(string text, string excerpt)
+    {
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
+
+        Log.Warning("unreadable: " + Log.Excerpt(text, 22));
+
+        Assert.Equal("[warn] unreadable: " + excerpt + Environment.NewLine, log.ConsoleText);
+    }
 
     /// <summary>Each character that starts a line for some reader, and the other control characters, as a
     /// message holds them and as the log writes them.</summary>
@@ -331,17 +338,34 @@ public sealed class LogTests
         }
     }
 
-    /// <summary>The program's own text of several lines: its line breaks stay, each line indented; a carriage
-    /// return only as the start of "\r\n", and every other break or control character escaped.</summary>
+    /// <summary>The program's own text of several lines: its line feeds stay ("\r\n" as one), each further
+    /// line indented and no empty last line; a lone carriage return and every other break or control
+    /// character escaped, tabs kept.</summary>
     [Theory]
-    [InlineData("first\nsecond", "    first\n    second")]
-    [InlineData("first\r\nsecond", "    first\n    second")]
-    [InlineData("progress 10%\rFAKE: the save is corrupt", "    progress 10%\\rFAKE: the save is corrupt")]
-    [InlineData("at the end\r", "    at the end\\r")]
-    [InlineData("\r\r\n", "    \\r\n    ")]
-    [InlineData("a\u2028b\u0085c\td\u001b", "    a\\u2028b\\u0085c\td\\u001b")]
-    public void The_logs_own_text_of_several_lines_keeps_its_lines_each_indented(string text, string shown) =>
-        Assert.Equal(shown.Replace("\n", Environment.NewLine, StringComparison.Ordinal), LogText.Indented(text));
+    [InlineData("first\nsecond\n", "first\n    second")]
+    [InlineData("first\r\nsecond", "first\n    second")]
+    [InlineData("progress 10%\rFAKE: the save is corrupt", "progress 10%\\rFAKE: the save is corrupt")]
+    [InlineData("at the end\r", "at the end\\r")]
+    [InlineData("\r\r\nx", "\\r\n    x")]
+    [InlineData("a\u2028b\u0085c\td\u001b", "a\\u2028b\\u0085c\td\\u001b")]
+    public void The_logs_own_text_of_several_lines_keeps_its_lines_each_further_one_indented(string text, string shown) =>
+        Assert.Equal(shown.Replace("\n", Environment.NewLine, StringComparison.Ordinal), LogText.Indented(LogText.KeepingLines(text)));
+
+    [Fact]
+    public void An_entry_of_several_lines_writes_each_further_line_indented_under_it()
+    {
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
+        Log.Verbose = true;
+        Log.OpenFile(log.LogPath);
+
+        Log.InfoLines("0 1 0 \n1 0 0 \n" + FakeEntry + "\u2028" + FakeEntry + "\n");
+
+        string[] lines = { "[info] 0 1 0 ", "    1 0 0 ", "    " + FakeEntry + "\\u2028" + FakeEntry };
+        Assert.Equal(lines, ProgramLog.ReaderLines(log.ConsoleText));
+        string[] written = ProgramLog.ReaderLines(log.FileText());
+        Assert.EndsWith("] " + lines[0], written[0]);
+        Assert.Equal(lines[1..], written[1..]);
+    }
 
     private const string OutputGaveWay =
         "The console's standard output could not be written (No space left on device); nothing more is written to it in this run.";
