@@ -75,7 +75,7 @@ internal static class Program
         GameStartup.Boot();
         int ran = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null)
-            Log.Info($"Screenshot of frame {ran} saved to '{Log.Escaped(Path.GetFullPath(options.ScreenshotPath))}'.");
+            Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
         // The window stays open on a failed start-up, so the player reads why; its exit code still says so.
         return GameStartup.StartupFailure == null ? 0 : ExitError;
     }

@@ -78,7 +78,7 @@ public static class Log
                 if (!FileRemoval.TryDelete(removed, out _)) return false;
             }
         }
-        Warning($"The disk is full: the log file '{Escaped(removed)}' was removed to make room for the program's data.");
+        Warning($"The disk is full: the log file '{removed}' was removed to make room for the program's data.");
         return true;
     }
 
@@ -191,17 +191,10 @@ public static class Log
     }
 
     /// <summary>
-    /// <paramref name="text"/> whole, with its control characters (line breaks too) escaped: how a log line
-    /// names what came from outside the program (a file name, a saved id, a setting, a server's text) on
-    /// one line, so that it cannot pass for a line of its own.
-    /// </summary>
-    public static string Escaped(string? text) => text == null ? "" : LogText.OneLine(text);
-
-    /// <summary>
     /// <paramref name="text"/> when it is at most <paramref name="maxLength"/> characters, else its start
-    /// followed by how long it was, <see cref="Escaped"/>: how a log line quotes data it does not control.
+    /// followed by how long it was: how a log line quotes data that may be long (a request, a file's text).
     /// </summary>
-    public static string Excerpt(string text, int maxLength = 120) => Escaped(Shortened(text, maxLength));
+    public static string Excerpt(string text, int maxLength = 120) => Shortened(text, maxLength);
 
     private static string Shortened(string text, int maxLength) =>
         text.Length <= maxLength ? text : $"{text.AsSpan(0, maxLength)}… ({text.Length} characters)";

@@ -41,7 +41,7 @@ public static class Preferences
         catch (Exception e)
         {
             Values.Clear();
-            Log.Warning($"Preferences file '{Log.Escaped(path)}' is unreadable ({Log.Excerpt(e.Message, 200)}); "
+            Log.Warning($"Preferences file '{path}' is unreadable ({Log.Excerpt(e.Message, 200)}); "
                 + $"starting with defaults{SetAside(path)}.");
         }
     }
@@ -58,11 +58,11 @@ public static class Preferences
         }
         catch (Exception e)
         {
-            return $"; it could not be set aside ({Log.Escaped(e.Message)})";
+            return $"; it could not be set aside ({e.Message})";
         }
         dirty = true;
         Save();
-        return $"; the file is set aside as '{Log.Escaped(aside)}'";
+        return $"; the file is set aside as '{aside}'";
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
@@ -105,7 +105,7 @@ public static class Preferences
         }
         catch (Exception e)
         {
-            Log.Error($"Preferences file '{Log.Escaped(path)}' could not be written ({Log.Escaped(e.Message)}); "
+            Log.Error($"Preferences file '{path}' could not be written ({e.Message}); "
                 + "the changes are kept in memory only.");
         }
     }

@@ -96,11 +96,11 @@ internal sealed class LibraryLog : IDisposable
         }
         if (opening && IsOpeningFailure(traceLevel, text))
         {
-            Log.Library(LogLevel.Warning, Prefix + Log.Escaped(text));
+            Log.Library(LogLevel.Warning, Prefix + text);
             EndProgram(new NoDisplayException().Message);
         }
-        if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + Log.Escaped(text));
-        Log.Library(IsGlyphOvershoot(plain) ? LogLevel.Info : LevelOf(traceLevel), Prefix + Log.Escaped(text));
+        if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + text);
+        Log.Library(IsGlyphOvershoot(plain) ? LogLevel.Info : LevelOf(traceLevel), Prefix + text);
     }
 
     /// <summary>

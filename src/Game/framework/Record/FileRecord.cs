@@ -40,7 +40,7 @@ public static partial class FileRecord
     public static void init(SuccessCallback callback)
     {
         RECORD_DATA_FILE = RecordFilePrefix + build_config.RECORD_CATALOGUE_ID;
-        Log.Info("rp" + Log.Escaped(RECORD_PATH_ROOT));
+        Log.Info("rp" + RECORD_PATH_ROOT);
         _readRecord(callback);
         TimerService.Instance.Add(FlushInterval, 0, _onTimerSpan);
         hookQuitAndFocus();
@@ -160,7 +160,7 @@ public static partial class FileRecord
     private static void logRecordSetAside(string? aside)
     {
         if (aside != null)
-            Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is set aside as " + Log.Escaped(aside));
+            Log.Warning("FileRecord._readRecord: the old record " + RECORD_DATA_FILE + " is set aside as " + aside);
     }
 
     internal static void _onTimerSpan()

@@ -59,7 +59,7 @@ public sealed partial class SdkBridge : Component
         }
         catch (JsonException e)
         {
-            Log.Error("解析sdk消息失败:" + Log.Escaped(e.Message));
+            Log.Error("解析sdk消息失败:" + e.Message);
             Log.Error(ProtocolJson.ForLog(text));
             return;
         }
