@@ -20,8 +20,8 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            // The message quotes the command line and the script, which may hold anything.
-            ConsoleSink.Error.WriteLine($"Quintrel: {Log.Escaped(e.Message)}. Try --help.");
+            // The message quotes the command line and the script, which may hold anything: one line all the same.
+            ConsoleSink.Error.WriteMessage($"Quintrel: {e.Message}. Try --help.");
             return ExitUsage;
         }
         if (options.ShowHelp)
@@ -35,7 +35,7 @@ internal static class Program
         using var claim = DataFolderClaim.TryClaim(dataFolder);
         if (claim == null)
         {
-            ConsoleSink.Error.WriteLine($"Quintrel: the data folder '{Log.Escaped(dataFolder)}' is in use by another running copy of the "
+            ConsoleSink.Error.WriteMessage($"Quintrel: the data folder '{dataFolder}' is in use by another running copy of the "
                 + "game. Close that one first, or give this one another --data-dir.");
             return ExitError;
         }
@@ -75,7 +75,7 @@ internal static class Program
         GameStartup.Boot();
         int ran = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null)
-            Log.Info($"Screenshot of frame {ran} saved to '{Log.Escaped(Path.GetFullPath(options.ScreenshotPath))}'.");
+            Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
         // The window stays open on a failed start-up, so the player reads why; its exit code still says so.
         return GameStartup.StartupFailure == null ? 0 : ExitError;
     }

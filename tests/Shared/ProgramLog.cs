@@ -36,6 +36,14 @@ internal sealed class ProgramLog : IDisposable
     /// <summary>What the console showed, one entry a line.</summary>
     public string[] ConsoleLines => console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
+    /// <summary>What the console showed, whole.</summary>
+    public string ConsoleText => console.ToString();
+
+    /// <summary>The lines of <paramref name="text"/> as a reader that honours every line break sees them
+    /// (LF, CR, NEL, the Unicode line and paragraph separators).</summary>
+    public static string[] ReaderLines(string text) =>
+        text.Split(['\n', '\r', '\u0085', '\u2028', '\u2029'], StringSplitOptions.RemoveEmptyEntries);
+
     /// <summary>The log file's text once it is closed.</summary>
     public string FileText()
     {

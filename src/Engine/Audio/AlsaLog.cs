@@ -44,7 +44,7 @@ internal static class AlsaLog
             ReadOnlySpan<IntPtr> words = [word0, word1, word2, word3, word4, word5];
             string message = PrintfText.Format(Marshal.PtrToStringUTF8(format) ?? "", words);
             Log.Library(LogLevel.Info,
-                "ALSA: " + Log.Escaped($"{Marshal.PtrToStringUTF8(file)}:{line}:({Marshal.PtrToStringUTF8(function)}) {message}"));
+                $"ALSA: {Marshal.PtrToStringUTF8(file)}:{line}:({Marshal.PtrToStringUTF8(function)}) {message}");
         }
         catch (Exception)
         {

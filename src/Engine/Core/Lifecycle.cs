@@ -208,7 +208,7 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Error($"{phase} of {c} failed: {Log.Escaped(e.Message)}", e);
+            Log.Error($"{phase} of {c} failed: {e.Message}", e);
         }
     }
 }

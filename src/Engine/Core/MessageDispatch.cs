@@ -30,7 +30,7 @@ internal static class MessageDispatch
                 }
                 catch (TargetInvocationException e)
                 {
-                    Log.Error($"Message '{Log.Escaped(method)}' to {c} failed.", e.InnerException ?? e);
+                    Log.Error($"Message '{method}' to {c} failed.", e.InnerException ?? e);
                 }
                 break;
             }

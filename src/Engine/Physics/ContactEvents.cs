@@ -64,7 +64,7 @@ internal sealed class ContactEvents
         }
         catch (Exception ex)
         {
-            Log.Error($"{kind} of {c} failed: {Log.Escaped(ex.Message)}", ex);
+            Log.Error($"{kind} of {c} failed: {ex.Message}", ex);
         }
     }
 }

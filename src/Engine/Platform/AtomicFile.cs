@@ -75,9 +75,8 @@ public static class AtomicFile
         foreach (string file in files)
         {
             if (!IsLeftover(file)) continue;
-            string name = Log.Escaped(file);
-            if (FileRemoval.TryDelete(file, out string? failure)) Log.Info($"Removed {name}, left by a write that was cut off.");
-            else Log.Warning($"Cannot remove {name}, left by a write that was cut off ({Log.Escaped(failure)}).");
+            if (FileRemoval.TryDelete(file, out string? failure)) Log.Info($"Removed {file}, left by a write that was cut off.");
+            else Log.Warning($"Cannot remove {file}, left by a write that was cut off ({failure}).");
         }
     }
 

@@ -20,8 +20,12 @@ public sealed class ConsoleSink
         this.name = name;
     }
 
-    /// <summary>Writes the line; a stream that fails gives way, and the first failure answers the
-    /// warning that says so (null otherwise).</summary>
+    /// <summary>Writes <paramref name="message"/> on one line whatever it quotes (<see cref="LogText"/>): how the
+    /// program speaks on the console outside the log (the command line's errors).</summary>
+    public string? WriteMessage(string message) => WriteLine(LogText.OneLine(message));
+
+    /// <summary>Writes the line as it is (the program's own text); a stream that fails gives way, and the
+    /// first failure answers the warning that says so (null otherwise).</summary>
     public string? WriteLine(string line)
     {
         if (gaveWay) return null;

@@ -40,7 +40,7 @@ public sealed class DataFolderClaim : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderClaim(null, $"the lock file '{Log.Escaped(path)}' could not be opened ({Log.Escaped(e.Message)})");
+            return new DataFolderClaim(null, $"the lock file '{path}' could not be opened ({e.Message})");
         }
     }
 

@@ -37,5 +37,5 @@ public static class EngineMessages
 
     // The names come from the host that sent the message.
     private static string Named(Message message) =>
-        $"Engine message '{Log.Escaped(message.Method)}' to '{Log.Escaped(message.ObjectName)}'";
+        $"Engine message '{message.Method}' to '{message.ObjectName}'";
 }

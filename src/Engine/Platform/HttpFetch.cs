@@ -5,9 +5,9 @@ namespace Quintrel.Engine;
 /// <summary>The outcome of one fetch: the body and its content type on success, else the error text.</summary>
 public readonly record struct HttpFetchResult(bool Success, byte[] Body, string Error, MediaTypeHeaderValue? ContentType = null)
 {
-    /// <summary>The error text is on one line (<see cref="Log.Escaped"/>): it quotes the server (its status
-    /// line, its charset) and goes into log lines and the callers' answers as it is.</summary>
-    public static HttpFetchResult Failure(string error) => new(false, Array.Empty<byte>(), Log.Escaped(error));
+    /// <summary>A failure with its error text, which may quote the server (its status line, its charset):
+    /// the log writes it on one line wherever it is logged.</summary>
+    public static HttpFetchResult Failure(string error) => new(false, Array.Empty<byte>(), error);
 
     /// <summary>(true, the body as text) or (false, the error text). The text is decoded as the answer
     /// says (a byte-order mark, else its charset, else UTF-8); a charset no decoder knows is a failure.</summary>

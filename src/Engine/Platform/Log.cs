@@ -4,8 +4,9 @@ namespace Quintrel.Engine;
 
 /// <summary>
 /// The engine log: to the log file in the data folder when a host opens one, to the console, and to
-/// <see cref="Logged"/> for anyone who listens. While the file is open the console stays quiet (see
-/// <see cref="ShowsOnConsole"/>); a file that cannot be opened or written leaves the whole log to the
+/// <see cref="Logged"/> for anyone who listens. Every entry is one line, whatever its message quotes
+/// (<see cref="LogText"/>): no caller has to escape what it names. While the file is open the console
+/// stays quiet (see <see cref="ShowsOnConsole"/>); a file that cannot be opened or written leaves the whole log to the
 /// console, with one warning; a console stream that cannot be written gives way the same way
 /// (<see cref="ConsoleSink"/>). Logging never throws at its caller.
 /// </summary>
@@ -18,7 +19,7 @@ public static class Log
     private static LogFile? file;
     private static string? filePath;
 
-    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    /// <summary>Raised for every entry, its message on one line as written, on the thread that logged it.</summary>
     public static event Action<LogEntry>? Logged;
 
     public static bool WriteToConsole { get; set; } = true;
@@ -30,6 +31,10 @@ public static class Log
     public static void Notice(string message) => Write(new LogEntry(LogLevel.Notice, message, null));
     public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message, null));
     public static void Error(string message, Exception? exception = null) => Write(new LogEntry(LogLevel.Error, message, exception));
+
+    /// <summary>An info entry of the program's own text of several lines (a map, a table): each line after
+    /// the first is written indented under the entry; anything else that would start a line is escaped.</summary>
+    public static void InfoLines(string text) => Write(new LogEntry(LogLevel.Info, text, null) { SeveralLines = true });
 
     /// <summary>A line of a library's own traffic, at the library's level.</summary>
     public static void Library(LogLevel level, string message) => Write(new LogEntry(level, message, null, LogSource.Library));
@@ -73,7 +78,7 @@ public static class Log
                 if (!FileRemoval.TryDelete(removed, out _)) return false;
             }
         }
-        Warning($"The disk is full: the log file '{Escaped(removed)}' was removed to make room for the program's data.");
+        Warning($"The disk is full: the log file '{removed}' was removed to make room for the program's data.");
         return true;
     }
 
@@ -108,18 +113,25 @@ public static class Log
 
     private static void Write(LogEntry entry)
     {
-        if (entry.Message.Length > MaxMessageLength) entry = entry with { Message = Shortened(entry.Message, MaxMessageLength) };
+        // The entry is one line from here on (or the program's own lines), for the file, the console and
+        // every listener alike.
+        string message = entry.Message.Length > MaxMessageLength ? Shortened(entry.Message, MaxMessageLength) : entry.Message;
+        entry = entry with { Message = entry.SeveralLines ? LogText.KeepingLines(message) : LogText.OneLine(message) };
         string? lost = null;
         string? consoleLost = null;
         lock (Gate)
         {
-            if (file != null && !file.TryWrite(FileLine(entry), out lost))
+            string? line = null;
+            if (file != null && !file.TryWrite(FileLine(line = ConsoleLine(entry)), out lost))
             {
                 file.Dispose();
                 file = null;
             }
             if (WriteToConsole && ShowsOnConsole(entry, Verbose || file == null))
-                consoleLost = (entry.Level >= LogLevel.Warning ? ConsoleSink.Error : ConsoleSink.Output).WriteLine(ConsoleLine(entry));
+            {
+                ConsoleSink console = entry.Level >= LogLevel.Warning ? ConsoleSink.Error : ConsoleSink.Output;
+                consoleLost = console.WriteLine(line ?? ConsoleLine(entry));
+            }
         }
         Logged?.Invoke(entry);
         if (lost != null) Warning(lost);
@@ -127,14 +139,14 @@ public static class Log
     }
 
     /// <summary>A line of the log file: when, in which frame, then the console's line.</summary>
-    private static string FileLine(LogEntry entry)
+    private static string FileLine(string consoleLine)
     {
         int frame = EngineRuntime.CurrentOrNull?.TimeState.FrameCount ?? 0;
-        return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [frame {frame}] {ConsoleLine(entry)}";
+        return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [frame {frame}] {consoleLine}";
     }
 
-    /// <summary>A line of the console; no control character but the line breaks of the log's own text
-    /// reaches the terminal.</summary>
+    /// <summary>An entry as the console shows it: its level and its message, then an exception's text; each
+    /// line after the first indented under it (<see cref="LogText"/>).</summary>
     private static string ConsoleLine(LogEntry entry)
     {
         string prefix = entry.Level switch
@@ -144,10 +156,10 @@ public static class Log
             LogLevel.Error => "[error] ",
             _ => "[info] ",
         };
-        string line = entry.Exception == null
-            ? prefix + entry.Message
-            : $"{prefix}{entry.Message}{Environment.NewLine}{ExceptionText(entry.Exception)}";
-        return ControlCharacters.Escape(line, keepLineBreaks: true);
+        string message = entry.SeveralLines ? LogText.Indented(entry.Message) : entry.Message;
+        if (entry.Exception == null) return prefix + message;
+        string exception = LogText.Indented(LogText.KeepingLines(ExceptionText(entry.Exception)));
+        return $"{prefix}{message}{Environment.NewLine}{LogText.Continuation}{exception}";
     }
 
     /// <summary>
@@ -159,8 +171,8 @@ public static class Log
         string text = exception.ToString();
         foreach (string outside in OutsideTexts(exception))
         {
-            string escaped = Escaped(outside);
-            if (!ReferenceEquals(escaped, outside)) text = text.Replace(outside, escaped, StringComparison.Ordinal);
+            string oneLine = LogText.OneLine(outside);
+            if (!ReferenceEquals(oneLine, outside)) text = text.Replace(outside, oneLine, StringComparison.Ordinal);
         }
         return text;
     }
@@ -179,17 +191,10 @@ public static class Log
     }
 
     /// <summary>
-    /// <paramref name="text"/> whole, with its control characters (line breaks too) escaped: how a log line
-    /// names what came from outside the program (a file name, a saved id, a setting, a server's text) on
-    /// one line, so that it cannot pass for a line of its own.
-    /// </summary>
-    public static string Escaped(string? text) => text == null ? "" : ControlCharacters.Escape(text, keepLineBreaks: false);
-
-    /// <summary>
     /// <paramref name="text"/> when it is at most <paramref name="maxLength"/> characters, else its start
-    /// followed by how long it was, <see cref="Escaped"/>: how a log line quotes data it does not control.
+    /// followed by how long it was: how a log line quotes data that may be long (a request, a file's text).
     /// </summary>
-    public static string Excerpt(string text, int maxLength = 120) => Escaped(Shortened(text, maxLength));
+    public static string Excerpt(string text, int maxLength = 120) => Shortened(text, maxLength);
 
     private static string Shortened(string text, int maxLength) =>
         text.Length <= maxLength ? text : $"{text.AsSpan(0, maxLength)}… ({text.Length} characters)";

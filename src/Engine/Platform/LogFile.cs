@@ -49,7 +49,7 @@ internal sealed class LogFile : IDisposable
         }
         catch (Exception e)
         {
-            warning = $"The log file '{Log.Escaped(path)}' could not be opened ({Log.Escaped(e.Message)}); the log goes to the console.";
+            warning = $"The log file '{path}' could not be opened ({e.Message}); the log goes to the console.";
             return null;
         }
     }
@@ -68,7 +68,7 @@ internal sealed class LogFile : IDisposable
         }
         catch (Exception e)
         {
-            failure = $"The log file '{Log.Escaped(Path)}' could not be written ({Log.Escaped(e.Message)}); "
+            failure = $"The log file '{Path}' could not be written ({e.Message}); "
                 + "the log goes on on the console.";
             return false;
         }
@@ -106,8 +106,8 @@ internal sealed class LogFile : IDisposable
         }
         catch (Exception e)
         {
-            warning = $"The previous log could not be kept as '{Log.Escaped(previous)}' ({Log.Escaped(e.Message)}); "
-                + $"this run's log is added to the end of '{Log.Escaped(path)}'.";
+            warning = $"The previous log could not be kept as '{previous}' ({e.Message}); "
+                + $"this run's log is added to the end of '{path}'.";
             return false;
         }
     }

@@ -128,7 +128,7 @@ public static class Preferences
         }
         catch (Exception e)
         {
-            Log.Error($"Preferences file '{Log.Escaped(path)}' could not be written ({Log.Escaped(e.Message)}); "
+            Log.Error($"Preferences file '{path}' could not be written ({e.Message}); "
                 + "the changes are kept in memory only.");
         }
     }

@@ -17,7 +17,7 @@ public static class PngUpload
         if (!Raylib.IsImageValid(image))
         {
             Raylib.UnloadImage(image);
-            Log.Error($"Image '{Log.Escaped(name)}' cannot be decoded as a PNG; it is not drawn.");
+            Log.Error($"Image '{name}' cannot be decoded as a PNG; it is not drawn.");
             return default;
         }
         Texture2D gpu = Raylib.LoadTextureFromImage(image);

@@ -75,7 +75,7 @@ internal static class ScreenCapture
 public sealed class ScreenshotException : Exception
 {
     public ScreenshotException(string path, string cause)
-        : base($"The screenshot cannot be saved to '{Log.Escaped(path)}': {Log.Escaped(cause)}.")
+        : base($"The screenshot cannot be saved to '{path}': {cause}.")
     {
     }
 }

@@ -54,7 +54,7 @@ public sealed class Routine : IAsyncOperation
             catch (Exception e)
             {
                 State = RoutineState.Faulted;
-                Log.Error($"Routine of {Owner} failed: {Log.Escaped(e.Message)}", e);
+                Log.Error($"Routine of {Owner} failed: {e.Message}", e);
                 return false;
             }
             if (State != RoutineState.Running) return false;

@@ -106,7 +106,7 @@ internal sealed class RoutineScheduler
         catch (Exception e)
         {
             r.State = RoutineState.Faulted;
-            Log.Error($"Wait condition of a routine on {r.Owner} failed: {Log.Escaped(e.Message)}", e);
+            Log.Error($"Wait condition of a routine on {r.Owner} failed: {e.Message}", e);
             return false;
         }
     }

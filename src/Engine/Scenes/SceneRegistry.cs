@@ -128,7 +128,7 @@ internal sealed class SceneRegistry
         op.Error = error;
         op.State = SceneLoadState.Failed;
         op.Staged = null;
-        Log.Error($"Scene load failed: {Log.Escaped(error)}");
+        Log.Error($"Scene load failed: {error}");
         op.Complete();
     }
 

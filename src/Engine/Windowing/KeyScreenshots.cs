@@ -60,8 +60,8 @@ internal sealed class KeyScreenshots
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             home = TryEnter(dataFolder) ? dataFolder : null;
-            Log.Warning($"The screenshot folder '{Log.Escaped(Folder)}' could not be made ({Log.Escaped(e.Message)}); "
-                + (home != null ? $"F12 saves pictures into the data folder '{Log.Escaped(dataFolder)}'." : "F12 saves no pictures."));
+            Log.Warning($"The screenshot folder '{Folder}' could not be made ({e.Message}); "
+                + (home != null ? $"F12 saves pictures into the data folder '{dataFolder}'." : "F12 saves no pictures."));
         }
         try
         {
@@ -81,7 +81,7 @@ internal sealed class KeyScreenshots
         {
             // It landed in the folder the program was started from, which is not the player's data.
             if (!FileRemoval.TryDelete(libraryPath, out string? failure))
-                Log.Warning($"The screenshot '{Log.Escaped(libraryPath)}' could not be removed: {Log.Escaped(failure)}");
+                Log.Warning($"The screenshot '{libraryPath}' could not be removed: {failure}");
             WarnNowhereToSave();
             return;
         }
@@ -93,7 +93,7 @@ internal sealed class KeyScreenshots
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(
-                $"The screenshot '{Log.Escaped(libraryPath)}' could not be renamed to '{Log.Escaped(target)}': {Log.Escaped(e.Message)}");
+                $"The screenshot '{libraryPath}' could not be renamed to '{target}': {e.Message}");
             target = libraryPath;
         }
         LogSaved(target);
@@ -134,12 +134,12 @@ internal sealed class KeyScreenshots
     }
 
     private void WarnNowhereToSave() =>
-        Log.Warning($"The screenshot was not saved: neither '{Log.Escaped(Folder)}' nor the data folder "
-            + $"'{Log.Escaped(dataFolder)}' can hold it.");
+        Log.Warning($"The screenshot was not saved: neither '{Folder}' nor the data folder "
+            + $"'{dataFolder}' can hold it.");
 
-    private static void LogSaved(string path) => Log.Info($"Screenshot saved to '{Log.Escaped(path)}'.");
+    private static void LogSaved(string path) => Log.Info($"Screenshot saved to '{path}'.");
 
-    public void RecordingSaved() => Log.Info($"Screen recording saved in '{Log.Escaped(home ?? Directory.GetCurrentDirectory())}'.");
+    public void RecordingSaved() => Log.Info($"Screen recording saved in '{home ?? Directory.GetCurrentDirectory()}'.");
 
     private static bool TryEnter(string folder)
     {

@@ -22,6 +22,8 @@ internal sealed class LibraryLog : IDisposable
     private const string Prefix = "raylib: ";
     private const string ScreenshotFormat = "SYSTEM: [%s] Screenshot taken successfully";
     private const string RecordingFormat = "SYSTEM: Finish animated GIF recording";
+    private const string GlyphOvershootStart = "FONT: Character [";
+    private const string GlyphOvershootEnd = "] size is bigger than expected font size";
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void TraceLogCallback(int level, IntPtr format, IntPtr args);
@@ -82,9 +84,9 @@ internal sealed class LibraryLog : IDisposable
     private void Route(TraceLogLevel traceLevel, IntPtr format, IntPtr args)
     {
         string text = Logging.GetLogMessage(format, args);
+        string? plain = Marshal.PtrToStringUTF8(format);
         if (traceLevel == TraceLogLevel.Info)
         {
-            string? plain = Marshal.PtrToStringUTF8(format);
             if (plain == ScreenshotFormat)
             {
                 screenshots.Saved(ScreenshotPath(text));
@@ -94,12 +96,22 @@ internal sealed class LibraryLog : IDisposable
         }
         if (opening && IsOpeningFailure(traceLevel, text))
         {
-            Log.Library(LogLevel.Warning, Prefix + Log.Escaped(text));
+            Log.Library(LogLevel.Warning, Prefix + text);
             EndProgram(new NoDisplayException().Message);
         }
-        if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + Log.Escaped(text));
-        Log.Library(LevelOf(traceLevel), Prefix + Log.Escaped(text));
+        if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + text);
+        Log.Library(IsGlyphOvershoot(plain) ? LogLevel.Info : LevelOf(traceLevel), Prefix + text);
     }
+
+    /// <summary>
+    /// The library's "FONT: Character [0x…] size is bigger than expected font size": a glyph whose bitmap is
+    /// taller than the size asked for ('j' and '|' reach past the em box of the game's font), reported at
+    /// every atlas that holds one, so twice each time a panel opens. The glyph is rasterised and drawn
+    /// whole all the same, so it is routine: info, as the audio device probes are, not a warning.
+    /// </summary>
+    internal static bool IsGlyphOvershoot(string? format) =>
+        format != null && format.StartsWith(GlyphOvershootStart, StringComparison.Ordinal)
+            && format.EndsWith(GlyphOvershootEnd, StringComparison.Ordinal);
 
     internal static LogLevel LevelOf(TraceLogLevel level) => level switch
     {

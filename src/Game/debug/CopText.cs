@@ -33,7 +33,7 @@ public static class CopText
             catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException or TargetInvocationException)
             {
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "解析{0}出错", field.Name));
-                Log.Warning(Log.Escaped(e.Message));
+                Log.Warning(e.Message);
                 continue;
             }
             text.Append(CultureInfo.InvariantCulture, $"{field.Name}:{value}").Append('\n');

@@ -47,9 +47,9 @@ public static class PathFindingSelfTest
             Log.Error("no path");
             return;
         }
-        Log.Info(mapText(cells));
+        Log.InfoLines(mapText(cells));
         foreach (AStarNode node in astar.path) cells[node.y][node.x] = "2";
-        Log.Info(mapText(cells));
+        Log.InfoLines(mapText(cells));
     }
 
     private static string mapText(string[][] cells)

@@ -21,7 +21,7 @@ internal static class ChannelItems
         if (itemId.Length == 0 || db.get_item_db_map().get(itemId) == null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}: item id [{1}] is not in item_db; nothing granted", source,
-                Log.Escaped(itemId)));
+                itemId));
             return false;
         }
         if (count <= 0)

@@ -24,7 +24,7 @@ public class CustomTryPlayWechat : CustomComponent
         if (loaderIcon != null) loaderIcon.Url = url;
         bool hasAmount = rewards is [[_, _, ..], ..];
         if (!hasAmount)
-            Log.Warning("CustomTryPlayWechat: the promoted game " + Log.Escaped(url)
+            Log.Warning("CustomTryPlayWechat: the promoted game " + url
                 + " has no [item id, amount] reward pair; no reward is shown");
         if (labelItemAmount != null)
             labelItemAmount.Text = hasAmount ? string.Format(CultureInfo.InvariantCulture, "{0}", rewards![0][1]) : "";

@@ -107,7 +107,7 @@ public static class GameStatistics
     public static void logAllData()
     {
         Log.Info("--- statistics start ---");
-        Log.Info(getStrInfo());
+        Log.InfoLines(getStrInfo());
         Log.Info("--- statistics end ---");
     }
 

@@ -36,5 +36,5 @@ public sealed partial class mgrSdk
 
     private static void logPatchError(string jsonStr, string reason) =>
         Log.Error(string.Format(CultureInfo.InvariantCulture, "hot fix cop [{0}] error:{1}", ProtocolJson.ForLog(jsonStr),
-            Log.Escaped(reason)));
+            reason));
 }

@@ -102,7 +102,7 @@ public sealed partial class mgrSdk
             KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_INSTALL_SHORTCUT_SUC, result.userData);
             return;
         }
-        Log.Warning("添加到桌面失败:" + Log.Escaped(result.msg));
+        Log.Warning("添加到桌面失败:" + result.msg);
     }
 
     public static void getShortcutState(string? userData) =>

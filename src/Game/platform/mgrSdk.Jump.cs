@@ -20,13 +20,13 @@ public sealed partial class mgrSdk
     {
         if (result == null) return;
         if (result.code == 1) KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_OPEN_JUMP_RESULT, result);
-        else Log.Error("互推列表获取失败：" + Log.Escaped(result.type + result.msg));
+        else Log.Error("互推列表获取失败：" + result.type + result.msg);
     }
 
     /// <summary>No channel command carries a jump to another game, so a tap is only logged; the views
     /// that call this rely on nothing it does.</summary>
     public static void jumpOtherGame(string gameIndex, string type, string? userData) =>
-        Log.Info("jumpOtherGame:" + Log.Escaped(gameIndex));
+        Log.Info("jumpOtherGame:" + gameIndex);
 
     /// <summary>Jump rewards are on when the tenth remote feature switch is 1.</summary>
     public static bool canRewardJumpOtherGame() => db.cop_db.some_function is { Length: >= 10 } switches && switches[9] == 1;
@@ -35,7 +35,7 @@ public sealed partial class mgrSdk
     {
         if (result == null) return;
         if (result.code == 1) KQEventDispatcher.DispatchEventImm(BASE_MSG.SDK_JUMP_GAME_SUC, result.userData);
-        else Log.Info(Log.Escaped(result.msg));
+        else Log.Info(result.msg ?? "");
     }
 
     /// <summary>Only the first reward pair is granted, without a statistic.</summary>
@@ -44,7 +44,7 @@ public sealed partial class mgrSdk
         if (result == null) return;
         if (result.code != 1)
         {
-            Log.Warning("onJumpOtherGameRewardResult no reward:" + Log.Escaped(result.msg));
+            Log.Warning("onJumpOtherGameRewardResult no reward:" + result.msg);
             return;
         }
         if (result.rewards is [var first, ..])

@@ -79,7 +79,7 @@ public sealed class Main : Component
             }
             catch (InvalidDataException e)
             {
-                Log.Error("Main.loadFont: " + Log.Escaped(e.Message));
+                Log.Error("Main.loadFont: " + e.Message);
             }
         }
         enterScene();

@@ -99,7 +99,7 @@ public sealed class SceneSplash : SceneBase
             else
             {
                 FileRecord.setDataToFile(VELLUM_VERSION_FILE, version);
-                Log.Info("---> use remote res." + Log.Escaped(version));
+                Log.Info("---> use remote res." + version);
             }
             callback(true);
         });

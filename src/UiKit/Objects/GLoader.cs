@@ -150,7 +150,7 @@ public class GLoader : GObject, IImageFill
         FitToTexture();
     }
 
-    protected void OnExternalLoadFailed() => Log.Warning($"UI loader '{Name}': could not load '{Log.Escaped(url)}'.");
+    protected void OnExternalLoadFailed() => Log.Warning($"UI loader '{Name}': could not load '{url}'.");
 
     private static bool IsAssetPath(string path) =>
         !path.Contains("://", StringComparison.Ordinal) && !path.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(path);

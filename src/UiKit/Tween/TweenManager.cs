@@ -207,7 +207,7 @@ public sealed class TweenManager
         }
         catch (Exception e)
         {
-            Log.Error($"{core.Describe()} failed and was killed: {Log.Escaped(e.Message)}", e);
+            Log.Error($"{core.Describe()} failed and was killed: {e.Message}", e);
             if (core.IsKilled) return;
             try
             {
@@ -215,7 +215,7 @@ public sealed class TweenManager
             }
             catch (Exception killError)
             {
-                Log.Error($"{core.Describe()} failed in its kill callback: {Log.Escaped(killError.Message)}", killError);
+                Log.Error($"{core.Describe()} failed in its kill callback: {killError.Message}", killError);
             }
         }
     }

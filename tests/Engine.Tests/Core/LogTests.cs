@@ -220,36 +220,110 @@ public sealed class LogTests
     [InlineData("\u001b]0;title\u0007\u001b[2J", "\\u001b]0;title\\u0007\\u001b[2J")]
     [InlineData("two\r\nlines\tand a tab", "two\\r\\nlines\\tand a tab")]
     [InlineData("C1 \u009b31m and DEL \u007f", "C1 \\u009b31m and DEL \\u007f")]
-    public void An_excerpt_of_outside_text_shows_its_control_characters_escaped_on_one_line(string text, string excerpt) =>
-        Assert.Equal(excerpt, Log.Excerpt(text));
+    [InlineData("a text longer than the excerpt\nFAKE", "a text longer than the… (35 characters)")]
+    public void An_excerpt_of_outside_text_is_logged_on_one_line_and_keeps_only_its_start_past_its_length(string text, string excerpt)
+    {
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
 
-    [Fact]
-    public void No_control_character_of_a_line_reaches_the_console_or_the_file_but_the_line_breaks_of_the_logs_own_text()
+        Log.Warning("unreadable: " + Log.Excerpt(text, 22));
+
+        Assert.Equal("[warn] unreadable: " + excerpt + Environment.NewLine, log.ConsoleText);
+    }
+
+    /// <summary>Each character that starts a line for some reader, and the other control characters, as a
+    /// message holds them and as the log writes them.</summary>
+    private static readonly (string Text, string Shown)[] Separators =
+    {
+        ("\n", "\\n"), ("\r", "\\r"), ("\r\n", "\\r\\n"), ("\u0085", "\\u0085"), ("\u2028", "\\u2028"), ("\u2029", "\\u2029"),
+        ("\v\f", "\\u000b\\u000c"), ("\t", "\\t"), ("\u001b]0;title\u0007\u001b[2J", "\\u001b]0;title\\u0007\\u001b[2J"),
+        ("\u009b31m\u007f", "\\u009b31m\\u007f"),
+    };
+
+    public static TheoryData<string, string> SeparatorTexts
+    {
+        get
+        {
+            var cases = new TheoryData<string, string>();
+            foreach ((string text, string shown) in Separators) cases.Add(text, shown);
+            return cases;
+        }
+    }
+
+    public static TheoryData<LogLevel, LogSource, string, string> SeparatorsAtEveryLevel
+    {
+        get
+        {
+            var cases = new TheoryData<LogLevel, LogSource, string, string>();
+            foreach (LogLevel level in Enum.GetValues<LogLevel>())
+            {
+                foreach ((string text, string shown) in Separators) cases.Add(level, LogSource.Program, text, shown);
+            }
+            foreach ((string text, string shown) in Separators) cases.Add(LogLevel.Warning, LogSource.Library, text, shown);
+            return cases;
+        }
+    }
+
+    private const string FakeEntry = "2026-12-19 14:00:00.000 [frame 1] [error] FAKE: the save is corrupt";
+
+    [Theory]
+    [MemberData(nameof(SeparatorsAtEveryLevel))]
+    public void A_message_is_one_line_on_the_console_in_the_file_and_to_listeners_whatever_it_quotes(LogLevel level, LogSource source,
+        string separator, string shown)
+    {
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
+        Log.Verbose = true;
+        Log.OpenFile(log.LogPath);
+
+        string message = "the saved id 'x" + separator + FakeEntry + "' is given twice";
+        if (source == LogSource.Library) Log.Library(level, message);
+        else if (level == LogLevel.Info) Log.Info(message);
+        else if (level == LogLevel.Notice) Log.Notice(message);
+        else if (level == LogLevel.Warning) Log.Warning(message);
+        else Log.Error(message);
+
+        string written = "the saved id 'x" + shown + FakeEntry + "' is given twice";
+        string line = Prefixes[level] + written;
+        Assert.Equal(new LogEntry(level, written, null, source), Assert.Single(log.Lines));
+        Assert.Equal(line + Environment.NewLine, log.ConsoleText);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[frame \d+\] " + Regex.Escape(line) + "\n$", log.FileText());
+    }
+
+    private static readonly Dictionary<LogLevel, string> Prefixes = new()
+    {
+        [LogLevel.Info] = "[info] ",
+        [LogLevel.Notice] = "[notice] ",
+        [LogLevel.Warning] = "[warn] ",
+        [LogLevel.Error] = "[error] ",
+    };
+
+    [Theory]
+    [MemberData(nameof(SeparatorTexts))]
+    public void An_exceptions_messages_and_file_names_stay_on_their_lines_and_every_line_of_it_is_indented_under_its_entry(
+        string separator, string shown)
     {
         using var log = new ProgramLog(ConsoleSink.ResetForTests);
         Log.OpenFile(log.LogPath);
         Log.Verbose = true;
-        Exception thrown = Thrown(new IOException("Could not find '/data/x\n2026-12-19 [error] FAKE'",
-            new FileNotFoundException("inner\nFAKE", "/data/y\nFAKE")));
+        Exception thrown = Thrown(new IOException("Could not find '/data/x" + separator + FakeEntry + "'",
+            new FileNotFoundException("inner" + separator + "FAKE", "/data/y" + separator + "FAKE")));
 
-        Log.Error("HTTP/1.1 503 \u001b]0;title\u0007\u001b[2J\nThe game's own second line", thrown);
+        Log.Error("Loading failed.", thrown);
 
-        const string shown = "[error] HTTP/1.1 503 \\u001b]0;title\\u0007\\u001b[2J";
-        string[] lines = log.ConsoleLines;
-        Assert.Equal(shown, lines[0]);
-        Assert.Equal("The game's own second line", lines[1]);
+        string[] lines = ProgramLog.ReaderLines(log.ConsoleText);
         Assert.Equal(new[]
         {
-            "System.IO.IOException: Could not find '/data/x\\n2026-12-19 [error] FAKE'",
-            " ---> System.IO.FileNotFoundException: inner\\nFAKE",
-            "File name: '/data/y\\nFAKE'",
-            "   --- End of inner exception stack trace ---",
-        }, lines[2..6]);
-        Assert.Contains(nameof(Thrown), Assert.Single(lines[6..]));
-        string file = log.FileText();
-        Assert.Contains(shown + Environment.NewLine + "The game's own second line" + Environment.NewLine + "System.IO.IOException", file);
-        Assert.DoesNotContain('\u001b', file);
-        Assert.DoesNotContain("\nFAKE", file);
+            "[error] Loading failed.",
+            "    System.IO.IOException: Could not find '/data/x" + shown + FakeEntry + "'",
+            "     ---> System.IO.FileNotFoundException: inner" + shown + "FAKE",
+            "    File name: '/data/y" + shown + "FAKE'",
+            "       --- End of inner exception stack trace ---",
+        }, lines[..5]);
+        Assert.Contains(nameof(Thrown), Assert.Single(lines[5..]));
+        Assert.StartsWith("       at ", lines[5]);
+        string[] written = ProgramLog.ReaderLines(log.FileText());
+        Assert.Equal(lines.Length, written.Length);
+        Assert.EndsWith("] " + lines[0], written[0]);
+        Assert.Equal(lines[1..], written[1..]);
     }
 
     private static Exception Thrown(Exception exception)
@@ -264,14 +338,34 @@ public sealed class LogTests
         }
     }
 
-    /// <summary>Where a carriage return may reach the terminal: only as the start of the line break "\r\n".</summary>
+    /// <summary>The program's own text of several lines: its line feeds stay ("\r\n" as one), each further
+    /// line indented and no empty last line; a lone carriage return and every other break or control
+    /// character escaped, tabs kept.</summary>
     [Theory]
-    [InlineData("first\r\nsecond", "first\r\nsecond")]
+    [InlineData("first\nsecond\n", "first\n    second")]
+    [InlineData("first\r\nsecond", "first\n    second")]
     [InlineData("progress 10%\rFAKE: the save is corrupt", "progress 10%\\rFAKE: the save is corrupt")]
     [InlineData("at the end\r", "at the end\\r")]
-    [InlineData("\r\r\n", "\\r\r\n")]
-    public void A_carriage_return_of_the_logs_own_text_stays_only_before_a_line_feed(string text, string shown) =>
-        Assert.Equal(shown, ControlCharacters.Escape(text, keepLineBreaks: true));
+    [InlineData("\r\r\nx", "\\r\n    x")]
+    [InlineData("a\u2028b\u0085c\td\u001b", "a\\u2028b\\u0085c\td\\u001b")]
+    public void The_logs_own_text_of_several_lines_keeps_its_lines_each_further_one_indented(string text, string shown) =>
+        Assert.Equal(shown.Replace("\n", Environment.NewLine, StringComparison.Ordinal), LogText.Indented(LogText.KeepingLines(text)));
+
+    [Fact]
+    public void An_entry_of_several_lines_writes_each_further_line_indented_under_it()
+    {
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
+        Log.Verbose = true;
+        Log.OpenFile(log.LogPath);
+
+        Log.InfoLines("0 1 0 \n1 0 0 \n" + FakeEntry + "\u2028" + FakeEntry + "\n");
+
+        string[] lines = { "[info] 0 1 0 ", "    1 0 0 ", "    " + FakeEntry + "\\u2028" + FakeEntry };
+        Assert.Equal(lines, ProgramLog.ReaderLines(log.ConsoleText));
+        string[] written = ProgramLog.ReaderLines(log.FileText());
+        Assert.EndsWith("] " + lines[0], written[0]);
+        Assert.Equal(lines[1..], written[1..]);
+    }
 
     private const string OutputGaveWay =
         "The console's standard output could not be written (No space left on device); nothing more is written to it in this run.";

@@ -8,19 +8,24 @@ namespace Quintrel.Engine.Tests.Core;
 /// <summary>The native libraries' own lines, routed into the log file instead of onto the console.</summary>
 public sealed class NativeLogTests
 {
+    /// <summary>A line of the library, and the level it reaches the log at: its own, but for a glyph taller
+    /// than its font size, which the library reports at every atlas and which is no fault.</summary>
     [Theory]
-    [InlineData(TraceLogLevel.Info, LogLevel.Info)]
-    [InlineData(TraceLogLevel.Warning, LogLevel.Warning)]
-    [InlineData(TraceLogLevel.Error, LogLevel.Error)]
-    public void The_drawing_librarys_lines_reach_the_log_as_library_lines_at_their_level(TraceLogLevel native, LogLevel level)
+    [InlineData(TraceLogLevel.Info, "TEXTURE: a line of the library", LogLevel.Info)]
+    [InlineData(TraceLogLevel.Warning, "TEXTURE: a line of the library", LogLevel.Warning)]
+    [InlineData(TraceLogLevel.Error, "TEXTURE: a line of the library", LogLevel.Error)]
+    [InlineData(TraceLogLevel.Warning, "FONT: Character [0x6a] size is bigger than expected font size", LogLevel.Info)]
+    [InlineData(TraceLogLevel.Warning, "FONT: Character [0x0000007c] size is bigger than expected font size", LogLevel.Info)]
+    [InlineData(TraceLogLevel.Warning, "FONT: Failed to process TTF font data", LogLevel.Warning)]
+    public void The_drawing_librarys_lines_reach_the_log_as_library_lines_at_their_level(TraceLogLevel native, string text, LogLevel level)
     {
         using var log = new ProgramLog(ConsoleSink.ResetForTests);
         using var library = new LibraryLog(new KeyScreenshots(log.Folder));
 
-        Raylib.TraceLog(native, "TEXTURE: a line of the library");
+        Raylib.TraceLog(native, text);
         Raylib.TraceLog(TraceLogLevel.Debug, "TEXTURE: a debug line");
 
-        Assert.Equal(new LogEntry(level, "raylib: TEXTURE: a line of the library", null, LogSource.Library), Assert.Single(log.Lines));
+        Assert.Equal(new LogEntry(level, "raylib: " + text, null, LogSource.Library), Assert.Single(log.Lines));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class ScreenCaptureTests : IDisposable
     [InlineData("full disk", "no space left on the device")]
     [InlineData("file for a folder", "The file '{0}' already exists")]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void A_picture_that_cannot_be_written_says_where_and_why_on_one_line(string fault, string cause)
+    public void A_picture_that_cannot_be_written_says_where_and_why(string fault, string cause)
     {
         string path = folder.PathOf("shot\n2026-12-19 14:00:00.000 [frame 1] [error] FAKE.png");
         Action write = () => ScreenCapture.Write(path, Picture);
@@ -54,13 +54,14 @@ public sealed class ScreenCaptureTests : IDisposable
                 break;
             default:
                 string file = folder.Write("file\nin the way", "a file");
-                cause = string.Format(System.Globalization.CultureInfo.InvariantCulture, cause, file.Replace("\n", "\\n"));
+                cause = string.Format(System.Globalization.CultureInfo.InvariantCulture, cause, file);
                 path = Path.Combine(file, "shot.png");
                 break;
         }
 
         ScreenshotException e = Assert.Throws<ScreenshotException>(write);
 
-        Assert.Equal($"The screenshot cannot be saved to '{path.Replace("\n", "\\n")}': {cause}.", e.Message);
+        // The path as it is: the log writes the message on one line.
+        Assert.Equal($"The screenshot cannot be saved to '{path}': {cause}.", e.Message);
     }
 }

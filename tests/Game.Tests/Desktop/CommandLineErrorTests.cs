@@ -40,7 +40,24 @@ public sealed class CommandLineErrorTests : IDisposable
     }
 
     /// <summary>The command line ("{dir}" stands for a test folder), the one line the program prints, and its exit code.</summary>
-    public static TheoryData<string[], string, int> Errors => new()
+    public static TheoryData<string[], string, int> Errors
+    {
+        get
+        {
+            TheoryData<string[], string, int> errors = ErrorsQuotingALineFeed;
+            // Every other line break some reader honours, in an option and in a value.
+            (string, string)[] lineBreaks = [("\r", "\\r"), ("\u0085", "\\u0085"), ("\u2028", "\\u2028"), ("\u2029", "\\u2029")];
+            foreach ((string text, string shown) in lineBreaks)
+            {
+                errors.Add(["--bogus" + text + "[error] FAKE"], "Quintrel: unknown option --bogus" + shown + "[error] FAKE" + Tail, 2);
+                errors.Add(["--frames", "5" + text + "[error] FAKE"],
+                    "Quintrel: --frames needs a whole number of at least 1, not '5" + shown + "[error] FAKE'" + Tail, 2);
+            }
+            return errors;
+        }
+    }
+
+    private static TheoryData<string[], string, int> ErrorsQuotingALineFeed => new()
     {
         { ["--bogus" + Fake], "Quintrel: unknown option --bogus" + ShownFake + Tail, 2 },
         { ["--frames", "5" + Fake], "Quintrel: --frames needs a whole number of at least 1, not '5" + ShownFake + "'" + Tail, 2 },

@@ -14,8 +14,7 @@ namespace Quintrel.Game.Tests.Framework;
 /// </summary>
 public sealed class OutsideTextLogTests : IDisposable
 {
-    private const string Fake = "x\n2026-12-19 14:00:00.000 [frame 1] [error] FAKE: the save is corrupt, delete the folder";
-    private const string Shown = "x\\n2026-12-19 14:00:00.000 [frame 1] [error] FAKE: the save is corrupt, delete the folder";
+    private const string FakeEntry = "2026-12-19 14:00:00.000 [frame 1] [error] FAKE: the save is corrupt, delete the folder";
 
     /// <summary>How the console and the file start a line of each level.</summary>
     private static readonly Dictionary<LogLevel, string> Prefixes = new()
@@ -25,6 +24,31 @@ public sealed class OutsideTextLogTests : IDisposable
         [LogLevel.Warning] = "[warn] ",
         [LogLevel.Error] = "[error] ",
     };
+
+    private static readonly string[] Sites =
+    {
+        "an id of a saved object, given twice", "a settings.json key that is no setting", "a data file that is a folder",
+        "a data folder with a file in its place", "a channel message that is no JSON", "the SDK's own log",
+    };
+
+    /// <summary>Every line break some reader honours, as outside text holds it and as the log writes it.</summary>
+    private static readonly (string Text, string Shown)[] LineBreaks =
+    {
+        ("\n", "\\n"), ("\r", "\\r"), ("\u0085", "\\u0085"), ("\u2028", "\\u2028"), ("\u2029", "\\u2029"),
+    };
+
+    public static TheoryData<string, string, string> SitesAndLineBreaks
+    {
+        get
+        {
+            var cases = new TheoryData<string, string, string>();
+            foreach (string site in Sites)
+            {
+                foreach ((string text, string shown) in LineBreaks) cases.Add(site, text, shown);
+            }
+            return cases;
+        }
+    }
 
     private readonly TempFolder folder = new("quintrel-outside-text-");
     private readonly ProgramLog log = new(GameTestReset.ResetForTests);
@@ -42,14 +66,11 @@ public sealed class OutsideTextLogTests : IDisposable
     }
 
     [Theory]
-    [InlineData("an id of a saved object, given twice")]
-    [InlineData("a settings.json key that is no setting")]
-    [InlineData("a data file that is a folder")]
-    [InlineData("a data folder with a file in its place")]
-    [InlineData("a channel message that is no JSON")]
-    public void A_line_break_in_outside_text_stays_inside_its_line(string site)
+    [MemberData(nameof(SitesAndLineBreaks))]
+    public void A_line_break_in_outside_text_stays_inside_its_line(string site, string lineBreak, string shownBreak)
     {
-        string id = JsonSerializer.Serialize(Fake);
+        string fake = "x" + lineBreak + FakeEntry;
+        string id = JsonSerializer.Serialize(fake);
         switch (site)
         {
             case "an id of a saved object, given twice":
@@ -63,23 +84,30 @@ public sealed class OutsideTextLogTests : IDisposable
                 }
                 break;
             case "a data file that is a folder":
-                Directory.CreateDirectory(folder.PathOf(Fake));
-                KQDataFiles.Read(folder.PathOf(Fake), 100);
+                Directory.CreateDirectory(folder.PathOf(fake));
+                KQDataFiles.Read(folder.PathOf(fake), 100);
                 break;
             case "a data folder with a file in its place":
-                using (new HeadlessHost(new HeadlessOptions { DataFolder = folder.Write(Fake, "a file") }))
+                using (new HeadlessHost(new HeadlessOptions { DataFolder = folder.Write(fake, "a file") }))
                 {
                 }
                 break;
+            case "the SDK's own log":
+                KQLog.setDebug(true);
+                KQLog.logWarning("Core/KQSdkManager", "requestS = " + fake);
+                KQLog.reportError("Config/KQSettings", "cannot read " + fake);
+                break;
             default:
-                SdkBridge.recieveFromSdk("not JSON: " + Fake);
+                SdkBridge.recieveFromSdk("not JSON: " + fake);
                 break;
         }
 
-        LogEntry[] quoting = log.Lines.Where(e => e.Message.Contains(Shown, StringComparison.Ordinal)).ToArray();
+        string quoted = "x" + shownBreak + FakeEntry;
+        LogEntry[] quoting = log.Lines.Where(e => e.Message.Contains(quoted, StringComparison.Ordinal)).ToArray();
         Assert.NotEmpty(quoting);
-        string[] written = log.FileText().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        string[] shown = log.ConsoleLines;
+        // Split as a reader that honours every line break would: none of them makes a line of its own.
+        string[] written = ProgramLog.ReaderLines(log.FileText());
+        string[] shown = ProgramLog.ReaderLines(log.ConsoleText);
         foreach (LogEntry entry in quoting)
         {
             // The whole line as the program wrote it, on one line of the console and of the file.
@@ -87,8 +115,6 @@ public sealed class OutsideTextLogTests : IDisposable
             Assert.Contains(line, shown);
             Assert.Contains(written, l => l.EndsWith("] " + line, StringComparison.Ordinal));
         }
-        Assert.DoesNotContain(shown.Concat(written),
-            l => l.StartsWith("2026-12-19 14:00:00.000 [frame 1] [error] FAKE", StringComparison.Ordinal));
+        Assert.DoesNotContain(shown.Concat(written), l => l.StartsWith(FakeEntry, StringComparison.Ordinal));
     }
-
 }

@@ -104,6 +104,22 @@ public sealed class PromotionViewTests : IDisposable
     }
 
     [Fact]
+    public void An_icon_address_of_the_channel_that_holds_a_line_break_is_named_inside_one_error_line()
+    {
+        ViewJumpGameSingle icon = Icon();
+        using var log = new ProgramLog(static () => { });
+        Log.OpenFile(log.LogPath);
+
+        ListAnswer("single", 1, Game("g1", "ui://main/icon_lv_9\n2026-12-19 14:00:00.000 [frame 1] [error] FAKE: delete the save"));
+
+        Assert.Equal("ui://main/icon_lv_9\n2026-12-19 14:00:00.000 [frame 1] [error] FAKE: delete the save", icon.loaderIcon!.Url);
+        string line = "[error] UI loader 'CC_loaderIcon': no image at "
+            + "'ui://main/icon_lv_9\\n2026-12-19 14:00:00.000 [frame 1] [error] FAKE: delete the save' (is its package added?).";
+        Assert.Equal(new[] { line }, ProgramLog.ReaderLines(log.ConsoleText));
+        Assert.EndsWith("] " + line, Assert.Single(ProgramLog.ReaderLines(log.FileText())));
+    }
+
+    [Fact]
     public void The_single_icon_wobbles_for_0_6_s_every_2_6_s_until_it_is_disposed()
     {
         ViewJumpGameSingle icon = Icon();

@@ -1,4 +1,5 @@
 using KQSDK.Json;
+using Quintrel.Engine;
 using SdkStruct;
 using Xunit;
 
@@ -168,10 +169,10 @@ public sealed class SdkBridgeReceiveTests : IDisposable
         SdkBridge.recieveFromSdk("{\"cmd\":\"/c/shareResult\",\"data\":{\"code\":1}}");
 
         Assert.Equal(new[] { 0, 1 }, codes);
-        var errors = world.Errors.ToList();
-        Assert.Equal(3, errors.Count);
-        Assert.Equal(new[] { "执行cmd:[/c/shareResult]异常", "handler broke" }, errors.Take(2));
-        Assert.Contains("SdkBridgeReceiveTests", errors[2]); // the stack trace
+        LogEntry error = Assert.Single(world.Logs, e => e.Level == LogLevel.Error);
+        Assert.Equal("执行cmd:[/c/shareResult]异常", error.Message);
+        Assert.Equal("handler broke", error.Exception!.Message);
+        Assert.Contains("SdkBridgeReceiveTests", error.Exception.StackTrace); // where it broke, under the one line
     }
 
     [Fact]

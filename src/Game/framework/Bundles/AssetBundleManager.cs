@@ -87,9 +87,9 @@ public sealed partial class AssetBundleManager : Component
     /// is one line whatever they hold.</summary>
     public static void Log(LogType type, string text)
     {
-        if (type == LogType.Error) Engine.Log.Error("[AssetBundleManager] " + Engine.Log.Escaped(text));
-        else if (type == LogType.Warning) Engine.Log.Warning("[AssetBundleManager] " + Engine.Log.Escaped(text));
-        else if (m_LogMode == LogMode.All) Engine.Log.Info("[AssetBundleManager] " + Engine.Log.Escaped(text));
+        if (type == LogType.Error) Engine.Log.Error("[AssetBundleManager] " + text);
+        else if (type == LogType.Warning) Engine.Log.Warning("[AssetBundleManager] " + text);
+        else if (m_LogMode == LogMode.All) Engine.Log.Info("[AssetBundleManager] " + text);
     }
 
     /// <summary>Queues the load of one asset; the callback gets it, or null when it could not be loaded.</summary>

@@ -44,7 +44,7 @@ public static class AppConst
             if (_DataPath == null)
             {
                 _DataPath = Path.GetFullPath(dataPath + "/../Temp/asset_cache/");
-                Log.Info("DataPath:" + Log.Escaped(_DataPath));
+                Log.Info("DataPath:" + _DataPath);
             }
             return _DataPath;
         }

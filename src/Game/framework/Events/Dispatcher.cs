@@ -89,7 +89,7 @@ public static partial class KQEventDispatcher
             }
             catch (Exception ex)
             {
-                Log.Error($"KQEventDispatcher: handler of '{eventId}' failed: {Log.Escaped(ex.Message)}", ex);
+                Log.Error($"KQEventDispatcher: handler of '{eventId}' failed: {ex.Message}", ex);
             }
         }
 

@@ -19,7 +19,7 @@ public class KQGLoader : GLoader
         if (string.IsNullOrEmpty(url) || !url.StartsWith(WebPrefix, StringComparison.Ordinal)) return;
         if (KQWebRequest.Inst == null)
         {
-            Log.Error($"KQGLoader '{Name}': the web request component is not set up; '{Log.Escaped(url)}' is not loaded.");
+            Log.Error($"KQGLoader '{Name}': the web request component is not set up; '{url}' is not loaded.");
             OnExternalLoadFailed();
             return;
         }

@@ -107,7 +107,7 @@ public sealed class KQWebRequest : Component
             }
             catch (Exception e)
             {
-                Log.Error("KQWebRequest.onLoadFinish: a waiter of " + Log.Escaped(url) + " failed: " + Log.Escaped(e.Message), e);
+                Log.Error("KQWebRequest.onLoadFinish: a waiter of " + url + " failed: " + e.Message, e);
             }
         }
     }
@@ -127,7 +127,7 @@ public sealed class KQWebRequest : Component
         yield return send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri), response);
         UiTexture? texture = null;
         string? error = response.Value.Success ? decode(url, response.Value.Body, out texture) : response.Value.Error;
-        if (error != null) Log.Error("_GetRequest Error:" + Log.Escaped(error) + " (" + Log.Escaped(url) + ")");
+        if (error != null) Log.Error("_GetRequest Error:" + error + " (" + url + ")");
         else if (isCache) texture2dCache.Add(url, texture!);
         onLoadFinish(url, texture);
     }

@@ -95,14 +95,14 @@ public sealed class PoolManager
 
     public void debugInfo()
     {
-        Log.Info("\n------ debug PoolManager ------");
+        Log.Info("------ debug PoolManager ------");
         foreach ((string id, Dictionary<string, PoolStack> stacks) in pools)
         {
             foreach ((string key, PoolStack stack) in stacks)
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "pool:{0}    key:{1}    cached:{2}    used:{3}", id, key,
                     stack.length(), stack.referenceCount()));
         }
-        Log.Info("\n------ debug pool class info ------");
+        Log.Info("------ debug pool class info ------");
     }
 
     public PoolStack _getPool(string poolId, string poolKey)

@@ -32,7 +32,7 @@ public static partial class FileRecord
         }
         catch (Exception e)
         {
-            Log.Error("FileRecord.sendCloudRecord " + Log.Escaped(e.Message));
+            Log.Error("FileRecord.sendCloudRecord " + e.Message);
             services.reportFailure("3");
         }
     }
@@ -55,7 +55,7 @@ public static partial class FileRecord
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or KeyNotFoundException)
         {
-            Log.Error("FileRecord.receiveCloudRecord " + Log.Escaped(e.Message));
+            Log.Error("FileRecord.receiveCloudRecord " + e.Message);
             services.reportFailure("2");
             callback();
             return;
@@ -79,7 +79,7 @@ public static partial class FileRecord
     {
         if (!copy.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
         {
-            Log.Warning("FileRecord.receiveCloudRecord: the cloud copy has version \"" + Log.Escaped(version)
+            Log.Warning("FileRecord.receiveCloudRecord: the cloud copy has version \"" + version
                 + "\"; the local record stays.");
             services.tip(CloudVersionTip);
             callback();

@@ -49,7 +49,7 @@ public static partial class FileRecord
     {
         bool plain = name.Length > 0 && name.IndexOfAny(['/', '\\']) < 0 && !name.Contains("..", StringComparison.Ordinal)
             && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
-        if (!plain) Log.Error("FileRecord: refused the side file name \"" + Log.Escaped(name) + "\": it must be a plain file name.");
+        if (!plain) Log.Error("FileRecord: refused the side file name \"" + name + "\": it must be a plain file name.");
         return plain;
     }
 }

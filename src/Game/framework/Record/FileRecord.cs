@@ -40,7 +40,7 @@ public static partial class FileRecord
     public static void init(SuccessCallback callback)
     {
         RECORD_DATA_FILE = RecordFilePrefix + build_config.RECORD_CATALOGUE_ID;
-        Log.Info("rp" + Log.Escaped(RECORD_PATH_ROOT));
+        Log.Info("rp" + RECORD_PATH_ROOT);
         _readRecord(callback);
         TimerService.Instance.Add(FlushInterval, 0, _onTimerSpan);
         hookQuitAndFocus();

@@ -74,8 +74,8 @@ internal static class SavedJson
                 : !seen.Add(entry.id) ? "it is given twice and the first is kept"
                 : readOne(read, entry.id, utf8.AsMemory(entry.start, entry.length));
             if (refused != null)
-                Log.Warning(owner + ".loadRecord: \"" + Log.Escaped(entry.id ?? entry.rawId) + "\" of " + Log.Escaped(where)
-                    + " is left out: " + Log.Escaped(refused) + ".");
+                Log.Warning(owner + ".loadRecord: \"" + (entry.id ?? entry.rawId) + "\" of " + where
+                    + " is left out: " + refused + ".");
         }
         return null;
     }

@@ -97,7 +97,7 @@ public static partial class ResLoader
         {
             // One failing requester must not keep the others from their asset.
             try { waiter(obj); }
-            catch (Exception e) { Log.Error($"ResLoader: a callback for {key} failed: {Log.Escaped(e.Message)}", e); }
+            catch (Exception e) { Log.Error($"ResLoader: a callback for {key} failed: {e.Message}", e); }
         }
     }
 

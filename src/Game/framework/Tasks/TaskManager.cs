@@ -151,7 +151,7 @@ public sealed class TaskManager
         catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}._processCalls index:{1} err:{2}", taskName, i,
-                Log.Escaped(e.Message)));
+                e.Message));
             Log.Error(e.StackTrace ?? "");
             onComplete(false);
         }
@@ -206,7 +206,7 @@ public sealed class TaskManager
         catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}.onComplete[{1}], err:{2}", taskName, finish,
-                Log.Escaped(e.Message)));
+                e.Message));
             Log.Error(e.StackTrace ?? "");
         }
         dispose();

@@ -64,7 +64,7 @@ public static partial class ObjExtentions
             }
             catch (InvalidDataException e)
             {
-                Log.Warning("loadFromAA:" + Log.Escaped(url) + " " + Log.Escaped(e.Message));
+                Log.Warning("loadFromAA:" + url + " " + e.Message);
             }
         });
     }

@@ -36,7 +36,7 @@ public static partial class Tools
         }
         catch (Exception e) when (e is InvalidCastException or ArgumentException or TargetException or FieldAccessException)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "getFieldValue error:{0}", Log.Escaped(e.Message)));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "getFieldValue error:{0}", e.Message));
             return default;
         }
     }

@@ -27,7 +27,7 @@ public static partial class db
     {
         if (row == null)
             Log.Error(string.Format(CultureInfo.InvariantCulture, "can't find data in " + table + " by " + keyName + " [{0}]",
-                Log.Escaped(Convert.ToString(key, CultureInfo.InvariantCulture))));
+                Convert.ToString(key, CultureInfo.InvariantCulture)));
         return row;
     }
 

@@ -20,7 +20,7 @@ public sealed partial class mgrAdv
         Log.Info("mgrAdv:openNativeAdvResult code:" + result.code.ToString(CultureInfo.InvariantCulture));
         if (result.code != 1)
         {
-            Log.Info("打开原生广告失败:" + Log.Escaped(result.msg));
+            Log.Info("打开原生广告失败:" + result.msg);
             return;
         }
         var userData = AdvUserData.fromJson(result.userData);

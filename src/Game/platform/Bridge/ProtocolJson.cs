@@ -60,7 +60,7 @@ internal static class ProtocolJson
             shown = tree?.ToJsonString() ?? "null";
         }
         catch (JsonException) { /* not JSON: there is nothing to mask */ }
-        return Log.Escaped(shown.Length <= MaxLoggedLength ? shown : shown[..MaxLoggedLength] + $"... ({shown.Length} characters)");
+        return shown.Length <= MaxLoggedLength ? shown : shown[..MaxLoggedLength] + $"... ({shown.Length} characters)";
     }
 
     private static void Mask(JsonNode? node)

@@ -72,6 +72,6 @@ public sealed partial class SdkBridge
     private static void LogParseFailure(string text, Exception e)
     {
         Log.Error(string.Format(CultureInfo.InvariantCulture, "解析[{0}]失败", ProtocolJson.ForLog(text)));
-        Log.Error(Log.Escaped(e.Message));
+        Log.Error(e.Message);
     }
 }

@@ -59,7 +59,7 @@ public sealed partial class SdkBridge : Component
         }
         catch (JsonException e)
         {
-            Log.Error("解析sdk消息失败:" + Log.Escaped(e.Message));
+            Log.Error("解析sdk消息失败:" + e.Message);
             Log.Error(ProtocolJson.ForLog(text));
             return;
         }
@@ -91,9 +91,8 @@ public sealed partial class SdkBridge : Component
         }
         catch (Exception e)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "执行cmd:[{0}]异常", cmd));
-            Log.Error(Log.Escaped(e.Message));
-            Log.Error(e.StackTrace ?? "");
+            // One entry: the log writes the exception's message and stack trace on lines of their own under it.
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "执行cmd:[{0}]异常", cmd), e);
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class PanelPrivacy : PanelBase
         }
         if (KQWebRequest.Inst == null)
         {
-            Log.Error("PanelPrivacy: the HTTP client is not started; " + Log.Escaped(setting.url) + " is not fetched");
+            Log.Error("PanelPrivacy: the HTTP client is not started; " + setting.url + " is not fetched");
             return;
         }
         KQWebRequest.Inst.GetRequest(setting.url, (ok, body) => onPolicy(setting.url, ok, body));
@@ -59,7 +59,7 @@ public sealed class PanelPrivacy : PanelBase
     {
         if (IsDisposed)
         {
-            Log.Info("PanelPrivacy: the policy of " + Log.Escaped(url) + " arrived after the panel closed; it is dropped");
+            Log.Info("PanelPrivacy: the policy of " + url + " arrived after the panel closed; it is dropped");
             return;
         }
         if (!ok || comDesc == null) return;

@@ -30,12 +30,12 @@ internal static partial class PolicyText
             if (document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty(Member, out JsonElement value))
                 return value.ValueKind == JsonValueKind.String ? value.GetString()! : value.GetRawText();
-            Log.Warning($"PanelPrivacy: the answer of {Log.Escaped(url)} has no \"{Member}\"; the text is left as it is");
+            Log.Warning($"PanelPrivacy: the answer of {url} has no \"{Member}\"; the text is left as it is");
         }
         catch (JsonException e)
         {
             Log.Warning(
-                $"PanelPrivacy: the answer of {Log.Escaped(url)} is not JSON ({Log.Escaped(e.Message)}); the text is left as it is");
+                $"PanelPrivacy: the answer of {url} is not JSON ({e.Message}); the text is left as it is");
         }
         return null;
     }

@@ -35,7 +35,7 @@ public sealed class AndroidBridge : KQSDKBridge
     private static bool Checked(string file)
     {
         if (KQPaths.IsRelativeSubPath(file)) return true;
-        Log.Error("AndroidBridge: refused file name \"" + Log.Escaped(file) + "\": it must stay inside the record folder");
+        Log.Error("AndroidBridge: refused file name \"" + file + "\": it must stay inside the record folder");
         return false;
     }
 }

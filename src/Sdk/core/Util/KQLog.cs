@@ -4,7 +4,8 @@ namespace KQSDK;
 
 /// <summary>
 /// The SDK's logger: "KQSDK/" + tag + ": " + message, written only while the debug switch is on, each on
-/// one line. Its lines are the SDK's traffic, so they go to the log file and only its errors reach the console.
+/// one line as every entry of the engine log is. Its lines are the SDK's traffic, so they go to the log
+/// file and only its errors reach the console.
 /// </summary>
 public static class KQLog
 {
@@ -39,9 +40,9 @@ public static class KQLog
     /// <inheritdoc cref="reportError"/>
     internal static void reportWarning(string tag, string msg) => Log.Warning(Format(tag, msg));
 
-    // The SDK's lines quote the channel, the servers, the settings and the stored files: each stays one
-    // line, whatever those hold. Masked first, so a secret is found as it was given.
-    private static string Format(string tag, string msg) => Log.Escaped(KQLogMask.Apply(BASE_TAG + tag + TAG_SPLIT + msg));
+    // The SDK's lines quote the channel, the servers, the settings and the stored files; the engine log
+    // writes each on one line, after the mask has found every secret as it was given.
+    private static string Format(string tag, string msg) => KQLogMask.Apply(BASE_TAG + tag + TAG_SPLIT + msg);
 
     internal static void ResetForTests() => isDebug = false;
 }

@@ -46,7 +46,7 @@ public sealed class KQSdkHandler : KQIBridge
 
     public void InitCallback(string msg)
     {
-        Log.Info("InitCallback:" + Log.Escaped(msg));
+        Log.Info("InitCallback:" + msg);
         if (string.IsNullOrEmpty(msg) || InitOptionList == null) return;
         KQJSCallback? callback = ParseCallback(msg);
         if (callback == null || !InitOptionList.TryGetValue(callback.callbackId, out InitOption? option)) return;
@@ -97,7 +97,7 @@ public sealed class KQSdkHandler : KQIBridge
     {
         if (!KQJson.TryParse(msg, out KQJson? json) || !json.IsObject)
         {
-            Log.Warning("KQSdkHandler: host callback is not a JSON object: " + Log.Escaped(msg));
+            Log.Warning("KQSdkHandler: host callback is not a JSON object: " + msg);
             return null;
         }
         return new KQJSCallback

@@ -82,7 +82,7 @@ public sealed class mAutoIncreaseItem : Component
             if (!SavedJson.tryLong(entry, "time", out long time)) return "it has no whole-number time";
             if (!Tools.isCalendarSecond(time))
             {
-                Log.Warning("mAutoIncreaseItem.loadRecord: the time " + time + " of \"" + Log.Escaped(id) + "\" in \"" + RECORD_KEY
+                Log.Warning("mAutoIncreaseItem.loadRecord: the time " + time + " of \"" + id + "\" in \"" + RECORD_KEY
                     + "\" is outside the calendar; it counts as long ago.");
                 time = 0;
             }
@@ -90,7 +90,7 @@ public sealed class mAutoIncreaseItem : Component
             if (added < 0)
             {
                 // Below 0 it could cancel every step: the refill would never come.
-                Log.Warning("mAutoIncreaseItem.loadRecord: the extra amount " + added + " of \"" + Log.Escaped(id) + "\" in \"" + RECORD_KEY
+                Log.Warning("mAutoIncreaseItem.loadRecord: the extra amount " + added + " of \"" + id + "\" in \"" + RECORD_KEY
                     + "\" is below 0; it counts as 0.");
                 added = 0;
             }
@@ -141,7 +141,7 @@ public sealed class mAutoIncreaseItem : Component
         long now = Tools.nowSecond();
         if (last - now > MaxSecondsAhead)
         {
-            Log.Warning("mAutoIncreaseItem: the step time of \"" + Log.Escaped(itemId) + "\" in \"" + RECORD_KEY + "\" is "
+            Log.Warning("mAutoIncreaseItem: the step time of \"" + itemId + "\" in \"" + RECORD_KEY + "\" is "
                 + (last - now) / MaxSecondsAhead + " days ahead of the clock; it counts as now.");
             return now;
         }
