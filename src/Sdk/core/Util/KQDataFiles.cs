@@ -8,8 +8,7 @@ namespace KQSDK;
 /// and the caller goes on with what it has: a read gives nothing, a write reports false. One line
 /// per file, not one per retry. A file that could not be read is left as it is for the rest of the
 /// run unless it is set aside (<see cref="SetAside"/>): writing or deleting it would put what is in
-/// memory in place of what it holds. Before the first file work in a folder in a run, the temporary
-/// files that cut-off writes left there are removed (<see cref="AtomicFile.RemoveLeftoversOnce"/>).
+/// memory in place of what it holds.
 /// </summary>
 internal static class KQDataFiles
 {
@@ -46,7 +45,6 @@ internal static class KQDataFiles
     /// </summary>
     public static string? Read(string path, long maxBytes, bool setAsideBadText = false)
     {
-        SweepFolderOf(path);
         try
         {
             return RegularFile.ReadAllText(path, maxBytes);
@@ -74,7 +72,6 @@ internal static class KQDataFiles
     /// <returns>Whether the file now holds <paramref name="text"/>.</returns>
     public static bool Write(string path, string text)
     {
-        SweepFolderOf(path);
         if (IsKept(path)) return false;
         try
         {
@@ -102,7 +99,6 @@ internal static class KQDataFiles
     /// </summary>
     public static string? SetAside(string path)
     {
-        SweepFolderOf(path);
         try
         {
             if (RegularFile.KindOf(path, followLinks: false) == FileKind.Missing) return null;
@@ -121,7 +117,6 @@ internal static class KQDataFiles
 
     public static void Delete(string path)
     {
-        SweepFolderOf(path);
         if (IsKept(path)) return;
         try
         {
@@ -155,14 +150,6 @@ internal static class KQDataFiles
             if (!known || fault > earlier) Faults[path] = fault;
         }
         if (logged) KQLog.reportError(KQTools.TAG, message);
-    }
-
-    /// <summary>Removes what cut-off writes left in the folder of <paramref name="path"/>, once per run and
-    /// before this run's first file work there.</summary>
-    private static void SweepFolderOf(string path)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) AtomicFile.RemoveLeftoversOnce(folder);
     }
 
     internal static void ResetForTests()
