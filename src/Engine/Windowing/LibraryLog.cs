@@ -21,7 +21,8 @@ internal sealed class LibraryLog : IDisposable
 {
     private const string Prefix = "raylib: ";
     private const string ScreenshotFormat = "SYSTEM: [%s] Screenshot taken successfully";
-    private const string RecordingFormat = "SYSTEM: Finish animated GIF recording";
+    // The library writes a finished recording with its file function, which reports each file it saved.
+    private const string FileSavedFormat = "FILEIO: [%s] File saved successfully";
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void TraceLogCallback(int level, IntPtr format, IntPtr args);
@@ -59,8 +60,9 @@ internal sealed class LibraryLog : IDisposable
         level >= TraceLogLevel.Warning
             && (text.StartsWith("GLFW: ", StringComparison.Ordinal) || text.StartsWith("PLATFORM: ", StringComparison.Ordinal));
 
-    /// <summary>The picture path in the library's screenshot report "SYSTEM: [path] Screenshot taken successfully".</summary>
-    internal static string ScreenshotPath(string text)
+    /// <summary>The path in the library's reports "SYSTEM: [path] Screenshot taken successfully" and
+    /// "FILEIO: [path] File saved successfully".</summary>
+    internal static string ReportedPath(string text)
     {
         int open = text.IndexOf('[');
         int close = text.LastIndexOf("] ", StringComparison.Ordinal);
@@ -87,10 +89,14 @@ internal sealed class LibraryLog : IDisposable
             string? plain = Marshal.PtrToStringUTF8(format);
             if (plain == ScreenshotFormat)
             {
-                screenshots.Saved(ScreenshotPath(text));
+                screenshots.Saved(ReportedPath(text));
                 return;
             }
-            if (plain == RecordingFormat) screenshots.RecordingSaved();
+            if (plain == FileSavedFormat && KeyScreenshots.IsLibraryRecording(ReportedPath(text)))
+            {
+                screenshots.RecordingSaved(ReportedPath(text));
+                return;
+            }
         }
         if (opening && IsOpeningFailure(traceLevel, text))
         {
