@@ -15,6 +15,7 @@ internal static class Program
         IReadOnlyList<ScriptStep> script;
         try
         {
+            ArgumentBytes.RequireUtf8(args);
             options = CommandLine.Parse(args);
             script = options.ScriptPath == null || options.ShowHelp ? [] : InputScript.Read(options.ScriptPath);
         }
