@@ -84,6 +84,8 @@ public static class AtomicFile
     {
         string folder = Path.GetDirectoryName(fullPath)!;
         string name = Path.GetFileName(fullPath);
+        // A path ending in a separator names no file, and so no temporaries of one.
+        if (name.Length == 0) return;
         string[] files;
         try
         {
