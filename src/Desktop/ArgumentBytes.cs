@@ -31,7 +31,10 @@ internal static class ArgumentBytes
         }
         string? undecodable = FirstUndecodable(args, commandLine);
         if (undecodable != null)
-            throw new CommandLineException($"the argument '{undecodable}' is not UTF-8 text (its bytes do not decode); give the name in UTF-8");
+        {
+            throw new CommandLineException(
+                $"the argument '{undecodable}' is not UTF-8 text (its bytes do not decode); give the name in UTF-8");
+        }
     }
 
     /// <summary>

@@ -92,9 +92,9 @@ internal sealed class LibraryLog : IDisposable
                 screenshots.Saved(ReportedPath(text));
                 return;
             }
-            if (plain == FileSavedFormat && KeyScreenshots.IsLibraryRecording(ReportedPath(text)))
+            if (plain == FileSavedFormat && ReportedPath(text) is var saved && KeyScreenshots.IsLibraryRecording(saved))
             {
-                screenshots.RecordingSaved(ReportedPath(text));
+                screenshots.RecordingSaved(saved);
                 return;
             }
         }

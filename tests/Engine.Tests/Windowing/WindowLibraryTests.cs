@@ -186,6 +186,7 @@ public sealed class WindowLibraryTests : IDisposable
 
         Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607.png"), first);
         Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607-2.png"), second);
-        Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607-3.png"), KeyScreenshots.UniqueName(data.Root, ShotKind.Picture, time));
+        Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607-3.png"),
+            KeyScreenshots.UniqueName(data.Root, ShotKind.Picture, time));
     }
 }

@@ -15,7 +15,10 @@ public sealed class ArgumentBytesTests
     {
         { "dotnet\0Quintrel.dll\0--data-dir\0u\xff\0", ["--data-dir", "u\uFFFD"], "u\uFFFD" },
         { "dotnet\0Quintrel.dll\0--data-dir\0u\xef\xbf\xbd\0", ["--data-dir", "u\uFFFD"], null },
-        { "./Quintrel\0--screenshot\0a\xc3.png\0--data-dir\0\xe4\xb8\x80\0", ["--screenshot", "a\uFFFD.png", "--data-dir", "一"], "a\uFFFD.png" },
+        {
+            "./Quintrel\0--screenshot\0a\xc3.png\0--data-dir\0\xe4\xb8\x80\0", ["--screenshot", "a\uFFFD.png", "--data-dir", "一"],
+            "a\uFFFD.png"
+        },
         { "dotnet\0Quintrel.dll\0--screenshot\0\0", ["--screenshot", ""], null },
         { "/opt/\xff/dotnet\0Quintrel.dll\0--headless\0", ["--headless"], null },
         // Called in-process: the process's command line is not these arguments.
