@@ -54,7 +54,7 @@ internal static class CommandLine
             {
                 "--headless" => options with { Headless = true },
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
-                "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
+                "--screenshot" => options with { ScreenshotPath = PictureFileOf(args, ref i) },
                 "--data-dir" => options with { DataDir = FolderOf(args, ref i) },
                 "--script" => options with { ScriptPath = ValueOf(args, ref i) },
                 "--verbose" => options with { Verbose = true },
@@ -84,6 +84,17 @@ internal static class CommandLine
         string folder = ValueOf(args, ref i);
         if (string.IsNullOrWhiteSpace(folder)) throw new CommandLineException("--data-dir needs a folder, not an empty value");
         return folder;
+    }
+
+    // An empty name would end the whole run in an error at its last frame, and a name ending in a slash
+    // would make a folder of that name.
+    private static string PictureFileOf(IReadOnlyList<string> args, ref int i)
+    {
+        string file = ValueOf(args, ref i);
+        if (string.IsNullOrWhiteSpace(file)) throw new CommandLineException("--screenshot needs a file name, not an empty value");
+        if (Path.EndsInDirectorySeparator(file))
+            throw new CommandLineException($"--screenshot needs a file name, not a folder ('{file}' ends in a slash)");
+        return file;
     }
 
     private static int ParseFrames(string text)

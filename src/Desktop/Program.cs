@@ -15,6 +15,7 @@ internal static class Program
         IReadOnlyList<ScriptStep> script;
         try
         {
+            ArgumentBytes.RequireUtf8(args);
             options = CommandLine.Parse(args);
             script = options.ScriptPath == null || options.ShowHelp ? [] : InputScript.Read(options.ScriptPath);
         }
@@ -77,19 +78,25 @@ internal static class Program
         if (options.ScreenshotPath != null)
             Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
         // The window stays open on a failed start-up, so the player reads why; its exit code still says so.
-        return GameStartup.StartupFailure == null ? 0 : ExitError;
+        return Outcome(options.Frames, ran);
     }
 
-    /// <summary>The same frame loop without a window; a run of a given number of frames fails when the
-    /// main screen did not open in them, so scripts can tell a start-up that got there. A start-up that
-    /// cannot go on ends the run at once with an error code: nobody is there to read the screen.</summary>
+    /// <summary>The same frame loop without a window. A start-up that cannot go on ends the run at once
+    /// with an error code: nobody is there to read the screen.</summary>
     private static int RunHeadless(string dataFolder, int? frames, IReadOnlyList<ScriptStep> script, QuitSignals signals)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, QuitSignals = signals });
         GameStartup.StartupFailed += static _ => Application.Quit();
         GameStartup.Boot();
         if (script.Count > 0) ScriptPlayer.Play(script, host.Input, host.Screen.Height);
-        int ran = host.Run(frames);
+        return Outcome(frames, host.Run(frames));
+    }
+
+    /// <summary>The exit code of a run of either host that ran <paramref name="ran"/> frames: a failed start-up
+    /// fails, and so does a run of a given number of frames in which the main screen did not open, so
+    /// scripts can tell a start-up that got there.</summary>
+    private static int Outcome(int? frames, int ran)
+    {
         if (GameStartup.StartupFailure != null) return ExitError;
         if (ran != frames || GameStartup.MainScreenOpened) return 0;
         Log.Error($"The main screen did not open in {frames} frames.");

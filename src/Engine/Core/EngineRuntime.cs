@@ -36,8 +36,6 @@ public sealed class EngineRuntime : IDisposable
     {
         DataFolder = options.DataFolder;
         MakeDataFolder(DataFolder);
-        // The preferences and the downloaded bundles are written here through temporary files.
-        AtomicFile.RemoveLeftoversOnce(DataFolder);
         AssetRoot = options.AssetRoot ?? Assets.DefaultRoot();
         ScreenSource = options.Screen;
         ClipboardSource = options.Clipboard ?? new ScriptedClipboard();

@@ -1,3 +1,5 @@
+using System.IO.Enumeration;
+
 namespace Quintrel.Engine;
 
 /// <summary>Writes a file so that a crash leaves either the old or the new content, never a mix.</summary>
@@ -6,8 +8,8 @@ public static class AtomicFile
     private const string TemporaryEnd = ".tmp";
     private const int TemporaryDigits = 32;
 
-    /// <summary>The folders <see cref="RemoveLeftoversOnce"/> has swept in this process.</summary>
-    private static readonly HashSet<string> SweptFolders = new(StringComparer.Ordinal);
+    /// <summary>The files whose leftover temporaries <see cref="RemoveLeftoversOnce"/> has removed in this process.</summary>
+    private static readonly HashSet<string> SweptFiles = new(StringComparer.Ordinal);
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
@@ -15,20 +17,28 @@ public static class AtomicFile
     /// Writes a temporary file beside <paramref name="path"/>, then renames it into place. The temporary
     /// name is new for every write and is created only if nothing has that name yet, so a link or a
     /// folder planted at a temporary name can never redirect or block the write. A write that fails
-    /// removes its temporary file. When the disk is full the log gives up its space (see
-    /// <see cref="Log.GiveWayForData"/>) and the write is tried once more.
+    /// removes its temporary file; the first write of a file in a process also removes the temporaries
+    /// that writes of it cut off by a kill left (<see cref="RemoveLeftoversOnce"/>). With
+    /// <paramref name="logGivesWay"/>, a full disk makes the log give up its space (see
+    /// <see cref="Log.GiveWayForData"/>) and the write is tried once more: the player's data matters more
+    /// than the log, a picture does not.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool logGivesWay = true)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
+        string fullPath = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(fullPath);
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+            RemoveLeftoversOnce(fullPath);
+        }
         try
         {
-            WriteThroughTemporary(path, content);
+            WriteThroughTemporary(fullPath, content);
         }
-        catch (IOException e) when (DiskFull.Is(e) && Log.GiveWayForData())
+        catch (IOException e) when (logGivesWay && DiskFull.Is(e) && Log.GiveWayForData())
         {
-            WriteThroughTemporary(path, content);
+            WriteThroughTemporary(fullPath, content);
         }
     }
 
@@ -54,56 +64,59 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Removes what writes into <paramref name="folder"/> left there when the program was killed between
-    /// creating a temporary file and renaming it into place: regular files named exactly as this class
-    /// names its temporaries (the file's name, ".", 32 lower-case hex digits, ".tmp"), each with an info
-    /// line. Nothing else is touched, nor anything in sub-folders. A start calls it before it writes in the
-    /// folder, so no write of this run is under way there.
+    /// Before the first write of <paramref name="fullPath"/> in this process, removes what earlier writes
+    /// of it left when the program was killed between creating a temporary file and renaming it into
+    /// place: regular files named exactly as this class names that file's temporaries (its name, ".",
+    /// 32 lower-case hex digits, ".tmp"), each with an info line. Temporaries of other names, which may be
+    /// another program's in a shared folder, are not touched, nor anything in sub-folders. A later write of
+    /// the file may have one of its own under way, so the file is swept once; the lock holds every other
+    /// write of it back until the sweep is done.
     /// </summary>
-    public static void RemoveLeftovers(string folder)
+    private static void RemoveLeftoversOnce(string fullPath)
     {
+        lock (SweptFiles)
+        {
+            if (SweptFiles.Add(fullPath)) RemoveLeftovers(fullPath);
+        }
+    }
+
+    private static void RemoveLeftovers(string fullPath)
+    {
+        string folder = Path.GetDirectoryName(fullPath)!;
+        string name = Path.GetFileName(fullPath);
+        // A path ending in a separator names no file, and so no temporaries of one.
+        if (name.Length == 0) return;
         string[] files;
         try
         {
-            files = Directory.GetFiles(folder, "*" + TemporaryEnd);
+            files = new FileSystemEnumerable<string>(folder, static (ref FileSystemEntry entry) => entry.ToFullPath())
+            {
+                ShouldIncludePredicate = (ref FileSystemEntry entry) => !entry.IsDirectory && IsTemporaryOf(entry.FileName, name),
+            }.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A folder that cannot be listed is reported by the file work that needs it.
+            // A folder that cannot be listed fails the write itself, which reports it.
             return;
         }
         foreach (string file in files)
         {
-            if (!IsLeftover(file)) continue;
+            if (!IsRegular(file)) continue;
             if (FileRemoval.TryDelete(file, out string? failure)) Log.Info($"Removed {file}, left by a write that was cut off.");
             else Log.Warning($"Cannot remove {file}, left by a write that was cut off ({failure}).");
         }
     }
 
-    /// <summary>
-    /// <see cref="RemoveLeftovers"/> the first time a folder is named in this process, and nothing later:
-    /// the engine and the SDK's file layer both call it before their first file work in a folder, and a
-    /// folder is swept once whoever comes first.
-    /// </summary>
-    public static void RemoveLeftoversOnce(string folder)
-    {
-        string key = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
-        lock (SweptFolders)
-        {
-            if (SweptFolders.Add(key)) RemoveLeftovers(key);
-        }
-    }
-
     internal static void ResetForTests()
     {
-        lock (SweptFolders) SweptFolders.Clear();
+        lock (SweptFiles) SweptFiles.Clear();
     }
 
-    private static bool IsLeftover(string file)
+    private static bool IsRegular(string file)
     {
         try
         {
-            return IsTemporaryName(Path.GetFileName(file)) && RegularFile.KindOf(file, followLinks: false) == FileKind.Regular;
+            return RegularFile.KindOf(file, followLinks: false) == FileKind.Regular;
         }
         catch (DataFileException)
         {
@@ -112,13 +125,14 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Whether <paramref name="fileName"/> is a temporary name of <see cref="WriteThroughTemporary"/>.</summary>
-    private static bool IsTemporaryName(string fileName)
+    /// <summary>Whether <paramref name="fileName"/> is a temporary name of <see cref="WriteThroughTemporary"/> for a
+    /// file named <paramref name="name"/>.</summary>
+    private static bool IsTemporaryOf(ReadOnlySpan<char> fileName, string name)
     {
-        int digits = fileName.Length - TemporaryEnd.Length - TemporaryDigits;
-        // At least one character of the file's own name before the dot.
-        if (digits < 2 || fileName[digits - 1] != '.' || !fileName.EndsWith(TemporaryEnd, StringComparison.Ordinal)) return false;
-        foreach (char c in fileName.AsSpan(digits, TemporaryDigits))
+        if (fileName.Length != name.Length + 1 + TemporaryDigits + TemporaryEnd.Length
+            || !fileName.StartsWith(name, StringComparison.Ordinal) || fileName[name.Length] != '.'
+            || !fileName.EndsWith(TemporaryEnd, StringComparison.Ordinal)) return false;
+        foreach (char c in fileName.Slice(name.Length + 1, TemporaryDigits))
         {
             if (!char.IsAsciiHexDigitLower(c)) return false;
         }

@@ -16,18 +16,25 @@ internal static class ScreenCapture
     public static void Save(string path) => Write(path,
         ScreenPng() ?? throw new ScreenshotException(Path.GetFullPath(path), "the window's picture could not be encoded as PNG"));
 
-    /// <summary>Writes <paramref name="png"/> to <paramref name="path"/>, making its folder when missing.</summary>
+    /// <summary>
+    /// Writes <paramref name="png"/> to <paramref name="path"/>, making its folder when missing, through a
+    /// temporary file renamed into place: a write that fails (a full disk) leaves an earlier picture of that
+    /// name whole and no cut one. Only a regular file is replaced; anything else there is refused without
+    /// being opened (a FIFO would hold the program at its open until something reads it).
+    /// </summary>
     /// <exception cref="ScreenshotException">The file cannot be written; the message says where and why.</exception>
     internal static void Write(string path, ReadOnlySpan<byte> png)
     {
         string fullPath = Path.GetFullPath(path);
-        if (Directory.Exists(fullPath)) throw new ScreenshotException(fullPath, "it is a folder");
         try
         {
-            string? folder = Path.GetDirectoryName(fullPath);
-            if (folder != null) Directory.CreateDirectory(folder);
-            using var stream = new FileStream(fullPath, FileMode.Create, FileAccess.Write, FileShare.None);
-            stream.Write(png);
+            RegularFile.RequireWritable(fullPath);
+            // The log is not given up for a picture.
+            AtomicFile.WriteAllBytes(fullPath, png, logGivesWay: false);
+        }
+        catch (DataFileException e)
+        {
+            throw new ScreenshotException(fullPath, e.Message);
         }
         catch (UnauthorizedAccessException)
         {

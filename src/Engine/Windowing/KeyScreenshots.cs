@@ -4,9 +4,9 @@ namespace Quintrel.Engine;
 /// The screenshot keys. The drawing library has its own, compiled in: F12 saves a picture and left
 /// Ctrl+F12 starts and ends a GIF recording, into the folder that was current when the window opened.
 /// The window host opens the window from the data folder's "screenshots" folder (or the data folder
-/// itself), so they land there; each picture the library reports is given a name of its own (the
-/// library counts from 0 in every run and would overwrite the last run's pictures) and logged with
-/// where it is.
+/// itself), so they land there; each picture and each finished recording the library reports is given
+/// a name of its own (the library counts from 0 in every run, so the next run's "screenrec000.gif"
+/// would replace this one's) and logged with where it is.
 /// <para>
 /// The library looks at F12 once a frame, right after it polls the window's events, and misses a tap
 /// whose press and release fall between two polls. The engine's input counts such a tap (its key
@@ -77,15 +77,36 @@ internal sealed class KeyScreenshots
     public void Saved(string libraryPath)
     {
         libraryServedPress = true;
+        Claim(libraryPath, ShotKind.Picture);
+    }
+
+    /// <summary>The library saved a finished recording at <paramref name="libraryPath"/>.</summary>
+    public void RecordingSaved(string libraryPath) => Claim(libraryPath, ShotKind.Recording);
+
+    /// <summary>Whether <paramref name="path"/> is a recording's name as the library gives it: "screenrec",
+    /// its count, ".gif".</summary>
+    public static bool IsLibraryRecording(string path)
+    {
+        // Our names keep the library's stem and ending, and add a dash.
+        string name = Path.GetFileName(path), stem = ShotKind.Recording.Stem, end = ShotKind.Recording.Extension;
+        return name.Length > stem.Length + end.Length && name.StartsWith(stem, StringComparison.Ordinal)
+            && name.EndsWith(end, StringComparison.Ordinal)
+            && name.AsSpan(stem.Length, name.Length - stem.Length - end.Length).IndexOfAnyExceptInRange('0', '9') < 0;
+    }
+
+    /// <summary>Moves what the library saved at <paramref name="libraryPath"/> to a name of its own, or removes
+    /// it when it landed outside our folders.</summary>
+    private void Claim(string libraryPath, ShotKind kind)
+    {
         if (home == null)
         {
             // It landed in the folder the program was started from, which is not the player's data.
             if (!FileRemoval.TryDelete(libraryPath, out string? failure))
-                Log.Warning($"The screenshot '{libraryPath}' could not be removed: {failure}");
-            WarnNowhereToSave();
+                Log.Warning($"The {kind.Noun} '{libraryPath}' could not be removed: {failure}");
+            WarnNowhereToSave(kind);
             return;
         }
-        string target = UniqueName(Path.GetDirectoryName(libraryPath) ?? home, DateTime.Now);
+        string target = UniqueName(Path.GetDirectoryName(libraryPath) ?? home, kind, DateTime.Now);
         try
         {
             File.Move(libraryPath, target);
@@ -93,10 +114,10 @@ internal sealed class KeyScreenshots
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(
-                $"The screenshot '{libraryPath}' could not be renamed to '{target}': {e.Message}");
+                $"The {kind.Noun} '{libraryPath}' could not be renamed to '{target}': {e.Message}");
             target = libraryPath;
         }
-        LogSaved(target);
+        LogSaved(target, kind);
     }
 
     /// <summary>
@@ -116,10 +137,10 @@ internal sealed class KeyScreenshots
         pictureAsked = false;
         if (home == null)
         {
-            WarnNowhereToSave();
+            WarnNowhereToSave(ShotKind.Picture);
             return;
         }
-        string target = UniqueName(home, DateTime.Now);
+        string target = UniqueName(home, ShotKind.Picture, DateTime.Now);
         try
         {
             capture(target);
@@ -130,16 +151,14 @@ internal sealed class KeyScreenshots
             Log.Warning(e.Message);
             return;
         }
-        LogSaved(target);
+        LogSaved(target, ShotKind.Picture);
     }
 
-    private void WarnNowhereToSave() =>
-        Log.Warning($"The screenshot was not saved: neither '{Folder}' nor the data folder "
+    private void WarnNowhereToSave(ShotKind kind) =>
+        Log.Warning($"The {kind.Noun} was not saved: neither '{Folder}' nor the data folder "
             + $"'{dataFolder}' can hold it.");
 
-    private static void LogSaved(string path) => Log.Info($"Screenshot saved to '{path}'.");
-
-    public void RecordingSaved() => Log.Info($"Screen recording saved in '{home ?? Directory.GetCurrentDirectory()}'.");
+    private static void LogSaved(string path, ShotKind kind) => Log.Info($"{kind.Title} saved to '{path}'.");
 
     private static bool TryEnter(string folder)
     {
@@ -154,14 +173,21 @@ internal sealed class KeyScreenshots
         }
     }
 
-    /// <summary>"screenshot-20250101-120000.png" in <paramref name="folder"/>, with "-2", "-3"... when
-    /// that name is taken.</summary>
-    internal static string UniqueName(string folder, DateTime time)
+    /// <summary>"screenshot-20250101-120000.png" (a recording: "screenrec-20250101-120000.gif") in
+    /// <paramref name="folder"/>, with "-2", "-3"... when that name is taken.</summary>
+    internal static string UniqueName(string folder, ShotKind kind, DateTime time)
     {
         string stem =
-            Path.Combine(folder, "screenshot-" + time.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
-        string path = stem + ".png";
-        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+            Path.Combine(folder, kind.Stem + "-" + time.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string path = stem + kind.Extension;
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}{kind.Extension}";
         return path;
     }
+}
+
+/// <summary>What a screenshot key saves: its file names and how the log calls it.</summary>
+internal sealed record ShotKind(string Stem, string Extension, string Noun, string Title)
+{
+    public static readonly ShotKind Picture = new("screenshot", ".png", "screenshot", "Screenshot");
+    public static readonly ShotKind Recording = new("screenrec", ".gif", "screen recording", "Screen recording");
 }

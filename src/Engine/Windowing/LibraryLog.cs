@@ -21,9 +21,10 @@ internal sealed class LibraryLog : IDisposable
 {
     private const string Prefix = "raylib: ";
     private const string ScreenshotFormat = "SYSTEM: [%s] Screenshot taken successfully";
-    private const string RecordingFormat = "SYSTEM: Finish animated GIF recording";
     private const string GlyphOvershootStart = "FONT: Character [";
     private const string GlyphOvershootEnd = "] size is bigger than expected font size";
+    // The library writes a finished recording with its file function, which reports each file it saved.
+    private const string FileSavedFormat = "FILEIO: [%s] File saved successfully";
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void TraceLogCallback(int level, IntPtr format, IntPtr args);
@@ -61,8 +62,9 @@ internal sealed class LibraryLog : IDisposable
         level >= TraceLogLevel.Warning
             && (text.StartsWith("GLFW: ", StringComparison.Ordinal) || text.StartsWith("PLATFORM: ", StringComparison.Ordinal));
 
-    /// <summary>The picture path in the library's screenshot report "SYSTEM: [path] Screenshot taken successfully".</summary>
-    internal static string ScreenshotPath(string text)
+    /// <summary>The path in the library's reports "SYSTEM: [path] Screenshot taken successfully" and
+    /// "FILEIO: [path] File saved successfully".</summary>
+    internal static string ReportedPath(string text)
     {
         int open = text.IndexOf('[');
         int close = text.LastIndexOf("] ", StringComparison.Ordinal);
@@ -89,10 +91,14 @@ internal sealed class LibraryLog : IDisposable
         {
             if (plain == ScreenshotFormat)
             {
-                screenshots.Saved(ScreenshotPath(text));
+                screenshots.Saved(ReportedPath(text));
                 return;
             }
-            if (plain == RecordingFormat) screenshots.RecordingSaved();
+            if (plain == FileSavedFormat && ReportedPath(text) is var saved && KeyScreenshots.IsLibraryRecording(saved))
+            {
+                screenshots.RecordingSaved(saved);
+                return;
+            }
         }
         if (opening && IsOpeningFailure(traceLevel, text))
         {

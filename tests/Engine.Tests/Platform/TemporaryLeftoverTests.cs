@@ -1,4 +1,3 @@
-using Quintrel.Engine.Hosting;
 using Quintrel.Tests.Shared;
 using Xunit;
 
@@ -7,44 +6,65 @@ namespace Quintrel.Engine.Tests.Platform;
 /// <summary>The temporary files that writes cut off by a kill leave beside the files they were replacing.</summary>
 public sealed class TemporaryLeftoverTests : IDisposable
 {
-    private static readonly string Digits = Guid.NewGuid().ToString("N");
     private readonly TempFolder data = new("quintrel-leftover-");
 
-    public void Dispose() => data.Dispose();
+    public TemporaryLeftoverTests() => EngineState.ResetForTests();
+
+    public void Dispose()
+    {
+        data.Dispose();
+        EngineState.ResetForTests();
+    }
+
+    private static string Digits() => Guid.NewGuid().ToString("N");
 
     [Fact]
-    public void Only_regular_files_named_as_an_atomic_write_names_its_temporaries_are_removed_each_with_a_line()
+    public void The_first_write_of_a_file_removes_only_its_own_temporaries_each_with_a_line()
     {
-        string[] leftovers = [data.Write($"record_1.{Digits}.tmp", "{\"__age"), data.Write($"preferences.json.{Digits}.tmp", "{")];
+        string digits = Digits();
+        string[] leftovers = [data.Write($"record_1.{digits}.tmp", "{\"__age"), data.Write($"record_1.{Digits()}.tmp", "{")];
         string[] others =
         [
             data.Write("notes.tmp", "mine"),
-            data.Write($"record_1.{Digits[1..]}.tmp", "31 digits"),
-            data.Write($"record_1.{Digits.ToUpperInvariant()}.tmp", "upper case"),
-            data.Write($".{Digits}.tmp", "no name before the digits"),
-            data.Write($"record_1.{Digits}.tmp.old", "another ending"),
-            data.Write($"sub/record_1.{Digits}.tmp", "in a sub-folder"),
+            data.Write($"preferences.json.{digits}.tmp", "another file's, written later or never"),
+            data.Write($"record_10.{digits}.tmp", "a longer name's"),
+            data.Write($"cache.{digits}.tmp", "another program's in a shared folder"),
+            data.Write($"record_1.{digits[1..]}.tmp", "31 digits"),
+            data.Write($"record_1.{digits.ToUpperInvariant()}.tmp", "upper case"),
+            data.Write($"record_1.{digits}.tmp.old", "another ending"),
+            data.Write($"sub/record_1.{digits}.tmp", "in a sub-folder"),
         ];
-        Directory.CreateDirectory(data.PathOf($"folder.{Digits}.tmp"));
+        Directory.CreateDirectory(data.PathOf($"record_1.{Digits()}.tmp"));
         string target = data.Write("target", "pointed at");
-        File.CreateSymbolicLink(data.PathOf($"link.{Digits}.tmp"), target);
+        string link = data.PathOf($"record_1.{Digits()}.tmp");
+        File.CreateSymbolicLink(link, target);
         using var log = new LogCapture();
 
-        AtomicFile.RemoveLeftovers(data.Root);
+        AtomicFile.WriteAllText(data.PathOf("record_1"), "{}");
 
         Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
         Assert.All(others, f => Assert.True(File.Exists(f), f));
-        Assert.True(Directory.Exists(data.PathOf($"folder.{Digits}.tmp")));
-        Assert.Equal(target, new FileInfo(data.PathOf($"link.{Digits}.tmp")).LinkTarget);
+        Assert.Single(Directory.GetDirectories(data.Root, "record_1.*.tmp"));
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.Equal(leftovers.Select(f => $"Removed {f}, left by a write that was cut off.").Order(), log.Infos.Order());
     }
 
     [Fact]
-    public void A_start_removes_those_of_the_data_folder()
+    public void A_file_is_swept_once_in_a_process_and_each_file_at_its_own_first_write()
     {
-        string leftover = data.Write($"preferences.json.{Digits}.tmp", "{");
+        string record = data.PathOf("game/record_1"), preferences = data.PathOf("preferences.json");
+        AtomicFile.WriteAllText(record, "1");
+        // What stands at a temporary name after the first write may be a write of this run under way.
+        string later = data.Write($"game/record_1.{Digits()}.tmp", "under way");
+        string other = data.Write($"preferences.json.{Digits()}.tmp", "{");
 
-        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root }))
-            Assert.False(File.Exists(leftover));
+        AtomicFile.WriteAllText(record, "2");
+        Assert.True(File.Exists(later));
+        Assert.True(File.Exists(other));
+
+        AtomicFile.WriteAllText(preferences, "{}");
+        Assert.False(File.Exists(other));
+        Assert.True(File.Exists(later));
+        Assert.Equal("2", File.ReadAllText(record));
     }
 }

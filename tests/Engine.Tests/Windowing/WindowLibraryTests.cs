@@ -38,7 +38,7 @@ public sealed class WindowLibraryTests : IDisposable
         string library = Path.Combine(screenshots.Folder, "screenshot000.png");
         File.WriteAllBytes(library, new byte[] { 1, 2, 3 });
 
-        screenshots.Saved(LibraryLog.ScreenshotPath($"SYSTEM: [{library}] Screenshot taken successfully"));
+        screenshots.Saved(LibraryLog.ReportedPath($"SYSTEM: [{library}] Screenshot taken successfully"));
 
         string line = Assert.Single(engine.Lines, l => l.Message.StartsWith("Screenshot saved to", StringComparison.Ordinal)).Message;
         string saved = line["Screenshot saved to '".Length..^"'.".Length];
@@ -46,6 +46,42 @@ public sealed class WindowLibraryTests : IDisposable
         Assert.StartsWith("screenshot-", Path.GetFileName(saved));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(saved));
         Assert.False(File.Exists(library)); // the next run's screenshot000.png overwrites nothing
+    }
+
+    [Fact]
+    public void Each_finished_recording_moves_to_a_name_of_its_own_so_the_next_runs_recording_replaces_none()
+    {
+        var screenshots = new KeyScreenshots(data.Root);
+        string library = Path.Combine(screenshots.Folder, "screenrec000.gif");
+        var saved = new List<string>();
+        foreach (byte run in (byte[])[1, 2])
+        {
+            data.Write("screenshots/screenrec000.gif", [run]);
+            string reported = LibraryLog.ReportedPath($"FILEIO: [{library}] File saved successfully");
+            Assert.True(KeyScreenshots.IsLibraryRecording(reported));
+
+            screenshots.RecordingSaved(reported);
+
+            string line = engine.Lines[^1].Message;
+            Assert.StartsWith("Screen recording saved to '", line);
+            saved.Add(line["Screen recording saved to '".Length..^"'.".Length]);
+        }
+
+        Assert.Equal([[1], [2]], saved.Select(File.ReadAllBytes));
+        Assert.All(saved, s => Assert.Matches(@"^screenrec-\d{8}-\d{6}(-2)?\.gif$", Path.GetFileName(s)));
+        Assert.Equal(saved.Order(), Directory.GetFiles(screenshots.Folder).Order());
+    }
+
+    [Theory]
+    [InlineData("screenrec000.gif", true)]
+    [InlineData("screenrec1000.gif", true)]
+    [InlineData("screenrec.gif", false)]
+    [InlineData("screenrec-20250304-050607.gif", false)]
+    [InlineData("screenrec000.png", false)]
+    [InlineData("record_1", false)]
+    public void Only_a_file_named_as_the_library_names_recordings_is_taken_for_one(string name, bool recording)
+    {
+        Assert.Equal(recording, KeyScreenshots.IsLibraryRecording(Path.Combine(data.Root, name)));
     }
 
     [Fact]
@@ -143,13 +179,14 @@ public sealed class WindowLibraryTests : IDisposable
     public void Screenshots_of_one_second_get_numbered_names()
     {
         var time = new DateTime(2025, 3, 4, 5, 6, 7);
-        string first = KeyScreenshots.UniqueName(data.Root, time);
+        string first = KeyScreenshots.UniqueName(data.Root, ShotKind.Picture, time);
         File.WriteAllText(first, "");
-        string second = KeyScreenshots.UniqueName(data.Root, time);
+        string second = KeyScreenshots.UniqueName(data.Root, ShotKind.Picture, time);
         File.WriteAllText(second, "");
 
         Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607.png"), first);
         Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607-2.png"), second);
-        Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607-3.png"), KeyScreenshots.UniqueName(data.Root, time));
+        Assert.Equal(Path.Combine(data.Root, "screenshot-20250304-050607-3.png"),
+            KeyScreenshots.UniqueName(data.Root, ShotKind.Picture, time));
     }
 }

@@ -311,7 +311,7 @@ public class KQStorageTests : SdkTestBase
     }
 
     [Fact]
-    public void The_first_file_work_in_a_folder_removes_what_cut_off_writes_left_there()
+    public void The_first_write_of_a_file_removes_what_cut_off_writes_of_it_left_and_nothing_else()
     {
         string digits = Guid.NewGuid().ToString("N");
         string game = Path.Combine(DataPath, "game"), kqsdk = Path.Combine(DataPath, "kqsdk");
@@ -320,13 +320,16 @@ public class KQStorageTests : SdkTestBase
         File.WriteAllText(Path.Combine(game, "record_1"), "{}");
         File.WriteAllText(Path.Combine(game, $"record_1.{digits}.tmp"), "{\"__ag");
         File.WriteAllText(Path.Combine(kqsdk, $"KQUserDevice_uuid.{digits}.tmp"), "{");
-        File.WriteAllText(Path.Combine(kqsdk, "notes.tmp"), "not ours");
+        string[] others = [Path.Combine(kqsdk, "notes.tmp"), Path.Combine(kqsdk, $"other_tool.{digits}.tmp")];
+        foreach (string other in others) File.WriteAllText(other, "not ours");
 
         KQStorageManager.readFile("record_1", _ => { });
-        KQStorageManager.getStorage("KQUserDevice_uuid", "");
+        Assert.True(File.Exists(Path.Combine(game, $"record_1.{digits}.tmp")));
+        Assert.True(KQStorageManager.writeFile("record_1", "{\"a\":\"1\"}"));
+        KQStorageManager.setStorage("KQUserDevice_uuid", "u");
 
         Assert.Equal([Path.Combine(game, "record_1")], Directory.GetFileSystemEntries(game));
-        Assert.Equal([Path.Combine(kqsdk, "notes.tmp")], Directory.GetFileSystemEntries(kqsdk));
+        Assert.Equal(others.Append(Path.Combine(kqsdk, "KQUserDevice_uuid")).Order(), Directory.GetFileSystemEntries(kqsdk).Order());
         Assert.Equal(2, LoggedCount("left by a write that was cut off"));
     }
 

@@ -10,8 +10,7 @@ namespace KQSDK;
 /// is: writing or deleting it would put what is in memory in place of what it holds. One that holds no
 /// text may be set aside (<see cref="SetAside"/>), which frees its name; one the system would not let the
 /// program read, a folder, and one the system would not rename aside are not written or deleted for the
-/// rest of the run, and their error says so. Before the first file work in a folder in a run, the
-/// temporary files that cut-off writes left there are removed (<see cref="AtomicFile.RemoveLeftoversOnce"/>).
+/// rest of the run, and their error says so.
 /// </summary>
 internal static class KQDataFiles
 {
@@ -50,7 +49,6 @@ internal static class KQDataFiles
     /// </summary>
     public static FileRead Read(string path, long maxBytes)
     {
-        SweepFolderOf(path);
         FileRead read = RegularFile.Read(path, maxBytes);
         if (read.Outcome == FileReadOutcome.Refused || (read.Outcome == FileReadOutcome.Unusable && IsFolder(path)))
             Report(path, Fault.Untouched, $"cannot read {path} ({read.Reason}); {UntouchedForTheRun}");
@@ -63,7 +61,6 @@ internal static class KQDataFiles
     /// <returns>Whether the file now holds <paramref name="text"/>.</returns>
     public static bool Write(string path, string text)
     {
-        SweepFolderOf(path);
         if (IsNotWrittenInThisRun(path)) return false;
         try
         {
@@ -92,7 +89,6 @@ internal static class KQDataFiles
     /// </summary>
     public static string? SetAside(string path)
     {
-        SweepFolderOf(path);
         lock (Faults)
         {
             if (Faults.TryGetValue(path, out Fault fault) && fault == Fault.Untouched) return null;
@@ -115,7 +111,6 @@ internal static class KQDataFiles
 
     public static void Delete(string path)
     {
-        SweepFolderOf(path);
         if (IsNotWrittenInThisRun(path)) return;
         try
         {
@@ -162,14 +157,6 @@ internal static class KQDataFiles
             if (!known || fault > earlier) Faults[path] = fault;
         }
         if (logged) KQLog.reportError(KQTools.TAG, message);
-    }
-
-    /// <summary>Removes what cut-off writes left in the folder of <paramref name="path"/>, once per run and
-    /// before this run's first file work there.</summary>
-    private static void SweepFolderOf(string path)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) AtomicFile.RemoveLeftoversOnce(folder);
     }
 
     internal static void ResetForTests()
