@@ -88,9 +88,9 @@ internal static class Program
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, QuitSignals = signals });
         GameStartup.StartupFailed += static _ => Application.Quit();
         GameStartup.Boot();
-        if (script.Count > 0) ScriptPlayer.Play(script, host.Input, host.Screen.Height);
+        ScriptPlayer? player = script.Count > 0 ? ScriptPlayer.Play(script, host.Input, host.Screen.Height) : null;
         int ran = host.Run(frames);
-        if (GameStartup.StartupFailure != null) return ExitError;
+        if (GameStartup.StartupFailure != null || player?.Failed == true) return ExitError;
         if (ran != frames || GameStartup.MainScreenOpened) return 0;
         Log.Error($"The main screen did not open in {frames} frames.");
         return ExitError;
