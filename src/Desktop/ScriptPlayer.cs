@@ -66,7 +66,11 @@ internal sealed class ScriptPlayer : Component
                 if (seen || ++framesWaited >= MaxWaitFrames)
                 {
                     framesWaited = 0;
-                    if (!seen) Fail($"InputScript: line {wait.Line}: no log line holding '{wait.Text}' came in {MaxWaitFrames} frames; the script ends.");
+                    if (!seen)
+                    {
+                        Fail($"InputScript: line {wait.Line}: no log line holding '{wait.Text}' came in {MaxWaitFrames} frames; "
+                            + "the script ends.");
+                    }
                     return true;
                 }
                 return false;

@@ -33,7 +33,8 @@ public sealed class EventTests : UiTest
     [InlineData("button is a button", 65, 65, "taken")]
     [InlineData("button is a button", 300, 200, "on the UI, not taken")]
     [InlineData("panel click", 500, 400, "off the UI")]
-    public void A_tap_is_taken_when_the_object_hit_or_a_parent_has_a_listener_or_is_a_button(string taker, float x, float y, string expected)
+    public void A_tap_is_taken_when_the_object_hit_or_a_parent_has_a_listener_or_is_a_button(
+        string taker, float x, float y, string expected)
     {
         (GComponent panel, GComponent button, _) = Nest();
         if (taker == "panel click") panel.OnClick.Add(() => { });
