@@ -6,15 +6,15 @@ namespace Quintrel.Benchmarks;
 
 /// <summary>
 /// Cold start as a user has it: every invocation starts a new process, on a fresh data folder, so each
-/// run is a first start. Headless runs the program with <c>--headless --frames 150</c> (its exit code says
-/// whether the main screen opened in them; it opens at about frame 140); Window runs it in a window on
+/// run is a first start. Headless runs the program with <c>--headless --frames 180</c> (its exit code says
+/// whether the main screen opened in them; it opens at about frame 152, once the loading cover is gone); Window runs it in a window on
 /// the current display until it prints that the main screen is open. The floor is a hello world built as
 /// the program is (ReadyToRun, same runtime), started the same way.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
 public class StartupBenchmark
 {
-    private const int HeadlessFrames = 150;
+    private const int HeadlessFrames = 180;
     private string data = "";
     private Process? window;
 

@@ -88,8 +88,9 @@ internal static class Program
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, QuitSignals = signals });
         GameStartup.StartupFailed += static _ => Application.Quit();
         GameStartup.Boot();
-        if (script.Count > 0) ScriptPlayer.Play(script, host.Input, host.Screen.Height);
-        return Outcome(frames, host.Run(frames));
+        ScriptPlayer? player = script.Count > 0 ? ScriptPlayer.Play(script, host.Input, host.Screen.Height) : null;
+        int ran = host.Run(frames);
+        return player?.Failed == true ? ExitError : Outcome(frames, ran);
     }
 
     /// <summary>The exit code of a run of either host that ran <paramref name="ran"/> frames: a failed start-up

@@ -26,6 +26,32 @@ public sealed class EventTests : UiTest
         return (panel, button, label);
     }
 
+    [Theory]
+    [InlineData("", 65, 65, "on the UI, not taken")]
+    [InlineData("panel click", 65, 65, "taken")]
+    [InlineData("button touch-end", 65, 65, "taken")]
+    [InlineData("button is a button", 65, 65, "taken")]
+    [InlineData("button is a button", 300, 200, "on the UI, not taken")]
+    [InlineData("panel click", 500, 400, "off the UI")]
+    public void A_tap_is_taken_when_the_object_hit_or_a_parent_has_a_listener_or_is_a_button(
+        string taker, float x, float y, string expected)
+    {
+        (GComponent panel, GComponent button, _) = Nest();
+        if (taker == "panel click") panel.OnClick.Add(() => { });
+        if (taker == "button touch-end") button.OnTouchEnd.Add(() => { });
+        if (taker == "button is a button")
+        {
+            var real = new GButton();
+            real.SetXY(50, 50);
+            real.SetSize(100, 40);
+            panel.AddChild(real);
+        }
+
+        (bool onUi, bool taken) = Root.TapAt(new Vector2(x, Host.Screen.Height - y));
+
+        Assert.Equal(expected, taken ? "taken" : onUi ? "on the UI, not taken" : "off the UI");
+    }
+
     [Fact]
     public void A_click_bubbles_from_the_deepest_object_to_the_root()
     {

@@ -8,7 +8,10 @@ public sealed class InputSample
     /// <summary>Pointer position in pixels, origin at the bottom left, y up.</summary>
     public Vector2 PointerPosition;
     public readonly bool[] PointerButtons = new bool[3];
+    /// <summary>The keys down at the moment of the sample.</summary>
     public readonly bool[] Keys = new bool[KeyTable.Size];
+    /// <summary>Every press since the last sample, in order, including taps already let go.</summary>
+    public readonly KeyPresses Presses = new();
     public Vector2 Scroll;
     public bool Focused = true;
     /// <summary>Characters typed since the last sample, in order.</summary>
@@ -26,6 +29,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] keys = new bool[KeyTable.Size];
+    private readonly KeyPresses presses = new();
     private readonly System.Text.StringBuilder typed = new();
 
     public Vector2 PointerPosition { get; set; }
@@ -33,7 +37,17 @@ public sealed class ScriptedInput : IInputSource
     public bool Focused { get; set; } = true;
 
     public void SetPointerHeld(bool held, int button = 0) => buttons[button] = held;
-    public void SetKeyHeld(Key key, bool held) => keys[(int)key] = held;
+
+    /// <summary>Holds or lets go of a key; a key that goes down is pressed, as a keyboard reports it.</summary>
+    public void SetKeyHeld(Key key, bool held)
+    {
+        if (held && !keys[(int)key]) presses.Add(key);
+        keys[(int)key] = held;
+    }
+
+    /// <summary>A press of a key that is let go again before the next sample: that sample shows the
+    /// press, not the key down.</summary>
+    public void TapKey(Key key) => presses.Add(key);
 
     /// <summary>Characters that the next frame reports as typed.</summary>
     public void Type(string text) => typed.Append(text);
@@ -45,6 +59,8 @@ public sealed class ScriptedInput : IInputSource
         sample.Focused = Focused;
         Array.Copy(buttons, sample.PointerButtons, buttons.Length);
         Array.Copy(keys, sample.Keys, keys.Length);
+        presses.CopyTo(sample.Presses);
+        presses.Clear();
         sample.Typed.Clear().Append(typed);
         typed.Clear();
         Scroll = Vector2.Zero;

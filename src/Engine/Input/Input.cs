@@ -33,6 +33,9 @@ public static class Input
     public static bool GetKey(Key key) => State.Key(key);
     public static bool GetKeyDown(Key key) => State.KeyDown(key);
     public static bool GetKeyUp(Key key) => State.KeyUp(key);
+    /// <summary>True when <paramref name="key"/> went down this frame while <paramref name="modifier"/> was
+    /// held, though both may be let go by now: the way to read a shortcut such as Ctrl+Q.</summary>
+    public static bool GetChordDown(Key modifier, Key key) => State.ChordDown(modifier, key);
     public static bool AnyKeyDown => State.AnyKeyDown();
 
     /// <summary>

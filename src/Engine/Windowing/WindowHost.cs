@@ -133,9 +133,8 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(targetFps);
         }
         Runtime.RunFrame(Raylib.GetFrameTime());
-        // Left Ctrl let go in the same poll as a tapped F12 still made it the recording key.
         InputState keys = Runtime.InputState;
-        keyScreenshots.FrameKeys(keys.KeyDown(Key.F12), keys.Key(Key.LeftControl) || keys.KeyUp(Key.LeftControl));
+        keyScreenshots.FrameKeys(keys.KeyDown(Key.F12), keys.ChordDown(Key.LeftControl, Key.F12));
         Runtime.CursorState.ApplyTo(cursor);
     }
 

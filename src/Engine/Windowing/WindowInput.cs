@@ -19,7 +19,7 @@ internal sealed class WindowInput : IInputSource
         sample.PointerPosition = FromWindow(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
         for (int i = 0; i < Buttons.Length; i++) sample.PointerButtons[i] = Raylib.IsMouseButtonDown(Buttons[i]);
         foreach (Key key in AllKeys) sample.Keys[(int)key] = Raylib.IsKeyDown(ToLibraryKey(key));
-        AddQueuedPresses(sample.Keys, NextPressedKey);
+        ReadQueuedPresses(sample.Presses, NextPressedKey);
         sample.Scroll = Raylib.GetMouseWheelMoveV();
         sample.Focused = Raylib.IsWindowFocused();
         sample.Typed.Clear();
@@ -28,17 +28,15 @@ internal sealed class WindowInput : IInputSource
     }
 
     /// <summary>
-    /// A key pressed and let go again between two samples (a quick tap while frames are slow) is gone
-    /// from the key state, but the library queues every press since its last poll: such a key counts as
-    /// held for this sample, so the frame sees its press and the next one its release. The mouse has no
-    /// such queue in the library: a click shorter than a frame is not seen.
+    /// The library queues every key press since its last poll, in order: a key pressed and let go again
+    /// between two samples (a quick tap while frames are slow) is gone from the key state but not from
+    /// the queue, nor is the second of two taps. The mouse has no such queue in the library: a click
+    /// shorter than a frame is not seen.
     /// </summary>
-    internal static void AddQueuedPresses(bool[] keys, Func<int> nextPressed)
+    internal static void ReadQueuedPresses(KeyPresses presses, Func<int> nextPressed)
     {
-        for (int code = nextPressed(); code != 0; code = nextPressed())
-        {
-            if (code > 0 && code < keys.Length) keys[code] = true;
-        }
+        presses.Clear();
+        for (int code = nextPressed(); code != 0; code = nextPressed()) presses.Add((Key)code);
     }
 
     /// <summary>A window point (origin top left, y down) as an engine screen point (origin bottom left, y up).</summary>

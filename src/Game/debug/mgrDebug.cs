@@ -17,14 +17,14 @@ public sealed class mgrDebug : Component
 
     protected override void Update()
     {
-        if (Input.GetKey(Key.LeftControl))
-        {
-            if (Input.GetKeyDown(Key.Q)) Director.openPanelWithSingleton<DebugMain>(null, null);
-            if (Input.GetKeyDown(Key.W)) PathFindingSelfTest.run();
-            if (Input.GetKeyDown(Key.A)) ResLoader.loadSceneAsync(SCENE_MAIN, ignoreLoaded);
-            else if (Input.GetKeyDown(Key.S)) ResLoader.loadSceneAsync(SCENE_MAIN2, ignoreLoaded);
-        }
+        if (Control(Key.Q)) Director.openPanelWithSingleton<DebugMain>(null, null);
+        if (Control(Key.W)) PathFindingSelfTest.run();
+        if (Control(Key.A)) ResLoader.loadSceneAsync(SCENE_MAIN, ignoreLoaded);
+        else if (Control(Key.S)) ResLoader.loadSceneAsync(SCENE_MAIN2, ignoreLoaded);
         if (Input.GetKeyDown(Key.P)) GameStatistics.logAllData();
         if (Input.GetKeyDown(Key.Escape)) mgrSdk.exitGame();
     }
+
+    /// <summary>The key went down with left Control held, though both may be let go by the frame.</summary>
+    private static bool Control(Key key) => Input.GetChordDown(Key.LeftControl, key);
 }

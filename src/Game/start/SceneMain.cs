@@ -10,7 +10,7 @@ public sealed class SceneMain : SceneBase
 {
     public const string ENGINE_SCENE = Panel_zhuejiemian.MAIN_SCENE;
     public const string MUSIC = "bgsound.ogg";
-    /// <summary>Logged when the main screen has opened, so tools watching the log know the game is ready.</summary>
+    /// <summary>Logged when the main screen has opened and takes touches, so tools watching the log know the game is ready.</summary>
     public const string MAIN_SCREEN_OPENED = "SceneMain: the main screen is open.";
 
     public override TaskManager? getTaskManager()
@@ -40,13 +40,38 @@ public sealed class SceneMain : SceneBase
                 return;
             }
             GameStatistics.statisOnStageEnd("102", false, "0");
-            GameStartup.MainScreenOpened = true;
-            Log.Notice(MAIN_SCREEN_OPENED + " frame " + Time.FrameCount);
-            // What the start cost in compiling at run time: the figure that precompiling brings down.
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Start-up: {JitInfo.GetCompiledMethodCount()} methods compiled at run time, "
-                + $"{JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms."));
+            announceWhenUncovered();
         });
+    }
+
+    /// <summary>
+    /// The scene switch's cover still lies over the main screen when the screen is made, and takes the
+    /// touches until it has faded out: the screen counts as open, and the line that tools wait for is
+    /// written, once the cover is gone and a tap reaches the screen.
+    /// </summary>
+    private void announceWhenUncovered()
+    {
+        if (Director.findPanel<PanelWait>(-1) == null)
+        {
+            announceOpen();
+            return;
+        }
+        KQEventDispatcher.RegisterEvent(BASE_MSG.UI_PANEL_CLOSED, this, _ =>
+        {
+            if (Director.findPanel<PanelWait>(-1) != null) return;
+            KQEventDispatcher.RemoveEvent(this);
+            announceOpen();
+        });
+    }
+
+    private static void announceOpen()
+    {
+        GameStartup.MainScreenOpened = true;
+        Log.Notice(MAIN_SCREEN_OPENED + " frame " + Time.FrameCount);
+        // What the start cost in compiling at run time: the figure that precompiling brings down.
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Start-up: {JitInfo.GetCompiledMethodCount()} methods compiled at run time, "
+            + $"{JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms."));
     }
 
     public override void onExit() => Director.closePanel<Panel_zhuejiemian>();

@@ -21,7 +21,7 @@ internal static class KeyboardInput
         if (Input.GetKeyDown(Key.End)) input.MoveEnd();
         if (Input.GetKeyDown(Key.Backspace)) input.DeleteBackward();
         if (Input.GetKeyDown(Key.Delete)) input.DeleteForward();
-        if (Input.GetKeyDown(Key.V) && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
+        if (Input.GetChordDown(Key.LeftControl, Key.V) || Input.GetChordDown(Key.RightControl, Key.V))
             input.InsertTyped(Clipboard.GetText());
         if (Input.GetKeyDown(Key.Enter)) input.PressEnter();
     }

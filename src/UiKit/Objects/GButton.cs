@@ -77,6 +77,8 @@ public class GButton : GComponent
         if (IconLoader is { } loader) icon = loader.Url;
     }
 
+    internal override bool HandlesTaps => true;
+
     internal override void HandleTouchBegin(EventContext context)
     {
         down = true;

@@ -59,6 +59,8 @@ public class GComboBox : GComponent
 
     internal override void OnContentBuilt(ComponentDescription description) => ShowTitle();
 
+    internal override bool HandlesTaps => true;
+
     internal override void HandleClick(EventContext context)
     {
         if (DropdownShown) UiRoot.Instance.HidePopup();

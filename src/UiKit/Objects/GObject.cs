@@ -96,6 +96,13 @@ public class GObject : IDisposable
     public EventListener OnRollOver { get; } = new();
     public EventListener OnRollOut { get; } = new();
 
+    /// <summary>True when a tap on this object does something: it has listeners of its touches or
+    /// clicks, or reacts itself (a button, a combo box, a slider, a text input).</summary>
+    public bool TakesTouches => HandlesTaps || !OnClick.IsEmpty || !OnTouchBegin.IsEmpty || !OnTouchEnd.IsEmpty;
+
+    /// <summary>The toolkit's own reaction to a tap on the object (see <see cref="HandleClick"/>).</summary>
+    internal virtual bool HandlesTaps => false;
+
     public void SetXY(float newX, float newY)
     {
         if (newX == x && newY == y) return;

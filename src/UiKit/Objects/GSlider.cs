@@ -24,6 +24,8 @@ public class GSlider : GComponent
 
     internal override void OnContentBuilt(ComponentDescription description) => range.Bind();
 
+    internal override bool HandlesTaps => true;
+
     internal override void HandleTouchBegin(EventContext context)
     {
         context.CaptureTouch();

@@ -135,6 +135,8 @@ public class GTextInput : GTextField
         InsertTyped("\n");
     }
 
+    internal override bool HandlesTaps => true;
+
     internal override void HandleTouchBegin(EventContext context)
     {
         if (Editable) MoveCaretTo(CaretGeometry.IndexAt(this, GlobalToLocal(context.Position)));

@@ -129,5 +129,17 @@ public sealed class UiRoot : GComponent
     public GObject? HitTestGlobal(Vector2 global) =>
         Matrix3x2.Invert(LocalMatrix, out Matrix3x2 inverse) ? HitTest(Vector2.Transform(global, inverse)) : null;
 
+    /// <summary>Whether a tap at a screen point (pixels, y up) lands on the UI at all, and whether it
+    /// reaches an object that takes it: the object hit or one of its parents takes touches.</summary>
+    public (bool onUi, bool taken) TapAt(Vector2 screenPoint)
+    {
+        GObject? hit = HitTestGlobal(ScreenToGlobal(screenPoint));
+        for (GObject? o = hit; o != null; o = o.Parent)
+        {
+            if (o.TakesTouches) return (true, true);
+        }
+        return (hit != null, false);
+    }
+
     internal static void ResetForTests() => instance = null;
 }

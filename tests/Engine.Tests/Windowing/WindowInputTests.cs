@@ -38,17 +38,16 @@ public class WindowInputTests
     }
 
     [Fact]
-    public void A_key_tapped_between_two_samples_counts_as_held_for_one_sample()
+    public void The_library_queue_gives_every_press_in_order_and_drops_codes_that_are_no_keys()
     {
-        bool[] keys = new bool[KeyTable.Size];
-        keys[(int)Key.A] = true;
-        var queue = new Queue<int>(new[] { (int)KeyboardKey.Escape, (int)KeyboardKey.A, 100000, -3 });
+        var presses = new KeyPresses();
+        presses.Add(Key.Q);
+        int[] queued = { (int)KeyboardKey.LeftControl, (int)KeyboardKey.F12, 100000, -3, (int)KeyboardKey.F12 };
+        var queue = new Queue<int>(queued);
 
-        WindowInput.AddQueuedPresses(keys, () => queue.Count > 0 ? queue.Dequeue() : 0);
+        WindowInput.ReadQueuedPresses(presses, () => queue.Count > 0 ? queue.Dequeue() : 0);
 
         Assert.Empty(queue);
-        Assert.True(keys[(int)Key.Escape]);
-        Assert.True(keys[(int)Key.A]);
-        Assert.Equal(2, keys.Count(k => k));
+        Assert.Equal(new[] { Key.LeftControl, Key.F12, Key.F12 }, Enumerable.Range(0, presses.Count).Select(i => presses[i]));
     }
 }

@@ -65,6 +65,28 @@ public sealed class HotKeyTests : IDisposable
         Assert.Equal(expected, Effects());
     }
 
+    [Theory]
+    [InlineData(true, new[] { "menu" })]
+    [InlineData(false, new string[0])]
+    public void A_chord_let_go_within_one_frame_counts_when_Control_was_down_as_the_key_went_down(bool controlFirst, string[] expected)
+    {
+        // Control held over a frame, then Q tapped and Control let go before the next sample; or Q
+        // tapped first and Control pressed after it.
+        ScriptedInput keys = World.Host.Input;
+        if (controlFirst)
+        {
+            keys.SetKeyHeld(Key.LeftControl, true);
+            World.Host.RunFrame();
+        }
+        keys.TapKey(Key.Q);
+        keys.SetKeyHeld(Key.LeftControl, !controlFirst);
+        World.Host.RunFrame();
+        keys.SetKeyHeld(Key.LeftControl, false);
+        World.Host.RunSeconds(0.6f);
+
+        Assert.Equal(expected, Effects());
+    }
+
     [Fact]
     public void A_second_menu_chord_brings_the_open_menu_to_the_top_instead_of_opening_another()
     {
