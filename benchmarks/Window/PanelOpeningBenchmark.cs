@@ -15,7 +15,8 @@ namespace Quintrel.Benchmarks;
 /// over (its scale and fade done and the text at rest for a few frames): the panel closed, the font
 /// registered afresh (so every atlas is built again, as in a fresh process), a few frames for the main
 /// screen's atlases to be built, and the panel opened. The Max column is the worst frame of an opening;
-/// the floor is a frame of the main screen with no panel opening. (The old font's atlases are freed
+/// the floor is a frame of the main screen with no panel opening. <see cref="PanelOpeningCheck"/> times
+/// whole openings in one process and gives the worst frame of each. (The old font's atlases are freed
 /// when they have been idle for ten seconds, in whichever frame that is: a free costs a fraction of a
 /// millisecond, a build milliseconds.)
 /// </summary>
@@ -48,20 +49,23 @@ public class PanelOpeningBenchmark : WindowedBenchmark
     public void OpenMainScreenOnly() => OpenMainScreen();
 
     [GlobalSetup(Target = nameof(OpeningPausePanel))]
-    public void SetUpPausePanel() => SetUp(static () => Director.findPanel<PanelSetting>(-1),
-        static () => Director.openPanelWithSingleton<PanelSetting>(null, null));
+    public void SetUpPausePanel()
+    {
+        OpenMainScreen();
+        UsePausePanel();
+    }
 
     [GlobalSetup(Target = nameof(OpeningDebugMenu))]
-    public void SetUpDebugMenu() => SetUp(static () => Director.findPanel<DebugMain>(-1),
-        static () => Director.openPanelWithSingleton<DebugMain>(null, null));
+    public void SetUpDebugMenu()
+    {
+        OpenMainScreen();
+        UseDebugMenu();
+    }
 
     [IterationSetup(Targets = [nameof(OpeningPausePanel), nameof(OpeningDebugMenu)])]
     public void NextFrameOfOpening()
     {
-        if (find() is not { isLoaded: true }) return;
-        if (float.IsNaN(loadedAt)) loadedAt = Time.UnscaledTime;
-        if (Time.UnscaledTime - loadedAt < PanelBase.OpenAnimTotal || restFrames-- > 0) return;
-        StartOpening();
+        if (OpeningOver()) StartOpening();
     }
 
     [Benchmark(Baseline = true, Description = "main screen frame")]
@@ -73,9 +77,26 @@ public class PanelOpeningBenchmark : WindowedBenchmark
     [Benchmark(Description = "frame of opening the debug menu")]
     public void OpeningDebugMenu() => host!.RunFrame();
 
-    private void SetUp(Func<PanelBase?> findPanel, Action openPanel)
+    internal void UsePausePanel() => Use(static () => Director.findPanel<PanelSetting>(-1),
+        static () => Director.openPanelWithSingleton<PanelSetting>(null, null));
+
+    internal void UseDebugMenu() => Use(static () => Director.findPanel<DebugMain>(-1),
+        static () => Director.openPanelWithSingleton<DebugMain>(null, null));
+
+    /// <summary>True once the opening's frames are all drawn: the animation's time up and a few frames more.</summary>
+    internal bool OpeningOver()
     {
-        OpenMainScreen();
+        if (find() is not { isLoaded: true }) return false;
+        if (float.IsNaN(loadedAt)) loadedAt = Time.UnscaledTime;
+        return Time.UnscaledTime - loadedAt >= PanelBase.OpenAnimTotal && restFrames-- <= 0;
+    }
+
+    internal void RunFrame() => host!.RunFrame();
+
+    /// <summary>Opens the panel once to load its package and code, then starts its first measured opening.</summary>
+    private void Use(Func<PanelBase?> findPanel, Action openPanel)
+    {
+        find()?.close(true);
         find = findPanel;
         open = openPanel;
         // The first opening loads the panel's package and code; the measured ones start after it.
@@ -88,16 +109,27 @@ public class PanelOpeningBenchmark : WindowedBenchmark
 
     private void StartOpening()
     {
+        CloseWithFreshFont();
+        Open();
+    }
+
+    /// <summary>The panel closed and the font registered afresh, the main screen's atlases built again.</summary>
+    internal void CloseWithFreshFont()
+    {
         find()?.close(true);
         DynamicFont font = FontManager.GetFont(null) ?? throw new InvalidOperationException("the game registered no font");
         FontManager.RegisterFont(new DynamicFont(font.Name, font.Data));
         for (int i = 0; i < MainScreenFrames; i++) host!.RunFrame();
+    }
+
+    internal void Open()
+    {
         open();
         loadedAt = float.NaN;
         restFrames = RestFrames;
     }
 
-    private void OpenMainScreen()
+    internal void OpenMainScreen()
     {
         WindowHost window = OpenWindow("panel", BuiltProgram.Output());
         GameStartup.Boot();
