@@ -13,7 +13,8 @@ namespace Quintrel.Benchmarks;
 /// for the window benchmark's cases in turns in one process (<see cref="InterleavedWindowCheck"/>),
 /// `--interleaved-particles` for the particle benchmark's (<see cref="InterleavedParticlesCheck"/>),
 /// `--interleaved-level` for the level benchmark's, headless (<see cref="InterleavedLevelCheck"/>),
-/// `--blank-window` for the frame rate of a blank window at the game's cap (<see cref="BlankWindowCheck"/>).
+/// `--blank-window` for the frame rate of a blank window at the game's cap (<see cref="BlankWindowCheck"/>),
+/// `--panel-openings` for the worst frames of opening panels (<see cref="PanelOpeningCheck"/>).
 /// Every run counts the bytes allocated. Benchmarks that need a window are in <see cref="WindowCategory"/>
 /// and are left out, with a note, when no display can be opened.
 /// </summary>
@@ -31,6 +32,7 @@ internal static class Program
         if (args.Contains(InterleavedParticlesCheck.Flag, StringComparer.Ordinal)) return InterleavedParticlesCheck.Run();
         if (args.Contains(InterleavedLevelCheck.Flag, StringComparer.Ordinal)) return InterleavedLevelCheck.Run();
         if (args.Contains(BlankWindowCheck.Flag, StringComparer.Ordinal)) return BlankWindowCheck.Run(args);
+        if (args.Contains(PanelOpeningCheck.Flag, StringComparer.Ordinal)) return PanelOpeningCheck.Run();
         // The runner builds each job with every project's output in one folder; the programs that the
         // benchmarks start are built already (by this run's own build) and are left out of those builds,
         // or a self-contained Release program's runtime would land beside the framework-dependent job.

@@ -157,6 +157,79 @@ public sealed class FontAtlasCacheTests
         Assert.Equal(0, cache.Count);
     }
 
+    private static void AssertHolds(CountingBuilder.Atlas atlas, string text) =>
+        Assert.All(text.EnumerateRunes().Where(r => r.Value > ' '), r => Assert.Contains(r.Value, atlas.Codepoints));
+
+    [Fact]
+    public void The_texts_of_a_frame_build_each_atlas_once_with_all_their_characters_and_all_are_drawn_whole_in_that_frame()
+    {
+        var builder = new CountingBuilder();
+        using var cache = new FontAtlasCache<CountingBuilder.Atlas>(builder);
+        // The screen under the panel has its 17-pixel atlas from an earlier frame.
+        CountingBuilder.Atlas screen = Get(cache, 17, "开始 Play", 0);
+        cache.FreeIdle(1);
+
+        // A menu's first frame: every caption brings characters of its own, and a title another size.
+        string[] captions = ["调试菜单", "加金币", "解锁全部关卡", "清除存档", "统计数据", "开始"];
+        var notes = new GlyphsSeen[captions.Length];
+        for (int i = 0; i < captions.Length; i++) cache.Request(Font, 17, captions[i], 1, ref notes[i]);
+        GlyphsSeen titleNote = default;
+        cache.Request(Font, 24, "设置", 1, ref titleNote);
+        Assert.Single(builder.Built);
+        cache.BuildRequested();
+        cache.BuildRequested();
+
+        Assert.Equal([17, 17, 24], builder.Built.Select(a => a.PixelSize));
+        for (int i = 0; i < captions.Length; i++)
+        {
+            CountingBuilder.Atlas drawn = cache.Get(Font, 17, captions[i], 1, ref notes[i]);
+            Assert.Same(builder.Built[1], drawn);
+            AssertHolds(drawn, captions[i]);
+        }
+        AssertHolds(builder.Built[1], "开始 Play");
+        AssertHolds(cache.Get(Font, 24, "设置", 1, ref titleNote), "设置");
+        Assert.Equal(3, builder.Built.Count);
+
+        // The screen's old atlas may still sit in the frame's batch: it goes at the next frame.
+        Assert.Empty(builder.Freed);
+        cache.FreeIdle(2);
+        Assert.Equal([screen], builder.Freed);
+
+        // The next frame's same texts build nothing.
+        for (int i = 0; i < captions.Length; i++) cache.Request(Font, 17, captions[i], 2, ref notes[i]);
+        cache.BuildRequested();
+        Assert.Equal(3, builder.Built.Count);
+    }
+
+    [Fact]
+    public void A_text_drawn_unrequested_with_new_characters_is_drawn_whole_and_builds_with_the_waiting_requests_once()
+    {
+        var builder = new CountingBuilder();
+        using var cache = new FontAtlasCache<CountingBuilder.Atlas>(builder);
+        GlyphsSeen requested = default;
+        cache.Request(Font, 17, "关卡", 0, ref requested);
+
+        CountingBuilder.Atlas drawn = Get(cache, 17, "继续游戏", 0);
+        AssertHolds(drawn, "继续游戏关卡");
+        Assert.Same(drawn, cache.Get(Font, 17, "关卡", 0, ref requested));
+        cache.BuildRequested();
+        Assert.Single(builder.Built);
+    }
+
+    [Fact]
+    public void An_atlas_requested_but_not_yet_built_is_not_taken_for_idle()
+    {
+        var builder = new CountingBuilder();
+        var cache = new FontAtlasCache<CountingBuilder.Atlas>(builder, idleFramesBeforeFree: 1);
+        GlyphsSeen note = default;
+        cache.Request(Font, 17, "关卡", 0, ref note);
+        cache.FreeIdle(5);
+        Assert.Equal(1, cache.Count);
+        cache.Dispose();
+        Assert.Empty(builder.Freed);
+        Assert.Empty(builder.Built);
+    }
+
     [Fact]
     public void A_noted_text_is_taken_as_held_only_by_the_set_that_took_it_in()
     {

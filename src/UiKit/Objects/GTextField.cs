@@ -104,6 +104,9 @@ public class GTextField : GObject
     /// size is at rest or changing.</summary>
     internal float LastDrawnPixelSize { get; set; }
 
+    /// <summary>The pixel size of the glyph atlas the painter chose for this frame's drawing.</summary>
+    internal int AtlasPixelSize { get; set; }
+
     /// <summary>The painter's note of the text last added to a font atlas's characters.</summary>
     internal GlyphsSeen AtlasGlyphs;
 

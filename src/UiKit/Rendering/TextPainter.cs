@@ -11,7 +11,9 @@ namespace Quintrel.UiKit.Rendering;
 /// <summary>
 /// Draws text fields glyph by glyph at the positions of their layout, from a font atlas made at the
 /// pixel size the text has on screen, so glyphs at rest are neither stretched nor blurred; a text whose
-/// size is changing is drawn from a nearby larger atlas (see <see cref="AtlasSizes"/>).
+/// size is changing is drawn from a nearby larger atlas (see <see cref="AtlasSizes"/>). Every text of
+/// a frame is prepared before any is drawn, so each atlas is built at most once a frame with all the
+/// characters the frame's texts bring.
 /// </summary>
 internal sealed class TextPainter : IDisposable
 {
@@ -21,8 +23,22 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Called once a frame before drawing: frees the atlases no text has used for a while.</summary>
     public void BeginFrame() => atlases.FreeIdle(Time.FrameCount);
 
+    /// <summary>Chooses the atlas size the text is drawn at this frame, its scale on screen being
+    /// <paramref name="scaleY"/>, and requests its characters there.</summary>
+    public void Prepare(GTextField field, float scaleY)
+    {
+        if (FontManager.GetFont(field.Font) is not { } font) return;
+        float pixelSize = field.FontSize * scaleY;
+        field.AtlasPixelSize = AtlasSizes.For(pixelSize, field.LastDrawnPixelSize);
+        field.LastDrawnPixelSize = pixelSize;
+        atlases.Request(font, field.AtlasPixelSize, field.DisplayText, Time.FrameCount, ref field.AtlasGlyphs);
+    }
+
+    /// <summary>Builds the atlases the texts prepared since the last call grew; called once all of a frame's are prepared.</summary>
+    public void BuildRequested() => atlases.BuildRequested();
+
     /// <summary>Draws the lines that reach into the clip (or the target, when nothing clips) of a node at
-    /// <paramref name="global"/>; see <see cref="VisibleLines"/>.</summary>
+    /// <paramref name="global"/>; see <see cref="VisibleLines"/>. The text was prepared in this frame.</summary>
     public void Draw(GTextField field, in DrawState state, in Matrix3x2 global, Rectangle? clip, Rectangle target)
     {
         string text = field.DisplayText;
@@ -30,7 +46,7 @@ internal sealed class TextPainter : IDisposable
         float size = field.FontSize;
         Color color = state.Tint(field.DisplayColor);
         ITextMetrics metrics = field.Metrics;
-        Font font = FontFor(field, text, size * state.ScaleY);
+        Font font = FontFor(field, text);
 
         float top = TextPlacement.Top(field, layout);
         IReadOnlyList<TextLine> lines = layout.Lines;
@@ -70,14 +86,9 @@ internal sealed class TextPainter : IDisposable
         Raylib.DrawRectangleRec(new Rectangle(state.SnapX(place.X), state.SnapY(place.Y), width, input.FontSize), state.Tint(input.Color));
     }
 
-    private Font FontFor(GTextField field, string text, float pixelSize)
-    {
-        DynamicFont? font = FontManager.GetFont(field.Font);
-        if (font == null) return Raylib.GetFontDefault();
-        int px = AtlasSizes.For(pixelSize, field.LastDrawnPixelSize);
-        field.LastDrawnPixelSize = pixelSize;
-        return atlases.Get(font, px, text, Time.FrameCount, ref field.AtlasGlyphs);
-    }
+    private Font FontFor(GTextField field, string text) => FontManager.GetFont(field.Font) is { } font
+        ? atlases.Get(font, field.AtlasPixelSize, text, Time.FrameCount, ref field.AtlasGlyphs)
+        : Raylib.GetFontDefault();
 
     public void Dispose() => atlases.Dispose();
 }

@@ -8,8 +8,9 @@ namespace Quintrel.UiKit.Rendering;
 
 /// <summary>
 /// Draws a tree of UI objects: in tree order, each node in its own local coordinates under its global
-/// transform, alpha multiplied down the tree, components that clip cut to their rectangle. The UI
-/// drawing and the screen overlay's drawing each own one.
+/// transform, alpha multiplied down the tree, components that clip cut to their rectangle. A pass over
+/// the tree before drawing prepares its texts, so the glyph atlases they need are built before any is
+/// drawn (see <see cref="TextPainter"/>). The UI drawing and the screen overlay's drawing each own one.
 /// </summary>
 internal sealed class UiTreePainter : IDisposable
 {
@@ -43,6 +44,8 @@ internal sealed class UiTreePainter : IDisposable
     public void Draw(GObject top)
     {
         Begin(ScreenBox());
+        PrepareTree(top, Matrix3x2.Identity, 1f);
+        texts.BuildRequested();
         DrawTree(top, Matrix3x2.Identity, 1f, false);
         End();
     }
@@ -51,6 +54,8 @@ internal sealed class UiTreePainter : IDisposable
     public void Draw(IReadOnlyList<GObject> tops)
     {
         Begin(ScreenBox());
+        for (int i = 0; i < tops.Count; i++) PrepareTree(tops[i], Matrix3x2.Identity, 1f);
+        texts.BuildRequested();
         for (int i = 0; i < tops.Count; i++) DrawTree(tops[i], Matrix3x2.Identity, 1f, false);
         End();
     }
@@ -67,7 +72,10 @@ internal sealed class UiTreePainter : IDisposable
         paintingAlone = true;
         try
         {
-            DrawTree(top, UiPainting.Placement(top, scale), 1f, false);
+            Matrix3x2 placement = UiPainting.Placement(top, scale);
+            PrepareTree(top, placement, 1f);
+            texts.BuildRequested();
+            DrawTree(top, placement, 1f, false);
         }
         finally
         {
@@ -93,21 +101,43 @@ internal sealed class UiTreePainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Where and how a node is drawn under its parent: its global transform, its state and its signed
+    /// y scale; false when it draws nothing, neither it nor its children (hidden, transparent, scaled to
+    /// nothing).
+    /// </summary>
+    private static bool Place(GObject obj, in Matrix3x2 parent, float parentAlpha, bool parentGrayed, out Matrix3x2 global,
+        out DrawState state, out float sy)
+    {
+        global = default;
+        state = default;
+        sy = 0f;
+        if (obj.IsDisposed || !obj.EffectivelyVisible || obj is GGroup) return false;
+        float alpha = parentAlpha * obj.Alpha;
+        if (alpha <= 0.002f) return false;
+        global = obj.LocalMatrix * parent;
+        float sx = MathF.Sqrt(global.M11 * global.M11 + global.M12 * global.M12);
+        if (sx < 1e-5f) return false;
+        sy = (global.M11 * global.M22 - global.M12 * global.M21) / sx;
+        state = new DrawState(alpha, parentGrayed || obj.Grayed, sx, MathF.Abs(sy), IsAxisAligned(global));
+        return true;
+    }
+
+    /// <summary>Prepares every text the tree draws at the size it is drawn at; clips are left aside (a
+    /// text clipped away this frame is prepared all the same).</summary>
+    private void PrepareTree(GObject obj, in Matrix3x2 parent, float parentAlpha)
+    {
+        if (!Place(obj, parent, parentAlpha, false, out Matrix3x2 global, out DrawState state, out _)) return;
+        if (obj is GTextField text) texts.Prepare(text, state.ScaleY);
+        if (obj is not GComponent comp) return;
+        for (int i = 0; i < comp.NumChildren; i++) PrepareTree(comp.GetChildAt(i), global, state.Alpha);
+    }
+
     private void DrawTree(GObject obj, Matrix3x2 parent, float parentAlpha, bool parentGrayed)
     {
-        if (obj.IsDisposed || !obj.EffectivelyVisible || obj is GGroup) return;
-        float alpha = parentAlpha * obj.Alpha;
-        if (alpha <= 0.002f) return;
-        Matrix3x2 global = obj.LocalMatrix * parent;
-        bool grayed = parentGrayed || obj.Grayed;
+        if (!Place(obj, parent, parentAlpha, parentGrayed, out Matrix3x2 global, out DrawState state, out float sy)) return;
 
-        float sx = MathF.Sqrt(global.M11 * global.M11 + global.M12 * global.M12);
-        if (sx < 1e-5f) return;
-        float sy = (global.M11 * global.M22 - global.M12 * global.M21) / sx;
-        bool axisAligned = IsAxisAligned(global);
-        var state = new DrawState(alpha, grayed, sx, MathF.Abs(sy), axisAligned);
-
-        PushTransform(global, sx, sy, axisAligned);
+        PushTransform(global, state.ScaleX, sy, state.AxisAligned);
         DrawSelf(obj, state, global);
         Rlgl.PopMatrix();
         DrawEngineContent(obj, global);
@@ -115,7 +145,7 @@ internal sealed class UiTreePainter : IDisposable
 
         bool clip = comp.ClipContent;
         if (clip && !PushClip(comp, global)) return;
-        for (int i = 0; i < comp.NumChildren; i++) DrawTree(comp.GetChildAt(i), global, alpha, grayed);
+        for (int i = 0; i < comp.NumChildren; i++) DrawTree(comp.GetChildAt(i), global, state.Alpha, state.Grayed);
         if (clip) PopClip();
     }
 

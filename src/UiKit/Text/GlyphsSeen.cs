@@ -1,6 +1,6 @@
 namespace Quintrel.UiKit.Text;
 
-/// <summary>A text whose characters a glyph set took in (see <see cref="FontAtlasCache{TAtlas}.Get"/>); both by reference.</summary>
+/// <summary>A text whose characters a glyph set took in (see <see cref="FontAtlasCache{TAtlas}.Request"/>); both by reference.</summary>
 internal readonly struct GlyphsSeen(string text, GlyphSet glyphs)
 {
     private readonly string? text = text;
