@@ -50,7 +50,7 @@ internal sealed class ScriptPlayer : Component
     protected override void Update()
     {
         if (Failed || next >= steps.Count || input == null) return;
-        if (!Done(steps[next]) || Failed) return;
+        if (!Done(steps[next])) return;
         next++;
         lock (logged) logged.Clear();
         if (next == steps.Count) Log.Info("InputScript: all " + steps.Count + " steps done.");
@@ -63,15 +63,15 @@ internal sealed class ScriptPlayer : Component
             case WaitForLog wait:
                 bool seen;
                 lock (logged) seen = logged.Exists(l => l.Contains(wait.Text, StringComparison.Ordinal));
-                if (seen || ++framesWaited >= MaxWaitFrames)
+                if (seen)
                 {
                     framesWaited = 0;
-                    if (!seen)
-                    {
-                        Fail($"InputScript: line {wait.Line}: no log line holding '{wait.Text}' came in {MaxWaitFrames} frames; "
-                            + "the script ends.");
-                    }
                     return true;
+                }
+                if (++framesWaited >= MaxWaitFrames)
+                {
+                    Fail($"InputScript: line {wait.Line}: no log line holding '{wait.Text}' came in {MaxWaitFrames} frames; "
+                        + "the script ends.");
                 }
                 return false;
             case WaitFrames frames:

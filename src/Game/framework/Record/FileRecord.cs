@@ -142,9 +142,13 @@ public static partial class FileRecord
 
     private static void readRecordText(string text)
     {
-        Dictionary<string, string>? map = text.Length == 0 ? null : _decodeData(text);
-        if (text.Length == 0) resetUnusable(RecordNotFound);
-        else if (map == null) resetUnusable("警告] FileRecord._readRecord 存档数据损坏！重置存档！");
+        if (text.Length == 0)
+        {
+            resetUnusable(RecordNotFound);
+            return;
+        }
+        Dictionary<string, string>? map = _decodeData(text);
+        if (map == null) resetUnusable("警告] FileRecord._readRecord 存档数据损坏！重置存档！");
         else if (!map.TryGetValue(RECORD_VERSION_KEY, out string? version) || version != RECORD_VERSION)
             resetUnusable("警告] FileRecord._readRecord 存档版本改变！重置存档！", setAside: version != SpoiltVersion);
         else
