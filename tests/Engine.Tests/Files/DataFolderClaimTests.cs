@@ -1,7 +1,7 @@
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Platform;
+namespace Quintrel.Engine.Tests.Files;
 
 public sealed class DataFolderClaimTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Platform;
+namespace Quintrel.Engine.Tests.Files;
 
 /// <summary>The rename that sets files aside: it moves the name alone and never replaces what has the new one.</summary>
 public sealed class FileRenameTests : IDisposable

@@ -3,7 +3,7 @@ using System.Text;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Platform;
+namespace Quintrel.Engine.Tests.Network;
 
 /// <summary>The program's one HTTP fetch against real servers on 127.0.0.1, the broken ones included.</summary>
 public sealed class HttpFetchTests

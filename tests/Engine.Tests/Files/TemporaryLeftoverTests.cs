@@ -1,7 +1,7 @@
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Platform;
+namespace Quintrel.Engine.Tests.Files;
 
 /// <summary>The temporary files that writes cut off by a kill leave beside the files they were replacing.</summary>
 public sealed class TemporaryLeftoverTests : IDisposable
