@@ -29,7 +29,9 @@ internal static class CommandLine
     public const string Usage = """
         Usage: Quintrel [options]
 
-          --headless         run without a window, sound or drawing, on a manual clock
+          --headless         run without a window, sound or drawing; each frame is 1/60 s
+                             of the game's time, at 60 frames a second, or as fast as
+                             it can with --frames
           --frames N         run N frames, then quit
           --screenshot FILE  save the window's last frame as a PNG image (needs the window)
           --data-dir DIR     keep saves, preferences, screenshots and the log in DIR
@@ -55,8 +57,8 @@ internal static class CommandLine
                 "--headless" => options with { Headless = true },
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = PictureFileOf(args, ref i) },
-                "--data-dir" => options with { DataDir = FolderOf(args, ref i) },
-                "--script" => options with { ScriptPath = ValueOf(args, ref i) },
+                "--data-dir" => options with { DataDir = NonBlankValueOf(args, ref i, "a folder") },
+                "--script" => options with { ScriptPath = NonBlankValueOf(args, ref i, "a file name") },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ when arg.StartsWith('-') => throw new CommandLineException($"unknown option {arg}"),
@@ -78,20 +80,21 @@ internal static class CommandLine
         return args[++i];
     }
 
-    // An empty value is most often an unset variable in a script; it must not mean the player's own folder.
-    private static string FolderOf(IReadOnlyList<string> args, ref int i)
+    // A blank value is most often an unset variable in a script. Taken as given, it would mean the
+    // player's own folder for --data-dir, an error at the last frame for --screenshot, and the runtime's
+    // words about an empty path for --script.
+    private static string NonBlankValueOf(IReadOnlyList<string> args, ref int i, string what)
     {
-        string folder = ValueOf(args, ref i);
-        if (string.IsNullOrWhiteSpace(folder)) throw new CommandLineException("--data-dir needs a folder, not an empty value");
-        return folder;
+        string option = args[i];
+        string value = ValueOf(args, ref i);
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs {what}, not an empty value");
+        return value;
     }
 
-    // An empty name would end the whole run in an error at its last frame, and a name ending in a slash
-    // would make a folder of that name.
+    // A name ending in a slash would make a folder of that name.
     private static string PictureFileOf(IReadOnlyList<string> args, ref int i)
     {
-        string file = ValueOf(args, ref i);
-        if (string.IsNullOrWhiteSpace(file)) throw new CommandLineException("--screenshot needs a file name, not an empty value");
+        string file = NonBlankValueOf(args, ref i, "a file name");
         if (Path.EndsInDirectorySeparator(file))
             throw new CommandLineException($"--screenshot needs a file name, not a folder ('{file}' ends in a slash)");
         return file;

@@ -90,6 +90,7 @@ internal static class Program
         GameStartup.Boot();
         ScriptPlayer? player = script.Count > 0 ? ScriptPlayer.Play(script, host.Input, host.Screen.Height) : null;
         int ran = host.Run(frames);
+        if (ran == frames) player?.FramesRanOut(ran);
         return player?.Failed == true ? ExitError : Outcome(frames, ran);
     }
 

@@ -1,31 +1,33 @@
 using System.Globalization;
 using System.Numerics;
 using Quintrel.Engine;
-using Quintrel.UiKit.Root;
 
 namespace Quintrel.Desktop;
 
 /// <summary>
 /// Plays an input script into a headless run, one step at a time from the frame loop, so a run can be
-/// driven as a player would drive it. A tap holds the pointer down for one frame and lets go on the
-/// next; one that lands on nothing that takes touches says so. A wait whose line does not come in
-/// <see cref="MaxWaitFrames"/> frames ends the script and the run as failed.
+/// driven as a player would drive it. A wait is met by any line logged since the previous wait was met
+/// (or since the script started), so a line that came during the frames or taps before it counts. A tap
+/// holds the pointer down for one frame and lets go on the next; one that lands on nothing that takes
+/// touches says so. A wait whose line does not come in <see cref="MaxWaitFrames"/> frames of its own ends
+/// the script and the run as failed, and so does a run whose frames run out while a wait is open.
 /// </summary>
 internal sealed class ScriptPlayer : Component
 {
     /// <summary>How long a <see cref="WaitForLog"/> waits: a minute of the game's 60 frames a second.</summary>
     public const int MaxWaitFrames = 3600;
 
-    private enum TapPhase { None, Pressed }
+    // Lines are logged on any thread; the lock guards the wait watched for and whether its line came.
+    private readonly object watchLock = new();
+    private WaitForLog? watched;
+    private bool watchedLineCame;
 
-    private readonly List<string> logged = new();
     private IReadOnlyList<ScriptStep> steps = [];
     private ScriptedInput? input;
     private int screenHeight;
     private int next;
-    private int framesLeft = -1;
-    private int framesWaited;
-    private TapPhase tap;
+    // Frames the current step has run, this one included; every step starts from none.
+    private int stepFrames;
 
     /// <summary>True once a step failed; the run was asked to end then.</summary>
     public bool Failed { get; private set; }
@@ -38,64 +40,85 @@ internal sealed class ScriptPlayer : Component
         player.steps = steps;
         player.input = input;
         player.screenHeight = screenHeight;
+        player.WatchForWaitFrom(0);
         Log.Logged += player.OnLogged;
         return player;
     }
 
+    /// <summary>Called when the run's frames ran out: a wait still open whose line has not come fails the script.</summary>
+    public void FramesRanOut(int frames)
+    {
+        if (Failed || next >= steps.Count || steps[next] is not WaitForLog wait || WatchedLineCame()) return;
+        Fail($"InputScript: line {wait.Line}: the run's {frames} frames ran out before a log line holding '{wait.Text}' came.");
+    }
+
     private void OnLogged(LogEntry entry)
     {
-        lock (logged) logged.Add(entry.Message);
+        lock (watchLock)
+        {
+            if (watched != null && entry.Message.Contains(watched.Text, StringComparison.Ordinal)) watchedLineCame = true;
+        }
+    }
+
+    /// <summary>From now on, the log is watched for the first wait at or after step <paramref name="from"/>.</summary>
+    private void WatchForWaitFrom(int from)
+    {
+        WaitForLog? wait = null;
+        for (int i = from; i < steps.Count && wait == null; i++) wait = steps[i] as WaitForLog;
+        lock (watchLock)
+        {
+            watched = wait;
+            watchedLineCame = false;
+        }
+    }
+
+    private bool WatchedLineCame()
+    {
+        lock (watchLock) return watchedLineCame;
     }
 
     protected override void Update()
     {
         if (Failed || next >= steps.Count || input == null) return;
-        if (!Done(steps[next])) return;
+        ScriptStep step = steps[next];
+        stepFrames++;
+        if (!Done(step, input)) return;
         next++;
-        lock (logged) logged.Clear();
+        stepFrames = 0;
+        if (step is WaitForLog) WatchForWaitFrom(next);
         if (next == steps.Count) Log.Info("InputScript: all " + steps.Count + " steps done.");
     }
 
-    private bool Done(ScriptStep step)
+    private bool Done(ScriptStep step, ScriptedInput input)
     {
         switch (step)
         {
             case WaitForLog wait:
-                bool seen;
-                lock (logged) seen = logged.Exists(l => l.Contains(wait.Text, StringComparison.Ordinal));
-                if (seen)
-                {
-                    framesWaited = 0;
-                    return true;
-                }
-                if (++framesWaited >= MaxWaitFrames)
+                if (WatchedLineCame()) return true;
+                if (stepFrames >= MaxWaitFrames)
                 {
                     Fail($"InputScript: line {wait.Line}: no log line holding '{wait.Text}' came in {MaxWaitFrames} frames; "
                         + "the script ends.");
+                    Application.Quit();
                 }
                 return false;
             case WaitFrames frames:
-                if (framesLeft < 0) framesLeft = frames.Frames;
-                if (--framesLeft > 0) return false;
-                framesLeft = -1;
-                return true;
+                return stepFrames >= frames.Frames;
             case Tap at:
                 Vector2 point = new(at.X, screenHeight - at.Y);
-                if (tap == TapPhase.None)
+                if (stepFrames == 1)
                 {
-                    input!.PointerPosition = point;
+                    input.PointerPosition = point;
                     input.SetPointerHeld(true);
-                    tap = TapPhase.Pressed;
                     return false;
                 }
                 // This frame's input holds the press; the UI and the overlay take it after the updates.
-                if (!Reaches(point))
+                if (EngineRuntime.Current.ReachAt(point) != PointerReach.Taken)
                 {
                     Log.Warning(string.Create(CultureInfo.InvariantCulture,
                         $"InputScript: line {at.Line}: the tap at {at.X} {at.Y} reached nothing that takes touches."));
                 }
-                input!.SetPointerHeld(false);
-                tap = TapPhase.None;
+                input.SetPointerHeld(false);
                 return true;
             default:
                 Application.Quit();
@@ -103,20 +126,10 @@ internal sealed class ScriptPlayer : Component
         }
     }
 
-    /// <summary>A press at a screen point reaches a UI object that takes touches, or, off the UI, an
-    /// element of the screen overlay that catches the pointer.</summary>
-    private static bool Reaches(Vector2 point)
-    {
-        (bool onUi, bool taken) = UiRoot.Instance.TapAt(point);
-        if (onUi) return taken;
-        return EngineRuntime.Current.GetSystem<ScreenOverlay>()?.HitTest(point) != null;
-    }
-
     private void Fail(string why)
     {
         Failed = true;
         Log.Error(why);
-        Application.Quit();
     }
 
     protected override void OnDestroy() => Log.Logged -= OnLogged;

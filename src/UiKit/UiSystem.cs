@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Root;
@@ -10,7 +11,7 @@ namespace Quintrel.UiKit;
 /// keys become events, then timers, transitions and movie clips advance, then components on stage get
 /// their per-frame update, and engine objects of nodes follow their nodes. Drawing is <see cref="Rendering.UiRenderSystem"/>'s.
 /// </summary>
-public sealed class UiSystem : EngineSystem
+public sealed class UiSystem : EngineSystem, IPointerLayer
 {
     private UiSystem() : base(SystemOrder.Ui)
     {
@@ -24,6 +25,8 @@ public sealed class UiSystem : EngineSystem
         runtime.AddSystem(system);
         return system;
     }
+
+    public PointerReach ReachAt(Vector2 screenPoint) => UiRoot.Instance.ReachAt(screenPoint);
 
     protected override void LateFrame()
     {

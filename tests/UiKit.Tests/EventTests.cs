@@ -27,14 +27,14 @@ public sealed class EventTests : UiTest
     }
 
     [Theory]
-    [InlineData("", 65, 65, "on the UI, not taken")]
-    [InlineData("panel click", 65, 65, "taken")]
-    [InlineData("button touch-end", 65, 65, "taken")]
-    [InlineData("button is a button", 65, 65, "taken")]
-    [InlineData("button is a button", 300, 200, "on the UI, not taken")]
-    [InlineData("panel click", 500, 400, "off the UI")]
+    [InlineData("", 65, 65, PointerReach.Blocked)]
+    [InlineData("panel click", 65, 65, PointerReach.Taken)]
+    [InlineData("button touch-end", 65, 65, PointerReach.Taken)]
+    [InlineData("button is a button", 65, 65, PointerReach.Taken)]
+    [InlineData("button is a button", 300, 200, PointerReach.Blocked)]
+    [InlineData("panel click", 500, 400, PointerReach.Missed)]
     public void A_tap_is_taken_when_the_object_hit_or_a_parent_has_a_listener_or_is_a_button(
-        string taker, float x, float y, string expected)
+        string taker, float x, float y, PointerReach expected)
     {
         (GComponent panel, GComponent button, _) = Nest();
         if (taker == "panel click") panel.OnClick.Add(() => { });
@@ -47,9 +47,7 @@ public sealed class EventTests : UiTest
             panel.AddChild(real);
         }
 
-        (bool onUi, bool taken) = Root.TapAt(new Vector2(x, Host.Screen.Height - y));
-
-        Assert.Equal(expected, taken ? "taken" : onUi ? "on the UI, not taken" : "off the UI");
+        Assert.Equal(expected, Root.ReachAt(new Vector2(x, Host.Screen.Height - y)));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 
 namespace Quintrel.Engine;
 
@@ -86,6 +87,17 @@ public sealed class EngineRuntime : IDisposable
     public void AddSystem(EngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : EngineSystem => systems.Find<T>();
+
+    /// <summary>What a press at a screen point (pixels, y up) would meet: the first pointer layer the
+    /// point is on decides, the UI before the screen overlay.</summary>
+    public PointerReach ReachAt(Vector2 screenPoint)
+    {
+        foreach (EngineSystem s in systems.Items)
+        {
+            if (s is IPointerLayer layer && layer.ReachAt(screenPoint) is var reach and not PointerReach.Missed) return reach;
+        }
+        return PointerReach.Missed;
+    }
 
     /// <summary>Asks the host to end the program after the current frame. Safe from any thread: it
     /// only sets the request that the host's loop reads.</summary>

@@ -12,7 +12,7 @@ namespace Quintrel.Engine;
 /// canvas groups block rays takes it (claiming it), and when that element is, or is under, an
 /// interactable <see cref="OverlayButton"/>, a release on the same button that is not a drag clicks it.
 /// </summary>
-public sealed class ScreenOverlay : EngineSystem
+public sealed class ScreenOverlay : EngineSystem, IPointerLayer
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<OverlayElement> elements = new();
@@ -65,6 +65,9 @@ public sealed class ScreenOverlay : EngineSystem
         }
         return null;
     }
+
+    /// <summary>An element that catches the pointer takes a press, as <see cref="LateFrame"/> claims it.</summary>
+    public PointerReach ReachAt(Vector2 screenPoint) => HitTest(screenPoint) == null ? PointerReach.Missed : PointerReach.Taken;
 
     private void Begin(Vector2 point)
     {

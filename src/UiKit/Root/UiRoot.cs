@@ -129,16 +129,16 @@ public sealed class UiRoot : GComponent
     public GObject? HitTestGlobal(Vector2 global) =>
         Matrix3x2.Invert(LocalMatrix, out Matrix3x2 inverse) ? HitTest(Vector2.Transform(global, inverse)) : null;
 
-    /// <summary>Whether a tap at a screen point (pixels, y up) lands on the UI at all, and whether it
-    /// reaches an object that takes it: the object hit or one of its parents takes touches.</summary>
-    public (bool onUi, bool taken) TapAt(Vector2 screenPoint)
+    /// <summary>What a press at a screen point (pixels, y up) meets on the UI: any object hit keeps it
+    /// from what lies below, and it is taken when the object hit or one of its parents takes touches.</summary>
+    public PointerReach ReachAt(Vector2 screenPoint)
     {
         GObject? hit = HitTestGlobal(ScreenToGlobal(screenPoint));
         for (GObject? o = hit; o != null; o = o.Parent)
         {
-            if (o.TakesTouches) return (true, true);
+            if (o.TakesTouches) return PointerReach.Taken;
         }
-        return (hit != null, false);
+        return hit == null ? PointerReach.Missed : PointerReach.Blocked;
     }
 
     internal static void ResetForTests() => instance = null;

@@ -36,6 +36,8 @@ public class CommandLineTests
     [InlineData("--data-dir needs a folder, not an empty value", "--data-dir", " \t")]
     [InlineData("--screenshot needs a file name, not an empty value", "--screenshot", "")]
     [InlineData("--screenshot needs a file name, not an empty value", "--screenshot", " ")]
+    [InlineData("--script needs a file name, not an empty value", "--headless", "--script", "")]
+    [InlineData("--script needs a file name, not an empty value", "--headless", "--script", " ")]
     [InlineData("--screenshot needs a file name, not a folder ('x.png/' ends in a slash)", "--screenshot", "x.png/")]
     [InlineData("--screenshot needs a file name, not a folder ('/tmp/' ends in a slash)", "--screenshot", "/tmp/")]
     [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
