@@ -23,7 +23,9 @@ internal static class ArgumentBytes
         byte[] commandLine;
         try
         {
+#pragma warning disable RS0030 // The command line's own read: the kernel's copy of this run's arguments, which it bounds.
             commandLine = File.ReadAllBytes(CommandLineFile);
+#pragma warning restore RS0030
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

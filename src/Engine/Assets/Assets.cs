@@ -11,13 +11,10 @@ public static class Assets
     // Loaded asset bundles are looked in first, then the asset folder.
     public static bool Exists(string assetPath) => EngineRuntime.Current.Bundles.Contains(assetPath) || File.Exists(FullPath(assetPath));
 
-    public static string ReadText(string assetPath) =>
-        EngineRuntime.Current.Bundles.TryRead(assetPath, out byte[] bytes)
-            ? Utf8Text.Decode(bytes)
-            : File.ReadAllText(FullPathOfExisting(assetPath));
+    public static string ReadText(string assetPath) => Utf8Text.Decode(ReadBytes(assetPath));
 
     public static byte[] ReadBytes(string assetPath) =>
-        EngineRuntime.Current.Bundles.TryRead(assetPath, out byte[] bytes) ? bytes : File.ReadAllBytes(FullPathOfExisting(assetPath));
+        EngineRuntime.Current.Bundles.TryRead(assetPath, out byte[] bytes) ? bytes : ReadFile(assetPath);
 
     /// <summary>The file behind an asset path; paths that climb out of the asset root are refused.</summary>
     public static string FullPath(string assetPath)
@@ -29,11 +26,20 @@ public static class Assets
         return Path.Combine(Root, normalized);
     }
 
-    private static string FullPathOfExisting(string assetPath)
+    /// <summary>An asset in the folder is read as a data file is (a FIFO or a device in its place is refused,
+    /// not read), and a loose asset may hold no more than the bundle it would travel in.</summary>
+    private static byte[] ReadFile(string assetPath)
     {
         string path = FullPath(assetPath);
-        if (!File.Exists(path)) throw new FileNotFoundException($"Asset '{assetPath}' not found (looked in '{path}').", path);
-        return path;
+        try
+        {
+            byte[]? bytes = File.Exists(path) ? RegularFile.ReadAllBytes(path, AssetBundle.MaxFileBytes) : null;
+            return bytes ?? throw new FileNotFoundException($"Asset '{assetPath}' not found (looked in '{path}').", path);
+        }
+        catch (DataFileException e)
+        {
+            throw new DataFileException($"Asset '{assetPath}' cannot be read ('{path}'): {e.Message}");
+        }
     }
 
     /// <summary>The asset root when none is given: the folder of the program that holds "Assets".</summary>

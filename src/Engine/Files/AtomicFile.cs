@@ -47,12 +47,14 @@ public static class AtomicFile
         string temporary = $"{path}.{Guid.NewGuid():N}{TemporaryEnd}";
         try
         {
+#pragma warning disable RS0030 // The atomic writer: it alone makes its temporary file and renames it into place.
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+#pragma warning restore RS0030
         }
         catch
         {

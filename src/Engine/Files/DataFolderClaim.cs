@@ -48,6 +48,7 @@ public sealed class DataFolderClaim : IDisposable
     /// account, or set read-only) is opened for reading, so that it still keeps a second copy out.</summary>
     private static FileStream OpenLocked(string path)
     {
+#pragma warning disable RS0030 // The data folder's lock: a file held open for the whole run, which no writer makes.
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -56,6 +57,7 @@ public sealed class DataFolderClaim : IDisposable
         {
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
         }
+#pragma warning restore RS0030
     }
 
     // A lock held by another open of the file: a sharing violation on Windows; elsewhere the runtime's

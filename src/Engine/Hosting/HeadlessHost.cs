@@ -100,7 +100,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Dispose();
         if (temporaryFolder != null && Directory.Exists(temporaryFolder))
         {
-            try { Directory.Delete(temporaryFolder, recursive: true); }
+            try { FileRemoval.DeleteFolder(temporaryFolder); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A file still open elsewhere, or one the run may not remove; the temp folder is the OS's to clean.

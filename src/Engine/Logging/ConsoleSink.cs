@@ -7,8 +7,10 @@ namespace Quintrel.Engine;
 /// </summary>
 public sealed class ConsoleSink
 {
+#pragma warning disable RS0030 // The console's sink: the one writer of its two streams.
     public static readonly ConsoleSink Output = new(static () => Console.Out, "standard output");
     public static readonly ConsoleSink Error = new(static () => Console.Error, "error output");
+#pragma warning restore RS0030
 
     private readonly Func<TextWriter> writer;
     private readonly string name;

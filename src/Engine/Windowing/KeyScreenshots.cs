@@ -109,7 +109,9 @@ internal sealed class KeyScreenshots
         string target = UniqueName(Path.GetDirectoryName(libraryPath) ?? home, kind, DateTime.Now);
         try
         {
+#pragma warning disable RS0030 // The key pictures' move: the library's file to a name of its own, never over another.
             File.Move(libraryPath, target);
+#pragma warning restore RS0030
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

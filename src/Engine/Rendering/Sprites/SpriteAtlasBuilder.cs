@@ -67,7 +67,9 @@ public static class SpriteAtlasBuilder
             }
             // The library's encoder is reachable from managed code only through a file.
             if (!Raylib.ExportImage(atlas, temp)) throw new IOException($"The packed atlas image could not be written to '{temp}'.");
-            return File.ReadAllBytes(temp);
+            // The packed atlas travels in a bundle, whose cap bounds it.
+            return RegularFile.ReadAllBytes(temp, AssetBundle.MaxFileBytes)
+                ?? throw new IOException($"The packed atlas image '{temp}' was not written.");
         }
         finally
         {

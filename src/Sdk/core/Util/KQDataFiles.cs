@@ -114,7 +114,7 @@ internal static class KQDataFiles
         if (IsNotWrittenInThisRun(path)) return;
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            if (File.Exists(path)) FileRemoval.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
