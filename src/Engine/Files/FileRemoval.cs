@@ -1,15 +1,32 @@
 namespace Quintrel.Engine;
 
-/// <summary>Removes a file where a failure to remove it is not the caller's error but something to
-/// report or to live with: a stray temporary file, a log making room, a picture that failed.</summary>
-internal static class FileRemoval
+/// <summary>Removes a file by its name (a link itself, not what it points at). A name kept untouched in
+/// this run (<see cref="UntouchedFiles"/>) is not removed.</summary>
+public static class FileRemoval
 {
-    /// <summary>True when the file is gone (also when it was not there); else false with the reason.</summary>
+    /// <summary>Removes the file; nothing there (nor its folder) is no failure.</summary>
+    /// <exception cref="UntouchedFileException">Nothing is written at that name in this run.</exception>
+    public static void Delete(string path)
+    {
+        UntouchedFiles.ThrowIfKept(path);
+        try
+        {
+            File.Delete(path);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // No folder, so no file: what a removal wants.
+        }
+    }
+
+    /// <summary>For a removal whose failure is not the caller's error but something to report or to live with
+    /// (a stray temporary file, a log making room, a picture that failed): true when the file is gone (also
+    /// when it was not there); else false with the reason.</summary>
     public static bool TryDelete(string path, out string? failure)
     {
         try
         {
-            File.Delete(path);
+            Delete(path);
             failure = null;
             return true;
         }
