@@ -61,12 +61,12 @@ internal static class Program
         catch (ScreenshotException e)
         {
             Log.Error(e.Message);
-            return ExitScreenshot;
+            return NotSaved(ExitScreenshot);
         }
         catch (Exception e)
         {
             Log.Error("Quintrel stopped on an error.", e);
-            return ExitError;
+            return NotSaved(ExitError);
         }
         finally
         {
