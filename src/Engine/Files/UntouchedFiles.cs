@@ -19,7 +19,9 @@ public static class UntouchedFiles
         ForTheRun,
     }
 
-    private static readonly Dictionary<string, (Hold Hold, string Reason)> Kept = new(StringComparer.Ordinal);
+    private readonly record struct Entry(Hold Hold, string Reason);
+
+    private static readonly Dictionary<string, Entry> Kept = new(StringComparer.Ordinal);
 
     /// <summary>Nothing is written, removed or set aside at <paramref name="path"/> for the rest of the run.</summary>
     public static void KeepForTheRun(string path, string reason) => Keep(path, Hold.ForTheRun, reason);
@@ -30,7 +32,7 @@ public static class UntouchedFiles
 
     public static bool IsKeptForTheRun(string path)
     {
-        lock (Kept) return Kept.TryGetValue(Key(path), out (Hold Hold, string Reason) kept) && kept.Hold == Hold.ForTheRun;
+        lock (Kept) return Kept.TryGetValue(Key(path), out Entry kept) && kept.Hold == Hold.ForTheRun;
     }
 
     /// <summary>Throws <see cref="UntouchedFileException"/> when <paramref name="path"/> is kept: what a write or a
@@ -43,7 +45,7 @@ public static class UntouchedFiles
 
     private static void ThrowIf(string path, bool forTheRunOnly)
     {
-        (Hold Hold, string Reason) kept;
+        Entry kept;
         lock (Kept)
         {
             if (!Kept.TryGetValue(Key(path), out kept) || (forTheRunOnly && kept.Hold != Hold.ForTheRun)) return;
@@ -64,7 +66,7 @@ public static class UntouchedFiles
         string key = Key(path);
         lock (Kept)
         {
-            if (!Kept.TryGetValue(key, out (Hold Hold, string Reason) earlier) || hold > earlier.Hold) Kept[key] = (hold, reason);
+            if (!Kept.TryGetValue(key, out Entry earlier) || hold > earlier.Hold) Kept[key] = new Entry(hold, reason);
         }
     }
 
