@@ -8,6 +8,7 @@ internal static class Program
     private const int ExitError = 1;
     private const int ExitUsage = 2;
     private const int ExitScreenshot = 3;
+    private const int ExitNotSaved = 4;
 
     internal static int Main(string[] args)
     {
@@ -47,7 +48,10 @@ internal static class Program
             // From here a quit signal ends the program in order, also before the frame loop runs.
             using var signals = QuitSignals.Listen();
             if (claim.UnclaimedReason != null) Log.Warning($"The data folder is not claimed for this run: {claim.UnclaimedReason}.");
-            return options.Headless ? RunHeadless(dataFolder, options.Frames, script, signals) : RunWindow(dataFolder, options, signals);
+            int outcome = options.Headless
+                ? RunHeadless(dataFolder, options.Frames, script, signals)
+                : RunWindow(dataFolder, options, signals);
+            return NotSaved(outcome);
         }
         catch (NoDisplayException e)
         {
@@ -57,12 +61,12 @@ internal static class Program
         catch (ScreenshotException e)
         {
             Log.Error(e.Message);
-            return ExitScreenshot;
+            return NotSaved(ExitScreenshot);
         }
         catch (Exception e)
         {
             Log.Error("Quintrel stopped on an error.", e);
-            return ExitError;
+            return NotSaved(ExitError);
         }
         finally
         {
@@ -92,6 +96,16 @@ internal static class Program
         int ran = host.Run(frames);
         if (ran == frames) player?.FramesRanOut(ran);
         return player?.Failed == true ? ExitError : Outcome(frames, ran);
+    }
+
+    /// <summary>After the quit-time save: a run that could not save the player's data says so once more, as its last
+    /// line, and fails, so nobody leaves believing the progress is kept; a run that failed otherwise keeps its code.</summary>
+    private static int NotSaved(int outcome)
+    {
+        string? unsaved = UnsavedFiles.Summary();
+        if (unsaved == null) return outcome;
+        Log.Error($"The game ends without saving {unsaved}: what changed there in this run is lost.");
+        return outcome == 0 ? ExitNotSaved : outcome;
     }
 
     /// <summary>The exit code of a run of either host that ran <paramref name="ran"/> frames: a failed start-up

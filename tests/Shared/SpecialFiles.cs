@@ -33,15 +33,21 @@ internal static class SpecialFiles
         return path;
     }
 
-    /// <summary>A link to /dev/zero: endless bytes to whoever reads it.</summary>
-    public static string LinkToZero(string path)
+    private static string Link(string path, string target)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.CreateSymbolicLink(path, "/dev/zero");
+        File.CreateSymbolicLink(path, target);
         return path;
     }
 
-    /// <summary>Puts <paramref name="fault"/> at <paramref name="path"/>: "fifo", "zero" (a link to /dev/zero) or "folder".</summary>
+    /// <summary>A link to /dev/zero: endless bytes to whoever reads it.</summary>
+    public static string LinkToZero(string path)
+    {
+        return Link(path, "/dev/zero");
+    }
+
+    /// <summary>Puts <paramref name="fault"/> at <paramref name="path"/>: "fifo", "zero" (a link to /dev/zero), "folder",
+    /// "dangling" (a link to a name nothing has) or "loop" (a link to itself, as <c>ln -s name name</c> makes).</summary>
     public static string Plant(string path, string fault)
     {
         switch (fault)
@@ -49,6 +55,8 @@ internal static class SpecialFiles
             case "fifo": return MakeFifo(path);
             case "zero": return LinkToZero(path);
             case "folder": Directory.CreateDirectory(path); return path;
+            case "dangling": return Link(path, Path.GetFileName(path) + ".gone");
+            case "loop": return Link(path, Path.GetFileName(path));
             default: throw new ArgumentException("unknown fault " + fault, nameof(fault));
         }
     }

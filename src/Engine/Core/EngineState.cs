@@ -12,6 +12,8 @@ internal static class EngineState
         .Reset(typeof(Preferences), Preferences.ResetForTests)
         .Reset(typeof(AtomicFile), AtomicFile.ResetForTests)
         .Reset(typeof(RegularFile), RegularFile.ResetForTests)
+        .Reset(typeof(UntouchedFiles), UntouchedFiles.StartRun)
+        .Reset(typeof(UnsavedFiles), UnsavedFiles.StartRun)
         .Reset(typeof(WallClock), WallClock.UseSystemClock)
         .Reset(typeof(SpriteAtlases), SpriteAtlases.ResetForTests)
         .Keep(typeof(ComponentRegistry), "the assemblies of component types, registered once per process")

@@ -11,34 +11,54 @@ public static class AtomicFile
     /// <summary>The files whose leftover temporaries <see cref="RemoveLeftoversOnce"/> has removed in this process.</summary>
     private static readonly HashSet<string> SweptFiles = new(StringComparer.Ordinal);
 
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public static void WriteAllText(string path, string text, WrittenContent kind = WrittenContent.PlayerData) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), kind);
 
     /// <summary>
-    /// Writes a temporary file beside <paramref name="path"/>, then renames it into place. The temporary
-    /// name is new for every write and is created only if nothing has that name yet, so a link or a
-    /// folder planted at a temporary name can never redirect or block the write. A write that fails
-    /// removes its temporary file; the first write of a file in a process also removes the temporaries
-    /// that writes of it cut off by a kill left (<see cref="RemoveLeftoversOnce"/>). With
-    /// <paramref name="logGivesWay"/>, a full disk makes the log give up its space (see
-    /// <see cref="Log.GiveWayForData"/>) and the write is tried once more: the player's data matters more
-    /// than the log, a picture does not.
+    /// Writes a temporary file beside the file, then renames it over the file. The temporary name is new
+    /// for every write and is created only if nothing has that name yet, so a link or a folder planted at a
+    /// temporary name can never redirect or block the write. The new file keeps the replaced one's mode and
+    /// owner, and a link to a regular file is written through to its target, which the temporary sits beside
+    /// (<see cref="ReplacedFile"/>). A name kept untouched in this run (<see cref="UntouchedFiles"/>) is not
+    /// written (<see cref="UntouchedFileException"/>). A write that fails removes its temporary file; the
+    /// first write of a file in a process also removes the temporaries that writes of it cut off by a kill
+    /// left (<see cref="RemoveLeftoversOnce"/>). For the player's data and downloads a full disk makes the
+    /// log give up its space (see <see cref="Log.GiveWayForData"/>) and the write is tried once more: they
+    /// matter more than the log, a picture does not. A refused write of the player's data is remembered
+    /// until a later one works (<see cref="UnsavedFiles"/>), for the program's end to name it.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool logGivesWay = true)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, WrittenContent kind = WrittenContent.PlayerData)
     {
         string fullPath = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(fullPath);
+        try
+        {
+            Write(fullPath, content, kind);
+        }
+        catch (Exception e) when (kind == WrittenContent.PlayerData && (e is IOException or UnauthorizedAccessException))
+        {
+            UnsavedFiles.WriteRefused(fullPath, e.Message);
+            throw;
+        }
+        if (kind == WrittenContent.PlayerData) UnsavedFiles.Written(fullPath);
+    }
+
+    private static void Write(string fullPath, ReadOnlySpan<byte> content, WrittenContent kind)
+    {
+        UntouchedFiles.ThrowIfKept(fullPath);
+        string replaced = ReplacedFile.Of(fullPath);
+        string? folder = Path.GetDirectoryName(replaced);
         if (folder != null)
         {
             Directory.CreateDirectory(folder);
-            RemoveLeftoversOnce(fullPath);
+            RemoveLeftoversOnce(replaced);
         }
         try
         {
-            WriteThroughTemporary(fullPath, content);
+            WriteThroughTemporary(replaced, content);
         }
-        catch (IOException e) when (logGivesWay && DiskFull.Is(e) && Log.GiveWayForData())
+        catch (IOException e) when (kind != WrittenContent.Picture && DiskFull.Is(e) && Log.GiveWayForData())
         {
-            WriteThroughTemporary(fullPath, content);
+            WriteThroughTemporary(replaced, content);
         }
     }
 
@@ -50,6 +70,7 @@ public static class AtomicFile
 #pragma warning disable RS0030 // The atomic writer: it alone makes its temporary file and renames it into place.
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                ReplacedFile.KeepAttributes(path, stream.SafeFileHandle);
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }

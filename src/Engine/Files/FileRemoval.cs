@@ -1,17 +1,25 @@
 namespace Quintrel.Engine;
 
-/// <summary>The one place files and folders are removed. <see cref="TryDelete"/> serves callers for whom a
-/// failure to remove is not their error but something to report or to live with: a stray temporary file, a
-/// log making room, a picture that failed.</summary>
+/// <summary>The one place files and folders are removed: a file by its name (a link itself, not what it
+/// points at). A name kept untouched in this run (<see cref="UntouchedFiles"/>) is not removed.</summary>
 public static class FileRemoval
 {
-    /// <summary>Removes the file (nothing happens when it is not there); a removal the system refuses throws
-    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> with its reason.</summary>
+    /// <summary>Removes the file; nothing there (nor its folder) is no failure. A removal the system refuses
+    /// throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> with its reason.</summary>
+    /// <exception cref="UntouchedFileException">Nothing is written at that name in this run.</exception>
     public static void Delete(string path)
     {
+        UntouchedFiles.ThrowIfKept(path);
+        try
+        {
 #pragma warning disable RS0030 // The removal: the one delete of a file.
-        File.Delete(path);
+            File.Delete(path);
 #pragma warning restore RS0030
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // No folder, so no file: what a removal wants.
+        }
     }
 
     /// <summary>Removes the folder with everything in it; a missing folder or a removal the system refuses
@@ -23,7 +31,9 @@ public static class FileRemoval
 #pragma warning restore RS0030
     }
 
-    /// <summary>True when the file is gone (also when it was not there); else false with the reason.</summary>
+    /// <summary>For a removal whose failure is not the caller's error but something to report or to live with
+    /// (a stray temporary file, a log making room, a picture that failed): true when the file is gone (also
+    /// when it was not there); else false with the reason.</summary>
     public static bool TryDelete(string path, out string? failure)
     {
         try

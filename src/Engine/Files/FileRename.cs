@@ -14,9 +14,9 @@ namespace Quintrel.Engine;
 internal static class FileRename
 {
     /// <summary>Renames <paramref name="from"/> to <paramref name="to"/> unless something already has that
-    /// name: then false, and nothing changed. Throws <see cref="IOException"/> with the system's reason
-    /// when the rename fails otherwise.</summary>
-    public static bool TryWithoutReplacing(string from, string to)
+    /// name: then false, and nothing changed.</summary>
+    /// <exception cref="IOException">The rename failed otherwise; the message gives the system's reason.</exception>
+    public static bool RenameUnlessTaken(string from, string to)
     {
         string source = Path.GetFullPath(from), target = Path.GetFullPath(to);
         if (OperatingSystem.IsWindows()) return WindowsMove.Move(source, target);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quintrel.Engine;
@@ -14,10 +13,17 @@ public enum FileKind
     CharacterDevice,
     BlockDevice,
     Socket,
+
+    /// <summary>A link whose chain ends at nothing (only when links are followed).</summary>
+    DanglingLink,
+
+    /// <summary>A link whose chain comes round to itself (only when links are followed).</summary>
+    LinkLoop,
 }
 
 /// <summary>
-/// The one way data files are read: only a regular file (a link to one is followed), and only up to
+/// The one way data files are read: only a regular file (a link to one is followed; one to nothing or in a
+/// loop holds no text, as a FIFO holds none), and only up to
 /// a size the caller names, so a FIFO, a device or a huge file in a data file's place can neither hang
 /// the program nor fill its memory. Anything else throws <see cref="DataFileException"/> saying what
 /// is there, for the caller to name the file. Text must be UTF-8; other bytes are not replaced
@@ -92,8 +98,10 @@ public static class RegularFile
     }
 
     /// <summary>
-    /// Throws <see cref="DataFileException"/> unless <paramref name="path"/> is absent or a regular file
-    /// itself (not a link): a file about to be opened for writing in place.
+    /// Throws <see cref="DataFileException"/> unless nothing or a regular file itself (not a link) is at
+    /// <paramref name="path"/>: what a file opened or replaced by name alone (the log, the folder's lock, a
+    /// picture) may be. It looks at what is there and nothing else; whether the program may write there is
+    /// for the write itself to find out.
     /// </summary>
     public static void RequireWritable(string path)
     {
@@ -103,15 +111,18 @@ public static class RegularFile
     }
 
     /// <summary>What is at <paramref name="path"/>; with <paramref name="followLinks"/> false a link is reported as
-    /// <see cref="FileKind.Link"/>.</summary>
+    /// <see cref="FileKind.Link"/>, followed one that leads to nothing usable as <see cref="FileKind.DanglingLink"/>
+    /// or <see cref="FileKind.LinkLoop"/>.</summary>
     public static FileKind KindOf(string path, bool followLinks)
     {
         if (OperatingSystem.IsLinux()) return LinuxStat.KindOf(path, followLinks);
         // Elsewhere only what .NET tells apart: folders and links (Windows has no FIFOs in the file system).
         var info = new FileInfo(path);
-        if (!followLinks && info.LinkTarget != null) return FileKind.Link;
+        bool link = info.LinkTarget != null;
+        if (!followLinks && link) return FileKind.Link;
         if (Directory.Exists(path)) return FileKind.Directory;
-        return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+        if (File.Exists(path)) return FileKind.Regular;
+        return link ? FileKind.DanglingLink : FileKind.Missing;
     }
 
     public static string Describe(FileKind kind) => kind switch
@@ -123,6 +134,8 @@ public static class RegularFile
         FileKind.Fifo => "a FIFO (named pipe)",
         FileKind.CharacterDevice => "a character device",
         FileKind.BlockDevice => "a block device",
+        FileKind.DanglingLink => "a link to nothing",
+        FileKind.LinkLoop => "a link in a loop",
         _ => "a socket",
     };
 
@@ -136,43 +149,6 @@ public static class RegularFile
 
     private static DataFileException TooLarge(long size, long maxBytes) =>
         new($"it holds {size} bytes or more, above the {maxBytes} bytes such a file may hold");
-
-    /// <summary>statx(2): its buffer has one layout on every Linux architecture.</summary>
-    private static class LinuxStat
-    {
-        private const int AtFdCwd = -100;
-        private const int AtSymlinkNoFollow = 0x100;
-        private const uint StatxType = 0x1;
-        private const int ModeOffset = 28;
-        private const int ENOENT = 2;
-        private const int ENOTDIR = 20;
-
-        [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-        private static extern int statx(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
-
-        public static FileKind KindOf(string path, bool followLinks)
-        {
-            byte[] buffer = new byte[256];
-            byte[] name = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
-            if (statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                if (errno is ENOENT or ENOTDIR) return FileKind.Missing;
-                throw new UnexaminableFileException($"it cannot be examined ({Marshal.GetPInvokeErrorMessage(errno)})");
-            }
-            int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
-            return mode switch
-            {
-                0x8000 => FileKind.Regular,
-                0x4000 => FileKind.Directory,
-                0xA000 => FileKind.Link,
-                0x1000 => FileKind.Fifo,
-                0x2000 => FileKind.CharacterDevice,
-                0x6000 => FileKind.BlockDevice,
-                _ => FileKind.Socket,
-            };
-        }
-    }
 }
 
 /// <summary>A data file that is not a regular file, is larger than its kind may be, or cannot be examined.</summary>

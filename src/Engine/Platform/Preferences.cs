@@ -15,8 +15,6 @@ public static class Preferences
     private static readonly Dictionary<string, JsonValue> Values = new(StringComparer.Ordinal);
     private static string? path;
     private static bool dirty;
-    /// <summary>Set when the file's read or its setting aside was refused: it is not written in this run.</summary>
-    private static bool untouched;
 
     /// <summary>
     /// Reads the file of <paramref name="dataFolder"/>. A file that holds no usable settings (bad JSON, not
@@ -30,7 +28,6 @@ public static class Preferences
     {
         Values.Clear();
         dirty = false;
-        untouched = false;
         path = Path.Combine(dataFolder, FileName);
         FileRead read = RegularFile.Read(path, MaxBytes);
         switch (read.Outcome)
@@ -42,9 +39,8 @@ public static class Preferences
                 SetAside(path, read.Reason);
                 break;
             case FileReadOutcome.Refused:
-                untouched = true;
-                Log.Error($"Preferences file '{path}' cannot be read ({read.Reason}); starting with defaults. It stays as it is "
-                    + "and nothing is written to it in this run.");
+                UntouchedFiles.KeepForTheRun(path, read.Reason);
+                Log.Error($"Preferences file '{path}' cannot be read ({read.Reason}); starting with defaults; {UntouchedFiles.ForTheRun}.");
                 break;
         }
     }
@@ -71,18 +67,9 @@ public static class Preferences
     /// defaults in its place; the warning says where it went, or why it could not go.</summary>
     private static void SetAside(string file, string reason)
     {
-        string warning = $"Preferences file '{file}' is unreadable ({reason}); starting with defaults";
-        try
-        {
-            string aside = BrokenFileAside.SetAside(file);
-            Log.Warning($"{warning}; the file is set aside as '{aside}'.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            untouched = true;
-            Log.Warning($"{warning}; it could not be set aside ({e.Message}): it stays as it is and nothing is written to it in this run.");
-            return;
-        }
+        string? aside = BrokenFileAside.TrySetAside(file, out string setAside);
+        Log.Warning($"Preferences file '{file}' is unreadable ({reason}); starting with defaults; {setAside}.");
+        if (aside == null) return;
         dirty = true;
         Save();
     }
@@ -115,16 +102,21 @@ public static class Preferences
     }
 
     /// <summary>Writes the changes; when the file cannot be written they stay in memory, with an error. A
-    /// file that was left as it is at the start (<see cref="Open"/>) is not written: its changes stay in memory.</summary>
+    /// file that was left as it is at the start (<see cref="Open"/>) is not written: its changes stay in memory,
+    /// without another line.</summary>
     public static void Save()
     {
-        if (!dirty || path == null || untouched) return;
+        if (!dirty || path == null) return;
         var root = new JsonObject();
         foreach ((string key, JsonValue value) in Values) root[key] = value.DeepClone();
         try
         {
             AtomicFile.WriteAllText(path, root.ToJsonString(Indented));
             dirty = false;
+        }
+        catch (UntouchedFileException)
+        {
+            // Said once, when the file was left as it is.
         }
         catch (Exception e)
         {
@@ -145,6 +137,5 @@ public static class Preferences
         Values.Clear();
         path = null;
         dirty = false;
-        untouched = false;
     }
 }

@@ -29,8 +29,7 @@ internal static class ScreenCapture
         try
         {
             RegularFile.RequireWritable(fullPath);
-            // The log is not given up for a picture.
-            AtomicFile.WriteAllBytes(fullPath, png, logGivesWay: false);
+            AtomicFile.WriteAllBytes(fullPath, png, WrittenContent.Picture);
         }
         catch (DataFileException e)
         {

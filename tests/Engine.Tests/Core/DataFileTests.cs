@@ -14,6 +14,8 @@ public sealed class DataFileTests : IDisposable
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
     [InlineData("zero", "it is a character device, not a regular file")]
     [InlineData("folder", "it is a folder, not a regular file")]
+    [InlineData("dangling", "it is a link to nothing, not a regular file")]
+    [InlineData("loop", "it is a link in a loop, not a regular file")]
     public void Only_a_regular_file_is_read_anything_else_is_refused_without_opening_it(string fault, string message)
     {
         string path = SpecialFiles.Plant(data.PathOf("record"), fault);

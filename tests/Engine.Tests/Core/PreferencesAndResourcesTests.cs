@@ -58,13 +58,13 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         Assert.Contains(file, warning.Message);
         if (setAsideAs == null)
         {
-            Assert.Contains("it could not be set aside (it is a folder, which is left where it is): it stays as it is and nothing "
-                + "is written to it in this run", warning.Message);
+            Assert.Contains($"cannot set {file} aside (it is a folder, which is left where it is); it stays as it is and nothing "
+                + "is written at that name in this run", warning.Message);
             Assert.Equal([file], Directory.GetFileSystemEntries(data.Root));
         }
         else
         {
-            Assert.Contains($"the file is set aside as '{file}{setAsideAs}'", warning.Message);
+            Assert.Contains($"it is set aside as {file}{setAsideAs}", warning.Message);
             Assert.Equal(content, File.ReadAllText(file + setAsideAs));
             Assert.Equal("{}", File.ReadAllText(file));
         }
@@ -110,13 +110,15 @@ public sealed class PreferencesAndResourcesTests : IDisposable
 
         Assert.Equal([file], Directory.GetFileSystemEntries(data.Root));
         Assert.Equal("{ not json", File.ReadAllText(file));
-        Assert.Contains($"it could not be set aside (the rename to {Preferences.FileName}.broken failed: {reason})",
+        Assert.Contains($"cannot set {file} aside (the rename to {Preferences.FileName}.broken failed: {reason})",
             Assert.Single(log.Warnings));
     }
 
     [Theory]
     [InlineData("fifo", "a FIFO", FileKind.Fifo)]
     [InlineData("zero", "a character device", FileKind.Link)]
+    [InlineData("dangling", "a link to nothing", FileKind.Link)]
+    [InlineData("loop", "a link in a loop", FileKind.Link)]
     public void A_special_file_in_place_of_the_preferences_gives_defaults_and_one_warning_and_is_set_aside_unread(string fault,
         string named, FileKind aside)
     {
@@ -155,8 +157,8 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         Assert.Equal("{\"volume\": 0.25}", File.ReadAllText(file));
         LogEntry error = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains($"Preferences file '{file}' cannot be read (Access to the path '{file}' is denied.); starting with defaults. "
-            + "It stays as it is and nothing is written to it in this run.", error.Message);
+        Assert.Contains($"Preferences file '{file}' cannot be read (Access to the path '{file}' is denied.); starting with defaults; "
+            + "it stays as it is and nothing is written at that name in this run.", error.Message);
     }
 
     [Fact]

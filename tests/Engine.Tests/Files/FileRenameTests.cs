@@ -35,7 +35,7 @@ public sealed class FileRenameTests : IDisposable
             case "folder": Directory.CreateDirectory(target); break;
         }
 
-        bool renamed = way == "refusing" ? FileRename.TryWithoutReplacing(fifo, target) : FileRename.RenameIfFree(fifo, target);
+        bool renamed = way == "refusing" ? FileRename.RenameUnlessTaken(fifo, target) : FileRename.RenameIfFree(fifo, target);
 
         Assert.Equal(taken == "nothing", renamed);
         Assert.Equal(renamed ? FileKind.Missing : FileKind.Fifo, RegularFile.KindOf(fifo, followLinks: false));
@@ -55,7 +55,7 @@ public sealed class FileRenameTests : IDisposable
     {
         string file = data.Write("record", "cut");
 
-        IOException e = Assert.ThrowsAny<IOException>(() => FileRename.TryWithoutReplacing(file, data.PathOf("missing/record.broken")));
+        IOException e = Assert.ThrowsAny<IOException>(() => FileRename.RenameUnlessTaken(file, data.PathOf("missing/record.broken")));
 
         Assert.Equal("the rename to record.broken failed: No such file or directory", e.Message);
         Assert.Equal("cut", File.ReadAllText(file));

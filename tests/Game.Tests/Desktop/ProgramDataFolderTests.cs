@@ -28,7 +28,7 @@ public class ProgramDataFolderTests
     [InlineData(true, "kqsdk/KQUserDevice_uuid kqsdk/KQStatis_Storage_Key " + Record + " game/vellumVersion settings.json",
         "kqsdk/KQUserDevice_uuid kqsdk/KQStatis_Storage_Key " + Record + " game/vellumVersion settings.json")]
     [InlineData(false, "kqsdk game", "kqsdk/KQUserDevice_uuid kqsdk/KQStatis_Storage_Key " + Record + " game/vellumVersion")]
-    public async Task Data_files_that_cannot_be_read_or_written_are_logged_once_each_and_the_main_screen_opens(
+    public async Task Data_files_that_cannot_be_read_or_written_are_logged_once_each_and_named_again_as_the_run_ends_unsaved(
         bool folders, string obstacles, string named)
     {
         using var program = ProgramProcess.Start(data =>
@@ -41,14 +41,20 @@ public class ProgramDataFolderTests
             }
         }, null, "--frames", "300");
 
-        (int exitCode, _) = await program.Exit(TimeSpan.FromSeconds(60));
+        (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
 
         string log = program.Log;
-        Assert.Equal(0, exitCode);
+        Assert.Equal(4, exitCode);
         Assert.True(log.Contains(SceneMain.MAIN_SCREEN_OPENED), log);
         string[] faults = log.Split('\n').Where(l => l.Contains("KQSDK/Tools/KQTools: cannot ")).ToArray();
         Assert.Equal(named.Split(' ').Length, faults.Length);
         foreach (string file in named.Split(' '))
             Assert.Single(faults, l => l.Contains(Path.Combine(program.DataFolder, file) + " ("));
+        // The settings are only read; everything else was to be saved.
+        string last = console.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("[error] The game ends without saving ", last);
+        foreach (string file in named.Split(' ').Where(f => f != "settings.json"))
+            Assert.Contains($"'{Path.Combine(program.DataFolder, file)}' (", last);
+        Assert.DoesNotContain("settings.json", last);
     }
 }

@@ -79,7 +79,7 @@ public class ProgramTests
     }
 
     [Fact]
-    public void A_file_in_the_place_of_the_data_folder_does_not_stop_the_game()
+    public void A_file_in_the_place_of_the_data_folder_does_not_stop_the_game_and_its_end_says_what_was_not_saved()
     {
         GameTestReset.ResetForTests();
         using var folder = new TempFolder("quintrel-program-");
@@ -89,9 +89,12 @@ public class ProgramTests
         {
             int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
 
-            Assert.Equal(0, exit);
+            Assert.Equal(4, exit);
             Assert.Contains(log.Errors, e => e.StartsWith($"The data folder '{data}' cannot be used", StringComparison.Ordinal));
             Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));
+            string last = log.Errors[^1];
+            Assert.StartsWith($"The game ends without saving '{data}/game/record_{build_config.RECORD_CATALOGUE_ID}' (", last);
+            Assert.EndsWith("): what changed there in this run is lost.", last);
         }
         finally
         {

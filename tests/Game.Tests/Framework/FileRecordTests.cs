@@ -272,21 +272,46 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal([RecordFile], Directory.GetFileSystemEntries(GameFolder));
     }
 
-    [Fact]
-    public void A_link_to_a_folder_in_place_of_the_record_is_set_aside_itself_and_a_fresh_record_takes_its_place()
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("nothing")]
+    [InlineData("itself")]
+    public void A_link_to_a_folder_to_nothing_or_to_itself_is_set_aside_itself_and_a_fresh_record_takes_its_place(string to)
     {
-        string folder = Path.Combine(world.PersistentFolder, "elsewhere");
-        Directory.CreateDirectory(folder);
+        string elsewhere = Path.Combine(world.PersistentFolder, "elsewhere");
+        if (to == "a folder") Directory.CreateDirectory(elsewhere);
         Directory.CreateDirectory(GameFolder);
-        File.CreateSymbolicLink(RecordFile, folder);
+        File.CreateSymbolicLink(RecordFile, to == "itself" ? Path.GetFileName(RecordFile) : elsewhere);
 
         Init();
         world.Host.RunSeconds(3.05f);
 
-        Assert.Equal(folder, new FileInfo(RecordFile + ".broken").LinkTarget);
-        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Assert.Equal(to == "itself" ? Path.GetFileName(RecordFile) : elsewhere, new FileInfo(RecordFile + ".broken").LinkTarget);
+        Assert.Equal(to == "a folder" ? FileKind.Directory : FileKind.Missing, RegularFile.KindOf(elsewhere, followLinks: false));
+        if (to == "a folder") Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Equal(FileKind.Regular, RegularFile.KindOf(RecordFile, followLinks: false));
         Assert.Equal("0", Stored()["__age__"]);
         Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken"));
+    }
+
+    [Fact]
+    public void A_link_to_a_whole_record_elsewhere_is_read_and_saved_through_so_it_stays_a_link()
+    {
+        string saves = Path.Combine(world.PersistentFolder, "saves", "record");
+        Directory.CreateDirectory(Path.GetDirectoryName(saves)!);
+        File.WriteAllText(saves, "{\"__version__\":\"1\",\"__age__\":\"7\",\"__files__\":\"\",\"best_time\":\"12\"}");
+        Directory.CreateDirectory(GameFolder);
+        File.CreateSymbolicLink(RecordFile, "../saves/record");
+
+        Init();
+        FileRecord.setData("music", "0");
+        world.Host.RunSeconds(3.05f);
+
+        Assert.Equal("../saves/record", new FileInfo(RecordFile).LinkTarget);
+        Dictionary<string, string> saved = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(saves))!;
+        Assert.Equal(("12", "0", "8"), (saved["best_time"], saved["music"], saved["__age__"]));
+        Assert.Equal([RecordFile], Directory.GetFileSystemEntries(GameFolder));
+        Assert.Empty(world.Warnings);
     }
 
     [Fact]
@@ -465,7 +490,7 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal("", read);
         Assert.Equal(kind == "fifo" ? FileKind.Fifo : FileKind.Regular, RegularFile.KindOf(side + ".broken", followLinks: false));
         Assert.Equal("2", File.ReadAllText(side));
-        Assert.Contains(world.Warnings, w => w.Contains("the old side file vellumVersion is set aside as " + side + ".broken"));
+        Assert.Contains(world.Warnings, w => w.Contains("the old side file vellumVersion: it is set aside as " + side + ".broken"));
     }
 
     [Theory]

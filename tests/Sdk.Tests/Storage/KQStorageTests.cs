@@ -135,6 +135,28 @@ public class KQStorageTests : SdkTestBase
     }
 
     [Fact]
+    public void A_stored_value_or_game_file_behind_a_link_to_a_regular_file_is_saved_through_the_link()
+    {
+        string kept = Path.Combine(DataPath, "kept");
+        Directory.CreateDirectory(kept);
+        foreach (string name in new[] { "kqsdk/KQStatis_Storage_Key", "game/record_1" })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(DataPath, name))!);
+            File.WriteAllText(Path.Combine(kept, Path.GetFileName(name)), "old");
+            File.CreateSymbolicLink(Path.Combine(DataPath, name), "../kept/" + Path.GetFileName(name));
+        }
+
+        Assert.Equal("old", KQStorageManager.getStorage("KQStatis_Storage_Key", ""));
+        KQStorageManager.setStorage("KQStatis_Storage_Key", "[]");
+        Assert.True(KQStorageManager.writeFile("record_1", "{}"));
+
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(kept, "KQStatis_Storage_Key")));
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(kept, "record_1")));
+        Assert.Equal("../kept/record_1", new FileInfo(Path.Combine(DataPath, "game/record_1")).LinkTarget);
+        Assert.DoesNotContain(LogLines, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_file_that_works_again_is_written_and_one_that_could_not_be_read_is_left_as_it_is()
     {
         string blocked = Path.Combine(DataPath, "game", "f");
@@ -144,7 +166,7 @@ public class KQStorageTests : SdkTestBase
         Assert.True(KQStorageManager.writeFile("f", "2"));
         Assert.Equal("2", File.ReadAllText(blocked));
 
-        // A link to itself cannot be read, but a rename would replace it.
+        // A link to itself holds nothing to read; until it is set aside, nothing replaces it.
         string looped = Path.Combine(DataPath, "game", "loop");
         File.CreateSymbolicLink(looped, looped);
         string? read = "unset";
@@ -160,7 +182,7 @@ public class KQStorageTests : SdkTestBase
     public static TheoryData<string, string> SpecialFileCases()
     {
         var cases = new TheoryData<string, string>();
-        foreach (string fault in new[] { "fifo", "zero" })
+        foreach (string fault in new[] { "fifo", "zero", "dangling", "loop" })
         {
             foreach (string file in new[] { "game/record_1", "game/vellumVersion", "kqsdk/KQUserDevice_uuid", "settings.json" })
                 cases.Add(fault, file);
@@ -181,8 +203,15 @@ public class KQStorageTests : SdkTestBase
 
         Assert.Null(read);
         LogEntry error = Assert.Single(LogLines, e => e.Level == LogLevel.Error);
-        Assert.Contains($"cannot read {path} (it is {(fault == "fifo" ? "a FIFO" : "a character device")}", error.Message);
-        Assert.Equal(fault == "zero", new FileInfo(path).LinkTarget != null);
+        string named = fault switch
+        {
+            "fifo" => "a FIFO",
+            "zero" => "a character device",
+            "dangling" => "a link to nothing",
+            _ => "a link in a loop",
+        };
+        Assert.Contains($"cannot read {path} (it is {named}", error.Message);
+        Assert.Equal(fault != "fifo", new FileInfo(path).LinkTarget != null);
     }
 
     [Theory]
@@ -239,11 +268,11 @@ public class KQStorageTests : SdkTestBase
     private static readonly byte[] NotUtf8 = [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'"', (byte)'1', (byte)'"', (byte)'}'];
 
     /// <summary>Puts what a read must not open or take at the game file record_1: a FIFO, a link to /dev/zero,
-    /// a regular file above the limit, or bytes that are not UTF-8.</summary>
+    /// to nothing or to itself, a regular file above the limit, or bytes that are not UTF-8.</summary>
     private string PlantUnusable(string kind)
     {
         string path = Path.Combine(DataPath, "game", "record_1");
-        if (kind is "fifo" or "zero") return SpecialFiles.Plant(path, kind);
+        if (kind is "fifo" or "zero" or "dangling" or "loop") return SpecialFiles.Plant(path, kind);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (kind == "not UTF-8") File.WriteAllBytes(path, NotUtf8);
         else using (FileStream stream = File.Create(path)) stream.SetLength(KQDataFiles.MaxGameFileBytes + 1_800_000);
@@ -253,6 +282,8 @@ public class KQStorageTests : SdkTestBase
     [Theory]
     [InlineData("fifo", FileKind.Fifo)]
     [InlineData("zero", FileKind.Link)]
+    [InlineData("dangling", FileKind.Link)]
+    [InlineData("loop", FileKind.Link)]
     [InlineData("large", FileKind.Regular)]
     [InlineData("not UTF-8", FileKind.Regular)]
     public void An_unusable_game_file_reads_so_and_is_set_aside_by_renaming_it_unread_and_its_place_can_be_written(string kind,

@@ -176,7 +176,7 @@ public static partial class FileRecord
     internal static void setFileAside(string file, string what)
     {
         string? aside = KQSdkMiddleware.setBrokenFileAside(file);
-        if (aside != null) Log.Warning($"FileRecord: the old {what} {file} is set aside as {aside}");
+        if (aside != null) Log.Warning($"FileRecord: the old {what} {file}: {BrokenFileAside.SetAsideText(aside)}");
     }
 
     internal static void _onTimerSpan()

@@ -7,14 +7,15 @@ public static class FileToolBase
 {
     public static string getRecordPathRoot() => Application.PersistentDataPath;
 
+    /// <summary>Replaces the file whole, unless nothing is written at its name in this run
+    /// (<see cref="UntouchedFileException"/>).</summary>
     public static void writeAllText(string file, string text) => Tools.WriteAllText(file, text);
 
     public static string readAllText(string file) => Tools.ReadAllText(file);
 
-    public static void deleteFile(string file)
-    {
-        if (Tools.ExistsFile(file)) Tools.DeleteFile(file);
-    }
+    /// <summary>Removes the file, unless nothing is written at its name in this run
+    /// (<see cref="UntouchedFileException"/>); nothing there is no failure.</summary>
+    public static void deleteFile(string file) => Tools.DeleteFile(file);
 
     public static bool existsDir(string path) => Tools.ExistsDirectory(path);
 

@@ -9,6 +9,7 @@ public static partial class Tools
     public static void CreateDirectory(string path) => Directory.CreateDirectory(path);
     public static void DeleteDirectory(string path) => FileRemoval.DeleteFolder(path);
     public static bool ExistsFile(string file) => File.Exists(file);
+    /// <summary>Removes the file, unless nothing is written at its name in this run (<see cref="FileRemoval"/>).</summary>
     public static void DeleteFile(string file) => FileRemoval.Delete(file);
     /// <summary>The most <see cref="ReadAllText"/> reads: a data file's size, not a device's endless stream.</summary>
     public const long MaxReadBytes = 16 * 1024 * 1024;

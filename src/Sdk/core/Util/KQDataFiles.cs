@@ -7,30 +7,15 @@ namespace KQSDK;
 /// or deleted (a folder in its place, no permission, a full disk) gives one error line naming it,
 /// and the caller goes on with what it has: a read says what stood in the way (<see cref="FileRead"/>),
 /// a write reports false. One line per file, not one per retry. A file whose read failed is left as it
-/// is: writing or deleting it would put what is in memory in place of what it holds. One that holds no
-/// text may be set aside (<see cref="SetAside"/>), which frees its name; one the system would not let the
-/// program read, a folder, and one the system would not rename aside are not written or deleted for the
-/// rest of the run, and their error says so.
+/// is (<see cref="UntouchedFiles"/>): writing or deleting it would put what is in memory in place of what
+/// it holds. One that holds no text may be set aside (<see cref="SetAside"/>), which frees its name; one the
+/// system would not let the program read, a folder, and one the system would not rename aside are not
+/// written or deleted for the rest of the run, and their error says so.
 /// </summary>
 internal static class KQDataFiles
 {
-    /// <summary>What failed with a file, from the least to the gravest: a later fault never lowers it.</summary>
-    private enum Fault
-    {
-        /// <summary>A write or delete failed; the next write that works clears it.</summary>
-        Unwritable,
-
-        /// <summary>A read found no text to take; the file is not written or deleted until it is set aside.</summary>
-        Unusable,
-
-        /// <summary>Nothing is written or deleted at that name in this run: the system refused the read or
-        /// the rename aside, or a folder is in the file's place.</summary>
-        Untouched,
-    }
-
-    private const string UntouchedForTheRun = "it stays as it is and nothing is written at that name in this run";
-
-    private static readonly Dictionary<string, Fault> Faults = new(StringComparer.Ordinal);
+    /// <summary>The files whose fault has been logged; a write that works again takes its file off.</summary>
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
     /// <summary>The most a game file (the save record, a side file) may hold.</summary>
     public const long MaxGameFileBytes = 16 * 1024 * 1024;
@@ -51,9 +36,15 @@ internal static class KQDataFiles
     {
         FileRead read = RegularFile.Read(path, maxBytes);
         if (read.Outcome == FileReadOutcome.Refused || (read.Outcome == FileReadOutcome.Unusable && IsFolder(path)))
-            Report(path, Fault.Untouched, $"cannot read {path} ({read.Reason}); {UntouchedForTheRun}");
+        {
+            UntouchedFiles.KeepForTheRun(path, read.Reason);
+            Report(path, $"cannot read {path} ({read.Reason}); {UntouchedFiles.ForTheRun}");
+        }
         else if (read.Outcome == FileReadOutcome.Unusable)
-            Report(path, Fault.Unusable, $"cannot read {path} ({read.Reason}); the program goes on without it");
+        {
+            UntouchedFiles.KeepUntilSetAside(path, read.Reason);
+            Report(path, $"cannot read {path} ({read.Reason}); the program goes on without it");
+        }
         return read;
     }
 
@@ -61,18 +52,22 @@ internal static class KQDataFiles
     /// <returns>Whether the file now holds <paramref name="text"/>.</returns>
     public static bool Write(string path, string text)
     {
-        if (IsNotWrittenInThisRun(path)) return false;
         try
         {
             AtomicFile.WriteAllText(path, text);
         }
+        catch (UntouchedFileException)
+        {
+            // Its read or its setting aside said so.
+            return false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(path, Fault.Unwritable, $"cannot write {path} ({Reason(path, e)}); the program goes on with what it has in memory");
+            Report(path, $"cannot write {path} ({Reason(path, e)}); the program goes on with what it has in memory");
             return false;
         }
         bool recovered;
-        lock (Faults) recovered = Faults.Remove(path);
+        lock (Reported) recovered = Reported.Remove(path);
         if (recovered) KQLog.logInfo(KQTools.TAG, path + " is written again");
         return true;
     }
@@ -89,78 +84,65 @@ internal static class KQDataFiles
     /// </summary>
     public static string? SetAside(string path)
     {
-        lock (Faults)
+        // Kept for the run, its read's error has said so.
+        if (UntouchedFiles.IsKeptForTheRun(path) || KindOf(path) == FileKind.Missing) return null;
+        string? aside = BrokenFileAside.TrySetAside(path, out string logText);
+        if (aside == null) KQLog.reportError(KQTools.TAG, logText);
+        lock (Reported)
         {
-            if (Faults.TryGetValue(path, out Fault fault) && fault == Fault.Untouched) return null;
+            if (aside != null) Reported.Remove(path);
+            else Reported.Add(path);
         }
-        try
-        {
-            if (RegularFile.KindOf(path, followLinks: false) == FileKind.Missing) return null;
-            string aside = BrokenFileAside.SetAside(path);
-            lock (Faults) Faults.Remove(path);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // What is at the path (a folder, a path that cannot be examined) is what a failed read already said.
-            Report(path, e is DataFileException ? Fault.Unusable : Fault.Untouched,
-                $"cannot set {path} aside ({e.Message}); {UntouchedForTheRun}");
-            return null;
-        }
+        return aside;
     }
 
     public static void Delete(string path)
     {
-        if (IsNotWrittenInThisRun(path)) return;
         try
         {
-            if (File.Exists(path)) FileRemoval.Delete(path);
+            FileRemoval.Delete(path);
+        }
+        catch (UntouchedFileException)
+        {
+            // Its read or its setting aside said so.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(path, Fault.Unwritable, $"cannot delete {path} ({Reason(path, e)})");
+            Report(path, $"cannot delete {path} ({Reason(path, e)})");
         }
     }
 
     // The system's text for a folder in a file's place is "access denied", which sends the user
     // looking at permissions.
     private static string Reason(string path, Exception e) =>
-        e is not DataFileException && Directory.Exists(path) ? "a folder is in its place" : e.Message;
-
-    private static bool IsNotWrittenInThisRun(string path)
-    {
-        lock (Faults) return Faults.TryGetValue(path, out Fault fault) && fault != Fault.Unwritable;
-    }
+        e is not DataFileException && IsFolder(path) ? "a folder is in its place" : e.Message;
 
     /// <summary>Whether a folder itself (not a link to one) is at the path: it is never set aside.</summary>
-    private static bool IsFolder(string path)
+    private static bool IsFolder(string path) => KindOf(path) == FileKind.Directory;
+
+    /// <summary>What is at the path itself; null when it cannot be examined, which the file's own use then reports.</summary>
+    private static FileKind? KindOf(string path)
     {
         try
         {
-            return RegularFile.KindOf(path, followLinks: false) == FileKind.Directory;
+            return RegularFile.KindOf(path, followLinks: false);
         }
         catch (DataFileException)
         {
-            return false;
+            return null;
         }
     }
 
-    /// <summary>Logs the first fault of a file, and a failed set-aside after the read's own error; the file
-    /// keeps the gravest fault it had.</summary>
-    private static void Report(string path, Fault fault, string message)
+    /// <summary>Logs the first fault of a file.</summary>
+    private static void Report(string path, string message)
     {
-        bool logged;
-        lock (Faults)
-        {
-            bool known = Faults.TryGetValue(path, out Fault earlier);
-            logged = !known || (fault == Fault.Untouched && earlier == Fault.Unusable);
-            if (!known || fault > earlier) Faults[path] = fault;
-        }
-        if (logged) KQLog.reportError(KQTools.TAG, message);
+        bool first;
+        lock (Reported) first = Reported.Add(path);
+        if (first) KQLog.reportError(KQTools.TAG, message);
     }
 
     internal static void ResetForTests()
     {
-        lock (Faults) Faults.Clear();
+        lock (Reported) Reported.Clear();
     }
 }

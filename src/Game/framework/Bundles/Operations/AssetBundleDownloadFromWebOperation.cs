@@ -60,7 +60,7 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
         string file = Path.Combine(Application.PersistentDataPath, assetBundleName);
         try
         {
-            AtomicFile.WriteAllBytes(file, bytes);
+            AtomicFile.WriteAllBytes(file, bytes, WrittenContent.Download);
         }
         catch (IOException e)
         {

@@ -1,0 +1,86 @@
+using Quintrel.Tests.Shared;
+using Xunit;
+
+namespace Quintrel.Engine.Tests.Files;
+
+/// <summary>The one gate at names where nothing is written in a run, and the memory of the saves that were refused.</summary>
+public sealed class UntouchedFilesTests : IDisposable
+{
+    private readonly TempFolder data = new("quintrel-untouched-");
+
+    public UntouchedFilesTests() => EngineState.ResetForTests();
+
+    public void Dispose()
+    {
+        data.Dispose();
+        EngineState.ResetForTests();
+    }
+
+    [Fact]
+    public void A_name_kept_for_the_run_is_neither_written_nor_removed_nor_set_aside()
+    {
+        string file = data.Write("record_1", "what the system would not let us read");
+        UntouchedFiles.KeepForTheRun(file, "Permission denied");
+
+        UntouchedFileException write = Assert.Throws<UntouchedFileException>(() => AtomicFile.WriteAllText(file, "memory"));
+        Assert.Throws<UntouchedFileException>(() => FileRemoval.Delete(file));
+        Assert.Throws<UntouchedFileException>(() => BrokenFileAside.SetAside(file));
+        Assert.False(FileRemoval.TryDelete(file, out _));
+
+        Assert.Equal("nothing is written at that name in this run: Permission denied", write.Message);
+        Assert.Equal(["record_1"], Directory.GetFileSystemEntries(data.Root).Select(Path.GetFileName));
+        Assert.Equal("what the system would not let us read", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_name_kept_until_it_is_set_aside_is_free_once_it_is()
+    {
+        string file = SpecialFiles.Plant(data.PathOf("record_1"), "dangling");
+        UntouchedFiles.KeepUntilSetAside(file, "it is a link to nothing, not a regular file");
+        Assert.Throws<UntouchedFileException>(() => AtomicFile.WriteAllText(file, "fresh"));
+
+        string? aside = BrokenFileAside.TrySetAside(file, out string logText);
+        AtomicFile.WriteAllText(file, "fresh");
+
+        Assert.Equal(file + ".broken", aside);
+        Assert.Equal($"it is set aside as {file}.broken", logText);
+        Assert.Equal(FileKind.Link, RegularFile.KindOf(aside!, followLinks: false));
+        Assert.Equal("fresh", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_set_aside_is_kept_for_the_run_and_a_later_hold_does_not_free_it()
+    {
+        string folder = Directory.CreateDirectory(data.PathOf("record_1")).FullName;
+
+        Assert.Null(BrokenFileAside.TrySetAside(folder, out string logText));
+        UntouchedFiles.KeepUntilSetAside(folder, "a weaker reason");
+
+        Assert.Equal($"cannot set {folder} aside (it is a folder, which is left where it is); it stays as it is and nothing is "
+            + "written at that name in this run", logText);
+        Assert.True(UntouchedFiles.IsKeptForTheRun(folder));
+    }
+
+    [Fact]
+    public void A_refused_save_of_the_players_data_is_named_until_a_later_write_of_it_works()
+    {
+        string record = data.PathOf("game/record_1");
+        string picture = data.PathOf("shot.png");
+        Directory.CreateDirectory(record);
+        Directory.CreateDirectory(picture);
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(record, "{}"));
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(picture, [1], WrittenContent.Picture));
+        UntouchedFiles.KeepForTheRun(data.PathOf("preferences.json"), "Permission denied");
+        Assert.Throws<UntouchedFileException>(() => AtomicFile.WriteAllText(data.PathOf("preferences.json"), "{}"));
+
+        string? unsaved = UnsavedFiles.Summary();
+
+        Assert.NotNull(unsaved);
+        Assert.StartsWith($"'{record}' (", unsaved);
+        Assert.Contains($"'{data.PathOf("preferences.json")}' (nothing is written at that name in this run: Permission denied)", unsaved);
+        Assert.DoesNotContain("shot.png", unsaved);
+        Directory.Delete(record);
+        AtomicFile.WriteAllText(record, "{}");
+        Assert.DoesNotContain(record, UnsavedFiles.Summary());
+    }
+}
