@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Text;
 using Xunit;
@@ -88,6 +89,24 @@ public sealed class TextInputTests : UiTest
         Play(steps);
 
         Assert.Equal((text, caret, changes), (input.Text, input.CaretIndex, raised));
+    }
+
+    /// <summary>Ctrl+V pastes once a press of V made while Ctrl was down, however quickly both were let
+    /// go (samples in the notation of <see cref="KeySamples"/>), and once however long they are held.</summary>
+    [Theory]
+    [InlineData("+Ctrl *V -Ctrl | |", "ab")]
+    [InlineData("+Ctrl | *V -Ctrl | |", "ab")]
+    [InlineData("+Ctrl +V | | | -V -Ctrl |", "ab")]
+    [InlineData("+Ctrl | *V | *V | -Ctrl", "abab")]
+    [InlineData("*V +Ctrl | -Ctrl |", "")]
+    public void Ctrl_V_pastes_once_for_each_press_of_V_with_Ctrl_down(string samples, string text)
+    {
+        GTextInput input = Focused("");
+        Host.Clipboard.Text = "ab";
+
+        Host.PlayKeys(samples, () => { });
+
+        Assert.Equal(text, input.Text);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ internal abstract class Picture
 {
     public static readonly Picture[] All =
     [
-        new WidgetsPicture(), new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"),
+        new WidgetsPicture(), new TextBoxesPicture(),
+        new PanelPicture<PanelNoGold>("nogold"), new PanelPicture<PanelTurntable>("turntable"),
         .. ChannelPicture.Pictures,
         new PanelPicture<PanelShare>("share"), new PanelPicture<PanelCdKey>("cdkey"),
         new PanelPicture<PanelPrivacy>("privacy", () => new AdvanceSettingData { url = PanelPrivacyTip.policyUrl() }),

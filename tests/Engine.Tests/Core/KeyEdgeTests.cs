@@ -1,13 +1,13 @@
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Engine.Tests.Core;
 
 /// <summary>
 /// What a frame reads of keys whose presses and releases fall between two samples. Each case is a run
-/// of samples split by "|"; in a sample "+K" holds K down, "-K" lets it go and "*K" taps it (pressed
-/// and let go before the sample), in that order. The answer has one letter a frame: 1 when the query
-/// holds, 0 when not.
+/// of samples in the notation of <see cref="KeySamples"/>. The answer has one letter a frame: 1 when the
+/// query holds, 0 when not.
 /// </summary>
 public sealed class KeyEdgeTests : IDisposable
 {
@@ -71,17 +71,10 @@ public sealed class KeyEdgeTests : IDisposable
     private string Play(string samples, string query)
     {
         string[] q = query.Split(' ');
-        Key queried = KeyOf(q[1]);
+        Key queried = KeySamples.KeyOf(q[1]);
         var answers = new System.Text.StringBuilder();
-        foreach (string sample in samples.Split('|'))
+        engine.Host.PlayKeys(samples, () =>
         {
-            foreach (string step in sample.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                Key key = KeyOf(step[1..]);
-                if (step[0] == '*') engine.Host.Input.TapKey(key);
-                else engine.Host.Input.SetKeyHeld(key, step[0] == '+');
-            }
-            engine.Host.RunFrame();
             bool answer = q[0] switch
             {
                 "down" => Input.GetKeyDown(queried),
@@ -90,9 +83,7 @@ public sealed class KeyEdgeTests : IDisposable
                 _ => Input.GetChordDown(Key.LeftControl, queried),
             };
             answers.Append(answer ? '1' : '0');
-        }
+        });
         return answers.ToString();
     }
-
-    private static Key KeyOf(string name) => name == "Ctrl" ? Key.LeftControl : Enum.Parse<Key>(name);
 }

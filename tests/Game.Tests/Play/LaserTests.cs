@@ -210,6 +210,68 @@ public sealed class LaserTests : IDisposable
         Assert.Equal(shockRunning ? 2 : 1, Shocks);
     }
 
+    /// <summary>
+    /// Whatever the laser was doing when the figure was put down somewhere new (a restored pose, or the
+    /// turn-around once the figure may move again), it is armed with its beam shown and counts a block
+    /// from nothing: a block that goes on is an alarm the trigger time after the placement, not sooner,
+    /// and a shock the alarm time after that. A shock that ran at the placement ends there once.
+    /// </summary>
+    [Theory]
+    [InlineData("restore", "clear")]
+    [InlineData("restore", "blocked")]
+    [InlineData("restore", "cooling down")]
+    [InlineData("turn-around", "clear")]
+    [InlineData("turn-around", "blocked")]
+    [InlineData("turn-around", "cooling down")]
+    public void After_the_figure_is_put_down_elsewhere_the_laser_watches_its_beam_afresh(string placement, string before)
+    {
+        FileRecord.RECORD_DATA_FILE = "record_test";
+        Laser laser = Laser();
+        laser.cooldown = 5f;
+        level.Man.electrocutedTime = 2f;
+        world.Host.RunFrame();
+        GameManager.saveRecord();
+        Block(before != "clear");
+        if (before == "blocked") world.Host.RunSeconds(laser.triggerTime - 0.1f);
+        if (before == "cooling down") Assert.True(world.Host.RunUntil(() => laser.phase == LaserPhase.CoolingDown, 90));
+        Assert.Equal(before == "cooling down" ? 1 : 0, Shocks);
+
+        if (placement == "restore") GameManager.revertFromRecord();
+        else level.Interactor.GetStatue();
+        Assert.True(world.Host.RunUntil(() => !level.Interactor.isTurningAround, 60));
+        Block(true);
+
+        world.Host.RunSeconds(laser.triggerTime - 0.1f);
+        Assert.Equal(before == "cooling down" ? [true, false] : [], shocks);
+        Assert.Equal(LaserPhase.Armed, laser.phase);
+        Assert.True(laser.beamTransform!.SceneObject.ActiveSelf && laser.beamHitTransform!.SceneObject.ActiveSelf);
+        Assert.False(laser.lightnings[0].ActiveSelf);
+        world.Host.RunSeconds(0.2f);
+        Assert.Equal(LaserPhase.Alarm, laser.phase);
+        world.Host.RunSeconds(laser.alarmTime);
+        Assert.Equal(before == "cooling down" ? 2 : 1, Shocks);
+    }
+
+    /// <summary>The figure turned around into a beam blocks it with its own body, as it did on the way in.</summary>
+    [Fact]
+    public void The_figure_turned_around_into_a_beam_is_shocked_for_standing_in_it()
+    {
+        Laser laser = Laser(level.TurnAroundPoint.Position.Y);
+        laser.origin!.Position = level.TurnAroundPoint.Position - new Vector3(0f, 0f, 5f);
+        laser.origin.EulerAngles = Vector3.Zero;
+        receiver.Transform.Position = level.TurnAroundPoint.Position + new Vector3(0f, 0f, 5f);
+        receiver.GetComponent<BoxCollider>()!.size = new Vector3(1f, 1f, 0.2f);
+        world.Host.RunSeconds(laser.triggerTime + laser.alarmTime);
+        Assert.Empty(shocks);
+
+        level.Interactor.GetStatue();
+        Assert.True(world.Host.RunUntil(() => !level.Interactor.isTurningAround, 60));
+        world.Host.RunSeconds(laser.triggerTime + laser.alarmTime + 0.1f);
+
+        Assert.Equal(1, Shocks);
+        Assert.Same(level.Torso.SceneObject, laser.hitObject);
+    }
+
     /// <summary>The restore comes in the frame the shock is due, before that frame's routines and with no
     /// physics step after it (as a click handled late in the frame before one without a step): the alarm
     /// is dropped all the same.</summary>

@@ -33,11 +33,13 @@ internal sealed class GameWorld : IDisposable
 
     public static string RepoRoot() => RepoFiles.Root();
 
+    /// <summary>The build configuration of the tests, which the programs they run were built in too.</summary>
+    public static string Configuration => AppContext.BaseDirectory.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
+
     /// <summary>The output folder of the desktop program's build, with its bundles.</summary>
     public static string DesktopOutput()
     {
-        string configuration = AppContext.BaseDirectory.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
-        string folder = Path.Combine(RepoRoot(), "src", "Desktop", "bin", configuration, "net10.0");
+        string folder = Path.Combine(RepoRoot(), "src", "Desktop", "bin", Configuration, "net10.0");
         if (!Directory.Exists(Path.Combine(folder, "StreamingAssets")))
             throw new DirectoryNotFoundException("No built bundles in " + folder);
         return folder;

@@ -16,6 +16,7 @@ public sealed class MainScreenTopBarTests
     private const float DesignFontSize = 17f;
     /// <summary>The design's margins of the bar, and where its card ends (20 down and 52 high).</summary>
     private const float MarginLeft = 24f, MarginTop = 20f, DesignBottom = 72f;
+    private static readonly string[] BarMembers = ["titleCard", "title", "hintCard", "hintText"];
 
     [Theory]
     // window      text height at least (pixels)
@@ -26,13 +27,9 @@ public sealed class MainScreenTopBarTests
     public void The_hint_bar_keeps_to_the_top_edge_and_a_readable_size(int width, int height, float textPixels)
     {
         using var world = new GameWorld(GameWorld.DesktopOutput());
-        GameStartup.Boot();
-        Panel_zhuejiemian main = world.RunToMainScreen();
+        Panel_zhuejiemian main = OpenMainScreen(world);
         main.gameStateCtrl!.SelectedIndex = Panel_zhuejiemian.PLAY_PAGE;
-
-        world.Host.Screen.Width = width;
-        world.Host.Screen.Height = height;
-        world.Host.RunFrame();
+        Resize(world, width, height);
 
         float scale = UiRoot.Instance.ContentScale;
         GObject card = main.resNode!.GetChild("hintCard")!;
@@ -48,5 +45,53 @@ public sealed class MainScreenTopBarTests
         Assert.True(bottomRight.Y <= MathF.Max(contentTop, DesignBottom * scale),
             $"the bar reaches down to {bottomRight.Y}, the design's band from {contentTop}");
         Assert.True(onScreenSize >= textPixels - 0.01f, $"the hint's text is {onScreenSize} pixels high");
+    }
+
+    /// <summary>The bar grows as one picture: the title keeps its margin inside its card, every member its
+    /// place from the bar's corner, each as much larger as the bar is.</summary>
+    [Theory]
+    [InlineData(1024, 576)]
+    [InlineData(1600, 600)]
+    [InlineData(800, 600)]
+    [InlineData(405, 720)]
+    [InlineData(576, 1024)]
+    public void Every_member_of_the_bar_keeps_its_design_place_in_the_bar_as_it_grows(int width, int height)
+    {
+        using var world = new GameWorld(GameWorld.DesktopOutput());
+        Panel_zhuejiemian main = OpenMainScreen(world);
+        GObject corner = main.resNode!.GetChild("titleCard")!;
+        GObject[] members = BarMembers.Select(n => main.resNode.GetChild(n)!).ToArray();
+        (Vector2 place, Vector2 size)[] design = members.Select(m => BoxFrom(corner, m)).ToArray();
+
+        Resize(world, width, height);
+
+        float grown = BoxFrom(corner, corner).size.X / design[0].size.X;
+        for (int i = 0; i < members.Length; i++)
+        {
+            (Vector2 place, Vector2 size) = BoxFrom(corner, members[i]);
+            string at = $"{members[i].Name} in a {width} × {height} window, the bar grown {grown}×";
+            Assert.True(Vector2.Distance(design[i].place * grown, place) < 0.01f, $"{at}: at {place} from the corner");
+            Assert.True(Vector2.Distance(design[i].size * grown, size) < 0.01f, $"{at}: {size} large");
+        }
+    }
+
+    /// <summary>A member's place from the bar's corner and its size, in the root's units.</summary>
+    private static (Vector2 place, Vector2 size) BoxFrom(GObject corner, GObject member)
+    {
+        Vector2 topLeft = member.LocalToRoot(Vector2.Zero);
+        return (topLeft - corner.LocalToRoot(Vector2.Zero), member.LocalToRoot(new Vector2(member.Width, member.Height)) - topLeft);
+    }
+
+    private static Panel_zhuejiemian OpenMainScreen(GameWorld world)
+    {
+        GameStartup.Boot();
+        return world.RunToMainScreen();
+    }
+
+    private static void Resize(GameWorld world, int width, int height)
+    {
+        world.Host.Screen.Width = width;
+        world.Host.Screen.Height = height;
+        world.Host.RunFrame();
     }
 }

@@ -93,13 +93,16 @@ public sealed class GuideStepTests : IDisposable
     }
 
     /// <summary>Started with its node there or resumed when the node comes, a step waits for the nodes it
-    /// drags to as well, so the hand never shows with a drag target missing.</summary>
+    /// drags to as well, so the hand never shows with a drag target missing; a step that points at no node
+    /// but drags to one waits for it the same way, and its registration shows the step (left waiting, the
+    /// step would stay current and refuse every later step).</summary>
     [Theory]
-    [InlineData(true, "当前引导g1所需要的拖动绑定节点goal尚未注册, 等待...")]
-    [InlineData(false, "尝试恢复失败g1:goal所需要的拖动绑定节点尚未注册")]
-    public void A_step_waits_for_the_nodes_it_drags_to_whether_started_or_resumed(bool nodeBeforeStart, string waitingLine)
+    [InlineData("start", true, "当前引导g1所需要的拖动绑定节点goal尚未注册, 等待...")]
+    [InlineData("start", false, "尝试恢复失败g1:goal所需要的拖动绑定节点尚未注册")]
+    [InlineData("", true, "当前引导g1所需要的拖动绑定节点goal尚未注册, 等待...")]
+    public void A_step_waits_for_the_nodes_it_drags_to_whether_started_or_resumed(string bind, bool nodeBeforeStart, string waitingLine)
     {
-        GuideWorld.Row("g1", bindNodeName: "start", dragNodeName: new[] { "goal" });
+        GuideWorld.Row("g1", bindNodeName: bind, dragNodeName: new[] { "goal" }, tipContent: "拖到这里");
         Quintrel.UiKit.Objects.GButton start = GuideWorld.Node("start", 100, 100), goal = GuideWorld.Node("goal", 400, 100);
         if (nodeBeforeStart) mgrGuide.registerGuideNode("start", start);
         mgrGuide.startGuide("g1", false);
@@ -110,7 +113,7 @@ public sealed class GuideStepTests : IDisposable
 
         mgrGuide.registerGuideNode("goal", goal);
         Assert.Equal(GuideState.Shown, mgrGuide.state);
-        Assert.Same(start, mgrGuide.guideMaskDialog!.ctx!.target);
+        Assert.Same(bind.Length > 0 ? start : null, mgrGuide.guideMaskDialog!.ctx!.target);
         Assert.Equal(new[] { goal }, mgrGuide.guideMaskDialog.ctx.dragTargets);
     }
 
