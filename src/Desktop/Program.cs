@@ -25,11 +25,7 @@ internal static class Program
             ConsoleSink.Error.WriteMessage($"Quintrel: {e.Message}. Try --help.");
             return ExitUsage;
         }
-        if (options.ShowHelp)
-        {
-            ConsoleSink.Output.WriteLine(CommandLine.Usage);
-            return 0;
-        }
+        if (options.ShowHelp) return ShowHelp();
 
         string dataFolder = DataFolder.Resolve(options.DataDir);
         // The claim comes before the log is rotated or anything else is written.
@@ -68,6 +64,20 @@ internal static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The help, line by line. Help that cannot be shown (its reader has gone, a full disk) fails the
+    /// run, so a script that asked for it can tell.</summary>
+    private static int ShowHelp()
+    {
+        foreach (ReadOnlySpan<char> line in CommandLine.Usage.AsSpan().EnumerateLines())
+        {
+            string? failure = ConsoleSink.Output.WriteMessage(line.ToString());
+            if (failure == null) continue;
+            ConsoleSink.Error.WriteMessage($"Quintrel: {failure}");
+            return ExitError;
+        }
+        return 0;
     }
 
     private static int RunWindow(string dataFolder, CommandLineOptions options, QuitSignals signals)

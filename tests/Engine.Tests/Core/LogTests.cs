@@ -390,8 +390,8 @@ public sealed class LogTests
     {
         using var log = new ProgramLog(ConsoleSink.ResetForTests);
         var console = new StringWriter();
-        Console.SetOut(outputFull ? FullConsole() : console);
-        Console.SetError(errorFull ? FullConsole() : console);
+        ConsoleSink.Output.UseForTests(outputFull ? FullConsole() : console);
+        ConsoleSink.Error.UseForTests(errorFull ? FullConsole() : console);
         Log.OpenFile(log.LogPath);
 
         Log.Notice("a milestone");
