@@ -21,13 +21,19 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            // The message quotes the command line and the script, which may hold anything: one line all the same.
-            ConsoleSink.Error.WriteMessage($"Quintrel: {e.Message}. Try --help.");
-            return ExitUsage;
+            return UsageError(e.Message);
         }
         if (options.ShowHelp) return ShowHelp();
 
-        string dataFolder = DataFolder.Resolve(options.DataDir);
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            return UsageError(e.Message);
+        }
         // The claim comes before the log is rotated or anything else is written.
         using var claim = DataFolderClaim.TryClaim(dataFolder);
         if (claim == null)
@@ -64,6 +70,13 @@ internal static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    // The message quotes the command line, the script or the environment, which may hold anything: one line all the same.
+    private static int UsageError(string message)
+    {
+        ConsoleSink.Error.WriteMessage($"Quintrel: {message}. Try --help.");
+        return ExitUsage;
     }
 
     /// <summary>The help, line by line. Help that cannot be shown (its reader has gone, a full disk) fails the
