@@ -10,7 +10,6 @@ public static class DataFolder
 {
     public const string EnvironmentVariable = "QUINTREL_DATA_DIR";
     private const string AppFolder = "quintrel";
-    private const string GiveOne = "; give a folder with --data-dir";
 
     /// <exception cref="DataFolderException">The environment names no folder that can be used.</exception>
     public static string Resolve(string? commandLineOverride) => Resolve(commandLineOverride, UserEnvironment.Process);
@@ -43,17 +42,19 @@ public static class DataFolder
         string? home = Variable(environment, "HOME");
         if (!string.IsNullOrEmpty(home)) return Existing(home, $"the home folder '{home}' (HOME)");
         home = environment.AccountHome();
-        if (string.IsNullOrEmpty(home)) throw new DataFolderException("there is no folder for the data: HOME is not set and the account has no home folder" + GiveOne);
+        if (string.IsNullOrEmpty(home)) throw NoFolder("HOME is not set and the account has no home folder");
         return Existing(home, $"HOME is not set, and the account's home folder '{home}'");
     }
 
     private static string Existing(string? folder, string described)
     {
-        if (string.IsNullOrEmpty(folder) || !Path.IsPathFullyQualified(folder))
-            throw new DataFolderException($"there is no folder for the data: {described} is not a full path" + GiveOne);
-        if (!Directory.Exists(folder)) throw new DataFolderException($"there is no folder for the data: {described} does not exist" + GiveOne);
+        if (string.IsNullOrEmpty(folder) || !Path.IsPathFullyQualified(folder)) throw NoFolder($"{described} is not a full path");
+        if (!Directory.Exists(folder)) throw NoFolder($"{described} does not exist");
         return folder;
     }
+
+    private static DataFolderException NoFolder(string why) =>
+        new($"there is no folder for the data: {why}; give a folder with --data-dir");
 }
 
 /// <summary>The environment names no data folder the program can use; the message says why.</summary>

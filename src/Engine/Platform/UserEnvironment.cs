@@ -39,8 +39,10 @@ internal sealed class UserEnvironment : IUserEnvironment
 
     // Without verifying, the runtime answers the folder even when it does not exist (with verifying, it
     // answers "", which a path would take as the current folder). With HOME unset it is the account's.
-    public string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+    public string? AccountHome() => Unverified(Environment.SpecialFolder.UserProfile);
 
-    public string? ApplicationData() =>
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+    public string? ApplicationData() => Unverified(Environment.SpecialFolder.LocalApplicationData);
+
+    private static string Unverified(Environment.SpecialFolder folder) =>
+        Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 }

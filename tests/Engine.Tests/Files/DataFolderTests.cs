@@ -6,6 +6,7 @@ namespace Quintrel.Engine.Tests.Files;
 /// <summary>Where the data folder is for an environment as players' machines leave it (Linux).</summary>
 public sealed class DataFolderTests : IDisposable
 {
+    private const string NoFolder = "there is no folder for the data: ";
     private const string GiveOne = "; give a folder with --data-dir";
     private const string NotUtf8 = " is not UTF-8 text (its bytes do not decode); give the name in UTF-8, or a folder with --data-dir";
 
@@ -27,15 +28,16 @@ public sealed class DataFolderTests : IDisposable
         { null, "QUINTREL_DATA_DIR={home}/u\xff", null, "the environment variable QUINTREL_DATA_DIR" + NotUtf8 },
         { null, "XDG_DATA_HOME={home}/u\xff", null, "the environment variable XDG_DATA_HOME" + NotUtf8 },
         { null, "HOME={home}/u\xff", null, "the environment variable HOME" + NotUtf8 },
-        { null, "", "{missing}", "there is no folder for the data: HOME is not set, and the account's home folder '{missing}' does not exist" + GiveOne },
-        { null, "", "", "there is no folder for the data: HOME is not set and the account has no home folder" + GiveOne },
-        { null, "HOME={missing}", "{home}", "there is no folder for the data: the home folder '{missing}' (HOME) does not exist" + GiveOne },
-        { null, "HOME=rel", "{home}", "there is no folder for the data: the home folder 'rel' (HOME) is not a full path" + GiveOne },
+        { null, "", "{missing}", NoFolder + "HOME is not set, and the account's home folder '{missing}' does not exist" + GiveOne },
+        { null, "", "", NoFolder + "HOME is not set and the account has no home folder" + GiveOne },
+        { null, "HOME={missing}", "{home}", NoFolder + "the home folder '{missing}' (HOME) does not exist" + GiveOne },
+        { null, "HOME=rel", "{home}", NoFolder + "the home folder 'rel' (HOME) is not a full path" + GiveOne },
     };
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void The_data_folder_is_a_full_path_or_refused_with_the_reason(string? commandLine, string variables, string? accountHome, string expected)
+    public void The_data_folder_is_a_full_path_or_refused_with_the_reason(string? commandLine, string variables, string? accountHome,
+        string expected)
     {
         var environment = new FakeEnvironment(Filled(variables), accountHome == null ? null : Filled(accountHome));
 

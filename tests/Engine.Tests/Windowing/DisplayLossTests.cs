@@ -14,17 +14,24 @@ public sealed class DisplayLossTests
     {
         using var engine = new EngineFixture();
         int saves = 0;
-        Application.Quitting += () =>
+        void Save()
         {
             saves++;
             if (saveThrows) throw new IOException("the disk went away too");
-        };
+        }
+        Application.Quitting += Save;
         var exits = new List<int>();
         var loss = new DisplayLoss(engine.Host.Runtime, exits.Add);
-
-        Assert.Equal(0, loss.Lost(IntPtr.Zero));
-        // Something of the quit asked the dead display again.
-        loss.Lost(IntPtr.Zero);
+        try
+        {
+            Assert.Equal(0, loss.Lost(IntPtr.Zero));
+            // Something of the quit asked the dead display again.
+            loss.Lost(IntPtr.Zero);
+        }
+        finally
+        {
+            Application.Quitting -= Save;
+        }
 
         Assert.Equal(new[] { DisplayLoss.ExitCode, DisplayLoss.ExitCode }, exits);
         Assert.NotEqual(0, DisplayLoss.ExitCode);
