@@ -34,7 +34,7 @@ internal static class ArgumentBytes
         int first = entries.Count - args.Count;
         for (int i = 0; i < args.Count; i++)
         {
-            if (!ProcessBytes.Decode(entries[first + i], args[i])) return null;
+            if (!ProcessBytes.DecodesTo(entries[first + i], args[i])) return null;
         }
         for (int i = 0; i < args.Count; i++)
         {

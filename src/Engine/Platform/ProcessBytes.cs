@@ -35,7 +35,7 @@ public static class ProcessBytes
     }
 
     /// <summary>Whether <paramref name="bytes"/> are what the runtime made <paramref name="text"/> of.</summary>
-    public static bool Decode(byte[] bytes, string text) => Encoding.UTF8.GetString(bytes) == text;
+    public static bool DecodesTo(byte[] bytes, string text) => Encoding.UTF8.GetString(bytes) == text;
 
     /// <summary>Whether <paramref name="bytes"/> are UTF-8 throughout.</summary>
     public static bool AreUtf8(byte[] bytes) => Utf8.IsValid(bytes);
@@ -52,7 +52,7 @@ public static class ProcessBytes
         {
             if (!entry.AsSpan().StartsWith(prefix)) continue;
             byte[] value = entry[prefix.Length..];
-            return !Decode(value, text) || AreUtf8(value);
+            return !DecodesTo(value, text) || AreUtf8(value);
         }
         return true;
     }
