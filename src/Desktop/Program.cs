@@ -22,17 +22,19 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            // The message quotes the command line and the script, which may hold anything: one line all the same.
-            ConsoleSink.Error.WriteMessage($"Quintrel: {e.Message}. Try --help.");
-            return ExitUsage;
+            return UsageError(e.Message);
         }
-        if (options.ShowHelp)
-        {
-            ConsoleSink.Output.WriteLine(CommandLine.Usage);
-            return 0;
-        }
+        if (options.ShowHelp) return ShowHelp();
 
-        string dataFolder = DataFolder.Resolve(options.DataDir);
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            return UsageError(e.Message);
+        }
         // The claim comes before the log is rotated or anything else is written.
         using var claim = DataFolderClaim.TryClaim(dataFolder);
         if (claim == null)
@@ -72,6 +74,27 @@ internal static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    // The message quotes the command line, the script or the environment, which may hold anything: one line all the same.
+    private static int UsageError(string message)
+    {
+        ConsoleSink.Error.WriteMessage($"Quintrel: {message}. Try --help.");
+        return ExitUsage;
+    }
+
+    /// <summary>The help, line by line. Help that cannot be shown (its reader has gone, a full disk) fails the
+    /// run, so a script that asked for it can tell.</summary>
+    private static int ShowHelp()
+    {
+        foreach (ReadOnlySpan<char> line in CommandLine.Usage.AsSpan().EnumerateLines())
+        {
+            string? failure = ConsoleSink.Output.WriteMessage(line.ToString());
+            if (failure == null) continue;
+            ConsoleSink.Error.WriteMessage($"Quintrel: {failure}");
+            return ExitError;
+        }
+        return 0;
     }
 
     private static int RunWindow(string dataFolder, CommandLineOptions options, QuitSignals signals)

@@ -6,12 +6,10 @@ namespace Quintrel.Tests.Shared;
 /// The log as the program meets it: console writing on and the console captured, a temporary folder
 /// for the log file, and the lines raised. <c>reset</c> puts the static state the test project owns back
 /// before and after (it may drop log listeners, so the capture starts after it). Disposing closes the
-/// file and puts the console and the log's switches back.
+/// file and puts the console's streams and the log's switches back.
 /// </summary>
 internal sealed class ProgramLog : IDisposable
 {
-    private readonly TextWriter outBefore = Console.Out;
-    private readonly TextWriter errorBefore = Console.Error;
     private readonly StringWriter console = new();
     private readonly TempFolder folder = new("quintrel-log-");
     private readonly Action reset;
@@ -21,8 +19,8 @@ internal sealed class ProgramLog : IDisposable
     {
         this.reset = reset;
         reset();
-        Console.SetOut(console);
-        Console.SetError(console);
+        ConsoleSink.Output.UseForTests(console);
+        ConsoleSink.Error.UseForTests(console);
         capture = new LogCapture();
         // After the capture, which turns console writing off and back as it was on dispose.
         Log.WriteToConsole = true;
@@ -56,8 +54,7 @@ internal sealed class ProgramLog : IDisposable
         Log.CloseFile();
         capture.Dispose();
         Log.Verbose = false;
-        Console.SetOut(outBefore);
-        Console.SetError(errorBefore);
+        ConsoleSink.ResetForTests();
         reset();
         folder.Dispose();
     }

@@ -1,25 +1,61 @@
 namespace Quintrel.Engine;
 
-/// <summary>Where the per-user data folder is: the command line, then the environment, then the
-/// platform's usual place for application data.</summary>
+/// <summary>
+/// Where the per-user data folder is: the command line, then the environment, then the platform's usual
+/// place for application data. Always a full path: a relative one would put the player's data wherever
+/// the game happened to be started. A place the environment names in bytes that are not UTF-8, or a home
+/// folder that is not there, is refused (<see cref="DataFolderException"/>) rather than taken for another.
+/// </summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "QUINTREL_DATA_DIR";
     private const string AppFolder = "quintrel";
 
-    public static string Resolve(string? commandLineOverride)
+    /// <exception cref="DataFolderException">The environment names no folder that can be used.</exception>
+    public static string Resolve(string? commandLineOverride) => Resolve(commandLineOverride, UserEnvironment.Process);
+
+    internal static string Resolve(string? commandLineOverride, IUserEnvironment environment)
     {
         if (!string.IsNullOrWhiteSpace(commandLineOverride)) return Path.GetFullPath(commandLineOverride);
-        string? fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        string? fromEnvironment = Variable(environment, EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
-        if (OperatingSystem.IsLinux())
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, AppFolder);
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder);
+        if (!OperatingSystem.IsLinux())
+            return Path.Combine(Existing(environment.ApplicationData(), "the folder for application data"), AppFolder);
+        // A relative XDG_DATA_HOME is to be ignored.
+        string? xdg = Variable(environment, "XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, AppFolder);
+        return Path.Combine(Home(environment), ".local", "share", AppFolder);
     }
+
+    private static string? Variable(IUserEnvironment environment, string name)
+    {
+        string? text = environment.Variable(name);
+        if (text == null || environment.IsUtf8(name)) return text;
+        throw new DataFolderException($"the environment variable {name} is not UTF-8 text (its bytes do not decode); "
+            + "give the name in UTF-8, or a folder with --data-dir");
+    }
+
+    /// <summary>HOME, else the account's home folder; made by nobody here, so it must exist (the account
+    /// nobody's is "/nonexistent").</summary>
+    private static string Home(IUserEnvironment environment)
+    {
+        string? home = Variable(environment, "HOME");
+        if (!string.IsNullOrEmpty(home)) return Existing(home, $"the home folder '{home}' (HOME)");
+        home = environment.AccountHome();
+        if (string.IsNullOrEmpty(home)) throw NoFolder("HOME is not set and the account has no home folder");
+        return Existing(home, $"HOME is not set, and the account's home folder '{home}'");
+    }
+
+    private static string Existing(string? folder, string described)
+    {
+        if (string.IsNullOrEmpty(folder) || !Path.IsPathFullyQualified(folder)) throw NoFolder($"{described} is not a full path");
+        if (!Directory.Exists(folder)) throw NoFolder($"{described} does not exist");
+        return folder;
+    }
+
+    private static DataFolderException NoFolder(string why) =>
+        new($"there is no folder for the data: {why}; give a folder with --data-dir");
 }
+
+/// <summary>The environment names no data folder the program can use; the message says why.</summary>
+public sealed class DataFolderException(string message) : Exception(message);

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quintrel.Engine;
 
 /// <summary>
@@ -13,9 +11,9 @@ internal static class DisplayProbe
         if (!OperatingSystem.IsLinux()) return true;
         try
         {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            IntPtr display = XLibrary.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            _ = XCloseDisplay(display);
+            _ = XLibrary.XCloseDisplay(display);
             return true;
         }
         catch (DllNotFoundException)
@@ -37,7 +35,7 @@ internal static class DisplayProbe
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
         try
         {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            IntPtr display = XLibrary.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
             try
             {
@@ -45,7 +43,7 @@ internal static class DisplayProbe
             }
             finally
             {
-                _ = XCloseDisplay(display);
+                _ = XLibrary.XCloseDisplay(display);
             }
         }
         catch (DllNotFoundException)
@@ -54,15 +52,5 @@ internal static class DisplayProbe
         }
     }
 
-    private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
-
-    // Plain pointer arguments marshal without generated code, which keeps the engine free of unsafe code.
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+    private static bool HasExtension(IntPtr display, string name) => XLibrary.XQueryExtension(display, name, out _, out _, out _) != 0;
 }

@@ -32,7 +32,8 @@ public sealed class NoDisplayException : Exception
 
 /// <summary>
 /// Runs the frame loop in a resizable window at the target frame rate and draws each frame. Escape is
-/// an ordinary key; closing the window, <see cref="Application.Quit"/>, Ctrl+C or SIGTERM ends the loop.
+/// an ordinary key; closing the window, <see cref="Application.Quit"/>, Ctrl+C or SIGTERM ends the loop;
+/// a lost display ends the run from inside the frame (<see cref="DisplayLoss"/>).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -41,6 +42,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowCursor cursor = new();
     private readonly bool uncapped;
     private readonly QuitSignals? quitSignals;
+    private readonly DisplayLoss displayLoss;
     private int targetFps = -1;
     private bool disposed;
 
@@ -75,6 +77,7 @@ public sealed class WindowHost : IDisposable
         });
         quitSignals = options.QuitSignals;
         quitSignals?.Attach(Runtime);
+        displayLoss = DisplayLoss.Watch(Runtime);
         RenderSystem.For(Runtime);
         AudioSystem.OpenDevice(Runtime);
     }
@@ -162,6 +165,7 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         Runtime.Dispose();
         Raylib.CloseWindow();
+        displayLoss.Dispose();
         libraryLog.Dispose();
     }
 }

@@ -230,13 +230,16 @@ public sealed class LogTests
         Assert.Equal("[warn] unreadable: " + excerpt + Environment.NewLine, log.ConsoleText);
     }
 
-    /// <summary>Each character that starts a line for some reader, and the other control characters, as a
-    /// message holds them and as the log writes them.</summary>
+    /// <summary>Each character that starts a line for some reader, the other control characters, and the
+    /// invisible ones that reorder or hide what follows them, as a message holds them and as the log writes
+    /// them; other text beyond ASCII stays as it is.</summary>
     private static readonly (string Text, string Shown)[] Separators =
     {
         ("\n", "\\n"), ("\r", "\\r"), ("\r\n", "\\r\\n"), ("\u0085", "\\u0085"), ("\u2028", "\\u2028"), ("\u2029", "\\u2029"),
         ("\v\f", "\\u000b\\u000c"), ("\t", "\\t"), ("\u001b]0;title\u0007\u001b[2J", "\\u001b]0;title\\u0007\\u001b[2J"),
         ("\u009b31m\u007f", "\\u009b31m\\u007f"),
+        ("\u202egnp.exe\u202c", "\\u202egnp.exe\\u202c"), ("\u2066\u2067\u2068\u2069", "\\u2066\\u2067\\u2068\\u2069"),
+        ("\u200b\u200d\ufeff", "\\u200b\\u200d\\ufeff"), ("\U000e0041", "\\udb40\\udc41"), ("展览馆 é ½ 😀", "展览馆 é ½ 😀"),
     };
 
     public static TheoryData<string, string> SeparatorTexts
@@ -347,7 +350,7 @@ public sealed class LogTests
     [InlineData("progress 10%\rFAKE: the save is corrupt", "progress 10%\\rFAKE: the save is corrupt")]
     [InlineData("at the end\r", "at the end\\r")]
     [InlineData("\r\r\nx", "\\r\n    x")]
-    [InlineData("a\u2028b\u0085c\td\u001b", "a\\u2028b\\u0085c\td\\u001b")]
+    [InlineData("a\u2028b\u0085c\td\u001b\u202ee", "a\\u2028b\\u0085c\td\\u001b\\u202ee")]
     public void The_logs_own_text_of_several_lines_keeps_its_lines_each_further_one_indented(string text, string shown) =>
         Assert.Equal(shown.Replace("\n", Environment.NewLine, StringComparison.Ordinal), LogText.Indented(LogText.KeepingLines(text)));
 
@@ -387,8 +390,8 @@ public sealed class LogTests
     {
         using var log = new ProgramLog(ConsoleSink.ResetForTests);
         var console = new StringWriter();
-        Console.SetOut(outputFull ? FullConsole() : console);
-        Console.SetError(errorFull ? FullConsole() : console);
+        ConsoleSink.Output.UseForTests(outputFull ? FullConsole() : console);
+        ConsoleSink.Error.UseForTests(errorFull ? FullConsole() : console);
         Log.OpenFile(log.LogPath);
 
         Log.Notice("a milestone");

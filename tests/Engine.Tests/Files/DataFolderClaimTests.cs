@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Quintrel.Tests.Shared;
 using Xunit;
 
@@ -9,38 +10,40 @@ public sealed class DataFolderClaimTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private string LockPath => folder.PathOf(DataFolderClaim.FileName);
-
     [Fact]
-    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void A_lock_file_the_player_may_only_read_still_claims_the_folder_against_a_second_copy()
+    public void A_claim_keeps_a_second_one_out_whatever_is_removed_from_the_folder_until_it_ends()
     {
+        // As an earlier version left it, whose claim was a lock on this file.
         folder.Write(DataFolderClaim.FileName, "");
-        File.SetUnixFileMode(LockPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-
-        using DataFolderClaim? first = Unprivileged.Run(() => DataFolderClaim.TryClaim(folder.Root));
-        using DataFolderClaim? second = Unprivileged.Run(() => DataFolderClaim.TryClaim(folder.Root));
-
+        folder.Write("log.txt", "the running copy's log");
+        using var first = DataFolderClaim.TryClaim(folder.Root);
         Assert.NotNull(first);
-        Assert.Null(first.UnclaimedReason);
-        Assert.Null(second);
+
+        foreach (string entry in Directory.GetFileSystemEntries(folder.Root)) File.Delete(entry);
+        Assert.Null(DataFolderClaim.TryClaim(folder.Root));
+
+        first.Dispose();
+        using var after = DataFolderClaim.TryClaim(folder.Root);
+        Assert.NotNull(after);
+        Assert.Null(after.UnclaimedReason);
     }
 
+    /// <summary>The folder's mode; the claims are made as an ordinary account, which may then read and enter
+    /// it (0555) or only enter it (0111).</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_link_in_place_of_the_lock_file_is_not_followed(bool dangling)
+    [InlineData(0x16D, null)]
+    [InlineData(0x49, "Permission denied")]
+    [SupportedOSPlatform("linux")]
+    public void A_folder_the_player_may_only_read_is_claimed_and_one_that_cannot_be_opened_goes_unclaimed(int mode, string? refusal)
     {
-        using var outside = new TempFolder("quintrel-claim-outside-");
-        string target = outside.PathOf("target");
-        if (!dangling) File.WriteAllText(target, "someone else's file");
-        File.CreateSymbolicLink(LockPath, target);
+        string data = Directory.CreateDirectory(folder.PathOf("data")).FullName;
+        File.SetUnixFileMode(data, (UnixFileMode)mode);
 
-        using var claim = DataFolderClaim.TryClaim(folder.Root);
+        using DataFolderClaim? first = Unprivileged.Run(() => DataFolderClaim.TryClaim(data));
+        using DataFolderClaim? second = Unprivileged.Run(() => DataFolderClaim.TryClaim(data));
 
-        Assert.NotNull(claim);
-        Assert.Equal($"the lock file '{LockPath}' could not be opened (it is a link, not a regular file)", claim.UnclaimedReason);
-        Assert.Equal(!dangling, File.Exists(target));
-        if (!dangling) Assert.Equal("someone else's file", File.ReadAllText(target));
+        Assert.NotNull(first);
+        Assert.Equal(refusal == null ? null : $"'{data}' could not be locked ({refusal})", first.UnclaimedReason);
+        if (refusal == null) Assert.Null(second);
     }
 }

@@ -6,7 +6,8 @@ using Xunit;
 
 namespace Quintrel.Game.Tests.Desktop;
 
-/// <summary>Arguments whose bytes are not UTF-8, which the runtime would hand over with U+FFFD in their place.</summary>
+/// <summary>Arguments and a data folder's variable whose bytes are not UTF-8, which the runtime would hand
+/// over with U+FFFD in their place, and a home folder that is not there.</summary>
 public sealed class ArgumentBytesTests
 {
     /// <summary>The system's bytes of the command line ("\0" ends each argument; \xff and the like are
@@ -33,26 +34,58 @@ public sealed class ArgumentBytesTests
         Assert.Equal(refused, ArgumentBytes.FirstUndecodable(args, Encoding.Latin1.GetBytes(commandLine)));
     }
 
-    [Fact]
-    public void A_data_folder_named_in_bytes_that_are_not_UTF8_is_refused_before_anything_is_made()
+    private const string NotUtf8 = " is not UTF-8 text (its bytes do not decode); give the name in UTF-8";
+
+    /// <summary>How a shell starts the program ($0 the program, $1 the test's folder) and the error it gives.</summary>
+    public static TheoryData<string, string> Starts
+    {
+        get
+        {
+            var starts = new TheoryData<string, string>
+            {
+                {
+                    "exec dotnet \"$0\" --headless --frames 1 --data-dir \"$1/u$(printf '\\377')\"",
+                    "the argument '{dir}/u\uFFFD'" + NotUtf8
+                },
+                {
+                    "QUINTREL_DATA_DIR=\"$1/u$(printf '\\377')\" exec dotnet \"$0\" --headless --frames 1",
+                    "the environment variable QUINTREL_DATA_DIR" + NotUtf8 + ", or a folder with --data-dir"
+                },
+            };
+            // An account whose home folder does not exist, started without HOME from a folder it may write:
+            // the data folder must not be made there. Only root can start the program as that account.
+            if (Unprivileged.AsAnotherAccount)
+            {
+                starts.Add("cd \"$1\" && exec env -u HOME -u XDG_DATA_HOME -u QUINTREL_DATA_DIR "
+                    + "setpriv --reuid=nobody --regid=nogroup --clear-groups dotnet \"$0\" --headless --frames 1",
+                    "there is no folder for the data: HOME is not set, and the account's home folder '/nonexistent' does not exist; "
+                    + "give a folder with --data-dir");
+            }
+            return starts;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_data_folder_the_program_cannot_take_as_named_is_refused_before_anything_is_made(string start, string refused)
     {
         using var folder = new TempFolder("quintrel-argument-bytes-");
-        var start = new ProcessStartInfo("sh")
+        File.SetUnixFileMode(folder.Root, (UnixFileMode)0x1FF);
+        var shell = new ProcessStartInfo("sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string arg in (string[])["-c", "exec dotnet \"$0\" --headless --frames 1 --data-dir \"$1/u$(printf '\\377')\"",
-                     Path.Combine(GameWorld.DesktopOutput(), "Quintrel.dll"), folder.Root])
-            start.ArgumentList.Add(arg);
-        using Process program = Process.Start(start)!;
+        foreach (string arg in (string[])["-c", start, Path.Combine(GameWorld.DesktopOutput(), "Quintrel.dll"), folder.Root])
+            shell.ArgumentList.Add(arg);
+        using Process program = Process.Start(shell)!;
         string output = program.StandardOutput.ReadToEnd(), error = program.StandardError.ReadToEnd();
         program.WaitForExit();
 
         Assert.Equal(2, program.ExitCode);
         Assert.Equal("", output);
-        Assert.Equal($"Quintrel: the argument '{folder.Root}/u\uFFFD' is not UTF-8 text (its bytes do not decode); give the name in UTF-8. "
-            + "Try --help.\n", error);
+        Assert.Equal($"Quintrel: {refused.Replace("{dir}", folder.Root, StringComparison.Ordinal)}. Try --help.\n", error);
         Assert.Empty(Directory.GetFileSystemEntries(folder.Root));
     }
 }

@@ -18,8 +18,6 @@ public sealed class CommandLineErrorTests : IDisposable
 
     private readonly TempFolder folder = new("quintrel-command-line-");
     private readonly DataFolderClaim otherRun;
-    private readonly TextWriter errorBefore = Console.Error;
-    private readonly TextWriter outBefore = Console.Out;
     private readonly StringWriter error = new();
     private readonly StringWriter output = new();
 
@@ -27,14 +25,13 @@ public sealed class CommandLineErrorTests : IDisposable
     {
         folder.Write("scripts" + Fake + "/run.txt", "frames 1\ntap 1 \u001b]0;title\u0007\n");
         otherRun = DataFolderClaim.TryClaim(folder.PathOf("data" + Fake))!;
-        Console.SetError(error);
-        Console.SetOut(output);
+        ConsoleSink.Error.UseForTests(error);
+        ConsoleSink.Output.UseForTests(output);
     }
 
     public void Dispose()
     {
-        Console.SetError(errorBefore);
-        Console.SetOut(outBefore);
+        ConsoleSink.ResetForTests();
         otherRun.Dispose();
         folder.Dispose();
     }

@@ -115,8 +115,7 @@ public class ProgramTests
             int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data.Root });
 
             Assert.Equal(1, exit);
-            Assert.Equal(new[] { "log.txt", DataFolderClaim.FileName },
-                Directory.GetFileSystemEntries(data.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.Equal("log.txt", Path.GetFileName(Assert.Single(Directory.GetFileSystemEntries(data.Root))));
             Assert.Equal("the other run's log", File.ReadAllText(data.PathOf("log.txt")));
         }
         finally

@@ -1,0 +1,88 @@
+using System.Runtime.InteropServices;
+using Quintrel.Engine.Hosting;
+
+namespace Quintrel.Engine;
+
+/// <summary>
+/// The display lost while the window is open (the X server ended, the window system killed the window):
+/// the X library calls its I/O-error handler from inside the drawing library's event poll and ends the
+/// process when the handler returns, with its own text only and without the program's quit, so what
+/// changed since the last 3 s flush of the save record would be lost. This handler does not return: it
+/// ends the run as a quit signal does, with one line of the program's own and the quit-time save (quit
+/// notices, save record, preferences), then exits with <see cref="ExitCode"/>. The poll runs on the main
+/// thread inside the frame loop, where the runtime may quit; the window is not closed, which would ask the
+/// dead display again (measured under Xvfb, killed or its window killed: the record holds the last change,
+/// exit 1, the console shows only this line). Where there is no X library nothing is installed.
+/// </summary>
+internal sealed class DisplayLoss : IDisposable
+{
+    /// <summary>The run did not end as asked: its code says so, as it does when there is no display at all.</summary>
+    public const int ExitCode = NoDisplayException.ExitCode;
+
+    internal const string Line = "The display was lost (its connection to the X server broke): the program quits in order.";
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int IOErrorHandler(IntPtr display);
+
+    private readonly EngineRuntime runtime;
+    private readonly Action<int> exit;
+    // Held here so the collector keeps the function the library calls alive.
+    private readonly IOErrorHandler handler;
+    private IntPtr replaced;
+    private bool installed;
+    private bool lost;
+
+    /// <summary>The handler, not yet given to the library.</summary>
+    /// <param name="exit">Ends the process with a code; tests hand in one that returns.</param>
+    internal DisplayLoss(EngineRuntime runtime, Action<int> exit)
+    {
+        this.runtime = runtime;
+        this.exit = exit;
+        handler = Lost;
+    }
+
+    /// <summary>Ends the run of <paramref name="runtime"/> in order when the display is lost.</summary>
+    public static DisplayLoss Watch(EngineRuntime runtime)
+    {
+        var loss = new DisplayLoss(runtime, Environment.Exit);
+        if (!OperatingSystem.IsLinux()) return loss;
+        try
+        {
+            loss.replaced = XLibrary.XSetIOErrorHandler(Marshal.GetFunctionPointerForDelegate(loss.handler));
+            loss.installed = true;
+        }
+        catch (DllNotFoundException)
+        {
+        }
+        return loss;
+    }
+
+    /// <summary>The handler: the quit-time save once, then the exit. A loss while the save runs (something
+    /// of it asked the dead display again) exits at once.</summary>
+    internal int Lost(IntPtr display)
+    {
+        if (!lost)
+        {
+            lost = true;
+            // An exception must not unwind into the library; the exit comes all the same.
+            try
+            {
+                Log.Error(Line);
+                runtime.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error("The quit after the display was lost failed.", e);
+            }
+            Log.CloseFile();
+        }
+        exit(ExitCode);
+        return 0;
+    }
+
+    /// <summary>Gives the library back the handler it had.</summary>
+    public void Dispose()
+    {
+        if (installed) _ = XLibrary.XSetIOErrorHandler(replaced);
+    }
+}

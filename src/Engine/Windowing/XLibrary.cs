@@ -1,0 +1,27 @@
+using System.Runtime.InteropServices;
+
+namespace Quintrel.Engine;
+
+/// <summary>
+/// What the engine calls in the X library itself, beside the drawing library (which opens the same
+/// library at run time, so both share one library and one set of its handlers). Plain pointer and
+/// integer arguments marshal without generated code, which keeps the engine free of unsafe code.
+/// </summary>
+internal static class XLibrary
+{
+    private const string Library = "libX11.so.6";
+
+    [DllImport(Library)]
+    public static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport(Library)]
+    public static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport(Library, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    public static extern int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    /// <summary>Sets the function the library calls on a fatal I/O error of a display connection (the
+    /// server gone); answers the one it replaces. The library ends the process when that function returns.</summary>
+    [DllImport(Library)]
+    public static extern IntPtr XSetIOErrorHandler(IntPtr handler);
+}
