@@ -47,14 +47,36 @@ internal static class KQDataFiles
     /// holds no text is not written until it is set aside; a read the system refused, and a folder, leave
     /// the name untouched for the run.
     /// </summary>
-    public static FileRead Read(string path, long maxBytes)
+    public static FileRead Read(string path, long maxBytes) => Read(path, RegularFile.Read(path, maxBytes));
+
+    private static FileRead Read(string path, FileRead read)
     {
-        FileRead read = RegularFile.Read(path, maxBytes);
         if (read.Outcome == FileReadOutcome.Refused || (read.Outcome == FileReadOutcome.Unusable && IsFolder(path)))
             Report(path, Fault.Untouched, $"cannot read {path} ({read.Reason}); {UntouchedForTheRun}");
         else if (read.Outcome == FileReadOutcome.Unusable)
             Report(path, Fault.Unusable, $"cannot read {path} ({read.Reason}); the program goes on without it");
         return read;
+    }
+
+    /// <summary>
+    /// The text of a stored value, as <see cref="Read"/> gives it, but a regular file that holds no text (not
+    /// UTF-8, larger than <paramref name="maxBytes"/>) is set aside at once (<see cref="SetAside"/>): no reader
+    /// can use it, and its reader writes a value of its own next, which would otherwise be refused for the run,
+    /// at every start. The read's one error says where it went.
+    /// </summary>
+    public static string? ReadValue(string path, long maxBytes)
+    {
+        FileRead read = RegularFile.Read(path, maxBytes);
+        if (read.Outcome != FileReadOutcome.Unusable || !IsRegularFile(path)) return Read(path, read).Text;
+        try
+        {
+            KQLog.reportError(KQTools.TAG, $"cannot read {path} ({read.Reason}); it is set aside as {MoveAside(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(path, Fault.Untouched, $"cannot read {path} ({read.Reason}) nor set it aside ({e.Message}); {UntouchedForTheRun}");
+        }
+        return null;
     }
 
     /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
@@ -95,10 +117,7 @@ internal static class KQDataFiles
         }
         try
         {
-            if (RegularFile.KindOf(path, followLinks: false) == FileKind.Missing) return null;
-            string aside = BrokenFileAside.SetAside(path);
-            lock (Faults) Faults.Remove(path);
-            return aside;
+            return RegularFile.KindOf(path, followLinks: false) == FileKind.Missing ? null : MoveAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -107,6 +126,14 @@ internal static class KQDataFiles
                 $"cannot set {path} aside ({e.Message}); {UntouchedForTheRun}");
             return null;
         }
+    }
+
+    /// <summary>Renames the file aside; its name is then free, so its earlier faults no longer hold back writes.</summary>
+    private static string MoveAside(string path)
+    {
+        string aside = BrokenFileAside.SetAside(path);
+        lock (Faults) Faults.Remove(path);
+        return aside;
     }
 
     public static void Delete(string path)
@@ -133,15 +160,20 @@ internal static class KQDataFiles
     }
 
     /// <summary>Whether a folder itself (not a link to one) is at the path: it is never set aside.</summary>
-    private static bool IsFolder(string path)
+    private static bool IsFolder(string path) => KindOrNull(path) == FileKind.Directory;
+
+    private static bool IsRegularFile(string path) => KindOrNull(path) == FileKind.Regular;
+
+    /// <summary>What is at the path itself (a link is a link), or null when it cannot be examined.</summary>
+    private static FileKind? KindOrNull(string path)
     {
         try
         {
-            return RegularFile.KindOf(path, followLinks: false) == FileKind.Directory;
+            return RegularFile.KindOf(path, followLinks: false);
         }
         catch (DataFileException)
         {
-            return false;
+            return null;
         }
     }
 
