@@ -208,7 +208,8 @@ public sealed class DecoderFaultTests : IDisposable
             return Preferences.HasKey("name") ? Preferences.GetString("name") : null;
         }),
         "settings" => new FileSite(world, KQSettings.FileName, () => KQSettings.Current.CopServer is { Length: > 0 } cop ? cop : null),
-        "statistics" => new FileSite(world, "kqsdk/" + KQStatisStorage.storageKey, () => KQStatisStorage.Texts() is [var first, ..] ? first : null),
+        "statistics" => new FileSite(world, "kqsdk/" + KQStatisStorage.storageKey,
+            () => KQStatisStorage.Texts() is [var first, ..] ? first : null),
         "install id" => new FileSite(world, "kqsdk/" + KQUserDevice.StorageKey,
             () => KQUserDevice.uuid.StartsWith("id-", StringComparison.Ordinal) ? KQUserDevice.uuid : null),
         _ => new BundleSite(world, StartServer()),

@@ -94,7 +94,10 @@ internal static class KQJsonReader
         // The reader gives infinity for a number beyond a double's range (1e400): such a text does not decode.
         double d = reader.GetDouble();
         if (!double.IsFinite(d))
-            throw new FormatException($"JSON number {Quintrel.Engine.Log.Excerpt(Encoding.UTF8.GetString(raw), 40)} is beyond the range of a double");
+        {
+            string number = Quintrel.Engine.Log.Excerpt(Encoding.UTF8.GetString(raw), 40);
+            throw new FormatException($"JSON number {number} is beyond the range of a double");
+        }
         return KQJson.From(d);
     }
 }
