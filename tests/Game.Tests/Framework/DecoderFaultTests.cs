@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using KQSDK;
+using KQSDK.Adverts;
 using Quintrel.Engine;
 using Quintrel.Tests.Shared;
 using Xunit;
@@ -103,6 +104,16 @@ public sealed class DecoderFaultTests : IDisposable
         { "statistics", "a number out of range", """["r1",1e400]""", Outcome.SetAside, null },
         { "statistics", "bytes that are not UTF-8", """["r1""" + NotUtf8 + "\"]", Outcome.SetAside, null },
 
+        { "advert counters", "an unpaired surrogate in a key", Counters(""","k\ud800":1"""), Outcome.SetAside, null },
+        { "advert counters", "an unpaired surrogate in a value", Counters(""","y2":"\ud800" """), Outcome.SetAside, null },
+        { "advert counters", "a key given twice (the later is kept)", """{"y1":{"exp_name":"y1","exp_value":2,"exp_time":"2026"},"""
+            + Counters("").TrimStart('{'), Outcome.Taken, "3" },
+        { "advert counters", "deep nesting", Counters(""","y2":""" + Deep), Outcome.SetAside, null },
+        { "advert counters", "a BOM", Bom + Counters(""), Outcome.Taken, "3" },
+        { "advert counters", "a NUL", Counters(""","y2":"a""" + Nul + "\""), Outcome.SetAside, null },
+        { "advert counters", "a number out of range", Counters(""","y2":1e400"""), Outcome.SetAside, null },
+        { "advert counters", "bytes that are not UTF-8", Counters(""","y2":" """ + NotUtf8 + "\""), Outcome.SetAside, null },
+
         { "install id", "an unpaired surrogate in a key", """{"uuid":"id-1","k\ud800":1}""", Outcome.SetAside, null },
         { "install id", "an unpaired surrogate in a value", """{"uuid":"\ud800"}""", Outcome.SetAside, null },
         { "install id", "a key given twice (the later is kept)", """{"uuid":"id-2","uuid":"id-1"}""", Outcome.Taken, "id-1" },
@@ -122,6 +133,9 @@ public sealed class DecoderFaultTests : IDisposable
     };
 
     private static string Record(string members) => """{"__version__":"1","__age__":"3","__files__":"","best_time":"12" """ + members + "}";
+
+    /// <summary>A yearly counter of the year the test's clock stands in, so that it is current.</summary>
+    private static string Counters(string members) => """{"y1":{"exp_name":"y1","exp_value":3,"exp_time":"2026"}""" + members + "}";
 
     private static string Settings(string members) => """{"sdk":{"copServer":"http://127.0.0.1:9" """ + members + "}}";
 
@@ -210,6 +224,13 @@ public sealed class DecoderFaultTests : IDisposable
         "settings" => new FileSite(world, KQSettings.FileName, () => KQSettings.Current.CopServer is { Length: > 0 } cop ? cop : null),
         "statistics" => new FileSite(world, "kqsdk/" + KQStatisStorage.storageKey,
             () => KQStatisStorage.Texts() is [var first, ..] ? first : null),
+        "advert counters" => new FileSite(world, "kqsdk/" + KQAdvExpManager.RecordKeyPrefix, () =>
+        {
+            WallClock.Source = () => new DateTime(2026, 6, 1, 12, 0, 0);
+            return KQAdvExpManager.Instance.expValueCache.TryGetValue("y1", out KQAdvExpManager.KQAdvExpCacheItem? y1)
+                ? y1.exp_value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : null;
+        }),
         "install id" => new FileSite(world, "kqsdk/" + KQUserDevice.StorageKey,
             () => KQUserDevice.uuid.StartsWith("id-", StringComparison.Ordinal) ? KQUserDevice.uuid : null),
         _ => new BundleSite(world, StartServer()),
