@@ -32,7 +32,8 @@ public enum FileKind
 /// </summary>
 public static class RegularFile
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    /// <summary>UTF-8 that refuses bytes it cannot decode instead of putting U+FFFD in their place.</summary>
+    internal static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Opens a regular file for reading; a test puts here an open the system refuses once.</summary>
     internal static Func<string, FileStream> OpenForReading = OpenExisting;

@@ -17,8 +17,9 @@ public static class Preferences
     private static bool dirty;
 
     /// <summary>
-    /// Reads the file of <paramref name="dataFolder"/>. A file that holds no usable settings (bad JSON, not
-    /// UTF-8, larger than <see cref="MaxBytes"/>, a FIFO in its place) gives defaults and a warning; it is set
+    /// Reads the file of <paramref name="dataFolder"/>. A file that holds no usable settings (bad JSON, a key
+    /// given twice, a key or a text that does not decode, a number beyond a double's range, not UTF-8, larger
+    /// than <see cref="MaxBytes"/>, a FIFO in its place) gives defaults and a warning; it is set
     /// aside as any unusable data file is (<see cref="BrokenFileAside"/>: numbered, no older copy replaced)
     /// and the defaults are written in its place, so it is set aside once and not again at every start. A
     /// read the system refuses (no permission, too many open files), a folder, or a file that cannot be
@@ -52,16 +53,28 @@ public static class Preferences
             if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("the top level is not an object");
             foreach ((string key, JsonNode? value) in root)
             {
-                if (value is JsonValue v) Values[key] = (JsonValue)v.DeepClone();
+                if (value is JsonValue v) Values[key] = Decoded(v);
             }
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            // ArgumentException: a key given twice.
+            // ArgumentException: a key given twice. InvalidOperationException: a key or a text that does not
+            // decode (an unpaired surrogate escape, "\ud800"), which the parser leaves to the first read of it.
             Values.Clear();
-            SetAside(file, Log.Excerpt(e.Message, 200));
+            string reason = e is InvalidOperationException ? "a key or a text does not decode: " + e.Message : e.Message;
+            SetAside(file, Log.Excerpt(reason, 200));
         }
     }
+
+    /// <summary>A value as the getters will read it, decoded now: a text that does not decode, or a number beyond
+    /// any a double holds, makes the file unusable here instead of failing or reading as infinity later.</summary>
+    private static JsonValue Decoded(JsonValue value) => value.GetValueKind() switch
+    {
+        JsonValueKind.String => JsonValue.Create(value.GetValue<string>()),
+        JsonValueKind.Number when !double.IsFinite(value.GetValue<double>()) =>
+            throw new JsonException($"the number {Log.Excerpt(value.ToJsonString(), 40)} is beyond the range of a number"),
+        _ => (JsonValue)value.DeepClone(),
+    };
 
     /// <summary>Renames an unusable file aside (never a copy: <see cref="BrokenFileAside"/>) and writes the
     /// defaults in its place; the warning says where it went, or why it could not go.</summary>
@@ -79,11 +92,12 @@ public static class Preferences
     public static int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out JsonValue? v) && v.TryGetValue(out int i) ? i : defaultValue;
 
+    /// <summary>The number under <paramref name="key"/>; the default when it is none, or too large for a float.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         if (!Values.TryGetValue(key, out JsonValue? v)) return defaultValue;
-        if (v.TryGetValue(out float f)) return f;
-        return v.TryGetValue(out double d) ? (float)d : defaultValue;
+        float f = v.TryGetValue(out float single) ? single : v.TryGetValue(out double d) ? (float)d : float.NaN;
+        return float.IsFinite(f) ? f : defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "") =>

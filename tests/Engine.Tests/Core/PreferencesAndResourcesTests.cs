@@ -34,6 +34,18 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_number_too_large_for_a_float_reads_as_the_default_not_as_infinity()
+    {
+        data.Write(Preferences.FileName, "{\"volume\": 1e39, \"musicVolume\": 0.25}");
+
+        using (new HeadlessHost(new HeadlessOptions { DataFolder = data.Root }))
+        {
+            Assert.Equal(0.5f, Preferences.GetFloat("volume", 0.5f));
+            Assert.Equal(0.25f, Preferences.GetFloat("musicVolume", 0.5f));
+        }
+    }
+
     [Theory]
     [InlineData("{ not json", false, ".broken")]
     [InlineData("[1, 2]", false, ".broken")]

@@ -23,6 +23,22 @@ public class ProgramDataFolderTests
         Assert.True(server.Hits("/batchdataupload") > 0, program.Log);
     }
 
+    [Fact]
+    public async Task Preferences_with_a_key_that_does_not_decode_are_set_aside_and_the_main_screen_opens()
+    {
+        using var program = ProgramProcess.Start(
+            data => File.WriteAllText(Path.Combine(data, "preferences.json"), """{"k\ud800":1}"""), null, "--frames", "300");
+
+        (int exitCode, _) = await program.Exit(TimeSpan.FromSeconds(60));
+
+        string preferences = Path.Combine(program.DataFolder, "preferences.json");
+        Assert.Equal(0, exitCode);
+        Assert.True(program.Log.Contains(SceneMain.MAIN_SCREEN_OPENED), program.Log);
+        Assert.Contains($"the file is set aside as '{preferences}.broken'", program.Log);
+        Assert.Equal("""{"k\ud800":1}""", File.ReadAllText(preferences + ".broken"));
+        Assert.Equal("{}", File.ReadAllText(preferences));
+    }
+
     // Faults that stop root too: folders in the place of the data files, files in the place of the folders.
     [Theory]
     [InlineData(true, "kqsdk/KQUserDevice_uuid kqsdk/KQStatis_Storage_Key " + Record + " game/vellumVersion settings.json",

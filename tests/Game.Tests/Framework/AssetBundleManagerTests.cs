@@ -113,6 +113,32 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_kept_copy_that_is_no_bundle_and_cannot_be_set_aside_is_not_downloaded_over()
+    {
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "fresh"));
+        Remote(bundle);
+        string local = Path.Combine(world.PersistentFolder, bundle.name);
+        File.WriteAllBytes(local, "QBDL cut short"u8.ToArray());
+
+        using (RefusedRename.Arrange(world.PersistentFolder, "unwritable"))
+        {
+            Unprivileged.Run(() =>
+            {
+                AssetBundleManager.LoadAssetBundle(bundle.name, false);
+                return true;
+            });
+        }
+
+        Assert.Equal("QBDL cut short"u8.ToArray(), File.ReadAllBytes(local));
+        Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
+        Assert.Null(AssetBundleManager.GetLoadedAssetBundle(bundle.name, out string? error));
+        Assert.Equal($"{local} is no bundle and cannot be set aside (the rename to {bundle.name}.broken failed: Permission denied); "
+            + "it is not downloaded over it.", error);
+        Assert.Contains(world.Errors, e => e.EndsWith(error!, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_download_whose_content_does_not_match_its_md5_is_refused()
     {
         (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "genuine"));

@@ -273,6 +273,22 @@ public sealed class FileRecordTests : IDisposable
     }
 
     [Theory]
+    [InlineData("folder", "it is a folder, not a regular file")]
+    [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
+    public void Something_at_the_record_name_that_holds_no_save_is_named_in_the_warning_not_taken_for_a_missing_record(string kind,
+        string named)
+    {
+        Directory.CreateDirectory(GameFolder);
+        SpecialFiles.Plant(RecordFile, kind);
+
+        Init();
+
+        Assert.Contains($"FileRecord._readRecord: the record {FileRecord.RECORD_DATA_FILE} holds no save ({named}); 重置存档！",
+            world.Warnings);
+        Assert.DoesNotContain(world.Warnings.Concat(world.Infos), l => l.Contains("存档未找到", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("a folder")]
     [InlineData("nothing")]
     [InlineData("itself")]

@@ -146,7 +146,7 @@ public class KQAdvCounterTests : SdkTestBase
     [InlineData("""{"datypevideo.sc":{"exp_name":"datypevideo.sc","exp_value":3.5,"exp_time":"20261218"}}""", "member \"datypevideo.sc\"")]
     [InlineData("""{"datypevideo.rc":{"exp_name":"datypevideo.rc","exp_value":1,"exp_time":"20261218"},"datypevideo.sc":"""
         + """{"exp_name":"datypevideo.sc","exp_value":3,"exp_time":20261218}}""", "member \"datypevideo.sc\"")]
-    public void A_corrupt_or_wrong_shaped_record_starts_empty_with_one_warning(string stored, string reason)
+    public void A_corrupt_or_wrong_shaped_record_is_set_aside_and_starts_empty_with_one_warning(string stored, string reason)
     {
         KQStorageManager.setStorage(Record, stored);
         AdvertCounters.SetClock(Friday);
@@ -159,5 +159,8 @@ public class KQAdvCounterTests : SdkTestBase
 
         AdvertCounters.Count("datypevideo.sc", 10);
         Assert.Equal(10, StoredRecord()["datypevideo.sc"]["exp_value"].AsLong);
+        // The save replaced only what had been set aside first.
+        Assert.Equal(stored, File.ReadAllText(RecordPath + ".broken"));
+        Assert.Contains("it is set aside as " + RecordPath + ".broken", warning.Message, StringComparison.Ordinal);
     }
 }

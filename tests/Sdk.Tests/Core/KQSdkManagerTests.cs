@@ -206,6 +206,19 @@ public class KQSdkManagerTests : SdkTestBase
     }
 
     [Fact]
+    public void A_request_above_the_size_a_text_may_have_is_refused_with_its_size_and_the_limit()
+    {
+        sdk.Start(CdkOnly);
+        // The cloud copy of a save record of 15 MB that does not compress is such a request.
+        string record = new('A', 9_000_000);
+        string request = $$$"""{"cmd":"/c/setUserCloudStorage","data":{"data":"{{{record}}}"}}""";
+
+        KQSdkManager.JsonAPI(request);
+
+        Assert.True(Logged(LogLevel.Error, $"请求数据不合法: JSON text of {request.Length} characters exceeds the limit of 8388608"));
+    }
+
+    [Fact]
     public void Focus_changes_are_announced_on_the_sdk_bus()
     {
         sdk.Start(CdkOnly);

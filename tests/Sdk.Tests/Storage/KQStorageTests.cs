@@ -94,14 +94,33 @@ public class KQStorageTests : SdkTestBase
     [InlineData("{\"uuid\":\"  \"}")]
     [InlineData("[\"0123\"]")]
     [InlineData("{\"uuid\":\"\\ud800\"}")]
-    public void A_stored_identifier_that_is_not_an_identifier_object_is_replaced_with_a_warning(string stored)
+    public void A_stored_identifier_that_is_not_an_identifier_object_is_set_aside_and_replaced_with_a_warning(string stored)
     {
         KQStorageManager.setStorage("KQUserDevice_uuid", stored);
         Assert.Equal(37, KQUserDevice.uuid.Length);
         Assert.Contains(KQUserDevice.uuid, KQStorageManager.getStorage("KQUserDevice_uuid", ""));
+        string aside = Path.Combine(DataPath, "kqsdk", "KQUserDevice_uuid.broken");
+        Assert.Equal(stored, File.ReadAllText(aside));
         LogEntry warning = Assert.Single(LogLines, e => e.Level == LogLevel.Warning);
-        Assert.Equal($"KQSDK/Tools/KQUserDevice: the stored install identifier \"KQUserDevice_uuid\" is not {{\"uuid\": text}} "
-            + $"({stored.Length} characters); a new identifier replaces it", warning.Message);
+        Assert.Equal("KQSDK/Tools/KQUserDevice: the stored \"KQUserDevice_uuid\" is not the install identifier {\"uuid\": text} "
+            + $"({stored.Length} characters); it is set aside as {aside}; a new identifier replaces it", warning.Message);
+    }
+
+    [Fact]
+    public void A_stored_identifier_that_is_not_UTF8_is_set_aside_once_and_the_new_one_is_kept_across_runs()
+    {
+        string file = Path.Combine(DataPath, "kqsdk", "KQUserDevice_uuid");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        byte[] old = [.. "{\"uuid\":\"id-"u8, 0xC3, .. "\"}"u8];
+        File.WriteAllBytes(file, old);
+
+        string first = KQUserDevice.uuid;
+        KQSdkTesting.ResetForTests();
+
+        Assert.Equal(first, KQUserDevice.uuid);
+        Assert.Equal(old, File.ReadAllBytes(file + ".broken"));
+        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {file} (it is not UTF-8 text (a bad byte at 12)); it is set aside as {file}.broken",
+            Assert.Single(LogLines, e => e.Level >= LogLevel.Warning).Message);
     }
 
     // Faults that stop root too: a folder where a file should be, a file where a folder should be.
@@ -377,6 +396,7 @@ public class KQStorageTests : SdkTestBase
             return true;
         }
         public void hook_deleteFile(string file) => Values.Remove(file);
+        public string? hook_setStorageAside(string key) => null;
         public string? hook_setBrokenFileAside(string file) => null;
     }
 }

@@ -37,7 +37,8 @@ public static class BundleFile
         return stream.ToArray();
     }
 
-    /// <summary>The entries of a bundle by asset path, or null when the bytes are no bundle of this format.</summary>
+    /// <summary>The entries of a bundle by asset path, or null when the bytes are no bundle of this format (cut short,
+    /// an entry outside the file, an asset path that is not UTF-8 or given twice).</summary>
     public static Dictionary<string, byte[]>? Read(byte[] data)
     {
         try
@@ -50,15 +51,18 @@ public static class BundleFile
             var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             for (int i = 0; i < count; i++)
             {
-                string path = Encoding.UTF8.GetString(reader.ReadBytes(reader.ReadUInt16()));
+                string path = RegularFile.StrictUtf8.GetString(reader.ReadBytes(reader.ReadUInt16()));
                 int offset = reader.ReadInt32(), length = reader.ReadInt32();
                 if (offset < 0 || length < 0 || (long)offset + length > data.Length) return null;
-                entries[path] = data.AsSpan(offset, length).ToArray();
+                // The builder writes each path once: a second one is no entry of this format, not a later version.
+                if (!entries.TryAdd(path, data.AsSpan(offset, length).ToArray())) return null;
             }
             return entries;
         }
-        catch (EndOfStreamException)
+        catch (Exception e) when (e is EndOfStreamException or DecoderFallbackException)
         {
+            // Cut short, or a path that is not UTF-8 (a lone surrogate's bytes among them), which a lenient
+            // decoding would file under another name.
             return null;
         }
     }

@@ -38,15 +38,15 @@ public sealed partial class AssetBundleManager
             m_DownloadingErrors[name] = refused;
             return true;
         }
-        AssetBundle? local = ReadLocal(name);
+        AssetBundle? local = ReadLocal(name, out string? localError);
         if (local != null)
         {
             m_LoadedAssetBundles[name] = new LoadedAssetBundle(local);
             return true;
         }
-        if (AppConst.GetBuildInfo().copyResToStreamDir)
+        if (localError != null)
         {
-            m_DownloadingErrors[name] = $"Bundle {name} is not in {AppConst.StreamingAssetsPath} or is no bundle.";
+            m_DownloadingErrors[name] = localError;
             return true;
         }
         m_InProgressOperations.Add(new AssetBundleDownloadFromWebOperation(name, m_BaseDownloadingURLResPath + name));
@@ -55,24 +55,49 @@ public sealed partial class AssetBundleManager
     }
 
     /// <summary>The program's bundle folder when the build copied the bundles there (then nothing is ever
-    /// downloaded), else the persistent folder while local copies may be used.</summary>
-    private static AssetBundle? ReadLocal(string name)
+    /// downloaded: <paramref name="error"/> says why there is no bundle), else the persistent folder while local
+    /// copies may be used. A copy there that is no bundle is set aside before the download takes its place; one
+    /// that cannot be set aside is not downloaded over (<paramref name="error"/>).</summary>
+    private static AssetBundle? ReadLocal(string name, out string? error)
     {
+        error = null;
         if (AppConst.GetBuildInfo().copyResToStreamDir)
         {
             string shipped = AppConst.StreamingAssetsPath + name;
-            return File.Exists(shipped) ? AssetBundle.LoadFromFile(shipped) : null;
+            AssetBundle? bundle = File.Exists(shipped) ? AssetBundle.LoadFromFile(shipped) : null;
+            if (bundle == null) error = $"Bundle {name} is not in {AppConst.StreamingAssetsPath} or is no bundle.";
+            return bundle;
         }
         if (!canReadFromLocal) return null;
         string persistent = Path.Combine(Application.PersistentDataPath, name);
         try
         {
-            return File.Exists(persistent) ? AssetBundle.LoadFromFile(persistent) : null;
+            if (!File.Exists(persistent)) return null;
+            var bundle = AssetBundle.LoadFromFile(persistent);
+            if (bundle == null) error = SetNoBundleAside(persistent);
+            return bundle;
         }
         catch (IOException e)
         {
             Log(LogType.Warning, $"Cannot read {persistent}, downloading it again: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Sets a downloaded copy that is no bundle aside, as any unusable data file is; null when it went,
+    /// else why the bundle is not downloaded over it.</summary>
+    private static string? SetNoBundleAside(string path)
+    {
+        try
+        {
+            Log(LogType.Warning, $"{path} is no bundle; it is set aside as {BrokenFileAside.SetAside(path)} and downloaded again.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string error = $"{path} is no bundle and cannot be set aside ({e.Message}); it is not downloaded over it.";
+            Log(LogType.Error, error);
+            return error;
         }
     }
 

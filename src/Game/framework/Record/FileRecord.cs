@@ -131,7 +131,8 @@ public static partial class FileRecord
                 resetRecord();
                 break;
             case FileReadOutcome.Unusable:
-                resetUnusable(RecordNotFound);
+                // Something stands at the record's name that holds no save: say what, not that nothing is there.
+                resetUnusable($"FileRecord._readRecord: the record {RECORD_DATA_FILE} holds no save ({read.Reason}); 重置存档！");
                 break;
             default:
                 readRecordText(read.Text!);

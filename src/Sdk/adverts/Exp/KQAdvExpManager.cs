@@ -109,8 +109,7 @@ public sealed partial class KQAdvExpManager : KQSingleton<KQAdvExpManager>
         Dictionary<string, KQAdvExpCacheItem>? stored = KQAdvExpRecord.Read(text, out string fault);
         if (stored == null)
         {
-            KQLog.reportWarning(TAG, $"the stored advert counters \"{recordKey}\" cannot be read ({fault}); "
-                + "the counters start empty and the next save replaces them");
+            KQStorageManager.setUnusableAside(TAG, recordKey, $"cannot be read as advert counters ({fault})", "the counters start empty");
             stored = new Dictionary<string, KQAdvExpCacheItem>(StringComparer.Ordinal);
         }
         foreach (string key in stored.Keys.ToList())

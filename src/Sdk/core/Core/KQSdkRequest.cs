@@ -7,8 +7,17 @@ internal sealed record KQSdkRequest(string Cmd, KQJson? Data, string? Error)
 {
     public static KQSdkRequest Parse(string requestS)
     {
-        if (!KQJson.TryParse(requestS, out KQJson? json) || !json.IsObject)
-            return new("", null, "not a JSON object");
+        KQJson json;
+        try
+        {
+            json = KQJson.Parse(requestS);
+        }
+        catch (FormatException e)
+        {
+            // Why it does not read, its size above the limit among the reasons: the cloud copy of a large record is one.
+            return new("", null, e.Message);
+        }
+        if (!json.IsObject) return new("", null, "not a JSON object");
         KQJson? cmd = json.Get("cmd");
         KQJson? data = json.Get("data");
         if (cmd == null) return new("", null, "missing \"cmd\"");

@@ -91,6 +91,13 @@ internal static class KQJsonReader
         byte[] raw = reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan.ToArray();
         bool isIntegral = Array.IndexOf(raw, (byte)'.') < 0 && Array.IndexOf(raw, (byte)'e') < 0 && Array.IndexOf(raw, (byte)'E') < 0;
         if (isIntegral && reader.TryGetInt64(out long l)) return KQJson.From(l);
-        return KQJson.From(reader.GetDouble());
+        // The reader gives infinity for a number beyond a double's range (1e400): such a text does not decode.
+        double d = reader.GetDouble();
+        if (!double.IsFinite(d))
+        {
+            string number = Quintrel.Engine.Log.Excerpt(Encoding.UTF8.GetString(raw), 40);
+            throw new FormatException($"JSON number {number} is beyond the range of a double");
+        }
+        return KQJson.From(d);
     }
 }

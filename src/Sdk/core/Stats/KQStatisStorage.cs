@@ -29,7 +29,7 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
         string stored = KQStorageManager.getStorage(storageKey, "[]");
         if (!KQJson.TryParse(stored, out KQJson? array) || !array.IsArray)
         {
-            KQLog.logWarning(TAG, "stored statistics cache is not a JSON array; starting with an empty cache");
+            KQStorageManager.setUnusableAside(TAG, storageKey, "is not a JSON array of statistics records", "the cache starts empty");
             return;
         }
         foreach (KQJson item in array.Items)

@@ -12,8 +12,7 @@ public class KQCacheStorage : KQStorageInterface
 {
     internal const string TAG = "Tools/KQCacheStorage";
 
-    public string? hook_getStorage(string key) =>
-        Checked(key, "key") ? KQTools.ReadAllText(KQTools.getCacheKQSDKPath(key), KQDataFiles.MaxStorageValueBytes) : null;
+    public string? hook_getStorage(string key) => Checked(key, "key") ? KQTools.ReadStorageValue(KQTools.getCacheKQSDKPath(key)) : null;
 
     public void hook_setStorage(string key, string data)
     {
@@ -30,6 +29,9 @@ public class KQCacheStorage : KQStorageInterface
     {
         if (Checked(file, "file")) KQTools.DeleteFile(KQTools.getCacheGamePath(file));
     }
+
+    public string? hook_setStorageAside(string key) =>
+        Checked(key, "key") ? KQTools.setBrokenFileAside(KQTools.getCacheKQSDKPath(key)) : null;
 
     public string? hook_setBrokenFileAside(string file) =>
         Checked(file, "file") ? KQTools.setBrokenFileAside(KQTools.getCacheGamePath(file)) : null;

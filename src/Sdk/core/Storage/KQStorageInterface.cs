@@ -10,6 +10,10 @@ public interface KQStorageInterface
 
     void hook_setStorage(string key, string data);
 
+    /// <summary>Sets the value stored under the key aside, as <see cref="hook_setBrokenFileAside"/> does a file, before
+    /// its reader replaces a text it could not use; gives where it is now, or null when nothing was renamed.</summary>
+    string? hook_setStorageAside(string key);
+
     /// <summary>Calls back with what the read found: the file's text, nothing, something that holds no text,
     /// or a read the system refused (which the game must leave as it is).</summary>
     void hook_readFile(string file, Action<FileRead> callback);

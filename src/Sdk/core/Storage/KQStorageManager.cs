@@ -30,6 +30,17 @@ public sealed class KQStorageManager : KQSingleton<KQStorageManager>
 
     public static void setStorage(string key, string value) => storageDelegate.hook_setStorage(key, value);
 
+    /// <summary>
+    /// Sets aside the text stored under <paramref name="key"/> that its reader cannot use, before the reader's
+    /// own value replaces it, so none is lost unseen: one warning (tagged <paramref name="tag"/>) says why
+    /// (<paramref name="fault"/>), where the text went and <paramref name="andThen"/>, what the reader does now.
+    /// </summary>
+    public static void setUnusableAside(string tag, string key, string fault, string andThen)
+    {
+        string? aside = storageDelegate.hook_setStorageAside(key);
+        KQLog.reportWarning(tag, $"the stored \"{key}\" {fault}; " + (aside == null ? "" : $"it is set aside as {aside}; ") + andThen);
+    }
+
     public static void readFile(string file, Action<FileRead> callback) => storageDelegate.hook_readFile(file, callback);
 
     /// <returns>Whether the file was written.</returns>

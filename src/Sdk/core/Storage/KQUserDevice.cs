@@ -23,12 +23,11 @@ public sealed class KQUserDevice : KQSingleton<KQUserDevice>
             KQLogMask.AddSecret(_uuid);
             return;
         }
-        // A stored text that is not {"uuid": text} is treated like no identifier. The text itself is
-        // not logged: it may be most of the old identifier.
+        // A stored text that is not {"uuid": text} is treated like no identifier, and set aside so the new one can
+        // take its place. The text itself is not logged: it may be most of the old identifier.
         if (stored.Length > 0)
-            KQLog.reportWarning(TAG,
-                $"the stored install identifier \"{StorageKey}\" is not {{\"uuid\": text}} ({stored.Length} characters); "
-                + "a new identifier replaces it");
+            KQStorageManager.setUnusableAside(TAG, StorageKey,
+                $"is not the install identifier {{\"uuid\": text}} ({stored.Length} characters)", "a new identifier replaces it");
         _uuid = KQTools.generateUUID() + "_" + KQCop.copChannelId;
         KQLogMask.AddSecret(_uuid);
         KQStorageManager.setStorage(StorageKey, KQJson.NewObject().Set("uuid", _uuid).ToJson());

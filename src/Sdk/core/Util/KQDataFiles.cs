@@ -32,9 +32,10 @@ internal static class KQDataFiles
     /// holds no text is not written until it is set aside; a read the system refused, and a folder, leave
     /// the name untouched for the run.
     /// </summary>
-    public static FileRead Read(string path, long maxBytes)
+    public static FileRead Read(string path, long maxBytes) => Read(path, RegularFile.Read(path, maxBytes));
+
+    private static FileRead Read(string path, FileRead read)
     {
-        FileRead read = RegularFile.Read(path, maxBytes);
         if (read.Outcome == FileReadOutcome.Refused || (read.Outcome == FileReadOutcome.Unusable && IsFolder(path)))
         {
             UntouchedFiles.KeepForTheRun(path, read.Reason);
@@ -46,6 +47,26 @@ internal static class KQDataFiles
             Report(path, $"cannot read {path} ({read.Reason}); the program goes on without it");
         }
         return read;
+    }
+
+    /// <summary>
+    /// The text of a stored value, as <see cref="Read"/> gives it, but a regular file that holds no text (not
+    /// UTF-8, larger than <paramref name="maxBytes"/>) is set aside at once (<see cref="SetAside"/>): no reader
+    /// can use it, and its reader writes a value of its own next, which would otherwise be refused for the run,
+    /// at every start. The read's one error says where it went.
+    /// </summary>
+    public static string? ReadValue(string path, long maxBytes)
+    {
+        FileRead read = RegularFile.Read(path, maxBytes);
+        if (read.Outcome != FileReadOutcome.Unusable || KindOf(path) != FileKind.Regular) return Read(path, read).Text;
+        string? aside = BrokenFileAside.TrySetAside(path, out string logText);
+        KQLog.reportError(KQTools.TAG, $"cannot read {path} ({read.Reason}); {logText}");
+        lock (Reported)
+        {
+            if (aside != null) Reported.Remove(path);
+            else Reported.Add(path);
+        }
+        return null;
     }
 
     /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>

@@ -13,6 +13,9 @@ public static partial class KQTools
     /// regular file of at most <paramref name="maxBytes"/> bytes is read.</summary>
     public static string? ReadAllText(string path, long maxBytes) => KQDataFiles.Read(path, maxBytes).Text;
 
+    /// <summary>A stored SDK value's text, or null; a file of no text is set aside (<see cref="KQDataFiles.ReadValue"/>).</summary>
+    public static string? ReadStorageValue(string path) => KQDataFiles.ReadValue(path, KQDataFiles.MaxStorageValueBytes);
+
     /// <summary>A game file (the save record, a side file): its text, or what stood in the way (logged once).</summary>
     public static FileRead ReadGameFile(string path) => KQDataFiles.Read(path, KQDataFiles.MaxGameFileBytes);
 
