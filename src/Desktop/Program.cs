@@ -121,15 +121,9 @@ internal static class Program
         return player?.Failed == true ? ExitError : Outcome(frames, ran);
     }
 
-    /// <summary>After the quit-time save: a run that could not save the player's data says so once more, as its last
-    /// line, and fails, so nobody leaves believing the progress is kept; a run that failed otherwise keeps its code.</summary>
-    private static int NotSaved(int outcome)
-    {
-        string? unsaved = UnsavedFiles.Summary();
-        if (unsaved == null) return outcome;
-        Log.Error($"The game ends without saving {unsaved}: what changed there in this run is lost.");
-        return outcome == 0 ? ExitNotSaved : outcome;
-    }
+    /// <summary>After the quit-time save: a run that could not save the player's data says so once more and fails;
+    /// a run that failed otherwise keeps its code.</summary>
+    private static int NotSaved(int outcome) => UnsavedFiles.ReportAtEnd() && outcome == 0 ? ExitNotSaved : outcome;
 
     /// <summary>The exit code of a run of either host that ran <paramref name="ran"/> frames: a failed start-up
     /// fails, and so does a run of a given number of frames in which the main screen did not open, so

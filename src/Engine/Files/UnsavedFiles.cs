@@ -21,6 +21,16 @@ public static class UnsavedFiles
         }
     }
 
+    /// <summary>After the run's quit-time save: says once more, as the run's last line, which files were not
+    /// saved, so nobody leaves believing the progress is kept; false when every write of the player's data worked.</summary>
+    public static bool ReportAtEnd()
+    {
+        string? unsaved = Summary();
+        if (unsaved == null) return false;
+        Log.Error($"The game ends without saving {unsaved}: what changed there in this run is lost.");
+        return true;
+    }
+
     internal static void WriteRefused(string fullPath, string reason)
     {
         lock (Refused) Refused[fullPath] = reason;
