@@ -7,6 +7,9 @@ public static class AtomicFile
 {
     private const string TemporaryEnd = ".tmp";
     private const int TemporaryDigits = 32;
+    /// <summary>How many names <see cref="WriteUnderFreeName"/> tries before it gives up: more pictures than a
+    /// second can hold.</summary>
+    private const int MaxFreeNameTries = 10_000;
 
     /// <summary>The files whose leftover temporaries <see cref="RemoveLeftoversOnce"/> has removed in this process.</summary>
     private static readonly HashSet<string> SweptFiles = new(StringComparer.Ordinal);
@@ -23,7 +26,23 @@ public static class AtomicFile
     /// <see cref="Log.GiveWayForData"/>) and the write is tried once more: the player's data matters more
     /// than the log, a picture does not.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool logGivesWay = true)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool logGivesWay = true) =>
+        _ = Write(path, content, logGivesWay, Replace);
+
+    /// <summary>
+    /// Writes <paramref name="content"/> as <see cref="WriteAllBytes"/> does, but under the first of the names
+    /// <paramref name="nameAt"/> gives for 1, 2, 3... that nothing has, and returns that name. Nothing at any
+    /// of those names is opened or replaced, also what appears at one while the content is written: the
+    /// temporary file takes its name by a rename that refuses a taken one (<see cref="FileRename"/>).
+    /// The temporaries are named, and swept, after <paramref name="path"/>, which is itself never written;
+    /// every name must lie in its folder.
+    /// </summary>
+    public static string WriteUnderFreeName(string path, Func<int, string> nameAt, ReadOnlySpan<byte> content, bool logGivesWay = true) =>
+        Write(path, content, logGivesWay, (temporary, _) => TakeFreeName(temporary, nameAt));
+
+    /// <summary>Writes through a temporary file beside <paramref name="path"/>, which <paramref name="place"/>
+    /// then renames (the temporary and <paramref name="path"/> in, the name it took out).</summary>
+    private static string Write(string path, ReadOnlySpan<byte> content, bool logGivesWay, Func<string, string, string> place)
     {
         string fullPath = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(fullPath);
@@ -34,15 +53,15 @@ public static class AtomicFile
         }
         try
         {
-            WriteThroughTemporary(fullPath, content);
+            return WriteThroughTemporary(fullPath, content, place);
         }
         catch (IOException e) when (logGivesWay && DiskFull.Is(e) && Log.GiveWayForData())
         {
-            WriteThroughTemporary(fullPath, content);
+            return WriteThroughTemporary(fullPath, content, place);
         }
     }
 
-    private static void WriteThroughTemporary(string path, ReadOnlySpan<byte> content)
+    private static string WriteThroughTemporary(string path, ReadOnlySpan<byte> content, Func<string, string, string> place)
     {
         string temporary = $"{path}.{Guid.NewGuid():N}{TemporaryEnd}";
         try
@@ -52,7 +71,7 @@ public static class AtomicFile
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
+            return place(temporary, path);
         }
         catch
         {
@@ -61,6 +80,22 @@ public static class AtomicFile
             FileRemoval.TryDelete(temporary, out _);
             throw;
         }
+    }
+
+    private static string Replace(string temporary, string path)
+    {
+        File.Move(temporary, path, overwrite: true);
+        return path;
+    }
+
+    private static string TakeFreeName(string temporary, Func<int, string> nameAt)
+    {
+        for (int n = 1; n <= MaxFreeNameTries; n++)
+        {
+            string name = Path.GetFullPath(nameAt(n));
+            if (FileRename.TryWithoutReplacing(temporary, name)) return name;
+        }
+        throw new IOException($"every name from {Path.GetFileName(nameAt(1))} to {Path.GetFileName(nameAt(MaxFreeNameTries))} is taken");
     }
 
     /// <summary>

@@ -135,12 +135,19 @@ public static class RegularFile
     private static DataFileException TooLarge(long size, long maxBytes) =>
         new($"it holds {size} bytes or more, above the {maxBytes} bytes such a file may hold");
 
+    /// <summary>The account that owns what is at <paramref name="path"/> (a link itself, not what it points at),
+    /// or null where the system does not tell (only Linux is asked). Throws
+    /// <see cref="UnexaminableFileException"/> when it cannot be examined, also when nothing is there.</summary>
+    public static uint? OwnerOf(string path) => OperatingSystem.IsLinux() ? LinuxStat.OwnerOf(path) : null;
+
     /// <summary>statx(2): its buffer has one layout on every Linux architecture.</summary>
     private static class LinuxStat
     {
         private const int AtFdCwd = -100;
         private const int AtSymlinkNoFollow = 0x100;
         private const uint StatxType = 0x1;
+        private const uint StatxUid = 0x8;
+        private const int UidOffset = 20;
         private const int ModeOffset = 28;
         private const int ENOENT = 2;
         private const int ENOTDIR = 20;
@@ -150,14 +157,8 @@ public static class RegularFile
 
         public static FileKind KindOf(string path, bool followLinks)
         {
-            byte[] buffer = new byte[256];
-            byte[] name = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
-            if (statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                if (errno is ENOENT or ENOTDIR) return FileKind.Missing;
-                throw new UnexaminableFileException($"it cannot be examined ({Marshal.GetPInvokeErrorMessage(errno)})");
-            }
+            byte[]? buffer = Stat(path, followLinks, StatxType);
+            if (buffer == null) return FileKind.Missing;
             int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
             return mode switch
             {
@@ -169,6 +170,20 @@ public static class RegularFile
                 0x6000 => FileKind.BlockDevice,
                 _ => FileKind.Socket,
             };
+        }
+
+        public static uint OwnerOf(string path) =>
+            BitConverter.ToUInt32(Stat(path, followLinks: false, StatxUid) ?? throw new UnexaminableFileException("it is missing"), UidOffset);
+
+        /// <summary>The filled buffer, or null when nothing is at the path.</summary>
+        private static byte[]? Stat(string path, bool followLinks, uint mask)
+        {
+            byte[] buffer = new byte[256];
+            byte[] name = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
+            if (statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, mask, buffer) == 0) return buffer;
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is ENOENT or ENOTDIR) return null;
+            throw new UnexaminableFileException($"it cannot be examined ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
     }
 }
