@@ -172,8 +172,11 @@ public static class RegularFile
             };
         }
 
-        public static uint OwnerOf(string path) =>
-            BitConverter.ToUInt32(Stat(path, followLinks: false, StatxUid) ?? throw new UnexaminableFileException("it is missing"), UidOffset);
+        public static uint OwnerOf(string path)
+        {
+            byte[] buffer = Stat(path, followLinks: false, StatxUid) ?? throw new UnexaminableFileException("it is missing");
+            return BitConverter.ToUInt32(buffer, UidOffset);
+        }
 
         /// <summary>The filled buffer, or null when nothing is at the path.</summary>
         private static byte[]? Stat(string path, bool followLinks, uint mask)

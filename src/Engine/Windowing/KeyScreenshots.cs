@@ -135,7 +135,8 @@ internal sealed class KeyScreenshots : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The window opens from the current folder: no folder of its own could be made in the data folder "
-                + $"'{dataFolder}' ({reason}) or in '{temporaryFolder}' ({e.Message}). The drawing library writes nothing there all the same.");
+                + $"'{dataFolder}' ({reason}) or in '{temporaryFolder}' ({e.Message}). "
+                + "The drawing library writes nothing there all the same.");
             return null;
         }
     }

@@ -38,6 +38,9 @@ public sealed class WindowLibraryTests : IDisposable
 
     private string Screenshots => data.PathOf(ShotKeeper.FolderName);
 
+    private IEnumerable<string> SavedLines =>
+        engine.Lines.Select(l => l.Message).Where(m => m.Contains(" saved to ", StringComparison.Ordinal));
+
     /// <summary>Opens "the window" as the host does, without one: the key screenshots take over the library's
     /// file writes and its log; <paramref name="libraryFolder"/> is the folder current while it opened.</summary>
     private KeyScreenshots Open(out string libraryFolder, string? dataFolder = null, Func<byte[]?>? capture = null)
@@ -100,7 +103,8 @@ public sealed class WindowLibraryTests : IDisposable
     [InlineData("record_1", null)]
     public void Only_a_file_named_as_the_library_names_its_pictures_and_recordings_is_taken_for_one(string name, string? kind)
     {
-        Assert.Equal(kind switch { "Picture" => ShotKind.Picture, "Recording" => ShotKind.Recording, _ => null }, ShotKind.OfLibraryName(name));
+        ShotKind? expected = kind switch { "Picture" => ShotKind.Picture, "Recording" => ShotKind.Recording, _ => null };
+        Assert.Equal(expected, ShotKind.OfLibraryName(name));
     }
 
     /// <summary>
@@ -139,14 +143,17 @@ public sealed class WindowLibraryTests : IDisposable
         LibraryWrites(Path.Combine(libraryFolder, libraryName), recording ? Gif : null);
 
         string saved = Path.Combine(Screenshots, kind.OwnName(Now, inTheWay.EndsWith("our first name", StringComparison.Ordinal) ? 2 : 1));
-        Assert.Equal($"{kind.Title} saved to '{saved}'.", Assert.Single(engine.Lines, l => l.Message.Contains(" saved to ", StringComparison.Ordinal)).Message);
+        Assert.Equal($"{kind.Title} saved to '{saved}'.", Assert.Single(SavedLines));
         Assert.Null(kind.FaultOf(File.ReadAllBytes(saved)));
         Assert.Equal(before, Describe(planted));
         Assert.Equal("the player's notes", File.ReadAllText(outside));
         Assert.Empty(Directory.GetFileSystemEntries(libraryFolder));
-        Assert.DoesNotContain(engine.Lines, l => l.Source == LogSource.Library && l.Message.Contains(libraryName, StringComparison.Ordinal));
+        Assert.DoesNotContain(engine.Lines,
+            l => l.Source == LogSource.Library && l.Message.Contains(libraryName, StringComparison.Ordinal));
         Assert.Empty(engine.Warnings);
     }
+
+    private const string Refused = "The drawing library was kept from writing '{0}': the engine writes its files itself.";
 
     public static TheoryData<string, byte[], string> UnkeptWrites => new()
     {
@@ -154,15 +161,16 @@ public sealed class WindowLibraryTests : IDisposable
         { "screenshot000.png", TestImages.Solid(8, 4, 1, 2, 3)[..^5], "The screenshot was not saved: it is cut short." },
         { "screenrec001.gif", [], "The screen recording was not saved: it is empty." },
         { "screenrec001.gif", Gif[..^1], "The screen recording was not saved: it is cut short." },
-        { "../screenshot000.png", TestImages.Solid(8, 4, 1, 2, 3), "The drawing library was kept from writing '{0}': the engine writes its files itself." },
-        { "atlas.png", TestImages.Solid(8, 4, 1, 2, 3), "The drawing library was kept from writing '{0}': the engine writes its files itself." },
+        { "../screenshot000.png", TestImages.Solid(8, 4, 1, 2, 3), Refused },
+        { "atlas.png", TestImages.Solid(8, 4, 1, 2, 3), Refused },
     };
 
     /// <summary>A cut or empty picture is thrown away, and a write the library is asked to make of anything else
     /// is refused: one warning, nothing written anywhere, nothing called saved.</summary>
     [Theory]
     [MemberData(nameof(UnkeptWrites))]
-    public void A_cut_or_empty_picture_and_any_other_write_of_the_library_leave_no_file_and_one_warning(string name, byte[] bytes, string warning)
+    public void A_cut_or_empty_picture_and_any_other_write_of_the_library_leave_no_file_and_one_warning(
+        string name, byte[] bytes, string warning)
     {
         Open(out string libraryFolder);
         string path = Path.Combine(libraryFolder, name);
@@ -170,7 +178,7 @@ public sealed class WindowLibraryTests : IDisposable
         LibrarySaveFileData(System.Text.Encoding.UTF8.GetBytes(path + "\0"), bytes, bytes.Length);
 
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, warning, path), Assert.Single(engine.Warnings));
-        Assert.DoesNotContain(engine.Lines, l => l.Message.Contains(" saved to ", StringComparison.Ordinal));
+        Assert.Empty(SavedLines);
         Assert.Empty(Directory.GetFileSystemEntries(Screenshots));
         Assert.Empty(Directory.GetFileSystemEntries(libraryFolder));
         Assert.Empty(Directory.GetFileSystemEntries(start.Root));
@@ -217,7 +225,7 @@ public sealed class WindowLibraryTests : IDisposable
         Assert.False(Directory.Exists(libraryFolder));
         Assert.Equal("the player's own picture", File.ReadAllText(players));
         Assert.Equal([players], Directory.GetFileSystemEntries(start.Root));
-        Assert.Contains(engine.Warnings, w => w == $"The screenshot cannot be saved to '{Path.Combine(data.Root, OwnPicture)}': permission denied.");
+        Assert.Contains($"The screenshot cannot be saved to '{Path.Combine(data.Root, OwnPicture)}': permission denied.", engine.Warnings);
     }
 
     [Fact]
@@ -258,7 +266,7 @@ public sealed class WindowLibraryTests : IDisposable
 
         Assert.Equal(temporary.Root, Path.GetDirectoryName(libraryFolder));
         Assert.Contains(engine.Warnings, w => w.StartsWith("The screenshot was not saved: neither ", StringComparison.Ordinal));
-        Assert.DoesNotContain(engine.Lines, l => l.Message.Contains(" saved to ", StringComparison.Ordinal));
+        Assert.Empty(SavedLines);
         Assert.Equal([notAFolder], Directory.GetFileSystemEntries(data.Root));
         Assert.Empty(Directory.GetFileSystemEntries(start.Root));
     }
