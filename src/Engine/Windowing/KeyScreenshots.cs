@@ -49,8 +49,6 @@ internal sealed class KeyScreenshots : IDisposable
         keeper = new ShotKeeper(dataFolder);
     }
 
-    public string Folder => keeper.Folder;
-
     /// <summary>Takes over the library's file writes, then runs <paramref name="openWindow"/> with a new folder of
     /// this run's own as the current folder, which the library keeps as the folder of its key pictures; then
     /// returns to the folder before.</summary>

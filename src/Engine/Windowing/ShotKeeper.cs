@@ -12,30 +12,29 @@ internal sealed class ShotKeeper
     public const string FolderName = "screenshots";
 
     private readonly string dataFolder;
-    /// <summary>Where pictures are kept: <see cref="Folder"/>, the data folder, or null when neither is a folder.</summary>
+    private readonly string screenshotFolder;
+    /// <summary>Where pictures are kept: the screenshot folder, the data folder, or null when neither is a folder.</summary>
     private string? home;
 
     public ShotKeeper(string dataFolder)
     {
         this.dataFolder = dataFolder;
-        Folder = Path.Combine(dataFolder, FolderName);
-        home = Folder;
+        screenshotFolder = Path.Combine(dataFolder, FolderName);
+        home = screenshotFolder;
     }
 
-    public string Folder { get; }
-
-    /// <summary>Makes <see cref="Folder"/>; when it cannot be made, pictures go to the data folder, with a warning.</summary>
+    /// <summary>Makes the screenshot folder; when it cannot be made, pictures go to the data folder, with a warning.</summary>
     public void MakeFolder()
     {
         try
         {
-            Directory.CreateDirectory(Folder);
-            home = Folder;
+            Directory.CreateDirectory(screenshotFolder);
+            home = screenshotFolder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             home = IsFolder(dataFolder) ? dataFolder : null;
-            Log.Warning($"The screenshot folder '{Folder}' could not be made ({e.Message}); "
+            Log.Warning($"The screenshot folder '{screenshotFolder}' could not be made ({e.Message}); "
                 + (home != null ? $"F12 saves pictures into the data folder '{dataFolder}'." : "F12 saves no pictures."));
         }
     }
@@ -45,7 +44,7 @@ internal sealed class ShotKeeper
     {
         if (home == null)
         {
-            Log.Warning($"The {kind.Noun} was not saved: neither '{Folder}' nor the data folder '{dataFolder}' can hold it.");
+            Log.Warning($"The {kind.Noun} was not saved: neither '{screenshotFolder}' nor the data folder '{dataFolder}' can hold it.");
             return;
         }
         if (kind.FaultOf(data) is { } fault)
