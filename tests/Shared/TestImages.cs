@@ -9,16 +9,13 @@ internal static class TestImages
     public static byte[] Solid(int width, int height, byte r, byte g, byte b, byte a = 255)
     {
         Image image = Raylib.GenImageColor(width, height, new Color(r, g, b, a));
-        string file = Path.Combine(Path.GetTempPath(), "quintrel-png-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            if (!Raylib.ExportImage(image, file)) throw new IOException("The test image could not be written.");
-            return File.ReadAllBytes(file);
+            return Quintrel.Engine.PngEncoding.Encode(image) ?? throw new InvalidOperationException("The test image could not be encoded.");
         }
         finally
         {
             Raylib.UnloadImage(image);
-            File.Delete(file);
         }
     }
 

@@ -7,6 +7,9 @@ public static class AtomicFile
 {
     private const string TemporaryEnd = ".tmp";
     private const int TemporaryDigits = 32;
+    /// <summary>How many names <see cref="WriteUnderFreeName"/> tries before it gives up: more pictures than a
+    /// second can hold.</summary>
+    private const int MaxFreeNameTries = 10_000;
 
     /// <summary>The files whose leftover temporaries <see cref="RemoveLeftoversOnce"/> has removed in this process.</summary>
     private static readonly HashSet<string> SweptFiles = new(StringComparer.Ordinal);
@@ -32,7 +35,9 @@ public static class AtomicFile
         string fullPath = Path.GetFullPath(path);
         try
         {
-            Write(fullPath, content, kind);
+            UntouchedFiles.ThrowIfKept(fullPath);
+            string replaced = ReplacedFile.Of(fullPath);
+            Write(replaced, content, kind, keepsAttributes: true, temporary => Replace(temporary, replaced));
         }
         catch (Exception e) when (kind == WrittenContent.PlayerData && (e is IOException or UnauthorizedAccessException))
         {
@@ -42,40 +47,55 @@ public static class AtomicFile
         if (kind == WrittenContent.PlayerData) UnsavedFiles.Written(fullPath);
     }
 
-    private static void Write(string fullPath, ReadOnlySpan<byte> content, WrittenContent kind)
+    /// <summary>
+    /// Writes <paramref name="content"/> as <see cref="WriteAllBytes"/> does, but under the first of the names
+    /// <paramref name="nameAt"/> gives for 1, 2, 3... that nothing has, and returns that name. Nothing at any
+    /// of those names is opened or replaced, also what appears at one while the content is written: the
+    /// temporary file takes its name by a rename that refuses a taken one (<see cref="FileRename"/>).
+    /// The temporaries are named, and swept, after <paramref name="path"/>, which is itself never written nor
+    /// followed; every name must lie in its folder.
+    /// </summary>
+    public static string WriteUnderFreeName(string path, Func<int, string> nameAt, ReadOnlySpan<byte> content,
+        WrittenContent kind = WrittenContent.Picture) =>
+        Write(Path.GetFullPath(path), content, kind, keepsAttributes: false, temporary => TakeFreeName(temporary, nameAt));
+
+    /// <summary>Writes through a temporary file beside <paramref name="path"/>, which <paramref name="place"/> then
+    /// renames (the temporary in, the name it took out); with <paramref name="keepsAttributes"/> the temporary
+    /// first takes the mode and owner of the file at <paramref name="path"/>.</summary>
+    private static string Write(string path, ReadOnlySpan<byte> content, WrittenContent kind, bool keepsAttributes,
+        Func<string, string> place)
     {
-        UntouchedFiles.ThrowIfKept(fullPath);
-        string replaced = ReplacedFile.Of(fullPath);
-        string? folder = Path.GetDirectoryName(replaced);
+        string? folder = Path.GetDirectoryName(path);
         if (folder != null)
         {
             Directory.CreateDirectory(folder);
-            RemoveLeftoversOnce(replaced);
+            RemoveLeftoversOnce(path);
         }
         try
         {
-            WriteThroughTemporary(replaced, content);
+            return WriteThroughTemporary(path, content, keepsAttributes, place);
         }
         catch (IOException e) when (kind != WrittenContent.Picture && DiskFull.Is(e) && Log.GiveWayForData())
         {
-            WriteThroughTemporary(replaced, content);
+            return WriteThroughTemporary(path, content, keepsAttributes, place);
         }
     }
 
-    private static void WriteThroughTemporary(string path, ReadOnlySpan<byte> content)
+    private static string WriteThroughTemporary(string path, ReadOnlySpan<byte> content, bool keepsAttributes,
+        Func<string, string> place)
     {
         string temporary = $"{path}.{Guid.NewGuid():N}{TemporaryEnd}";
         try
         {
-#pragma warning disable RS0030 // The atomic writer: it alone makes its temporary file and renames it into place.
+#pragma warning disable RS0030 // The atomic writer: it alone makes its temporary file.
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+#pragma warning restore RS0030
             {
-                ReplacedFile.KeepAttributes(path, stream.SafeFileHandle);
+                if (keepsAttributes) ReplacedFile.KeepAttributes(path, stream.SafeFileHandle);
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
-#pragma warning restore RS0030
+            return place(temporary);
         }
         catch
         {
@@ -84,6 +104,24 @@ public static class AtomicFile
             FileRemoval.TryDelete(temporary, out _);
             throw;
         }
+    }
+
+    private static string Replace(string temporary, string path)
+    {
+#pragma warning disable RS0030 // The atomic writer: it alone renames its temporary file over the file it writes.
+        File.Move(temporary, path, overwrite: true);
+#pragma warning restore RS0030
+        return path;
+    }
+
+    private static string TakeFreeName(string temporary, Func<int, string> nameAt)
+    {
+        for (int n = 1; n <= MaxFreeNameTries; n++)
+        {
+            string name = Path.GetFullPath(nameAt(n));
+            if (FileRename.RenameUnlessTaken(temporary, name)) return name;
+        }
+        throw new IOException($"every name from {Path.GetFileName(nameAt(1))} to {Path.GetFileName(nameAt(MaxFreeNameTries))} is taken");
     }
 
     /// <summary>

@@ -1,7 +1,11 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
 namespace Quintrel.Engine;
 
 /// <summary>The one place files and folders are removed: a file by its name (a link itself, not what it
-/// points at). A name kept untouched in this run (<see cref="UntouchedFiles"/>) is not removed.</summary>
+/// points at), a folder with what it holds, or a folder of the program's own once it is empty. A name kept
+/// untouched in this run (<see cref="UntouchedFiles"/>) is not removed.</summary>
 public static class FileRemoval
 {
     /// <summary>Removes the file; nothing there (nor its folder) is no failure. A removal the system refuses
@@ -48,4 +52,41 @@ public static class FileRemoval
             return false;
         }
     }
+
+    /// <summary>
+    /// Removes <paramref name="path"/> if it is an empty folder, and nothing else: a folder with anything in it
+    /// and a link stay (rmdir(2); <see cref="Directory.Delete(string)"/> would remove a link to a folder).
+    /// True when it is gone (also when it was not there); else false with the system's reason.
+    /// </summary>
+    public static bool TryRemoveEmptyFolder(string path, out string? failure)
+    {
+        failure = null;
+        if (OperatingSystem.IsWindows())
+        {
+            try
+            {
+#pragma warning disable RS0030 // The removal: an empty folder of the program's own.
+                Directory.Delete(path, recursive: false);
+#pragma warning restore RS0030
+            }
+            catch (DirectoryNotFoundException)
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e.Message;
+            }
+            return failure == null;
+        }
+        if (rmdir(Encoding.UTF8.GetBytes(path + "\0")) == 0) return true;
+        int error = Marshal.GetLastPInvokeError();
+        if (error == ENOENT) return true;
+        failure = Marshal.GetPInvokeErrorMessage(error);
+        return false;
+    }
+
+    private const int ENOENT = 2;
+
+    [DllImport("libc", EntryPoint = "rmdir", SetLastError = true)]
+    private static extern int rmdir(byte[] path);
 }

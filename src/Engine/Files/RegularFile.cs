@@ -150,6 +150,12 @@ public static class RegularFile
 
     private static DataFileException TooLarge(long size, long maxBytes) =>
         new($"it holds {size} bytes or more, above the {maxBytes} bytes such a file may hold");
+
+    /// <summary>The account that owns what is at <paramref name="path"/> (a link itself, not what it points at),
+    /// or null where the system does not tell (only Linux is asked). Throws
+    /// <see cref="UnexaminableFileException"/> when it cannot be examined, also when nothing is there.</summary>
+    public static uint? OwnerOf(string path) =>
+        OperatingSystem.IsLinux() ? (LinuxStat.Owner(path) ?? throw new UnexaminableFileException("it cannot be examined")).User : null;
 }
 
 /// <summary>A data file that is not a regular file, is larger than its kind may be, or cannot be examined.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quintrel.Engine;
@@ -11,10 +10,8 @@ namespace Quintrel.Engine;
 /// </summary>
 internal static class ScreenCapture
 {
-    private static readonly byte[] PngFileType = ".png\0"u8.ToArray();
-
     public static void Save(string path) => Write(path,
-        ScreenPng() ?? throw new ScreenshotException(Path.GetFullPath(path), "the window's picture could not be encoded as PNG"));
+        Png() ?? throw new ScreenshotException(Path.GetFullPath(path), "the window's picture could not be encoded as PNG"));
 
     /// <summary>
     /// Writes <paramref name="png"/> to <paramref name="path"/>, making its folder when missing, through a
@@ -31,50 +28,25 @@ internal static class ScreenCapture
             RegularFile.RequireWritable(fullPath);
             AtomicFile.WriteAllBytes(fullPath, png, WrittenContent.Picture);
         }
-        catch (DataFileException e)
+        catch (Exception e) when (WriteFailure.CauseOf(e) is { } cause)
         {
-            throw new ScreenshotException(fullPath, e.Message);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            throw new ScreenshotException(fullPath, "permission denied");
-        }
-        catch (IOException e)
-        {
-            throw new ScreenshotException(fullPath, DiskFull.Is(e) ? "no space left on the device" : e.Message.TrimEnd('.'));
+            throw new ScreenshotException(fullPath, cause);
         }
     }
 
-    private static byte[]? ScreenPng()
+    /// <summary>The frame being drawn as PNG bytes, or null when it cannot be encoded.</summary>
+    internal static byte[]? Png()
     {
         Image image = Raylib.LoadImageFromScreen();
         try
         {
-            IntPtr encoded = ExportImageToMemory(image, PngFileType, out int size);
-            if (encoded == IntPtr.Zero) return null;
-            try
-            {
-                byte[] png = new byte[size];
-                Marshal.Copy(encoded, png, 0, size);
-                return png;
-            }
-            finally
-            {
-                MemFree(encoded);
-            }
+            return PngEncoding.Encode(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
     }
-
-    // The binding offers these to unsafe code only; plain pointer arguments marshal without it.
-    [DllImport("raylib", EntryPoint = "ExportImageToMemory")]
-    private static extern IntPtr ExportImageToMemory(Image image, byte[] fileType, out int fileSize);
-
-    [DllImport("raylib", EntryPoint = "MemFree")]
-    private static extern void MemFree(IntPtr pointer);
 }
 
 /// <summary>The picture asked for on the command line could not be saved.</summary>

@@ -1,12 +1,15 @@
 namespace Quintrel.Engine;
 
 /// <summary>
-/// The screenshot keys. The drawing library has its own, compiled in: F12 saves a picture and left
-/// Ctrl+F12 starts and ends a GIF recording, into the folder that was current when the window opened.
-/// The window host opens the window from the data folder's "screenshots" folder (or the data folder
-/// itself), so they land there; each picture and each finished recording the library reports is given
-/// a name of its own (the library counts from 0 in every run, so the next run's "screenrec000.gif"
-/// would replace this one's) and logged with where it is.
+/// The screenshot keys. The drawing library has its own, compiled in: F12 takes a picture and left Ctrl+F12
+/// starts and ends a GIF recording, each written at a fixed name ("screenshot000.png", "screenrec001.gif",
+/// counted from 0 in every run) in the folder that was current when the window opened. None of that reaches
+/// a file: the library's file writes come here as bytes (<see cref="LibraryFileWrites"/>) and are kept by
+/// <see cref="ShotKeeper"/> under names of their own in the data folder's "screenshots" folder, and the window
+/// opens from a folder this run alone made (<see cref="PrivateFolder"/>, in the data folder or, when that
+/// cannot hold one, the system's temporary folder), so even the library's look at whether its picture is
+/// there finds nothing anybody put there. The library drops a recording still running when the window
+/// closes, and says nothing of it.
 /// <para>
 /// The library looks at F12 once a frame, right after it polls the window's events, and misses a tap
 /// whose press and release fall between two polls. The engine's input counts such a tap (its key
@@ -15,56 +18,50 @@ namespace Quintrel.Engine;
 /// keeps them to itself.
 /// </para>
 /// </summary>
-internal sealed class KeyScreenshots
+internal sealed class KeyScreenshots : IDisposable
 {
-    public const string FolderName = "screenshots";
+    private const string WindowFolderPrefix = "quintrel-window-";
 
     private readonly string dataFolder;
-    private readonly Action<string> capture;
-    /// <summary>The library saved a picture at its last poll, for the press the next frame sees.</summary>
+    private readonly string temporaryFolder;
+    private readonly Func<byte[]?> capture;
+    private readonly ShotKeeper keeper;
+    private PrivateFolder? windowFolder;
+    private LibraryFileWrites? libraryWrites;
+    /// <summary>The folder the library took for its pictures when the window opened.</summary>
+    private string? libraryFolder;
+    /// <summary>The library took a picture at its last poll, for the press the next frame sees.</summary>
     private bool libraryServedPress;
     private bool pictureAsked;
 
-    /// <summary>Where the library's pictures land: <see cref="Folder"/>, the data folder when that cannot
-    /// be made, or null when neither can be entered and the pictures would land in a folder not ours.</summary>
-    private string? home;
-
-    public KeyScreenshots(string dataFolder) : this(dataFolder, ScreenCapture.Save)
+    public KeyScreenshots(string dataFolder) : this(dataFolder, ScreenCapture.Png, Path.GetTempPath())
     {
     }
 
-    /// <summary>Pictures of the engine's own are saved by <paramref name="capture"/> (a path in, the
-    /// frame being drawn written there; a failure is a <see cref="ScreenshotException"/>).</summary>
-    internal KeyScreenshots(string dataFolder, Action<string> capture)
+    /// <summary>Pictures of the engine's own come from <paramref name="capture"/> (the frame being drawn as PNG
+    /// bytes, or null when it cannot be encoded); <paramref name="temporaryFolder"/> holds the window's folder
+    /// when the data folder cannot.</summary>
+    internal KeyScreenshots(string dataFolder, Func<byte[]?> capture, string temporaryFolder)
     {
         this.dataFolder = dataFolder;
         this.capture = capture;
-        Folder = Path.Combine(dataFolder, FolderName);
-        home = Folder;
+        this.temporaryFolder = temporaryFolder;
+        keeper = new ShotKeeper(dataFolder);
     }
 
-    public string Folder { get; }
-
-    /// <summary>Runs <paramref name="openWindow"/> with <see cref="Folder"/> (or, when it cannot be made,
-    /// the data folder) as the current folder, which the library keeps as the folder of its key
-    /// pictures, then returns to the folder before.</summary>
+    /// <summary>Takes over the library's file writes, then runs <paramref name="openWindow"/> with a new folder of
+    /// this run's own as the current folder, which the library keeps as the folder of its key pictures; then
+    /// returns to the folder before.</summary>
     public void OpenWindowIn(Action openWindow)
     {
+        keeper.MakeFolder();
+        libraryWrites ??= new LibraryFileWrites(this);
+        windowFolder ??= MakeWindowFolder();
         string before = Directory.GetCurrentDirectory();
         try
         {
-            Directory.CreateDirectory(Folder);
-            Directory.SetCurrentDirectory(Folder);
-            home = Folder;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            home = TryEnter(dataFolder) ? dataFolder : null;
-            Log.Warning($"The screenshot folder '{Folder}' could not be made ({e.Message}); "
-                + (home != null ? $"F12 saves pictures into the data folder '{dataFolder}'." : "F12 saves no pictures."));
-        }
-        try
-        {
+            if (windowFolder != null) Directory.SetCurrentDirectory(windowFolder.Path);
+            libraryFolder = Directory.GetCurrentDirectory();
             openWindow();
         }
         finally
@@ -73,54 +70,23 @@ internal sealed class KeyScreenshots
         }
     }
 
-    /// <summary>The library saved the picture at <paramref name="libraryPath"/>.</summary>
-    public void Saved(string libraryPath)
+    /// <summary>
+    /// The library asks to write <paramref name="data"/> at <paramref name="path"/>. A key picture or recording
+    /// of its own is kept (true); anything else is not ours to take (false).
+    /// </summary>
+    public bool LibraryWrote(string path, byte[] data)
     {
-        libraryServedPress = true;
-        Claim(libraryPath, ShotKind.Picture);
+        ShotKind? kind = LibraryShotAt(path);
+        if (kind == null) return false;
+        if (kind == ShotKind.Picture) libraryServedPress = true;
+        keeper.Keep(data, kind);
+        return true;
     }
 
-    /// <summary>The library saved a finished recording at <paramref name="libraryPath"/>.</summary>
-    public void RecordingSaved(string libraryPath) => Claim(libraryPath, ShotKind.Recording);
-
-    /// <summary>Whether <paramref name="path"/> is a recording's name as the library gives it: "screenrec",
-    /// its count, ".gif".</summary>
-    public static bool IsLibraryRecording(string path)
-    {
-        // Our names keep the library's stem and ending, and add a dash.
-        string name = Path.GetFileName(path), stem = ShotKind.Recording.Stem, end = ShotKind.Recording.Extension;
-        return name.Length > stem.Length + end.Length && name.StartsWith(stem, StringComparison.Ordinal)
-            && name.EndsWith(end, StringComparison.Ordinal)
-            && name.AsSpan(stem.Length, name.Length - stem.Length - end.Length).IndexOfAnyExceptInRange('0', '9') < 0;
-    }
-
-    /// <summary>Moves what the library saved at <paramref name="libraryPath"/> to a name of its own, or removes
-    /// it when it landed outside our folders.</summary>
-    private void Claim(string libraryPath, ShotKind kind)
-    {
-        if (home == null)
-        {
-            // It landed in the folder the program was started from, which is not the player's data.
-            if (!FileRemoval.TryDelete(libraryPath, out string? failure))
-                Log.Warning($"The {kind.Noun} '{libraryPath}' could not be removed: {failure}");
-            WarnNowhereToSave(kind);
-            return;
-        }
-        string target = UniqueName(Path.GetDirectoryName(libraryPath) ?? home, kind, DateTime.Now);
-        try
-        {
-#pragma warning disable RS0030 // The key pictures' move: the library's file to a name of its own, never over another.
-            File.Move(libraryPath, target);
-#pragma warning restore RS0030
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning(
-                $"The {kind.Noun} '{libraryPath}' could not be renamed to '{target}': {e.Message}");
-            target = libraryPath;
-        }
-        LogSaved(target, kind);
-    }
+    /// <summary>The kind of the library's key picture or recording at <paramref name="path"/>: a name the library
+    /// gives them, in the folder the window opened from; else null.</summary>
+    public ShotKind? LibraryShotAt(string path) =>
+        libraryFolder != null && Path.GetDirectoryName(path) == libraryFolder ? ShotKind.OfLibraryName(Path.GetFileName(path)) : null;
 
     /// <summary>
     /// The keys of a frame just run: a press of F12 without left Ctrl (which makes it the library's
@@ -137,59 +103,39 @@ internal sealed class KeyScreenshots
     {
         if (!pictureAsked) return;
         pictureAsked = false;
-        if (home == null)
-        {
-            WarnNowhereToSave(ShotKind.Picture);
-            return;
-        }
-        string target = UniqueName(home, ShotKind.Picture, DateTime.Now);
-        try
-        {
-            capture(target);
-        }
-        catch (ScreenshotException e)
-        {
-            // A key's picture is not what the run is for: the game goes on.
-            Log.Warning(e.Message);
-            return;
-        }
-        LogSaved(target, ShotKind.Picture);
+        keeper.Keep(capture(), ShotKind.Picture);
     }
 
-    private void WarnNowhereToSave(ShotKind kind) =>
-        Log.Warning($"The {kind.Noun} was not saved: neither '{Folder}' nor the data folder "
-            + $"'{dataFolder}' can hold it.");
-
-    private static void LogSaved(string path, ShotKind kind) => Log.Info($"{kind.Title} saved to '{path}'.");
-
-    private static bool TryEnter(string folder)
+    /// <summary>Gives the library back its own file writing and removes the window's folder; after the window closed.</summary>
+    public void Dispose()
     {
+        libraryWrites?.Dispose();
+        windowFolder?.Dispose();
+    }
+
+    private PrivateFolder? MakeWindowFolder()
+    {
+        string reason;
         try
         {
-            Directory.SetCurrentDirectory(folder);
-            return true;
+            return PrivateFolder.Create(dataFolder, WindowFolderPrefix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            reason = e.Message;
+        }
+        try
+        {
+            var folder = PrivateFolder.Create(temporaryFolder, WindowFolderPrefix);
+            Log.Info($"The window opens from '{folder.Path}': the data folder '{dataFolder}' cannot hold a folder of its own ({reason}).");
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The window opens from the current folder: no folder of its own could be made in the data folder "
+                + $"'{dataFolder}' ({reason}) or in '{temporaryFolder}' ({e.Message}). "
+                + "The drawing library writes nothing there all the same.");
+            return null;
         }
     }
-
-    /// <summary>"screenshot-20250101-120000.png" (a recording: "screenrec-20250101-120000.gif") in
-    /// <paramref name="folder"/>, with "-2", "-3"... when that name is taken.</summary>
-    internal static string UniqueName(string folder, ShotKind kind, DateTime time)
-    {
-        string stem =
-            Path.Combine(folder, kind.Stem + "-" + time.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
-        string path = stem + kind.Extension;
-        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}{kind.Extension}";
-        return path;
-    }
-}
-
-/// <summary>What a screenshot key saves: its file names and how the log calls it.</summary>
-internal sealed record ShotKind(string Stem, string Extension, string Noun, string Title)
-{
-    public static readonly ShotKind Picture = new("screenshot", ".png", "screenshot", "Screenshot");
-    public static readonly ShotKind Recording = new("screenrec", ".gif", "screen recording", "Screen recording");
 }

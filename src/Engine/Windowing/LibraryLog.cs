@@ -7,8 +7,9 @@ namespace Quintrel.Engine;
 /// <summary>
 /// The drawing library's own log while a window is open: its lines (window, graphics, textures, audio)
 /// go to the engine log as library lines at their level, so they are kept in the log file instead of
-/// crowding the console; its debug and trace lines are left out. The reports of its screenshot keys go
-/// to <see cref="KeyScreenshots"/>.
+/// crowding the console; its debug and trace lines are left out, and so are its reports on the files of
+/// its screenshot keys, which <see cref="KeyScreenshots"/> keeps and reports itself (the library's words
+/// would name a file it never wrote).
 /// <para>
 /// While the window opens, a report from the library's platform layer (window system, GL context)
 /// means the window cannot come up. The library goes on regardless into GL calls without a context,
@@ -20,11 +21,16 @@ namespace Quintrel.Engine;
 internal sealed class LibraryLog : IDisposable
 {
     private const string Prefix = "raylib: ";
-    private const string ScreenshotFormat = "SYSTEM: [%s] Screenshot taken successfully";
+    /// <summary>The library's reports on a key picture's file; the engine reports the file it kept.</summary>
+    private static readonly string[] KeyShotReports =
+    [
+        "SYSTEM: [%s] Screenshot taken successfully",
+        "SYSTEM: [%s] Screenshot could not be saved",
+        "FILEIO: [%s] Image exported successfully",
+        "FILEIO: [%s] Failed to export image",
+    ];
     private const string GlyphOvershootStart = "FONT: Character [";
     private const string GlyphOvershootEnd = "] size is bigger than expected font size";
-    // The library writes a finished recording with its file function, which reports each file it saved.
-    private const string FileSavedFormat = "FILEIO: [%s] File saved successfully";
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void TraceLogCallback(int level, IntPtr format, IntPtr args);
@@ -62,8 +68,7 @@ internal sealed class LibraryLog : IDisposable
         level >= TraceLogLevel.Warning
             && (text.StartsWith("GLFW: ", StringComparison.Ordinal) || text.StartsWith("PLATFORM: ", StringComparison.Ordinal));
 
-    /// <summary>The path in the library's reports "SYSTEM: [path] Screenshot taken successfully" and
-    /// "FILEIO: [path] File saved successfully".</summary>
+    /// <summary>The path in the library's reports such as "SYSTEM: [path] Screenshot taken successfully".</summary>
     internal static string ReportedPath(string text)
     {
         int open = text.IndexOf('[');
@@ -87,19 +92,7 @@ internal sealed class LibraryLog : IDisposable
     {
         string text = Logging.GetLogMessage(format, args);
         string? plain = Marshal.PtrToStringUTF8(format);
-        if (traceLevel == TraceLogLevel.Info)
-        {
-            if (plain == ScreenshotFormat)
-            {
-                screenshots.Saved(ReportedPath(text));
-                return;
-            }
-            if (plain == FileSavedFormat && ReportedPath(text) is var saved && KeyScreenshots.IsLibraryRecording(saved))
-            {
-                screenshots.RecordingSaved(saved);
-                return;
-            }
-        }
+        if (KeyShotReports.Contains(plain) && screenshots.LibraryShotAt(ReportedPath(text)) != null) return;
         if (opening && IsOpeningFailure(traceLevel, text))
         {
             Log.Library(LogLevel.Warning, Prefix + text);

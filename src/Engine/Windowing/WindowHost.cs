@@ -49,7 +49,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Opens the window and the audio device; fails when there is no display. When the display fails
     /// while the window opens, the process ends with the same error (see <see cref="LibraryLog"/>).
-    /// F12 pictures go to the data folder's "screenshots" folder. The C library's heap
+    /// F12 pictures go to the data folder's "screenshots" folder (see <see cref="KeyScreenshots"/>). The C library's heap
     /// keeps what the GL driver frees each frame (see <see cref="NativeHeap"/>).
     /// </summary>
     public WindowHost(WindowOptions options)
@@ -94,6 +94,7 @@ public sealed class WindowHost : IDisposable
         libraryLog.OpenWindow(options.Width, options.Height, options.Title);
         if (Raylib.IsWindowReady()) return;
         libraryLog.Dispose();
+        keyScreenshots.Dispose();
         throw new NoDisplayException();
     }
 
@@ -167,5 +168,6 @@ public sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
         displayLoss.Dispose();
         libraryLog.Dispose();
+        keyScreenshots.Dispose();
     }
 }

@@ -43,7 +43,6 @@ public sealed class ScreenCaptureTests : IDisposable
     [InlineData("folder", "it is a folder, not a regular file")]
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
     [InlineData("link", "it is a link, not a regular file")]
-    [InlineData("device", "it is a character device, not a regular file")]
     [InlineData("unwritable", "permission denied")]
     [InlineData("file for a folder", "The file '{0}' already exists")]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
@@ -59,9 +58,6 @@ public sealed class ScreenCaptureTests : IDisposable
                 break;
             case "link":
                 File.CreateSymbolicLink(path, folder.Write("earlier.png", "earlier"));
-                break;
-            case "device":
-                path = "/dev/full";
                 break;
             case "unwritable":
                 string locked = folder.PathOf("locked");

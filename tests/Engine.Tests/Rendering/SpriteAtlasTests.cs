@@ -79,25 +79,23 @@ public class SpriteAtlasTests
     }
 
     [Fact]
-    public void An_atlas_image_that_cannot_be_written_fails_with_that_error_not_with_the_clean_up_after_it()
+    public void Building_an_atlas_writes_no_file()
     {
         var images = new Dictionary<string, byte[]> { ["red.png"] = TestImages.Solid(4, 4, 255, 0, 0) };
         string source = """{ "sprites": [ { "image": "red.png" } ] }""";
         using var temp = new TempFolder("quintrel-atlas-temp-");
         string? before = Environment.GetEnvironmentVariable("TMPDIR");
-        // The image goes out through a temporary file: in a folder that is missing it cannot be written, nor removed.
-        Environment.SetEnvironmentVariable("TMPDIR", temp.PathOf("missing"));
+        Environment.SetEnvironmentVariable("TMPDIR", temp.Root);
         try
         {
-            IOException e = Assert.Throws<IOException>(() =>
-                SpriteAtlasBuilder.Build(File, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault));
-
-            Assert.StartsWith("The packed atlas image could not be written to ", e.Message, StringComparison.Ordinal);
+            SpriteAtlasBuilder.Build(File, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault);
         }
         finally
         {
             Environment.SetEnvironmentVariable("TMPDIR", before);
         }
+
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Root));
     }
 
     private static (byte, byte, byte, byte) Centre(SpriteAtlas atlas, Sprite s) =>

@@ -26,7 +26,6 @@ public class BannedApiTests
     [
         "src/Engine/Files/AtomicFile.cs", "src/Engine/Files/RegularFile.cs", "src/Engine/Files/FileRemoval.cs",
         "src/Engine/Files/DataFolderClaim.cs", "src/Engine/Logging/LogFile.cs", "src/Engine/Logging/ConsoleSink.cs",
-        "src/Engine/Windowing/KeyScreenshots.cs", "src/Desktop/ArgumentBytes.cs",
     ];
 
     /// <summary>Every project of the solution as the build wires it, asked of MSBuild once for all tests.</summary>

@@ -23,7 +23,7 @@ public static class SpriteAtlasBuilder
             for (; loaded < images.Length; loaded++) images[loaded] = LoadImage(file, loaded, source.Sprites[loaded].Image, readImage);
             (int, int)[] sizes = images.Select(static i => (i.Width, i.Height)).ToArray();
             (SpriteRect[] places, int width, int height) = Pack(file, sizes, source.Padding);
-            byte[] png = Compose(images, places, width, height);
+            byte[] png = Compose(file, images, places, width, height);
             return Write(source, places, png);
         }
         finally
@@ -53,10 +53,9 @@ public static class SpriteAtlasBuilder
         }
     }
 
-    private static byte[] Compose(Image[] images, SpriteRect[] places, int width, int height)
+    private static byte[] Compose(string file, Image[] images, SpriteRect[] places, int width, int height)
     {
         Image atlas = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
-        string temp = Path.Combine(Path.GetTempPath(), "quintrel-atlas-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
             for (int i = 0; i < images.Length; i++)
@@ -65,18 +64,12 @@ public static class SpriteAtlasBuilder
                 Raylib.ImageDraw(ref atlas, images[i], new Rectangle(0, 0, p.Width, p.Height), new Rectangle(p.X, p.Y, p.Width, p.Height),
                     Raylib_cs.Color.White);
             }
-            // The library's encoder is reachable from managed code only through a file.
-            if (!Raylib.ExportImage(atlas, temp)) throw new IOException($"The packed atlas image could not be written to '{temp}'.");
-            // The packed atlas travels in a bundle, whose cap bounds it.
-            return RegularFile.ReadAllBytes(temp, AssetBundle.MaxFileBytes)
-                ?? throw new IOException($"The packed atlas image '{temp}' was not written.");
+            return PngEncoding.Encode(atlas)
+                ?? throw new SceneFormatException(file, "sprites", $"the packed {width} × {height} image cannot be encoded as PNG");
         }
         finally
         {
             Raylib.UnloadImage(atlas);
-            // A file left behind is the temporary folder's to clean; a failed removal must not take the
-            // place of the error that brought us here.
-            _ = FileRemoval.TryDelete(temp, out _);
         }
     }
 
