@@ -34,7 +34,7 @@ public class ProgramDataFolderTests
         string preferences = Path.Combine(program.DataFolder, "preferences.json");
         Assert.Equal(0, exitCode);
         Assert.True(program.Log.Contains(SceneMain.MAIN_SCREEN_OPENED), program.Log);
-        Assert.Contains($"the file is set aside as '{preferences}.broken'", program.Log);
+        Assert.Contains($"it is set aside as {preferences}.broken", program.Log);
         Assert.Equal("""{"k\ud800":1}""", File.ReadAllText(preferences + ".broken"));
         Assert.Equal("{}", File.ReadAllText(preferences));
     }
