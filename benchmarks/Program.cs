@@ -36,9 +36,10 @@ internal static class Program
         // Held for the whole run, so the display never resets between the windows that the benchmarks
         // open and close, which would fail the next one to open (see DisplayProbe).
         using var display = DisplayProbe.Open();
+        bool capped = args.Contains(InterleavedWindowCheck.CappedFlag, StringComparer.Ordinal);
         var modes = new (string Flag, bool InWindow, Func<int> Run)[]
         {
-            (InterleavedWindowCheck.Flag, true, () => InterleavedWindowCheck.Run(args.Contains(InterleavedWindowCheck.CappedFlag, StringComparer.Ordinal))),
+            (InterleavedWindowCheck.Flag, true, () => InterleavedWindowCheck.Run(capped)),
             (InterleavedParticlesCheck.Flag, true, InterleavedParticlesCheck.Run),
             (InterleavedLevelCheck.Flag, false, InterleavedLevelCheck.Run),
             (BlankWindowCheck.Flag, true, () => BlankWindowCheck.Run(args, display!)),
@@ -61,7 +62,8 @@ internal static class Program
             .WithBuildTimeout(TimeSpan.FromMinutes(10));
         if (display == null)
         {
-            Console.WriteLine($"No display: the benchmarks in category '{WindowCategory}' are skipped (run under {UnderXvfb} to measure them).");
+            Console.WriteLine($"No display: the benchmarks in category '{WindowCategory}' are skipped "
+                + $"(run under {UnderXvfb} to measure them).");
             config = config.AddFilter(new SimpleFilter(b => !b.Descriptor.Categories.Contains(WindowCategory, StringComparer.Ordinal)));
         }
         IEnumerable<BenchmarkDotNet.Reports.Summary> summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
