@@ -176,7 +176,9 @@ public static partial class FileRecord
     internal static void setFileAside(string file, string what)
     {
         string? aside = KQSdkMiddleware.setBrokenFileAside(file);
-        if (aside != null) Log.Warning($"FileRecord: the old {what} {file} is set aside as {aside}");
+        // Both by name, in the folder they share.
+        if (aside != null)
+            Log.Warning($"FileRecord: the old {what} {file} is set aside as {Path.GetFileName(aside)} in {Path.GetDirectoryName(aside)}");
     }
 
     internal static void _onTimerSpan()
