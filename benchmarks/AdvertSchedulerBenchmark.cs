@@ -3,7 +3,7 @@ using KQSDK;
 using KQSDK.Adverts;
 using KQSDK.Json;
 using Quintrel.Engine.Hosting;
-using Quintrel.Sdk.Tests.Adverts;
+using Quintrel.Tests.Shared.Sdk;
 
 namespace Quintrel.Benchmarks;
 

@@ -17,12 +17,13 @@ internal static class BlankWindowCheck
     public const string Flag = "--blank-window";
     private const int Width = 1024, Height = 576, Cap = 60;
 
-    public static int Run(string[] args)
+    /// <summary>Opens the window on <paramref name="display"/>, multisampled unless its GL draws on the processor.</summary>
+    public static int Run(string[] args, DisplayProbe display)
     {
         int at = Array.IndexOf(args, Flag);
         double seconds = at + 1 < args.Length && double.TryParse(args[at + 1], CultureInfo.InvariantCulture, out double s) ? s : 6;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool multisampled = !DisplayProbe.SoftwareGlLikely();
+        bool multisampled = !display.SoftwareGlLikely();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, "blank");
         Raylib.SetTargetFPS(Cap);

@@ -54,15 +54,19 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public WindowHost(WindowOptions options)
     {
-        if (!DisplayProbe.CanOpenWindow()) throw new NoDisplayException();
-        NativeHeap.KeepFreedMemory();
-        uncapped = options.Uncapped;
-        keyScreenshots = new KeyScreenshots(options.DataFolder);
-        libraryLog = new LibraryLog(keyScreenshots);
-        // Multisampling costs a renderer on the processor every sample in full (two and a half times the
-        // main screen's frame under Xvfb); there the window goes without it.
-        bool software = DisplayProbe.SoftwareGlLikely();
-        OpenWindow(options, multisampled: !software);
+        bool software;
+        // Held until the window is open, so that the display cannot reset in between (see the probe).
+        using (DisplayProbe display = DisplayProbe.Open() ?? throw new NoDisplayException())
+        {
+            NativeHeap.KeepFreedMemory();
+            uncapped = options.Uncapped;
+            keyScreenshots = new KeyScreenshots(options.DataFolder);
+            libraryLog = new LibraryLog(keyScreenshots);
+            // Multisampling costs a renderer on the processor every sample in full (two and a half times the
+            // main screen's frame under Xvfb); there the window goes without it.
+            software = display.SoftwareGlLikely();
+            OpenWindow(options, multisampled: !software);
+        }
         if (software) Log.Info("Window: the display offers no direct rendering, so GL draws on the processor; 4x multisampling is off.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);

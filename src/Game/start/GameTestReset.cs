@@ -21,7 +21,6 @@ internal static class GameTestReset
         .Reset(typeof(AppConst), AppConst.ResetForTests)
         .Reset(typeof(AssetBundleManager), AssetBundleManager.ResetForTests)
         .Reset(typeof(AssetBundleDownloadFromWebOperation), AssetBundleDownloadFromWebOperation.ResetForTests)
-        .Reset(typeof(BundleHttp), BundleHttp.ResetForTests)
         .Reset(typeof(ResLoader), ResLoader.ResetForTests)
         .Reset(typeof(Director), Director.ResetForTests)
         .ResetEachClosedType(typeof(Simpleton<>))
@@ -32,7 +31,8 @@ internal static class GameTestReset
         .Reset(typeof(GameStartup), GameStartup.ResetForTests)
         .Reset(typeof(Main), Main.ResetForTests)
         .Reset(typeof(KQWebRequest), KQWebRequest.ResetForTests)
-        .Reset(typeof(WebHttp), WebHttp.ResetForTests)
+        // Its two kinds' time-outs, which the tests shorten, are instance state under read-only fields.
+        .Reset(typeof(GameFetch), GameFetch.ResetForTests)
         .Reset(typeof(SdkBridge), SdkBridge.ResetForTests)
         .Keep(typeof(ProtocolJson), "the fixed set of member names hidden in log lines")
         .Reset(typeof(FileRecord), FileRecord.ResetForTests)

@@ -183,7 +183,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "slow"));
         AssetBundleManager manager = Remote(bundle);
         server!.Hold("/res/" + bundle.name);
-        BundleHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
+        GameFetch.Bundle.RequestTimeout = TimeSpan.FromMilliseconds(200);
 
         var result = new TextAsset("x", Array.Empty<byte>());
         bool done = false;

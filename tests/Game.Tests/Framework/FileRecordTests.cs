@@ -17,6 +17,10 @@ public sealed class FileRecordTests : IDisposable
     private string GameFolder => Path.Combine(world.PersistentFolder, "game");
     private string RecordFile => Path.Combine(GameFolder, "record_" + build_config.RECORD_CATALOGUE_ID);
 
+    /// <summary>The warning's words for a file of the game folder set aside under its name and <paramref name="suffix"/>:
+    /// both by their full paths.</summary>
+    private static string SetAside(string file, string suffix) => $"{file}: it is set aside as {file}{suffix}";
+
     private void Store(string text) => Store(System.Text.Encoding.UTF8.GetBytes(text));
 
     private void Store(byte[] bytes)
@@ -87,7 +91,7 @@ public sealed class FileRecordTests : IDisposable
         Assert.Null(FileRecord.getData("music"));
         Assert.Equal("0", Stored()["__age__"]);
         Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
-        Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken"));
+        Assert.Contains(world.Warnings, w => w.Contains(SetAside(RecordFile, ".broken")));
         Assert.All(world.Errors.Concat(world.Warnings), line => Assert.True(line.Length < 1000, Log.Excerpt(line, 100)));
 
         byte[] second = "{\"__version__\":\"1\""u8.ToArray();
@@ -97,7 +101,7 @@ public sealed class FileRecordTests : IDisposable
 
         Assert.Equal(old, File.ReadAllBytes(RecordFile + ".broken"));
         Assert.Equal(second, File.ReadAllBytes(RecordFile + ".broken.1"));
-        Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken.1"));
+        Assert.Contains(world.Warnings, w => w.Contains(SetAside(RecordFile, ".broken.1")));
     }
 
     [Theory]
@@ -119,7 +123,7 @@ public sealed class FileRecordTests : IDisposable
 
         Assert.Equal("0", Stored()["__age__"]);
         Assert.Equal(aside, RegularFile.KindOf(RecordFile + ".broken", followLinks: false));
-        Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken"));
+        Assert.Contains(world.Warnings, w => w.Contains(SetAside(RecordFile, ".broken")));
 
         GameTestReset.ResetForTests();
         Init();
@@ -307,7 +311,7 @@ public sealed class FileRecordTests : IDisposable
         if (to == "a folder") Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
         Assert.Equal(FileKind.Regular, RegularFile.KindOf(RecordFile, followLinks: false));
         Assert.Equal("0", Stored()["__age__"]);
-        Assert.Contains(world.Warnings, w => w.Contains("is set aside as " + RecordFile + ".broken"));
+        Assert.Contains(world.Warnings, w => w.Contains(SetAside(RecordFile, ".broken")));
     }
 
     [Fact]
@@ -506,7 +510,7 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal("", read);
         Assert.Equal(kind == "fifo" ? FileKind.Fifo : FileKind.Regular, RegularFile.KindOf(side + ".broken", followLinks: false));
         Assert.Equal("2", File.ReadAllText(side));
-        Assert.Contains(world.Warnings, w => w.Contains("the old side file vellumVersion: it is set aside as " + side + ".broken"));
+        Assert.Contains(world.Warnings, w => w.Contains("the old side file " + SetAside(side, ".broken")));
     }
 
     [Theory]

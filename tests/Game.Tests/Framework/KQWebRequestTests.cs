@@ -119,7 +119,7 @@ public sealed class KQWebRequestTests : IDisposable
     [Fact]
     public void A_request_that_takes_too_long_times_out()
     {
-        WebHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
+        GameFetch.Web.RequestTimeout = TimeSpan.FromMilliseconds(200);
         server.Serve("/slow", "late"u8.ToArray());
         server.Hold("/slow");
 
@@ -136,7 +136,7 @@ public sealed class KQWebRequestTests : IDisposable
     public void Every_request_to_a_broken_server_ends_in_its_callback_with_a_failure(FaultyHttpServer.Fault fault)
     {
         using var broken = new FaultyHttpServer(fault);
-        WebHttp.RequestTimeout = TimeSpan.FromMilliseconds(300);
+        GameFetch.Web.RequestTimeout = TimeSpan.FromMilliseconds(300);
         var texts = new List<(bool ok, string text)>();
         var images = new List<UiTexture?>();
 
@@ -258,7 +258,7 @@ public sealed class KQWebRequestTests : IDisposable
     {
         "html" => "<html>not a picture</html>"u8.ToArray(),
         "huge" => TestPng.Header(5000, 10),
-        "heavy" => new byte[WebHttp.MaxBodyBytes + 1],
+        "heavy" => new byte[GameFetch.Web.MaxBodyBytes + 1],
         "hugeJpeg" => HugeJpeg(),
         "deepJpeg" => DeepJpeg(),
         _ => null,
@@ -315,7 +315,7 @@ public sealed class KQWebRequestTests : IDisposable
     [Fact]
     public void A_timed_out_image_download_answers_null()
     {
-        WebHttp.RequestTimeout = TimeSpan.FromMilliseconds(200);
+        GameFetch.Web.RequestTimeout = TimeSpan.FromMilliseconds(200);
         server.Serve("/slow.png", TestPng.Header(4, 4));
         server.Hold("/slow.png");
 

@@ -1,7 +1,7 @@
 using KQSDK;
 using KQSDK.Adverts;
 using Quintrel.Engine;
-using Quintrel.Sdk.Tests.Adverts;
+using Quintrel.Tests.Shared.Sdk;
 using SdkStruct;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using KQSDK;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared.Sdk;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Adverts;

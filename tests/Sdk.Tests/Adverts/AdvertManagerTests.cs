@@ -3,6 +3,7 @@ using KQSDK.Adverts;
 using KQSDK.Json;
 using Quintrel.Engine;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared.Sdk;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Adverts;

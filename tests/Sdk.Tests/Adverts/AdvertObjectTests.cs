@@ -1,6 +1,7 @@
 using KQSDK;
 using KQSDK.Adverts;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared.Sdk;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Adverts;

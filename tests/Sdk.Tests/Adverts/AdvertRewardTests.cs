@@ -1,4 +1,5 @@
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared.Sdk;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Adverts;

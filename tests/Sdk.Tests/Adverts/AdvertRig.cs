@@ -1,6 +1,7 @@
 using KQSDK;
 using KQSDK.Adverts;
 using KQSDK.Json;
+using Quintrel.Tests.Shared.Sdk;
 
 namespace Quintrel.Sdk.Tests.Adverts;
 

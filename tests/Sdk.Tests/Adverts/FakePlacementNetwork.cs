@@ -1,5 +1,6 @@
 using KQSDK;
 using KQSDK.Adverts;
+using Quintrel.Tests.Shared.Sdk;
 
 namespace Quintrel.Sdk.Tests.Adverts;
 

@@ -2,6 +2,7 @@ using KQSDK;
 using KQSDK.Adverts;
 using KQSDK.Json;
 using Quintrel.Sdk.Tests.Support;
+using Quintrel.Tests.Shared.Sdk;
 using Xunit;
 
 namespace Quintrel.Sdk.Tests.Adverts;

@@ -141,7 +141,7 @@ public sealed class KQWebRequest : Component
             response.Value = HttpFetchResult.Failure("not an absolute http or https address: " + url);
             yield break;
         }
-        Task<HttpFetchResult> request = WebHttp.SendAsync(build(uri));
+        Task<HttpFetchResult> request = GameFetch.Web.SendAsync(build(uri));
         yield return new WaitUntil(() => request.IsCompleted);
         response.Value = request.Result;
     }

@@ -177,7 +177,8 @@ public static partial class FileRecord
     internal static void setFileAside(string file, string what)
     {
         string? aside = KQSdkMiddleware.setBrokenFileAside(file);
-        if (aside != null) Log.Warning($"FileRecord: the old {what} {file}: {BrokenFileAside.SetAsideText(aside)}");
+        // Both by their full paths, as every set-aside line names them.
+        if (aside != null) Log.Warning($"FileRecord: the old {what} {Path.Combine(Path.GetDirectoryName(aside)!, file)}: {BrokenFileAside.SetAsideText(aside)}");
     }
 
     internal static void _onTimerSpan()

@@ -28,7 +28,7 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
             error = "not an http or https address: " + url;
             return;
         }
-        m_WWW = BundleHttp.GetAsync(uri);
+        m_WWW = GameFetch.Bundle.SendAsync(new HttpRequestMessage(HttpMethod.Get, uri));
         startCount++;
         counted = true;
     }

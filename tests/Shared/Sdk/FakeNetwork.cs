@@ -2,7 +2,7 @@ using KQSDK;
 using KQSDK.Adverts;
 using KQSDK.Json;
 
-namespace Quintrel.Sdk.Tests.Adverts;
+namespace Quintrel.Tests.Shared.Sdk;
 
 /// <summary>How a fake placement answers a play or a load.</summary>
 internal enum Answer
