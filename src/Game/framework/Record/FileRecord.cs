@@ -178,7 +178,9 @@ public static partial class FileRecord
     {
         string? aside = KQSdkMiddleware.setBrokenFileAside(file);
         // Both by their full paths, as every set-aside line names them.
-        if (aside != null) Log.Warning($"FileRecord: the old {what} {Path.Combine(Path.GetDirectoryName(aside)!, file)}: {BrokenFileAside.SetAsideText(aside)}");
+        if (aside == null) return;
+        string path = Path.Combine(Path.GetDirectoryName(aside)!, file);
+        Log.Warning($"FileRecord: the old {what} {path}: {BrokenFileAside.SetAsideText(aside)}");
     }
 
     internal static void _onTimerSpan()
