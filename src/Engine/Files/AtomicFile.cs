@@ -173,18 +173,8 @@ public static class AtomicFile
         lock (SweptFiles) SweptFiles.Clear();
     }
 
-    private static bool IsRegular(string file)
-    {
-        try
-        {
-            return RegularFile.KindOf(file, followLinks: false) == FileKind.Regular;
-        }
-        catch (DataFileException)
-        {
-            // It cannot be examined, so it is not known to be ours: it stays.
-            return false;
-        }
-    }
+    // One that cannot be examined is not known to be ours: it stays.
+    private static bool IsRegular(string file) => RegularFile.KindOrNull(file, followLinks: false) == FileKind.Regular;
 
     /// <summary>Whether <paramref name="fileName"/> is a temporary name of <see cref="WriteThroughTemporary"/> for a
     /// file named <paramref name="name"/>.</summary>

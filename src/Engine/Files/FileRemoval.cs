@@ -80,12 +80,10 @@ public static class FileRemoval
         }
         if (rmdir(Encoding.UTF8.GetBytes(path + "\0")) == 0) return true;
         int error = Marshal.GetLastPInvokeError();
-        if (error == ENOENT) return true;
+        if (error == Errno.ENOENT) return true;
         failure = Marshal.GetPInvokeErrorMessage(error);
         return false;
     }
-
-    private const int ENOENT = 2;
 
     [DllImport("libc", EntryPoint = "rmdir", SetLastError = true)]
     private static extern int rmdir(byte[] path);

@@ -50,7 +50,6 @@ internal static class FileRename
         private const int AtFdCwd = -100;
         private const uint LinuxNoReplace = 1;
         private const uint MacExclusive = 4;
-        private const int EEXIST = 17;
         private const int EINVAL = 22;
         private const int LinuxENOSYS = 38;
         private const int MacENOTSUP = 45;
@@ -81,7 +80,7 @@ internal static class FileRename
                 return Outcome.Unsupported;
             }
             int error = Marshal.GetLastPInvokeError();
-            if (error == EEXIST) return Outcome.Taken;
+            if (error == Errno.EEXIST) return Outcome.Taken;
             // The kernel or the file system does not know the flag.
             bool unsupported = error == EINVAL || (mac ? error is MacENOSYS or MacENOTSUP : error == LinuxENOSYS);
             return unsupported ? Outcome.Unsupported : throw Failure(target, error);

@@ -15,7 +15,6 @@ internal sealed class FolderLock : IDisposable
     private const int LockNonBlocking = 4;
     // Not handed on to programs the process starts, which would hold the folder after it ended.
     private static readonly int CloseOnExec = OperatingSystem.IsLinux() ? 0x80000 : 0x1000000;
-    private static readonly int WouldBlock = OperatingSystem.IsLinux() ? 11 : 35;
 
     private readonly int descriptor;
     private bool released;
@@ -32,7 +31,7 @@ internal sealed class FolderLock : IDisposable
         if (flock(opened, LockExclusive | LockNonBlocking) == 0) return new FolderLock(opened);
         int errno = Marshal.GetLastPInvokeError();
         _ = close(opened);
-        return errno == WouldBlock ? null : throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
+        return errno == Errno.EAGAIN ? null : throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
     }
 
     public void Dispose()

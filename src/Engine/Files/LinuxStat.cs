@@ -13,9 +13,6 @@ internal static class LinuxStat
     private const int UidOffset = 20;
     private const int GidOffset = 24;
     private const int ModeOffset = 28;
-    private const int ENOENT = 2;
-    private const int ENOTDIR = 20;
-    private const int ELOOP = 40;
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int statx(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
@@ -27,9 +24,9 @@ internal static class LinuxStat
         byte[] buffer = new byte[256];
         if (Stat(path, followLinks, StatxType, buffer) is int errno)
         {
-            if (followLinks && (errno is ENOENT or ENOTDIR or ELOOP) && KindOf(path, followLinks: false) == FileKind.Link)
-                return errno == ELOOP ? FileKind.LinkLoop : FileKind.DanglingLink;
-            if (errno is ENOENT or ENOTDIR) return FileKind.Missing;
+            if (followLinks && (errno is Errno.ENOENT or Errno.ENOTDIR or Errno.ELOOP) && KindOf(path, followLinks: false) == FileKind.Link)
+                return errno == Errno.ELOOP ? FileKind.LinkLoop : FileKind.DanglingLink;
+            if (errno is Errno.ENOENT or Errno.ENOTDIR) return FileKind.Missing;
             throw new UnexaminableFileException($"it cannot be examined ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
         return (BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000) switch

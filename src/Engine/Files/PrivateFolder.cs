@@ -21,7 +21,6 @@ internal sealed class PrivateFolder : IDisposable
 {
     private const int NameDigits = 32;
     private const uint OwnerOnly = 0x1C0; // rwx------
-    private const int EEXIST = 17;
     private static readonly SearchValues<char> LowerHexDigits = SearchValues.Create("0123456789abcdef");
 
     private bool removed;
@@ -62,7 +61,7 @@ internal sealed class PrivateFolder : IDisposable
         }
         if (mkdir(Encoding.UTF8.GetBytes(path + "\0"), OwnerOnly) == 0) return;
         int error = Marshal.GetLastPInvokeError();
-        throw Failure(path, error == EEXIST ? "it exists" : Marshal.GetPInvokeErrorMessage(error));
+        throw Failure(path, error == Errno.EEXIST ? "it exists" : Marshal.GetPInvokeErrorMessage(error));
     }
 
     private static IOException Failure(string path, string reason) =>

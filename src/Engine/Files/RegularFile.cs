@@ -151,6 +151,20 @@ public static class RegularFile
     private static DataFileException TooLarge(long size, long maxBytes) =>
         new($"it holds {size} bytes or more, above the {maxBytes} bytes such a file may hold");
 
+    /// <summary>What is at <paramref name="path"/>, as <see cref="KindOf"/> tells it, or null when it cannot be examined:
+    /// for a caller to whom a path it cannot look at is no path of its own to touch.</summary>
+    public static FileKind? KindOrNull(string path, bool followLinks)
+    {
+        try
+        {
+            return KindOf(path, followLinks);
+        }
+        catch (DataFileException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The account that owns what is at <paramref name="path"/> (a link itself, not what it points at),
     /// or null where the system does not tell (only Linux is asked). Throws
     /// <see cref="UnexaminableFileException"/> when it cannot be examined, also when nothing is there.</summary>

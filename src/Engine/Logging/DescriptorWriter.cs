@@ -12,9 +12,7 @@ namespace Quintrel.Engine;
 /// </summary>
 internal sealed class DescriptorWriter(int descriptor) : TextWriter
 {
-    private const int EINTR = 4;
     private const short PollOut = 0x4;
-    private static readonly int EAGAIN = OperatingSystem.IsLinux() ? 11 : 35;
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     public override Encoding Encoding => Utf8;
@@ -37,8 +35,8 @@ internal sealed class DescriptorWriter(int descriptor) : TextWriter
                 continue;
             }
             int errno = Marshal.GetLastPInvokeError();
-            if (errno == EINTR) continue;
-            if (errno == EAGAIN)
+            if (errno == Errno.EINTR) continue;
+            if (errno == Errno.EAGAIN)
             {
                 // A descriptor another program set non-blocking (a shared terminal): wait until it takes more.
                 var wait = new PollDescriptor { Descriptor = descriptor, Events = PollOut };

@@ -68,15 +68,5 @@ internal sealed class ShotKeeper
         }
     }
 
-    private static bool IsFolder(string path)
-    {
-        try
-        {
-            return RegularFile.KindOf(path, followLinks: true) == FileKind.Directory;
-        }
-        catch (DataFileException)
-        {
-            return false;
-        }
-    }
+    private static bool IsFolder(string path) => RegularFile.KindOrNull(path, followLinks: true) == FileKind.Directory;
 }

@@ -38,7 +38,8 @@ public sealed class KQStorageManager : KQSingleton<KQStorageManager>
     public static void setUnusableAside(string tag, string key, string fault, string andThen)
     {
         string? aside = storageDelegate.hook_setStorageAside(key);
-        KQLog.reportWarning(tag, $"the stored \"{key}\" {fault}; " + (aside == null ? "" : $"it is set aside as {aside}; ") + andThen);
+        string setAside = aside == null ? "" : BrokenFileAside.SetAsideText(aside) + "; ";
+        KQLog.reportWarning(tag, $"the stored \"{key}\" {fault}; {setAside}{andThen}");
     }
 
     public static void readFile(string file, Action<FileRead> callback) => storageDelegate.hook_readFile(file, callback);

@@ -142,17 +142,7 @@ internal static class KQDataFiles
     private static bool IsFolder(string path) => KindOf(path) == FileKind.Directory;
 
     /// <summary>What is at the path itself; null when it cannot be examined, which the file's own use then reports.</summary>
-    private static FileKind? KindOf(string path)
-    {
-        try
-        {
-            return RegularFile.KindOf(path, followLinks: false);
-        }
-        catch (DataFileException)
-        {
-            return null;
-        }
-    }
+    private static FileKind? KindOf(string path) => RegularFile.KindOrNull(path, followLinks: false);
 
     /// <summary>Logs the first fault of a file.</summary>
     private static void Report(string path, string message)
