@@ -1,5 +1,6 @@
 using System.Globalization;
 using KQSDK;
+using KQSDK.Json;
 using Quintrel.Engine;
 using Quintrel.Sdk.Tests.Support;
 using Xunit;
@@ -95,6 +96,22 @@ public class KQToolsTests : SdkTestBase
 
         Assert.DoesNotContain(LogLines, e => e.Message.Contains("before start"));
         Assert.Contains(LogLines, e => e.Level == LogLevel.Warning && e.Message == "KQSDK/Tools/X: code SE***********23 used");
+    }
+
+    [Theory]
+    [InlineData("id-with-\nline-break")]
+    [InlineData("id-with-\u2028-separator")]
+    [InlineData("id-with-\"quote\"")]
+    [InlineData("id-with-\\backslash")]
+    public void A_secret_is_masked_where_it_stands_raw_and_where_it_stands_inside_a_json_answer(string secret)
+    {
+        KQLog.isDebug = true;
+        KQLogMask.AddSecret(secret);
+        KQLog.logInfo("T", "raw " + secret);
+        KQLog.logInfo("T", "answer " + KQJson.NewObject().Set("uuid", secret).ToJson());
+
+        Assert.Equal(2, LogLines.Count(e => e.Message.Contains("KQSDK/T: ")));
+        Assert.DoesNotContain(LogLines, e => e.Message.Contains("with", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using KQSDK.Json;
+
 namespace KQSDK;
 
 /// <summary>
@@ -11,9 +13,18 @@ internal static class KQLogMask
 
     private static readonly List<string> Secrets = new();
 
+    /// <summary>Masks <paramref name="value"/> from now on, also as it stands inside the JSON text of a request or an
+    /// answer, where a quote, a backslash or a line break in it is escaped.</summary>
     public static void AddSecret(string? value)
     {
         if (string.IsNullOrEmpty(value) || value.Length < MinSecretLength) return;
+        Add(value);
+        string inJson = KQJsonWriter.Escaped(value);
+        if (inJson != value) Add(inJson);
+    }
+
+    private static void Add(string value)
+    {
         lock (Secrets)
         {
             if (Secrets.Contains(value)) return;
