@@ -38,7 +38,7 @@ public sealed class EngineRuntime : IDisposable
         DataFolder = options.DataFolder;
         // A runtime is one run of the program: names an earlier one in this process left untouched or unsaved
         // (a test's) are none of this one's.
-        UntouchedFiles.StartRun();
+        KeptNames.StartRun();
         UnsavedFiles.StartRun();
         MakeDataFolder(DataFolder);
         AssetRoot = options.AssetRoot ?? Assets.DefaultRoot();

@@ -12,7 +12,7 @@ internal static class EngineState
         .Reset(typeof(Preferences), Preferences.ResetForTests)
         .Reset(typeof(AtomicFile), AtomicFile.ResetForTests)
         .Reset(typeof(RegularFile), RegularFile.ResetForTests)
-        .Reset(typeof(UntouchedFiles), UntouchedFiles.StartRun)
+        .Reset(typeof(KeptNames), KeptNames.StartRun)
         .Reset(typeof(UnsavedFiles), UnsavedFiles.StartRun)
         .Reset(typeof(WallClock), WallClock.UseSystemClock)
         .Reset(typeof(SpriteAtlases), SpriteAtlases.ResetForTests)

@@ -22,8 +22,8 @@ public static class AtomicFile
     /// for every write and is created only if nothing has that name yet, so a link or a folder planted at a
     /// temporary name can never redirect or block the write. The new file keeps the replaced one's mode and
     /// owner, and a link to a regular file is written through to its target, which the temporary sits beside
-    /// (<see cref="ReplacedFile"/>). A name kept untouched in this run (<see cref="UntouchedFiles"/>) is not
-    /// written (<see cref="UntouchedFileException"/>). A write that fails removes its temporary file; the
+    /// (<see cref="ReplacedFile"/>). A name kept untouched in this run (<see cref="KeptNames"/>) is not
+    /// written (<see cref="KeptNameException"/>). A write that fails removes its temporary file; the
     /// first write of a file in a process also removes the temporaries that writes of it cut off by a kill
     /// left (<see cref="RemoveLeftoversOnce"/>). For the player's data and downloads a full disk makes the
     /// log give up its space (see <see cref="Log.GiveWayForData"/>) and the write is tried once more: they
@@ -35,7 +35,7 @@ public static class AtomicFile
         string fullPath = Path.GetFullPath(path);
         try
         {
-            UntouchedFiles.ThrowIfKept(fullPath);
+            KeptNames.ThrowIfKept(fullPath);
             string replaced = ReplacedFile.Of(fullPath);
             Write(replaced, content, kind, keepsAttributes: true, temporary => Replace(temporary, replaced));
         }

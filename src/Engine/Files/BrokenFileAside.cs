@@ -25,16 +25,16 @@ public static class BrokenFileAside
     }
 
     /// <summary>Renames the file to the first free name and gives that path; its name is then free for new
-    /// content (<see cref="UntouchedFiles"/>). A folder is never moved (<see cref="DataFileException"/>), nor a
-    /// name kept untouched for the run (<see cref="UntouchedFileException"/>); a rename the system refuses throws
+    /// content (<see cref="KeptNames"/>). A folder is never moved (<see cref="DataFileException"/>), nor a
+    /// name kept untouched for the run (<see cref="KeptNameException"/>); a rename the system refuses throws
     /// <see cref="IOException"/> with its reason, and the file stays where it is.</summary>
     public static string SetAside(string path)
     {
-        UntouchedFiles.ThrowIfKeptForTheRun(path);
+        KeptNames.ThrowIfKeptForTheRun(path);
         if (RegularFile.KindOf(path, followLinks: false) == FileKind.Directory)
             throw new DataFileException("it is a folder, which is left where it is");
         string aside = Names(path).First(name => FileRename.RenameUnlessTaken(path, name));
-        UntouchedFiles.SetAside(path);
+        KeptNames.Release(path);
         return aside;
     }
 
@@ -53,7 +53,7 @@ public static class BrokenFileAside
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            UntouchedFiles.KeepForTheRun(path, e.Message);
+            KeptNames.KeepForTheRun(path, e.Message);
             logText = NotSetAsideText(path, e.Message);
             return null;
         }
@@ -63,5 +63,5 @@ public static class BrokenFileAside
     public static string SetAsideText(string aside) => $"it is set aside as {aside}";
 
     /// <summary>What the log says of a file that could not be set aside, and so stays untouched for the run.</summary>
-    public static string NotSetAsideText(string path, string reason) => $"cannot set {path} aside ({reason}); {UntouchedFiles.ForTheRun}";
+    public static string NotSetAsideText(string path, string reason) => $"cannot set {path} aside ({reason}); {KeptNames.ForTheRun}";
 }

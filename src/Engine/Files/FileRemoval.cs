@@ -5,15 +5,15 @@ namespace Quintrel.Engine;
 
 /// <summary>The one place files and folders are removed: a file by its name (a link itself, not what it
 /// points at), a folder with what it holds, or a folder of the program's own once it is empty. A name kept
-/// untouched in this run (<see cref="UntouchedFiles"/>) is not removed.</summary>
+/// untouched in this run (<see cref="KeptNames"/>) is not removed.</summary>
 public static class FileRemoval
 {
     /// <summary>Removes the file; nothing there (nor its folder) is no failure. A removal the system refuses
     /// throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> with its reason.</summary>
-    /// <exception cref="UntouchedFileException">Nothing is written at that name in this run.</exception>
+    /// <exception cref="KeptNameException">Nothing is written at that name in this run.</exception>
     public static void Delete(string path)
     {
-        UntouchedFiles.ThrowIfKept(path);
+        KeptNames.ThrowIfKept(path);
         try
         {
 #pragma warning disable RS0030 // The removal: the one delete of a file.

@@ -50,10 +50,6 @@ internal static class FileRename
         private const int AtFdCwd = -100;
         private const uint LinuxNoReplace = 1;
         private const uint MacExclusive = 4;
-        private const int EINVAL = 22;
-        private const int LinuxENOSYS = 38;
-        private const int MacENOTSUP = 45;
-        private const int MacENOSYS = 78;
 
         [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
         private static extern int rename(byte[] from, byte[] to);
@@ -82,7 +78,7 @@ internal static class FileRename
             int error = Marshal.GetLastPInvokeError();
             if (error == Errno.EEXIST) return Outcome.Taken;
             // The kernel or the file system does not know the flag.
-            bool unsupported = error == EINVAL || (mac ? error is MacENOSYS or MacENOTSUP : error == LinuxENOSYS);
+            bool unsupported = error == Errno.EINVAL || error == Errno.ENOSYS || (mac && error == Errno.ENOTSUP);
             return unsupported ? Outcome.Unsupported : throw Failure(target, error);
         }
 

@@ -40,8 +40,8 @@ public static class Preferences
                 SetAside(path, read.Reason);
                 break;
             case FileReadOutcome.Refused:
-                UntouchedFiles.KeepForTheRun(path, read.Reason);
-                Log.Error($"Preferences file '{path}' cannot be read ({read.Reason}); starting with defaults; {UntouchedFiles.ForTheRun}.");
+                KeptNames.KeepForTheRun(path, read.Reason);
+                Log.Error($"Preferences file '{path}' cannot be read ({read.Reason}); starting with defaults; {KeptNames.ForTheRun}.");
                 break;
         }
     }
@@ -128,7 +128,7 @@ public static class Preferences
             AtomicFile.WriteAllText(path, root.ToJsonString(Indented));
             dirty = false;
         }
-        catch (UntouchedFileException)
+        catch (KeptNameException)
         {
             // Said once, when the file was left as it is.
         }

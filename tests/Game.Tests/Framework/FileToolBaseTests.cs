@@ -15,10 +15,10 @@ public sealed class FileToolBaseTests : IDisposable
     {
         string kept = data.Write("record", "unknown content");
         string other = data.Write("other", "old");
-        UntouchedFiles.KeepForTheRun(kept, "Permission denied");
+        KeptNames.KeepForTheRun(kept, "Permission denied");
 
-        Assert.Throws<UntouchedFileException>(() => FileToolBase.writeAllText(kept, "memory"));
-        Assert.Throws<UntouchedFileException>(() => FileToolBase.deleteFile(kept));
+        Assert.Throws<KeptNameException>(() => FileToolBase.writeAllText(kept, "memory"));
+        Assert.Throws<KeptNameException>(() => FileToolBase.deleteFile(kept));
         FileToolBase.deleteFile(other);
         FileToolBase.deleteFile(data.PathOf("missing/file"));
 

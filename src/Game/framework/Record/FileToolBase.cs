@@ -8,13 +8,13 @@ public static class FileToolBase
     public static string getRecordPathRoot() => Application.PersistentDataPath;
 
     /// <summary>Replaces the file whole, unless nothing is written at its name in this run
-    /// (<see cref="UntouchedFileException"/>).</summary>
+    /// (<see cref="KeptNameException"/>).</summary>
     public static void writeAllText(string file, string text) => Tools.WriteAllText(file, text);
 
     public static string readAllText(string file) => Tools.ReadAllText(file);
 
     /// <summary>Removes the file, unless nothing is written at its name in this run
-    /// (<see cref="UntouchedFileException"/>); nothing there is no failure.</summary>
+    /// (<see cref="KeptNameException"/>); nothing there is no failure.</summary>
     public static void deleteFile(string file) => Tools.DeleteFile(file);
 
     public static bool existsDir(string path) => Tools.ExistsDirectory(path);

@@ -7,7 +7,7 @@ namespace KQSDK;
 /// or deleted (a folder in its place, no permission, a full disk) gives one error line naming it,
 /// and the caller goes on with what it has: a read says what stood in the way (<see cref="FileRead"/>),
 /// a write reports false. One line per file, not one per retry. A file whose read failed is left as it
-/// is (<see cref="UntouchedFiles"/>): writing or deleting it would put what is in memory in place of what
+/// is (<see cref="KeptNames"/>): writing or deleting it would put what is in memory in place of what
 /// it holds. One that holds no text may be set aside (<see cref="SetAside"/>), which frees its name; one the
 /// system would not let the program read, a folder, and one the system would not rename aside are not
 /// written or deleted for the rest of the run, and their error says so.
@@ -38,12 +38,12 @@ internal static class KQDataFiles
     {
         if (read.Outcome == FileReadOutcome.Refused || (read.Outcome == FileReadOutcome.Unusable && IsFolder(path)))
         {
-            UntouchedFiles.KeepForTheRun(path, read.Reason);
-            Report(path, $"cannot read {path} ({read.Reason}); {UntouchedFiles.ForTheRun}");
+            KeptNames.KeepForTheRun(path, read.Reason);
+            Report(path, $"cannot read {path} ({read.Reason}); {KeptNames.ForTheRun}");
         }
         else if (read.Outcome == FileReadOutcome.Unusable)
         {
-            UntouchedFiles.KeepUntilSetAside(path, read.Reason);
+            KeptNames.KeepUntilSetAside(path, read.Reason);
             Report(path, $"cannot read {path} ({read.Reason}); the program goes on without it");
         }
         return read;
@@ -77,7 +77,7 @@ internal static class KQDataFiles
         {
             AtomicFile.WriteAllText(path, text);
         }
-        catch (UntouchedFileException)
+        catch (KeptNameException)
         {
             // Its read or its setting aside said so.
             return false;
@@ -106,7 +106,7 @@ internal static class KQDataFiles
     public static string? SetAside(string path)
     {
         // Kept for the run, its read's error has said so.
-        if (UntouchedFiles.IsKeptForTheRun(path) || KindOf(path) == FileKind.Missing) return null;
+        if (KeptNames.IsKeptForTheRun(path) || KindOf(path) == FileKind.Missing) return null;
         string? aside = BrokenFileAside.TrySetAside(path, out string logText);
         if (aside == null) KQLog.reportError(KQTools.TAG, logText);
         lock (Reported)
@@ -123,7 +123,7 @@ internal static class KQDataFiles
         {
             FileRemoval.Delete(path);
         }
-        catch (UntouchedFileException)
+        catch (KeptNameException)
         {
             // Its read or its setting aside said so.
         }

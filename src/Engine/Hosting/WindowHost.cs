@@ -2,34 +2,6 @@ using Raylib_cs;
 
 namespace Quintrel.Engine.Hosting;
 
-public sealed class WindowOptions
-{
-    public required string DataFolder { get; init; }
-    public string? AssetRoot { get; init; }
-    public string Title { get; init; } = "Quintrel";
-    public int Width { get; init; } = 1024;
-    public int Height { get; init; } = 576;
-    /// <summary>The quit signals the program listens to from its start-up on; without them,
-    /// <see cref="WindowHost.Run"/> listens while it runs.</summary>
-    public QuitSignals? QuitSignals { get; init; }
-
-    /// <summary>Frames run as fast as they can, whatever frame rate the game asks for: for measuring a
-    /// frame's work in benchmarks. The game always runs capped.</summary>
-    internal bool Uncapped { get; init; }
-}
-
-/// <summary>There is no display to open a window on.</summary>
-public sealed class NoDisplayException : Exception
-{
-    /// <summary>The exit code of a program that ends on it; the window host ends the process with it
-    /// itself when the drawing library fails inside the opening of the window.</summary>
-    public const int ExitCode = 1;
-
-    public NoDisplayException() : base("The window could not be opened: no display is available (run under xvfb-run, or use --headless).")
-    {
-    }
-}
-
 /// <summary>
 /// Runs the frame loop in a resizable window at the target frame rate and draws each frame. Escape is
 /// an ordinary key; closing the window, <see cref="Application.Quit"/>, Ctrl+C or SIGTERM ends the loop;

@@ -4,11 +4,11 @@ using Xunit;
 namespace Quintrel.Engine.Tests.Files;
 
 /// <summary>The one gate at names where nothing is written in a run, and the memory of the saves that were refused.</summary>
-public sealed class UntouchedFilesTests : IDisposable
+public sealed class KeptNamesTests : IDisposable
 {
     private readonly TempFolder data = new("quintrel-untouched-");
 
-    public UntouchedFilesTests() => EngineState.ResetForTests();
+    public KeptNamesTests() => EngineState.ResetForTests();
 
     public void Dispose()
     {
@@ -20,11 +20,11 @@ public sealed class UntouchedFilesTests : IDisposable
     public void A_name_kept_for_the_run_is_neither_written_nor_removed_nor_set_aside()
     {
         string file = data.Write("record_1", "what the system would not let us read");
-        UntouchedFiles.KeepForTheRun(file, "Permission denied");
+        KeptNames.KeepForTheRun(file, "Permission denied");
 
-        UntouchedFileException write = Assert.Throws<UntouchedFileException>(() => AtomicFile.WriteAllText(file, "memory"));
-        Assert.Throws<UntouchedFileException>(() => FileRemoval.Delete(file));
-        Assert.Throws<UntouchedFileException>(() => BrokenFileAside.SetAside(file));
+        KeptNameException write = Assert.Throws<KeptNameException>(() => AtomicFile.WriteAllText(file, "memory"));
+        Assert.Throws<KeptNameException>(() => FileRemoval.Delete(file));
+        Assert.Throws<KeptNameException>(() => BrokenFileAside.SetAside(file));
         Assert.False(FileRemoval.TryDelete(file, out _));
 
         Assert.Equal("nothing is written at that name in this run: Permission denied", write.Message);
@@ -36,8 +36,8 @@ public sealed class UntouchedFilesTests : IDisposable
     public void A_name_kept_until_it_is_set_aside_is_free_once_it_is()
     {
         string file = SpecialFiles.Plant(data.PathOf("record_1"), "dangling");
-        UntouchedFiles.KeepUntilSetAside(file, "it is a link to nothing, not a regular file");
-        Assert.Throws<UntouchedFileException>(() => AtomicFile.WriteAllText(file, "fresh"));
+        KeptNames.KeepUntilSetAside(file, "it is a link to nothing, not a regular file");
+        Assert.Throws<KeptNameException>(() => AtomicFile.WriteAllText(file, "fresh"));
 
         string? aside = BrokenFileAside.TrySetAside(file, out string logText);
         AtomicFile.WriteAllText(file, "fresh");
@@ -54,11 +54,11 @@ public sealed class UntouchedFilesTests : IDisposable
         string folder = Directory.CreateDirectory(data.PathOf("record_1")).FullName;
 
         Assert.Null(BrokenFileAside.TrySetAside(folder, out string logText));
-        UntouchedFiles.KeepUntilSetAside(folder, "a weaker reason");
+        KeptNames.KeepUntilSetAside(folder, "a weaker reason");
 
         Assert.Equal($"cannot set {folder} aside (it is a folder, which is left where it is); it stays as it is and nothing is "
             + "written at that name in this run", logText);
-        Assert.True(UntouchedFiles.IsKeptForTheRun(folder));
+        Assert.True(KeptNames.IsKeptForTheRun(folder));
     }
 
     [Fact]
@@ -70,8 +70,8 @@ public sealed class UntouchedFilesTests : IDisposable
         Directory.CreateDirectory(picture);
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(record, "{}"));
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(picture, [1], WrittenContent.Picture));
-        UntouchedFiles.KeepForTheRun(data.PathOf("preferences.json"), "Permission denied");
-        Assert.Throws<UntouchedFileException>(() => AtomicFile.WriteAllText(data.PathOf("preferences.json"), "{}"));
+        KeptNames.KeepForTheRun(data.PathOf("preferences.json"), "Permission denied");
+        Assert.Throws<KeptNameException>(() => AtomicFile.WriteAllText(data.PathOf("preferences.json"), "{}"));
 
         string? unsaved = UnsavedFiles.Summary();
 

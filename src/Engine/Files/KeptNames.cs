@@ -8,7 +8,7 @@ namespace Quintrel.Engine;
 /// aside, a folder is there), or until it is set aside when a read found something that holds no data (a
 /// FIFO, a link to nothing): once that is renamed away, the name is free for new content.
 /// </summary>
-public static class UntouchedFiles
+public static class KeptNames
 {
     /// <summary>What a log line says of a name kept for the run.</summary>
     public const string ForTheRun = "it stays as it is and nothing is written at that name in this run";
@@ -35,11 +35,11 @@ public static class UntouchedFiles
         lock (Kept) return Kept.TryGetValue(Key(path), out Entry kept) && kept.Hold == Hold.ForTheRun;
     }
 
-    /// <summary>Throws <see cref="UntouchedFileException"/> when <paramref name="path"/> is kept: what a write or a
+    /// <summary>Throws <see cref="KeptNameException"/> when <paramref name="path"/> is kept: what a write or a
     /// removal asks.</summary>
     public static void ThrowIfKept(string path) => ThrowIf(path, forTheRunOnly: false);
 
-    /// <summary>Throws <see cref="UntouchedFileException"/> when <paramref name="path"/> is kept for the run: what
+    /// <summary>Throws <see cref="KeptNameException"/> when <paramref name="path"/> is kept for the run: what
     /// setting it aside asks.</summary>
     public static void ThrowIfKeptForTheRun(string path) => ThrowIf(path, forTheRunOnly: true);
 
@@ -50,13 +50,14 @@ public static class UntouchedFiles
         {
             if (!Kept.TryGetValue(Key(path), out kept) || (forTheRunOnly && kept.Hold != Hold.ForTheRun)) return;
         }
-        throw new UntouchedFileException(kept.Hold == Hold.ForTheRun
+        throw new KeptNameException(kept.Hold == Hold.ForTheRun
             ? $"nothing is written at that name in this run: {kept.Reason}"
             : $"nothing is written at that name until it is set aside: {kept.Reason}");
     }
 
-    /// <summary>What was at <paramref name="path"/> has been renamed away: the name is free again.</summary>
-    internal static void SetAside(string path)
+    /// <summary>What was at <paramref name="path"/> has been renamed away: the name is free again, and the memory
+    /// forgets it.</summary>
+    internal static void Release(string path)
     {
         lock (Kept) Kept.Remove(Key(path));
     }
@@ -80,5 +81,5 @@ public static class UntouchedFiles
 }
 
 /// <summary>A write, removal or rename refused because nothing is written at that name in this run
-/// (<see cref="UntouchedFiles"/>).</summary>
-public sealed class UntouchedFileException(string message) : IOException(message);
+/// (<see cref="KeptNames"/>).</summary>
+public sealed class KeptNameException(string message) : IOException(message);
