@@ -6,8 +6,8 @@ namespace Quintrel.Desktop;
 /// <summary>One step of an input script.</summary>
 internal abstract record ScriptStep(int Line);
 
-/// <summary>Waits until the log has a line holding <see cref="Text"/>, logged since the previous wait was met
-/// (or since the script started).</summary>
+/// <summary>Waits until the log has a line holding <see cref="Text"/>, logged after the line that met the
+/// previous wait (or since the script started).</summary>
 internal sealed record WaitForLog(int Line, string Text) : ScriptStep(Line);
 
 /// <summary>Waits this many frames.</summary>

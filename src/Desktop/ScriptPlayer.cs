@@ -6,8 +6,8 @@ namespace Quintrel.Desktop;
 
 /// <summary>
 /// Plays an input script into a headless run, one step at a time from the frame loop, so a run can be
-/// driven as a player would drive it. A wait is met by any line logged since the previous wait was met
-/// (or since the script started), so a line that came during the frames or taps before it counts. A tap
+/// driven as a player would drive it. A wait is met by any line logged after the line that met the previous
+/// wait (or since the script started), so a line that came during the frames or taps before it counts. A tap
 /// holds the pointer down for one frame and lets go on the next; one that lands on nothing that takes
 /// touches says so. A wait whose line does not come in <see cref="MaxWaitFrames"/> frames of its own ends
 /// the script and the run as failed, and so does a run whose frames run out while a wait is open.
@@ -17,15 +17,19 @@ internal sealed class ScriptPlayer : Component
     /// <summary>How long a <see cref="WaitForLog"/> waits: a minute of the game's 60 frames a second.</summary>
     public const int MaxWaitFrames = 3600;
 
-    // Lines are logged on any thread; the lock guards the wait watched for and whether its line came.
+    // Lines are logged on any thread; the lock guards how many of the script's waits their lines have met.
+    // The lines are matched as they come, not when the frame loop reaches a wait, so a line logged right
+    // after the one that met the wait before it, in the same frame, still counts.
     private readonly object watchLock = new();
-    private WaitForLog? watched;
-    private bool watchedLineCame;
+    private WaitForLog[] waits = [];
+    private int waitsMet;
 
     private IReadOnlyList<ScriptStep> steps = [];
     private ScriptedInput? input;
     private int screenHeight;
     private int next;
+    // The waits the script has passed; the open one, when the current step is a wait, is waits[waitsPassed].
+    private int waitsPassed;
     // Frames the current step has run, this one included; every step starts from none.
     private int stepFrames;
 
@@ -40,7 +44,7 @@ internal sealed class ScriptPlayer : Component
         player.steps = steps;
         player.input = input;
         player.screenHeight = screenHeight;
-        player.WatchForWaitFrom(0);
+        player.waits = steps.OfType<WaitForLog>().ToArray();
         Log.Logged += player.OnLogged;
         return player;
     }
@@ -48,7 +52,7 @@ internal sealed class ScriptPlayer : Component
     /// <summary>Called when the run's frames ran out: a wait still open whose line has not come fails the script.</summary>
     public void FramesRanOut(int frames)
     {
-        if (Failed || next >= steps.Count || steps[next] is not WaitForLog wait || WatchedLineCame()) return;
+        if (Failed || next >= steps.Count || steps[next] is not WaitForLog wait || OpenWaitMet()) return;
         Fail($"InputScript: line {wait.Line}: the run's {frames} frames ran out before a log line holding '{wait.Text}' came.");
     }
 
@@ -56,25 +60,14 @@ internal sealed class ScriptPlayer : Component
     {
         lock (watchLock)
         {
-            if (watched != null && entry.Message.Contains(watched.Text, StringComparison.Ordinal)) watchedLineCame = true;
+            // One line meets one wait at most: the next wait counts only the lines after it.
+            if (waitsMet < waits.Length && entry.Message.Contains(waits[waitsMet].Text, StringComparison.Ordinal)) waitsMet++;
         }
     }
 
-    /// <summary>From now on, the log is watched for the first wait at or after step <paramref name="from"/>.</summary>
-    private void WatchForWaitFrom(int from)
+    private bool OpenWaitMet()
     {
-        WaitForLog? wait = null;
-        for (int i = from; i < steps.Count && wait == null; i++) wait = steps[i] as WaitForLog;
-        lock (watchLock)
-        {
-            watched = wait;
-            watchedLineCame = false;
-        }
-    }
-
-    private bool WatchedLineCame()
-    {
-        lock (watchLock) return watchedLineCame;
+        lock (watchLock) return waitsMet > waitsPassed;
     }
 
     protected override void Update()
@@ -85,7 +78,7 @@ internal sealed class ScriptPlayer : Component
         if (!Done(step, input)) return;
         next++;
         stepFrames = 0;
-        if (step is WaitForLog) WatchForWaitFrom(next);
+        if (step is WaitForLog) waitsPassed++;
         if (next == steps.Count) Log.Info("InputScript: all " + steps.Count + " steps done.");
     }
 
@@ -94,7 +87,7 @@ internal sealed class ScriptPlayer : Component
         switch (step)
         {
             case WaitForLog wait:
-                if (WatchedLineCame()) return true;
+                if (OpenWaitMet()) return true;
                 if (stepFrames >= MaxWaitFrames)
                 {
                     Fail($"InputScript: line {wait.Line}: no log line holding '{wait.Text}' came in {MaxWaitFrames} frames; "

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Quintrel.Tests.Shared;
 using Xunit;
@@ -78,25 +79,56 @@ public class SpriteAtlasTests
         Assert.InRange(a, 127, 129);
     }
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    [return: MarshalAs(UnmanagedType.U1)]
+    private delegate bool SaveFileData(IntPtr fileName, IntPtr data, int dataSize);
+
+    [DllImport("raylib", EntryPoint = "SetSaveFileDataCallback", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SetSaveFileDataCallback(SaveFileData? callback);
+
     [Fact]
     public void Building_an_atlas_writes_no_file()
     {
         var images = new Dictionary<string, byte[]> { ["red.png"] = TestImages.Solid(4, 4, 255, 0, 0) };
         string source = """{ "sprites": [ { "image": "red.png" } ] }""";
         using var temp = new TempFolder("quintrel-atlas-temp-");
+        // Set in the past, so that a file made and removed again at once still moves the folder's time.
+        Directory.SetLastWriteTimeUtc(temp.Root, DateTime.UnixEpoch);
+        string current = Directory.GetCurrentDirectory();
+        (string temporaryBefore, string currentBefore) = (Look(temp.Root), Look(current));
+        var writes = new List<string>();
+        // The library hands each write of its file function here instead; refused, it writes nothing.
+        SaveFileData refuse = (fileName, _, _) =>
+        {
+            writes.Add(Marshal.PtrToStringUTF8(fileName) ?? "");
+            return false;
+        };
         string? before = Environment.GetEnvironmentVariable("TMPDIR");
         Environment.SetEnvironmentVariable("TMPDIR", temp.Root);
+        SetSaveFileDataCallback(refuse);
+        Exception? failed;
         try
         {
-            SpriteAtlasBuilder.Build(File, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault);
+            failed = Record.Exception(() => SpriteAtlasBuilder.Build(File, Encoding.UTF8.GetBytes(source), images.GetValueOrDefault));
         }
         finally
         {
+            SetSaveFileDataCallback(null);
+            GC.KeepAlive(refuse);
             Environment.SetEnvironmentVariable("TMPDIR", before);
         }
 
-        Assert.Empty(Directory.GetFileSystemEntries(temp.Root));
+        Assert.Empty(writes);
+        Assert.Null(failed);
+        // The library writes some image formats without its file function: those show in the folders.
+        Assert.Equal(temporaryBefore, Look(temp.Root));
+        Assert.Equal(currentBefore, Look(current));
     }
+
+    /// <summary>A folder's entries and when they last changed: a file made and removed again moves the time.</summary>
+    private static string Look(string folder) =>
+        Directory.GetLastWriteTimeUtc(folder).Ticks + ": "
+        + string.Join(", ", Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal));
 
     private static (byte, byte, byte, byte) Centre(SpriteAtlas atlas, Sprite s) =>
         TestImages.PixelAt(atlas.Texture.PngData, s.Rect.X + s.Rect.Width / 2, s.Rect.Y + s.Rect.Height / 2);

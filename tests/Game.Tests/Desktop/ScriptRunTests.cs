@@ -26,6 +26,9 @@ public sealed partial class ScriptRunTests
     [InlineData("wait " + MainScreen + "\nwait " + MainScreen + "\nquit", 400,
         1, "[error] InputScript: line 2: the run's 400 frames ran out before a log line holding '" + MainScreen + "' came.",
         "steps done")]
+    // ...and a line logged right after the one that met the previous wait, in the same frame, counts.
+    [InlineData("wait " + MainScreen + "\nwait methods compiled at run time\nquit", 600,
+        0, "InputScript: all 3 steps done.", "[error]")]
     // A wait whose line never comes ends the script and the run as failed.
     [InlineData("wait " + MainScreen + "\nwait no such line\nquit", 6000,
         1, "[error] InputScript: line 2: no log line holding 'no such line' came in 3600 frames; the script ends.", "steps done")]

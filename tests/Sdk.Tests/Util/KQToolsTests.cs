@@ -114,6 +114,27 @@ public class KQToolsTests : SdkTestBase
         Assert.DoesNotContain(LogLines, e => e.Message.Contains("with", StringComparison.Ordinal));
     }
 
+    /// <summary>Lines as other JSON writers write them, System.Text.Json's "\u0022" for a quote among them: the
+    /// secret is masked wherever it stands, its kept ends as written, and the rest of the line is left as it was.</summary>
+    [Theory]
+    [InlineData("ab\"quote\"yz", """{"uuid":"ab\"quote\"yz"}""", """{"uuid":"ab*******yz"}""")]
+    [InlineData("ab\"quote\"yz", """{"note":"a\u0022b","uuid":"ab\u0022quote\u0022yz"}""",
+        """{"note":"a\u0022b","uuid":"ab*******yz"}""")]
+    [InlineData("install-id-42", """{"uuid":"install\u002did\u002D42"}""", """{"uuid":"in*********42"}""")]
+    [InlineData("id-\U0001F600-smile-7", """{"uuid":"id-\ud83d\ude00-smile-7"}""", """{"uuid":"id*********-7"}""")]
+    [InlineData("\"quoted-id-5", """{"uuid":"\u0022quoted-id-5"}""", """{"uuid":"\u0022q********-5"}""")]
+    [InlineData("ab\"cd-1", """{"code":"ab\u0022cd-1"}""", """{"code":"*******"}""")]
+    [InlineData("id\\with-slash", """raw id\with-slash, {"uuid":"id\\with-slash"}""", """raw id*********sh, {"uuid":"id*********sh"}""")]
+    public void A_secret_is_masked_in_a_json_text_however_its_characters_are_escaped(string secret, string written, string logged)
+    {
+        KQLog.isDebug = true;
+        KQLogMask.AddSecret(secret);
+        KQLog.logInfo("T", written);
+
+        LogEntry line = Assert.Single(LogLines, e => e.Message.StartsWith("KQSDK/T: ", StringComparison.Ordinal));
+        Assert.Equal("KQSDK/T: " + logged, line.Message);
+    }
+
     [Fact]
     public void KQError_text_form()
     {

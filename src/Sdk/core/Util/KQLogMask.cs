@@ -1,10 +1,13 @@
+using System.Text;
 using KQSDK.Json;
 
 namespace KQSDK;
 
 /// <summary>
 /// Keeps secrets (redeem codes, the install identifier, the device id) out of log lines: every
-/// registered value is replaced by a masked form wherever it appears in a line.
+/// registered value is replaced by a masked form wherever it appears in a line, also where it stands inside
+/// the JSON text of a request or an answer with any of its characters escaped, as each JSON writer chooses
+/// ("\"" or "\u0022" for a quote).
 /// </summary>
 internal static class KQLogMask
 {
@@ -13,18 +16,10 @@ internal static class KQLogMask
 
     private static readonly List<string> Secrets = new();
 
-    /// <summary>Masks <paramref name="value"/> from now on, also as it stands inside the JSON text of a request or an
-    /// answer, where a quote, a backslash or a line break in it is escaped.</summary>
+    /// <summary>Masks <paramref name="value"/> from now on.</summary>
     public static void AddSecret(string? value)
     {
         if (string.IsNullOrEmpty(value) || value.Length < MinSecretLength) return;
-        Add(value);
-        string inJson = KQJsonWriter.Escaped(value);
-        if (inJson != value) Add(inJson);
-    }
-
-    private static void Add(string value)
-    {
         lock (Secrets)
         {
             if (Secrets.Contains(value)) return;
@@ -40,12 +35,55 @@ internal static class KQLogMask
         lock (Secrets)
         {
             foreach (string secret in Secrets) line = line.Replace(secret, Masked(secret), StringComparison.Ordinal);
+            return line.Contains('\\') ? MaskEscaped(line) : line;
         }
-        return line;
     }
 
-    internal static string Masked(string secret) =>
-        secret.Length <= 8 ? new string('*', secret.Length) : secret[..2] + new string('*', secret.Length - 4) + secret[^2..];
+    private static string Masked(string secret)
+    {
+        int kept = Kept(secret.Length);
+        return secret[..kept] + new string('*', secret.Length - 2 * kept) + secret[^kept..];
+    }
+
+    // The characters kept at each end of a masked secret.
+    private static int Kept(int length) => length <= 8 ? 0 : 2;
+
+    /// <summary>Masks each secret found in the line as its escapes read, where it was written; its kept ends
+    /// stay as they were written, so the line's JSON text stays whole.</summary>
+    private static string MaskEscaped(string line)
+    {
+        List<(int At, int Length)> found = Find(KQJsonEscapes.Read(line));
+        if (found.Count == 0) return line;
+        var masked = new StringBuilder(line.Length);
+        int copied = 0, read = 0;
+        foreach ((int at, int length) in found)
+        {
+            int start = KQJsonEscapes.Skip(line, copied, at - read);
+            int headEnd = KQJsonEscapes.Skip(line, start, Kept(length));
+            int tailStart = KQJsonEscapes.Skip(line, headEnd, length - 2 * Kept(length));
+            int end = KQJsonEscapes.Skip(line, tailStart, Kept(length));
+            masked.Append(line, copied, headEnd - copied).Append('*', length - 2 * Kept(length)).Append(line, tailStart, end - tailStart);
+            (copied, read) = (end, at + length);
+        }
+        return masked.Append(line, copied, line.Length - copied).ToString();
+    }
+
+    /// <summary>Where the secrets stand in <paramref name="text"/>, in order and apart: a longer one first, as in
+    /// <see cref="Apply"/>.</summary>
+    private static List<(int At, int Length)> Find(string text)
+    {
+        var found = new List<(int At, int Length)>();
+        foreach (string secret in Secrets)
+        {
+            for (int at = text.IndexOf(secret, StringComparison.Ordinal); at >= 0;
+                at = text.IndexOf(secret, at + 1, StringComparison.Ordinal))
+            {
+                if (!found.Exists(f => at < f.At + f.Length && f.At < at + secret.Length)) found.Add((at, secret.Length));
+            }
+        }
+        found.Sort();
+        return found;
+    }
 
     internal static void ResetForTests()
     {
