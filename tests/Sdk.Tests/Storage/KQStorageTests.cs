@@ -262,6 +262,20 @@ public class KQStorageTests : SdkTestBase
             Assert.Single(LogLines, e => e.Level >= LogLevel.Warning).Message);
     }
 
+    [Fact]
+    public void A_storage_that_keeps_no_copies_aside_has_an_unusable_identifier_replaced_with_a_warning_that_says_so()
+    {
+        var storage = new MemoryStorage();
+        storage.Values["KQUserDevice_uuid"] = "garbage";
+        KQStorageManager.storageDelegate = storage;
+
+        string id = KQUserDevice.uuid;
+
+        Assert.Contains(id, storage.Values["KQUserDevice_uuid"]);
+        Assert.Equal("KQSDK/Tools/KQUserDevice: the stored \"KQUserDevice_uuid\" is not the install identifier {\"uuid\": text} "
+            + "(7 characters); a new identifier replaces it", Assert.Single(LogLines, e => e.Level == LogLevel.Warning).Message);
+    }
+
     [Theory]
     [InlineData("game/record_1")]
     [InlineData("kqsdk/KQUserDevice_uuid")]
@@ -425,7 +439,5 @@ public class KQStorageTests : SdkTestBase
             return true;
         }
         public void hook_deleteFile(string file) => Values.Remove(file);
-        public string? hook_setStorageAside(string key) => null;
-        public string? hook_setBrokenFileAside(string file) => null;
     }
 }
