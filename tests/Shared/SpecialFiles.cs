@@ -47,7 +47,8 @@ internal static class SpecialFiles
     }
 
     /// <summary>Puts <paramref name="fault"/> at <paramref name="path"/>: "fifo", "zero" (a link to /dev/zero), "folder",
-    /// "dangling" (a link to a name nothing has) or "loop" (a link to itself, as <c>ln -s name name</c> makes).</summary>
+    /// "dangling" (a link to a name nothing has), "loop" (a link to itself, as <c>ln -s name name</c> makes) or
+    /// "linked folder" (a link to a folder beside it).</summary>
     public static string Plant(string path, string fault)
     {
         switch (fault)
@@ -57,6 +58,7 @@ internal static class SpecialFiles
             case "folder": Directory.CreateDirectory(path); return path;
             case "dangling": return Link(path, Path.GetFileName(path) + ".gone");
             case "loop": return Link(path, Path.GetFileName(path));
+            case "linked folder": Directory.CreateDirectory(path + ".folder"); return Link(path, Path.GetFileName(path) + ".folder");
             default: throw new ArgumentException("unknown fault " + fault, nameof(fault));
         }
     }

@@ -3,8 +3,9 @@ namespace Quintrel.Engine;
 /// <summary>
 /// Where the per-user data folder is: the command line, then the environment, then the platform's usual
 /// place for application data. Always a full path: a relative one would put the player's data wherever
-/// the game happened to be started. A place the environment names in bytes that are not UTF-8, or a home
-/// folder that is not there, is refused (<see cref="DataFolderException"/>) rather than taken for another.
+/// the game happened to be started. A place the environment names in bytes that are not UTF-8, a home
+/// folder that is not there, or a place where something other than a folder stands, is refused
+/// (<see cref="DataFolderException"/>) rather than taken for another.
 /// </summary>
 public static class DataFolder
 {
@@ -14,7 +15,10 @@ public static class DataFolder
     /// <exception cref="DataFolderException">The environment names no folder that can be used.</exception>
     public static string Resolve(string? commandLineOverride) => Resolve(commandLineOverride, UserEnvironment.Process);
 
-    internal static string Resolve(string? commandLineOverride, IUserEnvironment environment)
+    internal static string Resolve(string? commandLineOverride, IUserEnvironment environment) =>
+        RequireFolder(Place(commandLineOverride, environment));
+
+    private static string Place(string? commandLineOverride, IUserEnvironment environment)
     {
         if (!string.IsNullOrWhiteSpace(commandLineOverride)) return Path.GetFullPath(commandLineOverride);
         string? fromEnvironment = Variable(environment, EnvironmentVariable);
@@ -26,6 +30,34 @@ public static class DataFolder
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, AppFolder);
         return Path.Combine(Home(environment), ".local", "share", AppFolder);
     }
+
+    /// <summary>
+    /// The data folder must be a folder (a link to one is followed) or one that can be made: anything else at its
+    /// name, or at the nearest name on its way that is there, is refused now, naming what stands there, instead
+    /// of a run that saves nothing. A name that cannot be examined is left to the run, whose first use of the
+    /// folder says what refuses it.
+    /// </summary>
+    private static string RequireFolder(string folder)
+    {
+        string itself = Path.TrimEndingDirectorySeparator(folder);
+        for (string? place = itself; place != null; place = Path.GetDirectoryName(place))
+        {
+            FileKind? kind = RegularFile.KindOrNull(place, followLinks: true);
+            if (kind == FileKind.Missing) continue;
+            if (kind is null or FileKind.Directory) return folder;
+            string what = $"'{place}' is {Described(place, kind.Value)}, not a folder";
+            throw new DataFolderException(place == itself
+                ? "the data folder " + what
+                : $"the data folder '{folder}' cannot be made: {what}");
+        }
+        return folder;
+    }
+
+    /// <summary>What a name followed leads to; a link says so, since the player sees a link there.</summary>
+    private static string Described(string place, FileKind followed) =>
+        followed is not (FileKind.DanglingLink or FileKind.LinkLoop) && RegularFile.KindOrNull(place, followLinks: false) == FileKind.Link
+            ? "a link to " + RegularFile.Describe(followed)
+            : RegularFile.Describe(followed);
 
     private static string? Variable(IUserEnvironment environment, string name)
     {

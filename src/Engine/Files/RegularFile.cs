@@ -74,6 +74,9 @@ public static class RegularFile
     {
         FileKind kind = KindOf(path, followLinks: true);
         if (kind == FileKind.Missing) return null;
+        // A folder is left where it is and a link to one is set aside, so the words tell the two apart.
+        if (kind == FileKind.Directory && KindOf(path, followLinks: false) == FileKind.Link)
+            throw new DataFileException("it is a link to a folder, not a regular file");
         if (kind != FileKind.Regular) throw NotRegular(kind);
         using FileStream stream = OpenForReading(path);
         if (stream.Length > maxBytes) throw TooLarge(stream.Length, maxBytes);

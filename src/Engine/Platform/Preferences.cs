@@ -17,33 +17,22 @@ public static class Preferences
     private static bool dirty;
 
     /// <summary>
-    /// Reads the file of <paramref name="dataFolder"/>. A file that holds no usable settings (bad JSON, a key
-    /// given twice, a key or a text that does not decode, a number beyond a double's range, not UTF-8, larger
-    /// than <see cref="MaxBytes"/>, a FIFO in its place) gives defaults and a warning; it is set
-    /// aside as any unusable data file is (<see cref="BrokenFileAside"/>: numbered, no older copy replaced)
+    /// Reads the file of <paramref name="dataFolder"/> by the rule every data file follows (<see cref="DataFileReader"/>).
+    /// A file that holds no usable settings (bad JSON, a key given twice, a key or a text that does not decode,
+    /// a number beyond a double's range, not UTF-8, larger than <see cref="MaxBytes"/>, a FIFO or a link to
+    /// nothing in its place) gives defaults and a warning; it is set aside (numbered, no older copy replaced)
     /// and the defaults are written in its place, so it is set aside once and not again at every start. A
-    /// read the system refuses (no permission, too many open files), a folder, or a file that cannot be
-    /// renamed aside is left as it is and nothing is written there in this run.
+    /// read the system refuses (no permission, too many open files) or a folder gives defaults and an error,
+    /// and is left as it is, as is a file that cannot be renamed aside: nothing is written there in this run.
     /// </summary>
     internal static void Open(string dataFolder)
     {
         Values.Clear();
         dirty = false;
         path = Path.Combine(dataFolder, FileName);
-        FileRead read = RegularFile.Read(path, MaxBytes);
-        switch (read.Outcome)
-        {
-            case FileReadOutcome.Text:
-                ReadValues(path, read.Text!);
-                break;
-            case FileReadOutcome.Unusable:
-                SetAside(path, read.Reason);
-                break;
-            case FileReadOutcome.Refused:
-                KeptNames.KeepForTheRun(path, read.Reason);
-                Log.Error($"Preferences file '{path}' cannot be read ({read.Reason}); starting with defaults; {KeptNames.ForTheRun}.");
-                break;
-        }
+        DataFileReading reading = DataFileReader.Read(path, MaxBytes, UnusableFile.SetAside);
+        if (reading.Read.Outcome == FileReadOutcome.Text) ReadValues(path, reading.Read.Text!);
+        else StartOnDefaults(reading);
     }
 
     private static void ReadValues(string file, string text)
@@ -62,7 +51,7 @@ public static class Preferences
             // decode (an unpaired surrogate escape, "\ud800"), which the parser leaves to the first read of it.
             Values.Clear();
             string reason = e is InvalidOperationException ? "a key or a text does not decode: " + e.Message : e.Message;
-            SetAside(file, Log.Excerpt(reason, 200));
+            StartOnDefaults(DataFileReader.SetAside(file, Log.Excerpt(reason, 200)));
         }
     }
 
@@ -76,13 +65,15 @@ public static class Preferences
         _ => (JsonValue)value.DeepClone(),
     };
 
-    /// <summary>Renames an unusable file aside (never a copy: <see cref="BrokenFileAside"/>) and writes the
-    /// defaults in its place; the warning says where it went, or why it could not go.</summary>
-    private static void SetAside(string file, string reason)
+    /// <summary>Says what the read found, if anything: a warning for a file that holds no settings (set aside or
+    /// not), an error for one left as it is; a file set aside has the defaults written in its place.</summary>
+    private static void StartOnDefaults(DataFileReading reading)
     {
-        string? aside = BrokenFileAside.TrySetAside(file, out string setAside);
-        Log.Warning($"Preferences file '{file}' is unreadable ({reason}); starting with defaults; {setAside}.");
-        if (aside == null) return;
+        if (reading.Fault == ReadFault.None) return;
+        string line = $"Preferences: {reading.Said}; starting with defaults.";
+        if (reading.Fault == ReadFault.LeftAsItIs) Log.Error(line);
+        else Log.Warning(line);
+        if (reading.SetAsideAs == null) return;
         dirty = true;
         Save();
     }

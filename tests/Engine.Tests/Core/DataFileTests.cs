@@ -16,6 +16,7 @@ public sealed class DataFileTests : IDisposable
     [InlineData("folder", "it is a folder, not a regular file")]
     [InlineData("dangling", "it is a link to nothing, not a regular file")]
     [InlineData("loop", "it is a link in a loop, not a regular file")]
+    [InlineData("linked folder", "it is a link to a folder, not a regular file")]
     public void Only_a_regular_file_is_read_anything_else_is_refused_without_opening_it(string fault, string message)
     {
         string path = SpecialFiles.Plant(data.PathOf("record"), fault);

@@ -52,7 +52,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     [InlineData("{\"volume\": 1, \"volume\": 2}", false, ".broken")]
     [InlineData("{ not json", true, ".broken.1")]
     [InlineData(null, false, null)]
-    public void An_unreadable_preferences_file_starts_the_game_on_defaults_with_one_warning(string? content, bool brokenCopyBlocked,
+    public void An_unreadable_preferences_file_starts_the_game_on_defaults_with_one_line_naming_it(string? content, bool brokenCopyBlocked,
         string? setAsideAs)
     {
         // A null content puts a folder where the file should be.
@@ -65,18 +65,19 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Root });
         Assert.Equal(0.5f, Preferences.GetFloat("volume", 0.5f));
         Assert.False(Preferences.HasKey("volume"));
-        LogEntry warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
-        Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(file, warning.Message);
+        LogEntry said = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        // A file that holds no settings is set aside with a warning; a folder is left where it is, with an error.
+        Assert.Equal(setAsideAs == null ? LogLevel.Error : LogLevel.Warning, said.Level);
+        Assert.StartsWith($"Preferences: cannot read {file} (", said.Message);
         if (setAsideAs == null)
         {
-            Assert.Contains($"cannot set {file} aside (it is a folder, which is left where it is); it stays as it is and nothing "
-                + "is written at that name in this run", warning.Message);
+            Assert.Equal($"Preferences: cannot read {file} (it is a folder, not a regular file); it stays as it is and nothing "
+                + "is written at that name in this run; starting with defaults.", said.Message);
             Assert.Equal([file], Directory.GetFileSystemEntries(data.Root));
         }
         else
         {
-            Assert.Contains($"it is set aside as {file}{setAsideAs}", warning.Message);
+            Assert.EndsWith($"; it is set aside as {file}{setAsideAs}; starting with defaults.", said.Message);
             Assert.Equal(content, File.ReadAllText(file + setAsideAs));
             Assert.Equal("{}", File.ReadAllText(file));
         }
@@ -131,6 +132,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
     [InlineData("zero", "a character device", FileKind.Link)]
     [InlineData("dangling", "a link to nothing", FileKind.Link)]
     [InlineData("loop", "a link in a loop", FileKind.Link)]
+    [InlineData("linked folder", "a link to a folder", FileKind.Link)]
     public void A_special_file_in_place_of_the_preferences_gives_defaults_and_one_warning_and_is_set_aside_unread(string fault,
         string named, FileKind aside)
     {
@@ -141,7 +143,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
             Assert.False(Preferences.HasKey("volume"));
 
         string warning = Assert.Single(log.Warnings);
-        Assert.Contains($"'{file}' is unreadable (it is {named}", warning);
+        Assert.Contains($"Preferences: cannot read {file} (it is {named}", warning);
         Assert.Equal(aside, RegularFile.KindOf(file + ".broken", followLinks: false));
         Assert.Equal("{}", File.ReadAllText(file));
     }
@@ -169,8 +171,8 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         Assert.Equal("{\"volume\": 0.25}", File.ReadAllText(file));
         LogEntry error = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains($"Preferences file '{file}' cannot be read (Access to the path '{file}' is denied.); starting with defaults; "
-            + "it stays as it is and nothing is written at that name in this run.", error.Message);
+        Assert.Equal($"Preferences: cannot read {file} (Access to the path '{file}' is denied.); it stays as it is and nothing is "
+            + "written at that name in this run; starting with defaults.", error.Message);
     }
 
     [Fact]
@@ -188,7 +190,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
 
         Assert.Equal([file], Directory.GetFileSystemEntries(data.Root));
         Assert.Equal("{\"volume\": 0.25}", File.ReadAllText(file));
-        Assert.Contains($"cannot be read ({RefusedOpen.Reason})", Assert.Single(log.Errors));
+        Assert.Contains($"cannot read {file} ({RefusedOpen.Reason})", Assert.Single(log.Errors));
     }
 
     [Theory]

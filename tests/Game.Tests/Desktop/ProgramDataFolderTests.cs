@@ -39,6 +39,29 @@ public class ProgramDataFolderTests
         Assert.Equal("{}", File.ReadAllText(preferences));
     }
 
+    [Fact]
+    public async Task Links_to_nothing_and_FIFOs_at_the_SDK_files_are_set_aside_once_and_later_starts_keep_one_install_id()
+    {
+        using var first = ProgramProcess.Start(data =>
+        {
+            SpecialFiles.Plant(Path.Combine(data, "kqsdk", "KQUserDevice_uuid"), "dangling");
+            SpecialFiles.Plant(Path.Combine(data, "kqsdk", "KQStatis_Storage_Key"), "fifo");
+        }, null, "--frames", "300");
+        string kqsdk = Path.Combine(first.DataFolder, "kqsdk");
+
+        Assert.Equal(0, (await first.Exit(TimeSpan.FromSeconds(60))).ExitCode);
+        string id = File.ReadAllText(Path.Combine(kqsdk, "KQUserDevice_uuid"));
+        using ProgramProcess second = first.StartAgain("--frames", "300");
+        (int exitCode, string console) = await second.Exit(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(id, File.ReadAllText(Path.Combine(kqsdk, "KQUserDevice_uuid")));
+        Assert.Matches("^\\{\"uuid\":\"[0-9a-f-]{36}_desktop\"\\}$", id);
+        Assert.Equal("KQStatis_Storage_Key KQStatis_Storage_Key.broken KQUserDevice_uuid KQUserDevice_uuid.broken",
+            string.Join(' ', Directory.GetFileSystemEntries(kqsdk).Select(Path.GetFileName).Order(StringComparer.Ordinal)));
+        Assert.DoesNotContain("[error]", console);
+    }
+
     // Faults that stop root too: folders in the place of the data files, files in the place of the folders.
     [Theory]
     [InlineData(true, "kqsdk/KQUserDevice_uuid kqsdk/KQStatis_Storage_Key " + Record + " game/vellumVersion settings.json",

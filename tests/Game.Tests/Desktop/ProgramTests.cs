@@ -78,26 +78,42 @@ public class ProgramTests
         }
     }
 
-    [Fact]
-    public void A_file_in_the_place_of_the_data_folder_does_not_stop_the_game_and_its_end_says_what_was_not_saved()
+    /// <summary>What stands at the data folder's name ("" for none), the --data-dir given, and the words that name it.</summary>
+    public static TheoryData<string, string, string> NotAFolder => new()
+    {
+        { "file", "data", "the data folder '{data}' is a regular file, not a folder" },
+        { "fifo", "data", "the data folder '{data}' is a FIFO (named pipe), not a folder" },
+        { "dangling", "data", "the data folder '{data}' is a link to nothing, not a folder" },
+        { "loop", "data", "the data folder '{data}' is a link in a loop, not a folder" },
+        { "file", "data/saves", "the data folder '{data}/saves' cannot be made: '{data}' is a regular file, not a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAFolder))]
+    public void A_data_folder_that_is_not_a_folder_is_refused_at_once_with_exit_code_2_naming_what_stands_there(string planted,
+        string given, string named)
     {
         GameTestReset.ResetForTests();
         using var folder = new TempFolder("quintrel-program-");
-        string data = folder.Write("data", "not a folder");
-        using var log = new LogCapture();
+        string data = folder.PathOf("data");
+        if (planted == "file") folder.Write("data", "not a folder");
+        else SpecialFiles.Plant(data, planted);
+        FileKind before = RegularFile.KindOf(data, followLinks: false);
+        using var error = new StringWriter();
+        ConsoleSink.Error.UseForTests(error);
         try
         {
-            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", data });
+            int exit = Program.Main(new[] { "--headless", "--frames", "300", "--data-dir", folder.PathOf(given) });
 
-            Assert.Equal(4, exit);
-            Assert.Contains(log.Errors, e => e.StartsWith($"The data folder '{data}' cannot be used", StringComparison.Ordinal));
-            Assert.Contains(log.Notices, n => n.StartsWith(SceneMain.MAIN_SCREEN_OPENED, StringComparison.Ordinal));
-            string last = log.Errors[^1];
-            Assert.StartsWith($"The game ends without saving '{data}/game/record_{build_config.RECORD_CATALOGUE_ID}' (", last);
-            Assert.EndsWith("): what changed there in this run is lost.", last);
+            Assert.Equal(2, exit);
+            Assert.Equal($"Quintrel: {named.Replace("{data}", data, StringComparison.Ordinal)}. Try --help.{Environment.NewLine}",
+                error.ToString());
+            Assert.Equal([data], Directory.GetFileSystemEntries(folder.Root));
+            Assert.Equal(before, RegularFile.KindOf(data, followLinks: false));
         }
         finally
         {
+            ConsoleSink.ResetForTests();
             GameTestReset.ResetForTests();
         }
     }

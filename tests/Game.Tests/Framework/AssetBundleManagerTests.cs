@@ -133,9 +133,10 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal("QBDL cut short"u8.ToArray(), File.ReadAllBytes(local));
         Assert.Equal(0, AssetBundleDownloadFromWebOperation.startCount);
         Assert.Null(AssetBundleManager.GetLoadedAssetBundle(bundle.name, out string? error));
-        Assert.Equal($"{local} is no bundle and cannot be set aside (the rename to {bundle.name}.broken failed: Permission denied); "
-            + "it is not downloaded over it.", error);
+        Assert.Equal($"{local} is no bundle; cannot set {local} aside (the rename to {bundle.name}.broken failed: Permission denied); "
+            + "it stays as it is and nothing is written at that name in this run.", error);
         Assert.Contains(world.Errors, e => e.EndsWith(error!, StringComparison.Ordinal));
+        Assert.True(KeptNames.IsKeptForTheRun(local));
     }
 
     [Fact]

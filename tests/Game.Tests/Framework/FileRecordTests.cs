@@ -279,6 +279,7 @@ public sealed class FileRecordTests : IDisposable
     [Theory]
     [InlineData("folder", "it is a folder, not a regular file")]
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
+    [InlineData("linked folder", "it is a link to a folder, not a regular file")]
     public void Something_at_the_record_name_that_holds_no_save_is_named_in_the_warning_not_taken_for_a_missing_record(string kind,
         string named)
     {

@@ -32,10 +32,13 @@ internal sealed class ProgramProcess : IDisposable
     private readonly List<(string text, TaskCompletionSource seen)> waits = new();
 
     private readonly TempFolder data;
+    private readonly bool ownsData;
 
-    private ProgramProcess(TempFolder data, IReadOnlyDictionary<string, string> environment, string[] options, string? programFolder = null)
+    private ProgramProcess(TempFolder data, IReadOnlyDictionary<string, string> environment, string[] options, string? programFolder = null,
+        bool ownsData = true)
     {
         this.data = data;
+        this.ownsData = ownsData;
         string dataFolder = data.Root;
         string output = programFolder ?? GameWorld.DesktopOutput();
         string[] command = ["dotnet", Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder, .. options];
@@ -89,6 +92,9 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>The same, run from a copy of the build output that a test has changed.</summary>
     public static ProgramProcess StartFrom(string programFolder, params string[] options) =>
         new(new TempFolder("quintrel-process-"), new Dictionary<string, string>(), options, programFolder);
+
+    /// <summary>Another start on this run's data folder, once this run has ended; the folder stays this run's to remove.</summary>
+    public ProgramProcess StartAgain(params string[] options) => new(data, new Dictionary<string, string>(), options, ownsData: false);
 
     /// <summary>A copy of the build output, for a test that takes something out of it.</summary>
     public static TempFolder CopyOfBuild()
@@ -173,7 +179,7 @@ internal sealed class ProgramProcess : IDisposable
             process.WaitForExit();
         }
         process.Dispose();
-        data.Dispose();
+        if (ownsData) data.Dispose();
     }
 
     [DllImport("libc", SetLastError = true)]

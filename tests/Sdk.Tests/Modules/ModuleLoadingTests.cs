@@ -154,7 +154,5 @@ public class ModuleLoadingTests : SdkTestBase
         public void hook_readFile(string file, Action<FileRead> callback) => callback(FileRead.Absent);
         public bool hook_writeFile(string file, string data) => true;
         public void hook_deleteFile(string file) { }
-        public string? hook_setStorageAside(string key) => null;
-        public string? hook_setBrokenFileAside(string file) => null;
     }
 }

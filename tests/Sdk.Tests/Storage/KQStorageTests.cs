@@ -203,7 +203,7 @@ public class KQStorageTests : SdkTestBase
         var cases = new TheoryData<string, string>();
         foreach (string fault in new[] { "fifo", "zero", "dangling", "loop" })
         {
-            foreach (string file in new[] { "game/record_1", "game/vellumVersion", "kqsdk/KQUserDevice_uuid", "settings.json" })
+            foreach (string file in new[] { "game/record_1", "game/vellumVersion", "settings.json" })
                 cases.Add(fault, file);
         }
         return cases;
@@ -217,8 +217,7 @@ public class KQStorageTests : SdkTestBase
 
         string? read = "unset";
         if (file.StartsWith("game/", StringComparison.Ordinal)) KQStorageManager.readFile(Path.GetFileName(file), t => read = t.Text);
-        else if (file == "settings.json") read = KQSettings.Current.CopServer == "" ? null : "a server";
-        else read = KQUserDevice.uuid.EndsWith('_') ? null : KQUserDevice.uuid;
+        else read = KQSettings.Current.CopServer == "" ? null : "a server";
 
         Assert.Null(read);
         LogEntry error = Assert.Single(LogLines, e => e.Level == LogLevel.Error);
@@ -231,6 +230,50 @@ public class KQStorageTests : SdkTestBase
         };
         Assert.Contains($"cannot read {path} (it is {named}", error.Message);
         Assert.Equal(fault != "fifo", new FileInfo(path).LinkTarget != null);
+    }
+
+    /// <summary>What a player's folder can hold at a stored value's name that holds no text, and what is there once
+    /// it is set aside: the thing itself, never what a link points at.</summary>
+    public static TheoryData<string, string> UnusableValueCases => new()
+    {
+        { "fifo", "a FIFO (named pipe)" },
+        { "dangling", "a link to nothing" },
+        { "loop", "a link in a loop" },
+        { "linked folder", "a link to a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableValueCases))]
+    public void A_stored_value_that_holds_no_text_is_set_aside_once_and_the_new_identifier_is_kept_across_runs(string fault,
+        string named)
+    {
+        string path = SpecialFiles.Plant(Path.Combine(DataPath, "kqsdk", "KQUserDevice_uuid"), fault);
+        FileKind kind = RegularFile.KindOf(path, followLinks: false);
+        string? target = new FileInfo(path).LinkTarget;
+
+        string first = KQUserDevice.uuid;
+        KQSdkTesting.ResetForTests();
+
+        Assert.Equal(first, KQUserDevice.uuid);
+        Assert.Equal(kind, RegularFile.KindOf(path + ".broken", followLinks: false));
+        Assert.Equal(target, new FileInfo(path + ".broken").LinkTarget);
+        Assert.Contains(first, File.ReadAllText(path));
+        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {path} (it is {named}, not a regular file); it is set aside as {path}.broken",
+            Assert.Single(LogLines, e => e.Level >= LogLevel.Warning).Message);
+    }
+
+    [Fact]
+    public void A_storage_that_keeps_no_copies_aside_has_an_unusable_identifier_replaced_with_a_warning_that_says_so()
+    {
+        var storage = new MemoryStorage();
+        storage.Values["KQUserDevice_uuid"] = "garbage";
+        KQStorageManager.storageDelegate = storage;
+
+        string id = KQUserDevice.uuid;
+
+        Assert.Contains(id, storage.Values["KQUserDevice_uuid"]);
+        Assert.Equal("KQSDK/Tools/KQUserDevice: the stored \"KQUserDevice_uuid\" is not the install identifier {\"uuid\": text} "
+            + "(7 characters); a new identifier replaces it", Assert.Single(LogLines, e => e.Level == LogLevel.Warning).Message);
     }
 
     [Theory]
@@ -396,7 +439,5 @@ public class KQStorageTests : SdkTestBase
             return true;
         }
         public void hook_deleteFile(string file) => Values.Remove(file);
-        public string? hook_setStorageAside(string key) => null;
-        public string? hook_setBrokenFileAside(string file) => null;
     }
 }

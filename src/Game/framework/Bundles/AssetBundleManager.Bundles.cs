@@ -85,20 +85,18 @@ public sealed partial class AssetBundleManager
     }
 
     /// <summary>Sets a downloaded copy that is no bundle aside, as any unusable data file is; null when it went,
-    /// else why the bundle is not downloaded over it.</summary>
+    /// else why the bundle is not downloaded over it (nothing is written at its name in this run).</summary>
     private static string? SetNoBundleAside(string path)
     {
-        try
+        string? aside = BrokenFileAside.TrySetAside(path, out string said);
+        if (aside != null)
         {
-            Log(LogType.Warning, $"{path} is no bundle; it is set aside as {BrokenFileAside.SetAside(path)} and downloaded again.");
+            Log(LogType.Warning, $"{path} is no bundle; {said} and downloaded again.");
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            string error = $"{path} is no bundle and cannot be set aside ({e.Message}); it is not downloaded over it.";
-            Log(LogType.Error, error);
-            return error;
-        }
+        string error = $"{path} is no bundle; {said}.";
+        Log(LogType.Error, error);
+        return error;
     }
 
     private static void LoadDependencies(string name, bool processed)

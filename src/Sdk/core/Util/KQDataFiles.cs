@@ -6,11 +6,12 @@ namespace KQSDK;
 /// The SDK's file work in the data folder, which never throws. A file that cannot be read, written
 /// or deleted (a folder in its place, no permission, a full disk) gives one error line naming it,
 /// and the caller goes on with what it has: a read says what stood in the way (<see cref="FileRead"/>),
-/// a write reports false. One line per file, not one per retry. A file whose read failed is left as it
-/// is (<see cref="KeptNames"/>): writing or deleting it would put what is in memory in place of what
-/// it holds. One that holds no text may be set aside (<see cref="SetAside"/>), which frees its name; one the
-/// system would not let the program read, a folder, and one the system would not rename aside are not
-/// written or deleted for the rest of the run, and their error says so.
+/// a write reports false. One line per file, not one per retry. Reads follow the rule of every data file
+/// (<see cref="DataFileReader"/>): a file whose read the system refused, and a folder, are not written or
+/// deleted for the rest of the run, so what is in memory never takes the place of what they hold; a stored
+/// value that holds no text is set aside at its read, and a game file that holds none waits for its
+/// reader to set it aside (<see cref="SetAside"/>). One the system would not rename aside is not written or
+/// deleted for the rest of the run either, and its error says so.
 /// </summary>
 internal static class KQDataFiles
 {
@@ -28,45 +29,24 @@ internal static class KQDataFiles
 
     /// <summary>
     /// What is in the file: a regular file of at most <paramref name="maxBytes"/> bytes of UTF-8 gives its
-    /// text (see <see cref="RegularFile.Read"/>). Anything else but an absent file is logged once: a file that
-    /// holds no text is not written until it is set aside; a read the system refused, and a folder, leave
-    /// the name untouched for the run.
+    /// text (see <see cref="RegularFile.Read"/>). Anything else but an absent file is logged once, and one that
+    /// holds no text is not written until its reader sets it aside.
     /// </summary>
-    public static FileRead Read(string path, long maxBytes) => Read(path, RegularFile.Read(path, maxBytes));
-
-    private static FileRead Read(string path, FileRead read)
-    {
-        if (read.Outcome == FileReadOutcome.Refused || (read.Outcome == FileReadOutcome.Unusable && IsFolder(path)))
-        {
-            KeptNames.KeepForTheRun(path, read.Reason);
-            Report(path, $"cannot read {path} ({read.Reason}); {KeptNames.ForTheRun}");
-        }
-        else if (read.Outcome == FileReadOutcome.Unusable)
-        {
-            KeptNames.KeepUntilSetAside(path, read.Reason);
-            Report(path, $"cannot read {path} ({read.Reason}); the program goes on without it");
-        }
-        return read;
-    }
+    public static FileRead Read(string path, long maxBytes) => Said(DataFileReader.Read(path, maxBytes, UnusableFile.LeftToTheReader));
 
     /// <summary>
-    /// The text of a stored value, as <see cref="Read"/> gives it, but a regular file that holds no text (not
-    /// UTF-8, larger than <paramref name="maxBytes"/>) is set aside at once (<see cref="SetAside"/>): no reader
-    /// can use it, and its reader writes a value of its own next, which would otherwise be refused for the run,
-    /// at every start. The read's one error says where it went.
+    /// The text of a stored value, as <see cref="Read"/> gives it, but a file that holds no text (a FIFO, a
+    /// device, a link to nothing, in a loop or to a folder, not UTF-8, larger than <paramref name="maxBytes"/>)
+    /// is set aside at once: no reader can use it, and its reader writes a value of its own next, which would
+    /// otherwise be refused for the run, at every start. The read's one error says where it went.
     /// </summary>
-    public static string? ReadValue(string path, long maxBytes)
+    public static string? ReadValue(string path, long maxBytes) => Said(DataFileReader.Read(path, maxBytes, UnusableFile.SetAside)).Text;
+
+    private static FileRead Said(DataFileReading reading)
     {
-        FileRead read = RegularFile.Read(path, maxBytes);
-        if (read.Outcome != FileReadOutcome.Unusable || KindOf(path) != FileKind.Regular) return Read(path, read).Text;
-        string? aside = BrokenFileAside.TrySetAside(path, out string logText);
-        KQLog.reportError(KQTools.TAG, $"cannot read {path} ({read.Reason}); {logText}");
-        lock (Reported)
-        {
-            if (aside != null) Reported.Remove(path);
-            else Reported.Add(path);
-        }
-        return null;
+        if (reading.Fault is ReadFault.SetAside or ReadFault.NotSetAside) SaidSetAside(reading.Path, reading.SetAsideAs, reading.Said);
+        else if (reading.Fault != ReadFault.None) Report(reading.Path, reading.Said);
+        return reading.Read;
     }
 
     /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
@@ -108,13 +88,20 @@ internal static class KQDataFiles
         // Kept for the run, its read's error has said so.
         if (KeptNames.IsKeptForTheRun(path) || KindOf(path) == FileKind.Missing) return null;
         string? aside = BrokenFileAside.TrySetAside(path, out string logText);
-        if (aside == null) KQLog.reportError(KQTools.TAG, logText);
+        SaidSetAside(path, aside, aside == null ? logText : null);
+        return aside;
+    }
+
+    /// <summary>Where a file set aside went, or why it stays, is news (it changes what the run does), so the
+    /// <paramref name="line"/> is written even after an earlier fault of the file; one set aside starts afresh.</summary>
+    private static void SaidSetAside(string path, string? aside, string? line)
+    {
+        if (line != null) KQLog.reportError(KQTools.TAG, line);
         lock (Reported)
         {
             if (aside != null) Reported.Remove(path);
             else Reported.Add(path);
         }
-        return aside;
     }
 
     public static void Delete(string path)
@@ -138,7 +125,7 @@ internal static class KQDataFiles
     private static string Reason(string path, Exception e) =>
         e is not DataFileException && IsFolder(path) ? "a folder is in its place" : e.Message;
 
-    /// <summary>Whether a folder itself (not a link to one) is at the path: it is never set aside.</summary>
+    /// <summary>Whether a folder itself (not a link to one) is at the path.</summary>
     private static bool IsFolder(string path) => KindOf(path) == FileKind.Directory;
 
     /// <summary>What is at the path itself; null when it cannot be examined, which the file's own use then reports.</summary>
