@@ -7,7 +7,7 @@ namespace Quintrel.Engine.Tests.Core;
 
 public sealed class PreferencesAndResourcesTests : IDisposable
 {
-    private readonly TempFolder data = new("quintrel-prefs-");
+    private readonly TempFolder data = TempFolder.ForAnotherAccount("quintrel-prefs-");
 
     public void Dispose() => data.Dispose();
 
@@ -109,7 +109,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         return cases;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(RefusedRenames))]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void An_unreadable_preferences_file_that_cannot_be_renamed_aside_is_left_as_it_is_and_not_copied(string folder, string reason)
@@ -126,9 +126,9 @@ public sealed class PreferencesAndResourcesTests : IDisposable
             Assert.Single(log.Warnings));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("fifo", "a FIFO", FileKind.Fifo)]
-    [InlineData("zero", "a character device", FileKind.Link)]
+    [InlineData("device", "a character device", FileKind.CharacterDevice)]
     [InlineData("dangling", "a link to nothing", FileKind.Link)]
     [InlineData("loop", "a link in a loop", FileKind.Link)]
     public void A_special_file_in_place_of_the_preferences_gives_defaults_and_one_warning_and_is_set_aside_unread(string fault,
