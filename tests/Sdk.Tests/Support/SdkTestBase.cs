@@ -21,8 +21,8 @@ public abstract class SdkTestBase : IDisposable
     {
     }
 
-    /// <summary>The same over <paramref name="data"/>, a data folder of the test's choosing (which it disposes
-    /// of here): one that another account may enter, for tests that act as one.</summary>
+    /// <summary>The same over <paramref name="data"/>, a data folder of the test's choosing that goes with the test:
+    /// one that another account may enter, for tests that act as one.</summary>
     private protected SdkTestBase(TempFolder data)
     {
         this.data = data;
