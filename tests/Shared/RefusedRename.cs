@@ -15,20 +15,16 @@ internal static class RefusedRename
     private const UnixFileMode Shared = ReadAndEnter | UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite
         | UnixFileMode.StickyBit;
 
-    /// <summary>The folders that can be arranged here, with the system's reason for each: a sticky folder
-    /// only when the tests run as root, since its files must belong to another account.</summary>
-    public static IEnumerable<(string folder, string reason)> Folders
-    {
-        get
-        {
-            yield return ("unwritable", "Permission denied");
-            if (Unprivileged.AsAnotherAccount) yield return ("sticky", "Operation not permitted");
-        }
-    }
+    /// <summary>The folders that can be arranged here, with the system's reason for each.</summary>
+    public static IEnumerable<(string folder, string reason)> Folders =>
+        [("unwritable", "Permission denied"), ("sticky", "Operation not permitted")];
 
-    /// <summary>Makes <paramref name="folder"/> refuse renames as <paramref name="how"/> says; dispose to undo.</summary>
+    /// <summary>Makes <paramref name="folder"/> refuse renames as <paramref name="how"/> says; dispose to undo. A
+    /// sticky folder's files must belong to another account, so where the tests do not run as root, the calling
+    /// test (a SkippableFact or SkippableTheory) is skipped there.</summary>
     public static IDisposable Arrange(string folder, string how)
     {
+        if (how == "sticky") Unprivileged.SkipUnlessRoot("for a shared folder whose files are another account's");
         File.SetUnixFileMode(folder, how switch
         {
             "unwritable" => ReadAndEnter,

@@ -7,11 +7,39 @@ namespace Quintrel.Tests.Shared;
 /// </summary>
 internal sealed class TempFolder : IDisposable
 {
+    /// <summary>Where a folder for another account may go when the system's temporary folder is out of that
+    /// account's reach (a private TMPDIR of mode 0700, or one under such a folder).</summary>
+    private static readonly string[] SharedTemporaryFolders = ["/tmp", "/var/tmp"];
+
+    private const UnixFileMode Enterable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+        | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
     /// <param name="prefix">The start of the folder's name, telling which tests left it behind.</param>
     public TempFolder(string prefix = "quintrel-test-")
+        : this(Path.GetTempPath(), prefix)
     {
-        Root = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+    }
+
+    private TempFolder(string parent, string prefix)
+    {
+        Root = Path.Combine(parent, prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
+    }
+
+    /// <summary>A folder that the account <see cref="Unprivileged"/> acts as may enter and read too, for a test
+    /// whose code runs as that account: under the system's temporary folder when that account can reach it,
+    /// else under the first shared one it can.</summary>
+    public static TempFolder ForAnotherAccount(string prefix)
+    {
+        foreach (string parent in SharedTemporaryFolders.Prepend(Path.GetTempPath()).Where(Directory.Exists))
+        {
+            var folder = new TempFolder(parent, prefix);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder.Root, Enterable);
+            if (Unprivileged.CanReach(folder.Root)) return folder;
+            folder.Dispose();
+        }
+        throw new DirectoryNotFoundException($"The account the tests act as can reach none of {Path.GetTempPath()}, "
+            + string.Join(", ", SharedTemporaryFolders) + ".");
     }
 
     public string Root { get; }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Xunit;
 
 namespace Quintrel.Tests.Shared;
 
@@ -21,6 +22,15 @@ internal static class Unprivileged
     /// <summary>True when the tests run as root, so files they make belong to another account than the one
     /// <see cref="Run"/> acts as.</summary>
     public static bool AsAnotherAccount => geteuid() == 0;
+
+    /// <summary>Skips the calling test (a SkippableFact or SkippableTheory), with the reason, where the tests do
+    /// not run as root; <paramref name="need"/> says what for, as "to act as another account".</summary>
+    public static void SkipUnlessRoot(string need) =>
+        Skip.IfNot(AsAnotherAccount, $"this needs root, {need}; the tests run as an ordinary account");
+
+    /// <summary>Whether the account <see cref="Run"/> acts as can reach <paramref name="folder"/>: every folder
+    /// above it lets that account search it.</summary>
+    public static bool CanReach(string folder) => Run(() => Directory.Exists(folder));
 
     public static T Run<T>(Func<T> action)
     {

@@ -10,9 +10,9 @@ public sealed class DataFileTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
-    [InlineData("zero", "it is a character device, not a regular file")]
+    [InlineData("device", "it is a character device, not a regular file")]
     [InlineData("folder", "it is a folder, not a regular file")]
     [InlineData("dangling", "it is a link to nothing, not a regular file")]
     [InlineData("loop", "it is a link in a loop, not a regular file")]

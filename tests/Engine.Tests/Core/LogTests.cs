@@ -167,9 +167,10 @@ public sealed class LogTests
         Assert.Empty(log.Warnings);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("fifo", "a FIFO")]
-    [InlineData("zero", "a link")]
+    [InlineData("device", "a character device")]
+    [InlineData("dangling", "a link")]
     public void Something_other_than_a_file_in_place_of_the_log_leaves_the_log_to_the_console(string fault, string named)
     {
         using var log = new ProgramLog(ConsoleSink.ResetForTests);

@@ -7,7 +7,7 @@ namespace Quintrel.Engine.Tests.Core;
 
 public sealed class PreferencesAndResourcesTests : IDisposable
 {
-    private readonly TempFolder data = new("quintrel-prefs-");
+    private readonly TempFolder data = TempFolder.ForAnotherAccount("quintrel-prefs-");
 
     public void Dispose() => data.Dispose();
 
@@ -110,7 +110,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         return cases;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(RefusedRenames))]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void An_unreadable_preferences_file_that_cannot_be_renamed_aside_is_left_as_it_is_and_not_copied(string folder, string reason)
@@ -127,9 +127,9 @@ public sealed class PreferencesAndResourcesTests : IDisposable
             Assert.Single(log.Warnings));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("fifo", "a FIFO", FileKind.Fifo)]
-    [InlineData("zero", "a character device", FileKind.Link)]
+    [InlineData("device", "a character device", FileKind.CharacterDevice)]
     [InlineData("dangling", "a link to nothing", FileKind.Link)]
     [InlineData("loop", "a link in a loop", FileKind.Link)]
     [InlineData("linked folder", "a link to a folder", FileKind.Link)]

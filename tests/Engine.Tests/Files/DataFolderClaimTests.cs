@@ -6,7 +6,7 @@ namespace Quintrel.Engine.Tests.Files;
 
 public sealed class DataFolderClaimTests : IDisposable
 {
-    private readonly TempFolder folder = new("quintrel-claim-");
+    private readonly TempFolder folder = TempFolder.ForAnotherAccount("quintrel-claim-");
 
     public void Dispose() => folder.Dispose();
 

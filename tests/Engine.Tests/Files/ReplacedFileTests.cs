@@ -9,7 +9,7 @@ public sealed class ReplacedFileTests : IDisposable
 {
     private const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const int Nobody = 65534;
-    private readonly TempFolder data = new("quintrel-replaced-");
+    private readonly TempFolder data = TempFolder.ForAnotherAccount("quintrel-replaced-");
 
     public ReplacedFileTests() => EngineState.ResetForTests();
 
@@ -49,11 +49,12 @@ public sealed class ReplacedFileTests : IDisposable
         Assert.Equal(["record_1"], Directory.GetFileSystemEntries(data.PathOf("game")).Select(Path.GetFileName));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("dangling", "it is a link to nothing, not a regular file")]
     [InlineData("loop", "it is a link in a loop, not a regular file")]
     [InlineData("to a folder", "it is a link to a folder, not to a regular file")]
     [InlineData("to a FIFO", "it is a link to a FIFO (named pipe), not to a regular file")]
+    [InlineData("to a device", "it is a link to a character device, not to a regular file")]
     public void A_link_to_anything_but_a_regular_file_is_neither_followed_nor_replaced(string kind, string message)
     {
         string link = data.PathOf("record_1");
@@ -63,7 +64,8 @@ public sealed class ReplacedFileTests : IDisposable
             case "dangling": File.CreateSymbolicLink(link, pointed); break;
             case "loop": SpecialFiles.Plant(link, "loop"); break;
             case "to a folder": File.CreateSymbolicLink(link, Directory.CreateDirectory(pointed).FullName); break;
-            default: File.CreateSymbolicLink(link, SpecialFiles.MakeFifo(pointed)); break;
+            case "to a FIFO": File.CreateSymbolicLink(link, SpecialFiles.MakeFifo(pointed)); break;
+            default: File.CreateSymbolicLink(link, SpecialFiles.MakeDevice(pointed)); break;
         }
         FileKind before = RegularFile.KindOf(pointed, followLinks: false);
 
@@ -109,10 +111,10 @@ public sealed class ReplacedFileTests : IDisposable
         Assert.Equal("new", File.ReadAllText(file));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_write_by_root_keeps_the_owner_of_the_file_it_replaces()
     {
-        if (!Unprivileged.AsAnotherAccount) return;
+        Unprivileged.SkipUnlessRoot("to give a file to another account");
         string file = data.Write("record_1", "old");
         File.SetUnixFileMode(file, Private);
         ChangeOwner(file, Nobody, Nobody);

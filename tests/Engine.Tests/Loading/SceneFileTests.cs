@@ -220,14 +220,14 @@ public sealed class SceneFileTests : IDisposable
         Assert.Throws<ArgumentException>(() => Assets.ReadText("/etc/passwd"));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(true, "a FIFO (named pipe), not a regular file")]
     [InlineData(false, "a character device, not a regular file")]
     public void An_asset_that_is_no_regular_file_is_refused_with_its_name_instead_of_hanging_the_reader(bool fifo, string described)
     {
         string path = Assets.FullPath("Assets/Special.prefab");
         if (fifo) SpecialFiles.MakeFifo(path);
-        else SpecialFiles.LinkToZero(path);
+        else SpecialFiles.MakeDevice(path);
 
         IOException e = Assert.ThrowsAny<IOException>(() => Assets.ReadText("Assets/Special.prefab"));
         Assert.Contains("Asset 'Assets/Special.prefab' cannot be read", e.Message);

@@ -8,7 +8,7 @@ public sealed class ScreenCaptureTests : IDisposable
 {
     private static readonly byte[] Picture = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];
 
-    private readonly TempFolder folder = new("quintrel-screenshot-");
+    private readonly TempFolder folder = TempFolder.ForAnotherAccount("quintrel-screenshot-");
 
     public void Dispose() => folder.Dispose();
 

@@ -14,9 +14,9 @@ public sealed class WindowLibraryTests : IDisposable
     private const string OwnPicture = "screenshot-20250304-050607.png";
 
     private readonly EngineFixture engine = new();
-    private readonly TempFolder data = new("quintrel-window-");
-    private readonly TempFolder temporary = new("quintrel-window-temp-");
-    private readonly TempFolder start = new("quintrel-window-start-");
+    private readonly TempFolder data = TempFolder.ForAnotherAccount("quintrel-window-");
+    private readonly TempFolder temporary = TempFolder.ForAnotherAccount("quintrel-window-temp-");
+    private readonly TempFolder start = TempFolder.ForAnotherAccount("quintrel-window-start-");
     private readonly List<IDisposable> opened = [];
     private readonly string startedIn = Directory.GetCurrentDirectory();
 
@@ -202,10 +202,10 @@ public sealed class WindowLibraryTests : IDisposable
     /// <summary>A player who may not write the data folder (another account's, mode 0700): the window opens from a
     /// folder of its own in the temporary folder, the picture is a warning, and the player's file of the library's
     /// name in the folder the game was started from stays as it is.</summary>
-    [Fact]
+    [SkippableFact]
     public void A_data_folder_the_player_may_not_write_sends_the_window_to_the_temporary_folder_and_touches_the_starting_folder_not()
     {
-        if (!Unprivileged.AsAnotherAccount) return;
+        Unprivileged.SkipUnlessRoot("to act as an account that may not write another's folder");
         File.SetUnixFileMode(data.Root, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         File.SetUnixFileMode(temporary.Root, (UnixFileMode)0x3FF); // rwxrwxrwx and sticky, as /tmp
         File.SetUnixFileMode(start.Root, (UnixFileMode)0x1FF);

@@ -36,48 +36,46 @@ public sealed class ArgumentBytesTests
 
     private const string NotUtf8 = " is not UTF-8 text (its bytes do not decode); give the name in UTF-8";
 
-    /// <summary>How a shell starts the program ($0 the program, $1 the test's folder) and the error it gives.</summary>
-    public static TheoryData<string, string> Starts
+    /// <summary>How a shell starts the program ($0 the program, $1 the test's folder), the error it gives, and whether
+    /// the start is as the account nobody.</summary>
+    public static TheoryData<string, string, bool> Starts => new()
     {
-        get
         {
-            var starts = new TheoryData<string, string>
-            {
-                {
-                    "exec dotnet \"$0\" --headless --frames 1 --data-dir \"$1/u$(printf '\\377')\"",
-                    "the argument '{dir}/u\uFFFD'" + NotUtf8
-                },
-                {
-                    "QUINTREL_DATA_DIR=\"$1/u$(printf '\\377')\" exec dotnet \"$0\" --headless --frames 1",
-                    "the environment variable QUINTREL_DATA_DIR" + NotUtf8 + ", or a folder with --data-dir"
-                },
-            };
-            // An account whose home folder does not exist, started without HOME from a folder it may write:
-            // the data folder must not be made there. Only root can start the program as that account.
-            if (Unprivileged.AsAnotherAccount)
-            {
-                starts.Add("cd \"$1\" && exec env -u HOME -u XDG_DATA_HOME -u QUINTREL_DATA_DIR "
-                    + "setpriv --reuid=nobody --regid=nogroup --clear-groups dotnet \"$0\" --headless --frames 1",
-                    "there is no folder for the data: HOME is not set, and the account's home folder '/nonexistent' does not exist; "
-                    + "give a folder with --data-dir");
-            }
-            return starts;
-        }
-    }
+            "exec dotnet \"$0\" --headless --frames 1 --data-dir \"$1/u$(printf '\\377')\"",
+            "the argument '{dir}/u\uFFFD'" + NotUtf8, false
+        },
+        {
+            "QUINTREL_DATA_DIR=\"$1/u$(printf '\\377')\" exec dotnet \"$0\" --headless --frames 1",
+            "the environment variable QUINTREL_DATA_DIR" + NotUtf8 + ", or a folder with --data-dir", false
+        },
+        // An account whose home folder does not exist, started without HOME from a folder it may write:
+        // the data folder must not be made there.
+        {
+            "cd \"$1\" && exec env -u HOME -u XDG_DATA_HOME -u QUINTREL_DATA_DIR "
+            + "setpriv --reuid=nobody --regid=nogroup --clear-groups dotnet \"$0\" --headless --frames 1",
+            "there is no folder for the data: HOME is not set, and the account's home folder '/nonexistent' does not exist; "
+            + "give a folder with --data-dir",
+            true
+        },
+    };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Starts))]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void A_data_folder_the_program_cannot_take_as_named_is_refused_before_anything_is_made(string start, string refused)
+    public void A_data_folder_the_program_cannot_take_as_named_is_refused_before_anything_is_made(string start, string refused,
+        bool asNobody)
     {
-        using var folder = new TempFolder("quintrel-argument-bytes-");
+        if (asNobody) Unprivileged.SkipUnlessRoot("to start the program as another account");
+        // That account runs a copy of the program it may read, from a folder it may enter.
+        using TempFolder? copy = asNobody ? ProgramProcess.CopyOfBuildForAnotherAccount() : null;
+        using TempFolder folder = asNobody ? TempFolder.ForAnotherAccount("quintrel-argument-bytes-") : new("quintrel-argument-bytes-");
         File.SetUnixFileMode(folder.Root, (UnixFileMode)0x1FF);
         var shell = new ProcessStartInfo("sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string arg in (string[])["-c", start, Path.Combine(GameWorld.DesktopOutput(), "Quintrel.dll"), folder.Root])
+        foreach (string arg in (string[])["-c", start, Path.Combine(copy?.Root ?? GameWorld.DesktopOutput(), "Quintrel.dll"), folder.Root])
             shell.ArgumentList.Add(arg);
         using Process program = Process.Start(shell)!;
         string output = program.StandardOutput.ReadToEnd(), error = program.StandardError.ReadToEnd();

@@ -42,11 +42,11 @@ public sealed class InputScriptTests : IDisposable
         Assert.Equal($"{path}:2: '{line}' is not a step (wait TEXT, frames N, tap X Y, quit)", e.Message);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("missing", "it does not exist")]
     [InlineData("large", "it holds 1048577 bytes or more, above the 1048576 bytes such a file may hold")]
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
-    [InlineData("zero", "it is a character device, not a regular file")]
+    [InlineData("device", "it is a character device, not a regular file")]
     public void A_script_that_cannot_be_read_is_refused_with_its_name_and_why(string fault, string why)
     {
         string path = folder.PathOf("script.txt");

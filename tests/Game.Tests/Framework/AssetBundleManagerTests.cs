@@ -7,7 +7,7 @@ namespace Quintrel.Game.Tests.Framework;
 public sealed class AssetBundleManagerTests : IDisposable
 {
     private const string TextPath = "Assets/Game/cfg/hello.json";
-    private readonly GameWorld world = new();
+    private readonly GameWorld world = new(dataFolder: TempFolder.ForAnotherAccount("quintrel-bundles-"));
     private TestHttpServer? server;
 
     public void Dispose()

@@ -7,7 +7,7 @@ namespace Quintrel.Game.Tests.Framework;
 
 public sealed class FileRecordTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly GameWorld world = new(dataFolder: TempFolder.ForAnotherAccount("quintrel-record-"));
     private readonly List<string> sent;
 
     public FileRecordTests() => sent = RecordingSdkBridge.Install().Sent;
@@ -104,9 +104,9 @@ public sealed class FileRecordTests : IDisposable
         Assert.Contains(world.Warnings, w => w.Contains(SetAside(RecordFile, ".broken.1")));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("fifo", FileKind.Fifo)]
-    [InlineData("zero", FileKind.Link)]
+    [InlineData("device", FileKind.CharacterDevice)]
     [InlineData("large", FileKind.Regular)]
     public void A_record_that_cannot_be_read_is_moved_aside_once_unread_and_a_fresh_record_takes_its_place(string kind, FileKind aside)
     {
@@ -179,7 +179,7 @@ public sealed class FileRecordTests : IDisposable
         return cases;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(RefusedRenames))]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_record_that_cannot_be_read_nor_renamed_aside_holds_up_no_start_and_the_run_goes_on_in_memory(string folder,

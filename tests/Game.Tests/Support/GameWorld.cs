@@ -15,18 +15,21 @@ namespace Quintrel.Game.Tests.Support;
 internal sealed class GameWorld : IDisposable
 {
     private readonly TempFolder? folder;
+    private readonly TempFolder? dataFolder;
     private readonly LogCapture log;
 
-    /// <summary>A run over a fresh asset folder, or over an existing one (which is left as it is).</summary>
-    public GameWorld(string? assetRoot = null)
+    /// <summary>A run over a fresh asset folder, or over an existing one (which is left as it is), with its data in
+    /// a temporary folder of the engine's or in <paramref name="dataFolder"/>, which goes with the run.</summary>
+    public GameWorld(string? assetRoot = null, TempFolder? dataFolder = null)
     {
+        this.dataFolder = dataFolder;
         GameTestReset.ResetForTests();
         UiKitState.ResetForTests();
         folder = assetRoot == null ? new TempFolder("quintrel-game-") : null;
         Root = folder?.Root ?? assetRoot!;
         Directory.CreateDirectory(Path.Combine(Root, "Assets"));
         log = new LogCapture();
-        Host = new HeadlessHost(new HeadlessOptions { AssetRoot = Root });
+        Host = new HeadlessHost(new HeadlessOptions { AssetRoot = Root, DataFolder = dataFolder?.Root });
         UiSystem.Install(Host.Runtime);
         TweenSystem.Install(Host.Runtime);
     }
@@ -139,5 +142,6 @@ internal sealed class GameWorld : IDisposable
         GameTestReset.ResetForTests();
         UiKitState.ResetForTests();
         folder?.Dispose();
+        dataFolder?.Dispose();
     }
 }

@@ -97,15 +97,28 @@ internal sealed class ProgramProcess : IDisposable
     public ProgramProcess StartAgain(params string[] options) => new(data, new Dictionary<string, string>(), options, ownsData: false);
 
     /// <summary>A copy of the build output, for a test that takes something out of it.</summary>
-    public static TempFolder CopyOfBuild()
+    public static TempFolder CopyOfBuild() => CopyOfBuild(new TempFolder("quintrel-build-"), readableByAll: false);
+
+    /// <summary>A copy of the build output that the account <see cref="Unprivileged"/> acts as may read, in a folder
+    /// it can reach, for a test that starts the program as that account: the build itself may lie in a folder
+    /// only its owner can enter, as a clone under <c>mktemp -d</c> does.</summary>
+    public static TempFolder CopyOfBuildForAnotherAccount() =>
+        CopyOfBuild(TempFolder.ForAnotherAccount("quintrel-build-"), readableByAll: true);
+
+    private const UnixFileMode ReadByAll = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+    private const UnixFileMode EnterByAll = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+
+    private static TempFolder CopyOfBuild(TempFolder copy, bool readableByAll)
     {
-        var copy = new TempFolder("quintrel-build-");
         string output = GameWorld.DesktopOutput();
         foreach (string file in Directory.GetFiles(output, "*", SearchOption.AllDirectories))
         {
             string target = copy.PathOf(Path.GetRelativePath(output, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            string folder = Directory.CreateDirectory(Path.GetDirectoryName(target)!).FullName;
             File.Copy(file, target);
+            if (!readableByAll || OperatingSystem.IsWindows()) continue;
+            File.SetUnixFileMode(target, File.GetUnixFileMode(target) | ReadByAll);
+            File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | ReadByAll | EnterByAll);
         }
         return copy;
     }

@@ -9,8 +9,8 @@ namespace Quintrel.Game.Tests.Ui;
 /// The main screen drawn in a real window and read back: every text the screen shows has ink where its
 /// lines are laid out. Headless runs draw nothing, so this is where a text drawn blank (its glyphs never
 /// loaded, its colour lost) shows. The game runs in a window of its own (the WidgetShots tool, under
-/// xvfb-run when it is on the machine); without any display the test has nothing to look at, and in CI,
-/// which installs xvfb before the tests, that is a failure.
+/// xvfb-run when it is on the machine); without any display the test has nothing to look at and is skipped,
+/// saying so, but in CI, which installs xvfb before the tests, that is a failure.
 /// </summary>
 public sealed class MainScreenInkTests
 {
@@ -22,13 +22,14 @@ public sealed class MainScreenInkTests
 
     private readonly record struct TextBox(string Name, int Left, int Top, int Right, int Bottom);
 
-    [Fact]
+    [SkippableFact]
     public async Task Every_text_of_the_main_screen_has_ink_where_its_lines_are()
     {
         if (!WidgetShotsRun.DisplayAvailable)
         {
             Assert.False(WidgetShotsRun.InCi, "CI has no display: install xvfb (apt-get install -y xvfb) before the tests run.");
-            return;
+            throw new SkipException("this needs a display to draw the main screen in: no DISPLAY and no xvfb-run on the PATH "
+                + "(apt-get install -y xvfb)");
         }
         using var folder = new TempFolder("quintrel-ink-");
         string picture = folder.PathOf("main.png");

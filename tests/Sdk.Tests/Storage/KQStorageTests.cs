@@ -8,6 +8,11 @@ namespace Quintrel.Sdk.Tests.Storage;
 
 public class KQStorageTests : SdkTestBase
 {
+    public KQStorageTests()
+        : base(TempFolder.ForAnotherAccount("kqsdk-storage-"))
+    {
+    }
+
     [Fact]
     public void Values_and_files_survive_a_restart()
     {
@@ -201,7 +206,7 @@ public class KQStorageTests : SdkTestBase
     public static TheoryData<string, string> SpecialFileCases()
     {
         var cases = new TheoryData<string, string>();
-        foreach (string fault in new[] { "fifo", "zero", "dangling", "loop" })
+        foreach (string fault in new[] { "fifo", "device", "dangling", "loop" })
         {
             foreach (string file in new[] { "game/record_1", "game/vellumVersion", "settings.json" })
                 cases.Add(fault, file);
@@ -209,7 +214,7 @@ public class KQStorageTests : SdkTestBase
         return cases;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(SpecialFileCases))]
     public void A_FIFO_or_a_device_in_place_of_a_data_file_gives_one_error_naming_it_and_the_run_goes_on(string fault, string file)
     {
@@ -224,12 +229,12 @@ public class KQStorageTests : SdkTestBase
         string named = fault switch
         {
             "fifo" => "a FIFO",
-            "zero" => "a character device",
+            "device" => "a character device",
             "dangling" => "a link to nothing",
             _ => "a link in a loop",
         };
         Assert.Contains($"cannot read {path} (it is {named}", error.Message);
-        Assert.Equal(fault != "fifo", new FileInfo(path).LinkTarget != null);
+        Assert.Equal(fault is "dangling" or "loop", new FileInfo(path).LinkTarget != null);
     }
 
     /// <summary>What a player's folder can hold at a stored value's name that holds no text, and what is there once
@@ -329,21 +334,21 @@ public class KQStorageTests : SdkTestBase
 
     private static readonly byte[] NotUtf8 = [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'"', (byte)'1', (byte)'"', (byte)'}'];
 
-    /// <summary>Puts what a read must not open or take at the game file record_1: a FIFO, a link to /dev/zero,
-    /// to nothing or to itself, a regular file above the limit, or bytes that are not UTF-8.</summary>
+    /// <summary>Puts what a read must not open or take at the game file record_1: a FIFO, a device, a link to
+    /// nothing or to itself, a regular file above the limit, or bytes that are not UTF-8.</summary>
     private string PlantUnusable(string kind)
     {
         string path = Path.Combine(DataPath, "game", "record_1");
-        if (kind is "fifo" or "zero" or "dangling" or "loop") return SpecialFiles.Plant(path, kind);
+        if (kind is "fifo" or "device" or "dangling" or "loop") return SpecialFiles.Plant(path, kind);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (kind == "not UTF-8") File.WriteAllBytes(path, NotUtf8);
         else using (FileStream stream = File.Create(path)) stream.SetLength(KQDataFiles.MaxGameFileBytes + 1_800_000);
         return path;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("fifo", FileKind.Fifo)]
-    [InlineData("zero", FileKind.Link)]
+    [InlineData("device", FileKind.CharacterDevice)]
     [InlineData("dangling", FileKind.Link)]
     [InlineData("loop", FileKind.Link)]
     [InlineData("large", FileKind.Regular)]

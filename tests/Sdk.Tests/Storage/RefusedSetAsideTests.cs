@@ -10,6 +10,11 @@ namespace Quintrel.Sdk.Tests.Storage;
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class RefusedSetAsideTests : SdkTestBase
 {
+    public RefusedSetAsideTests()
+        : base(TempFolder.ForAnotherAccount("kqsdk-set-aside-"))
+    {
+    }
+
     private string GameFolder => Path.Combine(DataPath, "game");
     private string Record => Path.Combine(GameFolder, "record_1");
 
@@ -18,15 +23,15 @@ public class RefusedSetAsideTests : SdkTestBase
         var cases = new TheoryData<string, string, string>();
         foreach ((string folder, string reason) in RefusedRename.Folders)
         {
-            // A link to /dev/zero only where a copy could not be made either: should the rename ever fall
+            // A device of endless bytes only where a copy could not be made either: should the rename ever fall
             // back to copying again, a sticky folder would let that copy fill the disk.
-            foreach (string kind in folder == "sticky" ? new[] { "fifo", "large", "cut" } : ["fifo", "zero", "large", "cut"])
+            foreach (string kind in folder == "sticky" ? new[] { "fifo", "large", "cut" } : ["fifo", "device", "large", "cut"])
                 cases.Add(folder, kind, reason);
         }
         return cases;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public void It_stays_as_it_is_unread_and_uncopied_with_one_error_giving_the_reason_and_is_not_written(string folder,
         string kind, string reason)

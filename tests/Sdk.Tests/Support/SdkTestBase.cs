@@ -13,11 +13,19 @@ namespace Quintrel.Sdk.Tests.Support;
 /// </summary>
 public abstract class SdkTestBase : IDisposable
 {
-    private readonly TempFolder data = new("kqsdk-tests-");
+    private readonly TempFolder data;
     private readonly LogCapture log;
 
     protected SdkTestBase()
+        : this(new TempFolder("kqsdk-tests-"))
     {
+    }
+
+    /// <summary>The same over <paramref name="data"/>, a data folder of the test's choosing that goes with the test:
+    /// one that another account may enter, for tests that act as one.</summary>
+    private protected SdkTestBase(TempFolder data)
+    {
+        this.data = data;
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = DataPath });
         KQSdkTesting.ResetForTests();
         // Unit tests start from an empty configuration; start-up tests take the shipped one.
