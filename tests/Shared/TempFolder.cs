@@ -62,11 +62,29 @@ internal sealed class TempFolder : IDisposable
     {
         try
         {
-            if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
+            if (!Directory.Exists(Root)) return;
+            try
+            {
+                Directory.Delete(Root, recursive: true);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // A test took its own rights on a folder away (a data folder the player may not write); as root
+                // that stops nothing, as an ordinary account the folder would be left behind.
+                GiveBackFolderRights(Root);
+                Directory.Delete(Root, recursive: true);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A file still open elsewhere; the system cleans its temporary folder.
+            // A file still open elsewhere, or a folder of another account's; the system cleans its temporary folder.
         }
+    }
+
+    private static void GiveBackFolderRights(string folder)
+    {
+        if (OperatingSystem.IsWindows() || File.ResolveLinkTarget(folder, returnFinalTarget: false) != null) return;
+        File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        foreach (string inner in Directory.EnumerateDirectories(folder)) GiveBackFolderRights(inner);
     }
 }
