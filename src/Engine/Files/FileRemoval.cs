@@ -5,7 +5,7 @@ namespace Quintrel.Engine;
 
 /// <summary>The one place files and folders are removed: a file by its name (a link itself, not what it
 /// points at), a folder with what it holds, or a folder of the program's own once it is empty. A name kept
-/// untouched in this run (<see cref="KeptNames"/>) is not removed.</summary>
+/// untouched in this run (<see cref="KeptNames"/>), or a folder holding one, is not removed.</summary>
 public static class FileRemoval
 {
     /// <summary>Removes the file; nothing there (nor its folder) is no failure. A removal the system refuses
@@ -28,8 +28,10 @@ public static class FileRemoval
 
     /// <summary>Removes the folder with everything in it; a missing folder or a removal the system refuses
     /// throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> with its reason.</summary>
+    /// <exception cref="KeptNameException">The folder, or a name beneath it, is kept: nothing was removed.</exception>
     public static void DeleteFolder(string path)
     {
+        KeptNames.ThrowIfKeptWithin(path);
 #pragma warning disable RS0030 // The removal: the one delete of a folder.
         Directory.Delete(path, recursive: true);
 #pragma warning restore RS0030
@@ -55,12 +57,21 @@ public static class FileRemoval
 
     /// <summary>
     /// Removes <paramref name="path"/> if it is an empty folder, and nothing else: a folder with anything in it
-    /// and a link stay (rmdir(2); <see cref="Directory.Delete(string)"/> would remove a link to a folder).
-    /// True when it is gone (also when it was not there); else false with the system's reason.
+    /// and a link stay (rmdir(2); <see cref="Directory.Delete(string)"/> would remove a link to a folder), and so
+    /// does a kept one. True when it is gone (also when it was not there); else false with the reason.
     /// </summary>
     public static bool TryRemoveEmptyFolder(string path, out string? failure)
     {
         failure = null;
+        try
+        {
+            KeptNames.ThrowIfKeptWithin(path);
+        }
+        catch (KeptNameException e)
+        {
+            failure = e.Message;
+            return false;
+        }
         if (OperatingSystem.IsWindows())
         {
             try

@@ -83,4 +83,37 @@ public sealed class KeptNamesTests : IDisposable
         AtomicFile.WriteAllText(record, "{}");
         Assert.DoesNotContain(record, UnsavedFiles.Summary());
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("record_1")]
+    [InlineData("side/deeper/record_2")]
+    public void A_folder_that_is_kept_or_holds_a_kept_name_is_not_removed_nor_anything_in_it(string keptInside)
+    {
+        string folder = data.PathOf("game");
+        data.Write("game/record_1", "unknown content");
+        data.Write("game/side/deeper/record_2", "unknown content");
+        data.Write("game/other", "old");
+        string kept = keptInside.Length == 0 ? folder : Path.Combine(folder, keptInside);
+        KeptNames.KeepForTheRun(kept, "Permission denied");
+        string[] before = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories);
+
+        KeptNameException e = Assert.Throws<KeptNameException>(() => FileRemoval.DeleteFolder(folder));
+
+        string sentence = "nothing is written at that name in this run: Permission denied";
+        Assert.Equal(keptInside.Length == 0 ? sentence : $"it holds {kept}, and {sentence}", e.Message);
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_kept_empty_folder_is_not_removed_as_empty()
+    {
+        string folder = Directory.CreateDirectory(data.PathOf("quintrel-window-1")).FullName;
+        KeptNames.KeepForTheRun(folder, "Permission denied");
+
+        Assert.False(FileRemoval.TryRemoveEmptyFolder(folder, out string? failure));
+
+        Assert.Equal("nothing is written at that name in this run: Permission denied", failure);
+        Assert.True(Directory.Exists(folder));
+    }
 }

@@ -24,5 +24,18 @@ public sealed class FileToolBaseTests : IDisposable
 
         Assert.Equal("unknown content", FileToolBase.readAllText(kept));
         Assert.Equal("", FileToolBase.readAllText(other));
+        Assert.Throws<KeptNameException>(() => Tools.DeleteDirectory(data.Root));
+        Assert.True(File.Exists(kept));
+    }
+
+    [Fact]
+    public void Deleting_a_folder_as_a_file_leaves_it_as_it_is_without_a_word()
+    {
+        string folder = Directory.CreateDirectory(data.PathOf("saves")).FullName;
+        data.Write("saves/record", "kept");
+
+        FileToolBase.deleteFile(folder);
+
+        Assert.Equal("kept", FileToolBase.readAllText(Path.Combine(folder, "record")));
     }
 }
