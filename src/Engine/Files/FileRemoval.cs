@@ -50,7 +50,7 @@ public static class FileRemoval
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            failure = e.Message;
+            failure = WriteFailure.CauseOf(e);
             return false;
         }
     }

@@ -85,6 +85,29 @@ public sealed class KeptNamesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a folder at its name", "Is a directory")]
+    [InlineData("a file where its folder should be", "its folder cannot be made ('{0}' is a regular file, not a folder)")]
+    [InlineData("a folder that takes no new file", "its folder takes no new file (No such file or directory)")]
+    [InlineData("a full disk", "no space left on the device")]
+    public void A_refused_save_is_named_by_its_file_and_its_cause_in_the_programs_words(string fault, string cause)
+    {
+        using SmallDisk? disk = fault == "a full disk" ? new SmallDisk(64) : null;
+        string record = fault switch
+        {
+            "a folder at its name" => Directory.CreateDirectory(data.PathOf("game/record_1")).FullName,
+            "a file where its folder should be" => Path.Combine(data.Write("game", "a file"), "record_1"),
+            "a folder that takes no new file" => "/proc/quintrel-record-" + Guid.NewGuid().ToString("N"),
+            _ => disk!.PathOf("record_1"),
+        };
+        disk?.Fill();
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(record, new string('x', 100_000)));
+
+        string words = string.Format(System.Globalization.CultureInfo.InvariantCulture, cause, data.PathOf("game"));
+        Assert.Equal($"'{record}' ({words})", UnsavedFiles.Summary());
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("record_1")]
     [InlineData("side/deeper/record_2")]

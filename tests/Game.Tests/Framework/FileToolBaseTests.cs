@@ -38,4 +38,16 @@ public sealed class FileToolBaseTests : IDisposable
 
         Assert.Equal("kept", FileToolBase.readAllText(Path.Combine(folder, "record")));
     }
+
+    [Fact]
+    public void A_file_its_reader_would_refuse_as_too_large_is_not_written()
+    {
+        string file = data.Write("side", "old");
+
+        RefusedWriteException e = Assert.Throws<RefusedWriteException>(
+            () => FileToolBase.writeAllText(file, new string('x', (int)Tools.MaxReadBytes + 1)));
+
+        Assert.Equal($"it would hold {Tools.MaxReadBytes + 1} bytes, above the {Tools.MaxReadBytes} bytes such a file may hold", e.Message);
+        Assert.Equal("old", FileToolBase.readAllText(file));
+    }
 }
