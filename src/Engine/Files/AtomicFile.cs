@@ -26,7 +26,8 @@ public static class AtomicFile
     /// (<see cref="ReplacedFile"/>). A name kept untouched in this run (<see cref="KeptNames"/>) is not
     /// written (<see cref="KeptNameException"/>), nor is content of more than <paramref name="maxBytes"/>, the most
     /// the file's reader takes (<see cref="RefusedWriteException"/>): a file the program would refuse to read
-    /// back is no save. A write that fails removes its temporary file; the
+    /// back is no save. Nor is anything under a data folder's name that no longer leads to the folder this run
+    /// holds (<see cref="DataFolderClaim"/>). A write that fails removes its temporary file; the
     /// first write of a file in a process also removes the temporaries that writes of it cut off by a kill
     /// left (<see cref="RemoveLeftoversOnce"/>). For the player's data and downloads a full disk makes the
     /// log give up its space (see <see cref="Log.GiveWayForData"/>) and the write is tried once more: they
@@ -44,6 +45,7 @@ public static class AtomicFile
             KeptNames.ThrowIfKept(fullPath);
             if (content.Length > maxBytes)
                 throw new RefusedWriteException($"it would hold {content.Length} bytes, above the {maxBytes} bytes such a file may hold");
+            DataFolderClaim.ThrowIfNotHeld(fullPath);
             string replaced = ReplacedFile.Of(fullPath);
             Write(replaced, content, kind, keepsAttributes: true, temporary => Replace(temporary, replaced));
         }
@@ -64,8 +66,12 @@ public static class AtomicFile
     /// followed; every name must lie in its folder.
     /// </summary>
     public static string WriteUnderFreeName(string path, Func<int, string> nameAt, ReadOnlySpan<byte> content,
-        WrittenContent kind = WrittenContent.Picture) =>
-        Write(Path.GetFullPath(path), content, kind, keepsAttributes: false, temporary => TakeFreeName(temporary, nameAt));
+        WrittenContent kind = WrittenContent.Picture)
+    {
+        string fullPath = Path.GetFullPath(path);
+        DataFolderClaim.ThrowIfNotHeld(fullPath);
+        return Write(fullPath, content, kind, keepsAttributes: false, temporary => TakeFreeName(temporary, nameAt));
+    }
 
     /// <summary>Writes through a temporary file beside <paramref name="path"/>, which <paramref name="place"/> then
     /// renames (the temporary in, the name it took out); with <paramref name="keepsAttributes"/> the temporary
@@ -100,13 +106,15 @@ public static class AtomicFile
                 if (keepsAttributes) ReplacedFile.KeepAttributes(path, stream.SafeFileHandle);
                 WriteContent(stream, content);
             }
+            // Asked again at the last moment: the folder could have been renamed while the content was written.
+            DataFolderClaim.ThrowIfNotHeld(path);
             return place(temporary);
         }
         catch
         {
             // Should the removal fail too, a stray temporary file is left; the write's own failure is what the
             // caller hears.
-            FileRemoval.TryDelete(temporary, out _);
+            FileRemoval.TryDeleteOwnTemporary(temporary);
             throw;
         }
     }

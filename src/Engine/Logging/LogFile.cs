@@ -82,9 +82,11 @@ internal sealed class LogFile : IDisposable
         catch (Exception) { }
     }
 
-    /// <summary>The log is full: it becomes the previous log and an empty one takes its place.</summary>
+    /// <summary>The log is full: it becomes the previous log and an empty one takes its place, by name, so not
+    /// under a data folder's name that no longer leads to the folder this run holds (<see cref="DataFolderClaim"/>).</summary>
     private void StartAgain()
     {
+        DataFolderClaim.ThrowIfNotHeld(Path);
         Dispose();
 #pragma warning disable RS0030 // The log's sink: rotating its own file, which replaces the log kept before.
         File.Move(Path, Path + PreviousSuffix, overwrite: true);
