@@ -12,6 +12,7 @@ internal static class Program
 
     internal static int Main(string[] args)
     {
+        FileSizeLimitSignal.Catch();
         CommandLineOptions options;
         IReadOnlyList<ScriptStep> script;
         try

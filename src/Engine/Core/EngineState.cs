@@ -25,7 +25,9 @@ internal static class EngineState
         .Keep(typeof(CurveBinding), "compiled setters of animated fields, facts about types")
         .Keep(typeof(MessageDispatch), "facts about message receivers' types")
         .Keep(typeof(StaticStateRegistry), "the resets of closed generic types, added once per type")
-        .Keep(typeof(AlsaLog), "the sound library's error handler, installed once per process");
+        .Keep(typeof(AlsaLog), "the sound library's error handler, installed once per process")
+        .Keep(typeof(DataFolderClaim), "the data folders this process holds, each until its claim is disposed")
+        .Keep(typeof(Hosting.FileSizeLimitSignal), "the file-size signal, caught once per process");
 
     /// <summary>Clears the running runtime, the log's listeners and file, and the preferences. Tests only.</summary>
     internal static void ResetForTests() => Statics.ResetAll();

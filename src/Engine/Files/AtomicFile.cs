@@ -14,8 +14,9 @@ public static class AtomicFile
     /// <summary>The files whose leftover temporaries <see cref="RemoveLeftoversOnce"/> has removed in this process.</summary>
     private static readonly HashSet<string> SweptFiles = new(StringComparer.Ordinal);
 
-    public static void WriteAllText(string path, string text, WrittenContent kind = WrittenContent.PlayerData) =>
-        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), kind);
+    public static void WriteAllText(string path, string text, WrittenContent kind = WrittenContent.PlayerData,
+        long maxBytes = long.MaxValue) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), kind, maxBytes);
 
     /// <summary>
     /// Writes a temporary file beside the file, then renames it over the file. The temporary name is new
@@ -23,25 +24,34 @@ public static class AtomicFile
     /// temporary name can never redirect or block the write. The new file keeps the replaced one's mode and
     /// owner, and a link to a regular file is written through to its target, which the temporary sits beside
     /// (<see cref="ReplacedFile"/>). A name kept untouched in this run (<see cref="KeptNames"/>) is not
-    /// written (<see cref="KeptNameException"/>). A write that fails removes its temporary file; the
+    /// written (<see cref="KeptNameException"/>), nor is content of more than <paramref name="maxBytes"/>, the most
+    /// the file's reader takes (<see cref="RefusedWriteException"/>): a file the program would refuse to read
+    /// back is no save. Nor is anything under a data folder's name that no longer leads to the folder this run
+    /// holds (<see cref="DataFolderClaim"/>). A write that fails removes its temporary file; the
     /// first write of a file in a process also removes the temporaries that writes of it cut off by a kill
     /// left (<see cref="RemoveLeftoversOnce"/>). For the player's data and downloads a full disk makes the
     /// log give up its space (see <see cref="Log.GiveWayForData"/>) and the write is tried once more: they
-    /// matter more than the log, a picture does not. A refused write of the player's data is remembered
-    /// until a later one works (<see cref="UnsavedFiles"/>), for the program's end to name it.
+    /// matter more than the log, a picture does not; the file-size limit the system sets for the program is
+    /// no full disk, and the log keeps its space. A refused write of the player's data is remembered, in the
+    /// words of <see cref="WriteFailure"/>, until a later one works (<see cref="UnsavedFiles"/>), for the
+    /// program's end to name it.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, WrittenContent kind = WrittenContent.PlayerData)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, WrittenContent kind = WrittenContent.PlayerData,
+        long maxBytes = long.MaxValue)
     {
         string fullPath = Path.GetFullPath(path);
         try
         {
             KeptNames.ThrowIfKept(fullPath);
+            if (content.Length > maxBytes)
+                throw new RefusedWriteException($"it would hold {content.Length} bytes, above the {maxBytes} bytes such a file may hold");
+            DataFolderClaim.ThrowIfNotHeld(fullPath);
             string replaced = ReplacedFile.Of(fullPath);
             Write(replaced, content, kind, keepsAttributes: true, temporary => Replace(temporary, replaced));
         }
         catch (Exception e) when (kind == WrittenContent.PlayerData && (e is IOException or UnauthorizedAccessException))
         {
-            UnsavedFiles.WriteRefused(fullPath, e.Message);
+            UnsavedFiles.WriteRefused(fullPath, WriteFailure.CauseOf(e)!);
             throw;
         }
         if (kind == WrittenContent.PlayerData) UnsavedFiles.Written(fullPath);
@@ -56,8 +66,12 @@ public static class AtomicFile
     /// followed; every name must lie in its folder.
     /// </summary>
     public static string WriteUnderFreeName(string path, Func<int, string> nameAt, ReadOnlySpan<byte> content,
-        WrittenContent kind = WrittenContent.Picture) =>
-        Write(Path.GetFullPath(path), content, kind, keepsAttributes: false, temporary => TakeFreeName(temporary, nameAt));
+        WrittenContent kind = WrittenContent.Picture)
+    {
+        string fullPath = Path.GetFullPath(path);
+        DataFolderClaim.ThrowIfNotHeld(fullPath);
+        return Write(fullPath, content, kind, keepsAttributes: false, temporary => TakeFreeName(temporary, nameAt));
+    }
 
     /// <summary>Writes through a temporary file beside <paramref name="path"/>, which <paramref name="place"/> then
     /// renames (the temporary in, the name it took out); with <paramref name="keepsAttributes"/> the temporary
@@ -68,7 +82,7 @@ public static class AtomicFile
         string? folder = Path.GetDirectoryName(path);
         if (folder != null)
         {
-            Directory.CreateDirectory(folder);
+            MakeFolder(folder);
             RemoveLeftoversOnce(path);
         }
         try
@@ -87,22 +101,80 @@ public static class AtomicFile
         string temporary = $"{path}.{Guid.NewGuid():N}{TemporaryEnd}";
         try
         {
-#pragma warning disable RS0030 // The atomic writer: it alone makes its temporary file.
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-#pragma warning restore RS0030
+            using (FileStream stream = CreateTemporary(temporary))
             {
                 if (keepsAttributes) ReplacedFile.KeepAttributes(path, stream.SafeFileHandle);
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                WriteContent(stream, content);
             }
+            // Asked again at the last moment: the folder could have been renamed while the content was written.
+            DataFolderClaim.ThrowIfNotHeld(path);
             return place(temporary);
         }
         catch
         {
             // Should the removal fail too, a stray temporary file is left; the write's own failure is what the
             // caller hears.
-            FileRemoval.TryDelete(temporary, out _);
+            FileRemoval.TryDeleteOwnTemporary(temporary);
             throw;
+        }
+    }
+
+    /// <summary>The folder of the file, made when missing; what stands in its way is said in the program's words.</summary>
+    private static void MakeFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (IOException e) when (!DiskFull.Is(e))
+        {
+            throw new RefusedWriteException(FolderNotMade(folder) ?? $"its folder cannot be made ({WriteFailure.CauseOf(e)})");
+        }
+    }
+
+    /// <summary>"its folder cannot be made (… is a regular file, not a folder)" when something but a folder stands
+    /// on the way to <paramref name="folder"/>; null when nothing there tells why.</summary>
+    private static string? FolderNotMade(string folder)
+    {
+        for (string? on = folder; on != null; on = Path.GetDirectoryName(on))
+        {
+            FileKind? kind = RegularFile.KindOrNull(on, followLinks: true);
+            if (kind == FileKind.Missing) continue;
+            if (kind is null or FileKind.Directory) return null;
+            return $"its folder cannot be made ('{on}' is {RegularFile.Describe(kind.Value)}, not a folder)";
+        }
+        return null;
+    }
+
+    /// <summary>The new temporary file, unbuffered: the content goes in one write, so a failure comes from that
+    /// write and never again from a flush at closing. A folder that takes no new file at all (/proc) answers
+    /// that there is no such file.</summary>
+    private static FileStream CreateTemporary(string temporary)
+    {
+        try
+        {
+#pragma warning disable RS0030 // The atomic writer: it alone makes its temporary file.
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+#pragma warning restore RS0030
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new RefusedWriteException($"its folder takes no new file ({WriteFailure.SystemReason(Errno.ENOENT)})");
+        }
+    }
+
+    private static void WriteContent(FileStream stream, ReadOnlySpan<byte> content)
+    {
+        try
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // How .NET reports EFBIG from a write past the file-size limit, once the signal that would end the
+            // process is caught (FileSizeLimitSignal).
+            throw new RefusedWriteException(WriteFailure.PastFileSizeLimit);
         }
     }
 

@@ -31,6 +31,7 @@ public static class BrokenFileAside
     public static string SetAside(string path)
     {
         KeptNames.ThrowIfKeptForTheRun(path);
+        DataFolderClaim.ThrowIfNotHeld(Path.GetFullPath(path));
         if (RegularFile.KindOf(path, followLinks: false) == FileKind.Directory)
             throw new DataFileException("it is a folder, which is left where it is");
         string aside = Names(path).First(name => FileRename.RenameUnlessTaken(path, name));

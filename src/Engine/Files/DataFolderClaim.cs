@@ -7,17 +7,30 @@ namespace Quintrel.Engine;
 /// no folder, it is "quintrel.lock" in the folder opened for this process alone, a file that cannot be
 /// removed while it is open so. The system drops either lock when the process ends, however it ends,
 /// so a crash leaves no stale claim.
+/// <para>The lock goes with the folder: renamed away (and a new folder made at its name), or a link that
+/// named it pointed elsewhere, the name leads to a folder another copy may hold. So on Linux nothing is
+/// written, renamed or removed under the name while it leads elsewhere (<see cref="ThrowIfNotHeld"/>): each
+/// write asks first whether the name still leads to the folder held, by its device and inode.</para>
 /// </summary>
 public sealed class DataFolderClaim : IDisposable
 {
     public const string FileName = "quintrel.lock";
 
-    private readonly IDisposable? held;
+    /// <summary>The claims of this process whose folder the system can tell from others (Linux).</summary>
+    private static readonly List<DataFolderClaim> Told = new();
 
-    private DataFolderClaim(IDisposable? held, string? unclaimedReason)
+    private readonly IDisposable? held;
+    private readonly string folder;
+    private readonly FileIdentity? identity;
+
+    private DataFolderClaim(string folder, IDisposable? held, FileIdentity? identity, string? unclaimedReason)
     {
+        this.folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         this.held = held;
+        this.identity = identity;
         UnclaimedReason = unclaimedReason;
+        if (identity == null) return;
+        lock (Told) Told.Add(this);
     }
 
     /// <summary>Why the folder could not be claimed although no other program holds it (it cannot be made
@@ -33,16 +46,49 @@ public sealed class DataFolderClaim : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            IDisposable? held = OperatingSystem.IsWindows() ? WindowsLockFile.TryOpen(locked) : FolderLock.TryTake(folder);
-            return held == null ? null : new DataFolderClaim(held, null);
+            if (OperatingSystem.IsWindows())
+                return WindowsLockFile.TryOpen(locked) is { } file ? new DataFolderClaim(folder, file, null, null) : null;
+            var folderLock = FolderLock.TryTake(folder);
+            return folderLock == null ? null : new DataFolderClaim(folder, folderLock, folderLock.Identity, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderClaim(null, $"'{locked}' could not be locked ({e.Message})");
+            return new DataFolderClaim(folder, null, null, $"'{locked}' could not be locked ({e.Message})");
         }
     }
 
-    public void Dispose() => held?.Dispose();
+    /// <summary>
+    /// Throws <see cref="RefusedWriteException"/> when <paramref name="fullPath"/> lies in a folder this process
+    /// claimed whose name no longer leads to it. What a write, a rename or a removal asks first; between the
+    /// question and the system's call a rename of the folder could still slip in, a window of a few
+    /// system calls, which a writer narrows by asking again just before its file takes its name.
+    /// </summary>
+    internal static void ThrowIfNotHeld(string fullPath)
+    {
+        DataFolderClaim? claim = null;
+        lock (Told)
+        {
+            foreach (DataFolderClaim told in Told)
+            {
+                if (!told.Holds(fullPath)) continue;
+                claim = told;
+                break;
+            }
+        }
+        if (claim == null || LinuxStat.Identity(claim.folder) == claim.identity) return;
+        throw new RefusedWriteException(
+            $"the data folder '{claim.folder}' is not the folder this run holds any more (it was renamed, removed or replaced)");
+    }
+
+    private bool Holds(string fullPath) =>
+        fullPath.StartsWith(folder, StringComparison.Ordinal) && fullPath.Length > folder.Length
+        && fullPath[folder.Length] == Path.DirectorySeparatorChar;
+
+    public void Dispose()
+    {
+        lock (Told) Told.Remove(this);
+        held?.Dispose();
+    }
 
     /// <summary>The lock file on Windows.</summary>
     private static class WindowsLockFile

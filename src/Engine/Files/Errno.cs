@@ -10,6 +10,8 @@ internal static class Errno
     public const int EEXIST = 17;
     public const int ENOTDIR = 20;
     public const int EINVAL = 22;
+    /// <summary>A write past the file-size limit the system sets for the process (ulimit -f).</summary>
+    public const int EFBIG = 27;
     public const int ENOSPC = 28;
     /// <summary>Linux's number; only code that runs on Linux alone asks it.</summary>
     public const int ELOOP = 40;

@@ -21,6 +21,10 @@ internal sealed class FolderLock : IDisposable
 
     private FolderLock(int descriptor) => this.descriptor = descriptor;
 
+    /// <summary>The folder the lock holds, as the system tells it from others (Linux only; null elsewhere): the one
+    /// it had when it was taken, whatever has since been renamed over its name.</summary>
+    public FileIdentity? Identity => OperatingSystem.IsLinux() ? LinuxStat.Identity(descriptor) : null;
+
     /// <summary>The lock on <paramref name="folder"/>; null when another open of it holds the lock.</summary>
     /// <exception cref="IOException">The folder cannot be opened or locked; the message gives the system's reason.</exception>
     public static FolderLock? TryTake(string folder)

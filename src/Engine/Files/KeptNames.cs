@@ -43,6 +43,23 @@ public static class KeptNames
     /// setting it aside asks.</summary>
     public static void ThrowIfKeptForTheRun(string path) => ThrowIf(path, forTheRunOnly: true);
 
+    /// <summary>Throws <see cref="KeptNameException"/> when <paramref name="folder"/> or any name beneath it is kept:
+    /// what removing a folder asks, before it removes anything.</summary>
+    public static void ThrowIfKeptWithin(string folder)
+    {
+        string key = Key(folder);
+        string beneath = Path.TrimEndingDirectorySeparator(key) + Path.DirectorySeparatorChar;
+        lock (Kept)
+        {
+            foreach ((string name, Entry kept) in Kept)
+            {
+                if (name == key) throw new KeptNameException(Sentence(kept));
+                if (name.StartsWith(beneath, StringComparison.Ordinal))
+                    throw new KeptNameException($"it holds {name}, and {Sentence(kept)}");
+            }
+        }
+    }
+
     private static void ThrowIf(string path, bool forTheRunOnly)
     {
         Entry kept;
@@ -50,10 +67,12 @@ public static class KeptNames
         {
             if (!Kept.TryGetValue(Key(path), out kept) || (forTheRunOnly && kept.Hold != Hold.ForTheRun)) return;
         }
-        throw new KeptNameException(kept.Hold == Hold.ForTheRun
-            ? $"nothing is written at that name in this run: {kept.Reason}"
-            : $"nothing is written at that name until it is set aside: {kept.Reason}");
+        throw new KeptNameException(Sentence(kept));
     }
+
+    private static string Sentence(Entry kept) => kept.Hold == Hold.ForTheRun
+        ? $"nothing is written at that name in this run: {kept.Reason}"
+        : $"nothing is written at that name until it is set aside: {kept.Reason}";
 
     /// <summary>What was at <paramref name="path"/> has been renamed away: the name is free again, and the memory
     /// forgets it.</summary>

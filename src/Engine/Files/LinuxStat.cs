@@ -8,11 +8,16 @@ internal static class LinuxStat
 {
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;
+    private const int AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1;
     private const uint StatxOwner = 0x8 | 0x10;
+    private const uint StatxInode = 0x100;
     private const int UidOffset = 20;
     private const int GidOffset = 24;
     private const int ModeOffset = 28;
+    private const int InodeOffset = 32;
+    private const int DeviceMajorOffset = 136;
+    private const int DeviceMinorOffset = 140;
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int statx(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
@@ -49,6 +54,23 @@ internal static class LinuxStat
         return (BitConverter.ToUInt32(buffer, UidOffset), BitConverter.ToUInt32(buffer, GidOffset));
     }
 
+    /// <summary>Which file <paramref name="path"/> names, links followed; null when it cannot be examined (nothing there).</summary>
+    public static FileIdentity? Identity(string path)
+    {
+        byte[] buffer = new byte[256];
+        return Stat(path, followLinks: true, StatxInode, buffer) == null ? IdentityIn(buffer) : null;
+    }
+
+    /// <summary>Which file the open <paramref name="descriptor"/> is; null when it cannot be examined.</summary>
+    public static FileIdentity? Identity(int descriptor)
+    {
+        byte[] buffer = new byte[256];
+        return statx(descriptor, [0], AtEmptyPath, StatxInode, buffer) == 0 ? IdentityIn(buffer) : null;
+    }
+
+    private static FileIdentity IdentityIn(byte[] buffer) => new(BitConverter.ToUInt32(buffer, DeviceMajorOffset),
+        BitConverter.ToUInt32(buffer, DeviceMinorOffset), BitConverter.ToUInt64(buffer, InodeOffset));
+
     /// <summary>Fills <paramref name="buffer"/>; the error number when the call fails.</summary>
     private static int? Stat(string path, bool followLinks, uint mask, byte[] buffer)
     {
@@ -56,3 +78,6 @@ internal static class LinuxStat
         return statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, mask, buffer) == 0 ? null : Marshal.GetLastPInvokeError();
     }
 }
+
+/// <summary>A file as the system tells one from another: its device and its inode, whatever name reaches it.</summary>
+internal readonly record struct FileIdentity(uint DeviceMajor, uint DeviceMinor, ulong Inode);

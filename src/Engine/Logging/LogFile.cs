@@ -49,7 +49,7 @@ internal sealed class LogFile : IDisposable
         }
         catch (Exception e)
         {
-            warning = $"The log file '{path}' could not be opened ({e.Message}); the log goes to the console.";
+            warning = $"The log file '{path}' could not be opened ({WriteFailure.CauseOf(e) ?? e.Message}); the log goes to the console.";
             return null;
         }
     }
@@ -68,8 +68,9 @@ internal sealed class LogFile : IDisposable
         }
         catch (Exception e)
         {
-            failure = $"The log file '{Path}' could not be written ({e.Message}); "
-                + "the log goes on on the console.";
+            // A write past the file-size limit comes from .NET as an ArgumentOutOfRangeException (EFBIG).
+            string cause = e is ArgumentOutOfRangeException ? WriteFailure.PastFileSizeLimit : WriteFailure.CauseOf(e) ?? e.Message;
+            failure = $"The log file '{Path}' could not be written ({cause}); the log goes on on the console.";
             return false;
         }
     }
@@ -81,9 +82,11 @@ internal sealed class LogFile : IDisposable
         catch (Exception) { }
     }
 
-    /// <summary>The log is full: it becomes the previous log and an empty one takes its place.</summary>
+    /// <summary>The log is full: it becomes the previous log and an empty one takes its place, by name, so not
+    /// under a data folder's name that no longer leads to the folder this run holds (<see cref="DataFolderClaim"/>).</summary>
     private void StartAgain()
     {
+        DataFolderClaim.ThrowIfNotHeld(Path);
         Dispose();
 #pragma warning disable RS0030 // The log's sink: rotating its own file, which replaces the log kept before.
         File.Move(Path, Path + PreviousSuffix, overwrite: true);

@@ -15,6 +15,8 @@ public static class Preferences
     private static readonly Dictionary<string, JsonValue> Values = new(StringComparer.Ordinal);
     private static string? path;
     private static bool dirty;
+    // A write that keeps failing is said once, until one works.
+    private static bool failureSaid;
 
     /// <summary>
     /// Reads the file of <paramref name="dataFolder"/> by the rule every data file follows (<see cref="DataFileReader"/>).
@@ -29,6 +31,7 @@ public static class Preferences
     {
         Values.Clear();
         dirty = false;
+        failureSaid = false;
         path = Path.Combine(dataFolder, FileName);
         DataFileReading reading = DataFileReader.Read(path, MaxBytes, UnusableFile.SetAside);
         if (reading.Read.Outcome == FileReadOutcome.Text) ReadValues(path, reading.Read.Text!);
@@ -106,7 +109,7 @@ public static class Preferences
         Values.Clear();
     }
 
-    /// <summary>Writes the changes; when the file cannot be written they stay in memory, with an error. A
+    /// <summary>Writes the changes; when the file cannot be written they stay in memory, with one error. A
     /// file that was left as it is at the start (<see cref="Open"/>) is not written: its changes stay in memory,
     /// without another line.</summary>
     public static void Save()
@@ -116,8 +119,9 @@ public static class Preferences
         foreach ((string key, JsonValue value) in Values) root[key] = value.DeepClone();
         try
         {
-            AtomicFile.WriteAllText(path, root.ToJsonString(Indented));
+            AtomicFile.WriteAllText(path, root.ToJsonString(Indented), maxBytes: MaxBytes);
             dirty = false;
+            failureSaid = false;
         }
         catch (KeptNameException)
         {
@@ -125,7 +129,9 @@ public static class Preferences
         }
         catch (Exception e)
         {
-            Log.Error($"Preferences file '{path}' could not be written ({e.Message}); "
+            if (failureSaid) return;
+            failureSaid = true;
+            Log.Error($"Preferences file '{path}' could not be written ({WriteFailure.CauseOf(e) ?? e.Message}); "
                 + "the changes are kept in memory only.");
         }
     }
@@ -142,5 +148,6 @@ public static class Preferences
         Values.Clear();
         path = null;
         dirty = false;
+        failureSaid = false;
     }
 }

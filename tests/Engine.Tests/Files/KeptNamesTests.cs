@@ -83,4 +83,60 @@ public sealed class KeptNamesTests : IDisposable
         AtomicFile.WriteAllText(record, "{}");
         Assert.DoesNotContain(record, UnsavedFiles.Summary());
     }
+
+    [Theory]
+    [InlineData("a folder at its name", "Is a directory")]
+    [InlineData("a file where its folder should be", "its folder cannot be made ('{0}' is a regular file, not a folder)")]
+    [InlineData("a folder that takes no new file", "its folder takes no new file (No such file or directory)")]
+    [InlineData("a full disk", "no space left on the device")]
+    public void A_refused_save_is_named_by_its_file_and_its_cause_in_the_programs_words(string fault, string cause)
+    {
+        using SmallDisk? disk = fault == "a full disk" ? new SmallDisk(64) : null;
+        string record = fault switch
+        {
+            "a folder at its name" => Directory.CreateDirectory(data.PathOf("game/record_1")).FullName,
+            "a file where its folder should be" => Path.Combine(data.Write("game", "a file"), "record_1"),
+            "a folder that takes no new file" => "/proc/quintrel-record-" + Guid.NewGuid().ToString("N"),
+            _ => disk!.PathOf("record_1"),
+        };
+        disk?.Fill();
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(record, new string('x', 100_000)));
+
+        string words = string.Format(System.Globalization.CultureInfo.InvariantCulture, cause, data.PathOf("game"));
+        Assert.Equal($"'{record}' ({words})", UnsavedFiles.Summary());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("record_1")]
+    [InlineData("side/deeper/record_2")]
+    public void A_folder_that_is_kept_or_holds_a_kept_name_is_not_removed_nor_anything_in_it(string keptInside)
+    {
+        string folder = data.PathOf("game");
+        data.Write("game/record_1", "unknown content");
+        data.Write("game/side/deeper/record_2", "unknown content");
+        data.Write("game/other", "old");
+        string kept = keptInside.Length == 0 ? folder : Path.Combine(folder, keptInside);
+        KeptNames.KeepForTheRun(kept, "Permission denied");
+        string[] before = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories);
+
+        KeptNameException e = Assert.Throws<KeptNameException>(() => FileRemoval.DeleteFolder(folder));
+
+        string sentence = "nothing is written at that name in this run: Permission denied";
+        Assert.Equal(keptInside.Length == 0 ? sentence : $"it holds {kept}, and {sentence}", e.Message);
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_kept_empty_folder_is_not_removed_as_empty()
+    {
+        string folder = Directory.CreateDirectory(data.PathOf("quintrel-window-1")).FullName;
+        KeptNames.KeepForTheRun(folder, "Permission denied");
+
+        Assert.False(FileRemoval.TryRemoveEmptyFolder(folder, out string? failure));
+
+        Assert.Equal("nothing is written at that name in this run: Permission denied", failure);
+        Assert.True(Directory.Exists(folder));
+    }
 }

@@ -44,7 +44,8 @@ public sealed class ScreenCaptureTests : IDisposable
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
     [InlineData("link", "it is a link, not a regular file")]
     [InlineData("unwritable", "permission denied")]
-    [InlineData("file for a folder", "The file '{0}' already exists")]
+    [InlineData("file for a folder", "its folder cannot be made ('{0}' is a regular file, not a folder)")]
+    [InlineData("a folder that takes no new file", "its folder takes no new file (No such file or directory)")]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_picture_that_cannot_be_written_says_where_and_why_and_leaves_what_is_there(string fault, string cause)
     {
@@ -71,6 +72,9 @@ public sealed class ScreenCaptureTests : IDisposable
                     ScreenCapture.Write(path, Picture);
                     return 0;
                 });
+                break;
+            case "a folder that takes no new file":
+                path = "/proc/x.png";
                 break;
             default:
                 string file = folder.Write("file\nin the way", "a file");

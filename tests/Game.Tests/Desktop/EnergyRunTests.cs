@@ -63,8 +63,9 @@ public sealed class EnergyRunTests
         Assert.DoesNotContain("[error]", console);
     }
 
-    /// <summary>A save record of now with the given energy, its refill step just taken and today's top-up done.</summary>
-    private static void WriteRecord(string dataFolder, int energy)
+    /// <summary>A save record of now with the given energy, its refill step just taken and today's top-up done; with
+    /// <paramref name="bytes"/>, a filler value makes the file that large.</summary>
+    internal static void WriteRecord(string dataFolder, int energy, int bytes = 0)
     {
         string now = (DateTime.Now.Ticks / TimeSpan.TicksPerSecond).ToString(CultureInfo.InvariantCulture);
         var record = new Dictionary<string, string>
@@ -74,6 +75,11 @@ public sealed class EnergyRunTests
             [mAutoIncreaseItem.RECORD_KEY] = "{\"3\":{\"time\":" + now + ",\"added\":0}}",
             [mAutoIncreaseItem.DAY_KEY] = now,
         };
+        if (bytes > 0)
+        {
+            record["filler"] = "";
+            record["filler"] = new string('x', bytes - JsonSerializer.SerializeToUtf8Bytes(record).Length);
+        }
         string folder = Path.Combine(dataFolder, "game");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, FileRecord.RecordFilePrefix + build_config.RECORD_CATALOGUE_ID),

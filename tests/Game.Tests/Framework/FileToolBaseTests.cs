@@ -24,5 +24,30 @@ public sealed class FileToolBaseTests : IDisposable
 
         Assert.Equal("unknown content", FileToolBase.readAllText(kept));
         Assert.Equal("", FileToolBase.readAllText(other));
+        Assert.Throws<KeptNameException>(() => Tools.DeleteDirectory(data.Root));
+        Assert.True(File.Exists(kept));
+    }
+
+    [Fact]
+    public void Deleting_a_folder_as_a_file_leaves_it_as_it_is_without_a_word()
+    {
+        string folder = Directory.CreateDirectory(data.PathOf("saves")).FullName;
+        data.Write("saves/record", "kept");
+
+        FileToolBase.deleteFile(folder);
+
+        Assert.Equal("kept", FileToolBase.readAllText(Path.Combine(folder, "record")));
+    }
+
+    [Fact]
+    public void A_file_its_reader_would_refuse_as_too_large_is_not_written()
+    {
+        string file = data.Write("side", "old");
+
+        RefusedWriteException e = Assert.Throws<RefusedWriteException>(
+            () => FileToolBase.writeAllText(file, new string('x', (int)Tools.MaxReadBytes + 1)));
+
+        Assert.Equal($"it would hold {Tools.MaxReadBytes + 1} bytes, above the {Tools.MaxReadBytes} bytes such a file may hold", e.Message);
+        Assert.Equal("old", FileToolBase.readAllText(file));
     }
 }

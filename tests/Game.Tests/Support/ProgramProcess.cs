@@ -34,8 +34,8 @@ internal sealed class ProgramProcess : IDisposable
     private readonly TempFolder data;
     private readonly bool ownsData;
 
-    private ProgramProcess(TempFolder data, IReadOnlyDictionary<string, string> environment, string[] options, string? programFolder = null,
-        bool ownsData = true)
+    private ProgramProcess(TempFolder data, IReadOnlyDictionary<string, string> environment, string[] options,
+        string? programFolder = null, string[]? launcher = null, bool ownsData = true)
     {
         this.data = data;
         this.ownsData = ownsData;
@@ -43,6 +43,7 @@ internal sealed class ProgramProcess : IDisposable
         string output = programFolder ?? GameWorld.DesktopOutput();
         string[] command = ["dotnet", Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder, .. options];
         if (DefaultSignals.Value) command = ["env", DefaultSignalsOption, .. command];
+        command = [.. launcher ?? [], .. command];
         var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
@@ -82,11 +83,17 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     /// <summary>A fresh data folder, filled by <paramref name="prepare"/> before the program starts.</summary>
-    public static ProgramProcess Start(Action<string>? prepare, IReadOnlyDictionary<string, string>? environment, params string[] options)
+    public static ProgramProcess Start(Action<string>? prepare, IReadOnlyDictionary<string, string>? environment,
+        params string[] options) => StartUnder([], prepare, environment, options);
+
+    /// <summary>The same, started by <paramref name="launcher"/> (a command that then runs the program, as
+    /// "prlimit --fsize=N --" does).</summary>
+    public static ProgramProcess StartUnder(string[] launcher, Action<string>? prepare, IReadOnlyDictionary<string, string>? environment,
+        params string[] options)
     {
         var data = new TempFolder("quintrel-process-");
         prepare?.Invoke(data.Root);
-        return new ProgramProcess(data, environment ?? new Dictionary<string, string>(), options);
+        return new ProgramProcess(data, environment ?? new Dictionary<string, string>(), options, launcher: launcher);
     }
 
     /// <summary>The same, run from a copy of the build output that a test has changed.</summary>

@@ -28,4 +28,16 @@ public class KQStatisStorageTests : SdkTestBase
         KQSdkTesting.ResetForTests();
         Assert.Equal(["a", "b", "d"], KQStatisStorage.Texts());
     }
+
+    [Fact]
+    public void A_cache_that_would_pass_what_its_reader_takes_drops_its_oldest_records_and_reads_back_whole()
+    {
+        string[] records = Enumerable.Range(0, 9).Select(i => i + new string('x', 1_000_000)).ToArray();
+
+        KQStatisStorage.saveItems(records);
+        KQSdkTesting.ResetForTests();
+
+        Assert.Equal(records[1..], KQStatisStorage.Texts());
+        Assert.InRange(new FileInfo(KQTools.getCacheKQSDKPath(KQStatisStorage.storageKey)).Length, 1, KQDataFiles.MaxStorageValueBytes);
+    }
 }

@@ -14,8 +14,12 @@ public static class FileToolBase
     public static string readAllText(string file) => Tools.ReadAllText(file);
 
     /// <summary>Removes the file, unless nothing is written at its name in this run
-    /// (<see cref="KeptNameException"/>); nothing there is no failure.</summary>
-    public static void deleteFile(string file) => Tools.DeleteFile(file);
+    /// (<see cref="KeptNameException"/>); nothing there is no failure, and a folder there is no file: it
+    /// stays as it is, without a word.</summary>
+    public static void deleteFile(string file)
+    {
+        if (RegularFile.KindOrNull(file, followLinks: false) != FileKind.Directory) Tools.DeleteFile(file);
+    }
 
     public static bool existsDir(string path) => Tools.ExistsDirectory(path);
 

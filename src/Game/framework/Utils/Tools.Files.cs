@@ -18,6 +18,7 @@ public static partial class Tools
     /// <see cref="RegularFile"/>); "" when absent.</summary>
     public static string ReadAllText(string fileName) => RegularFile.ReadAllText(fileName, MaxReadBytes) ?? "";
 
-    /// <summary>Replaces the file whole; a crash mid-write leaves the old content.</summary>
-    public static void WriteAllText(string file, string text) => AtomicFile.WriteAllText(file, text);
+    /// <summary>Replaces the file whole; a crash mid-write leaves the old content. Text that <see cref="ReadAllText"/>
+    /// would not read back (above <see cref="MaxReadBytes"/>) is refused.</summary>
+    public static void WriteAllText(string file, string text) => AtomicFile.WriteAllText(file, text, maxBytes: MaxReadBytes);
 }

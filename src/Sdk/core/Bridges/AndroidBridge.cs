@@ -23,7 +23,7 @@ public sealed class AndroidBridge : KQSDKBridge
     public void readFile(string file, Action<FileRead>? callback) =>
         callback?.Invoke(Checked(file) ? KQTools.ReadGameFile(getCacheGameFile(file)) : FileRead.Absent);
 
-    public bool writeFile(string file, string data) => Checked(file) && KQTools.WriteAllText(getCacheGameFile(file), data);
+    public bool writeFile(string file, string data) => Checked(file) && KQTools.WriteGameFile(getCacheGameFile(file), data);
 
     public void deleteFile(string file)
     {

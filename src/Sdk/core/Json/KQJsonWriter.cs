@@ -55,6 +55,14 @@ internal static class KQJsonWriter
         if (text.IndexOfAny(['.', 'E', 'e']) < 0) sb.Append(".0");
     }
 
+    /// <summary><paramref name="text"/> as it stands between the quotes of a JSON string this writer writes.</summary>
+    public static string Escaped(string text)
+    {
+        var sb = new StringBuilder(text.Length + 2);
+        AppendString(sb, text);
+        return sb.ToString(1, sb.Length - 2);
+    }
+
     private static void AppendString(StringBuilder sb, string text)
     {
         sb.Append('"');

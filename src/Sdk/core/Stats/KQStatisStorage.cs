@@ -1,3 +1,4 @@
+using System.Text;
 using KQSDK.Json;
 
 namespace KQSDK;
@@ -5,7 +6,9 @@ namespace KQSDK;
 /// <summary>
 /// The persistent cache of statistics records, oldest first. Popped records are held back from other
 /// uploads but stay stored, in their place, until their upload succeeds: a failed batch is retried
-/// first, and records under way are not lost when the program ends mid-upload.
+/// first, and records under way are not lost when the program ends mid-upload. While uploads keep failing
+/// the cache is bounded: by a count, and by the size its reader takes back (the most a stored value may
+/// hold); the oldest records go first.
 /// </summary>
 public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
 {
@@ -40,12 +43,7 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
     {
         KQStatisStorage storage = Instance;
         storage.cacheList.AddRange(items.Select(text => new Entry(text)));
-        int excess = storage.cacheList.Count - MaxCachedRecords;
-        if (excess > 0)
-        {
-            KQLog.logWarning(TAG, $"statistics cache is full; dropping the {excess} oldest records");
-            storage.cacheList.RemoveRange(0, excess);
-        }
+        storage.DropOldest(storage.cacheList.Count - MaxCachedRecords);
         storage.Save();
     }
 
@@ -82,8 +80,37 @@ public sealed class KQStatisStorage : KQSingleton<KQStatisStorage>
 
     internal static IReadOnlyList<string> Texts() => Instance.cacheList.Select(e => e.Text).ToList();
 
-    private void Save() =>
-        KQStorageManager.setStorage(storageKey, KQJson.ArrayOf(cacheList.Select(e => e.Text)).ToJson());
+    /// <summary>Stores the cache; one that its reader would refuse as too large loses its oldest records until it fits.</summary>
+    private void Save()
+    {
+        string text = StoredText();
+        long excessBytes = Encoding.UTF8.GetByteCount(text) - KQDataFiles.MaxStorageValueBytes;
+        if (excessBytes > 0)
+        {
+            DropOldest(RecordsHolding(excessBytes));
+            text = StoredText();
+        }
+        KQStorageManager.setStorage(storageKey, text);
+    }
+
+    private string StoredText() => KQJson.ArrayOf(cacheList.Select(e => e.Text)).ToJson();
+
+    /// <summary>How many of the oldest records take at least <paramref name="bytes"/> of the stored text: each its
+    /// escaped text, its quotes and the comma after it.</summary>
+    private int RecordsHolding(long bytes)
+    {
+        int count = 0;
+        for (long freed = 0; freed < bytes && count < cacheList.Count; count++)
+            freed += Encoding.UTF8.GetByteCount(KQJsonWriter.Escaped(cacheList[count].Text)) + 3;
+        return count;
+    }
+
+    private void DropOldest(int count)
+    {
+        if (count <= 0) return;
+        KQLog.logWarning(TAG, $"statistics cache is full; dropping the {count} oldest records");
+        cacheList.RemoveRange(0, count);
+    }
 
     /// <summary>Records popped for one upload.</summary>
     internal sealed class KQStatisBatch(IReadOnlyList<string> items, IEnumerable<object> entries)

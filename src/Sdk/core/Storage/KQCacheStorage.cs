@@ -16,14 +16,14 @@ public class KQCacheStorage : KQStorageInterface
 
     public void hook_setStorage(string key, string data)
     {
-        if (Checked(key, "key")) KQTools.WriteAllText(KQTools.getCacheKQSDKPath(key), data);
+        if (Checked(key, "key")) KQTools.WriteStorageValue(KQTools.getCacheKQSDKPath(key), data);
     }
 
     public void hook_readFile(string file, Action<FileRead> callback) =>
         callback(Checked(file, "file") ? KQTools.ReadGameFile(KQTools.getCacheGamePath(file)) : FileRead.Absent);
 
     public bool hook_writeFile(string file, string data) =>
-        Checked(file, "file") && KQTools.WriteAllText(KQTools.getCacheGamePath(file), data);
+        Checked(file, "file") && KQTools.WriteGameFile(KQTools.getCacheGamePath(file), data);
 
     public void hook_deleteFile(string file)
     {

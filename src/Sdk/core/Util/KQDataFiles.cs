@@ -49,13 +49,14 @@ internal static class KQDataFiles
         return reading.Read;
     }
 
-    /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
+    /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file; text
+    /// of more than <paramref name="maxBytes"/>, the most its reader takes, is refused.</summary>
     /// <returns>Whether the file now holds <paramref name="text"/>.</returns>
-    public static bool Write(string path, string text)
+    public static bool Write(string path, string text, long maxBytes)
     {
         try
         {
-            AtomicFile.WriteAllText(path, text);
+            AtomicFile.WriteAllText(path, text, maxBytes: maxBytes);
         }
         catch (KeptNameException)
         {
@@ -123,7 +124,7 @@ internal static class KQDataFiles
     // The system's text for a folder in a file's place is "access denied", which sends the user
     // looking at permissions.
     private static string Reason(string path, Exception e) =>
-        e is not DataFileException && IsFolder(path) ? "a folder is in its place" : e.Message;
+        e is not DataFileException && IsFolder(path) ? "a folder is in its place" : WriteFailure.CauseOf(e)!;
 
     /// <summary>Whether a folder itself (not a link to one) is at the path.</summary>
     private static bool IsFolder(string path) => KindOf(path) == FileKind.Directory;

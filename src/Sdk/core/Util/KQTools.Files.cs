@@ -19,9 +19,15 @@ public static partial class KQTools
     /// <summary>A game file (the save record, a side file): its text, or what stood in the way (logged once).</summary>
     public static FileRead ReadGameFile(string path) => KQDataFiles.Read(path, KQDataFiles.MaxGameFileBytes);
 
-    /// <summary>Creates the folder when missing and writes atomically, so a crash never leaves half a file.</summary>
+    /// <summary>Writes a stored SDK value atomically (a crash never leaves half a file), as long as its reader
+    /// (<see cref="ReadStorageValue"/>) can take it back.</summary>
     /// <returns>False when the file could not be written (logged once).</returns>
-    public static bool WriteAllText(string path, string text) => KQDataFiles.Write(path, text);
+    public static bool WriteStorageValue(string path, string text) =>
+        KQDataFiles.Write(path, text, KQDataFiles.MaxStorageValueBytes);
+
+    /// <summary>Writes a game file as <see cref="WriteStorageValue"/> does, as long as <see cref="ReadGameFile"/> can
+    /// take it back.</summary>
+    public static bool WriteGameFile(string path, string text) => KQDataFiles.Write(path, text, KQDataFiles.MaxGameFileBytes);
 
     public static void DeleteFile(string path) => KQDataFiles.Delete(path);
 

@@ -62,9 +62,9 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
         {
             AtomicFile.WriteAllBytes(file, bytes, WrittenContent.Download);
         }
-        catch (IOException e)
+        catch (Exception e) when (WriteFailure.CauseOf(e) is { } cause)
         {
-            error = $"{assetBundleName}: cannot write {file}: {e.Message}";
+            error = $"{assetBundleName}: cannot write {file}: {cause}";
             return;
         }
         var bundle = AssetBundle.LoadFromFile(file);
