@@ -11,6 +11,8 @@ internal sealed class TempFolder : IDisposable
     /// account's reach (a private TMPDIR of mode 0700, or one under such a folder).</summary>
     private static readonly string[] SharedTemporaryFolders = ["/tmp", "/var/tmp"];
 
+    private const UnixFileMode OwnerRights = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     private const UnixFileMode Enterable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
         | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
 
@@ -84,7 +86,7 @@ internal sealed class TempFolder : IDisposable
     private static void GiveBackFolderRights(string folder)
     {
         if (OperatingSystem.IsWindows() || File.ResolveLinkTarget(folder, returnFinalTarget: false) != null) return;
-        File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | OwnerRights);
         foreach (string inner in Directory.EnumerateDirectories(folder)) GiveBackFolderRights(inner);
     }
 }
