@@ -50,6 +50,7 @@ internal static class Program
             // From here a quit signal ends the program in order, also before the frame loop runs.
             using var signals = QuitSignals.Listen();
             if (claim.UnclaimedReason != null) Log.Warning($"The data folder is not claimed for this run: {claim.UnclaimedReason}.");
+            WindowFolders.RemoveLeftovers(dataFolder);
             int outcome = options.Headless
                 ? RunHeadless(dataFolder, options.Frames, script, signals)
                 : RunWindow(dataFolder, options, signals);

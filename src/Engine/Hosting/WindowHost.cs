@@ -40,22 +40,34 @@ public sealed class WindowHost : IDisposable
             OpenWindow(options, multisampled: !software);
         }
         if (software) Log.Info("Window: the display offers no direct rendering, so GL draws on the processor; 4x multisampling is off.");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        Runtime = new EngineRuntime(new EngineOptions
+        try
         {
-            DataFolder = options.DataFolder,
-            AssetRoot = options.AssetRoot,
-            Input = new WindowInput(),
-            Screen = new WindowScreen(),
-            Clipboard = new WindowClipboard(),
-            Draws = true
-        });
-        quitSignals = options.QuitSignals;
-        quitSignals?.Attach(Runtime);
-        displayLoss = DisplayLoss.Watch(Runtime);
-        RenderSystem.For(Runtime);
-        AudioSystem.OpenDevice(Runtime);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            Runtime = new EngineRuntime(new EngineOptions
+            {
+                DataFolder = options.DataFolder,
+                AssetRoot = options.AssetRoot,
+                Input = new WindowInput(),
+                Screen = new WindowScreen(),
+                Clipboard = new WindowClipboard(),
+                Draws = true
+            });
+            quitSignals = options.QuitSignals;
+            quitSignals?.Attach(Runtime);
+            displayLoss = DisplayLoss.Watch(Runtime, keyScreenshots);
+            RenderSystem.For(Runtime);
+            AudioSystem.OpenDevice(Runtime);
+        }
+        catch
+        {
+            // A start that fails after the window opened leaves neither the window nor its folder behind.
+            displayLoss?.Dispose();
+            Raylib.CloseWindow();
+            libraryLog.Dispose();
+            keyScreenshots.Dispose();
+            throw;
+        }
     }
 
     public EngineRuntime Runtime { get; }
