@@ -94,7 +94,8 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
-        using QuitSignals? signals = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
+        using QuitSignals? own = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
+        QuitSignals signals = quitSignals ?? own!;
         int frame = 0;
         bool ending = false;
         while (!ending)
@@ -102,6 +103,7 @@ public sealed class WindowHost : IDisposable
             // A close request still gets this frame, so that there is a last frame to save.
             bool closing = Raylib.WindowShouldClose();
             Update();
+            signals.CheckRoom();
             frame++;
             ending = closing || Runtime.QuitRequested || frame == frames;
             Draw(ending ? screenshotPath : null);

@@ -59,6 +59,9 @@ internal sealed class ProgramProcess : IDisposable
 
     public string DataFolder => data.Root;
 
+    /// <summary>The program's process id (env, where it resets the signals, runs it in its own process).</summary>
+    public int Id => process.Id;
+
     /// <summary>Everything the program wrote to its console so far, both streams.</summary>
     public string Console
     {
