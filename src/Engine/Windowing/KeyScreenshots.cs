@@ -13,8 +13,10 @@ namespace Quintrel.Engine;
 /// The library looks at F12 once a frame, right after it polls the window's events, and misses a tap
 /// whose press and release fall between two polls. The engine's input counts such a tap (its key
 /// queue), so a press of F12 that the library did not serve at that poll is served here: a picture of
-/// the next frame drawn, one picture a press either way. Recordings have no such help: the library
-/// keeps them to itself.
+/// the next frame drawn, one picture a press either way. The queue holds 16 presses between two polls,
+/// and the library's own picture slows the frame it is taken in, so taps faster than that lose the
+/// presses past the 16th to both: one a press, down to one a frame. Recordings have no such help: the
+/// library keeps them to itself.
 /// </para>
 /// </summary>
 internal sealed class KeyScreenshots : IDisposable
