@@ -11,7 +11,7 @@ namespace Quintrel.Engine.Hosting;
 /// from start-up, and at the first frame in which no descriptor can be had they let them go, with a warning: the
 /// signal's thread, then the quit-time save and the last line, find room. Checking costs two system calls a
 /// frame. A signal that comes in the frame the limit was reached, before the check, still finds none; so does one
-/// under a limit below the numbers of the descriptors let go. Only Linux is asked.
+/// under a limit below the numbers of the descriptors let go. Only Linux holds a room.
 /// </summary>
 internal sealed class QuitRoom : IDisposable
 {
@@ -34,13 +34,10 @@ internal sealed class QuitRoom : IDisposable
     /// <summary>The room, held until <see cref="Check"/> finds the limit reached or the room is disposed.</summary>
     public static QuitRoom Hold() => new();
 
-    /// <summary>Whether the room is still held.</summary>
-    public bool Held => held.Count > 0;
-
     /// <summary>Lets the room go when no descriptor can be had; once, with the warning.</summary>
     public void Check()
     {
-        if (!Held) return;
+        if (held.Count == 0) return;
         int probe = fcntl(held[0], DuplicateCloseOnExec, 0);
         if (probe >= 0)
         {
@@ -59,12 +56,12 @@ internal sealed class QuitRoom : IDisposable
         held.Clear();
     }
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern int pipe2(int[] ends, int flags);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern int fcntl(int descriptor, int command, int argument);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern int close(int descriptor);
 }

@@ -10,11 +10,10 @@ namespace Quintrel.Engine;
 /// changed since the last 3 s flush of the save record would be lost. This handler does not return: it
 /// ends the run as a quit signal does, with one line of the program's own and the quit-time save (quit
 /// notices, save record, preferences), removes the folder the window opened from, names the files it could
-/// not save once more, then exits with
-/// <see cref="ExitCode"/>. The poll runs on the main thread inside the frame loop, where the runtime may
-/// quit; the window is not closed, which would ask the dead display again (measured under Xvfb, killed or
-/// its window killed: the record holds the last change, exit 1, the console shows only this line). Where
-/// there is no X library nothing is installed.
+/// not save once more, then exits with <see cref="ExitCode"/>. The poll runs on the main thread inside the
+/// frame loop, where the runtime may quit; the window is not closed, which would ask the dead display again
+/// (measured under Xvfb, killed or its window killed: the record holds the last change, exit 1, the console
+/// shows only this line). Where there is no X library nothing is installed.
 /// </summary>
 internal sealed class DisplayLoss : IDisposable
 {

@@ -7,8 +7,8 @@ namespace Quintrel.Engine;
 /// a file: the library's file writes come here as bytes (<see cref="LibraryFileWrites"/>) and are kept by
 /// <see cref="ShotKeeper"/> under names of their own in the data folder's "screenshots" folder, and the window
 /// opens from a folder this run alone made (<see cref="WindowFolders"/>), so even the library's look at whether
-/// its picture is there finds nothing anybody put there. The library drops a recording still running when the window
-/// closes, and says nothing of it.
+/// its picture is there finds nothing anybody put there. The library drops a recording still running when the
+/// window closes, and says nothing of it.
 /// <para>
 /// The library looks at F12 once a frame, right after it polls the window's events, and misses a tap
 /// whose press and release fall between two polls. The engine's input counts such a tap (its key
