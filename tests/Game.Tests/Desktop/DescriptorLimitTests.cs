@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Quintrel.Game.Tests.Desktop;
 
-/// <summary>The built program whose open-file limit is lowered under it to what it has open (prlimit, as root).</summary>
+/// <summary>The built program whose open-file limit is lowered under it below what it has open (prlimit, as root).</summary>
 public sealed class DescriptorLimitTests
 {
     [SkippableFact]
@@ -14,12 +14,13 @@ public sealed class DescriptorLimitTests
         Skip.If(OnPath("prlimit") == null, "there is no prlimit on the PATH (Debian's util-linux) to lower the limit with");
         using var program = ProgramProcess.Start(null, null);
         Assert.True(await program.WaitForLine(SceneMain.MAIN_SCREEN_OPENED, TimeSpan.FromSeconds(60)), program.Console);
-        int open = Directory.GetFileSystemEntries($"/proc/{program.Id}/fd").Length;
+        // A few under what it has open, so that a descriptor open only as they are counted leaves no room either.
+        int limit = Directory.GetFileSystemEntries($"/proc/{program.Id}/fd").Length - 4;
 
-        using (var limit = Process.Start("prlimit", ["--pid", $"{program.Id}", $"--nofile={open}:"]))
+        using (var lowering = Process.Start("prlimit", ["--pid", $"{program.Id}", $"--nofile={limit}:"]))
         {
-            await limit.WaitForExitAsync();
-            Assert.Equal(0, limit.ExitCode);
+            await lowering.WaitForExitAsync();
+            Assert.Equal(0, lowering.ExitCode);
         }
         Assert.True(await program.WaitForLine(QuitRoom.LimitReached, TimeSpan.FromSeconds(60)), program.Console);
         program.Signal(ProgramProcess.SIGTERM);
