@@ -48,12 +48,17 @@ internal static class Program
         try
         {
             Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
-            // From here a quit signal ends the program in order, also before the frame loop runs.
-            using var signals = QuitSignals.Listen();
-            if (claim.UnclaimedReason != null) Log.Warning($"The data folder is not claimed for this run: {claim.UnclaimedReason}.");
-            int outcome = options.Headless
-                ? RunHeadless(dataFolder, options.Frames, script, signals)
-                : RunWindow(dataFolder, options, signals);
+            int outcome;
+            // From here a quit signal ends the program in order, also before the frame loop runs. The signals end
+            // (and log the one that came) before the last line, which names what was not saved.
+            using (var signals = QuitSignals.Listen())
+            {
+                if (claim.UnclaimedReason != null) Log.Warning($"The data folder is not claimed for this run: {claim.UnclaimedReason}.");
+                WindowFolders.RemoveLeftovers(dataFolder);
+                outcome = options.Headless
+                    ? RunHeadless(dataFolder, options.Frames, script, signals)
+                    : RunWindow(dataFolder, options, signals);
+            }
             return NotSaved(outcome);
         }
         catch (NoDisplayException e)

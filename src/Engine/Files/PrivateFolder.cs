@@ -11,10 +11,9 @@ namespace Quintrel.Engine;
 /// random name, open to its owner only, and removed on <see cref="Dispose"/> when it is still empty. Nothing
 /// in it is ever removed: what someone put there stays, and the folder with it.
 /// <para>
-/// A run killed before it removed its folder leaves it behind. The name holds the process's id, and making
-/// a folder removes the empty ones in that place whose name is of the same pattern, whose owner is the same
-/// and whose process has ended: a killed run's leftover goes at the next run there, a running copy's folder
-/// stays.
+/// A run killed before it removed its folder leaves it behind. The name holds the process's id, so
+/// <see cref="RemoveLeftovers"/> tells a killed run's leftover (its process has ended) from a running copy's
+/// folder, which stays.
 /// </para>
 /// </summary>
 internal sealed class PrivateFolder : IDisposable
@@ -30,14 +29,12 @@ internal sealed class PrivateFolder : IDisposable
     public string Path { get; }
 
     /// <summary>Makes a folder named <paramref name="prefix"/>, the process's id, "-" and 32 random hex digits in
-    /// <paramref name="parent"/>, then removes the leftovers there. Throws <see cref="IOException"/> with the system's reason when it
-    /// cannot be made.</summary>
+    /// <paramref name="parent"/>. Throws <see cref="IOException"/> with the system's reason when it cannot be made.</summary>
     public static PrivateFolder Create(string parent, string prefix)
     {
-        string folder = System.IO.Path.GetFullPath(parent);
-        var made = new PrivateFolder(System.IO.Path.Combine(folder, $"{prefix}{Environment.ProcessId}-{Guid.NewGuid():N}"));
+        var made = new PrivateFolder(System.IO.Path.Combine(System.IO.Path.GetFullPath(parent),
+            $"{prefix}{Environment.ProcessId}-{Guid.NewGuid():N}"));
         MakeNew(made.Path);
-        made.RemoveLeftovers(folder, prefix);
         return made;
     }
 
@@ -67,23 +64,24 @@ internal sealed class PrivateFolder : IDisposable
     private static IOException Failure(string path, string reason) =>
         new($"the folder {System.IO.Path.GetFileName(path)} cannot be made: {reason}");
 
-    private void RemoveLeftovers(string parent, string prefix)
+    /// <summary>Removes the folders of <paramref name="prefix"/>'s pattern in <paramref name="parent"/> that killed runs
+    /// left: empty ones only, of this process's account, whose process has ended; each removal is an info line, and
+    /// so is a leftover that stays. A place that cannot be looked through keeps its leftovers.</summary>
+    public static void RemoveLeftovers(string parent, string prefix)
     {
         string[] others;
-        uint? owner;
         try
         {
-            owner = RegularFile.OwnerOf(Path);
             others = Directory.GetFileSystemEntries(parent, prefix + "*");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A place that cannot be looked through keeps its leftovers; this run's folder is made all the same.
             return;
         }
+        uint? owner = OperatingSystem.IsLinux() ? geteuid() : null;
         foreach (string other in others)
         {
-            if (other == Path || !IsLeftover(other, prefix, owner)) continue;
+            if (!IsLeftover(other, prefix, owner)) continue;
             Log.Info(FileRemoval.TryRemoveEmptyFolder(other, out string? failure)
                 ? $"Removed '{other}', a folder left by a run that was killed."
                 : $"The folder '{other}', left by an earlier run, stays: {failure}.");
@@ -123,4 +121,7 @@ internal sealed class PrivateFolder : IDisposable
 
     [DllImport("libc", EntryPoint = "mkdir", SetLastError = true)]
     private static extern int mkdir(byte[] path, uint mode);
+
+    [DllImport("libc")]
+    private static extern uint geteuid();
 }

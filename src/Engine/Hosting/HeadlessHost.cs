@@ -68,7 +68,8 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public int Run(int? frames = null)
     {
-        using QuitSignals? signals = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
+        using QuitSignals? own = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
+        QuitSignals signals = quitSignals ?? own!;
         var clock = Stopwatch.StartNew();
         double due = 0;
         int ran = 0;
@@ -76,6 +77,7 @@ public sealed class HeadlessHost : IDisposable
         {
             float step = 1f / Runtime.TargetFrameRate;
             Runtime.RunFrame(step);
+            signals.CheckRoom();
             ran++;
             due += step;
             double ahead = due - clock.Elapsed.TotalSeconds;

@@ -9,13 +9,15 @@ namespace Quintrel.Engine.Hosting;
 /// saved). The program listens from its start-up on, before a host and its runtime exist: a signal that
 /// comes first is kept and passed on when the runtime is attached. The handler runs on the runtime's
 /// signal thread and touches nothing but that request. A second signal gets the system's default and
-/// ends the process at once, so a program stuck inside a frame can still be stopped.
+/// ends the process at once, so a program stuck inside a frame can still be stopped. The room the runtime
+/// needs to serve a signal is held here (<see cref="QuitRoom"/>), checked by the host's loop once a frame.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
     private static readonly PosixSignal[] Handled = { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT };
 
     private readonly List<PosixSignalRegistration> registrations = new();
+    private readonly QuitRoom room = QuitRoom.Hold();
     private EngineRuntime? runtime;
     // The first signal that arrived; 0 while none (PosixSignal values are never 0).
     private int received;
@@ -54,6 +56,9 @@ public sealed class QuitSignals : IDisposable
         if (Volatile.Read(ref received) != 0) target.RequestQuit();
     }
 
+    /// <summary>Once a frame: lets the room for the quit go when the open-file limit is reached.</summary>
+    internal void CheckRoom() => room.Check();
+
     internal void Handle(PosixSignalContext context)
     {
         if (Interlocked.CompareExchange(ref received, (int)context.Signal, 0) != 0) return;
@@ -66,6 +71,7 @@ public sealed class QuitSignals : IDisposable
     {
         foreach (PosixSignalRegistration registration in registrations) registration.Dispose();
         registrations.Clear();
+        room.Dispose();
         int signal = Volatile.Read(ref received);
         if (signal != 0) Log.Info($"{(PosixSignal)signal} received: the program quits in order.");
     }

@@ -40,22 +40,34 @@ public sealed class WindowHost : IDisposable
             OpenWindow(options, multisampled: !software);
         }
         if (software) Log.Info("Window: the display offers no direct rendering, so GL draws on the processor; 4x multisampling is off.");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        Runtime = new EngineRuntime(new EngineOptions
+        try
         {
-            DataFolder = options.DataFolder,
-            AssetRoot = options.AssetRoot,
-            Input = new WindowInput(),
-            Screen = new WindowScreen(),
-            Clipboard = new WindowClipboard(),
-            Draws = true
-        });
-        quitSignals = options.QuitSignals;
-        quitSignals?.Attach(Runtime);
-        displayLoss = DisplayLoss.Watch(Runtime);
-        RenderSystem.For(Runtime);
-        AudioSystem.OpenDevice(Runtime);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            Runtime = new EngineRuntime(new EngineOptions
+            {
+                DataFolder = options.DataFolder,
+                AssetRoot = options.AssetRoot,
+                Input = new WindowInput(),
+                Screen = new WindowScreen(),
+                Clipboard = new WindowClipboard(),
+                Draws = true
+            });
+            quitSignals = options.QuitSignals;
+            quitSignals?.Attach(Runtime);
+            displayLoss = DisplayLoss.Watch(Runtime, keyScreenshots);
+            RenderSystem.For(Runtime);
+            AudioSystem.OpenDevice(Runtime);
+        }
+        catch
+        {
+            // A start that fails after the window opened leaves neither the window nor its folder behind.
+            displayLoss?.Dispose();
+            Raylib.CloseWindow();
+            libraryLog.Dispose();
+            keyScreenshots.Dispose();
+            throw;
+        }
     }
 
     public EngineRuntime Runtime { get; }
@@ -82,7 +94,8 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
-        using QuitSignals? signals = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
+        using QuitSignals? own = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
+        QuitSignals signals = quitSignals ?? own!;
         int frame = 0;
         bool ending = false;
         while (!ending)
@@ -90,6 +103,7 @@ public sealed class WindowHost : IDisposable
             // A close request still gets this frame, so that there is a last frame to save.
             bool closing = Raylib.WindowShouldClose();
             Update();
+            signals.CheckRoom();
             frame++;
             ending = closing || Runtime.QuitRequested || frame == frames;
             Draw(ending ? screenshotPath : null);

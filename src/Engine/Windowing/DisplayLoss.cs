@@ -9,11 +9,11 @@ namespace Quintrel.Engine;
 /// process when the handler returns, with its own text only and without the program's quit, so what
 /// changed since the last 3 s flush of the save record would be lost. This handler does not return: it
 /// ends the run as a quit signal does, with one line of the program's own and the quit-time save (quit
-/// notices, save record, preferences), names the files it could not save once more, then exits with
-/// <see cref="ExitCode"/>. The poll runs on the main thread inside the frame loop, where the runtime may
-/// quit; the window is not closed, which would ask the dead display again (measured under Xvfb, killed or
-/// its window killed: the record holds the last change, exit 1, the console shows only this line). Where
-/// there is no X library nothing is installed.
+/// notices, save record, preferences), removes the folder the window opened from, names the files it could
+/// not save once more, then exits with <see cref="ExitCode"/>. The poll runs on the main thread inside the
+/// frame loop, where the runtime may quit; the window is not closed, which would ask the dead display again
+/// (measured under Xvfb, killed or its window killed: the record holds the last change, exit 1, the console
+/// shows only this line). Where there is no X library nothing is installed.
 /// </summary>
 internal sealed class DisplayLoss : IDisposable
 {
@@ -26,6 +26,7 @@ internal sealed class DisplayLoss : IDisposable
     private delegate int IOErrorHandler(IntPtr display);
 
     private readonly EngineRuntime runtime;
+    private readonly IDisposable windowFiles;
     private readonly Action<int> exit;
     // Held here so the collector keeps the function the library calls alive.
     private readonly IOErrorHandler handler;
@@ -34,18 +35,20 @@ internal sealed class DisplayLoss : IDisposable
     private bool lost;
 
     /// <summary>The handler, not yet given to the library.</summary>
+    /// <param name="windowFiles">What the window keeps on disk (<see cref="KeyScreenshots"/>), ended after the save.</param>
     /// <param name="exit">Ends the process with a code; tests hand in one that returns.</param>
-    internal DisplayLoss(EngineRuntime runtime, Action<int> exit)
+    internal DisplayLoss(EngineRuntime runtime, IDisposable windowFiles, Action<int> exit)
     {
         this.runtime = runtime;
+        this.windowFiles = windowFiles;
         this.exit = exit;
         handler = Lost;
     }
 
     /// <summary>Ends the run of <paramref name="runtime"/> in order when the display is lost.</summary>
-    public static DisplayLoss Watch(EngineRuntime runtime)
+    public static DisplayLoss Watch(EngineRuntime runtime, IDisposable windowFiles)
     {
-        var loss = new DisplayLoss(runtime, Environment.Exit);
+        var loss = new DisplayLoss(runtime, windowFiles, Environment.Exit);
         if (!OperatingSystem.IsLinux()) return loss;
         try
         {
@@ -58,18 +61,25 @@ internal sealed class DisplayLoss : IDisposable
         return loss;
     }
 
-    /// <summary>The handler: the quit-time save once, then the exit. A loss while the save runs (something
-    /// of it asked the dead display again) exits at once.</summary>
+    /// <summary>The handler: the quit-time save and the window's folder removed once, then the exit. A loss while
+    /// the save runs (something of it asked the dead display again) exits at once.</summary>
     internal int Lost(IntPtr display)
     {
         if (!lost)
         {
             lost = true;
-            // An exception must not unwind into the library; the exit comes all the same.
+            // An exception must not unwind into the library; the folder goes and the exit comes all the same.
             try
             {
                 Log.Error(Line);
-                runtime.Dispose();
+                try
+                {
+                    runtime.Dispose();
+                }
+                finally
+                {
+                    windowFiles.Dispose();
+                }
                 UnsavedFiles.ReportAtEnd();
             }
             catch (Exception e)

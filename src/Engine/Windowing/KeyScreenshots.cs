@@ -6,22 +6,21 @@ namespace Quintrel.Engine;
 /// counted from 0 in every run) in the folder that was current when the window opened. None of that reaches
 /// a file: the library's file writes come here as bytes (<see cref="LibraryFileWrites"/>) and are kept by
 /// <see cref="ShotKeeper"/> under names of their own in the data folder's "screenshots" folder, and the window
-/// opens from a folder this run alone made (<see cref="PrivateFolder"/>, in the data folder or, when that
-/// cannot hold one, the system's temporary folder), so even the library's look at whether its picture is
-/// there finds nothing anybody put there. The library drops a recording still running when the window
-/// closes, and says nothing of it.
+/// opens from a folder this run alone made (<see cref="WindowFolders"/>), so even the library's look at whether
+/// its picture is there finds nothing anybody put there. The library drops a recording still running when the
+/// window closes, and says nothing of it.
 /// <para>
 /// The library looks at F12 once a frame, right after it polls the window's events, and misses a tap
 /// whose press and release fall between two polls. The engine's input counts such a tap (its key
 /// queue), so a press of F12 that the library did not serve at that poll is served here: a picture of
-/// the next frame drawn, one picture a press either way. Recordings have no such help: the library
-/// keeps them to itself.
+/// the next frame drawn, one picture a press either way. The queue holds 16 presses between two polls,
+/// and the library's own picture slows the frame it is taken in, so taps faster than that lose the
+/// presses past the 16th to both: one a press, down to one a frame. Recordings have no such help: the
+/// library keeps them to itself.
 /// </para>
 /// </summary>
 internal sealed class KeyScreenshots : IDisposable
 {
-    private const string WindowFolderPrefix = "quintrel-window-";
-
     private readonly string dataFolder;
     private readonly string temporaryFolder;
     private readonly Func<byte[]?> capture;
@@ -56,7 +55,7 @@ internal sealed class KeyScreenshots : IDisposable
     {
         keeper.MakeFolder();
         libraryWrites ??= new LibraryFileWrites(this);
-        windowFolder ??= MakeWindowFolder();
+        windowFolder ??= WindowFolders.Make(dataFolder, temporaryFolder);
         string before = Directory.GetCurrentDirectory();
         try
         {
@@ -111,31 +110,5 @@ internal sealed class KeyScreenshots : IDisposable
     {
         libraryWrites?.Dispose();
         windowFolder?.Dispose();
-    }
-
-    private PrivateFolder? MakeWindowFolder()
-    {
-        string reason;
-        try
-        {
-            return PrivateFolder.Create(dataFolder, WindowFolderPrefix);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
-        }
-        try
-        {
-            var folder = PrivateFolder.Create(temporaryFolder, WindowFolderPrefix);
-            Log.Info($"The window opens from '{folder.Path}': the data folder '{dataFolder}' cannot hold a folder of its own ({reason}).");
-            return folder;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The window opens from the current folder: no folder of its own could be made in the data folder "
-                + $"'{dataFolder}' ({reason}) or in '{temporaryFolder}' ({e.Message}). "
-                + "The drawing library writes nothing there all the same.");
-            return null;
-        }
     }
 }

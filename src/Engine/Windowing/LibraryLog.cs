@@ -15,7 +15,8 @@ namespace Quintrel.Engine;
 /// means the window cannot come up. The library goes on regardless into GL calls without a context,
 /// and the process dies there (SIGSEGV), so nothing may return into it: the program ends right here
 /// with the same no-display error as a missing display. A fatal report at any time ends the program
-/// as the library itself would, with the line in the engine's log.
+/// as the library itself would, with the line in the engine's log. Either way the folder the window
+/// opens from goes first.
 /// </para>
 /// </summary>
 internal sealed class LibraryLog : IDisposable
@@ -119,9 +120,10 @@ internal sealed class LibraryLog : IDisposable
         _ => LogLevel.Info,
     };
 
-    private static void EndProgram(string message)
+    private void EndProgram(string message)
     {
         Log.Error(message);
+        screenshots.Dispose();
         Log.CloseFile();
         Environment.Exit(NoDisplayException.ExitCode);
     }

@@ -51,7 +51,7 @@ public sealed class PrivateFolderTests : IDisposable
     /// <summary>Only empty folders of the name and owner of ours whose process ended go; nothing in any folder, no
     /// link, no file, no running copy's folder.</summary>
     [Fact]
-    public void Making_one_removes_the_empty_ones_killed_runs_left_there_and_nothing_else()
+    public void The_empty_ones_killed_runs_left_are_removed_and_nothing_else()
     {
         string[] leftovers = [place.PathOf(Killed(Digits())), place.PathOf(Killed(Digits()))];
         foreach (string l in leftovers) Directory.CreateDirectory(l);
@@ -74,7 +74,7 @@ public sealed class PrivateFolderTests : IDisposable
         // Another account's folder of the same name: only root can give one away, so elsewhere it is ours and goes.
         if (Unprivileged.AsAnotherAccount) Assert.Equal(0, lchown(System.Text.Encoding.UTF8.GetBytes(othersOwn + "\0"), Nobody, Nobody));
 
-        using var made = PrivateFolder.Create(place.Root, Prefix);
+        PrivateFolder.RemoveLeftovers(place.Root, Prefix);
 
         Assert.All(leftovers, l => Assert.False(Directory.Exists(l), l));
         Assert.Equal(leftovers.Select(l => $"Removed '{l}', a folder left by a run that was killed.").Order(),
@@ -85,7 +85,6 @@ public sealed class PrivateFolderTests : IDisposable
         Assert.Equal("a file", File.ReadAllText(file));
         Assert.All(otherNames, o => Assert.True(Directory.Exists(o), o));
         Assert.Equal(Unprivileged.AsAnotherAccount, Directory.Exists(othersOwn));
-        Assert.True(Directory.Exists(made.Path));
     }
 
     [Fact]

@@ -10,7 +10,8 @@ public sealed class DisplayLossTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_lost_display_ends_the_run_with_the_quit_time_save_and_one_line_whatever_the_save_throws(bool saveThrows)
+    public void A_lost_display_ends_the_run_with_the_quit_time_save_one_line_and_the_window_folder_gone_whatever_the_save_throws(
+        bool saveThrows)
     {
         using var engine = new EngineFixture();
         int saves = 0;
@@ -21,7 +22,8 @@ public sealed class DisplayLossTests
         }
         Application.Quitting += Save;
         var exits = new List<int>();
-        var loss = new DisplayLoss(engine.Host.Runtime, exits.Add);
+        var windowFiles = new CountedEnd();
+        var loss = new DisplayLoss(engine.Host.Runtime, windowFiles, exits.Add);
         try
         {
             Assert.Equal(0, loss.Lost(IntPtr.Zero));
@@ -36,7 +38,15 @@ public sealed class DisplayLossTests
         Assert.Equal(new[] { DisplayLoss.ExitCode, DisplayLoss.ExitCode }, exits);
         Assert.NotEqual(0, DisplayLoss.ExitCode);
         Assert.Equal(1, saves);
+        Assert.Equal(1, windowFiles.Ends);
         string[] errors = saveThrows ? [DisplayLoss.Line, "The quit after the display was lost failed."] : [DisplayLoss.Line];
         Assert.Equal(errors, engine.Errors);
+    }
+
+    private sealed class CountedEnd : IDisposable
+    {
+        public int Ends { get; private set; }
+
+        public void Dispose() => Ends++;
     }
 }

@@ -27,6 +27,21 @@ public sealed class QuitSignalTests
     }
 
     [Fact]
+    public async Task A_quit_signal_in_a_run_that_could_not_save_ends_with_exit_4_and_the_unsaved_file_as_the_last_line()
+    {
+        string record = Path.Combine("game", FileRecord.RecordFilePrefix + build_config.RECORD_CATALOGUE_ID);
+        using var program = ProgramProcess.Start(data => Directory.CreateDirectory(Path.Combine(data, record)), null);
+        Assert.True(await program.WaitForLine(SceneMain.MAIN_SCREEN_OPENED, TimeSpan.FromSeconds(60)), program.Console);
+        program.Signal(ProgramProcess.SIGTERM);
+
+        (int exitCode, _) = await program.Exit(TimeSpan.FromSeconds(30));
+        Assert.Equal(4, exitCode);
+        string[] log = program.Log.TrimEnd().Split('\n');
+        Assert.Contains(log, l => l.EndsWith("SIGTERM received: the program quits in order.", StringComparison.Ordinal));
+        Assert.Contains($"[error] The game ends without saving '{Path.Combine(program.DataFolder, record)}' (", log[^1]);
+    }
+
+    [Fact]
     public async Task A_second_copy_on_the_data_folder_of_a_running_one_is_refused_and_the_first_keeps_its_log_and_save()
     {
         using var program = ProgramProcess.Start(null, null);

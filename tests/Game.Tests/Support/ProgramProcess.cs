@@ -6,7 +6,7 @@ using Quintrel.Tests.Shared;
 namespace Quintrel.Game.Tests.Support;
 
 /// <summary>
-/// The built program run as its user runs it: a process of its own without a window, on a data folder
+/// The built program run as its user runs it: a process of its own without a window (or with one), on a data folder
 /// of its own, started from its build output, with nothing of the tests' resets. Its console is
 /// collected line by line, so a test can wait for a line instead of sleeping. The data folder is
 /// removed when the run is disposed; a process still running then is ended.
@@ -35,13 +35,14 @@ internal sealed class ProgramProcess : IDisposable
     private readonly bool ownsData;
 
     private ProgramProcess(TempFolder data, IReadOnlyDictionary<string, string> environment, string[] options,
-        string? programFolder = null, string[]? launcher = null, bool ownsData = true)
+        string? programFolder = null, string[]? launcher = null, bool ownsData = true, bool window = false)
     {
         this.data = data;
         this.ownsData = ownsData;
         string dataFolder = data.Root;
         string output = programFolder ?? GameWorld.DesktopOutput();
-        string[] command = ["dotnet", Path.Combine(output, "Quintrel.dll"), "--headless", "--data-dir", dataFolder, .. options];
+        string[] mode = window ? [] : ["--headless"];
+        string[] command = ["dotnet", Path.Combine(output, "Quintrel.dll"), .. mode, "--data-dir", dataFolder, .. options];
         if (DefaultSignals.Value) command = ["env", DefaultSignalsOption, .. command];
         command = [.. launcher ?? [], .. command];
         var start = new ProcessStartInfo(command[0], command[1..])
@@ -60,6 +61,9 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     public string DataFolder => data.Root;
+
+    /// <summary>The program's process id (env, where it resets the signals, runs it in its own process).</summary>
+    public int Id => process.Id;
 
     /// <summary>Everything the program wrote to its console so far, both streams.</summary>
     public string Console
@@ -94,6 +98,15 @@ internal sealed class ProgramProcess : IDisposable
         var data = new TempFolder("quintrel-process-");
         prepare?.Invoke(data.Root);
         return new ProgramProcess(data, environment ?? new Dictionary<string, string>(), options, launcher: launcher);
+    }
+
+    /// <summary>The same in a window, on the display that <paramref name="environment"/> names.</summary>
+    public static ProgramProcess StartWindow(Action<string>? prepare, IReadOnlyDictionary<string, string> environment,
+        params string[] options)
+    {
+        var data = new TempFolder("quintrel-process-");
+        prepare?.Invoke(data.Root);
+        return new ProgramProcess(data, environment, options, window: true);
     }
 
     /// <summary>The same, run from a copy of the build output that a test has changed.</summary>

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quintrel.Game.Tests.Support;
+
+/// <summary>
+/// An X server of a test's own (Xvfb, on the first free display), for a test that takes the display away
+/// under a running program. The server tells its display once it is ready (-displayfd), so nothing waits on
+/// a time; it is killed on dispose at the latest.
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process server;
+
+    private VirtualDisplay(Process server, string name)
+    {
+        this.server = server;
+        Name = name;
+    }
+
+    /// <summary>Why no such server can be had here (no Xvfb on the PATH), or null.</summary>
+    public static string? Missing =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, "Xvfb")))
+            ? null
+            : "there is no Xvfb on the PATH to start and take away under the game (apt-get install xvfb)";
+
+    /// <summary>The display's name, as DISPLAY takes it (":1").</summary>
+    public string Name { get; }
+
+    public static async Task<VirtualDisplay> Start(TimeSpan limit)
+    {
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        Process server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+        var errors = new StringBuilder();
+        server.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors) errors.Append(e.Data).Append('\n');
+        };
+        server.BeginErrorReadLine();
+        string? number = await server.StandardOutput.ReadLineAsync().WaitAsync(limit);
+        if (string.IsNullOrWhiteSpace(number))
+        {
+            server.Kill();
+            server.WaitForExit();
+            lock (errors) throw new InvalidOperationException($"Xvfb gave no display:\n{errors}");
+        }
+        return new VirtualDisplay(server, ":" + number.Trim());
+    }
+
+    /// <summary>Ends the server at once (SIGKILL), as a crashed X server ends: its clients' connections break.</summary>
+    public void Kill()
+    {
+        if (server.HasExited) return;
+        server.Kill();
+        server.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        server.Dispose();
+    }
+}
