@@ -128,22 +128,9 @@ public static class AtomicFile
         }
         catch (IOException e) when (!DiskFull.Is(e))
         {
-            throw new RefusedWriteException(FolderNotMade(folder) ?? $"its folder cannot be made ({WriteFailure.CauseOf(e)})");
+            string why = FolderObstacle.On(folder)?.ToString() ?? WriteFailure.CauseOf(e)!;
+            throw new RefusedWriteException($"its folder cannot be made ({why})");
         }
-    }
-
-    /// <summary>"its folder cannot be made (… is a regular file, not a folder)" when something but a folder stands
-    /// on the way to <paramref name="folder"/>; null when nothing there tells why.</summary>
-    private static string? FolderNotMade(string folder)
-    {
-        for (string? on = folder; on != null; on = Path.GetDirectoryName(on))
-        {
-            FileKind? kind = RegularFile.KindOrNull(on, followLinks: true);
-            if (kind == FileKind.Missing) continue;
-            if (kind is null or FileKind.Directory) return null;
-            return $"its folder cannot be made ('{on}' is {RegularFile.Describe(kind.Value)}, not a folder)";
-        }
-        return null;
     }
 
     /// <summary>The new temporary file, unbuffered: the content goes in one write, so a failure comes from that

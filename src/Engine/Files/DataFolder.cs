@@ -39,25 +39,11 @@ public static class DataFolder
     /// </summary>
     private static string RequireFolder(string folder)
     {
-        string itself = Path.TrimEndingDirectorySeparator(folder);
-        for (string? place = itself; place != null; place = Path.GetDirectoryName(place))
-        {
-            FileKind? kind = RegularFile.KindOrNull(place, followLinks: true);
-            if (kind == FileKind.Missing) continue;
-            if (kind is null or FileKind.Directory) return folder;
-            string what = $"'{place}' is {Described(place, kind.Value)}, not a folder";
-            throw new DataFolderException(place == itself
-                ? "the data folder " + what
-                : $"the data folder '{folder}' cannot be made: {what}");
-        }
-        return folder;
+        if (FolderObstacle.On(folder) is not FolderObstacle obstacle) return folder;
+        throw new DataFolderException(obstacle.Path == Path.TrimEndingDirectorySeparator(folder)
+            ? $"the data folder {obstacle}"
+            : $"the data folder '{folder}' cannot be made: {obstacle}");
     }
-
-    /// <summary>What a name followed leads to; a link says so, since the player sees a link there.</summary>
-    private static string Described(string place, FileKind followed) =>
-        followed is not (FileKind.DanglingLink or FileKind.LinkLoop) && RegularFile.KindOrNull(place, followLinks: false) == FileKind.Link
-            ? "a link to " + RegularFile.Describe(followed)
-            : RegularFile.Describe(followed);
 
     private static string? Variable(IUserEnvironment environment, string name)
     {
