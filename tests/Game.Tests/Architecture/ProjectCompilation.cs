@@ -66,7 +66,7 @@ internal sealed class ProjectCompilation
         (await Solution.Value).Single(compiled => compiled.Project == project);
 
     /// <summary>The projects of the solution, as paths relative to the repository root.</summary>
-    public static IReadOnlyList<string> SolutionProjects(string root) =>
+    private static IReadOnlyList<string> SolutionProjects(string root) =>
         XDocument.Load(Path.Combine(root, "Quintrel.slnx"))
             .Descendants("Project")
             .Select(project => (string)project.Attribute("Path")!)
@@ -80,7 +80,9 @@ internal sealed class ProjectCompilation
 
     private static async Task<ProjectCompilation> Of(string root, string project)
     {
-        string[] commandLine = await MsBuild.Items(root, "CscCommandLineArgs", ["msbuild", project, .. CommandLine]);
+        // In the configuration the tests were built in, whose output the references name.
+        string[] commandLine = await MsBuild.Items(root, "CscCommandLineArgs",
+            ["msbuild", project, $"-p:Configuration={GameWorld.Configuration}", .. CommandLine]);
         string folder = Path.GetDirectoryName(Path.Combine(root, project))!;
         CSharpCommandLineArguments arguments =
             CSharpCommandLineParser.Default.Parse(commandLine, folder, RuntimeEnvironment.GetRuntimeDirectory());
