@@ -66,11 +66,11 @@ internal sealed class ProjectCompilation
         (await Solution.Value).Single(compiled => compiled.Project == project);
 
     /// <summary>The projects of the solution, as paths relative to the repository root.</summary>
-    private static IReadOnlyList<string> SolutionProjects(string root) =>
+    private static string[] SolutionProjects(string root) =>
         XDocument.Load(Path.Combine(root, "Quintrel.slnx"))
             .Descendants("Project")
             .Select(project => (string)project.Attribute("Path")!)
-            .ToList();
+            .ToArray();
 
     private static async Task<ProjectCompilation[]> OfSolution(string root)
     {
