@@ -7,18 +7,17 @@ namespace Quintrel.Game.Tests.Architecture;
 
 /// <summary>
 /// The native calls that write, make, move, remove or re-own a file or folder, or write to a descriptor or the
-/// console, which the banned list cannot see: made only by the types that own that work (docs/architecture.md),
+/// console, which the banned list cannot see: made only by the files that own that work (docs/architecture.md),
 /// whether declared by DllImport or LibraryImport or looked up as a library's export.
 /// </summary>
 internal static class NativeCalls
 {
-    /// <summary>The types that make such calls: the list's six owners and those that reach the system directly.</summary>
+    /// <summary>The files that make such calls: the list's six owners and those that reach the system directly.</summary>
     internal static readonly string[] Owners =
     [
-        "Quintrel.Engine.AtomicFile", "Quintrel.Engine.RegularFile", "Quintrel.Engine.FileRemoval", "Quintrel.Engine.DataFolderClaim",
-        "Quintrel.Engine.LogFile", "Quintrel.Engine.ConsoleSink",
-        "Quintrel.Engine.FileRename", "Quintrel.Engine.FolderLock", "Quintrel.Engine.DescriptorWriter", "Quintrel.Engine.PrivateFolder",
-        "Quintrel.Engine.ReplacedFile",
+        .. RuleSuppressions.Owners,
+        "src/Engine/Files/FileRename.cs", "src/Engine/Files/FolderLock.cs", "src/Engine/Logging/DescriptorWriter.cs",
+        "src/Engine/Files/PrivateFolder.cs", "src/Engine/Files/ReplacedFile.cs",
     ];
 
     /// <summary>The entry points that touch files or the console: the C library's and the system's, Windows' (each
@@ -55,20 +54,21 @@ internal static class NativeCalls
 
     private static IEnumerable<string> OutsideOwnersIn(SemanticModel model, string root)
     {
+        string file = Path.GetRelativePath(root, model.SyntaxTree.FilePath).Replace('\\', '/');
+        if (Owners.Contains(file)) yield break;
         foreach (SyntaxNode node in model.SyntaxTree.GetRoot().DescendantNodes())
         {
-            (ISymbol? within, string? entry) = node switch
+            string? entry = node switch
             {
                 MethodDeclarationSyntax or LocalFunctionStatementSyntax when model.GetDeclaredSymbol(node) is IMethodSymbol method =>
-                    (method, EntryPoint(method)),
+                    EntryPoint(method),
                 // Only a name that is the look-up's own can be it: the rest is never bound.
                 SimpleNameSyntax { Identifier.ValueText: "GetExport" or "TryGetExport" } name
                     when model.GetSymbolInfo(name).Symbol?.ContainingType?.ToDisplayString() == NativeLibrary =>
-                    (model.GetEnclosingSymbol(node.SpanStart), ExportName(model, name)),
-                _ => (null, null),
+                    ExportName(model, name),
+                _ => null,
             };
-            if (within is null || entry is null || (entry.Length > 0 && !TouchingFiles.Contains(entry)) || IsOwner(within)) continue;
-            string file = Path.GetRelativePath(root, model.SyntaxTree.FilePath).Replace('\\', '/');
+            if (entry is null || (entry.Length > 0 && !TouchingFiles.Contains(entry))) continue;
             int line = node.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
             yield return $"{file}:{line}: {(entry.Length == 0 ? "an export looked up by a name given at run time" : entry)}";
         }
@@ -96,12 +96,6 @@ internal static class NativeCalls
                 is { HasValue: true, Value: string name }
             ? name
             : "";
-    }
-
-    private static bool IsOwner(ISymbol within)
-    {
-        INamedTypeSymbol? type = within as INamedTypeSymbol ?? within.ContainingType;
-        return type is not null && Owners.Contains(CompiledUses.Outermost(type).ToDisplayString());
     }
 
     private static IEnumerable<string> Windows(params string[] names) => names.SelectMany(name => (string[])[name, name + "A", name + "W"]);
