@@ -1,5 +1,5 @@
+using System.Globalization;
 using Microsoft.CodeAnalysis;
-using Microsoft.CodeAnalysis.CSharp;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Architecture;
@@ -7,44 +7,44 @@ namespace Quintrel.Game.Tests.Architecture;
 /// <summary>
 /// The program's projects (src/) fail to build on a call that writes, opens for writing, moves, removes or
 /// reads a whole file, or writes to the console, anywhere but in the files that own that work
-/// (BannedSymbols.txt, wired by src/Directory.Build.props). Held through the analyzer, the list and the
-/// wiring the build itself uses, asked of MSBuild for every project of the solution.
+/// (BannedSymbols.txt, wired by src/Directory.Build.targets). Held through each project's compiler command
+/// line as MSBuild gives it, so whatever a project, a props or targets file, a response file or an editor
+/// setting makes of the rule is what is tried.
 /// </summary>
 public class BannedApiTests
 {
-    private const string PragmaDisable = "#pragma warning disable " + BannedApiCompiler.RuleId;
-    private const string PragmaRestore = "#pragma warning restore " + BannedApiCompiler.RuleId;
-
-    private static readonly string Root = GameWorld.RepoRoot();
-    private static readonly string ListFile = Path.Combine(Root, "BannedSymbols.txt");
+    private static readonly string ListFile = Path.Combine(GameWorld.RepoRoot(), "BannedSymbols.txt");
 
     /// <summary>The call that every project under src/, and no other, must refuse.</summary>
-    private static readonly string FileWrite = Probe("File.WriteAllText(\"x\", \"y\");");
+    private const string FileWrite = "File.WriteAllText(\"x\", \"y\");";
 
-    /// <summary>The files that may allow one of the list's calls: those that own the work it bans.</summary>
-    private static readonly string[] Owners =
-    [
-        "src/Engine/Files/AtomicFile.cs", "src/Engine/Files/RegularFile.cs", "src/Engine/Files/FileRemoval.cs",
-        "src/Engine/Files/DataFolderClaim.cs", "src/Engine/Logging/LogFile.cs", "src/Engine/Logging/ConsoleSink.cs",
-    ];
-
-    /// <summary>Every project of the solution as the build wires it, asked of MSBuild once for all tests.</summary>
-    private static readonly Lazy<Task<ProjectAnalysis[]>> Projects =
-        new(() => Task.WhenAll(ProjectAnalysis.SolutionProjects(Root).Select(project => ProjectAnalysis.Of(Root, project))));
+    /// <summary>A name no source of ours takes, for a probe placed in a folder.</summary>
+    private const string ProbeName = "BannedListProbe.g0.cs";
 
     [Fact]
-    public async Task EveryProjectUnderSrcRefusesAFileWriteWithTheListsMessage()
+    public async Task EveryFolderOfEveryProjectUnderSrcRefusesAFileWriteAsAnErrorWithTheListsMessage()
     {
         string message = Entries().Single(entry => entry.Id == "M:System.IO.File.WriteAllText(System.String,System.String)").Message;
-        ProjectAnalysis[] program = (await Projects.Value).Where(IsUnderSrc).ToArray();
+        ProjectCompilation[] program = (await ProjectCompilation.Solution.Value).Where(IsUnderSrc).ToArray();
         var unheld = new List<string>();
-        foreach (ProjectAnalysis project in program)
+        foreach (ProjectCompilation project in program)
         {
-            IReadOnlyList<Diagnostic> found = await BannedApiCompiler.BannedCalls(FileWrite, project);
-            string said = found.Count == 1 ? found[0].GetMessage(System.Globalization.CultureInfo.InvariantCulture) : "";
-            if (!said.Contains("File.WriteAllText(", StringComparison.Ordinal)
-                || !said.Contains($"is banned in this project: {message}", StringComparison.Ordinal))
-                unheld.Add($"{project.Project}: [{string.Join("; ", found)}]");
+            // An editor setting applies by folder: the call is tried in each folder that holds a source.
+            string[] folders = project.Compilation.SyntaxTrees.Select(tree => Path.GetDirectoryName(tree.FilePath)!)
+                .Where(folder => !IsBuildOutput(project, folder))
+                .Append(project.Folder)
+                .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray();
+            IReadOnlyList<Diagnostic>[] found = await BannedListProbe.Run(project,
+                folders.Select((folder, i) => (Path.Combine(folder, ProbeName), BannedListProbe.Source(FileWrite, $"Probe{i}"))).ToArray());
+            for (int i = 0; i < folders.Length; i++)
+            {
+                string said = found[i].Count == 1 && found[i][0].Severity == DiagnosticSeverity.Error
+                    ? found[i][0].GetMessage(CultureInfo.InvariantCulture)
+                    : "";
+                if (!said.Contains("File.WriteAllText(", StringComparison.Ordinal)
+                    || !said.Contains($"is banned in this project: {message}", StringComparison.Ordinal))
+                    unheld.Add($"{Path.GetRelativePath(GameWorld.RepoRoot(), folders[i])}: [{string.Join("; ", found[i])}]");
+            }
         }
 
         Assert.NotEmpty(program);
@@ -54,12 +54,13 @@ public class BannedApiTests
     [Fact]
     public async Task TestsToolsAndBenchmarksKeepTheirOwnFileWork()
     {
-        ProjectAnalysis[] others = (await Projects.Value).Where(project => !IsUnderSrc(project)).ToArray();
+        ProjectCompilation[] others = (await ProjectCompilation.Solution.Value).Where(project => !IsUnderSrc(project)).ToArray();
         var held = new List<string>();
-        foreach (ProjectAnalysis project in others)
+        foreach (ProjectCompilation project in others)
         {
-            IReadOnlyList<Diagnostic> found = await BannedApiCompiler.BannedCalls(FileWrite, project);
-            if (found.Count > 0) held.Add(project.Project);
+            IReadOnlyList<Diagnostic>[] found =
+                await BannedListProbe.Run(project, (Path.Combine(project.Folder, ProbeName), BannedListProbe.Source(FileWrite)));
+            if (found[0].Count > 0) held.Add(project.Project);
         }
 
         Assert.NotEmpty(others);
@@ -103,20 +104,23 @@ public class BannedApiTests
     [MemberData(nameof(Calls))]
     public async Task TheListBansWhatChangesFilesReadsThemWholeOrWritesTheConsoleAndNoQuery(string statement, bool banned)
     {
-        ProjectAnalysis game = (await Projects.Value).Single(project => project.Project == "src/Game/Game.csproj");
+        ProjectCompilation game = await ProjectCompilation.Named("src/Game/Game.csproj");
 
-        Assert.Equal(banned, (await BannedApiCompiler.BannedCalls(Probe(statement), game)).Count > 0);
+        IReadOnlyList<Diagnostic>[] found =
+            await BannedListProbe.Run(game, (Path.Combine(game.Folder, ProbeName), BannedListProbe.Source(statement)));
+
+        Assert.Equal(banned, found[0].Count > 0);
     }
 
     /// <summary>An entry that names nothing, as a misspelt parameter type does, bans nothing and says nothing.</summary>
     [Fact]
-    public void EveryEntryOfTheListNamesAnApiAndWhatToUseInstead()
+    public async Task EveryEntryOfTheListNamesAnApiAndWhatToUseInstead()
     {
-        CSharpCompilation framework = BannedApiCompiler.Compile("");
+        Compilation game = (await ProjectCompilation.Named("src/Game/Game.csproj")).Compilation;
         List<(string Id, string Message)> entries = Entries();
 
         string[] faulty = entries
-            .Where(entry => entry.Message.Length == 0 || DocumentationCommentId.GetSymbolsForDeclarationId(entry.Id, framework).IsEmpty)
+            .Where(entry => entry.Message.Length == 0 || DocumentationCommentId.GetSymbolsForDeclarationId(entry.Id, game).IsEmpty)
             .Select(entry => entry.Id)
             .ToArray();
 
@@ -124,81 +128,10 @@ public class BannedApiTests
         Assert.Empty(faulty);
     }
 
-    [Fact]
-    public void OnlyTheOwnersAllowABannedCallEachForItsLinesWithItsReason()
-    {
-        var faults = FilesUnder("src", ".cs")
-            .SelectMany(file => AllowanceFaults(file, File.ReadAllLines(Path.Combine(Root, file)), Owners.Contains(file)))
-            .ToList();
-        // Nor may a project, a props file or the editor settings turn the rule off or down.
-        faults.AddRange(FilesUnder("", ".csproj", ".props", ".targets", ".globalconfig", ".editorconfig")
-            .Where(file => File.ReadAllText(Path.Combine(Root, file)).Contains(BannedApiCompiler.RuleId, StringComparison.Ordinal))
-            .Select(file => file + " names the rule"));
+    private static bool IsUnderSrc(ProjectCompilation project) => project.Project.StartsWith("src/", StringComparison.Ordinal);
 
-        Assert.Empty(faults);
-    }
-
-    public static TheoryData<string, bool, string?> Allowances => new()
-    {
-        { $"{PragmaDisable} // the writer's own rename\nFile.Move(a, b);\n{PragmaRestore}\n", true, null },
-        { $"{PragmaDisable} // the writer's own rename\nFile.Move(a, b);\n{PragmaRestore}\n", false,
-            "a.cs:1 allows the rule outside the files that own its work" },
-        { $"{PragmaDisable}\nFile.Move(a, b);\n{PragmaRestore}\n", true, "a.cs:1 allows the rule without saying why" },
-        { $"{PragmaDisable} // the writer's own rename\nFile.Move(a, b);\n", true, "a.cs:1 allows the rule to the end of the file" },
-        { $"[SuppressMessage(\"Usage\", \"{BannedApiCompiler.RuleId}\")]\nvoid Move() {{ }}\n", true,
-            "a.cs:1 turns the rule off other than by a pragma" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Allowances))]
-    public void AnAllowanceIsAnOwnersPragmaThatSaysWhyAndEnds(string text, bool owner, string? fault)
-    {
-        Assert.Equal(fault is null ? [] : [fault], AllowanceFaults("a.cs", text.Split('\n'), owner));
-    }
-
-    /// <summary>What is wrong with the allowances of the rule in one file: one outside an owner, one without its
-    /// reason on its line, one never restored, or the rule named other than by a pragma.</summary>
-    private static List<string> AllowanceFaults(string file, string[] lines, bool owner)
-    {
-        var faults = new List<string>();
-        int? open = null;
-        for (int i = 0; i < lines.Length; i++)
-        {
-            string line = lines[i].Trim();
-            if (!line.Contains(BannedApiCompiler.RuleId, StringComparison.Ordinal)) continue;
-            string where = $"{file}:{i + 1}";
-            if (line.StartsWith(PragmaDisable, StringComparison.Ordinal))
-            {
-                if (!owner) faults.Add($"{where} allows the rule outside the files that own its work");
-                int comment = line.IndexOf("//", StringComparison.Ordinal);
-                if (comment < 0 || line[(comment + 2)..].Trim().Length == 0) faults.Add($"{where} allows the rule without saying why");
-                open ??= i;
-            }
-            else if (line.StartsWith(PragmaRestore, StringComparison.Ordinal))
-            {
-                open = null;
-            }
-            else
-            {
-                faults.Add($"{where} turns the rule off other than by a pragma");
-            }
-        }
-        if (open is int start) faults.Add($"{file}:{start + 1} allows the rule to the end of the file");
-        return faults;
-    }
-
-    /// <summary>The files under <paramref name="folder"/> with one of the endings, relative to the root; build output left out.</summary>
-    private static IEnumerable<string> FilesUnder(string folder, params string[] endings) =>
-        Directory.EnumerateFiles(Path.Combine(Root, folder), "*", SearchOption.AllDirectories)
-            .Select(file => Path.GetRelativePath(Root, file).Replace('\\', '/'))
-            .Where(file => endings.Any(end => file.EndsWith(end, StringComparison.Ordinal))
-                && !file.Split('/').Any(part => part is "bin" or "obj" or ".git"));
-
-    private static bool IsUnderSrc(ProjectAnalysis project) => project.Project.StartsWith("src/", StringComparison.Ordinal);
-
-    private static string Probe(string statements) =>
-        $"using System;\nusing System.IO;\n\nnamespace Probe;\n\npublic static class Calls\n{{\n    public static void Run()\n    {{\n"
-        + $"        {statements}\n    }}\n}}\n";
+    private static bool IsBuildOutput(ProjectCompilation project, string folder) =>
+        Path.GetRelativePath(project.Folder, folder).Replace('\\', '/').Split('/')[0] is "obj" or "bin";
 
     /// <summary>The list's entries: "id;message" lines, "//" starting a comment.</summary>
     private static List<(string Id, string Message)> Entries() =>

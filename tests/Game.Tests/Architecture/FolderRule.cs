@@ -1,13 +1,13 @@
-using System.Text.RegularExpressions;
+using Microsoft.CodeAnalysis;
 
 namespace Quintrel.Game.Tests.Architecture;
 
 /// <summary>
-/// The folders of the game project and which of them each may use (docs/architecture.md). A file
-/// uses a folder when it names a type declared only there; names after a dot are members, not types,
-/// except after a namespace the sources declare (<c>Quintrel.mgrAlert</c>, <c>global::Quintrel.mgrAlert</c>).
+/// The folders of the game project and which of them each may use (docs/architecture.md). A file uses a
+/// folder when it uses a type declared only there, as the compiler sees it: by its name, through a member,
+/// through a global or static using, or through the type of an expression it never names.
 /// </summary>
-internal static partial class FolderRule
+internal static class FolderRule
 {
     private const string Start = "start";
     private const string Framework = "framework";
@@ -43,95 +43,36 @@ internal static partial class FolderRule
         _ => to != Start,
     };
 
-    /// <summary>The C# files below <paramref name="folder"/>, not its build output, by path relative to it.</summary>
-    internal static Dictionary<string, string> SourcesUnder(string folder) =>
-        Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
-            .Where(f => !f.StartsWith("obj/", StringComparison.Ordinal) && !f.StartsWith("bin/", StringComparison.Ordinal))
-            .ToDictionary(f => f, f => File.ReadAllText(Path.Combine(folder, f)));
+    /// <summary>Every use that breaks the rule, as "file: Type (folder)", in the sources of
+    /// <paramref name="compilation"/> below <paramref name="gameFolder"/>; what the build generates under obj/
+    /// belongs to no folder, but what it hands the sources (a global using) is seen where they use it.</summary>
+    internal static List<string> Violations(Compilation compilation, string gameFolder) =>
+        compilation.SyntaxTrees.AsParallel().AsOrdered()
+            .SelectMany(tree => ViolationsIn(compilation.GetSemanticModel(tree), gameFolder))
+            .ToList();
 
-    /// <summary>Every use that breaks the rule, as "file: Type (folder)", over the given sources.</summary>
-    internal static List<string> Violations(IReadOnlyDictionary<string, string> sourcesByRelativePath)
+    private static IEnumerable<string> ViolationsIn(SemanticModel model, string gameFolder)
     {
-        var declaredIn = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
-        var code = new Dictionary<string, string>();
-        var problems = new List<string>();
-        var namespaces = new HashSet<string>(StringComparer.Ordinal);
-        foreach ((string path, string text) in sourcesByRelativePath)
+        string path = Path.GetRelativePath(gameFolder, model.SyntaxTree.FilePath).Replace('\\', '/');
+        if (path.StartsWith("../", StringComparison.Ordinal) || path.Split('/')[0] is "obj" or "bin") return [];
+        string? from = FolderOf(path);
+        if (from == null) return [path + ": not in a folder the rule knows"];
+        var named = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (INamedTypeSymbol type in CompiledUses.Of(model).SelectMany(CompiledUses.TypesOf).Select(CompiledUses.Outermost)
+            .Distinct<INamedTypeSymbol>(SymbolEqualityComparer.Default))
         {
-            string? folder = FolderOf(path);
-            if (folder == null)
-            {
-                problems.Add(path + ": not in a folder the rule knows");
-                continue;
-            }
-            string stripped = StripCommentsAndLiterals(text);
-            code[path] = stripped;
-            foreach (Match m in NamespaceDeclaration().Matches(stripped)) namespaces.Add(m.Groups[1].Value);
-            foreach (Match m in Declaration().Matches(stripped))
-            {
-                if (!declaredIn.TryGetValue(m.Groups[1].Value, out HashSet<string>? folders)) declaredIn[m.Groups[1].Value] = folders = [];
-                folders.Add(folder);
-            }
+            string[] folders = DeclaringFolders(type, gameFolder);
+            if (folders.Length == 0 || folders.Contains(from) || folders.Any(to => MayUse(from, to, type.Name))) continue;
+            named.Add(type.Name + " (" + string.Join(", ", folders.Order(StringComparer.Ordinal)) + ")");
         }
-        Regex? qualifier = NamespaceQualifier(namespaces);
-        foreach ((string path, string stripped) in code)
-        {
-            string from = FolderOf(path)!;
-            var named = new SortedSet<string>(StringComparer.Ordinal);
-            // A type named through its namespace is still that type: the qualifier goes, the name stays.
-            string unqualified = qualifier == null ? stripped : qualifier.Replace(stripped, " ");
-            foreach (Match m in TypeUse().Matches(unqualified))
-            {
-                string name = m.Groups[1].Value;
-                if (!declaredIn.TryGetValue(name, out HashSet<string>? folders) || folders.Contains(from)) continue;
-                if (folders.Any(to => MayUse(from, to, name))) continue;
-                named.Add(name + " (" + string.Join(", ", folders.Order()) + ")");
-            }
-            problems.AddRange(named.Select(n => path + ": " + n));
-        }
-        return problems;
+        return named.Select(n => path + ": " + n);
     }
 
-    /// <summary>A chain of the given namespaces and the dot after it, at the start of a name (not after a dot).</summary>
-    private static Regex? NamespaceQualifier(IEnumerable<string> namespaces)
-    {
-        string[] names = namespaces.OrderByDescending(n => n.Length)
-            .Select(n => string.Join(@"\s*\.\s*", n.Split('.').Select(Regex.Escape))).ToArray();
-        if (names.Length == 0) return null;
-        return new Regex(@"(?<!\.\s*)(?:\bglobal\s*::\s*)?\b(?:" + string.Join("|", names) + @")\s*\.\s*(?=[A-Za-z_])");
-    }
-
-    /// <summary>The text with its comments gone and its literals emptied (the holes of interpolated
-    /// strings kept): only code is left to match.</summary>
-    internal static string StripCommentsAndLiterals(string text)
-    {
-        string noRaw = RawString().Replace(text, "\"\"");
-        return CommentOrLiteral().Replace(noRaw, m => m.Value[0] switch
-        {
-            '/' => " ",
-            // The holes of an interpolated string are code.
-            '$' => string.Join(" ", Interpolation().Matches(m.Value).Select(h => h.Value)),
-            _ => "\"\"",
-        });
-    }
-
-    [GeneratedRegex(@"\bnamespace\s+([A-Za-z_][\w.]*)")]
-    internal static partial Regex NamespaceDeclaration();
-
-    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:\s+(?:class|struct))?|delegate\s+[\w<>?,\s]+?)\s+([A-Za-z_]\w*)")]
-    internal static partial Regex Declaration();
-
-    /// <summary>An identifier not preceded by a dot (a member access) nor part of a longer name.</summary>
-    [GeneratedRegex(@"(?<!\.\s*)\b([A-Za-z_]\w*)\b")]
-    private static partial Regex TypeUse();
-
-    [GeneratedRegex(@"\{[^{}]*\}")]
-    private static partial Regex Interpolation();
-
-    [GeneratedRegex("\"\"\"[\\s\\S]*?\"\"\"")]
-    private static partial Regex RawString();
-
-    [GeneratedRegex(@"//[^\n]*|/\*[\s\S]*?\*/|@""(?:[^""]|"""")*""|\$?""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)'")]
-    private static partial Regex CommentOrLiteral();
+    /// <summary>The folders of the game whose files declare the type; none for a type from elsewhere.</summary>
+    private static string[] DeclaringFolders(INamedTypeSymbol type, string gameFolder) =>
+        type.DeclaringSyntaxReferences
+            .Select(reference => FolderOf(Path.GetRelativePath(gameFolder, reference.SyntaxTree.FilePath)))
+            .OfType<string>()
+            .Distinct(StringComparer.Ordinal)
+            .ToArray();
 }

@@ -5,12 +5,12 @@ namespace Quintrel.Game.Tests.Architecture;
 public class FolderRuleTests
 {
     [Fact]
-    public void EveryGameSourceFileKeepsTheFolderRule()
+    public async Task EveryGameSourceFileKeepsTheFolderRule()
     {
-        Dictionary<string, string> sources = FolderRule.SourcesUnder(Path.Combine(GameWorld.RepoRoot(), "src", "Game"));
+        ProjectCompilation game = await ProjectCompilation.Named("src/Game/Game.csproj");
 
-        Assert.NotEmpty(sources);
-        Assert.Empty(FolderRule.Violations(sources));
+        Assert.Contains(game.Compilation.SyntaxTrees, tree => tree.FilePath.Contains("/game/play/", StringComparison.Ordinal));
+        Assert.Empty(FolderRule.Violations(game.Compilation, game.Folder));
     }
 
     public static TheoryData<string, string, bool> Uses => new()
@@ -21,46 +21,52 @@ public class FolderRuleTests
         { "framework/Director/A.cs", "class A { PanelBase? p; }", true },
         // Only the start folder may name the start-up.
         { "ui/A.cs", "class A { void f() { var m = new Main(); } }", false },
-        { "start/A.cs", "class A { Main? m; mgrAlert? a; }", true },
+        { "start/A.cs", "class A { Main? m; void f() { mgrAlert.alertText(\"x\"); } }", true },
         // A feature may use another feature.
-        { "platform/A.cs", "class A { mgrAlert? a; }", true },
+        { "platform/A.cs", "class A { void f() { mgrAlert.alertText(\"x\"); } }", true },
         // The level logic and the models sit below the UI and the channel...
         { "game/play/A.cs", "class A { void f() { mgrAlert.alertText(\"x\"); } }", false },
         { "game/data/models/A.cs", "class A { void f() { GameStatistics.send(); } }", false },
         { "game/play/A.cs", "class A { PanelBase? p; }", false },
         // ...the level logic uses the models, the framework and the tables, but not the other way up.
-        { "game/play/A.cs", "class A { mItem? i; Director? d; }", true },
+        { "game/play/A.cs", "class A { mItem? i; int n = Director.layerCount; }", true },
         { "game/data/models/A.cs", "class A { GameManager? g; }", false },
         { "ui/A.cs", "class A { GameManager? g; mItem? i; }", true },
         // The tables use nothing above them, also inside an interpolated string.
         { "game/data/A.cs", "class A { string s = $\"{Director.layerCount}\"; }", false },
-        // Names in comments, strings and after a dot are not uses...
-        { "game/math/A.cs", "class A { // mgrAlert\n string s = \"Director\"; object o = Camera.Main; }", true },
-        // ...but a name after its namespace is, however it is written.
+        // Names in comments and strings are not uses...
+        { "game/math/A.cs", "class A { // mgrAlert\n string s = \"Director\"; }", true },
+        // ...but a type is used however it is reached: through its namespace, a static using...
         { "framework/Record/A.cs", "class A { void f() { Quintrel.mgrAlert.alertText(\"x\"); } }", false },
         { "framework/Record/A.cs", "class A { void f() { global::Quintrel . mgrAlert.alertText(\"x\"); } }", false },
-        { "framework/Record/A.cs", "using static Quintrel.mgrAlert;\nclass A { }", false },
-        { "game/math/A.cs", "class A { Quintrel.Sub.Director? d; }", false },
-        { "game/data/A.cs", "class A { object o = Other.Quintrel.Director.x; }", true },
+        { "framework/Record/A.cs", "using static Quintrel.mgrAlert;\nclass A { void f() { alertText(\"x\"); } }", false },
+        { "framework/Record/A.cs", "global using static Quintrel.mgrAlert;\nclass A { }", false },
+        { "game/math/A.cs", "class A { int n = Quintrel.Sub.Director.layerCount; }", false },
+        // ...or a value of it that the file never names.
+        { "game/play/A.cs", "class A { void f() { Director.peekStack(0, 0)?.close(false); } }", false },
+        { "game/play/A.cs", "class A { void f() { var top = Director.peekStack(0, 0); } }", false },
     };
 
     [Theory]
     [MemberData(nameof(Uses))]
-    public void TheRuleSeesWhatAFileNames(string path, string text, bool allowed)
+    public void TheRuleSeesWhatAFileUses(string path, string text, bool allowed)
     {
         var sources = new Dictionary<string, string>
         {
             [path] = text,
-            ["ui/Alerts/mgrAlert.cs"] = "namespace Quintrel;\npublic static class mgrAlert { }",
-            ["ui/Panels/PanelBase.cs"] = "public class PanelBase { }",
+            ["ui/Alerts/mgrAlert.cs"] = "namespace Quintrel;\npublic static class mgrAlert { public static void alertText(string s) { } }",
+            ["ui/Panels/PanelBase.cs"] = "public class PanelBase { public void close(bool now) { } }",
             ["start/Main.cs"] = "public class Main { }",
-            ["framework/Director/Director.cs"] = "namespace Quintrel.Sub { public static class Director { } }",
-            ["platform/GameStatistics.cs"] = "public static class GameStatistics { }",
+            ["framework/Director/Director.cs"] = "namespace Quintrel.Sub { public static class Director { public static int layerCount; "
+                + "public static PanelBase? peekStack(int layer, int index) => null; } }",
+            ["platform/GameStatistics.cs"] = "public static class GameStatistics { public static void send() { } }",
             ["game/play/GameManager.cs"] = "public class GameManager { }",
             ["game/data/models/mItem.cs"] = "public class mItem { }",
+            // What the build generates from the project file: it is no folder's, but the files use what it hands them.
+            ["obj/Game.GlobalUsings.g.cs"] = "global using Quintrel;\nglobal using Quintrel.Sub;",
         };
 
-        List<string> problems = FolderRule.Violations(sources);
+        List<string> problems = FolderRule.Violations(Game(sources), "/game");
 
         Assert.Equal(allowed, problems.Count == 0);
         if (!allowed) Assert.All(problems, p => Assert.StartsWith(path, p));
@@ -69,7 +75,7 @@ public class FolderRuleTests
     [Fact]
     public void AFileOutsideTheKnownFoldersIsReported()
     {
-        List<string> problems = FolderRule.Violations(new Dictionary<string, string> { ["misc/A.cs"] = "class A { }" });
+        List<string> problems = FolderRule.Violations(Game(new Dictionary<string, string> { ["misc/A.cs"] = "class A { }" }), "/game");
 
         Assert.Equal(["misc/A.cs: not in a folder the rule knows"], problems);
     }
@@ -79,7 +85,7 @@ public class FolderRuleTests
     {
         var projects = TestNamespaceRule.TestProjects(GameWorld.RepoRoot()).ToList();
         var problems = projects
-            .SelectMany(p => TestNamespaceRule.Mismatches(p.RootNamespace, FolderRule.SourcesUnder(p.Folder))
+            .SelectMany(p => TestNamespaceRule.Mismatches(p.RootNamespace, TestNamespaceRule.SourcesUnder(p.Folder))
                 .Select(problem => Path.GetFileName(p.Folder) + "/" + problem))
             .ToList();
 
@@ -112,4 +118,8 @@ public class FolderRuleTests
 
         Assert.Equal(problem == null ? [] : [problem], problems);
     }
+
+    /// <summary>The sources compiled as one game project in the folder /game.</summary>
+    private static Microsoft.CodeAnalysis.CSharp.CSharpCompilation Game(Dictionary<string, string> sourcesByRelativePath) =>
+        SmallCompilation.Of(sourcesByRelativePath.ToDictionary(source => "/game/" + source.Key, source => source.Value));
 }

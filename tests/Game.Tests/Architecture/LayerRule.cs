@@ -1,17 +1,21 @@
 using System.Reflection;
-using System.Text.RegularExpressions;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Quintrel.Game.Tests.Architecture;
 
 /// <summary>
 /// The layering between projects (docs/architecture.md) where the project references allow more than the
 /// rule: the program is built over the game, which brings the toolkit and the SDK along, and the toolkit
-/// references the drawing library for its Rendering/ folder alone.
+/// compiles against the drawing library for its Rendering/ folder alone.
 /// </summary>
-internal static partial class LayerRule
+internal static class LayerRule
 {
     /// <summary>Our assemblies the program may use: the game, and the engine the game is built on.</summary>
     private static readonly string[] ProgramMayUse = ["Quintrel.Game", "Quintrel.Engine"];
+
+    /// <summary>The drawing library's assembly.</summary>
+    internal const string DrawingLibrary = "Raylib-cs";
 
     private const string DrawingFolder = "Rendering/";
 
@@ -23,25 +27,34 @@ internal static partial class LayerRule
             .Where(name => name.StartsWith("Quintrel", StringComparison.Ordinal) && !ProgramMayUse.Contains(name))
             .Order(StringComparer.Ordinal).ToList();
 
-    /// <summary>Every toolkit file that names the drawing library outside Rendering/, and any global using of
-    /// it, which would reach every file, as "file: why"; over sources by path relative to src/UiKit.</summary>
-    internal static List<string> DrawingLibraryOutsideRendering(IReadOnlyDictionary<string, string> toolkitSources)
+    /// <summary>Every toolkit source that uses the drawing library outside Rendering/, and any global using of
+    /// it, which would reach every file, as "file: why", the path relative to <paramref name="toolkitFolder"/>.
+    /// The sources are those the compiler is handed, the global usings it generates under obj/ among them.</summary>
+    internal static List<string> DrawingLibraryOutsideRendering(Compilation toolkit, string toolkitFolder) =>
+        toolkit.SyntaxTrees.OrderBy(tree => tree.FilePath, StringComparer.Ordinal).AsParallel().AsOrdered()
+            .Select(tree => ProblemIn(toolkit.GetSemanticModel(tree), toolkitFolder))
+            .OfType<string>()
+            .ToList();
+
+    private static string? ProblemIn(SemanticModel model, string toolkitFolder)
     {
-        var problems = new List<string>();
-        foreach ((string path, string text) in toolkitSources.OrderBy(s => s.Key, StringComparer.Ordinal))
-        {
-            string code = FolderRule.StripCommentsAndLiterals(text);
-            if (GlobalUsingOfDrawingLibrary().IsMatch(code)) problems.Add(path + ": a global using of Raylib_cs reaches every file");
-            else if (!path.StartsWith(DrawingFolder, StringComparison.Ordinal) && DrawingLibrary().IsMatch(code))
-                problems.Add(path + ": Raylib_cs outside " + DrawingFolder);
-        }
-        return problems;
+        string path = Path.GetRelativePath(toolkitFolder, model.SyntaxTree.FilePath).Replace('\\', '/');
+        bool globalUsing = model.SyntaxTree.GetRoot().DescendantNodes().OfType<UsingDirectiveSyntax>()
+            .Any(directive => directive.GlobalKeyword.Span.Length > 0
+                && IsOfDrawingLibrary(model.GetSymbolInfo(directive.NamespaceOrType).Symbol));
+        if (globalUsing) return path + ": a global using of Raylib_cs reaches every file";
+        return !path.StartsWith(DrawingFolder, StringComparison.Ordinal) && CompiledUses.Of(model).Any(IsOfDrawingLibrary)
+            ? path + ": Raylib_cs outside " + DrawingFolder
+            : null;
     }
 
-    /// <summary>The library's namespace, which a file must name to reach any of its types.</summary>
-    [GeneratedRegex(@"\bRaylib_cs\b")]
-    private static partial Regex DrawingLibrary();
-
-    [GeneratedRegex(@"\bglobal\s+using\b[^;]*\bRaylib_cs\b")]
-    private static partial Regex GlobalUsingOfDrawingLibrary();
+    /// <summary>Whether a symbol is the library's: a type or member of it, a type made of its types, or a namespace
+    /// only it declares (others, as System, it may add to).</summary>
+    private static bool IsOfDrawingLibrary(ISymbol? symbol) => symbol switch
+    {
+        null => false,
+        INamespaceSymbol space => space.ConstituentNamespaces.All(part => part.ContainingAssembly?.Name == DrawingLibrary),
+        _ => symbol.ContainingAssembly?.Name == DrawingLibrary
+            || CompiledUses.TypesOf(symbol).Any(type => type.ContainingAssembly?.Name == DrawingLibrary),
+    };
 }

@@ -1,4 +1,6 @@
 using System.Xml.Linq;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Quintrel.Game.Tests.Architecture;
 
@@ -23,6 +25,13 @@ internal static class TestNamespaceRule
         }
     }
 
+    /// <summary>The C# files below <paramref name="folder"/>, not its build output, by path relative to it.</summary>
+    internal static Dictionary<string, string> SourcesUnder(string folder) =>
+        Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("obj/", StringComparison.Ordinal) && !f.StartsWith("bin/", StringComparison.Ordinal))
+            .ToDictionary(f => f, f => File.ReadAllText(Path.Combine(folder, f)));
+
     /// <summary>Every file that breaks the rule, as "file: what it declares, and what it should".</summary>
     internal static List<string> Mismatches(string rootNamespace, IReadOnlyDictionary<string, string> sourcesByRelativePath)
     {
@@ -30,11 +39,12 @@ internal static class TestNamespaceRule
         foreach ((string path, string text) in sourcesByRelativePath.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             string expected = ExpectedNamespace(rootNamespace, path);
-            string code = FolderRule.StripCommentsAndLiterals(text);
-            string[] declared = FolderRule.NamespaceDeclaration().Matches(code).Select(m => m.Groups[1].Value).ToArray();
+            var root = (CompilationUnitSyntax)CSharpSyntaxTree.ParseText(text).GetRoot();
+            string[] declared = root.DescendantNodes().OfType<BaseNamespaceDeclarationSyntax>().Select(n => n.Name.ToString()).ToArray();
             if (declared.Length == 0)
             {
-                if (FolderRule.Declaration().IsMatch(code)) problems.Add($"{path}: types outside any namespace, not in {expected}");
+                if (root.Members.Any(member => member is BaseTypeDeclarationSyntax or DelegateDeclarationSyntax))
+                    problems.Add($"{path}: types outside any namespace, not in {expected}");
                 continue;
             }
             foreach (string name in declared.Where(n => n != expected).Distinct())
