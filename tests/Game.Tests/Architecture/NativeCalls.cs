@@ -17,7 +17,7 @@ internal static class NativeCalls
     [
         .. RuleSuppressions.Owners,
         "src/Engine/Files/FileRename.cs", "src/Engine/Files/FolderLock.cs", "src/Engine/Logging/DescriptorWriter.cs",
-        "src/Engine/Files/PrivateFolder.cs", "src/Engine/Files/ReplacedFile.cs",
+        "src/Engine/Files/PrivateFolder.cs", "src/Engine/Files/ReplacedFile.cs", "src/Engine/Hosting/QuitRoom.cs",
     ];
 
     /// <summary>The entry points that touch files or the console: the C library's and the system's, Windows' (each
