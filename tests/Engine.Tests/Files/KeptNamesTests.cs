@@ -6,7 +6,7 @@ namespace Quintrel.Engine.Tests.Files;
 /// <summary>The one gate at names where nothing is written in a run, and the memory of the saves that were refused.</summary>
 public sealed class KeptNamesTests : IDisposable
 {
-    private readonly TempFolder data = new("quintrel-untouched-");
+    private readonly TempFolder data = new("quintrel-kept-names-");
 
     public KeptNamesTests() => EngineState.ResetForTests();
 
