@@ -6,7 +6,8 @@ namespace Quintrel.Tests.Shared;
 /// A folder on a file system of a few kilobytes, to fill up: a tmpfs mounted in the mount namespace of a
 /// helper process of its own (unshare, which needs no privilege where user namespaces are allowed) and
 /// reached through that process's root, /proc/PID/root. Nothing is mounted where the rest of the machine
-/// looks, and the mount goes with the helper.
+/// looks, and the mount goes with the helper. Where the system allows no user namespaces the calling test (a
+/// SkippableFact or SkippableTheory) is skipped with the reason.
 /// </summary>
 internal sealed class SmallDisk : IDisposable
 {
@@ -26,12 +27,22 @@ internal sealed class SmallDisk : IDisposable
         foreach (string arg in (string[])["--user", "--map-root-user", "--mount", "sh", "-c",
                      $"mount -t tmpfs -o size={kilobytes}k tmpfs \"$0\" && echo mounted && exec cat >/dev/null", mountPoint])
             start.ArgumentList.Add(arg);
-        holder = Process.Start(start) ?? throw new InvalidOperationException("unshare did not start");
+        try
+        {
+            holder = Process.Start(start) ?? throw new InvalidOperationException("unshare did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Directory.Delete(mountPoint);
+            throw new Xunit.SkipException(
+                $"this needs a small file system of its own, mounted by unshare, which cannot be run ({e.Message})");
+        }
         if (holder.StandardOutput.ReadLine() != "mounted")
         {
             holder.WaitForExit();
             Directory.Delete(mountPoint);
-            throw new InvalidOperationException($"no small tmpfs could be mounted (unshare ended with {holder.ExitCode})");
+            throw new Xunit.SkipException("this needs a small file system of its own, mounted in a user namespace, which "
+                + $"the system refused (unshare ended with {holder.ExitCode})");
         }
         Root = $"/proc/{holder.Id}/root{mountPoint}";
     }

@@ -84,7 +84,7 @@ public sealed class KeptNamesTests : IDisposable
         Assert.DoesNotContain(record, UnsavedFiles.Summary());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("a folder at its name", "Is a directory")]
     [InlineData("a file where its folder should be", "its folder cannot be made ('{0}' is a regular file, not a folder)")]
     [InlineData("a folder that takes no new file", "its folder takes no new file (No such file or directory)")]

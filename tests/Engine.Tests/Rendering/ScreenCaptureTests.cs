@@ -24,7 +24,7 @@ public sealed class ScreenCaptureTests : IDisposable
         Assert.Equal([path], Directory.GetFileSystemEntries(folder.PathOf("new/folder")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_full_disk_leaves_the_earlier_picture_whole_and_no_cut_file()
     {
         using var disk = new SmallDisk(kilobytes: 64);

@@ -184,7 +184,7 @@ public sealed class WindowLibraryTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(start.Root));
     }
 
-    [Fact]
+    [SkippableFact]
     public void On_a_full_disk_a_picture_is_one_warning_and_leaves_no_cut_or_temporary_file()
     {
         using var disk = new SmallDisk(kilobytes: 64);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quintrel.Engine.Hosting;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Game.Tests.Desktop;
@@ -11,7 +12,7 @@ public sealed class DescriptorLimitTests
     public async Task A_quit_signal_when_every_descriptor_is_in_use_still_ends_the_run_in_order()
     {
         Skip.IfNot(Environment.IsPrivilegedProcess, "lowering the running game's open-file limit is tested as root");
-        Skip.If(OnPath("prlimit") == null, "there is no prlimit on the PATH (Debian's util-linux) to lower the limit with");
+        Skip.If(SystemCommand.OnPath("prlimit") == null, "there is no prlimit on the PATH (Debian's util-linux) to lower the limit with");
         using var program = ProgramProcess.Start(null, null);
         Assert.True(await program.WaitForLine(SceneMain.MAIN_SCREEN_OPENED, TimeSpan.FromSeconds(60)), program.Console);
         // A few under what it has open, so that a descriptor open only as they are counted leaves no room either.
@@ -33,9 +34,4 @@ public sealed class DescriptorLimitTests
         if (exitCode == 4) Assert.StartsWith("[error] The game ends without saving ", last);
         else Assert.True(exitCode == 0, $"exit code {exitCode}:\n{console}");
     }
-
-    private static string? OnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "")
-        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Select(folder => Path.Combine(folder, program))
-        .FirstOrDefault(File.Exists);
 }

@@ -30,11 +30,13 @@ public sealed class RefusedSaveRunTests
             @"it would hold \d+ bytes, above the 16777216 bytes such a file may hold", false },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Refusals))]
     public async Task A_save_that_cannot_be_kept_is_refused_once_by_name_and_the_run_ends_with_exit_code_4_the_record_whole(
         string fault, long fileSizeLimit, int recordBytes, string cause, bool logMeetsLimit)
     {
+        Skip.If(fileSizeLimit > 0 && SystemCommand.OnPath("prlimit") == null,
+            "there is no prlimit on the PATH (Debian's util-linux) to give the program a file-size limit");
         using var scripts = new TempFolder("quintrel-script-");
         string script = scripts.Write("spend.txt", Script);
         string[] launcher = fileSizeLimit > 0 ? ["prlimit", $"--fsize={fileSizeLimit}", "--"] : [];

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Quintrel.Tests.Shared;
 
 namespace Quintrel.Game.Tests.Support;
 
@@ -19,11 +20,9 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Why no such server can be had here (no Xvfb on the PATH), or null.</summary>
-    public static string? Missing =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Any(folder => File.Exists(Path.Combine(folder, "Xvfb")))
-            ? null
-            : "there is no Xvfb on the PATH to start and take away under the game (apt-get install xvfb)";
+    public static string? Missing => SystemCommand.OnPath("Xvfb") != null
+        ? null
+        : "there is no Xvfb on the PATH to start and take away under the game (apt-get install xvfb)";
 
     /// <summary>The display's name, as DISPLAY takes it (":1").</summary>
     public string Name { get; }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quintrel.Tests.Shared;
 
 namespace Quintrel.Game.Tests.Support;
 
@@ -54,8 +55,5 @@ internal static class WidgetShotsRun
         return path;
     }
 
-    private static string? XvfbRun() => (Environment.GetEnvironmentVariable("PATH") ?? "")
-        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Select(folder => Path.Combine(folder, "xvfb-run"))
-        .FirstOrDefault(File.Exists);
+    private static string? XvfbRun() => SystemCommand.OnPath("xvfb-run");
 }
