@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 using Quintrel.UiKit;
 
 namespace Quintrel.Benchmarks;

@@ -3,6 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 
 namespace Quintrel.Benchmarks;
 

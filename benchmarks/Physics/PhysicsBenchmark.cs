@@ -19,7 +19,7 @@ public class PhysicsBenchmark
     private IRagdoll? figure;
 
     [GlobalSetup]
-    public void Quiet() => Engine.Log.WriteToConsole = false;
+    public void Quiet() => Os.Log.WriteToConsole = false;
 
     [IterationSetup(Target = nameof(EngineFromStanding))]
     public void StandingEngineFigure() => figure = Stepped(new EngineRagdoll(), 1);

@@ -1,5 +1,6 @@
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 
 namespace Quintrel.Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel.Desktop;
 

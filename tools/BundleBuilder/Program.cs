@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.Tools.BundleBuilder;
 
 // Packs the authored assets under <project>/Assets into one bundle per folder, named after the folder

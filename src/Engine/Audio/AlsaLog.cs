@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

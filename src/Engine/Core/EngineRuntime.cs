@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 
@@ -51,6 +52,7 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(TimeState);
         Scenes = new SceneRegistry(Lifecycle);
         current = this;
+        Log.FrameNumber = CurrentFrame;
         Preferences.Open(DataFolder);
     }
 
@@ -59,6 +61,8 @@ public sealed class EngineRuntime : IDisposable
         current ?? throw new InvalidOperationException("No engine runtime is running; a host creates one.");
 
     internal static EngineRuntime? CurrentOrNull => current;
+
+    private static int CurrentFrame() => current?.TimeState.FrameCount ?? 0;
 
     public string DataFolder { get; }
     public string AssetRoot { get; }

@@ -1,3 +1,5 @@
+using Quintrel.Os;
+
 namespace Quintrel.Engine;
 
 /// <summary>The engine's process-wide state, in one place so tests can start clean.</summary>
@@ -6,14 +8,7 @@ internal static class EngineState
     internal static readonly StaticStateRegistry Statics = new StaticStateRegistry()
         .Reset(typeof(EngineRuntime), EngineRuntime.ResetForTests)
         .Reset(typeof(Application), Application.ResetForTests)
-        .Reset(typeof(Log), Log.ResetForTests)
-        .Reset(typeof(ConsoleSink), ConsoleSink.ResetForTests)
-        .Reset(typeof(LogFile), LogFile.ResetForTests)
         .Reset(typeof(Preferences), Preferences.ResetForTests)
-        .Reset(typeof(AtomicFile), AtomicFile.ResetForTests)
-        .Reset(typeof(RegularFile), RegularFile.ResetForTests)
-        .Reset(typeof(KeptNames), KeptNames.StartRun)
-        .Reset(typeof(UnsavedFiles), UnsavedFiles.StartRun)
         .Reset(typeof(WallClock), WallClock.UseSystemClock)
         .Reset(typeof(SpriteAtlases), SpriteAtlases.ResetForTests)
         .Keep(typeof(ComponentRegistry), "the assemblies of component types, registered once per process")
@@ -24,11 +19,12 @@ internal static class EngineState
         .Keep(typeof(Material), "property ids, which must stay the same for the whole run")
         .Keep(typeof(CurveBinding), "compiled setters of animated fields, facts about types")
         .Keep(typeof(MessageDispatch), "facts about message receivers' types")
-        .Keep(typeof(StaticStateRegistry), "the resets of closed generic types, added once per type")
-        .Keep(typeof(AlsaLog), "the sound library's error handler, installed once per process")
-        .Keep(typeof(DataFolderClaim), "the data folders this process holds, each until its claim is disposed")
-        .Keep(typeof(Hosting.FileSizeLimitSignal), "the file-size signal, caught once per process");
+        .Keep(typeof(AlsaLog), "the sound library's error handler, installed once per process");
 
-    /// <summary>Clears the running runtime, the log's listeners and file, and the preferences. Tests only.</summary>
-    internal static void ResetForTests() => Statics.ResetAll();
+    /// <summary>Clears the door's state (the log, the file memories), the running runtime and the preferences. Tests only.</summary>
+    internal static void ResetForTests()
+    {
+        OsState.ResetForTests();
+        Statics.ResetAll();
+    }
 }

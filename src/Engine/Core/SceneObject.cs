@@ -1,3 +1,5 @@
+using Quintrel.Os;
+
 namespace Quintrel.Engine;
 
 /// <summary>

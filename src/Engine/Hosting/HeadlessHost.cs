@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quintrel.Os;
 
 namespace Quintrel.Engine.Hosting;
 

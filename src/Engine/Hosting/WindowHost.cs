@@ -1,3 +1,4 @@
+using Quintrel.Os;
 using Raylib_cs;
 
 namespace Quintrel.Engine.Hosting;

@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

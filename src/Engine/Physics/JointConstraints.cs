@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

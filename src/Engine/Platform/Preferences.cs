@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

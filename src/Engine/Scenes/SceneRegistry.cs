@@ -1,3 +1,5 @@
+using Quintrel.Os;
+
 namespace Quintrel.Engine;
 
 /// <summary>The loaded scenes of one runtime, the scene of kept objects, and the loads in flight.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

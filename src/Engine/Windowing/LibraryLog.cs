@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 using Raylib_cs;
 
 namespace Quintrel.Engine;

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;

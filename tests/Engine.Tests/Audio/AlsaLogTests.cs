@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

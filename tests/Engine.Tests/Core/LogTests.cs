@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Quintrel.Engine.Hosting;
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

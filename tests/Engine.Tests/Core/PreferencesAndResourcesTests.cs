@@ -1,5 +1,6 @@
 using Quintrel.Engine.Hosting;
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quintrel.Os;
 using Xunit;
 
 namespace Quintrel.Engine.Tests.Physics;

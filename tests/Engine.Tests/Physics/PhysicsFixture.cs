@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 
 namespace Quintrel.Engine.Tests.Physics;

@@ -1,4 +1,5 @@
 using System.Text;
+using Quintrel.Os;
 using Xunit;
 
 namespace Quintrel.Engine.Tests.Platform;

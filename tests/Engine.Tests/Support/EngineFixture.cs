@@ -1,4 +1,5 @@
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 
 namespace Quintrel.Engine.Tests.Support;

@@ -1,3 +1,4 @@
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 
 namespace Quintrel.Engine.Tests.Support;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Raylib_cs;
 using Xunit;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

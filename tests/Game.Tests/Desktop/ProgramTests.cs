@@ -1,5 +1,6 @@
 using Quintrel.Engine;
 using Quintrel.Desktop;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

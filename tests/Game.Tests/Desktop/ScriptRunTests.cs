@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Quintrel.Desktop;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

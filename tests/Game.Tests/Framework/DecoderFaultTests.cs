@@ -3,6 +3,7 @@ using System.Text.Json;
 using KQSDK;
 using KQSDK.Adverts;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

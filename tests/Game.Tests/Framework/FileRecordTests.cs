@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

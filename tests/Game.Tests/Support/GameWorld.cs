@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Tween;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 
 namespace Quintrel.Game.Tests.Support;

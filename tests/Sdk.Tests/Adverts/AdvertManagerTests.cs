@@ -2,6 +2,7 @@ using KQSDK;
 using KQSDK.Adverts;
 using KQSDK.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Quintrel.Tests.Shared.Sdk;
 using Xunit;

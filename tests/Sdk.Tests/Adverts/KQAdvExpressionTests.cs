@@ -1,6 +1,7 @@
 using KQSDK;
 using KQSDK.Adverts;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Xunit;
 

@@ -3,6 +3,7 @@ using KQSDK;
 using KQSDK.Json;
 using KQSDK.Wasm;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Quintrel.Tests.Shared;
 using Xunit;

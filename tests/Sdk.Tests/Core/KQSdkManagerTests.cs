@@ -1,6 +1,7 @@
 using KQSDK;
 using KQSDK.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Quintrel.Tests.Shared;
 using Xunit;

@@ -2,6 +2,7 @@ using Quintrel.Engine;
 using System.Globalization;
 using KQSDK;
 using KQSDK.Json;
+using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Xunit;
 

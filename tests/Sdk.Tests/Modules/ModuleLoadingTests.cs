@@ -1,6 +1,7 @@
 using KQSDK;
 using KQSDK.Modules;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Xunit;
 

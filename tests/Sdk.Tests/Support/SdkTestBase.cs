@@ -3,6 +3,7 @@ using KQSDK;
 using KQSDK.Json;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 
 namespace Quintrel.Sdk.Tests.Support;

@@ -1,4 +1,5 @@
 using System.Text;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

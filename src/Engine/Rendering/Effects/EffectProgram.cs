@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quintrel.Os;
 using Raylib_cs;
 
 namespace Quintrel.Engine;

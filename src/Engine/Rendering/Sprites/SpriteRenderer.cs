@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 

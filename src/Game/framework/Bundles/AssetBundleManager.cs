@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 
@@ -87,9 +88,9 @@ public sealed partial class AssetBundleManager : Component
     /// is one line whatever they hold.</summary>
     public static void Log(LogType type, string text)
     {
-        if (type == LogType.Error) Engine.Log.Error("[AssetBundleManager] " + text);
-        else if (type == LogType.Warning) Engine.Log.Warning("[AssetBundleManager] " + text);
-        else if (m_LogMode == LogMode.All) Engine.Log.Info("[AssetBundleManager] " + text);
+        if (type == LogType.Error) Os.Log.Error("[AssetBundleManager] " + text);
+        else if (type == LogType.Warning) Os.Log.Warning("[AssetBundleManager] " + text);
+        else if (m_LogMode == LogMode.All) Os.Log.Info("[AssetBundleManager] " + text);
     }
 
     /// <summary>Queues the load of one asset; the callback gets it, or null when it could not be loaded.</summary>

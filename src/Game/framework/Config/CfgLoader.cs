@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using KQSDK;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.UiKit.Timers;
 
 namespace Quintrel;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -1,4 +1,5 @@
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Timers;
 

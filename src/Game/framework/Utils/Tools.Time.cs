@@ -44,7 +44,7 @@ public static partial class Tools
     private static bool inCalendar(long seconds)
     {
         if (isCalendarSecond(seconds)) return true;
-        Quintrel.Engine.Log.Warning("Tools: the time " + seconds.ToString(CultureInfo.InvariantCulture)
+        Quintrel.Os.Log.Warning("Tools: the time " + seconds.ToString(CultureInfo.InvariantCulture)
             + " is outside the calendar; it counts as long ago.");
         return false;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Rendering;
 

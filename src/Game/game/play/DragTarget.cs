@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

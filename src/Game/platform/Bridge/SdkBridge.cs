@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using KQSDK;
 using KQSDK.Json;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

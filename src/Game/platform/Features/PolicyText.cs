@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Root;

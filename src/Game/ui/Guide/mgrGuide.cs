@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.UiKit.Objects;
 
 namespace Quintrel;

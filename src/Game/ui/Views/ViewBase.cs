@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.UiKit.Controllers;
 using Quintrel.UiKit.Objects;
 using Quintrel.UiKit.Package;

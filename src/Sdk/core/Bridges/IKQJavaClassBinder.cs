@@ -17,7 +17,7 @@ internal sealed class KQDesktopJavaClassBinder : IKQJavaClassBinder
 {
     public IKQJavaClass? Bind(string className)
     {
-        Quintrel.Engine.Log.Error("KQAndroidBridge: Java class " + className + " is not available on this platform");
+        Quintrel.Os.Log.Error("KQAndroidBridge: Java class " + className + " is not available on this platform");
         return null;
     }
 }

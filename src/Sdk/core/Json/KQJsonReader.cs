@@ -95,7 +95,7 @@ internal static class KQJsonReader
         double d = reader.GetDouble();
         if (!double.IsFinite(d))
         {
-            string number = Quintrel.Engine.Log.Excerpt(Encoding.UTF8.GetString(raw), 40);
+            string number = Quintrel.Os.Log.Excerpt(Encoding.UTF8.GetString(raw), 40);
             throw new FormatException($"JSON number {number} is beyond the range of a double");
         }
         return KQJson.From(d);

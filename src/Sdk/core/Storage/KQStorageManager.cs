@@ -1,4 +1,5 @@
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace KQSDK;
 

@@ -1,5 +1,6 @@
 using KQSDK.Wasm;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace KQSDK;
 

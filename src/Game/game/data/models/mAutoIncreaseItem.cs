@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel;
 

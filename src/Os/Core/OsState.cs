@@ -1,0 +1,20 @@
+namespace Quintrel.Os;
+
+/// <summary>The door's process-wide state, in one place so tests can start clean.</summary>
+internal static class OsState
+{
+    internal static readonly StaticStateRegistry Statics = new StaticStateRegistry()
+        .Reset(typeof(Log), Log.ResetForTests)
+        .Reset(typeof(ConsoleSink), ConsoleSink.ResetForTests)
+        .Reset(typeof(LogFile), LogFile.ResetForTests)
+        .Reset(typeof(AtomicFile), AtomicFile.ResetForTests)
+        .Reset(typeof(RegularFile), RegularFile.ResetForTests)
+        .Reset(typeof(KeptNames), KeptNames.StartRun)
+        .Reset(typeof(UnsavedFiles), UnsavedFiles.StartRun)
+        .Keep(typeof(StaticStateRegistry), "the resets of closed generic types, added once per type")
+        .Keep(typeof(DataFolderClaim), "the data folders this process holds, each until its claim is disposed")
+        .Keep(typeof(FileSizeLimitSignal), "the file-size signal, caught once per process");
+
+    /// <summary>Clears the log's listeners and file and the memories of kept and unsaved names. Tests only.</summary>
+    internal static void ResetForTests() => Statics.ResetAll();
+}

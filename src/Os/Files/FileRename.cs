@@ -1,0 +1,121 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Quintrel.Os;
+
+/// <summary>
+/// Renames a file and does nothing else. <see cref="File.Move(string, string, bool)"/> is not used for
+/// this: when the folder refuses the rename it tries a hard link and then copies the content to the new
+/// name, and the copy opens and reads whatever is at the old name (a FIFO blocks for ever, a link to a
+/// device never ends, a huge file is duplicated at every start). These renames never link, copy, open or
+/// read the file: they move the name alone (a link moves, not what it points at), or fail with the
+/// system's reason.
+/// </summary>
+internal static class FileRename
+{
+    /// <summary>Renames <paramref name="from"/> to <paramref name="to"/> unless something already has that
+    /// name: then false, and nothing changed.</summary>
+    /// <exception cref="IOException">The rename failed otherwise; the message gives the system's reason.</exception>
+    public static bool RenameUnlessTaken(string from, string to)
+    {
+        string source = Path.GetFullPath(from), target = Path.GetFullPath(to);
+        if (OperatingSystem.IsWindows()) return WindowsMove.Move(source, target);
+        return UnixRename.Exclusive(source, target) switch
+        {
+            UnixRename.Outcome.Renamed => true,
+            UnixRename.Outcome.Taken => false,
+            _ => RenameIfFree(source, target),
+        };
+    }
+
+    /// <summary>Where the file system has no rename that refuses to replace: looks, then renames. Something
+    /// could take the name between the two steps, which is why the refusing rename comes first wherever it
+    /// exists.</summary>
+    internal static bool RenameIfFree(string source, string target)
+    {
+        if (RegularFile.KindOf(target, followLinks: false) != FileKind.Missing) return false;
+        UnixRename.Plain(source, target);
+        return true;
+    }
+
+    private static IOException Failure(string target, int error) =>
+        new($"the rename to {Path.GetFileName(target)} failed: {Marshal.GetPInvokeErrorMessage(error)}");
+
+    /// <summary>rename(2), and the renames that refuse to replace: renameat2 with RENAME_NOREPLACE on
+    /// Linux, renamex_np with RENAME_EXCL on macOS.</summary>
+    private static class UnixRename
+    {
+        public enum Outcome { Renamed, Taken, Unsupported }
+
+        private const int AtFdCwd = -100;
+        private const uint LinuxNoReplace = 1;
+        private const uint MacExclusive = 4;
+
+        [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
+        private static extern int rename(byte[] from, byte[] to);
+
+        [DllImport("libc", EntryPoint = "renameat2", SetLastError = true)]
+        private static extern int renameat2(int fromFolder, byte[] from, int toFolder, byte[] to, uint flags);
+
+        [DllImport("libc", EntryPoint = "renamex_np", SetLastError = true)]
+        private static extern int renamex_np(byte[] from, byte[] to, uint flags);
+
+        public static Outcome Exclusive(string source, string target)
+        {
+            bool mac = OperatingSystem.IsMacOS();
+            if (!mac && !OperatingSystem.IsLinux()) return Outcome.Unsupported;
+            byte[] from = Name(source), to = Name(target);
+            try
+            {
+                if ((mac ? renamex_np(from, to, MacExclusive) : renameat2(AtFdCwd, from, AtFdCwd, to, LinuxNoReplace)) == 0)
+                    return Outcome.Renamed;
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // A C library older than the call (glibc before 2.28), or one not found under that name.
+                return Outcome.Unsupported;
+            }
+            int error = Marshal.GetLastPInvokeError();
+            if (error == Errno.EEXIST) return Outcome.Taken;
+            // The kernel or the file system does not know the flag.
+            bool unsupported = error == Errno.EINVAL || error == Errno.ENOSYS || (mac && error == Errno.ENOTSUP);
+            return unsupported ? Outcome.Unsupported : throw Failure(target, error);
+        }
+
+        public static void Plain(string source, string target)
+        {
+            int result;
+            try
+            {
+                result = rename(Name(source), Name(target));
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // Its callers handle what a file operation throws; without the C library this is one more.
+                throw new IOException($"the rename to {Path.GetFileName(target)} failed: {e.Message}", e);
+            }
+            if (result != 0) throw Failure(target, Marshal.GetLastPInvokeError());
+        }
+
+        private static byte[] Name(string path) => Encoding.UTF8.GetBytes(path + "\0");
+    }
+
+    /// <summary>MoveFileEx without MOVEFILE_COPY_ALLOWED: a rename on the same volume, never a copy.</summary>
+    private static class WindowsMove
+    {
+        private const int ErrorFileExists = 80;
+        private const int ErrorAlreadyExists = 183;
+
+        [DllImport("kernel32", EntryPoint = "MoveFileExW", CharSet = CharSet.Unicode, SetLastError = true)]
+        private static extern bool MoveFileEx(string from, string to, uint flags);
+
+        /// <summary>Renames unless something has the new name (then false).</summary>
+        public static bool Move(string source, string target)
+        {
+            if (MoveFileEx(source, target, 0)) return true;
+            int error = Marshal.GetLastPInvokeError();
+            if (error is ErrorFileExists or ErrorAlreadyExists) return false;
+            throw Failure(target, error);
+        }
+    }
+}
