@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel.Tests.Shared;

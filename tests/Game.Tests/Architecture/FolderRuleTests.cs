@@ -89,7 +89,8 @@ public class FolderRuleTests
                 .Select(problem => Path.GetFileName(p.Folder) + "/" + problem))
             .ToList();
 
-        Assert.Equal(["Engine.Tests", "Game.Tests", "Sdk.Tests", "UiKit.Tests"], projects.Select(p => Path.GetFileName(p.Folder)));
+        Assert.Equal(["Engine.Tests", "Game.Tests", "Os.Tests", "Sdk.Tests", "UiKit.Tests"],
+            projects.Select(p => Path.GetFileName(p.Folder)));
         Assert.True(problems.Count == 0,
             problems.Count + " test files declare another namespace than their folder's:\n" + string.Join("\n", problems));
     }

@@ -12,7 +12,7 @@ namespace Quintrel.Game.Tests.Architecture;
 internal static class LayerRule
 {
     /// <summary>Our assemblies the program may use: the game, and the engine the game is built on.</summary>
-    private static readonly string[] ProgramMayUse = ["Quintrel.Game", "Quintrel.Engine"];
+    private static readonly string[] ProgramMayUse = ["Quintrel.Game", "Quintrel.Engine", "Quintrel.Os"];
 
     /// <summary>The drawing library's assembly.</summary>
     internal const string DrawingLibrary = "Raylib-cs";

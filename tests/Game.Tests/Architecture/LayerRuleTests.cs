@@ -6,7 +6,7 @@ namespace Quintrel.Game.Tests.Architecture;
 public class LayerRuleTests
 {
     [Fact]
-    public void TheProgramUsesOnlyTheGameAndTheEngine()
+    public void TheProgramUsesOnlyTheGameTheEngineAndTheDoorToTheSystem()
     {
         Assert.Empty(LayerRule.ProgramUsesBeyondItsFloor(typeof(Quintrel.Desktop.Program).Assembly));
     }

@@ -19,11 +19,11 @@ public class NativeCallTests
     public static TheoryData<string, string, string?> Declarations => new()
     {
         // An owner calls the system for its work.
-        { "src/Engine/Files/FileRename.cs", "static class FileRename { static class Posix {\n"
+        { "src/Os/Files/FileRename.cs", "static class FileRename { static class Posix {\n"
             + "[DllImport(\"libc\")] static extern int rename(byte[] a, byte[] b); } }", null },
         // Any other file may not, by the method's name, an entry point's, LibraryImport or a Windows call...
-        { "src/Engine/Files/A.cs", "static class A {\n[DllImport(\"libc\", SetLastError = true)] static extern int unlink(byte[] path); }",
-            "src/Engine/Files/A.cs:4: unlink" },
+        { "src/Os/Files/A.cs", "static class A {\n[DllImport(\"libc\", SetLastError = true)] static extern int unlink(byte[] path); }",
+            "src/Os/Files/A.cs:4: unlink" },
         { "a.cs", "static class A {\n[DllImport(\"libc\", EntryPoint = \"mkdir\")] static extern int MakeFolder(byte[] p, int m); }",
             "a.cs:4: mkdir" },
         { "a.cs", "static partial class A {\n[LibraryImport(\"libc\", EntryPoint = \"fchown\")] static partial int Own(int d, int u); }",

@@ -16,8 +16,8 @@ internal static class NativeCalls
     internal static readonly string[] Owners =
     [
         .. RuleSuppressions.Owners,
-        "src/Engine/Files/FileRename.cs", "src/Engine/Files/FolderLock.cs", "src/Engine/Logging/DescriptorWriter.cs",
-        "src/Engine/Files/PrivateFolder.cs", "src/Engine/Files/ReplacedFile.cs", "src/Engine/Hosting/QuitRoom.cs",
+        "src/Os/Files/FileRename.cs", "src/Os/Files/FolderLock.cs", "src/Os/Logging/DescriptorWriter.cs",
+        "src/Os/Files/PrivateFolder.cs", "src/Os/Files/ReplacedFile.cs", "src/Os/Limits/QuitRoom.cs",
     ];
 
     /// <summary>The entry points that touch files or the console: the C library's and the system's, Windows' (each

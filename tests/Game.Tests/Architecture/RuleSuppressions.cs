@@ -13,8 +13,8 @@ internal static class RuleSuppressions
     /// <summary>The files that may allow one of the list's calls: those that own the work it bans.</summary>
     internal static readonly string[] Owners =
     [
-        "src/Engine/Files/AtomicFile.cs", "src/Engine/Files/RegularFile.cs", "src/Engine/Files/FileRemoval.cs",
-        "src/Engine/Files/DataFolderClaim.cs", "src/Engine/Logging/LogFile.cs", "src/Engine/Logging/ConsoleSink.cs",
+        "src/Os/Files/AtomicFile.cs", "src/Os/Files/RegularFile.cs", "src/Os/Files/FileRemoval.cs",
+        "src/Os/Files/DataFolderClaim.cs", "src/Os/Logging/LogFile.cs", "src/Os/Logging/ConsoleSink.cs",
     ];
 
     private static readonly string[] SuppressingAttributes =

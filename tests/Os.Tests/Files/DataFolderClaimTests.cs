@@ -3,18 +3,18 @@ using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Files;
+namespace Quintrel.Os.Tests.Files;
 
 public sealed class DataFolderClaimTests : IDisposable
 {
     private readonly TempFolder folder = TempFolder.ForAnotherAccount("quintrel-claim-");
 
-    public DataFolderClaimTests() => EngineState.ResetForTests();
+    public DataFolderClaimTests() => OsState.ResetForTests();
 
     public void Dispose()
     {
         folder.Dispose();
-        EngineState.ResetForTests();
+        OsState.ResetForTests();
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Files;
+namespace Quintrel.Os.Tests.Files;
 
 /// <summary>The atomic writer's write under a name nothing has: what stands at a name stays as it is.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
@@ -10,12 +10,12 @@ public sealed class FreeNameWriteTests : IDisposable
 {
     private readonly TempFolder folder = new("quintrel-free-name-");
 
-    public FreeNameWriteTests() => EngineState.ResetForTests();
+    public FreeNameWriteTests() => OsState.ResetForTests();
 
     public void Dispose()
     {
         folder.Dispose();
-        EngineState.ResetForTests();
+        OsState.ResetForTests();
     }
 
     private string NameAt(int n) => folder.PathOf($"shot-{n}.png");

@@ -2,7 +2,7 @@ using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Files;
+namespace Quintrel.Os.Tests.Files;
 
 /// <summary>A folder of a run's own, and what a killed run leaves of one.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]

@@ -2,7 +2,7 @@ using System.Text;
 using Quintrel.Os;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Platform;
+namespace Quintrel.Os.Tests.Platform;
 
 /// <summary>The environment's bytes against what the runtime made of them.</summary>
 public sealed class ProcessBytesTests

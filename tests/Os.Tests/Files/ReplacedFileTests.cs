@@ -2,7 +2,7 @@ using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Files;
+namespace Quintrel.Os.Tests.Files;
 
 /// <summary>What an atomic write replaces: a link's target rather than the link, and with the replaced file's mode and owner.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
@@ -12,12 +12,12 @@ public sealed class ReplacedFileTests : IDisposable
     private const int Nobody = 65534;
     private readonly TempFolder data = TempFolder.ForAnotherAccount("quintrel-replaced-");
 
-    public ReplacedFileTests() => EngineState.ResetForTests();
+    public ReplacedFileTests() => OsState.ResetForTests();
 
     public void Dispose()
     {
         data.Dispose();
-        EngineState.ResetForTests();
+        OsState.ResetForTests();
     }
 
     [Theory]

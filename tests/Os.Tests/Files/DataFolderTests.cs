@@ -2,7 +2,7 @@ using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Files;
+namespace Quintrel.Os.Tests.Files;
 
 /// <summary>Where the data folder is for an environment as players' machines leave it (Linux).</summary>
 public sealed class DataFolderTests : IDisposable

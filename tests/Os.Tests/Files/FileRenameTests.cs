@@ -2,7 +2,7 @@ using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Files;
+namespace Quintrel.Os.Tests.Files;
 
 /// <summary>The rename that sets files aside: it moves the name alone and never replaces what has the new one.</summary>
 public sealed class FileRenameTests : IDisposable

@@ -2,19 +2,19 @@ using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Files;
+namespace Quintrel.Os.Tests.Files;
 
 /// <summary>The temporary files that writes cut off by a kill leave beside the files they were replacing.</summary>
 public sealed class TemporaryLeftoverTests : IDisposable
 {
     private readonly TempFolder data = new("quintrel-leftover-");
 
-    public TemporaryLeftoverTests() => EngineState.ResetForTests();
+    public TemporaryLeftoverTests() => OsState.ResetForTests();
 
     public void Dispose()
     {
         data.Dispose();
-        EngineState.ResetForTests();
+        OsState.ResetForTests();
     }
 
     private static string Digits() => Guid.NewGuid().ToString("N");

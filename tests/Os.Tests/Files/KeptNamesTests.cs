@@ -2,19 +2,19 @@ using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Files;
+namespace Quintrel.Os.Tests.Files;
 
 /// <summary>The one gate at names where nothing is written in a run, and the memory of the saves that were refused.</summary>
 public sealed class KeptNamesTests : IDisposable
 {
     private readonly TempFolder data = new("quintrel-kept-names-");
 
-    public KeptNamesTests() => EngineState.ResetForTests();
+    public KeptNamesTests() => OsState.ResetForTests();
 
     public void Dispose()
     {
         data.Dispose();
-        EngineState.ResetForTests();
+        OsState.ResetForTests();
     }
 
     [Fact]
