@@ -70,7 +70,7 @@ public static class DataFolder
     private static string Existing(string? folder, string described)
     {
         if (string.IsNullOrEmpty(folder) || !Path.IsPathFullyQualified(folder)) throw NoFolder($"{described} is not a full path");
-        // Something other than a folder at its name or on its way is named, as the data folder's obstacle.
+        // Not missing but something other than a folder, there or on its way: the data folder's own check names it.
         if (!Directory.Exists(folder) && FolderObstacle.On(folder) == null) throw NoFolder($"{described} does not exist");
         return folder;
     }
