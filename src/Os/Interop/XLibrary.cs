@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Quintrel.Engine;
+namespace Quintrel.Os.Interop;
 
 /// <summary>
 /// What the engine calls in the X library itself, beside the drawing library (which opens the same
