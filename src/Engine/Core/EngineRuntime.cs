@@ -90,6 +90,9 @@ public sealed class EngineRuntime : IDisposable
     internal Dictionary<string, ObjectTemplate> Templates { get; } = new(StringComparer.Ordinal);
     internal Dictionary<string, SpriteAtlas> SceneAtlases { get; } = new(StringComparer.Ordinal);
     internal BundleMounts Bundles { get; } = new();
+    /// <summary>The descriptors the quit signals hold for the quit (<see cref="Hosting.QuitSignals.Attach"/>), checked
+    /// at the end of every frame.</summary>
+    internal DescriptorReserve? QuitReserve { get; set; }
 
     /// <summary>Installs a system at the place its <see cref="EngineSystem.Order"/> declares.</summary>
     public void AddSystem(EngineSystem system) => systems.Add(system);
@@ -134,6 +137,7 @@ public sealed class EngineRuntime : IDisposable
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();
         Scenes.ActivateReadyLoads();
+        QuitReserve?.ReleaseWhenShort();
     }
 
     private void RunFixedStep()

@@ -70,7 +70,6 @@ public sealed class HeadlessHost : IDisposable
     public int Run(int? frames = null)
     {
         using QuitSignals? own = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
-        QuitSignals signals = quitSignals ?? own!;
         var clock = Stopwatch.StartNew();
         double due = 0;
         int ran = 0;
@@ -78,7 +77,6 @@ public sealed class HeadlessHost : IDisposable
         {
             float step = 1f / Runtime.TargetFrameRate;
             Runtime.RunFrame(step);
-            signals.CheckRoom();
             ran++;
             due += step;
             double ahead = due - clock.Elapsed.TotalSeconds;

@@ -10,21 +10,23 @@ namespace Quintrel.Engine.Hosting;
 /// saved). The program listens from its start-up on, before a host and its runtime exist: a signal that
 /// comes first is kept and passed on when the runtime is attached. The handler runs on the runtime's
 /// signal thread and touches nothing but that request. A second signal gets the system's default and
-/// ends the process at once, so a program stuck inside a frame can still be stopped. The room the runtime
-/// needs to serve a signal is held here (<see cref="QuitRoom"/>), checked by the host's loop once a frame.
+/// ends the process at once, so a program stuck inside a frame can still be stopped. The descriptors the runtime
+/// needs to serve a signal are held here (<see cref="DescriptorReserve"/>), and the runtime it is attached to checks
+/// them at the end of every frame, whichever host runs the frame.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
     private static readonly PosixSignal[] Handled = { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT };
 
     private readonly List<PosixSignalRegistration> registrations = new();
-    private readonly QuitRoom room = QuitRoom.Hold();
+    private readonly DescriptorReserve reserve;
     private EngineRuntime? runtime;
     // The first signal that arrived; 0 while none (PosixSignal values are never 0).
     private int received;
 
-    private QuitSignals()
+    private QuitSignals(DescriptorReserve reserve)
     {
+        this.reserve = reserve;
         foreach (PosixSignal signal in Handled)
         {
             try
@@ -39,12 +41,15 @@ public sealed class QuitSignals : IDisposable
     }
 
     /// <summary>Listens until disposed; the first signal waits for <see cref="Attach"/> when no runtime is attached yet.</summary>
-    public static QuitSignals Listen() => new();
+    public static QuitSignals Listen() => new(DescriptorReserve.Hold());
+
+    /// <summary>Listens, with <paramref name="reserve"/> in place of the process's own.</summary>
+    internal static QuitSignals Listen(DescriptorReserve reserve) => new(reserve);
 
     /// <summary>Listens for the runtime until disposed.</summary>
     internal static QuitSignals Listen(EngineRuntime runtime)
     {
-        var signals = new QuitSignals();
+        QuitSignals signals = Listen();
         signals.Attach(runtime);
         return signals;
     }
@@ -54,11 +59,9 @@ public sealed class QuitSignals : IDisposable
     {
         // Full fences on both sides: either the handler sees the runtime, or this sees the signal.
         Interlocked.Exchange(ref runtime, target);
+        target.QuitReserve = reserve;
         if (Volatile.Read(ref received) != 0) target.RequestQuit();
     }
-
-    /// <summary>Once a frame: lets the room for the quit go when the open-file limit is reached.</summary>
-    internal void CheckRoom() => room.Check();
 
     internal void Handle(PosixSignalContext context)
     {
@@ -72,7 +75,7 @@ public sealed class QuitSignals : IDisposable
     {
         foreach (PosixSignalRegistration registration in registrations) registration.Dispose();
         registrations.Clear();
-        room.Dispose();
+        reserve.Dispose();
         int signal = Volatile.Read(ref received);
         if (signal != 0) Log.Info($"{(PosixSignal)signal} received: the program quits in order.");
     }

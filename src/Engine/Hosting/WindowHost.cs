@@ -96,7 +96,6 @@ public sealed class WindowHost : IDisposable
     public int Run(int? frames = null, string? screenshotPath = null)
     {
         using QuitSignals? own = quitSignals == null ? QuitSignals.Listen(Runtime) : null;
-        QuitSignals signals = quitSignals ?? own!;
         int frame = 0;
         bool ending = false;
         while (!ending)
@@ -104,7 +103,6 @@ public sealed class WindowHost : IDisposable
             // A close request still gets this frame, so that there is a last frame to save.
             bool closing = Raylib.WindowShouldClose();
             Update();
-            signals.CheckRoom();
             frame++;
             ending = closing || Runtime.QuitRequested || frame == frames;
             Draw(ending ? screenshotPath : null);

@@ -10,6 +10,10 @@ internal static class Errno
     public const int EEXIST = 17;
     public const int ENOTDIR = 20;
     public const int EINVAL = 22;
+    /// <summary>Too many open files in the system.</summary>
+    public const int ENFILE = 23;
+    /// <summary>Too many open files in the process: its open-file limit.</summary>
+    public const int EMFILE = 24;
     /// <summary>A write past the file-size limit the system sets for the process (ulimit -f).</summary>
     public const int EFBIG = 27;
     public const int ENOSPC = 28;

@@ -65,7 +65,7 @@ public static class RegularFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return FileRead.Refused(e.Message);
+            return FileRead.Refused(OpenFileLimit.MessageOf(e));
         }
     }
 

@@ -20,6 +20,7 @@ public static class WriteFailure
         DataFileException or KeptNameException or RefusedWriteException => e.Message,
         UnauthorizedAccessException => "permission denied",
         IOException io when DiskFull.Is(io) => "no space left on the device",
+        IOException io when OpenFileLimit.IsCause(io) => OpenFileLimit.Reached,
         FileNotFoundException or DirectoryNotFoundException => SystemReason(Errno.ENOENT),
         // On Linux and macOS .NET gives the system's error number as the exception's code.
         IOException { HResult: > 0 } io when !OperatingSystem.IsWindows() => SystemReason(io.HResult),

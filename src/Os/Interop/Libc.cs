@@ -26,11 +26,8 @@ internal static class Libc
     [DllImport(Library, SetLastError = true)]
     public static extern int poll(ref PollDescriptor descriptors, nuint count, int timeoutMilliseconds);
 
-    [DllImport(Library)]
-    public static extern int pipe2(int[] ends, int flags);
-
-    [DllImport(Library)]
-    public static extern int fcntl(int descriptor, int command, int argument);
+    [DllImport(Library, SetLastError = true)]
+    public static extern int eventfd(uint initial, int flags);
 
     [DllImport(Library, EntryPoint = "mkdir", SetLastError = true)]
     public static extern int mkdir(byte[] path, uint mode);

@@ -1,11 +1,14 @@
 using System.Runtime.InteropServices;
 using Quintrel.Engine.Hosting;
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Os;
+using Quintrel.Tests.Shared;
 using Xunit;
 
 namespace Quintrel.Engine.Tests.Core;
 
-/// <summary>A quit signal that comes while the program starts, before its host or its frame loop exist.</summary>
+/// <summary>A quit signal that comes while the program starts, before its host or its frame loop exist, and the descriptors
+/// held for the quit.</summary>
 public sealed class QuitSignalTests
 {
     [Theory]
@@ -40,5 +43,26 @@ public sealed class QuitSignalTests
         signals.Handle(new PosixSignalContext(PosixSignal.SIGHUP));
 
         Assert.True(engine.Host.Runtime.QuitRequested);
+    }
+
+    // Every host runs its frames through the runtime's RunFrame (the window's loop and the headless one alike), and
+    // the runtime checks the reserve of the quit signals attached to it there: no loop can leave the check out.
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(DescriptorReserve.Needed, false)]
+    public void A_frame_of_the_runtime_the_quit_signals_are_attached_to_lets_the_reserve_go_when_descriptors_run_short(
+        int free, bool released)
+    {
+        var table = new DescriptorNumbers(Enumerable.Range(0, 10));
+        using var signals = QuitSignals.Listen(new DescriptorReserve(table));
+        using var engine = new EngineFixture(signals);
+        engine.Host.RunFrame();
+        Assert.DoesNotContain(DescriptorReserve.ReleasedWarning, engine.Warnings);
+
+        table.LeaveFree(free);
+        engine.Host.RunFrame();
+
+        Assert.Equal(released, engine.Warnings.Contains(DescriptorReserve.ReleasedWarning));
+        Assert.Equal(released, !table.IsTaken(10));
     }
 }

@@ -17,7 +17,7 @@ internal static class NativeCalls
     [
         .. RuleSuppressions.Owners,
         "src/Os/Files/FileRename.cs", "src/Os/Files/FolderLock.cs", "src/Os/Logging/DescriptorWriter.cs",
-        "src/Os/Files/PrivateFolder.cs", "src/Os/Files/ReplacedFile.cs", "src/Os/Limits/QuitRoom.cs",
+        "src/Os/Files/PrivateFolder.cs", "src/Os/Files/ReplacedFile.cs",
         "src/Os/Interop/Libc.cs", "src/Os/Interop/Kernel32.cs",
     ];
 

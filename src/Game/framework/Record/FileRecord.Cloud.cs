@@ -33,7 +33,7 @@ public static partial class FileRecord
         }
         catch (Exception e)
         {
-            Log.Error("FileRecord.sendCloudRecord " + e.Message);
+            Log.Error("FileRecord.sendCloudRecord " + OpenFileLimit.MessageOf(e));
             services.reportFailure("3");
         }
     }
