@@ -31,8 +31,8 @@ public sealed class FailedStartRunTests
 
         Assert.Equal(1, exitCode);
         string error = Assert.Single(console.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal));
-        Assert.StartsWith($"[error] Start of Main (Main) failed: Asset 'Assets/Resources/StreamingAssets.json' cannot be read ('{manifest}')",
-            error);
+        Assert.StartsWith(
+            $"[error] Start of Main (Main) failed: Asset 'Assets/Resources/StreamingAssets.json' cannot be read ('{manifest}')", error);
         Assert.Contains("[notice] Start-up stopped: the root object Main failed; the game cannot go on.", console);
         Assert.DoesNotContain(SceneMain.MAIN_SCREEN_OPENED, console);
         // The record is as the earlier run left it; the SDK's files are all still there (its statistics cache takes

@@ -22,8 +22,8 @@ public sealed class StartupStepFailureTests
 
         Assert.Equal([GameStartup.StepFailureText], raised);
         Assert.Equal(GameStartup.StepFailureText, GameStartup.StartupFailure);
-        Assert.Single(world.Errors,
-            e => e.StartsWith("Start of Main (Main) failed: Asset 'Assets/Resources/StreamingAssets.json' cannot be read", StringComparison.Ordinal));
+        const string guarded = "Start of Main (Main) failed: Asset 'Assets/Resources/StreamingAssets.json' cannot be read";
+        Assert.Single(world.Errors, e => e.StartsWith(guarded, StringComparison.Ordinal));
         Assert.Contains("Start-up stopped: the root object Main failed; the game cannot go on.", world.Notices);
         Assert.False(GameStartup.MainScreenOpened);
     }
