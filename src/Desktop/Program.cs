@@ -107,25 +107,30 @@ internal static class Program
     private static int RunWindow(string dataFolder, CommandLineOptions options, QuitSignals signals)
     {
         using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder, QuitSignals = signals });
-        GameStartup.Boot();
+        Boot();
         int ran = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null)
             Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
-        // The window stays open on a failed start-up, so the player reads why; its exit code still says so.
         return Outcome(options.Frames, ran);
     }
 
-    /// <summary>The same frame loop without a window. A start-up that cannot go on ends the run at once
-    /// with an error code: nobody is there to read the screen.</summary>
+    /// <summary>The same frame loop without a window.</summary>
     private static int RunHeadless(string dataFolder, int? frames, IReadOnlyList<ScriptStep> script, QuitSignals signals)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, QuitSignals = signals });
-        GameStartup.StartupFailed += static _ => Application.Quit();
-        GameStartup.Boot();
+        Boot();
         ScriptPlayer? player = script.Count > 0 ? ScriptPlayer.Play(script, host.Input, host.Screen.Height) : null;
         int ran = host.Run(frames);
         if (ran == frames) player?.FramesRanOut(ran);
         return player?.Failed == true ? ExitError : Outcome(frames, ran);
+    }
+
+    /// <summary>Starts the game in the host's engine. A start-up that cannot go on ends the run at once, in the window
+    /// too: waiting would change nothing, and its exit code and log say why.</summary>
+    private static void Boot()
+    {
+        GameStartup.StartupFailed += static _ => Application.Quit();
+        GameStartup.Boot();
     }
 
     /// <summary>After the quit-time save: a run that could not save the player's data says so once more and fails;

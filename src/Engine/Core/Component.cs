@@ -1,4 +1,5 @@
 using System.Collections;
+using Quintrel.Os;
 
 namespace Quintrel.Engine;
 
@@ -74,6 +75,25 @@ public abstract class Component
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Called once the engine has logged that one of this component's calls (a lifecycle or contact call, or a
+    /// routine it owns) threw: the rest of that call never ran, so a component that others wait on tells them here.</summary>
+    protected internal virtual void OnCallFailed(Exception fault) { }
+
+    /// <summary>The engine's guard around a call of this component that threw: one error line naming the call, then
+    /// <see cref="OnCallFailed"/>, whose own fault is logged and goes no further.</summary>
+    internal void CallFailed(string call, Exception error)
+    {
+        Log.Error($"{call} of {this} failed: {error.Message}", error);
+        try
+        {
+            OnCallFailed(error);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{nameof(OnCallFailed)} of {this} failed: {e.Message}", e);
+        }
+    }
 
     public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }

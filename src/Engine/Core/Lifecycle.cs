@@ -1,5 +1,3 @@
-using Quintrel.Os;
-
 namespace Quintrel.Engine;
 
 /// <summary>
@@ -210,7 +208,7 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Error($"{phase} of {c} failed: {e.Message}", e);
+            c.CallFailed(phase, e);
         }
     }
 }

@@ -1,5 +1,3 @@
-using Quintrel.Os;
-
 namespace Quintrel.Engine;
 
 /// <summary>
@@ -66,7 +64,7 @@ internal sealed class ContactEvents
         }
         catch (Exception ex)
         {
-            Log.Error($"{kind} of {c} failed: {ex.Message}", ex);
+            c.CallFailed(kind.ToString(), ex);
         }
     }
 }

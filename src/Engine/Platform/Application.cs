@@ -33,7 +33,11 @@ public static class Application
     public static RuntimePlatform Platform => RuntimePlatform.Desktop;
 
     /// <summary>A stable identifier of this machine and user, derived without exposing either.</summary>
-    public static string DeviceUniqueIdentifier { get; } = DeriveDeviceId();
+    public static string DeviceUniqueIdentifier => DeviceId.Value;
+
+    // Derived when first asked: it reads the account's name, which a system out of descriptors refuses, and a fault in
+    // this type's initialiser would take Quit and every other member down with it.
+    private static readonly Lazy<string> DeviceId = new(DeriveDeviceId);
 
     public static bool IsFocused => Runtime.Focused;
     public static bool IsQuitting => Runtime.QuitRequested;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quintrel.Os;
 
 namespace Quintrel.Engine;
 
@@ -55,7 +54,7 @@ public sealed class Routine : IAsyncOperation
             catch (Exception e)
             {
                 State = RoutineState.Faulted;
-                Log.Error($"Routine of {Owner} failed: {e.Message}", e);
+                Owner.CallFailed("Routine", e);
                 return false;
             }
             if (State != RoutineState.Running) return false;

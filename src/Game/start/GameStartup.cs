@@ -1,4 +1,5 @@
 using Quintrel.Engine;
+using Quintrel.Os;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Rendering;
 using Quintrel.UiKit.Tween;
@@ -16,14 +17,30 @@ public static class GameStartup
     /// there is none.</summary>
     public static string? StartupFailure { get; private set; }
 
-    /// <summary>Raised once, with <see cref="StartupFailure"/>; a host that nobody watches ends its run on it.</summary>
+    /// <summary>Raised once, with <see cref="StartupFailure"/>; the program ends its run on it.</summary>
     public static event Action<string>? StartupFailed;
 
+    /// <summary>What the loading screen says when a start-up step threw: whatever caught it logged the cause.</summary>
+    internal const string StepFailureText = "游戏启动失败，请重新启动游戏";
+
+    /// <summary>The start-up cannot go on: the first loading panel, where it is open, says so in words, and the
+    /// failure is raised once.</summary>
     internal static void reportStartupFailure(string text)
     {
         if (StartupFailure != null) return;
         StartupFailure = text;
+        Director.findPanel<PanelLoadingFirst>(-1)?.showFailure(text);
         StartupFailed?.Invoke(text);
+    }
+
+    /// <summary>A start-up step threw, or ended without what comes after it: each step is reached only from the one
+    /// before, so the main screen can no longer open. Whatever caught the fault has logged its cause; a fault once
+    /// the main screen is open is the running game's, not the start-up's.</summary>
+    internal static void reportStepFailure(string step)
+    {
+        if (MainScreenOpened || StartupFailure != null) return;
+        Log.Notice("Start-up stopped: " + step + " failed; the game cannot go on.");
+        reportStartupFailure(StepFailureText);
     }
 
     /// <summary>Installs the UI and tween systems, and the UI drawing when the host draws, paints the

@@ -38,6 +38,7 @@ public sealed class SceneMain : SceneBase
             if (!suc)
             {
                 Log.Error("SceneMain: the main screen could not be created.");
+                GameStartup.reportStepFailure("the main screen");
                 return;
             }
             GameStatistics.statisOnStageEnd("102", false, "0");
@@ -76,4 +77,6 @@ public sealed class SceneMain : SceneBase
     }
 
     public override void onExit() => Director.closePanel<Panel_zhuejiemian>();
+
+    public override void onFailed() => GameStartup.reportStepFailure("the main scene");
 }

@@ -192,7 +192,6 @@ public sealed class SceneSplash : SceneBase
     private static void stopStartup(string file, string text)
     {
         Log.Error("Start-up stopped: " + file + " could not be loaded; the game cannot go on without it.");
-        Director.findPanel<PanelLoadingFirst>(-1)?.showFailure(text);
         GameStartup.reportStartupFailure(text);
     }
 
@@ -218,4 +217,6 @@ public sealed class SceneSplash : SceneBase
     }
 
     public override void onExit() { }
+
+    public override void onFailed() => GameStartup.reportStepFailure("the splash scene");
 }

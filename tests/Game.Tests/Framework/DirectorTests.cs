@@ -167,14 +167,20 @@ public sealed class DirectorTests : IDisposable
     {
         public static SuccessCallback? Pending;
         public static bool FailTasks;
+        public static bool FailEnter;
         public override TaskManager? getTaskManager()
         {
             var tasks = new TaskManager("scene");
             tasks.addCall(cb => { if (FailTasks) throw new InvalidOperationException("the step failed"); Pending = cb; });
             return tasks;
         }
-        public override void onEnter(object? param) => Journal.Add("enter " + param);
+        public override void onEnter(object? param)
+        {
+            Journal.Add("enter " + param);
+            if (FailEnter) throw new InvalidOperationException("entering failed");
+        }
         public override void onExit() => Journal.Add("exit");
+        public override void onFailed() => Journal.Add("failed");
     }
 
     private sealed class NoTasks : SceneBase
@@ -207,6 +213,7 @@ public sealed class DirectorTests : IDisposable
             Journal.Where(j => j.StartsWith("enter", StringComparison.Ordinal) || j.StartsWith("end", StringComparison.Ordinal)));
         Assert.IsType<Scene>(Director.runningScene);
         Assert.Null(Director.findPanel<PanelLoadingFirst>(-1));
+        Assert.DoesNotContain("failed", Journal);
 
         Director.runScene<NoTasks>(7);
         Assert.Contains("exit", Journal);
@@ -249,6 +256,33 @@ public sealed class DirectorTests : IDisposable
         Director.runScene<NoTasks>(1);
         Assert.IsType<NoTasks>(Director.runningScene);
         Scene.FailTasks = false;
+    }
+
+    [Theory]
+    [InlineData(true, false, "TaskManager(scene)._processCalls index:0 err:the step failed")]
+    [InlineData(false, true, "TaskManager(scene).onComplete[True], err:entering failed")]
+    public void A_scene_whose_list_throws_or_whose_entering_throws_hears_that_it_did_not_get_in(bool failTasks, bool failEnter,
+        string logged)
+    {
+        Scene.Pending = null;
+        Scene.FailTasks = failTasks;
+        Scene.FailEnter = failEnter;
+        try
+        {
+            Director.runScene<Scene>(null);
+            world.Host.RunUntil(() => Scene.Pending != null || !Director.isSceneOpening, 30);
+            Scene.Pending?.Invoke(true);
+            Assert.True(world.Host.RunUntil(() => Journal.Contains("failed"), 30), string.Join("; ", world.Errors));
+
+            Assert.Single(Journal, "failed");
+            Assert.Contains(logged, world.Errors);
+            Assert.False(Director.isSceneOpening);
+        }
+        finally
+        {
+            Scene.FailTasks = false;
+            Scene.FailEnter = false;
+        }
     }
 
     [Fact]

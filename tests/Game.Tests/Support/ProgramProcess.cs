@@ -117,6 +117,13 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>Another start on this run's data folder, once this run has ended; the folder stays this run's to remove.</summary>
     public ProgramProcess StartAgain(params string[] options) => new(data, new Dictionary<string, string>(), options, ownsData: false);
 
+    /// <summary>The same from a copy of the build output that a test has changed, in a window on the display that
+    /// <paramref name="windowEnvironment"/> names or, without it, headless.</summary>
+    public ProgramProcess StartAgainFrom(string programFolder, IReadOnlyDictionary<string, string>? windowEnvironment,
+        params string[] options) =>
+        new(data, windowEnvironment ?? new Dictionary<string, string>(), options, programFolder, ownsData: false,
+            window: windowEnvironment != null);
+
     /// <summary>A copy of the build output, for a test that takes something out of it.</summary>
     public static TempFolder CopyOfBuild() => CopyOfBuild(new TempFolder("quintrel-build-"), readableByAll: false);
 

@@ -130,6 +130,7 @@ public static partial class Director
         if (!suc)
         {
             Log.Error("mgrSceen.onResComplete error.");
+            nextScene?.onFailed();
             nextScene?.dispose();
             nextScene = null;
             nextSceneparams = null;
@@ -142,7 +143,16 @@ public static partial class Director
         object? param = nextSceneparams;
         nextSceneparams = null;
         _isSceneOpening = false;
-        scene?.onEnter(param);
+        try
+        {
+            scene?.onEnter(param);
+        }
+        catch (Exception)
+        {
+            // The task list that called here logs the fault; the scene only hears that it did not get in.
+            scene?.onFailed();
+            throw;
+        }
         KQEventDispatcher.DispatchEventImm(BASE_MSG.RES_LOAD_END, _sceneOpenId);
     }
 

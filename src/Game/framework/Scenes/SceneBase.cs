@@ -12,6 +12,10 @@ public abstract class SceneBase : IEventListener
 
     public virtual void onExit() { }
 
+    /// <summary>The scene cannot run: its loading list ended with false, or entering it threw. The director has
+    /// logged why and is idle again.</summary>
+    public virtual void onFailed() { }
+
     public virtual void dispose() => isDisposed = true;
 
     public bool isListenerValid() => !isDisposed;
