@@ -92,7 +92,7 @@ public static class KeptNames
 
     private static string Key(string path) => Path.GetFullPath(path);
 
-    /// <summary>A new run of the engine (<see cref="EngineRuntime"/>) starts with no name in this memory.</summary>
+    /// <summary>A new run of the engine starts with no name in this memory.</summary>
     internal static void StartRun()
     {
         lock (Kept) Kept.Clear();

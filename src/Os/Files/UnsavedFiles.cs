@@ -17,7 +17,14 @@ public static class UnsavedFiles
         lock (Refused)
         {
             if (Refused.Count == 0) return null;
-            return string.Join(", ", Refused.Select(static file => $"'{file.Key}' ({file.Value.TrimEnd('.')})"));
+            // No LINQ here: at the open-file limit an assembly not loaded yet cannot be, and this is the run's last word.
+            var summary = new System.Text.StringBuilder();
+            foreach ((string file, string reason) in Refused)
+            {
+                if (summary.Length > 0) summary.Append(", ");
+                summary.Append('\'').Append(file).Append("' (").Append(reason.TrimEnd('.')).Append(')');
+            }
+            return summary.ToString();
         }
     }
 
@@ -41,7 +48,7 @@ public static class UnsavedFiles
         lock (Refused) Refused.Remove(fullPath);
     }
 
-    /// <summary>A new run of the engine (<see cref="EngineRuntime"/>) starts with no name in this memory.</summary>
+    /// <summary>A new run of the engine starts with no name in this memory.</summary>
     internal static void StartRun()
     {
         lock (Refused) Refused.Clear();
