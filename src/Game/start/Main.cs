@@ -39,7 +39,8 @@ public sealed class Main : Component
         SceneObject.AddComponent<mgrSdk>();
         mgrSdk.getBaseChannelInfo();
         Log.Info("time:" + Time.TimeSinceStart);
-        SceneObject.AddComponent<AssetBundleManager>().Initialize(AppConst.PublishAssetDirName, checkOrientation);
+        SceneObject.AddComponent<AssetBundleManager>().Initialize(AppConst.PublishAssetDirName, checkOrientation,
+            static () => GameStartup.reportStepFailure("the bundles' manifest"));
     }
 
     private void checkOrientation() => StartRoutine(_checkOrientation());

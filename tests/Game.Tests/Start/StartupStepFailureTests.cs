@@ -28,6 +28,31 @@ public sealed class StartupStepFailureTests
         Assert.False(GameStartup.MainScreenOpened);
     }
 
+    /// <summary>A manifest that is missing or unreadable is logged and calls nothing back: without this the start-up
+    /// waited for ever.</summary>
+    [Theory]
+    [InlineData(null, "找不到StreamingAssets文件，请先编译资源.")]
+    [InlineData("{ not a manifest", "The manifest resource StreamingAssets is unreadable: ")]
+    public void A_bundle_manifest_missing_or_unreadable_stops_the_start_up(string? manifest, string logged)
+    {
+        // A world of its own holds no manifest until one is written.
+        using var world = new GameWorld();
+        if (manifest != null)
+        {
+            string resources = Directory.CreateDirectory(Path.Combine(world.Root, "Assets", "Resources")).FullName;
+            File.WriteAllText(Path.Combine(resources, "StreamingAssets.json"), manifest);
+        }
+        var raised = new List<string>();
+        GameStartup.StartupFailed += raised.Add;
+
+        GameStartup.Boot();
+        world.Host.RunFrames(30);
+
+        Assert.Equal([GameStartup.StepFailureText], raised);
+        Assert.Single(world.Errors, e => e.StartsWith("[AssetBundleManager] " + logged, StringComparison.Ordinal));
+        Assert.Contains("Start-up stopped: the bundles' manifest failed; the game cannot go on.", world.Notices);
+    }
+
     [Fact]
     public void A_fault_of_the_root_object_once_the_main_screen_is_open_leaves_the_game_running()
     {

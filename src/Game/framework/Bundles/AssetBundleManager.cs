@@ -39,14 +39,15 @@ public sealed partial class AssetBundleManager : Component
         if (Inst == this) Inst = null;
     }
 
-    /// <summary>Reads the manifest resource and calls <paramref name="onLoaded"/> before returning; without
-    /// the resource start-up cannot go on and the callback is never called.</summary>
-    public void Initialize(string manifestName, Action onLoaded)
+    /// <summary>Reads the manifest resource and calls <paramref name="onLoaded"/> before returning; without a readable
+    /// one start-up cannot go on: the callback is never called, and <paramref name="onFailed"/> is, once it is logged.</summary>
+    public void Initialize(string manifestName, Action onLoaded, Action? onFailed = null)
     {
         string? text = TextResources.Load(ManifestResource);
         if (text == null)
         {
             Log(LogType.Error, "找不到StreamingAssets文件，请先编译资源.");
+            onFailed?.Invoke();
             return;
         }
         string basePath = build_config.url_path;
@@ -59,6 +60,7 @@ public sealed partial class AssetBundleManager : Component
         catch (FormatException e)
         {
             Log(LogType.Error, $"The manifest resource {ManifestResource} is unreadable: {e.Message}");
+            onFailed?.Invoke();
             return;
         }
         InstallManifest(manifest);
