@@ -43,18 +43,23 @@ public static class Preferences
     {
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("the top level is not an object");
+            if (JsonNode.Parse(text) is not JsonObject root) throw new FormatException("the top level is not an object");
             foreach ((string key, JsonNode? value) in root)
             {
                 if (value is JsonValue v) Values[key] = Decoded(v);
             }
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
             // ArgumentException: a key given twice. InvalidOperationException: a key or a text that does not
             // decode (an unpaired surrogate escape, "\ud800"), which the parser leaves to the first read of it.
             Values.Clear();
-            string reason = e is InvalidOperationException ? "a key or a text does not decode: " + e.Message : e.Message;
+            string reason = e switch
+            {
+                JsonException json => "it is " + ReadFailure.NotValidJson(json),
+                InvalidOperationException => "a key or a text does not decode: " + e.Message,
+                _ => e.Message,
+            };
             StartOnDefaults(DataFileReader.SetAside(file, Log.Excerpt(reason, 200)));
         }
     }
@@ -65,7 +70,7 @@ public static class Preferences
     {
         JsonValueKind.String => JsonValue.Create(value.GetValue<string>()),
         JsonValueKind.Number when !double.IsFinite(value.GetValue<double>()) =>
-            throw new JsonException($"the number {Log.Excerpt(value.ToJsonString(), 40)} is beyond the range of a number"),
+            throw new FormatException($"the number {Log.Excerpt(value.ToJsonString(), 40)} is beyond the range of a number"),
         _ => (JsonValue)value.DeepClone(),
     };
 

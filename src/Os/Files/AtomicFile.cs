@@ -44,7 +44,7 @@ public static class AtomicFile
         {
             KeptNames.ThrowIfKept(fullPath);
             if (content.Length > maxBytes)
-                throw new RefusedWriteException($"it would hold {content.Length} bytes, above the {maxBytes} bytes such a file may hold");
+                throw new RefusedWriteException(WriteFailure.TooLarge(content.Length, maxBytes));
             DataFolderClaim.ThrowIfNotHeld(fullPath);
             string replaced = ReplacedFile.Of(fullPath);
             Write(replaced, content, kind, keepsAttributes: true, temporary => Replace(temporary, replaced));

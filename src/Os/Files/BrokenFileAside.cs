@@ -54,8 +54,9 @@ public static class BrokenFileAside
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeptNames.KeepForTheRun(path, e.Message);
-            logText = NotSetAsideText(path, e.Message);
+            string reason = WriteFailure.CauseOf(e)!;
+            KeptNames.KeepForTheRun(path, reason);
+            logText = NotSetAsideText(path, reason);
             return null;
         }
     }

@@ -53,7 +53,7 @@ public sealed class DataFolderClaim : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderClaim(folder, null, null, $"'{locked}' could not be locked ({e.Message})");
+            return new DataFolderClaim(folder, null, null, $"'{locked}' could not be locked ({WriteFailure.CauseOf(e)})");
         }
     }
 

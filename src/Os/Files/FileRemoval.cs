@@ -93,7 +93,7 @@ public static class FileRemoval
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                failure = e.Message;
+                failure = WriteFailure.CauseOf(e);
             }
             return failure == null;
         }

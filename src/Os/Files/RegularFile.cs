@@ -65,7 +65,7 @@ public static class RegularFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return FileRead.Refused(e.Message);
+            return FileRead.Refused(ReadFailure.CauseOf(e)!);
         }
     }
 
@@ -79,9 +79,9 @@ public static class RegularFile
             throw new DataFileException("it is a link to a folder, not a regular file");
         if (kind != FileKind.Regular) throw NotRegular(kind);
         using FileStream stream = OpenForReading(path);
-        if (stream.Length > maxBytes) throw TooLarge(stream.Length, maxBytes);
+        if (stream.Length > maxBytes) throw new DataFileException(ReadFailure.TooLarge(stream.Length, maxBytes));
         // Read no more than the limit even if the file grows meanwhile.
-        return CappedRead.ReadToEnd(stream, maxBytes, stream.Length) ?? throw TooLarge(maxBytes + 1, maxBytes);
+        return CappedRead.ReadToEnd(stream, maxBytes, stream.Length) ?? throw new DataFileException(ReadFailure.GrewTooLarge(maxBytes));
     }
 
     /// <summary>The UTF-8 text (a leading byte-order mark dropped), or null when nothing is at <paramref name="path"/>.</summary>
@@ -97,7 +97,7 @@ public static class RegularFile
         }
         catch (DecoderFallbackException e)
         {
-            throw new NotUtf8TextException($"it is not UTF-8 text (a bad byte at {e.Index})");
+            throw new NotUtf8TextException(ReadFailure.NotUtf8(e.Index));
         }
     }
 
@@ -150,9 +150,6 @@ public static class RegularFile
     internal static void ResetForTests() => OpenForReading = OpenExisting;
 
     private static DataFileException NotRegular(FileKind kind) => new($"it is {Describe(kind)}, not a regular file");
-
-    private static DataFileException TooLarge(long size, long maxBytes) =>
-        new($"it holds {size} bytes or more, above the {maxBytes} bytes such a file may hold");
 
     /// <summary>What is at <paramref name="path"/>, as <see cref="KindOf"/> tells it, or null when it cannot be examined:
     /// for a caller to whom a path it cannot look at is no path of its own to touch.</summary>

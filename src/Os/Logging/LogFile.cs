@@ -115,7 +115,7 @@ internal sealed class LogFile : IDisposable
         }
         catch (Exception e)
         {
-            warning = $"The previous log could not be kept as '{previous}' ({e.Message}); "
+            warning = $"The previous log could not be kept as '{previous}' ({WriteFailure.CauseOf(e) ?? e.Message}); "
                 + $"this run's log is added to the end of '{path}'.";
             return false;
         }

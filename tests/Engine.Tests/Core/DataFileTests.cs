@@ -44,7 +44,7 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal("{\"a\":\"é\"}", RegularFile.ReadAllText(data.PathOf("link"), 13));
         Assert.Null(RegularFile.ReadAllText(data.PathOf("missing"), 13));
         DataFileException tooLarge = Assert.Throws<DataFileException>(() => RegularFile.ReadAllText(path, 12));
-        Assert.Equal("it holds 13 bytes or more, above the 12 bytes such a file may hold", tooLarge.Message);
+        Assert.Equal("it holds 13 bytes, more than the 12 it may", tooLarge.Message);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class ScreenCaptureTests : IDisposable
     [InlineData("folder", "it is a folder, not a regular file")]
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
     [InlineData("link", "it is a link, not a regular file")]
-    [InlineData("unwritable", "permission denied")]
+    [InlineData("unwritable", "Permission denied")]
     [InlineData("file for a folder", "its folder cannot be made ('{0}' is a regular file, not a folder)")]
     [InlineData("a folder that takes no new file", "its folder takes no new file (No such file or directory)")]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]

@@ -226,7 +226,7 @@ public sealed class WindowLibraryTests : IDisposable
         Assert.False(Directory.Exists(libraryFolder));
         Assert.Equal("the player's own picture", File.ReadAllText(players));
         Assert.Equal([players], Directory.GetFileSystemEntries(start.Root));
-        Assert.Contains($"The screenshot cannot be saved to '{Path.Combine(data.Root, OwnPicture)}': permission denied.", engine.Warnings);
+        Assert.Contains($"The screenshot cannot be saved to '{Path.Combine(data.Root, OwnPicture)}': Permission denied.", engine.Warnings);
     }
 
     [Fact]

@@ -247,7 +247,7 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal(saved, File.ReadAllBytes(RecordFile));
         Assert.False(flushed);
         Assert.Equal("{}", FileRecord.getData("record_man_1"));
-        string reason = fault == "no permission" ? $"Access to the path '{RecordFile}' is denied." : RefusedOpen.Reason;
+        string reason = fault == "no permission" ? "Permission denied" : RefusedOpen.Reason;
         Assert.Equal($"KQSDK/Tools/KQTools: cannot read {RecordFile} ({reason}); it stays as it is and nothing is written at that name "
             + "in this run", Assert.Single(world.Errors));
         Assert.DoesNotContain(world.Warnings, w => w.Contains("set aside"));

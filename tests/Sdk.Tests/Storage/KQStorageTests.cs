@@ -313,7 +313,7 @@ public class KQStorageTests : SdkTestBase
         if (read != null) Assert.Equal(FileReadOutcome.Refused, read.Value.Outcome);
         Assert.Equal([path], Directory.GetFileSystemEntries(folder));
         Assert.Equal("{\"uuid\":\"root's\"}", File.ReadAllText(path));
-        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {path} (Access to the path '{path}' is denied.); it stays as it is and nothing "
+        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {path} (Permission denied); it stays as it is and nothing "
             + "is written at that name in this run", Assert.Single(LogLines, e => e.Level >= LogLevel.Warning).Message);
     }
 
@@ -329,7 +329,8 @@ public class KQStorageTests : SdkTestBase
 
         Assert.Null(read);
         Assert.False(KQStorageManager.writeFile("record_1", "{}"));
-        Assert.Contains("holds 16777217 bytes or more", Assert.Single(LogLines, e => e.Level == LogLevel.Error).Message);
+        Assert.Contains("holds 16777217 bytes, more than the 16777216 it may",
+            Assert.Single(LogLines, e => e.Level == LogLevel.Error).Message);
         Assert.Equal(KQDataFiles.MaxGameFileBytes + 1, new FileInfo(path).Length);
     }
 

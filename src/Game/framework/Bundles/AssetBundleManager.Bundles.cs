@@ -80,7 +80,7 @@ public sealed partial class AssetBundleManager
         }
         catch (IOException e)
         {
-            Log(LogType.Warning, $"Cannot read {persistent}, downloading it again: {e.Message}");
+            Log(LogType.Warning, $"Cannot read {persistent}, downloading it again: {ReadFailure.CauseOf(e)}");
             return null;
         }
     }
