@@ -98,7 +98,3 @@ public static class KeptNames
         lock (Kept) Kept.Clear();
     }
 }
-
-/// <summary>A write, removal or rename refused because nothing is written at that name in this run
-/// (<see cref="KeptNames"/>).</summary>
-public sealed class KeptNameException(string message) : IOException(message);

@@ -2,25 +2,6 @@ using System.Text;
 
 namespace Quintrel.Os;
 
-/// <summary>What is at a path, as far as reading or writing a data file is concerned.</summary>
-public enum FileKind
-{
-    Missing,
-    Regular,
-    Directory,
-    Link,
-    Fifo,
-    CharacterDevice,
-    BlockDevice,
-    Socket,
-
-    /// <summary>A link whose chain ends at nothing (only when links are followed).</summary>
-    DanglingLink,
-
-    /// <summary>A link whose chain comes round to itself (only when links are followed).</summary>
-    LinkLoop,
-}
-
 /// <summary>
 /// The one way data files are read: only a regular file (a link to one is followed; one to nothing or in a
 /// loop holds no text, as a FIFO holds none), and only up to
@@ -171,12 +152,3 @@ public static class RegularFile
     public static uint? OwnerOf(string path) =>
         OperatingSystem.IsLinux() ? (LinuxStat.Owner(path) ?? throw new UnexaminableFileException("it cannot be examined")).User : null;
 }
-
-/// <summary>A data file that is not a regular file, is larger than its kind may be, or cannot be examined.</summary>
-public class DataFileException(string message) : IOException(message);
-
-/// <summary>A path the system will not let the program examine (a folder on the way it may not enter, an I/O error).</summary>
-public sealed class UnexaminableFileException(string message) : DataFileException(message);
-
-/// <summary>A data file whose bytes are not UTF-8.</summary>
-public sealed class NotUtf8TextException(string message) : DataFileException(message);

@@ -58,7 +58,3 @@ public static class WriteFailure
         return (e.HResult & unchecked((int)0xFFFF0000)) == Win32Facility ? e.HResult & 0xFFFF : null;
     }
 }
-
-/// <summary>A write the program refuses, or whose failure it has put in its own words: the message, for a line
-/// that names the file.</summary>
-public sealed class RefusedWriteException(string cause) : IOException(cause);
