@@ -56,6 +56,10 @@ public sealed class ReadRefusalTests : IDisposable
         Assert.Throws<KeptNameException>(() => AtomicFile.WriteAllText(path, "{}"));
     }
 
+    /// <summary>What only the owner may use (<paramref name="ownerRights"/>); an ordinary account running the tests is
+    /// the owner, so it is given nothing at all.</summary>
+    private static UnixFileMode OwnerOnly(UnixFileMode ownerRights) => Unprivileged.AsAnotherAccount ? ownerRights : UnixFileMode.None;
+
     private string Plant(string fault)
     {
         string path = data.PathOf("record");
@@ -64,11 +68,11 @@ public sealed class ReadRefusalTests : IDisposable
             case "no permission":
                 // As a run with sudo leaves it: a file only its owner may read, and under root the read is another account's.
                 data.Write("record", "{}");
-                File.SetUnixFileMode(path, Unprivileged.AsAnotherAccount ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+                File.SetUnixFileMode(path, OwnerOnly(UnixFileMode.UserRead | UnixFileMode.UserWrite));
                 return path;
             case "a folder on the way it may not enter":
                 string locked = data.Write("locked/record", "{}");
-                File.SetUnixFileMode(Path.GetDirectoryName(locked)!, Unprivileged.AsAnotherAccount ? (UnixFileMode)0x1C0 : UnixFileMode.None);
+                File.SetUnixFileMode(Path.GetDirectoryName(locked)!, OwnerOnly((UnixFileMode)0x1C0));
                 return locked;
             case "a link in a loop on the way":
                 return Path.Combine(SpecialFiles.Plant(data.PathOf("loop"), "loop"), "record");
