@@ -79,7 +79,7 @@ public static class Preferences
     private static void StartOnDefaults(DataFileReading reading)
     {
         if (reading.Fault == ReadFault.None) return;
-        string line = $"Preferences: {reading.Said}; starting with defaults.";
+        string line = $"Preferences: {reading.LogLine}; starting with defaults.";
         if (reading.Fault == ReadFault.LeftAsItIs) Log.Error(line);
         else Log.Warning(line);
         if (reading.SetAsideAs == null) return;

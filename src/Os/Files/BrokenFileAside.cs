@@ -42,21 +42,21 @@ public static class BrokenFileAside
     /// <summary>
     /// <see cref="SetAside"/>, for a caller that goes on either way: the new path, or null when the file stays
     /// where it is; then nothing is written at its name for the rest of the run, so no new content takes the
-    /// place of what it holds. <paramref name="logText"/> is what the log says either way.
+    /// place of what it holds. <paramref name="logLine"/> is what the log says either way.
     /// </summary>
-    public static string? TrySetAside(string path, out string logText)
+    public static string? TrySetAside(string path, out string logLine)
     {
         try
         {
             string aside = SetAside(path);
-            logText = SetAsideText(aside);
+            logLine = SetAsideText(aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             string reason = WriteFailure.CauseOf(e)!;
             KeptNames.KeepForTheRun(path, reason);
-            logText = NotSetAsideText(path, reason);
+            logLine = NotSetAsideText(path, reason);
             return null;
         }
     }

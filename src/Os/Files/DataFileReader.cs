@@ -33,8 +33,8 @@ public static class DataFileReader
 
     private static DataFileReading SetAside(string path, FileRead read)
     {
-        string? aside = BrokenFileAside.TrySetAside(path, out string said);
-        return new(path, read, aside == null ? ReadFault.NotSetAside : ReadFault.SetAside, aside, CannotRead(path, read.Reason, said));
+        string? aside = BrokenFileAside.TrySetAside(path, out string logLine);
+        return new(path, read, aside == null ? ReadFault.NotSetAside : ReadFault.SetAside, aside, CannotRead(path, read.Reason, logLine));
     }
 
     private static string CannotRead(string path, string reason, string then) => $"cannot read {path} ({reason}); {then}";

@@ -33,7 +33,7 @@ internal static class KQDataFiles
     /// text (see <see cref="RegularFile.Read"/>). Anything else but an absent file is logged once, and one that
     /// holds no text is not written until its reader sets it aside.
     /// </summary>
-    public static FileRead Read(string path, long maxBytes) => Said(DataFileReader.Read(path, maxBytes, UnusableFile.LeftToTheReader));
+    public static FileRead Read(string path, long maxBytes) => WriteLogLine(DataFileReader.Read(path, maxBytes, UnusableFile.LeftToTheReader));
 
     /// <summary>
     /// The text of a stored value, as <see cref="Read"/> gives it, but a file that holds no text (a FIFO, a
@@ -41,12 +41,12 @@ internal static class KQDataFiles
     /// is set aside at once: no reader can use it, and its reader writes a value of its own next, which would
     /// otherwise be refused for the run, at every start. The read's one error says where it went.
     /// </summary>
-    public static string? ReadValue(string path, long maxBytes) => Said(DataFileReader.Read(path, maxBytes, UnusableFile.SetAside)).Text;
+    public static string? ReadValue(string path, long maxBytes) => WriteLogLine(DataFileReader.Read(path, maxBytes, UnusableFile.SetAside)).Text;
 
-    private static FileRead Said(DataFileReading reading)
+    private static FileRead WriteLogLine(DataFileReading reading)
     {
-        if (reading.Fault is ReadFault.SetAside or ReadFault.NotSetAside) SaidSetAside(reading.Path, reading.SetAsideAs, reading.Said);
-        else if (reading.Fault != ReadFault.None) Report(reading.Path, reading.Said);
+        if (reading.Fault is ReadFault.SetAside or ReadFault.NotSetAside) WriteSetAsideLogLine(reading.Path, reading.SetAsideAs, reading.LogLine);
+        else if (reading.Fault != ReadFault.None) Report(reading.Path, reading.LogLine);
         return reading.Read;
     }
 
@@ -89,16 +89,16 @@ internal static class KQDataFiles
     {
         // Kept for the run, its read's error has said so.
         if (KeptNames.IsKeptForTheRun(path) || KindOf(path) == FileKind.Missing) return null;
-        string? aside = BrokenFileAside.TrySetAside(path, out string logText);
-        SaidSetAside(path, aside, aside == null ? logText : null);
+        string? aside = BrokenFileAside.TrySetAside(path, out string logLine);
+        WriteSetAsideLogLine(path, aside, aside == null ? logLine : null);
         return aside;
     }
 
     /// <summary>Where a file set aside went, or why it stays, is news (it changes what the run does), so the
-    /// <paramref name="line"/> is written even after an earlier fault of the file; one set aside starts afresh.</summary>
-    private static void SaidSetAside(string path, string? aside, string? line)
+    /// <paramref name="logLine"/> is written even after an earlier fault of the file; one set aside starts afresh.</summary>
+    private static void WriteSetAsideLogLine(string path, string? aside, string? logLine)
     {
-        if (line != null) KQLog.reportError(KQTools.TAG, line);
+        if (logLine != null) KQLog.reportError(KQTools.TAG, logLine);
         lock (Reported)
         {
             if (aside != null) Reported.Remove(path);
