@@ -20,7 +20,7 @@ public static class DataFileReader
         if (read.Outcome == FileReadOutcome.Refused || RegularFile.KindOrNull(path, followLinks: false) == FileKind.Directory)
         {
             KeptNames.KeepForTheRun(path, read.Reason);
-            return new(path, read, ReadFault.LeftAsItIs, null, CannotRead(path, read.Reason, KeptNames.ForTheRun));
+            return new(path, read, ReadFault.LeftAsItIs, null, CannotRead(path, read.Reason, KeptNames.KeptForTheRunText));
         }
         if (unusable == UnusableFile.SetAside) return SetAside(path, read);
         KeptNames.KeepUntilSetAside(path, read.Reason);

@@ -11,7 +11,7 @@ namespace Quintrel.Os;
 public static class KeptNames
 {
     /// <summary>What a log line says of a name kept for the run.</summary>
-    public const string ForTheRun = "it stays as it is and nothing is written at that name in this run";
+    public const string KeptForTheRunText = "it stays as it is and nothing is written at that name in this run";
 
     private enum Hold
     {

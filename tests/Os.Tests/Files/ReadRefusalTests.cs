@@ -51,7 +51,7 @@ public sealed class ReadRefusalTests : IDisposable
 
         Assert.Equal((outcome, reason), (reading.Read.Outcome, reading.Read.Reason));
         Assert.Equal(leftAsItIs ? ReadFault.LeftAsItIs : ReadFault.AwaitingSetAside, reading.Fault);
-        string then = leftAsItIs ? KeptNames.ForTheRun : DataFileReader.GoesOnWithout;
+        string then = leftAsItIs ? KeptNames.KeptForTheRunText : DataFileReader.GoesOnWithout;
         Assert.Equal($"cannot read {path} ({reason}); {then}", reading.LogLine);
         Assert.Throws<KeptNameException>(() => AtomicFile.WriteAllText(path, "{}"));
     }
