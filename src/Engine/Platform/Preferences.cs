@@ -34,7 +34,7 @@ public static class Preferences
         dirty = false;
         failureSaid = false;
         path = Path.Combine(dataFolder, FileName);
-        DataFileReading reading = DataFileReader.Read(path, MaxBytes, UnusableFile.SetAside);
+        DataFileReading reading = DataFileReader.Read(path, MaxBytes, UnusableFilePolicy.SetAside);
         if (reading.Read.Outcome == FileReadOutcome.Text) ReadValues(path, reading.Read.Text!);
         else StartOnDefaults(reading);
     }

@@ -13,7 +13,7 @@ public static class DataFileReader
     /// <summary>What the log says of a file left for its reader to set aside.</summary>
     public const string GoesOnWithout = "the program goes on without it";
 
-    public static DataFileReading Read(string path, long maxBytes, UnusableFile unusable)
+    public static DataFileReading Read(string path, long maxBytes, UnusableFilePolicy unusable)
     {
         FileRead read = RegularFile.Read(path, maxBytes);
         if (read.Outcome is FileReadOutcome.Text or FileReadOutcome.Absent) return new(path, read, ReadFault.None, null, "");
@@ -22,7 +22,7 @@ public static class DataFileReader
             KeptNames.KeepForTheRun(path, read.Reason);
             return new(path, read, ReadFault.LeftAsItIs, null, CannotRead(path, read.Reason, KeptNames.KeptForTheRunText));
         }
-        if (unusable == UnusableFile.SetAside) return SetAside(path, read);
+        if (unusable == UnusableFilePolicy.SetAside) return SetAside(path, read);
         KeptNames.KeepUntilSetAside(path, read.Reason);
         return new(path, read, ReadFault.AwaitingSetAside, null, CannotRead(path, read.Reason, GoesOnWithout));
     }

@@ -18,6 +18,6 @@ public enum ReadFault
     /// its name in this run.</summary>
     NotSetAside,
 
-    /// <summary>It held no text and waits for its reader to set it aside (<see cref="UnusableFile.LeftToTheReader"/>).</summary>
+    /// <summary>It held no text and waits for its reader to set it aside (<see cref="UnusableFilePolicy.LeftToTheReader"/>).</summary>
     AwaitingSetAside,
 }

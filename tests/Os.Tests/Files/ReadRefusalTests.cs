@@ -47,7 +47,7 @@ public sealed class ReadRefusalTests : IDisposable
         string path = Plant(fault);
         using RefusedOpen? refusedOpen = fault == "too many open files" ? new RefusedOpen(path) : null;
 
-        DataFileReading reading = Unprivileged.Run(() => DataFileReader.Read(path, MaxBytes, UnusableFile.LeftToTheReader));
+        DataFileReading reading = Unprivileged.Run(() => DataFileReader.Read(path, MaxBytes, UnusableFilePolicy.LeftToTheReader));
 
         Assert.Equal((outcome, reason), (reading.Read.Outcome, reading.Read.Reason));
         Assert.Equal(leftAsItIs ? ReadFault.LeftAsItIs : ReadFault.AwaitingSetAside, reading.Fault);

@@ -1,7 +1,7 @@
 namespace Quintrel.Os;
 
 /// <summary>What a reader wants done with a data file that holds no text it can take.</summary>
-public enum UnusableFile
+public enum UnusableFilePolicy
 {
     /// <summary>Renamed aside at once: the reader writes its own content at that name next (preferences, the
     /// SDK's stored values), which would otherwise be refused at every start.</summary>
