@@ -65,5 +65,6 @@ public static class BrokenFileAside
     public static string SetAsideText(string aside) => $"it is set aside as {aside}";
 
     /// <summary>What the log says of a file that could not be set aside, and so stays untouched for the run.</summary>
-    public static string NotSetAsideText(string path, string reason) => $"cannot set {path} aside ({reason}); {KeptNames.KeptForTheRunText}";
+    public static string NotSetAsideText(string path, string reason) =>
+        $"cannot set {path} aside ({reason}); {KeptNames.KeptForTheRunText}";
 }

@@ -33,7 +33,8 @@ internal static class KQDataFiles
     /// text (see <see cref="RegularFile.Read"/>). Anything else but an absent file is logged once, and one that
     /// holds no text is not written until its reader sets it aside.
     /// </summary>
-    public static FileRead Read(string path, long maxBytes) => WriteLogLine(DataFileReader.Read(path, maxBytes, UnusableFilePolicy.LeftToTheReader));
+    public static FileRead Read(string path, long maxBytes) =>
+        WriteLogLine(DataFileReader.Read(path, maxBytes, UnusableFilePolicy.LeftToTheReader));
 
     /// <summary>
     /// The text of a stored value, as <see cref="Read"/> gives it, but a file that holds no text (a FIFO, a
@@ -41,11 +42,13 @@ internal static class KQDataFiles
     /// is set aside at once: no reader can use it, and its reader writes a value of its own next, which would
     /// otherwise be refused for the run, at every start. The read's one error says where it went.
     /// </summary>
-    public static string? ReadValue(string path, long maxBytes) => WriteLogLine(DataFileReader.Read(path, maxBytes, UnusableFilePolicy.SetAside)).Text;
+    public static string? ReadValue(string path, long maxBytes) =>
+        WriteLogLine(DataFileReader.Read(path, maxBytes, UnusableFilePolicy.SetAside)).Text;
 
     private static FileRead WriteLogLine(DataFileReading reading)
     {
-        if (reading.Fault is ReadFault.SetAside or ReadFault.NotSetAside) WriteSetAsideLogLine(reading.Path, reading.SetAsideAs, reading.LogLine);
+        if (reading.Fault is ReadFault.SetAside or ReadFault.NotSetAside)
+            WriteSetAsideLogLine(reading.Path, reading.SetAsideAs, reading.LogLine);
         else if (reading.Fault != ReadFault.None) Report(reading.Path, reading.LogLine);
         return reading.Read;
     }
