@@ -78,7 +78,7 @@ public static class Preferences
     /// not), an error for one left as it is; a file set aside has the defaults written in its place.</summary>
     private static void StartOnDefaults(DataFileReading reading)
     {
-        if (reading.Fault == ReadFault.None) return;
+        if (reading.Fault == ReadFault.ReadOrAbsent) return;
         string line = $"Preferences: {reading.LogLine}; starting with defaults.";
         if (reading.Fault == ReadFault.LeftAsItIs) Log.Error(line);
         else Log.Warning(line);

@@ -16,7 +16,7 @@ public static class DataFileReader
     public static DataFileReading Read(string path, long maxBytes, UnusableFilePolicy unusable)
     {
         FileRead read = RegularFile.Read(path, maxBytes);
-        if (read.Outcome is FileReadOutcome.Text or FileReadOutcome.Absent) return new(path, read, ReadFault.None, null, "");
+        if (read.Outcome is FileReadOutcome.Text or FileReadOutcome.Absent) return new(path, read, ReadFault.ReadOrAbsent, null, "");
         if (read.Outcome == FileReadOutcome.Refused || RegularFile.KindOrNull(path, followLinks: false) == FileKind.Directory)
         {
             KeptNames.KeepForTheRun(path, read.Reason);

@@ -3,8 +3,8 @@ namespace Quintrel.Os;
 /// <summary>What became of a data file that did not read as text.</summary>
 public enum ReadFault
 {
-    /// <summary>It read as text, or nothing is there.</summary>
-    None,
+    /// <summary>It read as text, or nothing is there: no fault.</summary>
+    ReadOrAbsent,
 
     /// <summary>The system refused the read, or a folder itself is there: what it holds is unknown or not the
     /// program's to move, so it stays as it is and nothing is written at its name in this run.</summary>

@@ -49,7 +49,7 @@ internal static class KQDataFiles
     {
         if (reading.Fault is ReadFault.SetAside or ReadFault.NotSetAside)
             WriteSetAsideLogLine(reading.Path, reading.SetAsideAs, reading.LogLine);
-        else if (reading.Fault != ReadFault.None) Report(reading.Path, reading.LogLine);
+        else if (reading.Fault != ReadFault.ReadOrAbsent) Report(reading.Path, reading.LogLine);
         return reading.Read;
     }
 
