@@ -131,7 +131,7 @@ public static class Preferences
         }
         catch (KeptNameException)
         {
-            // Said once, when the file was left as it is.
+            // Already logged once, when the read left the file as it is.
         }
         catch (Exception e)
         {

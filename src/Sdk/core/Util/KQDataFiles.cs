@@ -64,7 +64,7 @@ internal static class KQDataFiles
         }
         catch (KeptNameException)
         {
-            // Its read or its setting aside said so.
+            // Already logged, by the failed read or the failed setting aside.
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -90,7 +90,7 @@ internal static class KQDataFiles
     /// </summary>
     public static string? SetAside(string path)
     {
-        // Kept for the run, its read's error has said so.
+        // Kept for the run: already logged by the failed read.
         if (KeptNames.IsKeptForTheRun(path) || KindOf(path) == FileKind.Missing) return null;
         string? aside = BrokenFileAside.TrySetAside(path, out string logLine);
         WriteSetAsideLogLine(path, aside, aside == null ? logLine : null);
@@ -117,7 +117,7 @@ internal static class KQDataFiles
         }
         catch (KeptNameException)
         {
-            // Its read or its setting aside said so.
+            // Already logged, by the failed read or the failed setting aside.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
