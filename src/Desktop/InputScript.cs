@@ -34,7 +34,7 @@ internal static class InputScript
         string? text;
         try
         {
-            text = RegularFile.ReadAllText(path, MaxBytes);
+            text = RegularFileReader.ReadAllText(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -70,5 +70,5 @@ internal sealed class ShotKeeper
         }
     }
 
-    private static bool IsFolder(string path) => RegularFile.KindOrNull(path, followLinks: true) == FileKind.Directory;
+    private static bool IsFolder(string path) => PathClassifier.KindOrNull(path, followLinks: true) == FileKind.Directory;
 }

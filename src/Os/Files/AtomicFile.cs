@@ -233,7 +233,7 @@ public static class AtomicFile
     }
 
     // One that cannot be examined is not known to be ours: it stays.
-    private static bool IsRegular(string file) => RegularFile.KindOrNull(file, followLinks: false) == FileKind.Regular;
+    private static bool IsRegular(string file) => PathClassifier.KindOrNull(file, followLinks: false) == FileKind.Regular;
 
     /// <summary>Whether <paramref name="fileName"/> is a temporary name of <see cref="WriteThroughTemporary"/> for a
     /// file named <paramref name="name"/>.</summary>

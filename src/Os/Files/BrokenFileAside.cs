@@ -32,7 +32,7 @@ public static class BrokenFileAside
     {
         KeptNames.ThrowIfKeptForTheRun(path);
         DataFolderClaim.ThrowIfNotHeld(Path.GetFullPath(path));
-        if (RegularFile.KindOf(path, followLinks: false) == FileKind.Directory)
+        if (PathClassifier.KindOf(path, followLinks: false) == FileKind.Directory)
             throw new DataFileException("it is a folder, which is left where it is");
         string aside = Names(path).First(name => FileRename.RenameUnlessTaken(path, name));
         KeptNames.Release(path);

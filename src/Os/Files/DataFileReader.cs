@@ -15,9 +15,9 @@ public static class DataFileReader
 
     public static DataFileReading Read(string path, long maxBytes, UnusableFilePolicy unusable)
     {
-        FileRead read = RegularFile.Read(path, maxBytes);
+        FileRead read = RegularFileReader.Read(path, maxBytes);
         if (read.Outcome is FileReadOutcome.Text or FileReadOutcome.Absent) return new(path, read, ReadFault.ReadOrAbsent, null, "");
-        if (read.Outcome == FileReadOutcome.Refused || RegularFile.KindOrNull(path, followLinks: false) == FileKind.Directory)
+        if (read.Outcome == FileReadOutcome.Refused || PathClassifier.KindOrNull(path, followLinks: false) == FileKind.Directory)
         {
             KeptNames.KeepForTheRun(path, read.Reason);
             return new(path, read, ReadFault.LeftAsItIs, null, CannotRead(path, read.Reason, KeptNames.KeptForTheRunText));

@@ -99,7 +99,7 @@ public sealed class DataFolderClaim : IDisposable
         public static FileStream? TryOpen(string path)
         {
             // Not through a link: a dangling one would make the file at its target, outside the folder.
-            RegularFile.RequireWritable(path);
+            PathClassifier.RequireWritable(path);
             try
             {
                 return OpenLocked(path);

@@ -1,6 +1,6 @@
 namespace Quintrel.Os;
 
-/// <summary>The outcome of one read, with the text or the reason (<see cref="RegularFile.Read"/>).</summary>
+/// <summary>The outcome of one read, with the text or the reason (<see cref="RegularFileReader.Read"/>).</summary>
 public readonly record struct FileRead(FileReadOutcome Outcome, string? Text, string Reason)
 {
     public static readonly FileRead Absent = new(FileReadOutcome.Absent, null, "");

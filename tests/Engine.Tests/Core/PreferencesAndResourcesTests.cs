@@ -145,7 +145,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
 
         string warning = Assert.Single(log.Warnings);
         Assert.Contains($"Preferences: cannot read {file} (it is {named}", warning);
-        Assert.Equal(aside, RegularFile.KindOf(file + ".broken", followLinks: false));
+        Assert.Equal(aside, PathClassifier.KindOf(file + ".broken", followLinks: false));
         Assert.Equal("{}", File.ReadAllText(file));
     }
 

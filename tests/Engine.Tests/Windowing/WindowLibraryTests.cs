@@ -334,7 +334,7 @@ public sealed class WindowLibraryTests : IDisposable
     /// <summary>What is at <paramref name="path"/> and what it holds, to see it left alone.</summary>
     private static string Describe(string path)
     {
-        FileKind kind = RegularFile.KindOf(path, followLinks: false);
+        FileKind kind = PathClassifier.KindOf(path, followLinks: false);
         return kind switch
         {
             FileKind.Regular => "file " + File.ReadAllText(path),

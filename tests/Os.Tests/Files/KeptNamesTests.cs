@@ -45,7 +45,7 @@ public sealed class KeptNamesTests : IDisposable
 
         Assert.Equal(file + ".broken", aside);
         Assert.Equal($"it is set aside as {file}.broken", logLine);
-        Assert.Equal(FileKind.Link, RegularFile.KindOf(aside!, followLinks: false));
+        Assert.Equal(FileKind.Link, PathClassifier.KindOf(aside!, followLinks: false));
         Assert.Equal("fresh", File.ReadAllText(file));
     }
 

@@ -30,7 +30,7 @@ internal static class KQDataFiles
 
     /// <summary>
     /// What is in the file: a regular file of at most <paramref name="maxBytes"/> bytes of UTF-8 gives its
-    /// text (see <see cref="RegularFile.Read"/>). Anything else but an absent file is logged once, and one that
+    /// text (see <see cref="RegularFileReader.Read"/>). Anything else but an absent file is logged once, and one that
     /// holds no text is not written until its reader sets it aside.
     /// </summary>
     public static FileRead Read(string path, long maxBytes) =>
@@ -134,7 +134,7 @@ internal static class KQDataFiles
     private static bool IsFolder(string path) => KindOf(path) == FileKind.Directory;
 
     /// <summary>What is at the path itself; null when it cannot be examined, which the file's own use then reports.</summary>
-    private static FileKind? KindOf(string path) => RegularFile.KindOrNull(path, followLinks: false);
+    private static FileKind? KindOf(string path) => PathClassifier.KindOrNull(path, followLinks: false);
 
     /// <summary>Logs the first fault of a file.</summary>
     private static void Report(string path, string message)
