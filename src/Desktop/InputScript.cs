@@ -31,15 +31,16 @@ internal static class InputScript
 
     public static IReadOnlyList<ScriptStep> Read(string path)
     {
-        string text;
+        string? text;
         try
         {
-            text = RegularFile.ReadAllText(path, MaxBytes) ?? throw new FileNotFoundException("it does not exist");
+            text = RegularFileReader.ReadAllText(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new CommandLineException($"the script '{path}' cannot be read: {e.Message}");
+            throw CannotRead(path, ReadFailure.CauseOf(e) ?? e.Message);
         }
+        if (text == null) throw CannotRead(path, "it does not exist");
         var steps = new List<ScriptStep>();
         using var lines = new StringReader(text);
         int number = 0;
@@ -72,4 +73,6 @@ internal static class InputScript
 
     private static float? Number(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= 0 ? v : null;
+
+    private static CommandLineException CannotRead(string path, string why) => new($"the script '{path}' cannot be read: {why}");
 }

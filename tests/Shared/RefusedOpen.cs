@@ -10,13 +10,13 @@ internal sealed class RefusedOpen : IDisposable
 {
     public const string Reason = "Too many open files";
 
-    private readonly Func<string, FileStream> ordinary = RegularFile.OpenForReading;
+    private readonly Func<string, FileStream> ordinary = RegularFileReader.OpenForReading;
     private bool refused;
 
     public RefusedOpen(string file)
     {
         string full = Path.GetFullPath(file);
-        RegularFile.OpenForReading = path =>
+        RegularFileReader.OpenForReading = path =>
         {
             if (refused || Path.GetFullPath(path) != full) return ordinary(path);
             refused = true;
@@ -24,5 +24,5 @@ internal sealed class RefusedOpen : IDisposable
         };
     }
 
-    public void Dispose() => RegularFile.OpenForReading = ordinary;
+    public void Dispose() => RegularFileReader.OpenForReading = ordinary;
 }

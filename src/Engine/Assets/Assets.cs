@@ -35,7 +35,7 @@ public static class Assets
         string path = FullPath(assetPath);
         try
         {
-            byte[]? bytes = File.Exists(path) ? RegularFile.ReadAllBytes(path, AssetBundle.MaxFileBytes) : null;
+            byte[]? bytes = File.Exists(path) ? RegularFileReader.ReadAllBytes(path, AssetBundle.MaxFileBytes) : null;
             return bytes ?? throw new FileNotFoundException($"Asset '{assetPath}' not found (looked in '{path}').", path);
         }
         catch (DataFileException e)

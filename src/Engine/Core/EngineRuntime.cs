@@ -192,7 +192,7 @@ public sealed class EngineRuntime : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The data folder '{folder}' cannot be used ({e.Message}); nothing is saved in this run.");
+            Log.Error($"The data folder '{folder}' cannot be used ({WriteFailure.CauseOf(e)}); nothing is saved in this run.");
         }
     }
 

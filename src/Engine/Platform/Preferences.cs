@@ -34,7 +34,7 @@ public static class Preferences
         dirty = false;
         failureSaid = false;
         path = Path.Combine(dataFolder, FileName);
-        DataFileReading reading = DataFileReader.Read(path, MaxBytes, UnusableFile.SetAside);
+        DataFileReading reading = DataFileReader.Read(path, MaxBytes, UnusableFilePolicy.SetAside);
         if (reading.Read.Outcome == FileReadOutcome.Text) ReadValues(path, reading.Read.Text!);
         else StartOnDefaults(reading);
     }
@@ -43,18 +43,23 @@ public static class Preferences
     {
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("the top level is not an object");
+            if (JsonNode.Parse(text) is not JsonObject root) throw new FormatException("the top level is not an object");
             foreach ((string key, JsonNode? value) in root)
             {
                 if (value is JsonValue v) Values[key] = Decoded(v);
             }
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
             // ArgumentException: a key given twice. InvalidOperationException: a key or a text that does not
             // decode (an unpaired surrogate escape, "\ud800"), which the parser leaves to the first read of it.
             Values.Clear();
-            string reason = e is InvalidOperationException ? "a key or a text does not decode: " + e.Message : e.Message;
+            string reason = e switch
+            {
+                JsonException json => "it is " + ReadFailure.NotValidJson(json),
+                InvalidOperationException => "a key or a text does not decode: " + e.Message,
+                _ => e.Message,
+            };
             StartOnDefaults(DataFileReader.SetAside(file, Log.Excerpt(reason, 200)));
         }
     }
@@ -65,7 +70,7 @@ public static class Preferences
     {
         JsonValueKind.String => JsonValue.Create(value.GetValue<string>()),
         JsonValueKind.Number when !double.IsFinite(value.GetValue<double>()) =>
-            throw new JsonException($"the number {Log.Excerpt(value.ToJsonString(), 40)} is beyond the range of a number"),
+            throw new FormatException($"the number {Log.Excerpt(value.ToJsonString(), 40)} is beyond the range of a number"),
         _ => (JsonValue)value.DeepClone(),
     };
 
@@ -73,8 +78,8 @@ public static class Preferences
     /// not), an error for one left as it is; a file set aside has the defaults written in its place.</summary>
     private static void StartOnDefaults(DataFileReading reading)
     {
-        if (reading.Fault == ReadFault.None) return;
-        string line = $"Preferences: {reading.Said}; starting with defaults.";
+        if (reading.Fault == ReadFault.ReadOrAbsent) return;
+        string line = $"Preferences: {reading.LogLine}; starting with defaults.";
         if (reading.Fault == ReadFault.LeftAsItIs) Log.Error(line);
         else Log.Warning(line);
         if (reading.SetAsideAs == null) return;
@@ -126,7 +131,7 @@ public static class Preferences
         }
         catch (KeptNameException)
         {
-            // Said once, when the file was left as it is.
+            // Already logged once, when the read left the file as it is.
         }
         catch (Exception e)
         {

@@ -26,7 +26,7 @@ internal static class ScreenCapture
         string fullPath = Path.GetFullPath(path);
         try
         {
-            RegularFile.RequireWritable(fullPath);
+            PathClassifier.RequireWritable(fullPath);
             AtomicFile.WriteAllBytes(fullPath, png, WrittenContent.Picture);
         }
         catch (Exception e) when (WriteFailure.CauseOf(e) is { } cause)

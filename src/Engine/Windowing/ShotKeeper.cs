@@ -36,7 +36,7 @@ internal sealed class ShotKeeper
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             home = IsFolder(dataFolder) ? dataFolder : null;
-            Log.Warning($"The screenshot folder '{screenshotFolder}' could not be made ({e.Message}); "
+            Log.Warning($"The screenshot folder '{screenshotFolder}' could not be made ({WriteFailure.CauseOf(e)}); "
                 + (home != null ? $"F12 saves pictures into the data folder '{dataFolder}'." : "F12 saves no pictures."));
         }
     }
@@ -70,5 +70,5 @@ internal sealed class ShotKeeper
         }
     }
 
-    private static bool IsFolder(string path) => RegularFile.KindOrNull(path, followLinks: true) == FileKind.Directory;
+    private static bool IsFolder(string path) => PathClassifier.KindOrNull(path, followLinks: true) == FileKind.Directory;
 }

@@ -33,7 +33,7 @@ public static class WindowFolders
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = e.Message;
+            reason = WriteFailure.CauseOf(e)!;
         }
         try
         {
@@ -44,7 +44,7 @@ public static class WindowFolders
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The window opens from the current folder: no folder of its own could be made in the data folder "
-                + $"'{dataFolder}' ({reason}) or in '{temporaryFolder}' ({e.Message}). "
+                + $"'{dataFolder}' ({reason}) or in '{temporaryFolder}' ({WriteFailure.CauseOf(e)}). "
                 + "The drawing library writes nothing there all the same.");
             return null;
         }

@@ -10,7 +10,7 @@ internal static class OsState
         .Reset(typeof(ConsoleSink), ConsoleSink.ResetForTests)
         .Reset(typeof(LogFile), LogFile.ResetForTests)
         .Reset(typeof(AtomicFile), AtomicFile.ResetForTests)
-        .Reset(typeof(RegularFile), RegularFile.ResetForTests)
+        .Reset(typeof(RegularFileReader), RegularFileReader.ResetForTests)
         .Reset(typeof(KeptNames), KeptNames.StartRun)
         .Reset(typeof(UnsavedFiles), UnsavedFiles.StartRun)
         .Keep(typeof(StaticStateRegistry), "the resets of closed generic types, added once per type")

@@ -62,7 +62,7 @@ public static class ProcessBytes
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            return RegularFile.ReadAllBytes(path, MaxBytes);
+            return RegularFileReader.ReadAllBytes(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

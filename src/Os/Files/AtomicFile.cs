@@ -48,7 +48,7 @@ public static class AtomicFile
         {
             KeptNames.ThrowIfKept(fullPath);
             if (content.Length > maxBytes)
-                throw new RefusedWriteException($"it would hold {content.Length} bytes, above the {maxBytes} bytes such a file may hold");
+                throw new RefusedWriteException(WriteFailure.TooLarge(content.Length, maxBytes));
             DataFolderClaim.ThrowIfNotHeld(fullPath);
             string replaced = ReplacedFile.Of(fullPath);
             Write(replaced, content, kind, keepsAttributes: true, temporary => Replace(temporary, replaced));
@@ -239,7 +239,7 @@ public static class AtomicFile
     }
 
     // One that cannot be examined is not known to be ours: it stays.
-    private static bool IsRegular(string file) => RegularFile.KindOrNull(file, followLinks: false) == FileKind.Regular;
+    private static bool IsRegular(string file) => PathClassifier.KindOrNull(file, followLinks: false) == FileKind.Regular;
 
     /// <summary>Whether <paramref name="fileName"/> is a temporary name of <see cref="WriteThroughTemporary"/> for a
     /// file named <paramref name="name"/>.</summary>

@@ -32,7 +32,7 @@ public static class BrokenFileAside
     {
         KeptNames.ThrowIfKeptForTheRun(path);
         DataFolderClaim.ThrowIfNotHeld(Path.GetFullPath(path));
-        if (RegularFile.KindOf(path, followLinks: false) == FileKind.Directory)
+        if (PathClassifier.KindOf(path, followLinks: false) == FileKind.Directory)
             throw new DataFileException("it is a folder, which is left where it is");
         string aside = Names(path).First(name => FileRename.RenameUnlessTaken(path, name));
         KeptNames.Release(path);
@@ -42,20 +42,21 @@ public static class BrokenFileAside
     /// <summary>
     /// <see cref="SetAside"/>, for a caller that goes on either way: the new path, or null when the file stays
     /// where it is; then nothing is written at its name for the rest of the run, so no new content takes the
-    /// place of what it holds. <paramref name="logText"/> is what the log says either way.
+    /// place of what it holds. <paramref name="logLine"/> is what the log says either way.
     /// </summary>
-    public static string? TrySetAside(string path, out string logText)
+    public static string? TrySetAside(string path, out string logLine)
     {
         try
         {
             string aside = SetAside(path);
-            logText = SetAsideText(aside);
+            logLine = SetAsideText(aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeptNames.KeepForTheRun(path, e.Message);
-            logText = NotSetAsideText(path, e.Message);
+            string reason = WriteFailure.CauseOf(e)!;
+            KeptNames.KeepForTheRun(path, reason);
+            logLine = NotSetAsideText(path, reason);
             return null;
         }
     }
@@ -64,5 +65,6 @@ public static class BrokenFileAside
     public static string SetAsideText(string aside) => $"it is set aside as {aside}";
 
     /// <summary>What the log says of a file that could not be set aside, and so stays untouched for the run.</summary>
-    public static string NotSetAsideText(string path, string reason) => $"cannot set {path} aside ({reason}); {KeptNames.ForTheRun}";
+    public static string NotSetAsideText(string path, string reason) =>
+        $"cannot set {path} aside ({reason}); {KeptNames.KeptForTheRunText}";
 }

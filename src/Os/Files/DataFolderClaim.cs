@@ -17,7 +17,7 @@ public sealed class DataFolderClaim : IDisposable
     public const string FileName = "quintrel.lock";
 
     /// <summary>The claims of this process whose folder the system can tell from others (Linux).</summary>
-    private static readonly List<DataFolderClaim> Told = new();
+    private static readonly List<DataFolderClaim> IdentifiedClaims = new();
 
     private readonly IDisposable? held;
     private readonly string folder;
@@ -30,7 +30,7 @@ public sealed class DataFolderClaim : IDisposable
         this.identity = identity;
         UnclaimedReason = unclaimedReason;
         if (identity == null) return;
-        lock (Told) Told.Add(this);
+        lock (IdentifiedClaims) IdentifiedClaims.Add(this);
     }
 
     /// <summary>Why the folder could not be claimed although no other program holds it (it cannot be made
@@ -53,7 +53,7 @@ public sealed class DataFolderClaim : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderClaim(folder, null, null, $"'{locked}' could not be locked ({e.Message})");
+            return new DataFolderClaim(folder, null, null, $"'{locked}' could not be locked ({WriteFailure.CauseOf(e)})");
         }
     }
 
@@ -66,12 +66,12 @@ public sealed class DataFolderClaim : IDisposable
     internal static void ThrowIfNotHeld(string fullPath)
     {
         DataFolderClaim? claim = null;
-        lock (Told)
+        lock (IdentifiedClaims)
         {
-            foreach (DataFolderClaim told in Told)
+            foreach (DataFolderClaim identified in IdentifiedClaims)
             {
-                if (!told.Holds(fullPath)) continue;
-                claim = told;
+                if (!identified.Holds(fullPath)) continue;
+                claim = identified;
                 break;
             }
         }
@@ -86,7 +86,7 @@ public sealed class DataFolderClaim : IDisposable
 
     public void Dispose()
     {
-        lock (Told) Told.Remove(this);
+        lock (IdentifiedClaims) IdentifiedClaims.Remove(this);
         held?.Dispose();
     }
 
@@ -99,7 +99,7 @@ public sealed class DataFolderClaim : IDisposable
         public static FileStream? TryOpen(string path)
         {
             // Not through a link: a dangling one would make the file at its target, outside the folder.
-            RegularFile.RequireWritable(path);
+            PathClassifier.RequireWritable(path);
             try
             {
                 return OpenLocked(path);

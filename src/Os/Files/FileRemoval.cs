@@ -94,7 +94,7 @@ public static class FileRemoval
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                failure = e.Message;
+                failure = WriteFailure.CauseOf(e);
             }
             return failure == null;
         }

@@ -34,7 +34,7 @@ internal static class FileRename
     /// exists.</summary>
     internal static bool RenameIfFree(string source, string target)
     {
-        if (RegularFile.KindOf(target, followLinks: false) != FileKind.Missing) return false;
+        if (PathClassifier.KindOf(target, followLinks: false) != FileKind.Missing) return false;
         UnixRename.Plain(source, target);
         return true;
     }

@@ -13,7 +13,7 @@ internal readonly record struct FolderObstacle(string Path, string What)
         for (string? place = System.IO.Path.TrimEndingDirectorySeparator(folder); place != null;
             place = System.IO.Path.GetDirectoryName(place))
         {
-            FileKind? kind = RegularFile.KindOrNull(place, followLinks: true);
+            FileKind? kind = PathClassifier.KindOrNull(place, followLinks: true);
             if (kind is null or FileKind.Missing) continue;
             if (kind == FileKind.Directory) return null;
             return new FolderObstacle(place, Described(place, kind.Value));
@@ -23,9 +23,10 @@ internal readonly record struct FolderObstacle(string Path, string What)
 
     /// <summary>What a name followed leads to; a link says so, since the player sees a link there.</summary>
     private static string Described(string place, FileKind followed) =>
-        followed is not (FileKind.DanglingLink or FileKind.LinkLoop) && RegularFile.KindOrNull(place, followLinks: false) == FileKind.Link
-            ? "a link to " + RegularFile.Describe(followed)
-            : RegularFile.Describe(followed);
+        followed is not (FileKind.DanglingLink or FileKind.LinkLoop)
+        && PathClassifier.KindOrNull(place, followLinks: false) == FileKind.Link
+            ? "a link to " + PathClassifier.Describe(followed)
+            : PathClassifier.Describe(followed);
 
     /// <summary>"'…' is a regular file, not a folder".</summary>
     public override string ToString() => $"'{Path}' is {What}, not a folder";

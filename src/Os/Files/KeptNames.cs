@@ -11,7 +11,7 @@ namespace Quintrel.Os;
 public static class KeptNames
 {
     /// <summary>What a log line says of a name kept for the run.</summary>
-    public const string ForTheRun = "it stays as it is and nothing is written at that name in this run";
+    public const string KeptForTheRunText = "it stays as it is and nothing is written at that name in this run";
 
     private enum Hold
     {
@@ -98,7 +98,3 @@ public static class KeptNames
         lock (Kept) Kept.Clear();
     }
 }
-
-/// <summary>A write, removal or rename refused because nothing is written at that name in this run
-/// (<see cref="KeptNames"/>).</summary>
-public sealed class KeptNameException(string message) : IOException(message);

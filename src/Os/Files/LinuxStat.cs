@@ -76,6 +76,3 @@ internal static class LinuxStat
         return Libc.statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, mask, buffer) == 0 ? null : Marshal.GetLastPInvokeError();
     }
 }
-
-/// <summary>A file as the system tells one from another: its device and its inode, whatever name reaches it.</summary>
-internal readonly record struct FileIdentity(uint DeviceMajor, uint DeviceMinor, ulong Inode);

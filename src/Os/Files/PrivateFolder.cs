@@ -53,7 +53,7 @@ internal sealed class PrivateFolder : IDisposable
         if (OperatingSystem.IsWindows())
         {
             // Windows has no mkdir that names the mode; a folder there already is refused all the same.
-            if (RegularFile.KindOf(path, followLinks: false) != FileKind.Missing) throw Failure(path, "it exists");
+            if (PathClassifier.KindOf(path, followLinks: false) != FileKind.Missing) throw Failure(path, "it exists");
             Directory.CreateDirectory(path);
             return;
         }
@@ -99,7 +99,7 @@ internal sealed class PrivateFolder : IDisposable
             return false;
         try
         {
-            return RegularFile.KindOf(path, followLinks: false) == FileKind.Directory && RegularFile.OwnerOf(path) == owner;
+            return PathClassifier.KindOf(path, followLinks: false) == FileKind.Directory && PathClassifier.OwnerOf(path) == owner;
         }
         catch (DataFileException)
         {

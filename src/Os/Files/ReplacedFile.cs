@@ -20,12 +20,12 @@ internal static class ReplacedFile
     /// <exception cref="DataFileException">A link that does not lead to a regular file.</exception>
     public static string Of(string fullPath)
     {
-        if (RegularFile.KindOf(fullPath, followLinks: false) != FileKind.Link) return fullPath;
-        FileKind target = RegularFile.KindOf(fullPath, followLinks: true);
+        if (PathClassifier.KindOf(fullPath, followLinks: false) != FileKind.Link) return fullPath;
+        FileKind target = PathClassifier.KindOf(fullPath, followLinks: true);
         if (target == FileKind.Regular) return File.ResolveLinkTarget(fullPath, returnFinalTarget: true)!.FullName;
         throw new DataFileException(target is FileKind.DanglingLink or FileKind.LinkLoop
-            ? $"it is {RegularFile.Describe(target)}, not a regular file"
-            : $"it is a link to {RegularFile.Describe(target)}, not to a regular file");
+            ? $"it is {PathClassifier.Describe(target)}, not a regular file"
+            : $"it is a link to {PathClassifier.Describe(target)}, not to a regular file");
     }
 
     /// <summary>Gives the file being written as <paramref name="replacement"/> the mode and owner of the regular

@@ -46,7 +46,8 @@ public sealed class ConsoleSink
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             gaveWay = true;
-            return $"The console's {name} could not be written ({e.Message}); nothing more is written to it in this run.";
+            return $"The console's {name} could not be written ({WriteFailure.CauseOf(e) ?? e.Message}); "
+                + "nothing more is written to it in this run.";
         }
     }
 

@@ -42,7 +42,7 @@ internal sealed class LogFile : IDisposable
         {
             string full = System.IO.Path.GetFullPath(path);
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-            RegularFile.RequireWritable(full);
+            PathClassifier.RequireWritable(full);
             bool append = !Rotated.Add(full);
             if (!append && !TryKeepPrevious(full, out warning)) append = true;
             return new LogFile(OpenStream(full, append), full, maxBytes);
@@ -115,7 +115,7 @@ internal sealed class LogFile : IDisposable
         }
         catch (Exception e)
         {
-            warning = $"The previous log could not be kept as '{previous}' ({e.Message}); "
+            warning = $"The previous log could not be kept as '{previous}' ({WriteFailure.CauseOf(e) ?? e.Message}); "
                 + $"this run's log is added to the end of '{path}'.";
             return false;
         }

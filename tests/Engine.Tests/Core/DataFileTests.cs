@@ -22,7 +22,7 @@ public sealed class DataFileTests : IDisposable
     {
         string path = SpecialFiles.Plant(data.PathOf("record"), fault);
 
-        DataFileException e = Assert.Throws<DataFileException>(() => RegularFile.ReadAllText(path, 1024));
+        DataFileException e = Assert.Throws<DataFileException>(() => RegularFileReader.ReadAllText(path, 1024));
 
         Assert.Equal(message, e.Message);
     }
@@ -41,10 +41,10 @@ public sealed class DataFileTests : IDisposable
         string path = data.Write("record", "\uFEFF{\"a\":\"é\"}");
         File.CreateSymbolicLink(data.PathOf("link"), path);
 
-        Assert.Equal("{\"a\":\"é\"}", RegularFile.ReadAllText(data.PathOf("link"), 13));
-        Assert.Null(RegularFile.ReadAllText(data.PathOf("missing"), 13));
-        DataFileException tooLarge = Assert.Throws<DataFileException>(() => RegularFile.ReadAllText(path, 12));
-        Assert.Equal("it holds 13 bytes or more, above the 12 bytes such a file may hold", tooLarge.Message);
+        Assert.Equal("{\"a\":\"é\"}", RegularFileReader.ReadAllText(data.PathOf("link"), 13));
+        Assert.Null(RegularFileReader.ReadAllText(data.PathOf("missing"), 13));
+        DataFileException tooLarge = Assert.Throws<DataFileException>(() => RegularFileReader.ReadAllText(path, 12));
+        Assert.Equal("it holds 13 bytes, more than the 12 it may", tooLarge.Message);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class DataFileTests : IDisposable
     {
         string path = data.Write("record", [(byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)'}']);
 
-        NotUtf8TextException e = Assert.Throws<NotUtf8TextException>(() => RegularFile.ReadAllText(path, 100));
+        NotUtf8TextException e = Assert.Throws<NotUtf8TextException>(() => RegularFileReader.ReadAllText(path, 100));
 
         Assert.Equal("it is not UTF-8 text (a bad byte at 2)", e.Message);
     }

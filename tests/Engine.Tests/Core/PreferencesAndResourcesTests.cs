@@ -145,7 +145,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
 
         string warning = Assert.Single(log.Warnings);
         Assert.Contains($"Preferences: cannot read {file} (it is {named}", warning);
-        Assert.Equal(aside, RegularFile.KindOf(file + ".broken", followLinks: false));
+        Assert.Equal(aside, PathClassifier.KindOf(file + ".broken", followLinks: false));
         Assert.Equal("{}", File.ReadAllText(file));
     }
 
@@ -172,7 +172,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         Assert.Equal("{\"volume\": 0.25}", File.ReadAllText(file));
         LogEntry error = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Equal($"Preferences: cannot read {file} (Access to the path '{file}' is denied.); it stays as it is and nothing is "
+        Assert.Equal($"Preferences: cannot read {file} (Permission denied); it stays as it is and nothing is "
             + "written at that name in this run; starting with defaults.", error.Message);
     }
 

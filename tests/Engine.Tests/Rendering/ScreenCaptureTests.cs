@@ -44,7 +44,7 @@ public sealed class ScreenCaptureTests : IDisposable
     [InlineData("folder", "it is a folder, not a regular file")]
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
     [InlineData("link", "it is a link, not a regular file")]
-    [InlineData("unwritable", "permission denied")]
+    [InlineData("unwritable", "Permission denied")]
     [InlineData("file for a folder", "its folder cannot be made ('{0}' is a regular file, not a folder)")]
     [InlineData("a folder that takes no new file", "its folder takes no new file (No such file or directory)")]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
@@ -95,7 +95,7 @@ public sealed class ScreenCaptureTests : IDisposable
     /// <summary>What is at <paramref name="path"/> and what it holds, to see it left alone.</summary>
     private static string Describe(string path)
     {
-        FileKind kind = RegularFile.KindOf(path, followLinks: false);
+        FileKind kind = PathClassifier.KindOf(path, followLinks: false);
         return kind switch
         {
             FileKind.Regular => "file " + File.ReadAllText(path),

@@ -226,7 +226,7 @@ public sealed class WindowLibraryTests : IDisposable
         Assert.False(Directory.Exists(libraryFolder));
         Assert.Equal("the player's own picture", File.ReadAllText(players));
         Assert.Equal([players], Directory.GetFileSystemEntries(start.Root));
-        Assert.Contains($"The screenshot cannot be saved to '{Path.Combine(data.Root, OwnPicture)}': permission denied.", engine.Warnings);
+        Assert.Contains($"The screenshot cannot be saved to '{Path.Combine(data.Root, OwnPicture)}': Permission denied.", engine.Warnings);
     }
 
     [Fact]
@@ -334,7 +334,7 @@ public sealed class WindowLibraryTests : IDisposable
     /// <summary>What is at <paramref name="path"/> and what it holds, to see it left alone.</summary>
     private static string Describe(string path)
     {
-        FileKind kind = RegularFile.KindOf(path, followLinks: false);
+        FileKind kind = PathClassifier.KindOf(path, followLinks: false);
         return kind switch
         {
             FileKind.Regular => "file " + File.ReadAllText(path),

@@ -13,7 +13,7 @@ internal static class RuleSuppressions
     /// <summary>The files that may allow one of the list's calls: those that own the work it bans.</summary>
     internal static readonly string[] Owners =
     [
-        "src/Os/Files/AtomicFile.cs", "src/Os/Files/RegularFile.cs", "src/Os/Files/FileRemoval.cs",
+        "src/Os/Files/AtomicFile.cs", "src/Os/Files/RegularFileReader.cs", "src/Os/Files/FileRemoval.cs",
         "src/Os/Files/DataFolderClaim.cs", "src/Os/Logging/LogFile.cs", "src/Os/Logging/ConsoleSink.cs",
     ];
 

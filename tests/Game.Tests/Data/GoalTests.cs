@@ -123,7 +123,7 @@ public sealed class GoalTests : IDisposable
         FileRecord.flush();
         world.Restart();
         Assert.Equal(0, world.Goals.getCurValue("kill_wolf"));
-        Assert.Contains(world.Items.World.Errors, e => e.Contains("\"s_goal_data\" does not read"));
+        Assert.Contains(world.Items.World.Errors, e => e.Contains("\"s_goal_data\" is not valid JSON (at line 1, column 9)"));
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class InputScriptTests : IDisposable
 
     [SkippableTheory]
     [InlineData("missing", "it does not exist")]
-    [InlineData("large", "it holds 1048577 bytes or more, above the 1048576 bytes such a file may hold")]
+    [InlineData("large", "it holds 1048577 bytes, more than the 1048576 it may")]
     [InlineData("fifo", "it is a FIFO (named pipe), not a regular file")]
     [InlineData("device", "it is a character device, not a regular file")]
     public void A_script_that_cannot_be_read_is_refused_with_its_name_and_why(string fault, string why)

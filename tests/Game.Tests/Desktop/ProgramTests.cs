@@ -99,7 +99,7 @@ public class ProgramTests
         string data = folder.PathOf("data");
         if (planted == "file") folder.Write("data", "not a folder");
         else SpecialFiles.Plant(data, planted);
-        FileKind before = RegularFile.KindOf(data, followLinks: false);
+        FileKind before = PathClassifier.KindOf(data, followLinks: false);
         using var error = new StringWriter();
         ConsoleSink.Error.UseForTests(error);
         try
@@ -110,7 +110,7 @@ public class ProgramTests
             Assert.Equal($"Quintrel: {named.Replace("{data}", data, StringComparison.Ordinal)}. Try --help.{Environment.NewLine}",
                 error.ToString());
             Assert.Equal([data], Directory.GetFileSystemEntries(folder.Root));
-            Assert.Equal(before, RegularFile.KindOf(data, followLinks: false));
+            Assert.Equal(before, PathClassifier.KindOf(data, followLinks: false));
         }
         finally
         {

@@ -28,7 +28,7 @@ public sealed class RefusedSaveRunTests
         { "a file-size limit below the record", 10 << 20, 12_000_000, Regex.Escape(WriteFailure.PastFileSizeLimit), false },
         { "a file-size limit the log meets too", 8 << 10, 12_000, Regex.Escape(WriteFailure.PastFileSizeLimit), true },
         { "a record 48 bytes under its reader's cap", 0, 16_777_168,
-            @"it would hold \d+ bytes, above the 16777216 bytes such a file may hold", false },
+            @"it would hold \d+ bytes, more than the 16777216 it may", false },
     };
 
     [SkippableTheory]

@@ -56,7 +56,7 @@ public sealed class CappedWriteTests : IDisposable
         write((int)cap + 1);
         write((int)cap + 1);
 
-        string refusal = $"it would hold {cap + 1} bytes, above the {cap} bytes such a file may hold";
+        string refusal = $"it would hold {cap + 1} bytes, more than the {cap} it may";
         Assert.Single(world.Errors, e => e.Contains(file, StringComparison.Ordinal));
         Assert.Contains(world.Errors, e => e.Contains(file, StringComparison.Ordinal) && e.Contains(refusal, StringComparison.Ordinal));
         Assert.Equal(held, File.ReadAllBytes(file));

@@ -123,7 +123,7 @@ public sealed class FileRecordTests : IDisposable
         world.Host.RunSeconds(3.05f);
 
         Assert.Equal("0", Stored()["__age__"]);
-        Assert.Equal(aside, RegularFile.KindOf(RecordFile + ".broken", followLinks: false));
+        Assert.Equal(aside, PathClassifier.KindOf(RecordFile + ".broken", followLinks: false));
         Assert.Contains(world.Warnings, w => w.Contains(SetAside(RecordFile, ".broken")));
 
         GameTestReset.ResetForTests();
@@ -206,7 +206,7 @@ public sealed class FileRecordTests : IDisposable
         }
 
         Assert.Equal([RecordFile], Directory.GetFileSystemEntries(GameFolder));
-        Assert.Equal(kind == "large" ? FileKind.Regular : FileKind.Fifo, RegularFile.KindOf(RecordFile, followLinks: false));
+        Assert.Equal(kind == "large" ? FileKind.Regular : FileKind.Fifo, PathClassifier.KindOf(RecordFile, followLinks: false));
         if (kind == "large") Assert.Equal(17_800_000, new FileInfo(RecordFile).Length);
         Assert.True(FileRecord.isNewRecord);
         Assert.Equal("0", FileRecord.getData("music"));
@@ -247,7 +247,7 @@ public sealed class FileRecordTests : IDisposable
         Assert.Equal(saved, File.ReadAllBytes(RecordFile));
         Assert.False(flushed);
         Assert.Equal("{}", FileRecord.getData("record_man_1"));
-        string reason = fault == "no permission" ? $"Access to the path '{RecordFile}' is denied." : RefusedOpen.Reason;
+        string reason = fault == "no permission" ? "Permission denied" : RefusedOpen.Reason;
         Assert.Equal($"KQSDK/Tools/KQTools: cannot read {RecordFile} ({reason}); it stays as it is and nothing is written at that name "
             + "in this run", Assert.Single(world.Errors));
         Assert.DoesNotContain(world.Warnings, w => w.Contains("set aside"));
@@ -309,9 +309,9 @@ public sealed class FileRecordTests : IDisposable
         world.Host.RunSeconds(3.05f);
 
         Assert.Equal(to == "itself" ? Path.GetFileName(RecordFile) : elsewhere, new FileInfo(RecordFile + ".broken").LinkTarget);
-        Assert.Equal(to == "a folder" ? FileKind.Directory : FileKind.Missing, RegularFile.KindOf(elsewhere, followLinks: false));
+        Assert.Equal(to == "a folder" ? FileKind.Directory : FileKind.Missing, PathClassifier.KindOf(elsewhere, followLinks: false));
         if (to == "a folder") Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
-        Assert.Equal(FileKind.Regular, RegularFile.KindOf(RecordFile, followLinks: false));
+        Assert.Equal(FileKind.Regular, PathClassifier.KindOf(RecordFile, followLinks: false));
         Assert.Equal("0", Stored()["__age__"]);
         Assert.Contains(world.Warnings, w => w.Contains(SetAside(RecordFile, ".broken")));
     }
@@ -510,7 +510,7 @@ public sealed class FileRecordTests : IDisposable
         FileRecord.setDataToFile("vellumVersion", "2");
 
         Assert.Equal("", read);
-        Assert.Equal(kind == "fifo" ? FileKind.Fifo : FileKind.Regular, RegularFile.KindOf(side + ".broken", followLinks: false));
+        Assert.Equal(kind == "fifo" ? FileKind.Fifo : FileKind.Regular, PathClassifier.KindOf(side + ".broken", followLinks: false));
         Assert.Equal("2", File.ReadAllText(side));
         Assert.Contains(world.Warnings, w => w.Contains("the old side file " + SetAside(side, ".broken")));
     }

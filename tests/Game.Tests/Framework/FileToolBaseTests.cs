@@ -48,7 +48,7 @@ public sealed class FileToolBaseTests : IDisposable
         RefusedWriteException e = Assert.Throws<RefusedWriteException>(
             () => FileToolBase.writeAllText(file, new string('x', (int)Tools.MaxReadBytes + 1)));
 
-        Assert.Equal($"it would hold {Tools.MaxReadBytes + 1} bytes, above the {Tools.MaxReadBytes} bytes such a file may hold", e.Message);
+        Assert.Equal($"it would hold {Tools.MaxReadBytes + 1} bytes, more than the {Tools.MaxReadBytes} it may", e.Message);
         Assert.Equal("old", FileToolBase.readAllText(file));
     }
 }

@@ -473,7 +473,7 @@ public sealed class AdvertPointTests : IDisposable
     [InlineData("""{"count":"2","lastTime":EARLIER,"maxCount":3}""", 0, 3, "\"count\" of \"free_adv_data\" is left out: it is no whole")]
     [InlineData("""{"count":2.5,"lastTime":EARLIER,"maxCount":3}""", 0, 3, "\"count\" of \"free_adv_data\" is left out: it is no whole")]
     [InlineData("""{"count":2,"lastTime":EARLIER,"maxCount":3.5}""", 2, 0, "\"maxCount\" of \"free_adv_data\" is left out: it is no whole")]
-    [InlineData("""{"count":2,"lastTime":""", 0, 0, "the save key free_adv_data does not read")]
+    [InlineData("""{"count":2,"lastTime":""", 0, 0, "the save key free_adv_data is not valid JSON (at line 1, column 23)")]
     public void A_saved_allowance_that_does_not_read_is_named_in_one_warning_and_a_cut_one_is_set_aside(string saved, int count,
         int maxCount, string named)
     {

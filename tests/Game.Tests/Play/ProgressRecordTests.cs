@@ -211,8 +211,8 @@ public sealed class ProgressRecordTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"manInfo\":{\"name\":\"Figure\",\"pos\":[NaN,0,0]}}", "does not read")]
-    [InlineData("{\"statue\":", "does not read")]
+    [InlineData("{\"manInfo\":{\"name\":\"Figure\",\"pos\":[NaN,0,0]}}", "is not valid JSON (at line 1, column 36)")]
+    [InlineData("{\"statue\":", "is not valid JSON (at line 1, column 11)")]
     [InlineData("[1,2,3]", "is not a JSON object")]
     public void An_unreadable_record_is_no_record_and_is_set_aside_with_one_warning(string text, string why)
     {

@@ -100,7 +100,7 @@ public sealed class DataFolderClaimTests : IDisposable
     {
         { "write", "{words}" },
         { "rename into place", "{words}" },
-        { "setting aside", $"cannot set {{data}}/preferences.json aside ({{words}}); {KeptNames.ForTheRun}" },
+        { "setting aside", $"cannot set {{data}}/preferences.json aside ({{words}}); {KeptNames.KeptForTheRunText}" },
         { "removal", "{words}" },
         { "folder removal", "{words}" },
         { "empty-folder removal", "{words}" },

@@ -39,8 +39,8 @@ public sealed class FileRenameTests : IDisposable
         bool renamed = way == "refusing" ? FileRename.RenameUnlessTaken(fifo, target) : FileRename.RenameIfFree(fifo, target);
 
         Assert.Equal(taken == "nothing", renamed);
-        Assert.Equal(renamed ? FileKind.Missing : FileKind.Fifo, RegularFile.KindOf(fifo, followLinks: false));
-        FileKind atTarget = RegularFile.KindOf(target, followLinks: false);
+        Assert.Equal(renamed ? FileKind.Missing : FileKind.Fifo, PathClassifier.KindOf(fifo, followLinks: false));
+        FileKind atTarget = PathClassifier.KindOf(target, followLinks: false);
         Assert.Equal(taken switch
         {
             "nothing" => FileKind.Fifo,

@@ -54,7 +54,7 @@ public sealed class FreeNameWriteTests : IDisposable
         Assert.Equal([outside, first, written], Directory.GetFileSystemEntries(folder.Root).Order());
     }
 
-    private static string Describe(string path) => RegularFile.KindOf(path, followLinks: false) switch
+    private static string Describe(string path) => PathClassifier.KindOf(path, followLinks: false) switch
     {
         FileKind.Regular => "file " + File.ReadAllText(path),
         FileKind.Link => "link to " + new FileInfo(path).LinkTarget,

@@ -40,12 +40,12 @@ public sealed class KeptNamesTests : IDisposable
         KeptNames.KeepUntilSetAside(file, "it is a link to nothing, not a regular file");
         Assert.Throws<KeptNameException>(() => AtomicFile.WriteAllText(file, "fresh"));
 
-        string? aside = BrokenFileAside.TrySetAside(file, out string logText);
+        string? aside = BrokenFileAside.TrySetAside(file, out string logLine);
         AtomicFile.WriteAllText(file, "fresh");
 
         Assert.Equal(file + ".broken", aside);
-        Assert.Equal($"it is set aside as {file}.broken", logText);
-        Assert.Equal(FileKind.Link, RegularFile.KindOf(aside!, followLinks: false));
+        Assert.Equal($"it is set aside as {file}.broken", logLine);
+        Assert.Equal(FileKind.Link, PathClassifier.KindOf(aside!, followLinks: false));
         Assert.Equal("fresh", File.ReadAllText(file));
     }
 
@@ -54,11 +54,11 @@ public sealed class KeptNamesTests : IDisposable
     {
         string folder = Directory.CreateDirectory(data.PathOf("record_1")).FullName;
 
-        Assert.Null(BrokenFileAside.TrySetAside(folder, out string logText));
+        Assert.Null(BrokenFileAside.TrySetAside(folder, out string logLine));
         KeptNames.KeepUntilSetAside(folder, "a weaker reason");
 
         Assert.Equal($"cannot set {folder} aside (it is a folder, which is left where it is); it stays as it is and nothing is "
-            + "written at that name in this run", logText);
+            + "written at that name in this run", logLine);
         Assert.True(KeptNames.IsKeptForTheRun(folder));
     }
 

@@ -44,7 +44,7 @@ public sealed class ReplacedFileTests : IDisposable
 
         Assert.Equal(linkTarget, new FileInfo(link).LinkTarget);
         Assert.Equal("the new record", File.ReadAllText(target));
-        Assert.Equal(FileKind.Regular, RegularFile.KindOf(target, followLinks: false));
+        Assert.Equal(FileKind.Regular, PathClassifier.KindOf(target, followLinks: false));
         // The temporary went beside the target and was renamed over it.
         Assert.Equal(["record"], Directory.GetFileSystemEntries(data.PathOf("elsewhere/saves")).Select(Path.GetFileName));
         Assert.Equal(["record_1"], Directory.GetFileSystemEntries(data.PathOf("game")).Select(Path.GetFileName));
@@ -68,13 +68,13 @@ public sealed class ReplacedFileTests : IDisposable
             case "to a FIFO": File.CreateSymbolicLink(link, SpecialFiles.MakeFifo(pointed)); break;
             default: File.CreateSymbolicLink(link, SpecialFiles.MakeDevice(pointed)); break;
         }
-        FileKind before = RegularFile.KindOf(pointed, followLinks: false);
+        FileKind before = PathClassifier.KindOf(pointed, followLinks: false);
 
         DataFileException e = Assert.Throws<DataFileException>(() => AtomicFile.WriteAllText(link, "the record"));
 
         Assert.Equal(message, e.Message);
-        Assert.Equal(FileKind.Link, RegularFile.KindOf(link, followLinks: false));
-        Assert.Equal(before, RegularFile.KindOf(pointed, followLinks: false));
+        Assert.Equal(FileKind.Link, PathClassifier.KindOf(link, followLinks: false));
+        Assert.Equal(before, PathClassifier.KindOf(pointed, followLinks: false));
         Assert.Equal(kind is "loop" or "dangling" ? 1 : 2, Directory.GetFileSystemEntries(data.Root).Length);
     }
 

@@ -171,7 +171,7 @@ public class KQStatisManagerTests : SdkTestBase
         KQStorageManager.setStorage(KQStatisStorage.storageKey, "[\"" + new string('x', (int)KQDataFiles.MaxStorageValueBytes) + "\"]");
 
         Assert.Equal(0, KQStatisStorage.cacheNum());
-        Assert.Equal(1, LoggedCount("above the " + KQDataFiles.MaxStorageValueBytes + " bytes such a file may hold"));
+        Assert.Equal(1, LoggedCount("more than the " + KQDataFiles.MaxStorageValueBytes + " it may"));
         Assert.Equal(0, LoggedCount("is not a JSON array"));
     }
 }

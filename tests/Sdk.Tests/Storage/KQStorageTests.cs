@@ -254,14 +254,14 @@ public class KQStorageTests : SdkTestBase
         string named)
     {
         string path = SpecialFiles.Plant(Path.Combine(DataPath, "kqsdk", "KQUserDevice_uuid"), fault);
-        FileKind kind = RegularFile.KindOf(path, followLinks: false);
+        FileKind kind = PathClassifier.KindOf(path, followLinks: false);
         string? target = new FileInfo(path).LinkTarget;
 
         string first = KQUserDevice.uuid;
         KQSdkTesting.ResetForTests();
 
         Assert.Equal(first, KQUserDevice.uuid);
-        Assert.Equal(kind, RegularFile.KindOf(path + ".broken", followLinks: false));
+        Assert.Equal(kind, PathClassifier.KindOf(path + ".broken", followLinks: false));
         Assert.Equal(target, new FileInfo(path + ".broken").LinkTarget);
         Assert.Contains(first, File.ReadAllText(path));
         Assert.Equal($"KQSDK/Tools/KQTools: cannot read {path} (it is {named}, not a regular file); it is set aside as {path}.broken",
@@ -313,7 +313,7 @@ public class KQStorageTests : SdkTestBase
         if (read != null) Assert.Equal(FileReadOutcome.Refused, read.Value.Outcome);
         Assert.Equal([path], Directory.GetFileSystemEntries(folder));
         Assert.Equal("{\"uuid\":\"root's\"}", File.ReadAllText(path));
-        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {path} (Access to the path '{path}' is denied.); it stays as it is and nothing "
+        Assert.Equal($"KQSDK/Tools/KQTools: cannot read {path} (Permission denied); it stays as it is and nothing "
             + "is written at that name in this run", Assert.Single(LogLines, e => e.Level >= LogLevel.Warning).Message);
     }
 
@@ -329,7 +329,8 @@ public class KQStorageTests : SdkTestBase
 
         Assert.Null(read);
         Assert.False(KQStorageManager.writeFile("record_1", "{}"));
-        Assert.Contains("holds 16777217 bytes or more", Assert.Single(LogLines, e => e.Level == LogLevel.Error).Message);
+        Assert.Contains("holds 16777217 bytes, more than the 16777216 it may",
+            Assert.Single(LogLines, e => e.Level == LogLevel.Error).Message);
         Assert.Equal(KQDataFiles.MaxGameFileBytes + 1, new FileInfo(path).Length);
     }
 
@@ -367,8 +368,8 @@ public class KQStorageTests : SdkTestBase
         Assert.False(KQStorageManager.writeFile("record_1", "{}"));
         Assert.Equal(path + ".broken", KQStorageManager.setBrokenFileAside("record_1"));
 
-        Assert.Equal(FileKind.Missing, RegularFile.KindOf(path, followLinks: false));
-        Assert.Equal(aside, RegularFile.KindOf(path + ".broken", followLinks: false));
+        Assert.Equal(FileKind.Missing, PathClassifier.KindOf(path, followLinks: false));
+        Assert.Equal(aside, PathClassifier.KindOf(path + ".broken", followLinks: false));
         if (kind == "large") Assert.Equal(KQDataFiles.MaxGameFileBytes + 1_800_000, new FileInfo(path + ".broken").Length);
         if (kind == "not UTF-8") Assert.Equal(NotUtf8, File.ReadAllBytes(path + ".broken"));
         Assert.True(KQStorageManager.writeFile("record_1", "{}"));

@@ -38,7 +38,7 @@ public class RefusedSetAsideTests : SdkTestBase
         string kind, string reason)
     {
         Plant(kind);
-        FileKind before = RegularFile.KindOf(Record, followLinks: false);
+        FileKind before = PathClassifier.KindOf(Record, followLinks: false);
         string? aside = "unset";
         bool written = true;
 
@@ -54,7 +54,7 @@ public class RefusedSetAsideTests : SdkTestBase
         }
 
         Assert.Equal([Record], Directory.GetFileSystemEntries(GameFolder));
-        Assert.Equal(before, RegularFile.KindOf(Record, followLinks: false));
+        Assert.Equal(before, PathClassifier.KindOf(Record, followLinks: false));
         if (kind == "large") Assert.Equal(KQDataFiles.MaxGameFileBytes + 1_800_000, new FileInfo(Record).Length);
         if (kind == "cut") Assert.Equal("{\"__version__\":\"1\",\"coi", File.ReadAllText(Record));
         Assert.Null(aside);

@@ -39,10 +39,11 @@ public sealed class AssetBundle
     public const long MaxFileBytes = 256 * 1024 * 1024;
 
     /// <summary>Reads and mounts a bundle file; null when the file is no bundle. Only a regular file is
-    /// read (<see cref="RegularFile"/>); anything else throws an <see cref="IOException"/>.</summary>
+    /// read (<see cref="RegularFileReader"/>); anything else throws an <see cref="IOException"/>.</summary>
     public static AssetBundle? LoadFromFile(string path)
     {
-        byte[] bytes = RegularFile.ReadAllBytes(path, MaxFileBytes) ?? throw new FileNotFoundException($"No bundle file '{path}'.", path);
+        byte[] bytes = RegularFileReader.ReadAllBytes(path, MaxFileBytes)
+            ?? throw new FileNotFoundException($"No bundle file '{path}'.", path);
         Dictionary<string, byte[]>? entries = BundleFile.Read(bytes);
         if (entries == null) return null;
         var bundle = new AssetBundle(Path.GetFileName(path), entries);

@@ -52,7 +52,7 @@ public static class BundleFile
             var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             for (int i = 0; i < count; i++)
             {
-                string path = RegularFile.StrictUtf8.GetString(reader.ReadBytes(reader.ReadUInt16()));
+                string path = RegularFileReader.StrictUtf8.GetString(reader.ReadBytes(reader.ReadUInt16()));
                 int offset = reader.ReadInt32(), length = reader.ReadInt32();
                 if (offset < 0 || length < 0 || (long)offset + length > data.Length) return null;
                 // The builder writes each path once: a second one is no entry of this format, not a later version.

@@ -80,7 +80,7 @@ public sealed partial class AssetBundleManager
         }
         catch (IOException e)
         {
-            Log(LogType.Warning, $"Cannot read {persistent}, downloading it again: {e.Message}");
+            Log(LogType.Warning, $"Cannot read {persistent}, downloading it again: {ReadFailure.CauseOf(e)}");
             return null;
         }
     }
@@ -89,13 +89,13 @@ public sealed partial class AssetBundleManager
     /// else why the bundle is not downloaded over it (nothing is written at its name in this run).</summary>
     private static string? SetNoBundleAside(string path)
     {
-        string? aside = BrokenFileAside.TrySetAside(path, out string said);
+        string? aside = BrokenFileAside.TrySetAside(path, out string logLine);
         if (aside != null)
         {
-            Log(LogType.Warning, $"{path} is no bundle; {said} and downloaded again.");
+            Log(LogType.Warning, $"{path} is no bundle; {logLine} and downloaded again.");
             return null;
         }
-        string error = $"{path} is no bundle; {said}.";
+        string error = $"{path} is no bundle; {logLine}.";
         Log(LogType.Error, error);
         return error;
     }

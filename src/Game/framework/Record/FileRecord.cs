@@ -226,7 +226,7 @@ public static partial class FileRecord
             return null;
         });
         if (failure == null) return map;
-        Log.Error("FileRecord._decodeData " + failure);
+        Log.Error("FileRecord._decodeData " + where + " " + failure);
         return null;
     }
 

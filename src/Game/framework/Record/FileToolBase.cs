@@ -19,7 +19,7 @@ public static class FileToolBase
     /// stays as it is, without a word.</summary>
     public static void deleteFile(string file)
     {
-        if (RegularFile.KindOrNull(file, followLinks: false) != FileKind.Directory) Tools.DeleteFile(file);
+        if (PathClassifier.KindOrNull(file, followLinks: false) != FileKind.Directory) Tools.DeleteFile(file);
     }
 
     public static bool existsDir(string path) => Tools.ExistsDirectory(path);

@@ -65,7 +65,7 @@ internal static class SavedJson
         }
         catch (JsonException e)
         {
-            return "does not read (" + Log.Excerpt(e.Message, 200) + ")";
+            return "is " + ReadFailure.NotValidJson(e);
         }
         if (entries == null) return "is not a JSON object";
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -16,8 +16,8 @@ public static partial class Tools
     public const long MaxReadBytes = 16 * 1024 * 1024;
 
     /// <summary>The UTF-8 text of a regular file of at most <see cref="MaxReadBytes"/> (see
-    /// <see cref="RegularFile"/>); "" when absent.</summary>
-    public static string ReadAllText(string fileName) => RegularFile.ReadAllText(fileName, MaxReadBytes) ?? "";
+    /// <see cref="RegularFileReader"/>); "" when absent.</summary>
+    public static string ReadAllText(string fileName) => RegularFileReader.ReadAllText(fileName, MaxReadBytes) ?? "";
 
     /// <summary>Replaces the file whole; a crash mid-write leaves the old content. Text that <see cref="ReadAllText"/>
     /// would not read back (above <see cref="MaxReadBytes"/>) is refused.</summary>

@@ -30,10 +30,11 @@ internal static class KQDataFiles
 
     /// <summary>
     /// What is in the file: a regular file of at most <paramref name="maxBytes"/> bytes of UTF-8 gives its
-    /// text (see <see cref="RegularFile.Read"/>). Anything else but an absent file is logged once, and one that
+    /// text (see <see cref="RegularFileReader.Read"/>). Anything else but an absent file is logged once, and one that
     /// holds no text is not written until its reader sets it aside.
     /// </summary>
-    public static FileRead Read(string path, long maxBytes) => Said(DataFileReader.Read(path, maxBytes, UnusableFile.LeftToTheReader));
+    public static FileRead Read(string path, long maxBytes) =>
+        WriteLogLine(DataFileReader.Read(path, maxBytes, UnusableFilePolicy.LeftToTheReader));
 
     /// <summary>
     /// The text of a stored value, as <see cref="Read"/> gives it, but a file that holds no text (a FIFO, a
@@ -41,12 +42,14 @@ internal static class KQDataFiles
     /// is set aside at once: no reader can use it, and its reader writes a value of its own next, which would
     /// otherwise be refused for the run, at every start. The read's one error says where it went.
     /// </summary>
-    public static string? ReadValue(string path, long maxBytes) => Said(DataFileReader.Read(path, maxBytes, UnusableFile.SetAside)).Text;
+    public static string? ReadValue(string path, long maxBytes) =>
+        WriteLogLine(DataFileReader.Read(path, maxBytes, UnusableFilePolicy.SetAside)).Text;
 
-    private static FileRead Said(DataFileReading reading)
+    private static FileRead WriteLogLine(DataFileReading reading)
     {
-        if (reading.Fault is ReadFault.SetAside or ReadFault.NotSetAside) SaidSetAside(reading.Path, reading.SetAsideAs, reading.Said);
-        else if (reading.Fault != ReadFault.None) Report(reading.Path, reading.Said);
+        if (reading.Fault is ReadFault.SetAside or ReadFault.NotSetAside)
+            WriteSetAsideLogLine(reading.Path, reading.SetAsideAs, reading.LogLine);
+        else if (reading.Fault != ReadFault.ReadOrAbsent) Report(reading.Path, reading.LogLine);
         return reading.Read;
     }
 
@@ -61,7 +64,7 @@ internal static class KQDataFiles
         }
         catch (KeptNameException)
         {
-            // Its read or its setting aside said so.
+            // Already logged, by the failed read or the failed setting aside.
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -87,18 +90,18 @@ internal static class KQDataFiles
     /// </summary>
     public static string? SetAside(string path)
     {
-        // Kept for the run, its read's error has said so.
+        // Kept for the run: already logged by the failed read.
         if (KeptNames.IsKeptForTheRun(path) || KindOf(path) == FileKind.Missing) return null;
-        string? aside = BrokenFileAside.TrySetAside(path, out string logText);
-        SaidSetAside(path, aside, aside == null ? logText : null);
+        string? aside = BrokenFileAside.TrySetAside(path, out string logLine);
+        WriteSetAsideLogLine(path, aside, aside == null ? logLine : null);
         return aside;
     }
 
     /// <summary>Where a file set aside went, or why it stays, is news (it changes what the run does), so the
-    /// <paramref name="line"/> is written even after an earlier fault of the file; one set aside starts afresh.</summary>
-    private static void SaidSetAside(string path, string? aside, string? line)
+    /// <paramref name="logLine"/> is written even after an earlier fault of the file; one set aside starts afresh.</summary>
+    private static void WriteSetAsideLogLine(string path, string? aside, string? logLine)
     {
-        if (line != null) KQLog.reportError(KQTools.TAG, line);
+        if (logLine != null) KQLog.reportError(KQTools.TAG, logLine);
         lock (Reported)
         {
             if (aside != null) Reported.Remove(path);
@@ -114,7 +117,7 @@ internal static class KQDataFiles
         }
         catch (KeptNameException)
         {
-            // Its read or its setting aside said so.
+            // Already logged, by the failed read or the failed setting aside.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -131,7 +134,7 @@ internal static class KQDataFiles
     private static bool IsFolder(string path) => KindOf(path) == FileKind.Directory;
 
     /// <summary>What is at the path itself; null when it cannot be examined, which the file's own use then reports.</summary>
-    private static FileKind? KindOf(string path) => RegularFile.KindOrNull(path, followLinks: false);
+    private static FileKind? KindOf(string path) => PathClassifier.KindOrNull(path, followLinks: false);
 
     /// <summary>Logs the first fault of a file.</summary>
     private static void Report(string path, string message)
