@@ -11,7 +11,7 @@ public static class Assets
     private static string Root => EngineRuntime.Current.AssetRoot;
 
     // Loaded asset bundles are looked in first, then the asset folder.
-    public static bool Exists(string assetPath) => EngineRuntime.Current.Bundles.Contains(assetPath) || File.Exists(FullPath(assetPath));
+    public static bool Exists(string assetPath) => EngineRuntime.Current.Bundles.Contains(assetPath) || PathQuery.FileExists(FullPath(assetPath));
 
     public static string ReadText(string assetPath) => Utf8Text.Decode(ReadBytes(assetPath));
 
@@ -35,7 +35,7 @@ public static class Assets
         string path = FullPath(assetPath);
         try
         {
-            byte[]? bytes = File.Exists(path) ? RegularFile.ReadAllBytes(path, AssetBundle.MaxFileBytes) : null;
+            byte[]? bytes = PathQuery.FileExists(path) ? RegularFile.ReadAllBytes(path, AssetBundle.MaxFileBytes) : null;
             return bytes ?? throw new FileNotFoundException($"Asset '{assetPath}' not found (looked in '{path}').", path);
         }
         catch (DataFileException e)
@@ -50,7 +50,7 @@ public static class Assets
         string baseDir = AppContext.BaseDirectory;
         for (string? dir = baseDir; dir != null; dir = Path.GetDirectoryName(dir))
         {
-            if (Directory.Exists(Path.Combine(dir, "Assets"))) return dir;
+            if (PathQuery.FolderExists(Path.Combine(dir, "Assets"))) return dir;
         }
         return baseDir;
     }
