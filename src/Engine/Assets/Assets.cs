@@ -11,7 +11,8 @@ public static class Assets
     private static string Root => EngineRuntime.Current.AssetRoot;
 
     // Loaded asset bundles are looked in first, then the asset folder.
-    public static bool Exists(string assetPath) => EngineRuntime.Current.Bundles.Contains(assetPath) || PathQuery.FileExists(FullPath(assetPath));
+    public static bool Exists(string assetPath) =>
+        EngineRuntime.Current.Bundles.Contains(assetPath) || PathQuery.FileExists(FullPath(assetPath));
 
     public static string ReadText(string assetPath) => Utf8Text.Decode(ReadBytes(assetPath));
 
