@@ -60,7 +60,7 @@ internal static class Program
                     ? RunHeadless(dataFolder, options.Frames, script, signals)
                     : RunWindow(dataFolder, options, signals);
             }
-            return NotSaved(outcome);
+            return FinalExitCode(outcome);
         }
         catch (NoDisplayException e)
         {
@@ -70,12 +70,12 @@ internal static class Program
         catch (ScreenshotException e)
         {
             Log.Error(e.Message);
-            return NotSaved(ExitScreenshot);
+            return FinalExitCode(ExitScreenshot);
         }
         catch (Exception e)
         {
             Log.Error("Quintrel stopped on an error.", e);
-            return NotSaved(ExitError);
+            return FinalExitCode(ExitError);
         }
         finally
         {
@@ -130,7 +130,7 @@ internal static class Program
 
     /// <summary>After the quit-time save: a run that could not save the player's data says so once more and fails;
     /// a run that failed otherwise keeps its code.</summary>
-    private static int NotSaved(int outcome) => UnsavedFiles.ReportAtEnd() && outcome == 0 ? ExitNotSaved : outcome;
+    private static int FinalExitCode(int outcome) => UnsavedFiles.ReportAtEnd() && outcome == 0 ? ExitNotSaved : outcome;
 
     /// <summary>The exit code of a run of either host that ran <paramref name="ran"/> frames: a failed start-up
     /// fails, and so does a run of a given number of frames in which the main screen did not open, so

@@ -67,7 +67,8 @@ internal static class SpecialFiles
 
     /// <summary>Puts <paramref name="fault"/> at <paramref name="path"/>: "fifo", "device" (a node like /dev/zero's, see
     /// <see cref="MakeDevice"/>), "folder", "dangling" (a link to a name nothing has), "loop" (a link to itself, as
-    /// <c>ln -s name name</c> makes) or "linked folder" (a link to a folder beside it).</summary>
+    /// <c>ln -s name name</c> makes), "two-link loop" (a link to a link beside it that leads back) or "linked folder"
+    /// (a link to a folder beside it).</summary>
     public static string Plant(string path, string fault)
     {
         switch (fault)
@@ -77,6 +78,7 @@ internal static class SpecialFiles
             case "folder": Directory.CreateDirectory(path); return path;
             case "dangling": return Link(path, Path.GetFileName(path) + ".gone");
             case "loop": return Link(path, Path.GetFileName(path));
+            case "two-link loop": Link(path + ".back", Path.GetFileName(path)); return Link(path, Path.GetFileName(path) + ".back");
             case "linked folder": Directory.CreateDirectory(path + ".folder"); return Link(path, Path.GetFileName(path) + ".folder");
             default: throw new ArgumentException("unknown fault " + fault, nameof(fault));
         }

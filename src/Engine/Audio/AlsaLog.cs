@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Quintrel.Os;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Engine;
 
@@ -20,20 +21,13 @@ internal static class AlsaLog
     private delegate void ErrorHandler(IntPtr file, int line, IntPtr function, int error, IntPtr format,
         IntPtr word0, IntPtr word1, IntPtr word2, IntPtr word3, IntPtr word4, IntPtr word5);
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int SetErrorHandler(IntPtr handler);
-
     private static readonly ErrorHandler Handler = Write;
-    // Kept loaded for the process, so the handler outlives the audio library unloading its own handle.
-    private static IntPtr library;
 
     /// <summary>Takes over ALSA's error output when ALSA is there; before the audio device is opened.</summary>
     public static void Install()
     {
-        if (!OperatingSystem.IsLinux() || library != IntPtr.Zero) return;
-        if (!NativeLibrary.TryLoad("libasound.so.2", out library)) return;
-        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out IntPtr setHandler)) return;
-        Marshal.GetDelegateForFunctionPointer<SetErrorHandler>(setHandler)(Marshal.GetFunctionPointerForDelegate(Handler));
+        if (!OperatingSystem.IsLinux()) return;
+        AlsaLibrary.SetErrorHandlerOnce(Marshal.GetFunctionPointerForDelegate(Handler));
     }
 
     private static void Write(IntPtr file, int line, IntPtr function, int error, IntPtr format,

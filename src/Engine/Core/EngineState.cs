@@ -18,8 +18,7 @@ internal static class EngineState
         .Keep(typeof(ComponentTypeInfo), "facts about component types")
         .Keep(typeof(Material), "property ids, which must stay the same for the whole run")
         .Keep(typeof(CurveBinding), "compiled setters of animated fields, facts about types")
-        .Keep(typeof(MessageDispatch), "facts about message receivers' types")
-        .Keep(typeof(AlsaLog), "the sound library's error handler, installed once per process");
+        .Keep(typeof(MessageDispatch), "facts about message receivers' types");
 
     /// <summary>Clears the door's state (the log, the file memories), the running runtime and the preferences. Tests only.</summary>
     internal static void ResetForTests()

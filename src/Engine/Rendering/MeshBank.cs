@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using Quintrel.Os.Interop;
 using Raylib_cs;
 
 namespace Quintrel.Engine;
@@ -93,8 +93,8 @@ internal sealed class MeshBank : IDisposable
         }
         Matrix4x4 model = Raymath.MatrixMultiply(RaylibSpace.ModelMatrix(boundCentring * draw.World), transform);
         program.SetDraw(model, viewProjection, draw.Color);
-        if (boundIndexed) DrawVertexArrayElements(0, bound.TriangleCount * 3, IntPtr.Zero);
-        else DrawVertexArray(0, bound.VertexCount);
+        if (boundIndexed) RaylibLibrary.DrawVertexArrayElements(0, bound.TriangleCount * 3, IntPtr.Zero);
+        else RaylibLibrary.DrawVertexArray(0, bound.VertexCount);
     }
 
     public static void EndDraws()
@@ -103,13 +103,6 @@ internal sealed class MeshBank : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
-
-    // The library's own draw calls, whose index-buffer pointer argument its binding offers only to unsafe code.
-    [DllImport("raylib", EntryPoint = "rlDrawVertexArray")]
-    private static extern void DrawVertexArray(int offset, int count);
-
-    [DllImport("raylib", EntryPoint = "rlDrawVertexArrayElements")]
-    private static extern void DrawVertexArrayElements(int offset, int count, IntPtr indices);
 
     /// <summary>Draws a system's particles, shaded on the CPU by the light and fog of the current pass.</summary>
     public void DrawParticles(ParticleSystem system, in ParticleViewer viewer) => particles.Draw(system, viewer, Shader.Scene);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quintrel.Os.Interop;
 using Raylib_cs;
 
 namespace Quintrel.Engine;
@@ -12,7 +13,7 @@ internal static class PngEncoding
     /// <summary>The PNG bytes, or null when the library cannot encode the image.</summary>
     public static byte[]? Encode(Image image)
     {
-        IntPtr encoded = ExportImageToMemory(image, PngFileType, out int size);
+        IntPtr encoded = RaylibLibrary.ExportImageToMemory(DoorImage(image), PngFileType, out int size);
         if (encoded == IntPtr.Zero) return null;
         try
         {
@@ -22,14 +23,12 @@ internal static class PngEncoding
         }
         finally
         {
-            MemFree(encoded);
+            RaylibLibrary.MemFree(encoded);
         }
     }
 
-    // The binding offers these to unsafe code only; plain pointer arguments marshal without it.
-    [DllImport("raylib", EntryPoint = "ExportImageToMemory")]
-    private static extern IntPtr ExportImageToMemory(Image image, byte[] fileType, out int fileSize);
-
-    [DllImport("raylib", EntryPoint = "MemFree")]
-    private static extern void MemFree(IntPtr pointer);
+    /// <summary>The binding's image as the door's, byte for byte: the two have one layout, and the binding's pixel
+    /// pointer is readable by unsafe code only.</summary>
+    private static RaylibImage DoorImage(Image image) =>
+        MemoryMarshal.Read<RaylibImage>(MemoryMarshal.AsBytes(new ReadOnlySpan<Image>(in image)));
 }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Quintrel.Engine.Hosting;
 using Quintrel.Os;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Engine;
 

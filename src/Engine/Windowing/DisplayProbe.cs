@@ -1,3 +1,5 @@
+using Quintrel.Os.Interop;
+
 namespace Quintrel.Engine;
 
 /// <summary>

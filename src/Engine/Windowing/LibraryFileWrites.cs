@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Quintrel.Os;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Engine;
 
@@ -12,10 +13,6 @@ namespace Quintrel.Engine;
 /// </summary>
 internal sealed class LibraryFileWrites : IDisposable
 {
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    [return: MarshalAs(UnmanagedType.U1)]
-    private delegate bool SaveFileDataCallback(IntPtr fileName, IntPtr data, int dataSize);
-
     private readonly KeyScreenshots screenshots;
     // Held here so the collector keeps the function the library calls alive.
     private readonly SaveFileDataCallback callback;
@@ -24,11 +21,11 @@ internal sealed class LibraryFileWrites : IDisposable
     {
         this.screenshots = screenshots;
         callback = Receive;
-        SetSaveFileDataCallback(callback);
+        RaylibLibrary.SetSaveFileDataCallback(callback);
     }
 
     /// <summary>Gives the library back its own file writing.</summary>
-    public void Dispose() => SetSaveFileDataCallback(null);
+    public void Dispose() => RaylibLibrary.SetSaveFileDataCallback(null);
 
     private bool Receive(IntPtr fileName, IntPtr data, int dataSize)
     {
@@ -47,9 +44,4 @@ internal sealed class LibraryFileWrites : IDisposable
         }
         return false;
     }
-
-    // The binding's own setter takes an unmanaged function pointer, which needs unsafe code; a
-    // marshalled delegate is the same function to the library.
-    [DllImport("raylib", EntryPoint = "SetSaveFileDataCallback", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void SetSaveFileDataCallback(SaveFileDataCallback? callback);
 }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Quintrel.Engine.Hosting;
 using Quintrel.Os;
+using Quintrel.Os.Interop;
 using Raylib_cs;
 
 namespace Quintrel.Engine;
@@ -34,9 +35,6 @@ internal sealed class LibraryLog : IDisposable
     private const string GlyphOvershootStart = "FONT: Character [";
     private const string GlyphOvershootEnd = "] size is bigger than expected font size";
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void TraceLogCallback(int level, IntPtr format, IntPtr args);
-
     private readonly KeyScreenshots screenshots;
     // Held here so the collector keeps the function the library calls alive.
     private readonly TraceLogCallback callback;
@@ -47,7 +45,7 @@ internal sealed class LibraryLog : IDisposable
         this.screenshots = screenshots;
         callback = Receive;
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        SetTraceLogCallback(callback);
+        RaylibLibrary.SetTraceLogCallback(callback);
     }
 
     /// <summary>Opens the window, ending the program if the library fails on the way (see the summary).</summary>
@@ -132,12 +130,7 @@ internal sealed class LibraryLog : IDisposable
     /// <summary>Gives the library back its own log: warnings and errors to the console.</summary>
     public void Dispose()
     {
-        SetTraceLogCallback(null);
+        RaylibLibrary.SetTraceLogCallback(null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
-
-    // The binding's own setter takes an unmanaged function pointer, which needs unsafe code; a
-    // marshalled delegate is the same function to the library.
-    [DllImport("raylib", EntryPoint = "SetTraceLogCallback", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void SetTraceLogCallback(TraceLogCallback? callback);
 }

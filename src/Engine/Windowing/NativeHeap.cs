@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Engine;
 
@@ -25,8 +25,8 @@ internal static class NativeHeap
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            bool mmap = Mallopt(MmapThresholdParameter, MmapThreshold) == 1;
-            bool trim = Mallopt(TrimThresholdParameter, TrimThreshold) == 1;
+            bool mmap = Libc.mallopt(MmapThresholdParameter, MmapThreshold) == 1;
+            bool trim = Libc.mallopt(TrimThresholdParameter, TrimThreshold) == 1;
             return mmap && trim;
         }
         catch (EntryPointNotFoundException)
@@ -38,8 +38,4 @@ internal static class NativeHeap
             return false;
         }
     }
-
-    // Integer arguments marshal without generated code, which keeps the engine free of unsafe code.
-    [DllImport("libc", EntryPoint = "mallopt")]
-    private static extern int Mallopt(int parameter, int value);
 }

@@ -1,3 +1,5 @@
+using Quintrel.Os.Interop;
+
 namespace Quintrel.Os;
 
 /// <summary>The door's process-wide state, in one place so tests can start clean.</summary>
@@ -13,7 +15,8 @@ internal static class OsState
         .Reset(typeof(UnsavedFiles), UnsavedFiles.StartRun)
         .Keep(typeof(StaticStateRegistry), "the resets of closed generic types, added once per type")
         .Keep(typeof(DataFolderClaim), "the data folders this process holds, each until its claim is disposed")
-        .Keep(typeof(FileSizeLimitSignal), "the file-size signal, caught once per process");
+        .Keep(typeof(FileSizeLimitSignal), "the file-size signal, caught once per process")
+        .Keep(typeof(AlsaLibrary), "the sound library's error handler, installed once per process");
 
     /// <summary>Clears the log's listeners and file and the memories of kept and unsaved names. Tests only.</summary>
     internal static void ResetForTests() => Statics.ResetAll();

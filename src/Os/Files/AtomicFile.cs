@@ -14,6 +14,10 @@ public static class AtomicFile
     /// <summary>The files whose leftover temporaries <see cref="RemoveLeftoversOnce"/> has removed in this process.</summary>
     private static readonly HashSet<string> SweptFiles = new(StringComparer.Ordinal);
 
+    /// <summary>What a test does once a temporary file holds its content and before it takes the file's name (the
+    /// folder renamed away just then); null outside tests.</summary>
+    internal static Action? ContentWritten;
+
     public static void WriteAllText(string path, string text, WrittenContent kind = WrittenContent.PlayerData,
         long maxBytes = long.MaxValue) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), kind, maxBytes);
@@ -106,6 +110,7 @@ public static class AtomicFile
                 if (keepsAttributes) ReplacedFile.KeepAttributes(path, stream.SafeFileHandle);
                 WriteContent(stream, content);
             }
+            ContentWritten?.Invoke();
             // Asked again at the last moment: the folder could have been renamed while the content was written.
             DataFolderClaim.ThrowIfNotHeld(path);
             return place(temporary);
@@ -226,6 +231,7 @@ public static class AtomicFile
     internal static void ResetForTests()
     {
         lock (SweptFiles) SweptFiles.Clear();
+        ContentWritten = null;
     }
 
     // One that cannot be examined is not known to be ours: it stays.

@@ -3,9 +3,9 @@ namespace Quintrel.Os;
 /// <summary>
 /// Where the per-user data folder is: the command line, then the environment, then the platform's usual
 /// place for application data. Always a full path: a relative one would put the player's data wherever
-/// the game happened to be started. A place the environment names in bytes that are not UTF-8, a home
-/// folder that is not there, or a place where something other than a folder stands, is refused
-/// (<see cref="DataFolderException"/>) rather than taken for another.
+/// the game happened to be started. A place the environment names in bytes that are not UTF-8, an empty
+/// QUINTREL_DATA_DIR, a home folder that is not there, or a place where something other than a folder stands,
+/// is refused (<see cref="DataFolderException"/>) rather than taken for another.
 /// </summary>
 public static class DataFolder
 {
@@ -22,7 +22,10 @@ public static class DataFolder
     {
         if (!string.IsNullOrWhiteSpace(commandLineOverride)) return Path.GetFullPath(commandLineOverride);
         string? fromEnvironment = Variable(environment, EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
+        // Set but blank is most often a script's unset variable: taken as unset, it would mean the player's own folder.
+        if (fromEnvironment != null && string.IsNullOrWhiteSpace(fromEnvironment))
+            throw new DataFolderException($"the environment variable {EnvironmentVariable} needs a folder, not an empty value");
+        if (fromEnvironment != null) return Path.GetFullPath(fromEnvironment);
         if (!OperatingSystem.IsLinux())
             return Path.Combine(Existing(environment.ApplicationData(), "the folder for application data"), AppFolder);
         // A relative XDG_DATA_HOME is to be ignored.
@@ -34,8 +37,8 @@ public static class DataFolder
     /// <summary>
     /// The data folder must be a folder (a link to one is followed) or one that can be made: anything else at its
     /// name, or at the nearest name on its way that is there, is refused now, naming what stands there, instead
-    /// of a run that saves nothing. A name that cannot be examined is left to the run, whose first use of the
-    /// folder says what refuses it.
+    /// of a run that saves nothing. A name that cannot be examined, below a folder, is left to the run, whose first
+    /// use of the folder says what refuses it.
     /// </summary>
     private static string RequireFolder(string folder)
     {
@@ -67,7 +70,8 @@ public static class DataFolder
     private static string Existing(string? folder, string described)
     {
         if (string.IsNullOrEmpty(folder) || !Path.IsPathFullyQualified(folder)) throw NoFolder($"{described} is not a full path");
-        if (!Directory.Exists(folder)) throw NoFolder($"{described} does not exist");
+        // Not missing but something other than a folder, there or on its way: the data folder's own check names it.
+        if (!Directory.Exists(folder) && FolderObstacle.On(folder) == null) throw NoFolder($"{described} does not exist");
         return folder;
     }
 

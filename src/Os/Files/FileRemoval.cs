@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
 
@@ -93,7 +94,7 @@ public static class FileRemoval
             }
             return failure == null;
         }
-        if (rmdir(Encoding.UTF8.GetBytes(path + "\0")) == 0) return true;
+        if (Libc.rmdir(Encoding.UTF8.GetBytes(path + "\0")) == 0) return true;
         int error = Marshal.GetLastPInvokeError();
         if (error == Errno.ENOENT) return true;
         failure = Marshal.GetPInvokeErrorMessage(error);
@@ -117,7 +118,4 @@ public static class FileRemoval
             // No folder, so no file: what a removal wants.
         }
     }
-
-    [DllImport("libc", EntryPoint = "rmdir", SetLastError = true)]
-    private static extern int rmdir(byte[] path);
 }

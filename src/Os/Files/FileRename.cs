@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
 
@@ -51,15 +52,6 @@ internal static class FileRename
         private const uint LinuxNoReplace = 1;
         private const uint MacExclusive = 4;
 
-        [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
-        private static extern int rename(byte[] from, byte[] to);
-
-        [DllImport("libc", EntryPoint = "renameat2", SetLastError = true)]
-        private static extern int renameat2(int fromFolder, byte[] from, int toFolder, byte[] to, uint flags);
-
-        [DllImport("libc", EntryPoint = "renamex_np", SetLastError = true)]
-        private static extern int renamex_np(byte[] from, byte[] to, uint flags);
-
         public static Outcome Exclusive(string source, string target)
         {
             bool mac = OperatingSystem.IsMacOS();
@@ -67,7 +59,7 @@ internal static class FileRename
             byte[] from = Name(source), to = Name(target);
             try
             {
-                if ((mac ? renamex_np(from, to, MacExclusive) : renameat2(AtFdCwd, from, AtFdCwd, to, LinuxNoReplace)) == 0)
+                if ((mac ? Libc.renamex_np(from, to, MacExclusive) : Libc.renameat2(AtFdCwd, from, AtFdCwd, to, LinuxNoReplace)) == 0)
                     return Outcome.Renamed;
             }
             catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
@@ -87,7 +79,7 @@ internal static class FileRename
             int result;
             try
             {
-                result = rename(Name(source), Name(target));
+                result = Libc.rename(Name(source), Name(target));
             }
             catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {
@@ -106,13 +98,10 @@ internal static class FileRename
         private const int ErrorFileExists = 80;
         private const int ErrorAlreadyExists = 183;
 
-        [DllImport("kernel32", EntryPoint = "MoveFileExW", CharSet = CharSet.Unicode, SetLastError = true)]
-        private static extern bool MoveFileEx(string from, string to, uint flags);
-
         /// <summary>Renames unless something has the new name (then false).</summary>
         public static bool Move(string source, string target)
         {
-            if (MoveFileEx(source, target, 0)) return true;
+            if (Kernel32.MoveFileEx(source, target, 0)) return true;
             int error = Marshal.GetLastPInvokeError();
             if (error is ErrorFileExists or ErrorAlreadyExists) return false;
             throw Failure(target, error);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
 
@@ -30,11 +31,11 @@ internal sealed class FolderLock : IDisposable
     public static FolderLock? TryTake(string folder)
     {
         // Opened for reading, as the lock needs no more: a folder the player may only read is held all the same.
-        int opened = open(Encoding.UTF8.GetBytes(folder + "\0"), ReadOnly | CloseOnExec);
+        int opened = Libc.open(Encoding.UTF8.GetBytes(folder + "\0"), ReadOnly | CloseOnExec);
         if (opened < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
-        if (flock(opened, LockExclusive | LockNonBlocking) == 0) return new FolderLock(opened);
+        if (Libc.flock(opened, LockExclusive | LockNonBlocking) == 0) return new FolderLock(opened);
         int errno = Marshal.GetLastPInvokeError();
-        _ = close(opened);
+        _ = Libc.close(opened);
         return errno == Errno.EAGAIN ? null : throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
     }
 
@@ -42,15 +43,6 @@ internal sealed class FolderLock : IDisposable
     {
         if (released) return;
         released = true;
-        _ = close(descriptor);
+        _ = Libc.close(descriptor);
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open(byte[] path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int flock(int descriptor, int operation);
-
-    [DllImport("libc")]
-    private static extern int close(int descriptor);
 }

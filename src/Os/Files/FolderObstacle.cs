@@ -4,16 +4,18 @@ namespace Quintrel.Os;
 /// there but is no folder (a link to a folder counts as the folder).</summary>
 internal readonly record struct FolderObstacle(string Path, string What)
 {
-    /// <summary>The obstacle on the way to <paramref name="folder"/>; null when the nearest name that is there is a
-    /// folder, or cannot be examined (the use of the folder then says what refuses it).</summary>
+    /// <summary>The obstacle on the way to <paramref name="folder"/>; null when the nearest name that can be examined
+    /// and is there is a folder (the use of the folder then says what refuses it, if anything does). A name that
+    /// cannot be examined is looked past: a link in a loop makes every name beneath it so (too many levels of
+    /// links), and is itself the obstacle, further up.</summary>
     public static FolderObstacle? On(string folder)
     {
         for (string? place = System.IO.Path.TrimEndingDirectorySeparator(folder); place != null;
             place = System.IO.Path.GetDirectoryName(place))
         {
             FileKind? kind = RegularFile.KindOrNull(place, followLinks: true);
-            if (kind == FileKind.Missing) continue;
-            if (kind is null or FileKind.Directory) return null;
+            if (kind is null or FileKind.Missing) continue;
+            if (kind == FileKind.Directory) return null;
             return new FolderObstacle(place, Described(place, kind.Value));
         }
         return null;

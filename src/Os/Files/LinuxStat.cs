@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
 
@@ -18,9 +19,6 @@ internal static class LinuxStat
     private const int InodeOffset = 32;
     private const int DeviceMajorOffset = 136;
     private const int DeviceMinorOffset = 140;
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int statx(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
 
     /// <summary>What is at <paramref name="path"/>. Followed, a link whose chain ends at nothing is a
     /// <see cref="FileKind.DanglingLink"/> and one that comes round to itself a <see cref="FileKind.LinkLoop"/>.</summary>
@@ -65,7 +63,7 @@ internal static class LinuxStat
     public static FileIdentity? Identity(int descriptor)
     {
         byte[] buffer = new byte[256];
-        return statx(descriptor, [0], AtEmptyPath, StatxInode, buffer) == 0 ? IdentityIn(buffer) : null;
+        return Libc.statx(descriptor, [0], AtEmptyPath, StatxInode, buffer) == 0 ? IdentityIn(buffer) : null;
     }
 
     private static FileIdentity IdentityIn(byte[] buffer) => new(BitConverter.ToUInt32(buffer, DeviceMajorOffset),
@@ -75,7 +73,7 @@ internal static class LinuxStat
     private static int? Stat(string path, bool followLinks, uint mask, byte[] buffer)
     {
         byte[] name = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
-        return statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, mask, buffer) == 0 ? null : Marshal.GetLastPInvokeError();
+        return Libc.statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, mask, buffer) == 0 ? null : Marshal.GetLastPInvokeError();
     }
 }
 

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
 
@@ -56,7 +57,7 @@ internal sealed class PrivateFolder : IDisposable
             Directory.CreateDirectory(path);
             return;
         }
-        if (mkdir(Encoding.UTF8.GetBytes(path + "\0"), OwnerOnly) == 0) return;
+        if (Libc.mkdir(Encoding.UTF8.GetBytes(path + "\0"), OwnerOnly) == 0) return;
         int error = Marshal.GetLastPInvokeError();
         throw Failure(path, error == Errno.EEXIST ? "it exists" : Marshal.GetPInvokeErrorMessage(error));
     }
@@ -78,7 +79,7 @@ internal sealed class PrivateFolder : IDisposable
         {
             return;
         }
-        uint? owner = OperatingSystem.IsLinux() ? geteuid() : null;
+        uint? owner = OperatingSystem.IsLinux() ? Libc.geteuid() : null;
         foreach (string other in others)
         {
             if (!IsLeftover(other, prefix, owner)) continue;
@@ -118,10 +119,4 @@ internal sealed class PrivateFolder : IDisposable
             return false;
         }
     }
-
-    [DllImport("libc", EntryPoint = "mkdir", SetLastError = true)]
-    private static extern int mkdir(byte[] path, uint mode);
-
-    [DllImport("libc")]
-    private static extern uint geteuid();
 }

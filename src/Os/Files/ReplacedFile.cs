@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
 
@@ -14,9 +14,6 @@ namespace Quintrel.Os;
 internal static class ReplacedFile
 {
     private const uint Unchanged = uint.MaxValue;
-
-    [DllImport("libc", EntryPoint = "fchown", SetLastError = true)]
-    private static extern int fchown(int fd, uint owner, uint group);
 
     /// <summary>The path a write of <paramref name="fullPath"/> renames its temporary over: the path itself, or
     /// the regular file at the end of a link's chain.</summary>
@@ -56,6 +53,6 @@ internal static class ReplacedFile
     private static void KeepOwner(SafeFileHandle replacement, uint user, uint group)
     {
         int fd = (int)replacement.DangerousGetHandle();
-        if (fchown(fd, user, group) != 0) _ = fchown(fd, Unchanged, group);
+        if (Libc.fchown(fd, user, group) != 0) _ = Libc.fchown(fd, Unchanged, group);
     }
 }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
 
@@ -28,7 +28,7 @@ internal sealed class QuitRoom : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         int[] ends = new int[2];
-        for (int i = 0; i < Pipes && pipe2(ends, CloseOnExec) == 0; i++) held.AddRange(ends);
+        for (int i = 0; i < Pipes && Libc.pipe2(ends, CloseOnExec) == 0; i++) held.AddRange(ends);
     }
 
     /// <summary>The room, held until <see cref="Check"/> finds the limit reached or the room is disposed.</summary>
@@ -38,10 +38,10 @@ internal sealed class QuitRoom : IDisposable
     public void Check()
     {
         if (held.Count == 0) return;
-        int probe = fcntl(held[0], DuplicateCloseOnExec, 0);
+        int probe = Libc.fcntl(held[0], DuplicateCloseOnExec, 0);
         if (probe >= 0)
         {
-            _ = close(probe);
+            _ = Libc.close(probe);
             return;
         }
         Release();
@@ -52,16 +52,7 @@ internal sealed class QuitRoom : IDisposable
 
     private void Release()
     {
-        foreach (int descriptor in held) _ = close(descriptor);
+        foreach (int descriptor in held) _ = Libc.close(descriptor);
         held.Clear();
     }
-
-    [DllImport("libc")]
-    private static extern int pipe2(int[] ends, int flags);
-
-    [DllImport("libc")]
-    private static extern int fcntl(int descriptor, int command, int argument);
-
-    [DllImport("libc")]
-    private static extern int close(int descriptor);
 }

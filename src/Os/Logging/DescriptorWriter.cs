@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
 
@@ -28,7 +29,7 @@ internal sealed class DescriptorWriter(int descriptor) : TextWriter
         int done = 0;
         while (done < bytes.Length)
         {
-            nint written = write(descriptor, ref bytes[done], bytes.Length - done);
+            nint written = Libc.write(descriptor, ref bytes[done], bytes.Length - done);
             if (written >= 0)
             {
                 done += (int)written;
@@ -40,24 +41,10 @@ internal sealed class DescriptorWriter(int descriptor) : TextWriter
             {
                 // A descriptor another program set non-blocking (a shared terminal): wait until it takes more.
                 var wait = new PollDescriptor { Descriptor = descriptor, Events = PollOut };
-                _ = poll(ref wait, 1, -1);
+                _ = Libc.poll(ref wait, 1, -1);
                 continue;
             }
             throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
         }
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct PollDescriptor
-    {
-        public int Descriptor;
-        public short Events;
-        public short ReturnedEvents;
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern nint write(int descriptor, ref byte buffer, nint count);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int poll(ref PollDescriptor descriptors, nuint count, int timeoutMilliseconds);
 }

@@ -11,11 +11,14 @@ internal static class FolderRule
 {
     private const string Start = "start";
     private const string Framework = "framework";
-    private const string GameData = "game/data";
     private const string GameMath = "game/math";
-    private const string GamePlay = "game/play";
+    private const string GameTables = "game/data/tables";
     private const string GameModels = "game/data/models";
+    private const string GamePlay = "game/play";
     private static readonly string[] Features = ["ui", "platform", "debug"];
+
+    /// <summary>Every folder the rule knows; none lies inside another, so a path belongs to one at most.</summary>
+    internal static readonly string[] Folders = [Start, Framework, GameMath, GameTables, GameModels, GamePlay, .. Features];
 
     /// <summary>The one thing of the UI the framework may name: the director stacks panels.</summary>
     internal static readonly string[] FrameworkMayNameOfUi = ["PanelBase"];
@@ -24,21 +27,17 @@ internal static class FolderRule
     internal static string? FolderOf(string relativePath)
     {
         string path = relativePath.Replace('\\', '/');
-        foreach (string folder in (string[])[Start, Framework, GameModels, GameData, GameMath, GamePlay, .. Features])
-        {
-            if (path.StartsWith(folder + "/", StringComparison.Ordinal)) return folder;
-        }
-        return null;
+        return Folders.FirstOrDefault(folder => path.StartsWith(folder + "/", StringComparison.Ordinal));
     }
 
     internal static bool MayUse(string from, string to, string typeName) => from switch
     {
         Start => true,
-        Framework => to is Framework or GameMath or GameData || (to == "ui" && FrameworkMayNameOfUi.Contains(typeName)),
+        Framework => to is Framework or GameMath or GameTables || (to == "ui" && FrameworkMayNameOfUi.Contains(typeName)),
         // The gameplay floor: level logic over the models, neither naming the UI or the channel.
-        GamePlay => to is GamePlay or GameModels or Framework or GameData or GameMath,
-        GameModels => to is GameModels or Framework or GameData or GameMath,
-        GameData => to is GameData or GameMath,
+        GamePlay => to is GamePlay or GameModels or Framework or GameTables or GameMath,
+        GameModels => to is GameModels or Framework or GameTables or GameMath,
+        GameTables => to is GameTables or GameMath,
         GameMath => to == GameMath,
         _ => to != Start,
     };

@@ -32,8 +32,13 @@ public class FolderRuleTests
         { "game/play/A.cs", "class A { mItem? i; int n = Director.layerCount; }", true },
         { "game/data/models/A.cs", "class A { GameManager? g; }", false },
         { "ui/A.cs", "class A { GameManager? g; mItem? i; }", true },
-        // The tables use nothing above them, also inside an interpolated string.
-        { "game/data/A.cs", "class A { string s = $\"{Director.layerCount}\"; }", false },
+        // The models read the tables beside them; the tables use nothing above them, not the models either,
+        // also inside an interpolated string.
+        { "game/data/models/A.cs", "class A { item_db? row; }", true },
+        { "game/data/tables/A.cs", "class A { mItem? i; }", false },
+        { "game/data/tables/A.cs", "class A { string s = $\"{Director.layerCount}\"; }", false },
+        // The data folder itself is no floor: a file must be in its tables or its models.
+        { "game/data/A.cs", "class A { }", false },
         // Names in comments and strings are not uses...
         { "game/math/A.cs", "class A { // mgrAlert\n string s = \"Director\"; }", true },
         // ...but a type is used however it is reached: through its namespace, a static using...
@@ -62,6 +67,7 @@ public class FolderRuleTests
             ["platform/GameStatistics.cs"] = "public static class GameStatistics { public static void send() { } }",
             ["game/play/GameManager.cs"] = "public class GameManager { }",
             ["game/data/models/mItem.cs"] = "public class mItem { }",
+            ["game/data/tables/item_db.cs"] = "public class item_db { }",
             // What the build generates from the project file: it is no folder's, but the files use what it hands them.
             ["obj/Game.GlobalUsings.g.cs"] = "global using Quintrel;\nglobal using Quintrel.Sub;",
         };
@@ -78,6 +84,16 @@ public class FolderRuleTests
         List<string> problems = FolderRule.Violations(Game(new Dictionary<string, string> { ["misc/A.cs"] = "class A { }" }), "/game");
 
         Assert.Equal(["misc/A.cs: not in a folder the rule knows"], problems);
+    }
+
+    [Fact]
+    public void No_folder_of_the_rule_lies_inside_another_so_each_file_has_one()
+    {
+        string[] nested = FolderRule.Folders
+            .Where(inner => FolderRule.Folders.Any(outer => inner.StartsWith(outer + "/", StringComparison.Ordinal)))
+            .ToArray();
+
+        Assert.Empty(nested);
     }
 
     [Fact]

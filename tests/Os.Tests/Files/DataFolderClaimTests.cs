@@ -89,4 +89,101 @@ public sealed class DataFolderClaimTests : IDisposable
         if (other == null) Assert.False(Path.Exists(data));
         else Assert.Equal([other], Directory.GetFileSystemEntries(Path.GetDirectoryName(other)!));
     }
+
+    /// <summary>
+    /// Each kind of touch under the data folder's name once the folder is renamed away and another copy's folder is
+    /// at the name, with what the refusal says ("{words}" for the claim's own words, "{data}" for the name). The
+    /// other folder holds what each touch would change there, and lacks the folders a write would make; the rename
+    /// into place goes wrong only once the content is written.
+    /// </summary>
+    public static TheoryData<string, string> Touches => new()
+    {
+        { "write", "{words}" },
+        { "rename into place", "{words}" },
+        { "setting aside", $"cannot set {{data}}/preferences.json aside ({{words}}); {KeptNames.ForTheRun}" },
+        { "removal", "{words}" },
+        { "folder removal", "{words}" },
+        { "empty-folder removal", "{words}" },
+        { "rotation", "The log file '{data}/log.txt' could not be written ({words}); the log goes on on the console." },
+        { "free-name write", "{words}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Touches))]
+    [SupportedOSPlatform("linux")]
+    public void Every_touch_under_the_name_of_a_folder_renamed_away_is_refused_and_leaves_the_folder_now_there_as_it_is(
+        string touch, string refusal)
+    {
+        string data = folder.PathOf("data");
+        using var claim = DataFolderClaim.TryClaim(data);
+        Assert.NotNull(claim);
+        string record = Path.Combine(data, "game", "record_1");
+        using LogFile log = LogFile.Open(Path.Combine(data, "log.txt"), out _, maxBytes: 100)!;
+        Assert.True(log.TryWrite("the first line", out _));
+        string? other = null;
+        void RenameAway()
+        {
+            Directory.Move(data, folder.PathOf("data.old"));
+            folder.Write("data/log.txt", "another run's log");
+            folder.Write("data/preferences.json", "another run's preferences");
+            folder.Write("data/kept/file", "another run's file");
+            Directory.CreateDirectory(folder.PathOf("data/empty"));
+            other = Contents(data);
+        }
+        if (touch == "rename into place") AtomicFile.ContentWritten = RenameAway;
+        else RenameAway();
+        using var logged = new LogCapture();
+
+        string? said = Refusal(() =>
+        {
+            switch (touch)
+            {
+                case "write" or "rename into place":
+                    AtomicFile.WriteAllText(record, "the second save");
+                    return null;
+                case "setting aside":
+                    BrokenFileAside.TrySetAside(Path.Combine(data, "preferences.json"), out string text);
+                    return text;
+                case "removal":
+                    return FileRemoval.TryDelete(Path.Combine(data, "log.txt"), out string? notRemoved) ? null : notRemoved;
+                case "folder removal":
+                    FileRemoval.DeleteFolder(Path.Combine(data, "kept"));
+                    return null;
+                case "empty-folder removal":
+                    return FileRemoval.TryRemoveEmptyFolder(Path.Combine(data, "empty"), out string? stays) ? null : stays;
+                case "rotation":
+                    return log.TryWrite(new string('x', 100), out string? failure) ? null : failure;
+                default:
+                    AtomicFile.WriteUnderFreeName(Path.Combine(data, "screenshots", "shot.png"),
+                        n => Path.Combine(data, "screenshots", $"shot-{n}.png"), [1, 2, 3]);
+                    return null;
+            }
+        });
+
+        string words = $"the data folder '{data}' is not the folder this run holds any more (it was renamed, removed or replaced)";
+        Assert.Equal(refusal.Replace("{words}", words, StringComparison.Ordinal).Replace("{data}", data, StringComparison.Ordinal), said);
+        Assert.Equal(other, Contents(data));
+        bool saves = touch is "write" or "rename into place";
+        Assert.Equal(saves, UnsavedFiles.ReportAtEnd());
+        if (saves)
+            Assert.Equal($"The game ends without saving '{record}' ({words}): what changed there in this run is lost.", logged.Errors[^1]);
+    }
+
+    /// <summary>What the touch said of its refusal: its own words, or those of what it threw.</summary>
+    private static string? Refusal(Func<string?> touch)
+    {
+        try
+        {
+            return touch();
+        }
+        catch (RefusedWriteException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Every name under <paramref name="root"/>, with each file's text.</summary>
+    private static string Contents(string root) => string.Join("\n", Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories)
+        .Order(StringComparer.Ordinal)
+        .Select(entry => Path.GetRelativePath(root, entry) + (File.Exists(entry) ? ": " + File.ReadAllText(entry) : "/")));
 }

@@ -9,6 +9,7 @@ public sealed class DataFolderTests : IDisposable
 {
     private const string NoFolder = "there is no folder for the data: ";
     private const string GiveOne = "; give a folder with --data-dir";
+    private const string Empty = " needs a folder, not an empty value";
     private const string NotUtf8 = " is not UTF-8 text (its bytes do not decode); give the name in UTF-8, or a folder with --data-dir";
 
     // "{home}" stands for a folder that exists, "{missing}" for one that does not; a value ending in "\xff"
@@ -25,6 +26,10 @@ public sealed class DataFolderTests : IDisposable
         { null, "QUINTREL_DATA_DIR={home}/set|XDG_DATA_HOME=x\xff", null, "{home}/set" },
         { null, "XDG_DATA_HOME={home}/xdg|HOME=x\xff", null, "{home}/xdg/quintrel" },
         { null, "XDG_DATA_HOME=xdg|HOME={home}", null, "{home}/.local/share/quintrel" },
+        { null, "XDG_DATA_HOME=|HOME={home}", null, "{home}/.local/share/quintrel" },
+        { "{home}/given", "QUINTREL_DATA_DIR=", null, "{home}/given" },
+        { null, "QUINTREL_DATA_DIR=|HOME={home}", null, "the environment variable QUINTREL_DATA_DIR" + Empty },
+        { null, "QUINTREL_DATA_DIR= |HOME={home}", null, "the environment variable QUINTREL_DATA_DIR" + Empty },
         { null, "HOME=", "{home}", "{home}/.local/share/quintrel" },
         { null, "QUINTREL_DATA_DIR={home}/u\xff", null, "the environment variable QUINTREL_DATA_DIR" + NotUtf8 },
         { null, "XDG_DATA_HOME={home}/u\xff", null, "the environment variable XDG_DATA_HOME" + NotUtf8 },
@@ -55,6 +60,69 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal(Filled(expected), folder ?? error);
         if (folder != null) Assert.True(Path.IsPathFullyQualified(folder), folder);
+    }
+
+    /// <summary>What may stand where the data folder is to be, with the words that name it (null: it is followed).</summary>
+    private static readonly (string thing, string? words)[] Things =
+    [
+        ("file", "a regular file"), ("fifo", "a FIFO (named pipe)"), ("dangling", "a link to nothing"),
+        ("loop", "a link in a loop"), ("two-link loop", "a link in a loop"), ("linked folder", null),
+    ];
+
+    /// <summary>Each way of naming the data folder × each thing, at the data folder's own name or on its way (two
+    /// names above what the way names), with the words that name the thing.</summary>
+    public static TheoryData<string, string, bool, string?> Obstacles
+    {
+        get
+        {
+            var rows = new TheoryData<string, string, bool, string?>();
+            foreach (string way in new[] { "--data-dir", DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME" })
+            {
+                foreach ((string thing, string? words) in Things)
+                {
+                    rows.Add(way, thing, false, words);
+                    rows.Add(way, thing, true, words);
+                }
+            }
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void Anything_but_a_folder_at_the_data_folder_or_on_its_way_is_refused_naming_it_and_a_link_to_a_folder_is_followed(
+        string way, string thing, bool onItsWay, string? words)
+    {
+        string named = home.PathOf(onItsWay ? "on-the-way/x/y" : "named");
+        string data = way switch
+        {
+            "XDG_DATA_HOME" => Path.Combine(named, "quintrel"),
+            "HOME" => Path.Combine(named, ".local", "share", "quintrel"),
+            _ => named,
+        };
+        string planted = onItsWay ? home.PathOf("on-the-way") : data;
+        if (thing == "file") home.Write(Path.GetRelativePath(home.Root, planted), "not a folder");
+        else SpecialFiles.Plant(planted, thing);
+        // A home folder must be there; one that is missing is refused as such.
+        if (way == "HOME" && words == null) Directory.CreateDirectory(named);
+        var environment = new FakeEnvironment(way == "--data-dir" ? "" : $"{way}={named}", accountHome: null);
+
+        string? folder = null;
+        string? error = null;
+        try
+        {
+            folder = DataFolder.Resolve(way == "--data-dir" ? named : null, environment);
+        }
+        catch (DataFolderException e)
+        {
+            error = e.Message;
+        }
+
+        string? refusal = words == null ? null
+            : onItsWay ? $"the data folder '{data}' cannot be made: '{planted}' is {words}, not a folder"
+            : $"the data folder '{data}' is {words}, not a folder";
+        Assert.Equal(refusal, error);
+        Assert.Equal(words == null ? data : null, folder);
     }
 
     private string Filled(string text) =>

@@ -105,7 +105,8 @@ public class TypedReadTests
     [InlineData("nul", -1)]
     [InlineData("missing", -1)]
     [InlineData("big", -1)]
-    public void getIntValue(string key, int expected) => Assert.Equal(expected, KQTools.getIntValue(Sample, key, -1));
+    public void getIntValue_cuts_numbers_toward_zero_and_gives_the_default_for_other_kinds_and_for_overflow(string key, int expected) =>
+        Assert.Equal(expected, KQTools.getIntValue(Sample, key, -1));
 
     [Theory]
     [InlineData("i", 7)]
@@ -118,7 +119,8 @@ public class TypedReadTests
     [InlineData("f", 2.9)]
     [InlineData("i", 7.0)]
     [InlineData("s", -1.0)]
-    public void getDoubleValue(string key, double expected) => Assert.Equal(expected, KQTools.getDoubleValue(Sample, key, -1));
+    public void getDoubleValue_reads_whole_and_fractional_numbers_and_gives_the_default_for_a_text(string key, double expected) =>
+        Assert.Equal(expected, KQTools.getDoubleValue(Sample, key, -1));
 
     [Theory]
     [InlineData("s", "padded")]
@@ -132,7 +134,8 @@ public class TypedReadTests
     [InlineData("t", true)]
     [InlineData("i", false)]
     [InlineData("s", false)]
-    public void getBoolValue(string key, bool expected) => Assert.Equal(expected, KQTools.getBoolValue(Sample, key, false));
+    public void getBoolValue_reads_only_json_booleans_and_gives_the_default_for_numbers_and_texts(string key, bool expected) =>
+        Assert.Equal(expected, KQTools.getBoolValue(Sample, key, false));
 
     [Fact]
     public void GetJsonData_on_an_array_or_nothing_gives_none()

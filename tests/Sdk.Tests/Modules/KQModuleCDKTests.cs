@@ -23,7 +23,7 @@ public class KQCdkAnswerTests
     [InlineData("""{"code":"0"}""", null, "result is null")]
     [InlineData("""{"code":0,"message":"x"}""", null, "x")]
     [InlineData("<html>", null, "redeem server answer is not JSON")]
-    public void Outcomes(string body, string? goods, string? error)
+    public void Read_gives_the_goods_of_a_success_else_the_servers_message_or_why_there_is_none(string body, string? goods, string? error)
     {
         (KQJson? data, string? message) = KQCdkAnswer.Read(body);
         Assert.Equal(goods, data?.ToJson());

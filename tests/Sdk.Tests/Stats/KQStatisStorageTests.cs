@@ -29,15 +29,27 @@ public class KQStatisStorageTests : SdkTestBase
         Assert.Equal(["a", "b", "d"], KQStatisStorage.Texts());
     }
 
-    [Fact]
-    public void A_cache_that_would_pass_what_its_reader_takes_drops_its_oldest_records_and_reads_back_whole()
+    public static TheoryData<string, int, int> OversizedCaches => new()
     {
-        string[] records = Enumerable.Range(0, 9).Select(i => i + new string('x', 1_000_000)).ToArray();
+        // Nine records of a megabyte of plain text: the oldest goes.
+        { "x", 1_000_000, 1 },
+        // Records as the statistics write them, JSON with Chinese texts: stored, each quote takes two bytes and each
+        // character three, 10.5 MB in all, and two go. Records counted without the escapes (or in characters) would
+        // lose three; the whole counted so (9 MB) only one, and the next start would refuse what is left stored.
+        { """{"typeid":"app-7","updata":["激光通道","展览馆"]},""", 17_500, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedCaches))]
+    public void A_cache_that_would_pass_what_its_reader_takes_drops_its_oldest_records_and_reads_back_whole(
+        string piece, int pieces, int dropped)
+    {
+        string[] records = Enumerable.Range(0, 9).Select(i => i + string.Concat(Enumerable.Repeat(piece, pieces))).ToArray();
 
         KQStatisStorage.saveItems(records);
         KQSdkTesting.ResetForTests();
 
-        Assert.Equal(records[1..], KQStatisStorage.Texts());
+        Assert.Equal(records[dropped..], KQStatisStorage.Texts());
         Assert.InRange(new FileInfo(KQTools.getCacheKQSDKPath(KQStatisStorage.storageKey)).Length, 1, KQDataFiles.MaxStorageValueBytes);
     }
 }

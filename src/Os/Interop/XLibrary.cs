@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
 
-namespace Quintrel.Engine;
+namespace Quintrel.Os.Interop;
 
 /// <summary>
 /// What the engine calls in the X library itself, beside the drawing library (which opens the same
 /// library at run time, so both share one library and one set of its handlers). Plain pointer and
-/// integer arguments marshal without generated code, which keeps the engine free of unsafe code.
+/// integer arguments marshal without generated code, which keeps the program free of unsafe code.
 /// </summary>
 internal static class XLibrary
 {
