@@ -11,7 +11,8 @@ public static class Assets
     private static string Root => EngineRuntime.Current.AssetRoot;
 
     // Loaded asset bundles are looked in first, then the asset folder.
-    public static bool Exists(string assetPath) => EngineRuntime.Current.Bundles.Contains(assetPath) || File.Exists(FullPath(assetPath));
+    public static bool Exists(string assetPath) =>
+        EngineRuntime.Current.Bundles.Contains(assetPath) || PathQuery.FileExists(FullPath(assetPath));
 
     public static string ReadText(string assetPath) => Utf8Text.Decode(ReadBytes(assetPath));
 
@@ -35,7 +36,7 @@ public static class Assets
         string path = FullPath(assetPath);
         try
         {
-            byte[]? bytes = File.Exists(path) ? RegularFileReader.ReadAllBytes(path, AssetBundle.MaxFileBytes) : null;
+            byte[]? bytes = PathQuery.FileExists(path) ? RegularFileReader.ReadAllBytes(path, AssetBundle.MaxFileBytes) : null;
             return bytes ?? throw new FileNotFoundException($"Asset '{assetPath}' not found (looked in '{path}').", path);
         }
         catch (DataFileException e)
@@ -50,7 +51,7 @@ public static class Assets
         string baseDir = AppContext.BaseDirectory;
         for (string? dir = baseDir; dir != null; dir = Path.GetDirectoryName(dir))
         {
-            if (Directory.Exists(Path.Combine(dir, "Assets"))) return dir;
+            if (PathQuery.FolderExists(Path.Combine(dir, "Assets"))) return dir;
         }
         return baseDir;
     }

@@ -188,7 +188,7 @@ public sealed class EngineRuntime : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            FolderCreation.Make(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

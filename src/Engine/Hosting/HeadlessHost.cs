@@ -99,7 +99,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (temporaryFolder != null && Directory.Exists(temporaryFolder))
+        if (temporaryFolder != null && PathQuery.FolderExists(temporaryFolder))
         {
             try { FileRemoval.DeleteFolder(temporaryFolder); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -58,16 +58,16 @@ internal sealed class KeyScreenshots : IDisposable
         keeper.MakeFolder();
         libraryWrites ??= new LibraryFileWrites(this);
         windowFolder ??= WindowFolders.Make(dataFolder, temporaryFolder);
-        string before = Directory.GetCurrentDirectory();
+        string before = CurrentFolder.Get();
         try
         {
-            if (windowFolder != null) Directory.SetCurrentDirectory(windowFolder.Path);
-            libraryFolder = Directory.GetCurrentDirectory();
+            if (windowFolder != null) CurrentFolder.Set(windowFolder.Path);
+            libraryFolder = CurrentFolder.Get();
             openWindow();
         }
         finally
         {
-            Directory.SetCurrentDirectory(before);
+            CurrentFolder.Set(before);
         }
     }
 

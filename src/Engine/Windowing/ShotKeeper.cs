@@ -30,7 +30,7 @@ internal sealed class ShotKeeper
     {
         try
         {
-            Directory.CreateDirectory(screenshotFolder);
+            FolderCreation.Make(screenshotFolder);
             home = screenshotFolder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -145,9 +145,7 @@ public static class AtomicFile
     {
         try
         {
-#pragma warning disable RS0030 // The atomic writer: it alone makes its temporary file.
             return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
-#pragma warning restore RS0030
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -172,9 +170,7 @@ public static class AtomicFile
 
     private static string Replace(string temporary, string path)
     {
-#pragma warning disable RS0030 // The atomic writer: it alone renames its temporary file over the file it writes.
         File.Move(temporary, path, overwrite: true);
-#pragma warning restore RS0030
         return path;
     }
 

@@ -114,7 +114,6 @@ public sealed class DataFolderClaim : IDisposable
         /// opened for reading, so that it still keeps a second copy out.</summary>
         private static FileStream OpenLocked(string path)
         {
-#pragma warning disable RS0030 // The data folder's lock: a file held open for the whole run, which no writer makes.
             try
             {
                 return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -123,7 +122,6 @@ public sealed class DataFolderClaim : IDisposable
             {
                 return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
             }
-#pragma warning restore RS0030
         }
     }
 }

@@ -26,9 +26,7 @@ public static class FileRemoval
     public static void DeleteFolder(string path)
     {
         ThrowIfFolderRefused(path);
-#pragma warning disable RS0030 // The removal: the one delete of a folder.
         Directory.Delete(path, recursive: true);
-#pragma warning restore RS0030
     }
 
     /// <summary>For a removal whose failure is not the caller's error but something to report or to live with
@@ -85,9 +83,7 @@ public static class FileRemoval
         {
             try
             {
-#pragma warning disable RS0030 // The removal: an empty folder of the program's own.
                 Directory.Delete(path, recursive: false);
-#pragma warning restore RS0030
             }
             catch (DirectoryNotFoundException)
             {
@@ -115,9 +111,7 @@ public static class FileRemoval
     {
         try
         {
-#pragma warning disable RS0030 // The removal: the one delete of a file.
             File.Delete(path);
-#pragma warning restore RS0030
         }
         catch (DirectoryNotFoundException)
         {

@@ -82,9 +82,7 @@ public static class RegularFileReader
         }
     }
 
-#pragma warning disable RS0030 // The capped reader: the one open of a data file for reading.
     private static FileStream OpenExisting(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-#pragma warning restore RS0030
 
     internal static void ResetForTests() => OpenForReading = OpenExisting;
 }

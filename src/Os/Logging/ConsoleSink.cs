@@ -8,10 +8,8 @@ namespace Quintrel.Os;
 /// </summary>
 public sealed class ConsoleSink
 {
-#pragma warning disable RS0030 // The console's sink: the one writer of its two streams.
     public static readonly ConsoleSink Output = new(1, static () => Console.Out, "standard output");
     public static readonly ConsoleSink Error = new(2, static () => Console.Error, "error output");
-#pragma warning restore RS0030
 
     private readonly int descriptor;
     private readonly Func<TextWriter> runtimeWriter;

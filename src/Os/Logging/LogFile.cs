@@ -88,17 +88,13 @@ internal sealed class LogFile : IDisposable
     {
         DataFolderClaim.ThrowIfNotHeld(Path);
         Dispose();
-#pragma warning disable RS0030 // The log's sink: rotating its own file, which replaces the log kept before.
         File.Move(Path, Path + PreviousSuffix, overwrite: true);
-#pragma warning restore RS0030
         writer = new StreamWriter(OpenStream(Path, append: false)) { AutoFlush = true };
         written = 0;
     }
 
-#pragma warning disable RS0030 // The log's sink: the log is appended to line by line, never written whole.
     private static FileStream OpenStream(string path, bool append) =>
         new(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
-#pragma warning restore RS0030
 
     private static bool TryKeepPrevious(string path, out string? warning)
     {
@@ -108,9 +104,7 @@ internal sealed class LogFile : IDisposable
         {
             var current = new FileInfo(path);
             // A run that logged nothing would only push out the log worth keeping.
-#pragma warning disable RS0030 // The log's sink: keeping the previous run's log, which replaces the one kept before.
             if (current.Exists && current.Length > 0) File.Move(path, previous, overwrite: true);
-#pragma warning restore RS0030
             return true;
         }
         catch (Exception e)

@@ -5,27 +5,24 @@ using Xunit;
 namespace Quintrel.Game.Tests.Architecture;
 
 /// <summary>
-/// The program's projects (src/) fail to build on a call that writes, opens for writing, moves, removes or
-/// reads a whole file, or writes to the console, anywhere but in the files that own that work
-/// (BannedSymbols.txt, wired by src/Directory.Build.targets). Held through each project's compiler command
-/// line as MSBuild gives it, so whatever a project, a props or targets file, a response file or an editor
-/// setting makes of the rule is what is tried.
+/// The program's projects under src/, the door's (src/Os) alone left out, fail to build on any work the door
+/// keeps to itself (BannedSymbols.txt, wired by src/Directory.Build.targets). Held through each project's
+/// compiler command line as MSBuild gives it, so whatever a project, a props or targets file, a response file
+/// or an editor setting makes of the rule is what is tried.
 /// </summary>
 public class BannedApiTests
 {
-    private static readonly string ListFile = Path.Combine(GameWorld.RepoRoot(), "BannedSymbols.txt");
-
-    /// <summary>The call that every project under src/, and no other, must refuse.</summary>
+    /// <summary>The call that every project under src/ but the door, and no other, must refuse.</summary>
     private const string FileWrite = "File.WriteAllText(\"x\", \"y\");";
 
     /// <summary>A name no source of ours takes, for a probe placed in a folder.</summary>
     private const string ProbeName = "BannedListProbe.g0.cs";
 
     [Fact]
-    public async Task EveryFolderOfEveryProjectUnderSrcRefusesAFileWriteAsAnErrorWithTheListsMessage()
+    public async Task Every_folder_of_every_project_under_src_but_the_door_refuses_a_file_write_as_an_error_with_the_list_s_word()
     {
-        string message = Entries().Single(entry => entry.Id == "M:System.IO.File.WriteAllText(System.String,System.String)").Message;
-        ProjectCompilation[] program = (await ProjectCompilation.Solution.Value).Where(IsUnderSrc).ToArray();
+        string message = BannedList.Read()["T:System.IO.File"].Message;
+        ProjectCompilation[] program = (await ProjectCompilation.Solution.Value).Where(BannedListTests.IsHeldToTheList).ToArray();
         var unheld = new List<string>();
         foreach (ProjectCompilation project in program)
         {
@@ -38,11 +35,7 @@ public class BannedApiTests
                 folders.Select((folder, i) => (Path.Combine(folder, ProbeName), BannedListProbe.Source(FileWrite, $"Probe{i}"))).ToArray());
             for (int i = 0; i < folders.Length; i++)
             {
-                string said = found[i].Count == 1 && found[i][0].Severity == DiagnosticSeverity.Error
-                    ? found[i][0].GetMessage(CultureInfo.InvariantCulture)
-                    : "";
-                if (!said.Contains("File.WriteAllText(", StringComparison.Ordinal)
-                    || !said.Contains($"is banned in this project: {message}", StringComparison.Ordinal))
+                if (found[i] is not [{ Severity: DiagnosticSeverity.Error } error] || !Says(error, message))
                     unheld.Add($"{Path.GetRelativePath(GameWorld.RepoRoot(), folders[i])}: [{string.Join("; ", found[i])}]");
             }
         }
@@ -52,9 +45,10 @@ public class BannedApiTests
     }
 
     [Fact]
-    public async Task TestsToolsAndBenchmarksKeepTheirOwnFileWork()
+    public async Task The_door_tests_tools_and_benchmarks_keep_their_own_file_work()
     {
-        ProjectCompilation[] others = (await ProjectCompilation.Solution.Value).Where(project => !IsUnderSrc(project)).ToArray();
+        ProjectCompilation[] others = (await ProjectCompilation.Solution.Value).Where(project => !BannedListTests.IsHeldToTheList(project))
+            .ToArray();
         var held = new List<string>();
         foreach (ProjectCompilation project in others)
         {
@@ -63,81 +57,85 @@ public class BannedApiTests
             if (found[0].Count > 0) held.Add(project.Project);
         }
 
-        Assert.NotEmpty(others);
+        Assert.Contains(others, project => project.Project == BannedListTests.DoorProject);
         Assert.Empty(held);
     }
 
-    public static TheoryData<string, bool> Calls => new()
+    /// <summary>Each plant fails with its own ban's word and with no other: one ban a line. The analyzer may report a
+    /// line more than once for that one ban (an attribute both as itself and as its constructor's call).</summary>
+    [Fact]
+    public async Task A_plant_of_each_banned_kind_fails_in_every_project_under_src_but_the_door_with_its_ban_s_word_and_no_other_error()
     {
-        // Writing and opening for writing, in their several forms.
-        { "File.WriteAllBytes(\"x\", new byte[1]);", true },
-        { "File.AppendAllText(\"x\", \"y\");", true },
-        { "using var s = File.Create(\"x\");", true },
-        { "using var s = File.Open(\"x\", FileMode.Open);", true },
-        { "using var s = new FileStream(\"x\", FileMode.CreateNew, FileAccess.Write);", true },
-        { "using var w = new StreamWriter(\"x\", append: true);", true },
-        // Moving, copying and removing, by the static helpers and by the info objects.
-        { "File.Move(\"x\", \"y\", overwrite: true);", true },
-        { "File.Copy(\"x\", \"y\");", true },
-        { "File.Delete(\"x\");", true },
-        { "Directory.Delete(\"x\", recursive: true);", true },
-        { "new FileInfo(\"x\").MoveTo(\"y\");", true },
-        { "FileSystemInfo info = new FileInfo(\"x\"); info.Delete();", true },
-        { "new DirectoryInfo(\"x\").Delete(true);", true },
-        // Whole-file reads.
-        { "_ = File.ReadAllText(\"x\");", true },
-        { "_ = File.ReadAllLinesAsync(\"x\");", true },
-        // The console's writers, through its methods or its streams.
-        { "Console.WriteLine(\"x\");", true },
-        { "Console.Error.WriteLine(\"x\");", true },
-        { "using var s = Console.OpenStandardOutput();", true },
-        // Queries, folder creation, streaming reads and writers over a stream stay open to all.
-        { "_ = File.Exists(\"x\") || Directory.Exists(\"y\");", false },
-        { "_ = Path.Combine(\"x\", \"y\") + new FileInfo(\"x\").Length;", false },
-        { "Directory.CreateDirectory(\"x\");", false },
-        { "using var s = File.OpenRead(\"x\");", false },
-        { "using var w = new StreamWriter(new MemoryStream());", false },
-        { "_ = Console.ReadLine();", false },
+        var list = BannedList.Read();
+        ProjectCompilation[] program = (await ProjectCompilation.Solution.Value).Where(BannedListTests.IsHeldToTheList).ToArray();
+        var unrefused = new List<string>();
+        foreach (ProjectCompilation project in program)
+        {
+            BannedPlants.Plant[] plants = PlantsFor(project);
+            (string text, int[] lines) = BannedPlants.Source(plants, "Plants");
+            // A probe that does not compile, or raises another error, throws here.
+            Diagnostic[] found = (await BannedListProbe.Run(project, (Path.Combine(project.Folder, ProbeName), text)))[0].ToArray();
+            for (int i = 0; i < plants.Length; i++)
+            {
+                Diagnostic[] atLine = found.Where(d => d.Location.GetLineSpan().StartLinePosition.Line + 1 == lines[i]).ToArray();
+                string? message = list.Entries.FirstOrDefault(entry => entry.Id == plants[i].Ban)?.Message;
+                if (message is null || atLine.Length == 0 || !atLine.All(d => d.Severity == DiagnosticSeverity.Error && Says(d, message)))
+                    unrefused.Add($"{project.Project}: {plants[i].Code} [{string.Join("; ", atLine)}]");
+            }
+            unrefused.AddRange(found.Where(d => !lines.Contains(d.Location.GetLineSpan().StartLinePosition.Line + 1))
+                .Select(d => $"{project.Project}: off the plants' lines: {d}"));
+        }
+
+        Assert.NotEmpty(program);
+        Assert.Contains(program, project => PlantsFor(project).Any(plant => plant.OfTheBinding));
+        Assert.Empty(unrefused);
+    }
+
+    [Fact]
+    public async Task The_same_plants_build_in_the_door_with_no_error()
+    {
+        ProjectCompilation door = await ProjectCompilation.Named(BannedListTests.DoorProject);
+        (string text, _) = BannedPlants.Source(PlantsFor(door), "Plants");
+
+        IReadOnlyList<Diagnostic>[] found = await BannedListProbe.Run(door, (Path.Combine(door.Folder, ProbeName), text));
+
+        Assert.Empty(found[0]);
+    }
+
+    public static TheoryData<string> LeftOpen => new()
+    {
+        // The door's own pieces are what the program is to use.
+        "_ = Quintrel.Os.PathQuery.FileExists(\"x\") || Quintrel.Os.PathQuery.FolderExists(\"y\");",
+        "Quintrel.Os.FolderCreation.Make(\"x\");",
+        "_ = Quintrel.Os.RegularFileReader.ReadAllText(\"x\", 10);",
+        "Quintrel.Os.AtomicFile.WriteAllText(\"x\", \"y\", maxBytes: 10);",
+        // A name's text, and readers and writers over bytes the door gives.
+        "_ = Path.Combine(\"x\", \"y\") + Path.GetFileName(\"x\") + Path.GetFullPath(\"x\");",
+        "using var w = new StreamWriter(new MemoryStream());",
+        "using var z = new System.IO.Compression.ZipArchive(new MemoryStream());",
+        "_ = System.Xml.Linq.XDocument.Parse(\"<x/>\").ToString();",
     };
 
     [Theory]
-    [MemberData(nameof(Calls))]
-    public async Task TheListBansWhatChangesFilesReadsThemWholeOrWritesTheConsoleAndNoQuery(string statement, bool banned)
+    [MemberData(nameof(LeftOpen))]
+    public async Task What_the_list_leaves_open_builds_in_the_game(string statement)
     {
         ProjectCompilation game = await ProjectCompilation.Named("src/Game/Game.csproj");
 
-        IReadOnlyList<Diagnostic>[] found =
-            await BannedListProbe.Run(game, (Path.Combine(game.Folder, ProbeName), BannedListProbe.Source(statement)));
+        IReadOnlyList<Diagnostic>[] found = await BannedListProbe.Run(game,
+            (Path.Combine(game.Folder, ProbeName), BannedListProbe.Source(statement)));
 
-        Assert.Equal(banned, found[0].Count > 0);
+        Assert.Empty(found[0]);
     }
 
-    /// <summary>An entry that names nothing, as a misspelt parameter type does, bans nothing and says nothing.</summary>
-    [Fact]
-    public async Task EveryEntryOfTheListNamesAnApiAndWhatToUseInstead()
-    {
-        Compilation game = (await ProjectCompilation.Named("src/Game/Game.csproj")).Compilation;
-        List<(string Id, string Message)> entries = Entries();
+    /// <summary>The plants a project compiles: the binding's only where it compiles against the binding.</summary>
+    private static BannedPlants.Plant[] PlantsFor(ProjectCompilation project) =>
+        BannedPlants.All.Where(plant => !plant.OfTheBinding
+            || project.Compilation.ReferencedAssemblyNames.Any(assembly => assembly.Name == "Raylib-cs")).ToArray();
 
-        string[] faulty = entries
-            .Where(entry => entry.Message.Length == 0 || DocumentationCommentId.GetSymbolsForDeclarationId(entry.Id, game).IsEmpty)
-            .Select(entry => entry.Id)
-            .ToArray();
-
-        Assert.NotEmpty(entries);
-        Assert.Empty(faulty);
-    }
-
-    private static bool IsUnderSrc(ProjectCompilation project) => project.Project.StartsWith("src/", StringComparison.Ordinal);
+    private static bool Says(Diagnostic error, string message) =>
+        error.GetMessage(CultureInfo.InvariantCulture).Contains($"is banned in this project: {message}", StringComparison.Ordinal);
 
     private static bool IsBuildOutput(ProjectCompilation project, string folder) =>
         Path.GetRelativePath(project.Folder, folder).Replace('\\', '/').Split('/')[0] is "obj" or "bin";
-
-    /// <summary>The list's entries: "id;message" lines, "//" starting a comment.</summary>
-    private static List<(string Id, string Message)> Entries() =>
-        File.ReadAllLines(ListFile)
-            .Select(line => line.Split("//")[0].Trim())
-            .Where(line => line.Length > 0)
-            .Select(line => line.Split(';', 2) is [string id, string message] ? (id.Trim(), message.Trim()) : (line, ""))
-            .ToList();
 }

@@ -5,7 +5,7 @@ namespace Quintrel.Game.Tests.Architecture;
 public class FolderRuleTests
 {
     [Fact]
-    public async Task EveryGameSourceFileKeepsTheFolderRule()
+    public async Task Every_game_source_file_keeps_the_folder_rule()
     {
         ProjectCompilation game = await ProjectCompilation.Named("src/Game/Game.csproj");
 
@@ -54,7 +54,7 @@ public class FolderRuleTests
 
     [Theory]
     [MemberData(nameof(Uses))]
-    public void TheRuleSeesWhatAFileUses(string path, string text, bool allowed)
+    public void The_rule_sees_what_a_file_uses(string path, string text, bool allowed)
     {
         var sources = new Dictionary<string, string>
         {
@@ -79,7 +79,7 @@ public class FolderRuleTests
     }
 
     [Fact]
-    public void AFileOutsideTheKnownFoldersIsReported()
+    public void A_file_outside_the_known_folders_is_reported()
     {
         List<string> problems = FolderRule.Violations(Game(new Dictionary<string, string> { ["misc/A.cs"] = "class A { }" }), "/game");
 
@@ -97,7 +97,7 @@ public class FolderRuleTests
     }
 
     [Fact]
-    public void EveryTestFileDeclaresTheNamespaceOfItsFolder()
+    public void Every_test_file_declares_the_namespace_of_its_folder()
     {
         var projects = TestNamespaceRule.TestProjects(GameWorld.RepoRoot()).ToList();
         var problems = projects
@@ -129,7 +129,7 @@ public class FolderRuleTests
 
     [Theory]
     [MemberData(nameof(Namespaces))]
-    public void TheNamespaceRuleComparesEachFileWithItsFolder(string path, string text, string? problem)
+    public void The_namespace_rule_compares_each_file_with_its_folder(string path, string text, string? problem)
     {
         List<string> problems = TestNamespaceRule.Mismatches("Root", new Dictionary<string, string> { [path] = text });
 

@@ -6,14 +6,14 @@ namespace Quintrel.Game.Tests.Architecture;
 public class LayerRuleTests
 {
     [Fact]
-    public void TheProgramUsesOnlyTheGameTheEngineAndTheDoorToTheSystem()
+    public void The_program_uses_only_the_game_the_engine_and_the_door_to_the_system()
     {
         Assert.Empty(LayerRule.ProgramUsesBeyondItsFloor(typeof(Quintrel.Desktop.Program).Assembly));
     }
 
     /// <summary>What references the engine or the toolkit gets the libraries to run, not to compile against.</summary>
     [Fact]
-    public async Task OnlyTheEngineCompilesAgainstThePhysicsLibraryAndOnlyTheEngineAndTheToolkitAgainstTheDrawingLibrary()
+    public async Task Only_the_engine_compiles_against_the_physics_library_and_only_the_engine_and_the_toolkit_against_the_drawing_library()
     {
         var compiledAgainst = (await ProjectCompilation.Solution.Value)
             .Where(project => project.Project.StartsWith("src/", StringComparison.Ordinal))
@@ -29,7 +29,7 @@ public class LayerRuleTests
     }
 
     [Fact]
-    public async Task TheToolkitUsesTheDrawingLibraryOnlyFromRendering()
+    public async Task The_toolkit_uses_the_drawing_library_only_from_rendering()
     {
         ProjectCompilation toolkit = await ProjectCompilation.Named("src/UiKit/UiKit.csproj");
 
@@ -66,7 +66,7 @@ public class LayerRuleTests
 
     [Theory]
     [MemberData(nameof(DrawingLibraryUses))]
-    public void TheDrawingRuleSeesWhereASourceUsesTheLibrary(string path, string text, string? problem)
+    public void The_drawing_rule_sees_where_a_source_uses_the_library(string path, string text, string? problem)
     {
         var sources = new Dictionary<string, string> { ["/kit/" + path] = text };
         if (path != "Rendering/Colors.cs")
@@ -80,7 +80,7 @@ public class LayerRuleTests
     /// <summary>A global using that the build generates from the project file reaches a file that never names the
     /// library.</summary>
     [Fact]
-    public void AGeneratedGlobalUsingIsSeenWhereItIsUsed()
+    public void A_generated_global_using_is_seen_where_it_is_used()
     {
         var sources = new Dictionary<string, string>
         {

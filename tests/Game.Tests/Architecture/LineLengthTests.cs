@@ -9,7 +9,7 @@ public class LineLengthTests
     private static readonly string[] SourceFolders = ["src", "tests", "tools", "benchmarks"];
 
     [Fact]
-    public void NoCSharpLineIsLongerThanTheEditorConfigLimit()
+    public void No_CSharp_line_is_longer_than_the_EditorConfig_limit()
     {
         string root = GameWorld.RepoRoot();
         int limit = CSharpLineLimit(File.ReadAllLines(Path.Combine(root, ".editorconfig")));
@@ -27,13 +27,13 @@ public class LineLengthTests
     [Theory]
     [InlineData("[*]\nmax_line_length = 200\n[*.cs]\nmax_line_length = 140\n", 140)]
     [InlineData("[*.cs]\nindent_size = 4\nmax_line_length=120\n[*.json]\nmax_line_length = 80\n", 120)]
-    public void TheLimitIsTheOneOfTheCSharpSection(string editorConfig, int limit)
+    public void The_limit_is_the_one_of_the_CSharp_section(string editorConfig, int limit)
     {
         Assert.Equal(limit, CSharpLineLimit(editorConfig.Split('\n')));
     }
 
     [Fact]
-    public void ALineOverTheLimitIsReportedWithItsPlaceAndLength()
+    public void A_line_over_the_limit_is_reported_with_its_place_and_length()
     {
         string[] lines = ["short", new string('x', 11), new string('y', 10)];
 

@@ -2,32 +2,29 @@ using Xunit;
 
 namespace Quintrel.Game.Tests.Architecture;
 
-/// <summary>Nothing in the program's sources or editor settings turns the banned list's rule off or down but an
-/// owner's pragma; what else could, at the level of the build, is tried by the compiler in BannedApiTests.</summary>
+/// <summary>Nothing in the program's sources or editor settings turns the banned list's rule off or down: the door
+/// is not handed the list, so no file of the program needs to, and a pragma or an attribute could let any call
+/// through. What else could, at the level of the build, is tried by the compiler in BannedApiTests.</summary>
 public class RuleSuppressionTests
 {
     private static readonly string Root = GameWorld.RepoRoot();
 
     [Fact]
-    public async Task OnlyTheOwnersAllowABannedCallEachForItsLinesWithItsReason()
+    public async Task No_source_under_src_names_the_rule_in_a_pragma_turns_every_rule_off_or_suppresses_the_rule()
     {
         var faults = new List<string>();
         foreach (ProjectCompilation project in (await ProjectCompilation.Solution.Value).Where(IsUnderSrc))
         {
             // The sources the compiler is handed, those the build generates among them.
             foreach (Microsoft.CodeAnalysis.SyntaxTree tree in project.Compilation.SyntaxTrees)
-            {
-                string file = Relative(tree.FilePath);
-                bool owner = RuleSuppressions.Owners.Contains(file);
-                faults.AddRange(RuleSuppressions.InSource(project.Compilation.GetSemanticModel(tree), file, owner));
-            }
+                faults.AddRange(RuleSuppressions.InSource(project.Compilation.GetSemanticModel(tree), Relative(tree.FilePath)));
         }
 
         Assert.Empty(faults);
     }
 
     [Fact]
-    public async Task NoEditorSettingOfTheProgramReachesTheRule()
+    public async Task No_editor_setting_of_the_program_reaches_the_rule()
     {
         string[] settings = (await ProjectCompilation.Solution.Value).Where(IsUnderSrc)
             .SelectMany(project => project.Arguments.AnalyzerConfigPaths.Select(path => Path.GetFullPath(path, project.Folder)))
@@ -45,7 +42,7 @@ public class RuleSuppressionTests
     /// <summary>Settings of a folder's own apply to that folder alone, where a probe of the whole project could miss
     /// them; the program's are the root's and src/Directory.Build.targets.</summary>
     [Fact]
-    public void NoFolderUnderSrcHasEditorOrBuildSettingsOfItsOwn()
+    public void No_folder_under_src_has_editor_or_build_settings_of_its_own()
     {
         string[] own = Directory.EnumerateFiles(Path.Combine(Root, "src"), "*", SearchOption.AllDirectories)
             .Select(Relative)
@@ -59,45 +56,38 @@ public class RuleSuppressionTests
         Assert.Empty(own);
     }
 
-    private const string Pragma = "#pragma warning disable " + BannedListProbe.RuleId;
-    private const string Restore = "#pragma warning restore " + BannedListProbe.RuleId;
-
-    public static TheoryData<string, bool, string?> Sources => new()
+    public static TheoryData<string, string?> Sources => new()
     {
-        { $"{Pragma} // the writer's own rename\nclass A {{ }}\n{Restore}\n", true, null },
-        { $"{Pragma} // the writer's own rename\nclass A {{ }}\n{Restore}\n", false,
-            "a.cs:1 allows the rule outside the files that own its work" },
-        { $"{Pragma}\nclass A {{ }}\n{Restore}\n", true, "a.cs:1 allows the rule without saying why" },
-        { $"{Pragma} // the writer's own rename\nclass A {{ }}\n", true, "a.cs:1 allows the rule to the end of the file" },
-        // The rule's id in any spelling, and a pragma naming no rule, which turns them all off.
-        { "#pragma warning disable rs0030 // why\nclass A { }\n#pragma warning restore rs0030\n", false,
-            "a.cs:1 allows the rule outside the files that own its work" },
-        { "#pragma warning disable // why\nclass A { }\n#pragma warning restore\n", true,
+        // The rule's id in a pragma, in any spelling, disabled or restored, with a reason or without.
+        { "#pragma warning disable RS0030 // the writer's own rename\nclass A { }\n#pragma warning restore RS0030\n",
+            "a.cs:1 names the rule in a pragma; a.cs:3 names the rule in a pragma" },
+        { "#pragma warning disable CA1000, rs0030\nclass A { }\n", "a.cs:1 names the rule in a pragma" },
+        // A pragma naming no rule, which turns them all off.
+        { "#pragma warning disable // why\nclass A { }\n#pragma warning restore\n",
             "a.cs:1 turns every rule off, the banned list's with it" },
         // An attribute turns the rule off for all it stands on, however its id is given.
-        { "[System.Diagnostics.CodeAnalysis.SuppressMessage(\"ApiDesign\", \"RS0030:Do not call banned APIs\")]\nclass A { }", true,
-            "a.cs:1 turns the rule off other than by a pragma" },
+        { "[System.Diagnostics.CodeAnalysis.SuppressMessage(\"ApiDesign\", \"RS0030:Do not call banned APIs\")]\nclass A { }",
+            "a.cs:1 suppresses the rule by an attribute" },
         { "class A\n{\n    private const string Rule = \"Rs\" + \"0030\";\n\n"
-            + "    [System.Diagnostics.CodeAnalysis.SuppressMessage(\"x\", Rule)]\n    void F() { }\n}", false,
-            "a.cs:5 turns the rule off other than by a pragma" },
-        { "[assembly: System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(\"ApiDesign\", \"RS0030\")]", false,
-            "a.cs:1 turns the rule off other than by a pragma" },
+            + "    [System.Diagnostics.CodeAnalysis.SuppressMessage(\"x\", Rule)]\n    void F() { }\n}",
+            "a.cs:5 suppresses the rule by an attribute" },
+        { "[assembly: System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(\"ApiDesign\", \"RS0030\")]",
+            "a.cs:1 suppresses the rule by an attribute" },
         // Other rules' suppressions stay.
         { "#pragma warning disable CS8981 // the tables' names\nclass a { }\n#pragma warning restore CS8981\n"
-            + "[System.Diagnostics.CodeAnalysis.SuppressMessage(\"Usage\", \"CA2201\", Justification = \"why\")]\nclass B { }",
-            false, null },
+            + "[System.Diagnostics.CodeAnalysis.SuppressMessage(\"Usage\", \"CA2201\", Justification = \"why\")]\nclass B { }", null },
     };
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void ASourceReachesTheRuleOnlyByAnOwnersPragmaThatSaysWhyAndEnds(string text, bool owner, string? fault)
+    public void A_source_reaches_the_rule_by_a_pragma_that_names_it_or_names_none_or_by_a_suppressing_attribute(string text, string? fault)
     {
         Microsoft.CodeAnalysis.CSharp.CSharpCompilation compilation =
             SmallCompilation.Of(new Dictionary<string, string> { ["a.cs"] = text });
 
-        List<string> faults = RuleSuppressions.InSource(compilation.GetSemanticModel(compilation.SyntaxTrees.Single()), "a.cs", owner);
+        List<string> faults = RuleSuppressions.InSource(compilation.GetSemanticModel(compilation.SyntaxTrees.Single()), "a.cs");
 
-        Assert.Equal(fault is null ? [] : [fault], faults);
+        Assert.Equal(fault?.Split("; ") ?? [], faults);
     }
 
     public static TheoryData<string, string?> Settings => new()
@@ -113,7 +103,7 @@ public class RuleSuppressionTests
 
     [Theory]
     [MemberData(nameof(Settings))]
-    public void AnEditorSettingReachesTheRuleBySettingItsOwnItsCategorysOrEveryAnalyzersSeverity(string text, string? fault)
+    public void An_editor_setting_reaches_the_rule_by_its_own_its_category_s_or_every_analyzer_s_severity(string text, string? fault)
     {
         Assert.Equal(fault is null ? [] : [fault], RuleSuppressions.InEditorSettings("x", text.Split('\n')));
     }

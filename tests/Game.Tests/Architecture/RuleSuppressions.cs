@@ -4,19 +4,12 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 namespace Quintrel.Game.Tests.Architecture;
 
 /// <summary>
-/// The ways a source or an editor setting can reach the banned list's rule, and which of them is allowed: an
-/// owner's pragma naming the rule, with its reason, restored after the lines it allows. The rule's id is
-/// matched in any spelling; a suppression of another rule is no concern of this.
+/// The ways a source or an editor setting can reach the banned list's rule, none of which the program takes:
+/// the door is not handed the list, so no file needs to turn the rule off. The rule's id is matched in any
+/// spelling; a suppression of another rule by its own id is no concern of this.
 /// </summary>
 internal static class RuleSuppressions
 {
-    /// <summary>The files that may allow one of the list's calls: those that own the work it bans.</summary>
-    internal static readonly string[] Owners =
-    [
-        "src/Os/Files/AtomicFile.cs", "src/Os/Files/RegularFileReader.cs", "src/Os/Files/FileRemoval.cs",
-        "src/Os/Files/DataFolderClaim.cs", "src/Os/Logging/LogFile.cs", "src/Os/Logging/ConsoleSink.cs",
-    ];
-
     private static readonly string[] SuppressingAttributes =
     [
         "System.Diagnostics.CodeAnalysis.SuppressMessageAttribute",
@@ -31,36 +24,20 @@ internal static class RuleSuppressions
         ("dotnet_analyzer_diagnostic.severity", "every analyzer"),
     ];
 
-    /// <summary>What is wrong in one source, named <paramref name="file"/>: a pragma that turns every rule off, an
-    /// allowance of the rule outside an owner, without its reason on its line or never restored, or the rule
-    /// turned off by an attribute.</summary>
-    internal static List<string> InSource(SemanticModel model, string file, bool owner)
+    /// <summary>What reaches the rule in one source, named <paramref name="file"/>: a pragma that names it, one that
+    /// turns every rule off, or an attribute that suppresses it.</summary>
+    internal static List<string> InSource(SemanticModel model, string file)
     {
         var faults = new List<string>();
-        int? open = null;
         foreach (PragmaWarningDirectiveTriviaSyntax pragma in model.SyntaxTree.GetRoot().DescendantNodes(descendIntoTrivia: true)
             .OfType<PragmaWarningDirectiveTriviaSyntax>())
         {
             int line = pragma.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-            bool disables = pragma.DisableOrRestoreKeyword.ValueText == "disable";
-            if (disables && pragma.ErrorCodes.Count == 0)
-            {
+            if (pragma.DisableOrRestoreKeyword.ValueText == "disable" && pragma.ErrorCodes.Count == 0)
                 faults.Add($"{file}:{line} turns every rule off, the banned list's with it");
-                continue;
-            }
-            if (!pragma.ErrorCodes.Any(code => IsTheRule(code.ToString()))) continue;
-            if (!disables)
-            {
-                open = null;
-                continue;
-            }
-            if (!owner) faults.Add($"{file}:{line} allows the rule outside the files that own its work");
-            string text = pragma.ToFullString();
-            int comment = text.IndexOf("//", StringComparison.Ordinal);
-            if (comment < 0 || text[(comment + 2)..].Trim().Length == 0) faults.Add($"{file}:{line} allows the rule without saying why");
-            open ??= line;
+            else if (pragma.ErrorCodes.Any(code => IsTheRule(code.ToString())))
+                faults.Add($"{file}:{line} names the rule in a pragma");
         }
-        if (open is int start) faults.Add($"{file}:{start} allows the rule to the end of the file");
         foreach (AttributeSyntax attribute in model.SyntaxTree.GetRoot().DescendantNodes().OfType<AttributeSyntax>())
         {
             if (model.GetSymbolInfo(attribute).Symbol is not IMethodSymbol constructor
@@ -70,7 +47,7 @@ internal static class RuleSuppressions
             if (model.GetConstantValue(arguments.Arguments[1].Expression).Value is not string checkId
                 || !IsTheRule(checkId.Split(':')[0].Trim())) continue;
             int line = attribute.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-            faults.Add($"{file}:{line} turns the rule off other than by a pragma");
+            faults.Add($"{file}:{line} suppresses the rule by an attribute");
         }
         return faults;
     }

@@ -65,7 +65,7 @@ public sealed partial class AssetBundleManager
         if (AppConst.GetBuildInfo().copyResToStreamDir)
         {
             string shipped = AppConst.StreamingAssetsPath + name;
-            AssetBundle? bundle = File.Exists(shipped) ? AssetBundle.LoadFromFile(shipped) : null;
+            AssetBundle? bundle = PathQuery.FileExists(shipped) ? AssetBundle.LoadFromFile(shipped) : null;
             if (bundle == null) error = $"Bundle {name} is not in {AppConst.StreamingAssetsPath} or is no bundle.";
             return bundle;
         }
@@ -73,7 +73,7 @@ public sealed partial class AssetBundleManager
         string persistent = Path.Combine(Application.PersistentDataPath, name);
         try
         {
-            if (!File.Exists(persistent)) return null;
+            if (!PathQuery.FileExists(persistent)) return null;
             var bundle = AssetBundle.LoadFromFile(persistent);
             if (bundle == null) error = SetNoBundleAside(persistent);
             return bundle;

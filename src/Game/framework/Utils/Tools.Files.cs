@@ -6,10 +6,10 @@ namespace Quintrel;
 /// <summary>Plain file and folder helpers.</summary>
 public static partial class Tools
 {
-    public static bool ExistsDirectory(string path) => Directory.Exists(path);
-    public static void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public static bool ExistsDirectory(string path) => PathQuery.FolderExists(path);
+    public static void CreateDirectory(string path) => FolderCreation.Make(path);
     public static void DeleteDirectory(string path) => FileRemoval.DeleteFolder(path);
-    public static bool ExistsFile(string file) => File.Exists(file);
+    public static bool ExistsFile(string file) => PathQuery.FileExists(file);
     /// <summary>Removes the file, unless nothing is written at its name in this run (<see cref="FileRemoval"/>).</summary>
     public static void DeleteFile(string file) => FileRemoval.Delete(file);
     /// <summary>The most <see cref="ReadAllText"/> reads: a data file's size, not a device's endless stream.</summary>

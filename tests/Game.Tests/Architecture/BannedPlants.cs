@@ -1,0 +1,89 @@
+namespace Quintrel.Game.Tests.Architecture;
+
+/// <summary>
+/// One use of each kind of work the banned list keeps to the door, each written as the line of the list that
+/// must refuse it: every type and namespace line has its plant here, and so has each member line that takes
+/// no file name (which the scan of <see cref="FileNamingMembers"/> cannot find). A plant is a statement, or a
+/// declaration of the probe's class where it is a native call's.
+/// </summary>
+internal static class BannedPlants
+{
+    /// <param name="Code">The plant, one line.</param>
+    /// <param name="Ban">The id of the list's line that refuses it.</param>
+    /// <param name="Declaration">A member of the probe's class rather than a statement.</param>
+    /// <param name="OfTheBinding">A call of the drawing binding, which only its projects compile against.</param>
+    internal sealed record Plant(string Code, string Ban, bool Declaration = false, bool OfTheBinding = false);
+
+    public static readonly Plant[] All =
+    [
+        new("_ = File.ReadLines(\"x\");", "T:System.IO.File"),
+        new("File.SetUnixFileMode(\"x\", UnixFileMode.UserRead);", "T:System.IO.File"),
+        new("File.SetAttributes(\"x\", FileAttributes.ReadOnly);", "T:System.IO.File"),
+        new("_ = new FileInfo(\"x\").Length;", "T:System.IO.FileInfo"),
+        new("_ = default(FileSystemInfo)?.FullName;", "T:System.IO.FileSystemInfo"),
+        new("Directory.CreateDirectory(\"x\");", "T:System.IO.Directory"),
+        new("_ = new DirectoryInfo(\"x\").Exists;", "T:System.IO.DirectoryInfo"),
+        new("_ = new System.IO.Enumeration.FileSystemEnumerable<int>(\"x\", static (ref System.IO.Enumeration.FileSystemEntry e) => 0);",
+            "N:System.IO.Enumeration"),
+        new("Microsoft.VisualBasic.FileIO.FileSystem.DeleteFile(\"x\");", "N:Microsoft.VisualBasic.FileIO"),
+        new("Microsoft.VisualBasic.FileSystem.Kill(\"x\");", "T:Microsoft.VisualBasic.FileSystem"),
+        new("_ = new FileSystemWatcher(\"x\");", "T:System.IO.FileSystemWatcher"),
+        new("_ = Path.Exists(\"x\");", "M:System.IO.Path.Exists(System.String)"),
+        new("_ = Path.GetTempFileName();", "M:System.IO.Path.GetTempFileName"),
+        new("Environment.CurrentDirectory = \"x\";", "P:System.Environment.CurrentDirectory"),
+        new("_ = new FileStream(\"x\", FileMode.Open);", "T:System.IO.FileStream"),
+        new("_ = RandomAccess.GetLength(null!);", "T:System.IO.RandomAccess"),
+        new("_ = new Microsoft.Win32.SafeHandles.SafeFileHandle(IntPtr.Zero, ownsHandle: false);",
+            "T:Microsoft.Win32.SafeHandles.SafeFileHandle"),
+        new("_ = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(\"x\", FileMode.Create, null, 4096);",
+            "N:System.IO.MemoryMappedFiles"),
+        new("_ = new System.IO.IsolatedStorage.IsolatedStorageFileStream(\"x\", FileMode.Create);", "N:System.IO.IsolatedStorage"),
+        new("_ = new System.IO.Pipes.AnonymousPipeServerStream();", "N:System.IO.Pipes"),
+        new("System.IO.Compression.ZipFile.CreateFromDirectory(\"x\", \"x.zip\");", "T:System.IO.Compression.ZipFile"),
+        new("System.IO.Compression.ZipFileExtensions.ExtractToDirectory(null!, \"x\");", "T:System.IO.Compression.ZipFileExtensions"),
+        new("System.Formats.Tar.TarFile.CreateFromDirectory(\"x\", \"x.tar\", false);", "T:System.Formats.Tar.TarFile"),
+        new("_ = new StreamReader(\"x\").ReadToEnd();", "M:System.IO.StreamReader.#ctor(System.String)"),
+        new("_ = new StreamWriter(\"x\");", "M:System.IO.StreamWriter.#ctor(System.String)"),
+        new("_ = System.Xml.XmlWriter.Create(\"x\");", "M:System.Xml.XmlWriter.Create(System.String)"),
+        new("new System.Xml.Linq.XDocument().Save(\"x\");", "M:System.Xml.Linq.XDocument.Save(System.String)"),
+        new("_ = System.Xml.Linq.XDocument.Load(\"x\");", "M:System.Xml.Linq.XDocument.Load(System.String)"),
+        new("new System.Xml.XmlDocument().Save(\"x\");", "M:System.Xml.XmlDocument.Save(System.String)"),
+        new("_ = new System.Diagnostics.TextWriterTraceListener(\"x\");",
+            "M:System.Diagnostics.TextWriterTraceListener.#ctor(System.String)"),
+        new("Console.WriteLine(\"x\");", "T:System.Console"),
+        new("_ = Console.ReadLine();", "T:System.Console"),
+        new("_ = System.Diagnostics.Process.GetCurrentProcess();", "T:System.Diagnostics.Process"),
+        new("_ = System.Runtime.InteropServices.NativeLibrary.TryLoad(\"libc\", out _);", "T:System.Runtime.InteropServices.NativeLibrary"),
+        new("[System.Runtime.InteropServices.DllImport(\"libc\")] private static extern int getpid();",
+            "T:System.Runtime.InteropServices.DllImportAttribute", Declaration: true),
+        new("_ = typeof(System.Runtime.InteropServices.LibraryImportAttribute);",
+            "T:System.Runtime.InteropServices.LibraryImportAttribute"),
+        new("Raylib_cs.Raylib.ExportImage(default, \"x\");", "M:Raylib_cs.Raylib.ExportImage(Raylib_cs.Image,System.String)",
+            OfTheBinding: true),
+        new("Raylib_cs.Raylib.TakeScreenshot(\"x\");", "M:Raylib_cs.Raylib.TakeScreenshot(System.String)", OfTheBinding: true),
+        new("Raylib_cs.Raylib.MakeDirectory(\"x\");", "M:Raylib_cs.Raylib.MakeDirectory(System.String)", OfTheBinding: true),
+    ];
+
+    /// <summary>A source of one class, in a namespace of its own, holding <paramref name="plants"/> one a line; and
+    /// the line (from 1) each stands on.</summary>
+    public static (string Text, int[] Lines) Source(IReadOnlyList<Plant> plants, string space)
+    {
+        var lines = new List<string> { $"namespace {space};", "", "public static class Plants", "{" };
+        int[] at = new int[plants.Count];
+        for (int i = 0; i < plants.Count; i++)
+        {
+            if (!plants[i].Declaration) continue;
+            lines.Add("    " + plants[i].Code);
+            at[i] = lines.Count;
+        }
+        lines.AddRange(["    public static void Run()", "    {"]);
+        for (int i = 0; i < plants.Count; i++)
+        {
+            if (plants[i].Declaration) continue;
+            lines.Add("        " + plants[i].Code);
+            at[i] = lines.Count;
+        }
+        lines.AddRange(["    }", "}", ""]);
+        return (string.Join('\n', lines), at);
+    }
+}

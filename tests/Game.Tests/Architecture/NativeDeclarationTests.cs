@@ -1,0 +1,45 @@
+using Xunit;
+
+namespace Quintrel.Game.Tests.Architecture;
+
+/// <summary>Within the door every native declaration and library load lives in its Interop folder, one type a
+/// library, so the rest of the door calls them as it would any type: the compiler cannot hold it, as the door is
+/// not handed the banned list (elsewhere the list refuses them).</summary>
+public class NativeDeclarationTests
+{
+    private const string Interop = "src/Os/Interop";
+
+    [Fact]
+    public async Task Every_native_declaration_and_library_load_of_the_door_lies_in_its_interop_folder()
+    {
+        ProjectCompilation door = await ProjectCompilation.Named(BannedListTests.DoorProject);
+
+        Assert.Contains(door.Compilation.SyntaxTrees, tree => tree.FilePath.Contains("/Interop/", StringComparison.Ordinal));
+        Assert.Empty(NativeDeclarations.Outside(door.Compilation, GameWorld.RepoRoot(), Interop));
+    }
+
+    private const string Usings = "using System;\nusing System.Runtime.InteropServices;\n";
+
+    public static TheoryData<string, string, string?> Sources => new()
+    {
+        { "src/Os/Interop/Libc.cs", "static class Libc {\n[DllImport(\"libc\")] static extern int getpid(); }", null },
+        { "src/Os/Files/A.cs", "static class A {\n[DllImport(\"libc\", EntryPoint = \"unlink\")] static extern int Remove(byte[] p); }",
+            "src/Os/Files/A.cs:4" },
+        { "src/Os/Files/A.cs", "static partial class A {\n[LibraryImport(\"libc\")] private static partial int getpid(); }",
+            "src/Os/Files/A.cs:4" },
+        { "src/Os/Files/A.cs", "static class A { static bool F() =>\nNativeLibrary.TryLoad(\"libasound.so.2\", out _); }",
+            "src/Os/Files/A.cs:4" },
+        // A method of ours that merely calls the Interop folder's is no declaration.
+        { "src/Os/Files/A.cs", "static class A { static int F() => Environment.ProcessId; }", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void A_native_declaration_or_library_load_is_seen_outside_the_interop_folder(string file, string source, string? fault)
+    {
+        Microsoft.CodeAnalysis.CSharp.CSharpCompilation compilation =
+            SmallCompilation.Of(new Dictionary<string, string> { ["/r/" + file] = Usings + source });
+
+        Assert.Equal(fault is null ? [] : [fault], NativeDeclarations.Outside(compilation, "/r", Interop));
+    }
+}
