@@ -84,7 +84,7 @@ public abstract class Component
     /// <see cref="OnCallFailed"/>, whose own fault is logged and goes no further.</summary>
     internal void CallFailed(string call, Exception error)
     {
-        Log.Error($"{call} of {this} failed: {error.Message}", error);
+        Log.Error($"{call} of {this} failed: {OpenFileLimit.MessageOf(error)}", error);
         try
         {
             OnCallFailed(error);

@@ -16,9 +16,12 @@ public static class OpenFileLimit
         // On Linux and macOS .NET gives the system's error number as the exception's code.
         : e is IOException { HResult: Errno.EMFILE or Errno.ENFILE } && !OperatingSystem.IsWindows();
 
-    /// <summary>The message of <paramref name="e"/>, or, when the open-file limit is its cause, the message in those words.</summary>
+    /// <summary>The message of <paramref name="e"/>, or, when the open-file limit is its cause, the message in those words;
+    /// a type that could not be set up for it says so, then why.</summary>
     public static string MessageOf(Exception e)
     {
+        if (e is TypeInitializationException { InnerException: Exception inner } && IsCause(inner))
+            return $"{e.Message.TrimEnd('.')}: {MessageOf(inner)}";
         if (!IsCause(e)) return e.Message;
         string? assembly = AssemblyOf(e);
         return assembly == null ? Reached : $"Could not load file or assembly '{assembly}': {Reached}.";

@@ -12,6 +12,11 @@ public sealed class OpenFileLimitTests
         { new IOException("Too many open files : '/d/x'", 24), OpenFileLimit.Reached },
         { new IOException("Too many open files in system : '/d/x'", 23), OpenFileLimit.Reached },
         { new IOException("No space left on device : '/d/x'", 28), "No space left on device : '/d/x'" },
+        // A type whose set-up met the limit says which type, then the limit; one that failed otherwise keeps its words.
+        { new TypeInitializationException("Quintrel.ProtocolJson", new IOException("Too many open files", 24)),
+            "The type initializer for 'Quintrel.ProtocolJson' threw an exception: " + OpenFileLimit.Reached },
+        { new TypeInitializationException("Quintrel.ProtocolJson", new InvalidOperationException("no")),
+            "The type initializer for 'Quintrel.ProtocolJson' threw an exception." },
         // A file that is not there, and an assembly load that failed while descriptors can be had: not the limit.
         { new FileNotFoundException("Could not find file '/d/x'.", "/d/x"), "Could not find file '/d/x'." },
         { new FileNotFoundException("Could not load file or assembly 'System.IO.Compression, Version=10.0.0.0'.",
