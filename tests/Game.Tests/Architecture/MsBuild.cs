@@ -31,7 +31,7 @@ internal static class MsBuild
         };
         start.Environment["DOTNET_NOLOGO"] = "1";
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        using Process dotnet = Process.Start(start)!;
+        using Process dotnet = Process.Start(RuntimeDiagnostics.Off(start))!;
         Task<string> output = dotnet.StandardOutput.ReadToEndAsync();
         Task<string> errors = dotnet.StandardError.ReadToEndAsync();
         using (var timeout = new CancellationTokenSource(Limit))

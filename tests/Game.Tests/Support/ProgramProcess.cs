@@ -10,7 +10,7 @@ namespace Quintrel.Game.Tests.Support;
 /// The built program run as its user runs it: a process of its own without a window (or with one), on a data folder
 /// of its own, started from its build output, with nothing of the tests' resets. Its console is
 /// collected line by line, so a test can wait for a line instead of sleeping. The data folder is
-/// removed when the run is disposed; a process still running then is ended.
+/// removed when the run is disposed; a process still running then is ended by SIGTERM and waited for.
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
@@ -27,6 +27,9 @@ internal sealed class ProgramProcess : IDisposable
     /// </summary>
     private const string DefaultSignalsOption = "--default-signal=HUP,INT,QUIT";
     private static readonly Lazy<bool> DefaultSignals = new(EnvCanDefaultSignals);
+
+    /// <summary>How long a run still going at dispose has to end after SIGTERM, its quit-time save included.</summary>
+    private static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(30);
 
     private readonly Process process;
     private readonly StringBuilder console = new();
@@ -53,7 +56,7 @@ internal sealed class ProgramProcess : IDisposable
             WorkingDirectory = output
         };
         foreach ((string name, string value) in environment) start.Environment[name] = value;
-        process = new Process { StartInfo = start };
+        process = new Process { StartInfo = RuntimeDiagnostics.Off(start) };
         process.OutputDataReceived += (_, e) => Receive(e.Data);
         process.ErrorDataReceived += (_, e) => Receive(e.Data);
         process.Start();
@@ -205,11 +208,14 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
+    /// <summary>Ends a run still going as its user would (SIGTERM: it saves and exits), so the runtime removes what
+    /// it made in the temporary folder; only a run that does not end within the limit is killed.</summary>
     public void Dispose()
     {
         if (!process.HasExited)
         {
-            process.Kill(entireProcessTree: true);
+            _ = kill(process.Id, SIGTERM);
+            if (!process.WaitForExit(EndLimit)) process.Kill(entireProcessTree: true);
             process.WaitForExit();
         }
         process.Dispose();
