@@ -25,7 +25,7 @@ public sealed class DescriptorLimitTests
             Assert.Equal(0, lowering.ExitCode);
         }
         Assert.True(await program.WaitForLine(QuitRoom.LimitReached, TimeSpan.FromSeconds(60)), program.Console);
-        program.Signal(ProgramProcess.SIGTERM);
+        program.Signal(ProcessSignal.SIGTERM);
         (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
 
         Assert.Contains("SIGTERM received: the program quits in order.", program.Log);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Quintrel.Os;
 using Quintrel.Tests.Shared;
@@ -14,11 +13,6 @@ namespace Quintrel.Game.Tests.Support;
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
-    public const int SIGHUP = 1;
-    public const int SIGINT = 2;
-    public const int SIGQUIT = 3;
-    public const int SIGTERM = 15;
-
     /// <summary>
     /// Tests run in the background of a script ignore SIGINT and SIGQUIT, and under nohup SIGHUP, and a
     /// child inherits what its parent ignores; the program rightly leaves an inherited ignore alone (that
@@ -160,11 +154,7 @@ internal sealed class ProgramProcess : IDisposable
         return await Task.WhenAny(seen.Task, process.WaitForExitAsync(), Task.Delay(limit)) == seen.Task;
     }
 
-    public void Signal(int signal)
-    {
-        if (kill(process.Id, signal) != 0)
-            throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
-    }
+    public void Signal(int signal) => ProcessSignal.Send(process, signal);
 
     /// <summary>Waits for the program to end by itself: its exit code and what it wrote to the console.
     /// Fails the test when it has not ended within the limit.</summary>
@@ -212,16 +202,8 @@ internal sealed class ProgramProcess : IDisposable
     /// it made in the temporary folder; only a run that does not end within the limit is killed.</summary>
     public void Dispose()
     {
-        if (!process.HasExited)
-        {
-            _ = kill(process.Id, SIGTERM);
-            if (!process.WaitForExit(EndLimit)) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
+        ProcessSignal.End(process, EndLimit);
         process.Dispose();
         if (ownsData) data.Dispose();
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
 }
