@@ -101,7 +101,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Dispose();
         if (temporaryFolder != null && PathQuery.FolderExists(temporaryFolder))
         {
-            try { FileRemoval.DeleteFolder(temporaryFolder); }
+            try { FileRemoval.DeleteOwnFolder(temporaryFolder); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A file still open elsewhere, or one the run may not remove; the temp folder is the OS's to clean.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Quintrel.Tests.Shared;
 
 namespace Quintrel.Game.Tests.Architecture;
 
@@ -31,7 +32,11 @@ internal static class MsBuild
         };
         start.Environment["DOTNET_NOLOGO"] = "1";
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        using Process dotnet = Process.Start(start)!;
+        // The SDK keeps scratch folders of its own (NuGet's locks, MSBuild's) in TMPDIR for good: in one of this
+        // run's they go with it.
+        using var scratch = new TempFolder("quintrel-msbuild-");
+        start.Environment["TMPDIR"] = scratch.Root;
+        using Process dotnet = Process.Start(RuntimeDiagnostics.Off(start))!;
         Task<string> output = dotnet.StandardOutput.ReadToEndAsync();
         Task<string> errors = dotnet.StandardError.ReadToEndAsync();
         using (var timeout = new CancellationTokenSource(Limit))

@@ -77,7 +77,7 @@ public sealed class ArgumentBytesTests
         };
         foreach (string arg in (string[])["-c", start, Path.Combine(copy?.Root ?? GameWorld.DesktopOutput(), "Quintrel.dll"), folder.Root])
             shell.ArgumentList.Add(arg);
-        using Process program = Process.Start(shell)!;
+        using Process program = Process.Start(RuntimeDiagnostics.Off(shell))!;
         string output = program.StandardOutput.ReadToEnd(), error = program.StandardError.ReadToEnd();
         program.WaitForExit();
 

@@ -49,7 +49,7 @@ public sealed class ClosedPipeTests : IDisposable
         string[] shell = ["-c", "fifo=$1; shift; exec 3<>\"$fifo\" 4>\"$fifo\" 3<&-; exec dotnet \"$@\" >&4 4>&-", "sh", fifo];
         foreach (string arg in (string[])[.. shell, Path.Combine(GameWorld.DesktopOutput(), "Quintrel.dll"), .. args])
             start.ArgumentList.Add(arg);
-        using Process program = Process.Start(start)!;
+        using Process program = Process.Start(RuntimeDiagnostics.Off(start))!;
         string error = program.StandardError.ReadToEnd();
         program.WaitForExit();
         return (program.ExitCode, error);

@@ -22,10 +22,6 @@ public sealed class DescriptorLimitTests
         wait {Spent}
         """;
 
-    // The runtime's debugger transport waits from its start in an open of its pipe, whose number is taken but not
-    // listed in /proc/PID/fd; without it, the numbers the listing leaves out are the free ones.
-    private static readonly Dictionary<string, string> ListedNumbersAreAll = new() { ["DOTNET_EnableDiagnostics"] = "0" };
-
     [SkippableTheory]
     [InlineData(0)]
     [InlineData(1)]
@@ -37,12 +33,12 @@ public sealed class DescriptorLimitTests
         Skip.If(SystemCommand.OnPath("prlimit") == null, "there is no prlimit on the PATH (Debian's util-linux) to lower the limit with");
         using var scripts = new TempFolder("quintrel-script-");
         string script = scripts.Write("level.txt", Script);
-        using var program = ProgramProcess.Start(null, ListedNumbersAreAll, "--verbose", "--script", script);
+        using var program = ProgramProcess.Start(null, null, "--verbose", "--script", script);
         Assert.True(await program.WaitForLine(SceneMain.MAIN_SCREEN_OPENED, TimeSpan.FromSeconds(60)), program.Console);
 
         await LowerLimit(program.Id, LimitLeaving(free, program.Id));
         Assert.True(await program.WaitForLine("InputScript: all 4 steps done.", TimeSpan.FromSeconds(60)), program.Console);
-        program.Signal(ProgramProcess.SIGTERM);
+        program.Signal(ProcessSignal.SIGTERM);
         (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{console}");
@@ -52,7 +48,9 @@ public sealed class DescriptorLimitTests
     }
 
     /// <summary>The open-file limit under which exactly <paramref name="free"/> numbers are free in the process: the
-    /// listing's gaps count, not its length.</summary>
+    /// listing's gaps count, not its length. The program runs with the runtime's diagnostics off (RuntimeDiagnostics):
+    /// their debugger transport waits from the start in an open of its pipe, whose number is taken but not listed in
+    /// /proc/PID/fd, so only without it are the numbers the listing leaves out the free ones.</summary>
     private static int LimitLeaving(int free, int process)
     {
         HashSet<int> open = [.. Directory.GetFileSystemEntries($"/proc/{process}/fd")

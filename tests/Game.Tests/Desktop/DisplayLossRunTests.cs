@@ -4,7 +4,7 @@ using Xunit;
 namespace Quintrel.Game.Tests.Desktop;
 
 /// <summary>
-/// The display taken away under the running game: its X server killed, so that the X library calls the I/O-error
+/// The display taken away under the running game: its X server ended, so that the X library calls the I/O-error
 /// handler the window host installed, from inside the frame. The built program runs in a process of its own,
 /// since the handler ends it.
 /// </summary>
@@ -31,7 +31,7 @@ public sealed class DisplayLossRunTests
         }, new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--verbose");
         Assert.True(await program.WaitForLine("重置存档", TimeSpan.FromSeconds(120)), program.Console);
 
-        display.Kill();
+        display.End();
         (int exitCode, string console) = await program.Exit(TimeSpan.FromSeconds(60));
 
         Assert.Equal(1, exitCode);

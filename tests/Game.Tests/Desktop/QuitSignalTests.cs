@@ -5,10 +5,10 @@ namespace Quintrel.Game.Tests.Desktop;
 public sealed class QuitSignalTests
 {
     [Theory]
-    [InlineData(ProgramProcess.SIGTERM, "SIGTERM")]
-    [InlineData(ProgramProcess.SIGINT, "SIGINT")]
-    [InlineData(ProgramProcess.SIGHUP, "SIGHUP")]
-    [InlineData(ProgramProcess.SIGQUIT, "SIGQUIT")]
+    [InlineData(ProcessSignal.SIGTERM, "SIGTERM")]
+    [InlineData(ProcessSignal.SIGINT, "SIGINT")]
+    [InlineData(ProcessSignal.SIGHUP, "SIGHUP")]
+    [InlineData(ProcessSignal.SIGQUIT, "SIGQUIT")]
     public async Task A_quit_signal_at_the_main_screen_ends_the_run_in_order_with_the_save_record_written(int signal, string name)
     {
         // No frame count: the run keeps real-time pace until it is told to quit.
@@ -32,7 +32,7 @@ public sealed class QuitSignalTests
         string record = Path.Combine("game", FileRecord.RecordFilePrefix + build_config.RECORD_CATALOGUE_ID);
         using var program = ProgramProcess.Start(data => Directory.CreateDirectory(Path.Combine(data, record)), null);
         Assert.True(await program.WaitForLine(SceneMain.MAIN_SCREEN_OPENED, TimeSpan.FromSeconds(60)), program.Console);
-        program.Signal(ProgramProcess.SIGTERM);
+        program.Signal(ProcessSignal.SIGTERM);
 
         (int exitCode, _) = await program.Exit(TimeSpan.FromSeconds(30));
         Assert.Equal(4, exitCode);
@@ -58,7 +58,7 @@ public sealed class QuitSignalTests
         }
         Assert.False(File.Exists(Path.Combine(program.DataFolder, "log.txt.previous")));
 
-        program.Signal(ProgramProcess.SIGTERM);
+        program.Signal(ProcessSignal.SIGTERM);
         (int exitCode, _) = await program.Exit(TimeSpan.FromSeconds(30));
         Assert.Equal(0, exitCode);
         Assert.Contains(SceneMain.MAIN_SCREEN_OPENED, program.Log);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Quintrel.Os;
 using Quintrel.Tests.Shared;
@@ -10,15 +9,10 @@ namespace Quintrel.Game.Tests.Support;
 /// The built program run as its user runs it: a process of its own without a window (or with one), on a data folder
 /// of its own, started from its build output, with nothing of the tests' resets. Its console is
 /// collected line by line, so a test can wait for a line instead of sleeping. The data folder is
-/// removed when the run is disposed; a process still running then is ended.
+/// removed when the run is disposed; a process still running then is ended by SIGTERM and waited for.
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
-    public const int SIGHUP = 1;
-    public const int SIGINT = 2;
-    public const int SIGQUIT = 3;
-    public const int SIGTERM = 15;
-
     /// <summary>
     /// Tests run in the background of a script ignore SIGINT and SIGQUIT, and under nohup SIGHUP, and a
     /// child inherits what its parent ignores; the program rightly leaves an inherited ignore alone (that
@@ -27,6 +21,9 @@ internal sealed class ProgramProcess : IDisposable
     /// </summary>
     private const string DefaultSignalsOption = "--default-signal=HUP,INT,QUIT";
     private static readonly Lazy<bool> DefaultSignals = new(EnvCanDefaultSignals);
+
+    /// <summary>How long a run still going at dispose has to end after SIGTERM, its quit-time save included.</summary>
+    private static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(30);
 
     private readonly Process process;
     private readonly StringBuilder console = new();
@@ -53,7 +50,7 @@ internal sealed class ProgramProcess : IDisposable
             WorkingDirectory = output
         };
         foreach ((string name, string value) in environment) start.Environment[name] = value;
-        process = new Process { StartInfo = start };
+        process = new Process { StartInfo = RuntimeDiagnostics.Off(start) };
         process.OutputDataReceived += (_, e) => Receive(e.Data);
         process.ErrorDataReceived += (_, e) => Receive(e.Data);
         process.Start();
@@ -164,11 +161,7 @@ internal sealed class ProgramProcess : IDisposable
         return await Task.WhenAny(seen.Task, process.WaitForExitAsync(), Task.Delay(limit)) == seen.Task;
     }
 
-    public void Signal(int signal)
-    {
-        if (kill(process.Id, signal) != 0)
-            throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
-    }
+    public void Signal(int signal) => ProcessSignal.Send(process, signal);
 
     /// <summary>Waits for the program to end by itself: its exit code and what it wrote to the console.
     /// Fails the test when it has not ended within the limit.</summary>
@@ -212,17 +205,12 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
+    /// <summary>Ends a run still going as its user would (SIGTERM: it saves and exits), so the runtime removes what
+    /// it made in the temporary folder; only a run that does not end within the limit is killed.</summary>
     public void Dispose()
     {
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
+        ProcessSignal.End(process, EndLimit);
         process.Dispose();
         if (ownsData) data.Dispose();
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
 }

@@ -7,10 +7,12 @@ namespace Quintrel.Game.Tests.Support;
 /// <summary>
 /// An X server of a test's own (Xvfb, on the first free display), for a test that takes the display away
 /// under a running program. The server tells its display once it is ready (-displayfd), so nothing waits on
-/// a time; it is killed on dispose at the latest.
+/// a time; it is ended on dispose at the latest.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
+    private static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(10);
+
     private readonly Process server;
 
     private VirtualDisplay(Process server, string name)
@@ -44,24 +46,19 @@ internal sealed class VirtualDisplay : IDisposable
         string? number = await server.StandardOutput.ReadLineAsync().WaitAsync(limit);
         if (string.IsNullOrWhiteSpace(number))
         {
-            server.Kill();
-            server.WaitForExit();
+            ProcessSignal.End(server, EndLimit);
             lock (errors) throw new InvalidOperationException($"Xvfb gave no display:\n{errors}");
         }
         return new VirtualDisplay(server, ":" + number.Trim());
     }
 
-    /// <summary>Ends the server at once (SIGKILL), as a crashed X server ends: its clients' connections break.</summary>
-    public void Kill()
-    {
-        if (server.HasExited) return;
-        server.Kill();
-        server.WaitForExit();
-    }
+    /// <summary>Ends the server (SIGTERM): its clients' connections break as a crashed server's would, yet it removes
+    /// the lock and the socket it made in /tmp, which a killed one leaves there.</summary>
+    public void End() => ProcessSignal.End(server, EndLimit);
 
     public void Dispose()
     {
-        Kill();
+        End();
         server.Dispose();
     }
 }

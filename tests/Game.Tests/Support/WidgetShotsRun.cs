@@ -32,7 +32,8 @@ internal static class WidgetShotsRun
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(file)!,
         };
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("WidgetShots did not start.");
+        using Process process = Process.Start(RuntimeDiagnostics.Off(start))
+            ?? throw new InvalidOperationException("WidgetShots did not start.");
         Task<string> output = process.StandardOutput.ReadToEndAsync(), errors = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(limit);
         try

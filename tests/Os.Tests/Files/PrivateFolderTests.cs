@@ -75,17 +75,19 @@ public sealed class PrivateFolderTests : IDisposable
         // Another account's folder of the same name: only root can give one away, so elsewhere it is ours and goes.
         if (Unprivileged.AsAnotherAccount) Assert.Equal(0, lchown(System.Text.Encoding.UTF8.GetBytes(othersOwn + "\0"), Nobody, Nobody));
 
+        string[] removed = Unprivileged.AsAnotherAccount ? leftovers : [.. leftovers, othersOwn];
+
         PrivateFolder.RemoveLeftovers(place.Root, Prefix);
 
-        Assert.All(leftovers, l => Assert.False(Directory.Exists(l), l));
-        Assert.Equal(leftovers.Select(l => $"Removed '{l}', a folder left by a run that was killed.").Order(),
+        Assert.All(removed, l => Assert.False(Directory.Exists(l), l));
+        Assert.Equal(removed.Select(l => $"Removed '{l}', a folder left by a run that was killed.").Order(),
             log.Infos.Where(i => i.StartsWith("Removed", StringComparison.Ordinal)).Order());
         Assert.Equal("a picture", File.ReadAllText(heldFile));
         Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.True(Directory.Exists(target));
         Assert.Equal("a file", File.ReadAllText(file));
         Assert.All(otherNames, o => Assert.True(Directory.Exists(o), o));
-        Assert.Equal(Unprivileged.AsAnotherAccount, Directory.Exists(othersOwn));
+        if (Unprivileged.AsAnotherAccount) Assert.True(Directory.Exists(othersOwn), othersOwn);
     }
 
     [Fact]
