@@ -33,12 +33,7 @@ public static class FileRemoval
     /// headless host's fresh data folder): the names kept in that run were kept from the run itself, which no
     /// longer writes, and no one else's data was ever in the folder. A removal the system refuses throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> with its reason.</summary>
-    internal static void DeleteOwnFolder(string path)
-    {
-#pragma warning disable RS0030 // The removal: a folder of the process's own whose run has ended.
-        Directory.Delete(path, recursive: true);
-#pragma warning restore RS0030
-    }
+    internal static void DeleteOwnFolder(string path) => Directory.Delete(path, recursive: true);
 
     /// <summary>For a removal whose failure is not the caller's error but something to report or to live with
     /// (a stray temporary file, a log making room, a picture that failed): true when the file is gone (also
