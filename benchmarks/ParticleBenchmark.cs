@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Quintrel.Engine;
-using Quintrel.Engine.Hosting;
 
 namespace Quintrel.Benchmarks;
 

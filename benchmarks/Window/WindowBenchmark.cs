@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Raylib_cs;
 

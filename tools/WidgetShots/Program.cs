@@ -1,6 +1,5 @@
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
-using Quintrel.Os;
 
 namespace Quintrel.Tools.WidgetShots;
 

@@ -1,5 +1,3 @@
-using Quintrel.Os;
-
 namespace Quintrel.Engine.Hosting;
 
 public sealed class WindowOptions

@@ -1,4 +1,3 @@
-using Quintrel.Engine;
 using Quintrel.UiKit.Objects;
 
 namespace Quintrel;

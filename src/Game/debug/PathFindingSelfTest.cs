@@ -1,5 +1,4 @@
 using System.Text;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using KQSDK.Json;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

@@ -1,4 +1,3 @@
-using Quintrel.Engine;
 using Quintrel.UiKit.Textures;
 
 namespace Quintrel.UiKit.Package;

@@ -1,5 +1,4 @@
 using Quintrel.Desktop;
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Quintrel.Engine.Hosting;
 using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;

@@ -1,4 +1,3 @@
-using Quintrel.Engine;
 using Quintrel.Desktop;
 using Quintrel.Os;
 using Quintrel.Tests.Shared;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;

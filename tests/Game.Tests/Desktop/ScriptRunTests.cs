@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Quintrel.Desktop;
-using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

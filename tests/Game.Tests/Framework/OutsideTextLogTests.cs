@@ -1,6 +1,5 @@
 using System.Text.Json;
 using KQSDK;
-using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.Os;
 using Quintrel.Tests.Shared;

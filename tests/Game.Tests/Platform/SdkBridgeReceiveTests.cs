@@ -1,5 +1,4 @@
 using KQSDK.Json;
-using Quintrel.Engine;
 using Quintrel.Os;
 using SdkStruct;
 using Xunit;

@@ -1,5 +1,4 @@
 using Quintrel.Engine;
-using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Quintrel.UiKit;
 using Quintrel.UiKit.Rendering;

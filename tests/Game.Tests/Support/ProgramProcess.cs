@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Quintrel.Os;
 using Quintrel.Tests.Shared;
 
 namespace Quintrel.Game.Tests.Support;

@@ -1,5 +1,4 @@
 using KQSDK;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel.Game.Tests.Support;

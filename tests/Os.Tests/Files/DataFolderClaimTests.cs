@@ -1,5 +1,4 @@
 using System.Runtime.Versioning;
-using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

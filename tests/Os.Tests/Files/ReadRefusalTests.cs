@@ -1,4 +1,3 @@
-using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using Quintrel.Os;
 using Xunit;
 
 namespace Quintrel.Os.Tests.Limits;

@@ -1,5 +1,4 @@
 using System.Text;
-using Quintrel.Os;
 using Xunit;
 
 namespace Quintrel.Os.Tests.Platform;

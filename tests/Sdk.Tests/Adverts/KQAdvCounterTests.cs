@@ -1,7 +1,6 @@
 using KQSDK;
 using KQSDK.Adverts;
 using KQSDK.Json;
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Xunit;

@@ -1,6 +1,5 @@
 using KQSDK;
 using KQSDK.Adverts;
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Xunit;

@@ -1,6 +1,5 @@
 using KQSDK;
 using KQSDK.Json;
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Quintrel.Tests.Shared;

@@ -1,5 +1,4 @@
 using KQSDK;
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Xunit;

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using KQSDK;
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.Sdk.Tests.Support;
 using Quintrel.Tests.Shared;

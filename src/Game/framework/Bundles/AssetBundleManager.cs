@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Quintrel.Engine;
-using Quintrel.Os;
 
 namespace Quintrel;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

@@ -1,4 +1,3 @@
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.UiKit.Package;
 using Quintrel.UiKit.Textures;

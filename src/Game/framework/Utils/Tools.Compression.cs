@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Text;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

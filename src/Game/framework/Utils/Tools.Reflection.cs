@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

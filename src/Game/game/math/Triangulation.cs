@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

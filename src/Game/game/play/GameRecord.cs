@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.UiKit.Textures;
 using SdkStruct;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

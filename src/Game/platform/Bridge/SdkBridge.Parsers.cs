@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using KQSDK.Json;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;

@@ -1,4 +1,3 @@
-using Quintrel.Engine;
 using Quintrel.Os;
 using Quintrel.UiKit.Objects;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quintrel.Engine;
 using Quintrel.Os;
 
 namespace Quintrel;
