@@ -4,6 +4,7 @@ using BenchmarkDotNet.Filters;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Quintrel.Engine;
+using Quintrel.Os;
 
 namespace Quintrel.Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quintrel.Engine;
+using Quintrel.Os;
 using Raylib_cs;
 
 namespace Quintrel.Benchmarks;

@@ -1,7 +1,5 @@
-using System.Runtime.InteropServices;
 using Quintrel.Engine.Hosting;
 using Quintrel.Os;
-using Quintrel.Os.Interop;
 
 namespace Quintrel.Engine;
 
@@ -15,7 +13,7 @@ namespace Quintrel.Engine;
 /// not save once more, then exits with <see cref="ExitCode"/>. The poll runs on the main thread inside the
 /// frame loop, where the runtime may quit; the window is not closed, which would ask the dead display again
 /// (measured under Xvfb, killed or its window killed: the record holds the last change, exit 1, the console
-/// shows only this line). Where there is no X library nothing is installed.
+/// shows only this line). The door's <see cref="DisplayConnectionLoss"/> holds the library's handler.
 /// </summary>
 internal sealed class DisplayLoss : IDisposable
 {
@@ -24,16 +22,10 @@ internal sealed class DisplayLoss : IDisposable
 
     internal const string Line = "The display was lost (its connection to the X server broke): the program quits in order.";
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int IOErrorHandler(IntPtr display);
-
     private readonly EngineRuntime runtime;
     private readonly IDisposable windowFiles;
     private readonly Action<int> exit;
-    // Held here so the collector keeps the function the library calls alive.
-    private readonly IOErrorHandler handler;
-    private IntPtr replaced;
-    private bool installed;
+    private DisplayConnectionLoss? watch;
     private bool lost;
 
     /// <summary>The handler, not yet given to the library.</summary>
@@ -44,28 +36,19 @@ internal sealed class DisplayLoss : IDisposable
         this.runtime = runtime;
         this.windowFiles = windowFiles;
         this.exit = exit;
-        handler = Lost;
     }
 
     /// <summary>Ends the run of <paramref name="runtime"/> in order when the display is lost.</summary>
     public static DisplayLoss Watch(EngineRuntime runtime, IDisposable windowFiles)
     {
         var loss = new DisplayLoss(runtime, windowFiles, Environment.Exit);
-        if (!OperatingSystem.IsLinux()) return loss;
-        try
-        {
-            loss.replaced = XLibrary.XSetIOErrorHandler(Marshal.GetFunctionPointerForDelegate(loss.handler));
-            loss.installed = true;
-        }
-        catch (DllNotFoundException)
-        {
-        }
+        loss.watch = DisplayConnectionLoss.Watch(loss.Lost);
         return loss;
     }
 
     /// <summary>The handler: the quit-time save and the window's folder removed once, then the exit. A loss while
     /// the save runs (something of it asked the dead display again) exits at once.</summary>
-    internal int Lost(IntPtr display)
+    internal void Lost()
     {
         if (!lost)
         {
@@ -91,12 +74,8 @@ internal sealed class DisplayLoss : IDisposable
             Log.CloseFile();
         }
         exit(ExitCode);
-        return 0;
     }
 
     /// <summary>Gives the library back the handler it had.</summary>
-    public void Dispose()
-    {
-        if (installed) _ = XLibrary.XSetIOErrorHandler(replaced);
-    }
+    public void Dispose() => watch?.Dispose();
 }

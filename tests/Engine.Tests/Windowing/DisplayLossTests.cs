@@ -26,9 +26,9 @@ public sealed class DisplayLossTests
         var loss = new DisplayLoss(engine.Host.Runtime, windowFiles, exits.Add);
         try
         {
-            Assert.Equal(0, loss.Lost(IntPtr.Zero));
+            loss.Lost();
             // Something of the quit asked the dead display again.
-            loss.Lost(IntPtr.Zero);
+            loss.Lost();
         }
         finally
         {

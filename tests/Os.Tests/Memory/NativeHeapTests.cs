@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Windowing;
+namespace Quintrel.Os.Tests.Memory;
 
 public class NativeHeapTests
 {

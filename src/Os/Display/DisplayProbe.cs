@@ -1,6 +1,6 @@
 using Quintrel.Os.Interop;
 
-namespace Quintrel.Engine;
+namespace Quintrel.Os;
 
 /// <summary>
 /// A connection to the X display, asked whether a window can be opened and how GL will draw in it. On
@@ -14,7 +14,7 @@ namespace Quintrel.Engine;
 /// another connection was held.
 /// </para>
 /// </summary>
-internal sealed class DisplayProbe : IDisposable
+public sealed class DisplayProbe : IDisposable
 {
     private IntPtr display;
 

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Audio;
+namespace Quintrel.Os.Tests.Audio;
 
 /// <summary>The C formats of the sound library's messages, filled from the words a native caller passed.</summary>
 public sealed class PrintfTextTests : IDisposable

@@ -1,9 +1,8 @@
 using System.Runtime.InteropServices;
-using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
-namespace Quintrel.Engine.Tests.Audio;
+namespace Quintrel.Os.Tests.Audio;
 
 public sealed class AlsaLogTests
 {

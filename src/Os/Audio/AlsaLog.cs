@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
-using Quintrel.Os;
 using Quintrel.Os.Interop;
 
-namespace Quintrel.Engine;
+namespace Quintrel.Os;
 
 /// <summary>
 /// On Linux the audio library probes its devices through ALSA, which prints each failed probe straight
@@ -11,7 +10,7 @@ namespace Quintrel.Engine;
 /// failed probe is routine, and the engine reports the outcome in one warning of its own when no
 /// device opens, so the probes would only bury the warnings that mean something.
 /// </summary>
-internal static class AlsaLog
+public static class AlsaLog
 {
     // The C handler is variadic. On the Linux ABIs (x86-64 and AArch64) a variadic call passes its
     // arguments as a plain call does, so the format's integer and pointer arguments arrive as the words

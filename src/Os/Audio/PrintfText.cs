@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Quintrel.Engine;
+namespace Quintrel.Os;
 
 /// <summary>
 /// A C printf format filled with arguments that a native caller passed as machine words: the integer

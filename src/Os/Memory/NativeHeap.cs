@@ -1,6 +1,6 @@
 using Quintrel.Os.Interop;
 
-namespace Quintrel.Engine;
+namespace Quintrel.Os;
 
 /// <summary>
 /// Keeps the memory the C library's heap frees for the next frame instead of handing it back to the
@@ -10,7 +10,7 @@ namespace Quintrel.Engine;
 /// frame under Xvfb). Setting the trim threshold switches off glibc's adaptive mmap threshold, so blocks
 /// up to 32 MB are taken from the heap too, as that adaptation would have come to after seeing one.
 /// </summary>
-internal static class NativeHeap
+public static class NativeHeap
 {
     public const int TrimThreshold = 64 << 20;
     public const int MmapThreshold = 32 << 20;
