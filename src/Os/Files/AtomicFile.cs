@@ -170,7 +170,7 @@ public static class AtomicFile
 
     private static string Replace(string temporary, string path)
     {
-        File.Move(temporary, path, overwrite: true);
+        FileRename.Replace(temporary, path);
         return path;
     }
 
