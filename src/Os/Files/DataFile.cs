@@ -8,10 +8,10 @@ namespace Quintrel.Os;
 /// write of it works again. Every data file follows the same rules here: the system's refusal to read it, or a
 /// folder in its place, leaves the name untouched for the run (<see cref="KeptNames"/>), so what is in memory never
 /// takes the place of what it holds; anything else that holds no text (a FIFO, a device, a link to nothing, in a
-/// loop or to a folder, a file above the cap or not UTF-8) is set aside by its name alone (<see
-/// cref="BrokenFileAside"/>), at once or by its reader (<see cref="UnusableFilePolicy"/>); no text above the cap is
-/// read, nor written, since its next read would refuse it; a write replaces the file whole (<see cref="AtomicFile"/>),
-/// and one refused is named again at the program's end (<see cref="UnsavedFiles"/>).
+/// loop or to a folder, a file above the cap or not UTF-8) is set aside by its name alone
+/// (<see cref="BrokenFileAside"/>), at once or by its reader (<see cref="UnusableFilePolicy"/>); no text above the
+/// cap is read, nor written, since its next read would refuse it; a write replaces the file whole
+/// (<see cref="AtomicFile"/>), and one refused is named again at the program's end (<see cref="UnsavedFiles"/>).
 /// </summary>
 public sealed class DataFile
 {
@@ -21,6 +21,8 @@ public sealed class DataFile
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
     private readonly string path;
+    /// <summary>The file's full path, which the memory of faults is kept by.</summary>
+    private readonly string key;
     private readonly long maxBytes;
     private readonly UnusableFilePolicy unusable;
     private readonly DataFileLog log;
@@ -30,9 +32,11 @@ public sealed class DataFile
     /// <param name="unusable">What is done with a file that holds no text: set aside at its read, for a file
     /// whose reader writes its own content next, or left for its reader.</param>
     /// <param name="log">The caller's words; the engine log's own lines when none.</param>
+    /// <exception cref="ArgumentException"><paramref name="path"/> is no path (empty, a NUL in it).</exception>
     public DataFile(string path, long maxBytes, UnusableFilePolicy unusable = UnusableFilePolicy.SetAside, DataFileLog? log = null)
     {
         this.path = path;
+        key = Path.GetFullPath(path);
         this.maxBytes = maxBytes;
         this.unusable = unusable;
         this.log = log ?? DataFileLog.Plain;
@@ -108,7 +112,7 @@ public sealed class DataFile
             return false;
         }
         bool recovered;
-        lock (Reported) recovered = Reported.Remove(Key);
+        lock (Reported) recovered = Reported.Remove(key);
         if (recovered) log.Write(LogLevel.Info, path + " is written again");
         return true;
     }
@@ -136,8 +140,6 @@ public sealed class DataFile
     {
         lock (Reported) Reported.Clear();
     }
-
-    private string Key => Path.GetFullPath(path);
 
     /// <summary>What the read found, a failure of the system's told apart from a file that holds no text.</summary>
     private FileRead ReadText()
@@ -182,8 +184,8 @@ public sealed class DataFile
     {
         lock (Reported)
         {
-            if (faulty) Reported.Add(Key);
-            else Reported.Remove(Key);
+            if (faulty) Reported.Add(key);
+            else Reported.Remove(key);
         }
     }
 
@@ -191,7 +193,7 @@ public sealed class DataFile
     private void Report(LogLevel level, string line)
     {
         bool first;
-        lock (Reported) first = Reported.Add(Key);
+        lock (Reported) first = Reported.Add(key);
         if (first) log.Write(level, line);
     }
 }

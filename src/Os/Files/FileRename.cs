@@ -5,12 +5,12 @@ using Quintrel.Os.Interop;
 namespace Quintrel.Os;
 
 /// <summary>
-/// Renames a file and does nothing else: every rename of the door goes through here. <see
-/// cref="File.Move(string, string, bool)"/> is not used for this: when the folder refuses the rename it tries
-/// a hard link and then copies the content to the new name, and the copy opens and reads whatever is at the
-/// old name (a FIFO blocks for ever, a link to a device never ends, a huge file is duplicated at every start).
-/// These renames never link, copy, open or read the file: they move the name alone (a link moves, not what it
-/// points at), or fail with the system's reason.
+/// Renames a file and does nothing else: every rename of the door goes through here.
+/// <see cref="File.Move(string, string, bool)"/> is not used for this: when the folder refuses the rename it tries
+/// a hard link and then copies the content to the new name, and the copy opens and reads whatever is at the old
+/// name (a FIFO blocks for ever, a link to a device never ends, a huge file is duplicated at every start). These
+/// renames never link, copy, open or read the file: they move the name alone (a link moves, not what it points
+/// at), or fail with the system's reason.
 /// </summary>
 internal static class FileRename
 {

@@ -3,9 +3,9 @@ using System.Text;
 namespace Quintrel.Os;
 
 /// <summary>
-/// Reads a file's bytes or its text, capped: only a regular file (a link to one is followed; one to
-/// nothing or in a loop holds no text, as a FIFO holds none), and only up to a size the caller names, so a FIFO, a
-/// device or a huge file in a file's place can neither hang the program nor fill its memory. Anything else throws
+/// Reads a file's bytes or its text, capped: only a regular file (a link to one is followed; one to nothing or in a
+/// loop holds no text, as a FIFO holds none), and only up to a size the caller names, so a FIFO, a device or a huge
+/// file in a file's place can neither hang the program nor fill its memory. Anything else throws
 /// <see cref="DataFileException"/> saying what is there, for the caller to name the file; text must be UTF-8, and
 /// other bytes are refused, not replaced silently. It throws, and follows none of a data file's rules (a name kept
 /// for the run, setting aside, one line a fault): a file the program keeps and reads back is read through
