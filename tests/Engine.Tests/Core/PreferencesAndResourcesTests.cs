@@ -234,7 +234,8 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         Preferences.SetInt("invertCamX", 1);
         host.Dispose();
 
-        Assert.Contains("could not be written", Assert.Single(log.Errors));
+        Assert.Equal($"Preferences: cannot write {data.PathOf(Preferences.FileName)} (a folder is in its place); "
+            + "the changes are kept in memory only.", Assert.Single(log.Errors));
         Assert.Equal(1, Preferences.GetInt("invertCamX"));
     }
 

@@ -44,6 +44,16 @@ public class BannedApiTests
         Assert.Empty(unheld);
     }
 
+    /// <summary>A newcomer does what the compiler's word says: for a file the program keeps and reads back it names
+    /// first the piece that never throws, before those beneath it that do.</summary>
+    [Fact]
+    public void The_word_for_a_file_names_the_data_file_s_piece_first()
+    {
+        string message = BannedList.Read()["T:System.IO.File"].Message;
+
+        Assert.StartsWith("ask the door (src/Os): a data file: DataFile reads and writes; other files: ", message);
+    }
+
     [Fact]
     public async Task The_door_tests_tools_and_benchmarks_keep_their_own_file_work()
     {
@@ -107,6 +117,7 @@ public class BannedApiTests
         // The door's own pieces are what the program is to use.
         "_ = Quintrel.Os.PathQuery.FileExists(\"x\") || Quintrel.Os.PathQuery.FolderExists(\"y\");",
         "Quintrel.Os.FolderCreation.Make(\"x\");",
+        "_ = new Quintrel.Os.DataFile(\"x\", 10).Write(new Quintrel.Os.DataFile(\"y\", 10).Read().Text ?? \"\");",
         "_ = Quintrel.Os.RegularFileReader.ReadAllText(\"x\", 10);",
         "Quintrel.Os.AtomicFile.WriteAllText(\"x\", \"y\", maxBytes: 10);",
         // A name's text, and readers and writers over bytes the door gives.
