@@ -4,15 +4,16 @@ namespace Quintrel.Game.Tests.Architecture;
 /// One use of each kind of work the banned list keeps to the door, each written as the line of the list that
 /// must refuse it: every type and namespace line has its plant here, and so has each member line that takes
 /// no file name (which the scan of <see cref="FileNamingMembers"/> cannot find). A plant is a statement, or a
-/// declaration of the probe's class where it is a native call's.
+/// declaration of the probe's class where it is a native call's. Each is tried where it compiles: in the projects that
+/// reach what its ban names (the drawing binding's where they compile against it, the door's own declarations where
+/// they are handed the door's internals).
 /// </summary>
 internal static class BannedPlants
 {
     /// <param name="Code">The plant, one line.</param>
     /// <param name="Ban">The id of the list's line that refuses it.</param>
     /// <param name="Declaration">A member of the probe's class rather than a statement.</param>
-    /// <param name="OfTheBinding">A call of the drawing binding, which only its projects compile against.</param>
-    internal sealed record Plant(string Code, string Ban, bool Declaration = false, bool OfTheBinding = false);
+    internal sealed record Plant(string Code, string Ban, bool Declaration = false);
 
     public static readonly Plant[] All =
     [
@@ -58,10 +59,20 @@ internal static class BannedPlants
             "T:System.Runtime.InteropServices.DllImportAttribute", Declaration: true),
         new("_ = typeof(System.Runtime.InteropServices.LibraryImportAttribute);",
             "T:System.Runtime.InteropServices.LibraryImportAttribute"),
-        new("Raylib_cs.Raylib.ExportImage(default, \"x\");", "M:Raylib_cs.Raylib.ExportImage(Raylib_cs.Image,System.String)",
-            OfTheBinding: true),
-        new("Raylib_cs.Raylib.TakeScreenshot(\"x\");", "M:Raylib_cs.Raylib.TakeScreenshot(System.String)", OfTheBinding: true),
-        new("Raylib_cs.Raylib.MakeDirectory(\"x\");", "M:Raylib_cs.Raylib.MakeDirectory(System.String)", OfTheBinding: true),
+        // The door's declarations of the system's calls, which the engine is handed with the drawing library's.
+        new("_ = Quintrel.Os.Interop.Libc.mkdir(\"x\"u8.ToArray(), 448);", "T:Quintrel.Os.Interop.Libc"),
+        new("_ = Quintrel.Os.Interop.Libc.open(\"x\"u8.ToArray(), 0x241);", "T:Quintrel.Os.Interop.Libc"),
+        new("_ = Quintrel.Os.Interop.Libc.write(1, ref (new byte[1])[0], 1);", "T:Quintrel.Os.Interop.Libc"),
+        new("_ = Quintrel.Os.Interop.Libc.rename(\"x\"u8.ToArray(), \"y\"u8.ToArray());", "T:Quintrel.Os.Interop.Libc"),
+        new("_ = Quintrel.Os.Interop.Libc.mallopt(-1, 0);", "T:Quintrel.Os.Interop.Libc"),
+        new("_ = new Quintrel.Os.Interop.PollDescriptor().Descriptor;", "T:Quintrel.Os.Interop.PollDescriptor"),
+        new("_ = Quintrel.Os.Interop.Kernel32.MoveFileEx(\"x\", \"y\", 1);", "T:Quintrel.Os.Interop.Kernel32"),
+        new("_ = Quintrel.Os.Interop.XLibrary.XOpenDisplay(IntPtr.Zero);", "T:Quintrel.Os.Interop.XLibrary"),
+        new("Quintrel.Os.Interop.AlsaLibrary.SetErrorHandlerOnce(IntPtr.Zero);", "T:Quintrel.Os.Interop.AlsaLibrary"),
+        new("_ = typeof(Quintrel.Os.Interop.AlsaErrorHandlerSetter);", "T:Quintrel.Os.Interop.AlsaErrorHandlerSetter"),
+        new("Raylib_cs.Raylib.ExportImage(default, \"x\");", "M:Raylib_cs.Raylib.ExportImage(Raylib_cs.Image,System.String)"),
+        new("Raylib_cs.Raylib.TakeScreenshot(\"x\");", "M:Raylib_cs.Raylib.TakeScreenshot(System.String)"),
+        new("Raylib_cs.Raylib.MakeDirectory(\"x\");", "M:Raylib_cs.Raylib.MakeDirectory(System.String)"),
     ];
 
     /// <summary>A source of one class, in a namespace of its own, holding <paramref name="plants"/> one a line; and
