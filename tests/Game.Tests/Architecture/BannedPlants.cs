@@ -49,11 +49,39 @@ internal static class BannedPlants
         new("new System.Xml.Linq.XDocument().Save(\"x\");", "M:System.Xml.Linq.XDocument.Save(System.String)"),
         new("_ = System.Xml.Linq.XDocument.Load(\"x\");", "M:System.Xml.Linq.XDocument.Load(System.String)"),
         new("new System.Xml.XmlDocument().Save(\"x\");", "M:System.Xml.XmlDocument.Save(System.String)"),
-        new("_ = new System.Diagnostics.TextWriterTraceListener(\"x\");",
-            "M:System.Diagnostics.TextWriterTraceListener.#ctor(System.String)"),
+        new("System.Diagnostics.Trace.Listeners.Add(new System.Diagnostics.DefaultTraceListener { LogFileName = \"x\" });",
+            "T:System.Diagnostics.DefaultTraceListener"),
+        new("System.Diagnostics.Trace.Listeners.Add(new System.Diagnostics.ConsoleTraceListener());",
+            "T:System.Diagnostics.ConsoleTraceListener"),
+        new("_ = new System.Diagnostics.TextWriterTraceListener(\"x\");", "T:System.Diagnostics.TextWriterTraceListener"),
+        new("_ = new System.Diagnostics.DelimitedListTraceListener(\"x\");", "T:System.Diagnostics.DelimitedListTraceListener"),
+        new("_ = new System.Diagnostics.XmlWriterTraceListener(\"x\");", "T:System.Diagnostics.XmlWriterTraceListener"),
+        new("new System.Security.Cryptography.X509Certificates.X509Store(\"x\", "
+            + "System.Security.Cryptography.X509Certificates.StoreLocation.CurrentUser).Add(null!);",
+            "T:System.Security.Cryptography.X509Certificates.X509Store"),
+        new("_ = new System.IO.DriveInfo(\"/\").AvailableFreeSpace;", "T:System.IO.DriveInfo"),
+        new("_ = new System.Xml.XmlUrlResolver().GetEntity(new Uri(\"file:///x\"), null, null);", "T:System.Xml.XmlUrlResolver"),
+        new("_ = System.Xml.XmlResolver.FileSystemResolver;", "P:System.Xml.XmlResolver.FileSystemResolver"),
+        new("_ = System.Net.WebRequest.Create(\"file:///x\").GetRequestStream();", "T:System.Net.WebRequest"),
+        new("_ = new System.Net.WebClient().UploadData(\"file:///x\", new byte[1]);", "T:System.Net.WebClient"),
+        new("_ = new System.Net.WebClient().OpenWrite(\"file:///x\");", "T:System.Net.WebClient"),
+        new("default(System.Runtime.InteropServices.ComTypes.IPersistFile)!.Save(\"x\", true);",
+            "T:System.Runtime.InteropServices.ComTypes.IPersistFile"),
+        new("new System.Net.Mail.SmtpClient { PickupDirectoryLocation = \"x\" }.Send(\"a@b.c\", \"d@e.f\", \"s\", \"b\");",
+            "P:System.Net.Mail.SmtpClient.PickupDirectoryLocation"),
+        new("_ = System.Net.Mail.SmtpDeliveryMethod.SpecifiedPickupDirectory;",
+            "F:System.Net.Mail.SmtpDeliveryMethod.SpecifiedPickupDirectory"),
+        new("_ = System.Net.Mail.SmtpDeliveryMethod.PickupDirectoryFromIis;",
+            "F:System.Net.Mail.SmtpDeliveryMethod.PickupDirectoryFromIis"),
+        new("new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp).Bind(null!);",
+            "M:System.Net.Sockets.Socket.Bind(System.Net.EndPoint)"),
+        new("_ = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);",
+            "M:System.Environment.GetFolderPath(System.Environment.SpecialFolder,System.Environment.SpecialFolderOption)"),
         new("Console.WriteLine(\"x\");", "T:System.Console"),
         new("_ = Console.ReadLine();", "T:System.Console"),
         new("_ = System.Diagnostics.Process.GetCurrentProcess();", "T:System.Diagnostics.Process"),
+        new("_ = new System.Diagnostics.ProcessStartInfo { FileName = \"x\", WorkingDirectory = \"y\" };",
+            "T:System.Diagnostics.ProcessStartInfo"),
         new("_ = System.Runtime.InteropServices.NativeLibrary.TryLoad(\"libc\", out _);", "T:System.Runtime.InteropServices.NativeLibrary"),
         new("[System.Runtime.InteropServices.DllImport(\"libc\")] private static extern int getpid();",
             "T:System.Runtime.InteropServices.DllImportAttribute", Declaration: true),
@@ -79,7 +107,11 @@ internal static class BannedPlants
     /// the line (from 1) each stands on.</summary>
     public static (string Text, int[] Lines) Source(IReadOnlyList<Plant> plants, string space)
     {
-        var lines = new List<string> { $"namespace {space};", "", "public static class Plants", "{" };
+        var lines = new List<string>
+        {
+            // The web request types are obsolete as well as banned; that rule is another's.
+            "#pragma warning disable SYSLIB0014", $"namespace {space};", "", "public static class Plants", "{",
+        };
         int[] at = new int[plants.Count];
         for (int i = 0; i < plants.Count; i++)
         {
