@@ -97,7 +97,8 @@ public class BannedApiTests
         }
 
         Assert.NotEmpty(program);
-        Assert.Contains(program, project => PlantsFor(project).Any(plant => plant.OfTheBinding));
+        Assert.Empty(BannedPlants.All.Where(plant => !program.Any(project => PlantsFor(project).Contains(plant)))
+            .Select(plant => plant.Code));
         Assert.Empty(unrefused);
     }
 
@@ -139,10 +140,13 @@ public class BannedApiTests
         Assert.Empty(found[0]);
     }
 
-    /// <summary>The plants a project compiles: the binding's only where it compiles against the binding.</summary>
+    /// <summary>The plants a project compiles: those whose ban names what the project reaches, so the binding's only
+    /// where it compiles against the binding and the door's internal ones only where it is handed the door's internals.</summary>
     private static BannedPlants.Plant[] PlantsFor(ProjectCompilation project) =>
-        BannedPlants.All.Where(plant => !plant.OfTheBinding
-            || project.Compilation.ReferencedAssemblyNames.Any(assembly => assembly.Name == "Raylib-cs")).ToArray();
+        BannedPlants.All.Where(plant => DocumentationCommentId.GetSymbolsForDeclarationId(plant.Ban, project.Compilation)
+            .Any(banned => banned is INamespaceSymbol
+                || project.Compilation.IsSymbolAccessibleWithin(banned, project.Compilation.Assembly)))
+            .ToArray();
 
     private static bool Says(Diagnostic error, string message) =>
         error.GetMessage(CultureInfo.InvariantCulture).Contains($"is banned in this project: {message}", StringComparison.Ordinal);
