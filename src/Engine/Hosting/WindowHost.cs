@@ -30,11 +30,12 @@ public sealed class WindowHost : IDisposable
     {
         uncapped = options.Uncapped;
         keyScreenshots = new KeyScreenshots(options.DataFolder);
+        var stop = OpeningStop.FromEnvironment();
         // Before the program's first call on the display, the probe's: a loss from there on ends the run in words of ours.
         displayLoss = DisplayLoss.Watch(keyScreenshots);
         try
         {
-            libraryLog = OpenWindow(options);
+            libraryLog = OpenWindow(options, stop);
         }
         catch
         {
@@ -56,6 +57,7 @@ public sealed class WindowHost : IDisposable
                 Draws = true
             });
             displayLoss.Attach(Runtime);
+            stop.At("runtime made");
             quitSignals = options.QuitSignals;
             quitSignals?.Attach(Runtime);
             RenderSystem.For(Runtime);
@@ -78,14 +80,15 @@ public sealed class WindowHost : IDisposable
     internal ConfigFlags Flags { get; private set; }
 
     /// <summary>Opens the window, the library's log routed from before it (the answer), or throws
-    /// <see cref="NoDisplayException"/>.</summary>
-    private LibraryLog OpenWindow(WindowOptions options)
+    /// <see cref="NoDisplayException"/>; the steps on the way are <paramref name="stop"/>'s to stop at.</summary>
+    private LibraryLog OpenWindow(WindowOptions options, OpeningStop stop)
     {
         bool software;
         LibraryLog log;
         // Held until the window is open, so that the display cannot reset in between (see the probe).
         using (DisplayProbe display = DisplayProbe.Open() ?? throw new NoDisplayException())
         {
+            stop.At("display probe open");
             NativeHeap.KeepFreedMemory();
             log = new LibraryLog(keyScreenshots);
             // Multisampling costs a renderer on the processor every sample in full (two and a half times the
@@ -93,13 +96,15 @@ public sealed class WindowHost : IDisposable
             software = display.SoftwareGlLikely();
             Flags = ConfigFlags.ResizableWindow | (software ? 0 : ConfigFlags.Msaa4xHint);
             Raylib.SetConfigFlags(Flags);
-            log.OpenWindow(options.Width, options.Height, options.Title);
+            log.OpenWindow(options.Width, options.Height, options.Title, stop);
             if (!Raylib.IsWindowReady())
             {
                 log.Dispose();
                 throw new NoDisplayException();
             }
+            stop.At("window open");
         }
+        stop.At("display probe closed");
         if (software) Log.Info("Window: the display offers no direct rendering, so GL draws on the processor; 4x multisampling is off.");
         return log;
     }
