@@ -96,6 +96,7 @@ internal static class BannedPlants
         new("_ = new Quintrel.Os.Interop.PollDescriptor().Descriptor;", "T:Quintrel.Os.Interop.PollDescriptor"),
         new("_ = Quintrel.Os.Interop.Kernel32.MoveFileEx(\"x\", \"y\", 1);", "T:Quintrel.Os.Interop.Kernel32"),
         new("_ = Quintrel.Os.Interop.XLibrary.XOpenDisplay(IntPtr.Zero);", "T:Quintrel.Os.Interop.XLibrary"),
+        new("_ = new Quintrel.Os.Interop.XErrorEvent().ResourceId;", "T:Quintrel.Os.Interop.XErrorEvent"),
         new("Quintrel.Os.Interop.AlsaLibrary.SetErrorHandlerOnce(IntPtr.Zero);", "T:Quintrel.Os.Interop.AlsaLibrary"),
         new("_ = typeof(Quintrel.Os.Interop.AlsaErrorHandlerSetter);", "T:Quintrel.Os.Interop.AlsaErrorHandlerSetter"),
         new("Raylib_cs.Raylib.ExportImage(default, \"x\");", "M:Raylib_cs.Raylib.ExportImage(Raylib_cs.Image,System.String)"),
