@@ -75,7 +75,7 @@ internal static class Program
             Log.Error(e.Message);
             return FinalExitCode(ExitScreenshot);
         }
-        catch (Exception e)
+        catch (Exception e) when (OpenFileLimit.Judged(e))
         {
             // Written after the quit-time save, which the unwinding ran: the run's last word but the unsaved files.
             string stopped = booted && MainScreenOpened() ? "Quintrel stopped on an error" : "Start-up stopped on an error";

@@ -7,9 +7,9 @@ namespace Quintrel.Os;
 /// such, also behind the types that could not be set up or loaded for it. A file call's failure carries the system's
 /// number. A load of an assembly or a shared library does not, and the runtime's assembly loader even says the file
 /// cannot be found, though it is there: such a load is taken for the limit when, as it is first judged, fewer
-/// descriptors can be had than may have come free since it failed (the reserve's, let go at the end of a frame, and
-/// the few it lets go at). The verdict is kept with the exception, so every line about it agrees, then and later
-/// (a type that could not be set up throws the same failure again at each use).
+/// descriptors can be had than may have come free since it failed (the reserve's eight, which it lets go at the end
+/// of a frame, and the few free when it does). The verdict is kept with the exception, so every line about it agrees,
+/// then and later (a type that could not be set up throws the same failure again at each use).
 /// </summary>
 public static class OpenFileLimit
 {
@@ -24,6 +24,14 @@ public static class OpenFileLimit
 
     /// <summary>Whether <paramref name="e"/> failed for the open-file limit.</summary>
     public static bool IsCause(Exception e) => IsCause(e, ProcessTable);
+
+    /// <summary>Judges <paramref name="e"/> now, keeping the verdict; true, for an exception filter, which runs before the
+    /// unwinding frees what the failed code held (a window, its connection, its files).</summary>
+    public static bool Judged(Exception e)
+    {
+        _ = IsCause(e);
+        return true;
+    }
 
     /// <summary>The message of <paramref name="e"/>, or, when the open-file limit is its cause, the message in those
     /// words; a type that could not be set up or loaded for it says so, then why.</summary>
