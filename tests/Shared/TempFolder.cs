@@ -3,13 +3,18 @@ namespace Quintrel.Tests.Shared;
 /// <summary>
 /// A fresh folder of its own under the system's temporary folder, with files written into it by
 /// relative path, removed on dispose. A file still held open (a request that outlived its test) leaves
-/// the folder to the system's temp cleaning rather than failing the test.
+/// the folder to the system's temp cleaning rather than failing the test. Its name holds the run's mark
+/// where the run has one (QUINTREL_TEST_RUN, which CI sets), so a folder left in a shared temporary folder
+/// tells which run left it, and another run's folders never count as this one's.
 /// </summary>
 internal sealed class TempFolder : IDisposable
 {
     /// <summary>Where a folder for another account may go when the system's temporary folder is out of that
     /// account's reach (a private TMPDIR of mode 0700, or one under such a folder).</summary>
     private static readonly string[] SharedTemporaryFolders = ["/tmp", "/var/tmp"];
+
+    /// <summary>"" where the run has no mark.</summary>
+    private static readonly string RunMark = ReadRunMark();
 
     private const UnixFileMode OwnerRights = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
@@ -24,7 +29,7 @@ internal sealed class TempFolder : IDisposable
 
     private TempFolder(string parent, string prefix)
     {
-        Root = Path.Combine(parent, prefix + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(parent, prefix + RunMark + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
     }
 
@@ -81,6 +86,18 @@ internal sealed class TempFolder : IDisposable
         {
             // A file still open elsewhere, or a folder of another account's; the system cleans its temporary folder.
         }
+    }
+
+    private static string ReadRunMark()
+    {
+        string? run = Environment.GetEnvironmentVariable("QUINTREL_TEST_RUN");
+        if (string.IsNullOrEmpty(run)) return "";
+        if (!run.All(char.IsAsciiLetterOrDigit))
+        {
+            throw new InvalidOperationException(
+                $"QUINTREL_TEST_RUN ('{run}') may hold only letters and digits: it is part of folder names.");
+        }
+        return run + "-";
     }
 
     private static void GiveBackFolderRights(string folder)
