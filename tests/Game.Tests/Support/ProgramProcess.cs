@@ -62,6 +62,8 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>The program's process id (env, where it resets the signals, runs it in its own process).</summary>
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     /// <summary>Everything the program wrote to its console so far, both streams.</summary>
     public string Console
     {
