@@ -4,8 +4,9 @@ namespace Quintrel.Os;
 /// Where the per-user data folder is: the command line, then the environment, then the platform's usual
 /// place for application data. Always a full path: a relative one would put the player's data wherever
 /// the game happened to be started. A place the environment names in bytes that are not UTF-8, an empty
-/// QUINTREL_DATA_DIR, a home folder that is not there, or a place where something other than a folder stands,
-/// is refused (<see cref="DataFolderException"/>) rather than taken for another.
+/// QUINTREL_DATA_DIR, a home folder that is not there, a place where something other than a folder stands, or a
+/// name too long for the system ever to make, is refused (<see cref="DataFolderException"/>) rather than taken for
+/// another or for a run that can save nothing.
 /// </summary>
 public static class DataFolder
 {
@@ -37,8 +38,9 @@ public static class DataFolder
     /// <summary>
     /// The data folder must be a folder (a link to one is followed) or one that can be made: anything else at its
     /// name, or at the nearest name on its way that is there, is refused now, naming what stands there, instead
-    /// of a run that saves nothing. A name that cannot be examined, below a folder, is left to the run, whose first
-    /// use of the folder says what refuses it.
+    /// of a run that saves nothing; so is a name or a path longer than the system takes, which no one can make.
+    /// A name that cannot be examined, below a folder, is left to the run, whose first use of the folder says what
+    /// refuses it: the player may be let in tomorrow.
     /// </summary>
     private static string RequireFolder(string folder)
     {

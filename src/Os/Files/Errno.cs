@@ -21,6 +21,9 @@ internal static class Errno
     /// <summary>Linux's number; only code that runs on Linux alone asks it.</summary>
     public const int ELOOP = 40;
 
+    /// <summary>A name, or the whole path, longer than the system takes.</summary>
+    public static readonly int ENAMETOOLONG = OperatingSystem.IsMacOS() ? 63 : 36;
+
     /// <summary>The call would block (EWOULDBLOCK is the same number).</summary>
     public static readonly int EAGAIN = OperatingSystem.IsLinux() ? 11 : 35;
 

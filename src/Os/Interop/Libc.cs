@@ -52,6 +52,10 @@ internal static class Libc
     [DllImport(Library, EntryPoint = "statx", SetLastError = true)]
     public static extern int statx(int dirfd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
 
+    /// <summary>A limit of the file system that holds <paramref name="path"/>; -1 when it has none or the path cannot be asked.</summary>
+    [DllImport(Library, EntryPoint = "pathconf", SetLastError = true)]
+    public static extern nint pathconf(byte[] path, int name);
+
     [DllImport(Library)]
     public static extern uint geteuid();
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quintrel.Tests.Shared;
 using Xunit;
 
@@ -95,5 +96,63 @@ public class ProgramDataFolderTests
         foreach (string file in named.Split(' ').Where(f => f != "settings.json"))
             Assert.Contains($"'{Path.Combine(program.DataFolder, file)}' (", last);
         Assert.DoesNotContain("settings.json", last);
+    }
+
+    /// <summary>Each way of naming the data folder, with a name of 300 characters in it or a path of over 4096.</summary>
+    public static TheoryData<string, bool> TooLong
+    {
+        get
+        {
+            var rows = new TheoryData<string, bool>();
+            foreach (string way in new[] { "--data-dir", "QUINTREL_DATA_DIR", "XDG_DATA_HOME", "HOME" })
+            {
+                rows.Add(way, false);
+                rows.Add(way, true);
+            }
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TooLong))]
+    public void A_data_folder_name_too_long_to_make_is_refused_at_once_in_the_programs_words_and_the_systems_reason(
+        string way, bool wholePath)
+    {
+        using var folder = new TempFolder("quintrel-too-long-");
+        string name = new('a', 300);
+        string named = wholePath ? folder.Root + string.Concat(Enumerable.Repeat("/a", 2048)) : folder.PathOf(name);
+        string data = named + way switch
+        {
+            "XDG_DATA_HOME" => "/quintrel",
+            "HOME" => "/.local/share/quintrel",
+            _ => "",
+        };
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(GameWorld.DesktopOutput(), "Quintrel.dll"), "--headless", "--frames", "1"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string variable in new[] { "QUINTREL_DATA_DIR", "XDG_DATA_HOME" }) start.Environment.Remove(variable);
+        if (way == "--data-dir")
+        {
+            start.ArgumentList.Add(way);
+            start.ArgumentList.Add(named);
+        }
+        else
+        {
+            start.Environment[way] = named;
+        }
+
+        using Process program = Process.Start(RuntimeDiagnostics.Off(start))!;
+        string output = program.StandardOutput.ReadToEnd(), error = program.StandardError.ReadToEnd();
+        program.WaitForExit();
+
+        string why = wholePath
+            ? $"its path is {data.Length} bytes long, more than the 4095 the system takes"
+            : $"the name '{name}' is 300 bytes long, more than the 255 the file system of '{folder.Root}' takes";
+        Assert.Equal(2, program.ExitCode);
+        Assert.Equal("", output);
+        Assert.Equal($"Quintrel: the data folder '{data}' cannot be made: {why} (File name too long). Try --help.\n", error);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Root));
     }
 }

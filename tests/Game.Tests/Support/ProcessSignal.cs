@@ -20,6 +20,15 @@ internal static class ProcessSignal
             throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
     }
 
+    /// <summary>Signals every process of the group <paramref name="group"/> leads, as a terminal, `timeout` or a service
+    /// manager signals a group. A process that leads no group has none to signal: the system refuses.</summary>
+    /// <exception cref="InvalidOperationException">The system refused the signal.</exception>
+    public static void SendToGroup(int group, int signal)
+    {
+        if (kill(-group, signal) != 0)
+            throw new InvalidOperationException($"kill(-{group}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
     /// <summary>Ends the process with SIGTERM and waits for it; one still running after <paramref name="limit"/> is killed.</summary>
     public static void End(Process process, TimeSpan limit)
     {

@@ -67,6 +67,8 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>The program's process id (the shell, a launcher and env each hand their own process over to it).</summary>
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     /// <summary>Everything the program wrote to its console so far, both streams, in the order it wrote them.</summary>
     public string Console
     {

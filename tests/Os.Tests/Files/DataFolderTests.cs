@@ -46,16 +46,7 @@ public sealed class DataFolderTests : IDisposable
     {
         var environment = new FakeEnvironment(Filled(variables), accountHome == null ? null : Filled(accountHome));
 
-        string? folder = null;
-        string? error = null;
-        try
-        {
-            folder = DataFolder.Resolve(commandLine == null ? null : Filled(commandLine), environment);
-        }
-        catch (DataFolderException e)
-        {
-            error = e.Message;
-        }
+        (string? folder, string? error) = Resolved(commandLine == null ? null : Filled(commandLine), environment);
 
         Assert.Equal(Filled(expected), folder ?? error);
         if (folder != null) Assert.True(Path.IsPathFullyQualified(folder), folder);
@@ -68,20 +59,31 @@ public sealed class DataFolderTests : IDisposable
         ("loop", "a link in a loop"), ("two-link loop", "a link in a loop"), ("linked folder", null),
     ];
 
+    // Names no one can make: a name a byte longer than Linux's file systems take, and a data folder whose path is a
+    // byte longer than the system takes (4095 bytes, and the NUL that ends it).
+    private const string LongName = "a name too long";
+    private const string LongPath = "a path too long";
+    private static readonly string NameOf256Bytes = new('n', 256);
+    private const string TooLong = " (File name too long)";
+
+    private static readonly string[] Ways = ["--data-dir", DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME"];
+
     /// <summary>Each way of naming the data folder × each thing, at the data folder's own name or on its way (two
-    /// names above what the way names), with the words that name the thing.</summary>
+    /// names above what the way names), with the words that name the thing; and × a name too long there or on its
+    /// way, and a path too long.</summary>
     public static TheoryData<string, string, bool, string?> Obstacles
     {
         get
         {
             var rows = new TheoryData<string, string, bool, string?>();
-            foreach (string way in new[] { "--data-dir", DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME" })
+            foreach (string way in Ways)
             {
-                foreach ((string thing, string? words) in Things)
+                foreach ((string thing, string? words) in Things.Append((LongName, null)))
                 {
                     rows.Add(way, thing, false, words);
                     rows.Add(way, thing, true, words);
                 }
+                rows.Add(way, LongPath, false, null);
             }
             return rows;
         }
@@ -89,39 +91,93 @@ public sealed class DataFolderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Obstacles))]
-    public void Anything_but_a_folder_at_the_data_folder_or_on_its_way_is_refused_naming_it_and_a_link_to_a_folder_is_followed(
+    public void Anything_but_a_folder_there_or_on_its_way_and_a_name_too_long_are_refused_in_words_and_a_linked_folder_followed(
         string way, string thing, bool onItsWay, string? words)
     {
-        string named = home.PathOf(onItsWay ? "on-the-way/x/y" : "named");
-        string data = way switch
+        string suffix = way switch
         {
-            "XDG_DATA_HOME" => Path.Combine(named, "quintrel"),
-            "HOME" => Path.Combine(named, ".local", "share", "quintrel"),
-            _ => named,
+            "XDG_DATA_HOME" => "/quintrel",
+            "HOME" => "/.local/share/quintrel",
+            _ => "",
         };
+        string named = thing switch
+        {
+            LongName => home.PathOf(onItsWay ? NameOf256Bytes + "/x/y" : NameOf256Bytes),
+            LongPath => PathOfBytes(4096 - suffix.Length),
+            _ => home.PathOf(onItsWay ? "on-the-way/x/y" : "named"),
+        };
+        string data = named + suffix;
         string planted = onItsWay ? home.PathOf("on-the-way") : data;
         if (thing == "file") home.Write(Path.GetRelativePath(home.Root, planted), "not a folder");
-        else SpecialFiles.Plant(planted, thing);
+        else if (thing is not (LongName or LongPath)) SpecialFiles.Plant(planted, thing);
         // A home folder must be there; one that is missing is refused as such.
-        if (way == "HOME" && words == null) Directory.CreateDirectory(named);
-        var environment = new FakeEnvironment(way == "--data-dir" ? "" : $"{way}={named}", accountHome: null);
+        if (way == "HOME" && thing is "linked folder" or LongPath) Directory.CreateDirectory(named);
 
-        string? folder = null;
-        string? error = null;
+        (string? folder, string? error) = Resolved(way == "--data-dir" ? named : null,
+            new FakeEnvironment(way == "--data-dir" ? "" : $"{way}={named}", accountHome: null));
+
+        string? refusal = thing switch
+        {
+            LongName => $"the data folder '{data}' cannot be made: the name '{NameOf256Bytes}' is 256 bytes long, "
+                + $"more than the 255 the file system of '{home.Root}' takes" + TooLong,
+            LongPath => $"the data folder '{data}' cannot be made: its path is 4096 bytes long, more than the 4095 the system takes"
+                + TooLong,
+            _ when words == null => null,
+            _ when onItsWay => $"the data folder '{data}' cannot be made: '{planted}' is {words}, not a folder",
+            _ => $"the data folder '{data}' is {words}, not a folder",
+        };
+        Assert.Equal(refusal, error);
+        Assert.Equal(refusal == null ? data : null, folder);
+    }
+
+    /// <summary>The longest name and path the system takes are taken, a byte more is refused, and the folder is made
+    /// exactly when it is taken: the limits are the system's, the path's NUL counted, a name in UTF-8 bytes.</summary>
+    [Theory]
+    [InlineData("n", 255, null)]
+    [InlineData("n", 256, "the name '{name}' is 256 bytes long")]
+    [InlineData("é", 128, "the name '{name}' is 256 bytes long")]
+    [InlineData("path", 4095, null)]
+    [InlineData("path", 4096, "its path is 4096 bytes long")]
+    public void A_data_folder_is_taken_exactly_when_the_system_can_make_it(string name, int length, string? refused)
+    {
+        string leaf = string.Concat(Enumerable.Repeat(name, length));
+        string named = name == "path" ? PathOfBytes(length) : home.PathOf(leaf);
+
+        (string? folder, string? error) = Resolved(named, new FakeEnvironment("", accountHome: null));
+
+        Assert.Equal(refused == null ? named : null, folder);
+        if (refused != null) Assert.Contains(refused.Replace("{name}", leaf, StringComparison.Ordinal) + ", more than", error);
+        bool made = true;
         try
         {
-            folder = DataFolder.Resolve(way == "--data-dir" ? named : null, environment);
+            Directory.CreateDirectory(named);
+        }
+        catch (PathTooLongException)
+        {
+            made = false;
+        }
+        Assert.Equal(refused == null, made);
+    }
+
+    private static (string? Folder, string? Error) Resolved(string? commandLine, FakeEnvironment environment)
+    {
+        try
+        {
+            return (DataFolder.Resolve(commandLine, environment), null);
         }
         catch (DataFolderException e)
         {
-            error = e.Message;
+            return (null, e.Message);
         }
+    }
 
-        string? refusal = words == null ? null
-            : onItsWay ? $"the data folder '{data}' cannot be made: '{planted}' is {words}, not a folder"
-            : $"the data folder '{data}' is {words}, not a folder";
-        Assert.Equal(refusal, error);
-        Assert.Equal(words == null ? data : null, folder);
+    /// <summary>A path of <paramref name="bytes"/> bytes in the test's folder, of names short enough for any file system.</summary>
+    private string PathOfBytes(int bytes)
+    {
+        var path = new System.Text.StringBuilder(home.Root);
+        while (bytes - path.Length > 101) path.Append('/').Append('p', 99);
+        int last = bytes - path.Length - 1;
+        return path.Append('/').Append('p', last).ToString();
     }
 
     private string Filled(string text) =>
