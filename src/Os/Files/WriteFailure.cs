@@ -42,6 +42,8 @@ public static class WriteFailure
     {
         IOException io when OpenFileLimit.IsCause(io) => OpenFileLimit.Reached,
         FileNotFoundException or DirectoryNotFoundException => SystemReason(Errno.ENOENT),
+        // .NET words a name too long itself, and keeps no number.
+        PathTooLongException => SystemReason(Errno.ENAMETOOLONG),
         // .NET words a refused access itself, and keeps the system's number in the exception within.
         UnauthorizedAccessException { InnerException: IOException inner } when SystemNumber(inner) is int errno => SystemReason(errno),
         UnauthorizedAccessException => SystemReason(OperatingSystem.IsWindows() ? WindowsAccessDenied : Errno.EACCES),

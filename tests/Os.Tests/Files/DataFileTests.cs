@@ -107,6 +107,18 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
+    public void A_write_whose_temporary_name_is_longer_than_the_file_system_takes_is_refused_in_the_systems_words()
+    {
+        // The name itself fits; the writer's temporary beside it, the name and 37 more, does not.
+        string path = data.PathOf(new string('a', 230));
+
+        Assert.False(FileAt(path, UnusableFilePolicy.SetAside).Write("01:23"));
+
+        Assert.Equal($"cannot write {path} (File name too long); the program goes on with what it has in memory",
+            Assert.Single(lines).Item2);
+    }
+
+    [Fact]
     public void Without_words_of_its_callers_own_a_fault_is_a_line_of_the_engine_log()
     {
         string path = Directory.CreateDirectory(data.PathOf("times.txt")).FullName;
