@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
 using Quintrel.Os;
@@ -46,6 +47,7 @@ internal static class Program
             return ExitError;
         }
         Log.Verbose = options.Verbose;
+        bool booted = false;
         try
         {
             Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
@@ -57,9 +59,10 @@ internal static class Program
                 if (claim.UnclaimedReason != null) Log.Warning($"The data folder is not claimed for this run: {claim.UnclaimedReason}.");
                 WindowFolders.RemoveLeftovers(dataFolder);
                 outcome = options.Headless
-                    ? RunHeadless(dataFolder, options.Frames, script, signals)
-                    : RunWindow(dataFolder, options, signals);
+                    ? RunHeadless(dataFolder, options.Frames, script, signals, ref booted)
+                    : RunWindow(dataFolder, options, signals, ref booted);
             }
+            ReportStartupStop();
             return FinalExitCode(outcome);
         }
         catch (NoDisplayException e)
@@ -72,9 +75,11 @@ internal static class Program
             Log.Error(e.Message);
             return FinalExitCode(ExitScreenshot);
         }
-        catch (Exception e)
+        catch (Exception e) when (OpenFileLimit.Judged(e))
         {
-            Log.Error("Quintrel stopped on an error.", e);
+            // Written after the quit-time save, which the unwinding ran: the run's last word but the unsaved files.
+            string stopped = booted && MainScreenOpened() ? "Quintrel stopped on an error" : "Start-up stopped on an error";
+            Log.Error($"{stopped}: {OpenFileLimit.MessageOf(e)}", e);
             return FinalExitCode(ExitError);
         }
         finally
@@ -104,10 +109,10 @@ internal static class Program
         return 0;
     }
 
-    private static int RunWindow(string dataFolder, CommandLineOptions options, QuitSignals signals)
+    private static int RunWindow(string dataFolder, CommandLineOptions options, QuitSignals signals, ref bool booted)
     {
         using var host = new WindowHost(new WindowOptions { DataFolder = dataFolder, QuitSignals = signals });
-        Boot();
+        Boot(ref booted);
         int ran = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null)
             Log.Info($"Screenshot of frame {ran} saved to '{Path.GetFullPath(options.ScreenshotPath)}'.");
@@ -115,10 +120,11 @@ internal static class Program
     }
 
     /// <summary>The same frame loop without a window.</summary>
-    private static int RunHeadless(string dataFolder, int? frames, IReadOnlyList<ScriptStep> script, QuitSignals signals)
+    private static int RunHeadless(string dataFolder, int? frames, IReadOnlyList<ScriptStep> script, QuitSignals signals,
+        ref bool booted)
     {
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, QuitSignals = signals });
-        Boot();
+        Boot(ref booted);
         ScriptPlayer? player = script.Count > 0 ? ScriptPlayer.Play(script, host.Input, host.Screen.Height) : null;
         int ran = host.Run(frames);
         if (ran == frames) player?.FramesRanOut(ran);
@@ -126,12 +132,22 @@ internal static class Program
     }
 
     /// <summary>Starts the game in the host's engine. A start-up that cannot go on ends the run at once, in the window
-    /// too: waiting would change nothing, and its exit code and log say why.</summary>
-    private static void Boot()
+    /// too: waiting would change nothing, and its exit code and log say why. <paramref name="booted"/> tells the
+    /// program's end that the game's assembly is loaded and set up, so it may be asked.</summary>
+    private static void Boot(ref bool booted)
     {
         GameStartup.StartupFailed += static _ => Application.Quit();
         GameStartup.Boot();
+        booted = true;
     }
+
+    // Main names no type of the game, whose assembly may not load at the open-file limit: these ask the game from
+    // methods of their own, never taken into Main.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ReportStartupStop() => GameStartup.ReportStopAtEnd();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool MainScreenOpened() => GameStartup.MainScreenOpened;
 
     /// <summary>After the quit-time save: a run that could not save the player's data says so once more and fails;
     /// a run that failed otherwise keeps its code.</summary>

@@ -4,7 +4,8 @@ namespace Quintrel.Tests.Shared;
 
 /// <summary>
 /// The system refuses the next open of one file for reading, once, as a process out of file handles
-/// meets it; the opens after it work again. Dispose to put the ordinary open back.
+/// meets it (with <see cref="Reason"/>, or as <paramref name="refusal"/> says); the opens after it work again. Dispose
+/// to put the ordinary open back.
 /// </summary>
 internal sealed class RefusedOpen : IDisposable
 {
@@ -13,14 +14,14 @@ internal sealed class RefusedOpen : IDisposable
     private readonly Func<string, FileStream> ordinary = RegularFileReader.OpenForReading;
     private bool refused;
 
-    public RefusedOpen(string file)
+    public RefusedOpen(string file, IOException? refusal = null)
     {
         string full = Path.GetFullPath(file);
         RegularFileReader.OpenForReading = path =>
         {
             if (refused || Path.GetFullPath(path) != full) return ordinary(path);
             refused = true;
-            throw new IOException(Reason);
+            throw refusal ?? new IOException(Reason);
         };
     }
 

@@ -37,10 +37,11 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(EngineOptions options)
     {
         DataFolder = options.DataFolder;
-        // A runtime is one run of the program: names an earlier one in this process left untouched or unsaved
-        // (a test's) are none of this one's.
+        // A runtime is one run of the program: names an earlier one in this process left untouched, unsaved or
+        // reported (a test's) are none of this one's.
         KeptNames.StartRun();
         UnsavedFiles.StartRun();
+        DataFile.StartRun();
         MakeDataFolder(DataFolder);
         AssetRoot = options.AssetRoot ?? Assets.DefaultRoot();
         ScreenSource = options.Screen;

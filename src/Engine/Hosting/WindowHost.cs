@@ -6,7 +6,7 @@ namespace Quintrel.Engine.Hosting;
 /// <summary>
 /// Runs the frame loop in a resizable window at the target frame rate and draws each frame. Escape is
 /// an ordinary key; closing the window, <see cref="Application.Quit"/>, Ctrl+C or SIGTERM ends the loop;
-/// a lost display ends the run from inside the frame (<see cref="DisplayLoss"/>).
+/// a lost display ends the run from inside the call that met it (<see cref="DisplayLoss"/>).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -21,26 +21,28 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Opens the window and the audio device; fails when there is no display. When the display fails
-    /// while the window opens, the process ends with the same error (see <see cref="LibraryLog"/>).
+    /// while the window opens, the process ends with the same error (see <see cref="LibraryLog"/>), and when it is
+    /// lost from the first call on it, with a line that says so (see <see cref="DisplayLoss"/>).
     /// F12 pictures go to the data folder's "screenshots" folder (see <see cref="KeyScreenshots"/>). The C library's heap
     /// keeps what the GL driver frees each frame (see <see cref="NativeHeap"/>).
     /// </summary>
     public WindowHost(WindowOptions options)
     {
-        bool software;
-        // Held until the window is open, so that the display cannot reset in between (see the probe).
-        using (DisplayProbe display = DisplayProbe.Open() ?? throw new NoDisplayException())
+        uncapped = options.Uncapped;
+        keyScreenshots = new KeyScreenshots(options.DataFolder);
+        var stop = OpeningStop.FromEnvironment();
+        // Before the program's first call on the display, the probe's: a loss from there on ends the run in words of ours.
+        displayLoss = DisplayLoss.Watch(keyScreenshots);
+        try
         {
-            NativeHeap.KeepFreedMemory();
-            uncapped = options.Uncapped;
-            keyScreenshots = new KeyScreenshots(options.DataFolder);
-            libraryLog = new LibraryLog(keyScreenshots);
-            // Multisampling costs a renderer on the processor every sample in full (two and a half times the
-            // main screen's frame under Xvfb); there the window goes without it.
-            software = display.SoftwareGlLikely();
-            OpenWindow(options, multisampled: !software);
+            libraryLog = OpenWindow(options, stop);
         }
-        if (software) Log.Info("Window: the display offers no direct rendering, so GL draws on the processor; 4x multisampling is off.");
+        catch
+        {
+            displayLoss.Dispose();
+            keyScreenshots.Dispose();
+            throw;
+        }
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -54,17 +56,18 @@ public sealed class WindowHost : IDisposable
                 Clipboard = new WindowClipboard(),
                 Draws = true
             });
+            displayLoss.Attach(Runtime);
+            stop.At("runtime made");
             quitSignals = options.QuitSignals;
             quitSignals?.Attach(Runtime);
-            displayLoss = DisplayLoss.Watch(Runtime, keyScreenshots);
             RenderSystem.For(Runtime);
             AudioSystem.OpenDevice(Runtime);
         }
         catch
         {
             // A start that fails after the window opened leaves neither the window nor its folder behind.
-            displayLoss?.Dispose();
             Raylib.CloseWindow();
+            displayLoss.Dispose();
             libraryLog.Dispose();
             keyScreenshots.Dispose();
             throw;
@@ -76,15 +79,34 @@ public sealed class WindowHost : IDisposable
     /// <summary>The window's flags: resizable, and multisampled unless GL draws on the processor.</summary>
     internal ConfigFlags Flags { get; private set; }
 
-    private void OpenWindow(WindowOptions options, bool multisampled)
+    /// <summary>Opens the window, the library's log routed from before it (the answer), or throws
+    /// <see cref="NoDisplayException"/>; the steps on the way are <paramref name="stop"/>'s to stop at.</summary>
+    private LibraryLog OpenWindow(WindowOptions options, OpeningStop stop)
     {
-        Flags = ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.SetConfigFlags(Flags);
-        libraryLog.OpenWindow(options.Width, options.Height, options.Title);
-        if (Raylib.IsWindowReady()) return;
-        libraryLog.Dispose();
-        keyScreenshots.Dispose();
-        throw new NoDisplayException();
+        bool software;
+        LibraryLog log;
+        // Held until the window is open, so that the display cannot reset in between (see the probe).
+        using (DisplayProbe display = DisplayProbe.Open() ?? throw new NoDisplayException())
+        {
+            stop.At("display probe open");
+            NativeHeap.KeepFreedMemory();
+            log = new LibraryLog(keyScreenshots);
+            // Multisampling costs a renderer on the processor every sample in full (two and a half times the
+            // main screen's frame under Xvfb); there the window goes without it.
+            software = display.SoftwareGlLikely();
+            Flags = ConfigFlags.ResizableWindow | (software ? 0 : ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(Flags);
+            log.OpenWindow(options.Width, options.Height, options.Title, stop);
+            if (!Raylib.IsWindowReady())
+            {
+                log.Dispose();
+                throw new NoDisplayException();
+            }
+            stop.At("window open");
+        }
+        stop.At("display probe closed");
+        if (software) Log.Info("Window: the display offers no direct rendering, so GL draws on the processor; 4x multisampling is off.");
+        return log;
     }
 
     /// <summary>

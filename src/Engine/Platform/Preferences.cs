@@ -14,32 +14,38 @@ public static class Preferences
     public const long MaxBytes = 1024 * 1024;
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static readonly Dictionary<string, JsonValue> Values = new(StringComparer.Ordinal);
-    private static string? path;
+
+    /// <summary>Its lines in the engine log, tagged: what a read that gave nothing starts with, what a write that failed
+    /// keeps.</summary>
+    private static readonly DataFileLog Said = DataFileLog.InTheLog(static line => $"Preferences: {line}.") with
+    {
+        WithoutTheFile = "starting with defaults",
+        AfterRefusedWrite = "the changes are kept in memory only",
+    };
+
+    private static DataFile? file;
     private static bool dirty;
-    // A write that keeps failing is said once, until one works.
-    private static bool failureSaid;
 
     /// <summary>
-    /// Reads the file of <paramref name="dataFolder"/> by the rule every data file follows (<see cref="DataFileReader"/>).
-    /// A file that holds no usable settings (bad JSON, a key given twice, a key or a text that does not decode,
-    /// a number beyond a double's range, not UTF-8, larger than <see cref="MaxBytes"/>, a FIFO or a link to
-    /// nothing in its place) gives defaults and a warning; it is set aside (numbered, no older copy replaced)
-    /// and the defaults are written in its place, so it is set aside once and not again at every start. A
-    /// read the system refuses (no permission, too many open files) or a folder gives defaults and an error,
-    /// and is left as it is, as is a file that cannot be renamed aside: nothing is written there in this run.
+    /// Reads the file of <paramref name="dataFolder"/> as every data file is read (<see cref="DataFile"/>). A file
+    /// that holds no usable settings (bad JSON, a key given twice, a key or a text that does not decode, a number
+    /// beyond a double's range, not UTF-8, larger than <see cref="MaxBytes"/>, a FIFO or a link to nothing in its
+    /// place) gives defaults and a warning; it is set aside (numbered, no older copy replaced) and the defaults are
+    /// written in its place, so it is set aside once and not again at every start. A read the system refuses (no
+    /// permission, too many open files) or a folder gives defaults and an error, and is left as it is, as is a file
+    /// that cannot be renamed aside: nothing is written there in this run.
     /// </summary>
     internal static void Open(string dataFolder)
     {
         Values.Clear();
         dirty = false;
-        failureSaid = false;
-        path = Path.Combine(dataFolder, FileName);
-        DataFileReading reading = DataFileReader.Read(path, MaxBytes, UnusableFilePolicy.SetAside);
-        if (reading.Read.Outcome == FileReadOutcome.Text) ReadValues(path, reading.Read.Text!);
-        else StartOnDefaults(reading);
+        file = new DataFile(Path.Combine(dataFolder, FileName), MaxBytes, UnusableFilePolicy.SetAside, Said);
+        FileRead read = file.Read();
+        if (read.Outcome == FileReadOutcome.Text) ReadValues(file, read.Text!);
+        else if (read.SetAsideAs != null) SaveDefaults();
     }
 
-    private static void ReadValues(string file, string text)
+    private static void ReadValues(DataFile read, string text)
     {
         try
         {
@@ -60,7 +66,7 @@ public static class Preferences
                 InvalidOperationException => "a key or a text does not decode: " + e.Message,
                 _ => e.Message,
             };
-            StartOnDefaults(DataFileReader.SetAside(file, Log.Excerpt(reason, 200)));
+            if (read.SetAsideUnreadable(Log.Excerpt(reason, 200)) != null) SaveDefaults();
         }
     }
 
@@ -74,15 +80,9 @@ public static class Preferences
         _ => (JsonValue)value.DeepClone(),
     };
 
-    /// <summary>Says what the read found, if anything: a warning for a file that holds no settings (set aside or
-    /// not), an error for one left as it is; a file set aside has the defaults written in its place.</summary>
-    private static void StartOnDefaults(DataFileReading reading)
+    /// <summary>The defaults take the place of a file set aside, so it is set aside once.</summary>
+    private static void SaveDefaults()
     {
-        if (reading.Fault == ReadFault.ReadOrAbsent) return;
-        string line = $"Preferences: {reading.LogLine}; starting with defaults.";
-        if (reading.Fault == ReadFault.LeftAsItIs) Log.Error(line);
-        else Log.Warning(line);
-        if (reading.SetAsideAs == null) return;
         dirty = true;
         Save();
     }
@@ -115,31 +115,15 @@ public static class Preferences
         Values.Clear();
     }
 
-    /// <summary>Writes the changes; when the file cannot be written they stay in memory, with one error. A
-    /// file that was left as it is at the start (<see cref="Open"/>) is not written: its changes stay in memory,
+    /// <summary>Writes the changes; when the file cannot be written they stay in memory, with one error. A file
+    /// that was left as it is at the start (<see cref="Open"/>) is not written: its changes stay in memory,
     /// without another line.</summary>
     public static void Save()
     {
-        if (!dirty || path == null) return;
+        if (!dirty || file == null) return;
         var root = new JsonObject();
         foreach ((string key, JsonValue value) in Values) root[key] = value.DeepClone();
-        try
-        {
-            AtomicFile.WriteAllText(path, root.ToJsonString(Indented), maxBytes: MaxBytes);
-            dirty = false;
-            failureSaid = false;
-        }
-        catch (KeptNameException)
-        {
-            // Already logged once, when the read left the file as it is.
-        }
-        catch (Exception e)
-        {
-            if (failureSaid) return;
-            failureSaid = true;
-            Log.Error($"Preferences file '{path}' could not be written ({WriteFailure.CauseOf(e) ?? e.Message}); "
-                + "the changes are kept in memory only.");
-        }
+        if (file.Write(root.ToJsonString(Indented))) dirty = false;
     }
 
     private static void Set(string key, JsonValue value)
@@ -152,8 +136,7 @@ public static class Preferences
     internal static void ResetForTests()
     {
         Values.Clear();
-        path = null;
+        file = null;
         dirty = false;
-        failureSaid = false;
     }
 }

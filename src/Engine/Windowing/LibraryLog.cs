@@ -18,7 +18,8 @@ namespace Quintrel.Engine;
 /// and the process dies there (SIGSEGV), so nothing may return into it: the program ends right here
 /// with the same no-display error as a missing display. A fatal report at any time ends the program
 /// as the library itself would, with the line in the engine's log. Either way the folder the window
-/// opens from goes first.
+/// opens from goes first. Each of its reports while the window opens is a step a test may stop the opening at
+/// (<see cref="OpeningStop"/>).
 /// </para>
 /// </summary>
 internal sealed class LibraryLog : IDisposable
@@ -38,7 +39,8 @@ internal sealed class LibraryLog : IDisposable
     private readonly KeyScreenshots screenshots;
     // Held here so the collector keeps the function the library calls alive.
     private readonly TraceLogCallback callback;
-    private bool opening;
+    /// <summary>The opening's stop while the window opens, else null.</summary>
+    private OpeningStop? opening;
 
     public LibraryLog(KeyScreenshots screenshots)
     {
@@ -48,17 +50,18 @@ internal sealed class LibraryLog : IDisposable
         RaylibLibrary.SetTraceLogCallback(callback);
     }
 
-    /// <summary>Opens the window, ending the program if the library fails on the way (see the summary).</summary>
-    public void OpenWindow(int width, int height, string title)
+    /// <summary>Opens the window, ending the program if the library fails on the way (see the summary); the library's
+    /// reports on the way are steps of <paramref name="stop"/>.</summary>
+    public void OpenWindow(int width, int height, string title, OpeningStop stop)
     {
-        opening = true;
+        opening = stop;
         try
         {
             screenshots.OpenWindowIn(() => Raylib.InitWindow(width, height, title));
         }
         finally
         {
-            opening = false;
+            opening = null;
         }
     }
 
@@ -93,13 +96,14 @@ internal sealed class LibraryLog : IDisposable
         string text = Logging.GetLogMessage(format, args);
         string? plain = Marshal.PtrToStringUTF8(format);
         if (KeyShotReports.Contains(plain) && screenshots.LibraryShotAt(ReportedPath(text)) != null) return;
-        if (opening && IsOpeningFailure(traceLevel, text))
+        if (opening != null && IsOpeningFailure(traceLevel, text))
         {
             Log.Library(LogLevel.Warning, Prefix + text);
             EndProgram(new NoDisplayException().Message);
         }
         if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + text);
         Log.Library(IsGlyphOvershoot(plain) ? LogLevel.Info : LevelOf(traceLevel), Prefix + text);
+        opening?.At(text);
     }
 
     /// <summary>

@@ -23,24 +23,41 @@ public static class GameStartup
     /// <summary>What the loading screen says when a start-up step threw: whatever caught it logged the cause.</summary>
     internal const string StepFailureText = "游戏启动失败，请重新启动游戏";
 
-    /// <summary>The start-up cannot go on: the first loading panel, where it is open, says so in words, and the
-    /// failure is raised once.</summary>
-    internal static void reportStartupFailure(string text)
+    /// <summary>The line that says the start-up stopped and why, held for the run's end (<see cref="ReportStopAtEnd"/>):
+    /// the rest of the frame and the quit-time save log after the stop, and the player reads the last line first. Null
+    /// while the start-up goes on.</summary>
+    internal static LogEntry? StopLine { get; private set; }
+
+    /// <summary>The start-up cannot go on: the first loading panel, where it is open, says so in words, the failure is
+    /// raised once, and <paramref name="stopLine"/> waits for the run's end.</summary>
+    internal static void reportStartupFailure(string text, LogEntry stopLine)
     {
         if (StartupFailure != null) return;
         StartupFailure = text;
+        StopLine = stopLine;
         Director.findPanel<PanelLoadingFirst>(-1)?.showFailure(text);
         StartupFailed?.Invoke(text);
     }
 
-    /// <summary>A start-up step threw, or ended without what comes after it: each step is reached only from the one
-    /// before, so the main screen can no longer open. Whatever caught the fault has logged its cause; a fault once
-    /// the main screen is open is the running game's, not the start-up's.</summary>
-    internal static void reportStepFailure(string step)
+    /// <summary>A start-up step threw (<paramref name="fault"/>, where the step has it), or ended without what comes
+    /// after it: each step is reached only from the one before, so the main screen can no longer open. Whatever caught
+    /// the fault has logged its cause; the stop line names the open-file limit where that was it. A fault once the
+    /// main screen is open is the running game's, not the start-up's.</summary>
+    internal static void reportStepFailure(string step, Exception? fault = null)
     {
         if (MainScreenOpened || StartupFailure != null) return;
-        Log.Notice("Start-up stopped: " + step + " failed; the game cannot go on.");
-        reportStartupFailure(StepFailureText);
+        string because = fault != null && OpenFileLimit.IsCause(fault) ? " because " + OpenFileLimit.Reached : "";
+        reportStartupFailure(StepFailureText,
+            new LogEntry(LogLevel.Notice, "Start-up stopped: " + step + " failed" + because + "; the game cannot go on.", null));
+    }
+
+    /// <summary>Once the run has ended and its quit has logged what it had to: the line that says the start-up stopped,
+    /// if it did.</summary>
+    public static void ReportStopAtEnd()
+    {
+        if (StopLine is not { } stop) return;
+        if (stop.Level == LogLevel.Error) Log.Error(stop.Message);
+        else Log.Notice(stop.Message);
     }
 
     /// <summary>Installs the UI and tween systems, and the UI drawing when the host draws, paints the
@@ -63,6 +80,7 @@ public static class GameStartup
     {
         MainScreenOpened = false;
         StartupFailure = null;
+        StopLine = null;
         StartupFailed = null;
     }
 }

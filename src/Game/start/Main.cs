@@ -108,7 +108,7 @@ public sealed class Main : Component
 
     /// <summary>The start-up runs from here: its start, the routines that wait for landscape and the delay, and the
     /// game events its update hands on; a fault in any of them leaves the rest unrun.</summary>
-    protected override void OnCallFailed(Exception fault) => GameStartup.reportStepFailure("the root object " + nameof(Main));
+    protected override void OnCallFailed(Exception fault) => GameStartup.reportStepFailure("the root object " + nameof(Main), fault);
 
     protected override void OnDestroy()
     {

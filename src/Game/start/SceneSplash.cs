@@ -186,14 +186,11 @@ public sealed class SceneSplash : SceneBase
 
     public void enterPrivacyTip(SuccessCallback callback) => callback(true);
 
-    /// <summary>The game cannot go on without that file: one error names it, the first loading panel
-    /// says so in words instead of leaving a still bar, and the start-up list is left waiting (the step
+    /// <summary>The game cannot go on without that file: one error names it as the run ends, the first loading
+    /// panel says so in words instead of leaving a still bar, and the start-up list is left waiting (the step
     /// does not report), so nothing runs on without it.</summary>
-    private static void stopStartup(string file, string text)
-    {
-        Log.Error("Start-up stopped: " + file + " could not be loaded; the game cannot go on without it.");
-        GameStartup.reportStartupFailure(text);
-    }
+    private static void stopStartup(string file, string text) => GameStartup.reportStartupFailure(text,
+        new LogEntry(LogLevel.Error, "Start-up stopped: " + file + " could not be loaded; the game cannot go on without it.", null));
 
     private static bool tryGetRoot(out SceneObject root)
     {

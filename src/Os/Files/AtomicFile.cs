@@ -2,7 +2,14 @@ using System.IO.Enumeration;
 
 namespace Quintrel.Os;
 
-/// <summary>Writes a file so that a crash leaves either the old or the new content, never a mix.</summary>
+/// <summary>
+/// Writes a file so that a crash leaves either the old or the new content, never a mix. It throws what stands in
+/// the way, for its caller to name: a file the program keeps and reads back is written through
+/// <see cref="DataFile"/>, which writes through this, answers whether the write landed and logs its fault once.
+/// This is the right choice for a file whose failed write is its caller's to report, or that nobody reads back: a
+/// picture (<see cref="WriteUnderFreeName"/>, the screenshot), a downloaded bundle, the game's own throwing file
+/// access.
+/// </summary>
 public static class AtomicFile
 {
     private const string TemporaryEnd = ".tmp";
@@ -170,7 +177,7 @@ public static class AtomicFile
 
     private static string Replace(string temporary, string path)
     {
-        File.Move(temporary, path, overwrite: true);
+        FileRename.Replace(temporary, path);
         return path;
     }
 

@@ -1,9 +1,12 @@
 namespace Quintrel.Os;
 
-/// <summary>The outcome of one read, with the text or the reason (<see cref="RegularFileReader.Read"/>).</summary>
+/// <summary>The outcome of one read of a data file, with the text or the reason (<see cref="DataFile.Read"/>).</summary>
 public readonly record struct FileRead(FileReadOutcome Outcome, string? Text, string Reason)
 {
     public static readonly FileRead Absent = new(FileReadOutcome.Absent, null, "");
+
+    /// <summary>Where a file that held no text went when its read set it aside; null when it was not.</summary>
+    public string? SetAsideAs { get; init; }
 
     public static FileRead Of(string text) => new(FileReadOutcome.Text, text, "");
 

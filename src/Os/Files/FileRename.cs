@@ -5,12 +5,12 @@ using Quintrel.Os.Interop;
 namespace Quintrel.Os;
 
 /// <summary>
-/// Renames a file and does nothing else. <see cref="File.Move(string, string, bool)"/> is not used for
-/// this: when the folder refuses the rename it tries a hard link and then copies the content to the new
-/// name, and the copy opens and reads whatever is at the old name (a FIFO blocks for ever, a link to a
-/// device never ends, a huge file is duplicated at every start). These renames never link, copy, open or
-/// read the file: they move the name alone (a link moves, not what it points at), or fail with the
-/// system's reason.
+/// Renames a file and does nothing else: every rename of the door goes through here.
+/// <see cref="File.Move(string, string, bool)"/> is not used for this: when the folder refuses the rename it tries
+/// a hard link and then copies the content to the new name, and the copy opens and reads whatever is at the old
+/// name (a FIFO blocks for ever, a link to a device never ends, a huge file is duplicated at every start). These
+/// renames never link, copy, open or read the file: they move the name alone (a link moves, not what it points
+/// at), or fail with the system's reason.
 /// </summary>
 internal static class FileRename
 {
@@ -27,6 +27,17 @@ internal static class FileRename
             UnixRename.Outcome.Taken => false,
             _ => RenameIfFree(source, target),
         };
+    }
+
+    /// <summary>Renames <paramref name="from"/> to <paramref name="to"/>, replacing in one step whatever file has that
+    /// name: a writer's temporary taking its file's name, the log becoming the previous log.</summary>
+    /// <exception cref="IOException">The rename failed; its error number is the system's (as .NET gives one), so
+    /// <see cref="WriteFailure"/> words it in the system's own words, as it words any write's.</exception>
+    public static void Replace(string from, string to)
+    {
+        string source = Path.GetFullPath(from), target = Path.GetFullPath(to);
+        if (OperatingSystem.IsWindows()) WindowsMove.Replace(source, target);
+        else UnixRename.Replace(source, target);
     }
 
     /// <summary>Where the file system has no rename that refuses to replace: looks, then renames. Something
@@ -76,18 +87,28 @@ internal static class FileRename
 
         public static void Plain(string source, string target)
         {
-            int result;
+            if (Rename(source, target) != 0) throw Failure(target, Marshal.GetLastPInvokeError());
+        }
+
+        public static void Replace(string source, string target)
+        {
+            if (Rename(source, target) != 0) throw SystemFailure(Marshal.GetLastPInvokeError());
+        }
+
+        private static int Rename(string source, string target)
+        {
             try
             {
-                result = Libc.rename(Name(source), Name(target));
+                return Libc.rename(Name(source), Name(target));
             }
             catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {
                 // Its callers handle what a file operation throws; without the C library this is one more.
                 throw new IOException($"the rename to {Path.GetFileName(target)} failed: {e.Message}", e);
             }
-            if (result != 0) throw Failure(target, Marshal.GetLastPInvokeError());
         }
+
+        private static IOException SystemFailure(int error) => new(Marshal.GetPInvokeErrorMessage(error), error);
 
         private static byte[] Name(string path) => Encoding.UTF8.GetBytes(path + "\0");
     }
@@ -97,6 +118,10 @@ internal static class FileRename
     {
         private const int ErrorFileExists = 80;
         private const int ErrorAlreadyExists = 183;
+        private const uint ReplaceExisting = 1;
+
+        /// <summary>The HRESULT bits that mark a Win32 error, as .NET gives a failed file call's.</summary>
+        private const int Win32Facility = unchecked((int)0x80070000);
 
         /// <summary>Renames unless something has the new name (then false).</summary>
         public static bool Move(string source, string target)
@@ -105,6 +130,13 @@ internal static class FileRename
             int error = Marshal.GetLastPInvokeError();
             if (error is ErrorFileExists or ErrorAlreadyExists) return false;
             throw Failure(target, error);
+        }
+
+        public static void Replace(string source, string target)
+        {
+            if (Kernel32.MoveFileEx(source, target, ReplaceExisting)) return;
+            int error = Marshal.GetLastPInvokeError();
+            throw new IOException(Marshal.GetPInvokeErrorMessage(error), Win32Facility | error);
         }
     }
 }

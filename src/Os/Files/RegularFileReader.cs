@@ -3,13 +3,14 @@ using System.Text;
 namespace Quintrel.Os;
 
 /// <summary>
-/// The one way data files are read: only a regular file (a link to one is followed; one to nothing or in a
-/// loop holds no text, as a FIFO holds none), and only up to
-/// a size the caller names, so a FIFO, a device or a huge file in a data file's place can neither hang
-/// the program nor fill its memory. Anything else throws <see cref="DataFileException"/> saying what
-/// is there, for the caller to name the file. Text must be UTF-8; other bytes are not replaced
-/// silently but refused (<see cref="NotUtf8TextException"/>). <see cref="Read"/> gives what was found
-/// without throwing.
+/// Reads a file's bytes or its text, capped: only a regular file (a link to one is followed; one to nothing or in a
+/// loop holds no text, as a FIFO holds none), and only up to a size the caller names, so a FIFO, a device or a huge
+/// file in a file's place can neither hang the program nor fill its memory. Anything else throws
+/// <see cref="DataFileException"/> saying what is there, for the caller to name the file; text must be UTF-8, and
+/// other bytes are refused, not replaced silently. It throws, and follows none of a data file's rules (a name kept
+/// for the run, setting aside, one line a fault): a file the program keeps and reads back is read through
+/// <see cref="DataFile"/>, which reads through this. This is the right choice where a fault of the file ends what
+/// reads it: a bundle, an asset, the input script.
 /// </summary>
 public static class RegularFileReader
 {
@@ -18,37 +19,6 @@ public static class RegularFileReader
 
     /// <summary>Opens a regular file for reading; a test puts here an open the system refuses once.</summary>
     internal static Func<string, FileStream> OpenForReading = OpenExisting;
-
-    /// <summary>
-    /// The text of <paramref name="path"/> as <see cref="ReadAllText"/> reads it, or what stood in the way:
-    /// nothing there, something there that holds no text (<see cref="FileReadOutcome.Unusable"/>), or a read
-    /// the system refused (<see cref="FileReadOutcome.Refused"/>), each with the reason.
-    /// </summary>
-    public static FileRead Read(string path, long maxBytes)
-    {
-        try
-        {
-            string? text = ReadAllText(path, maxBytes);
-            return text == null ? FileRead.Absent : FileRead.Of(text);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // Gone between the look and the open.
-            return FileRead.Absent;
-        }
-        catch (UnexaminableFileException e)
-        {
-            return FileRead.Refused(e.Message);
-        }
-        catch (DataFileException e)
-        {
-            return FileRead.Unusable(e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return FileRead.Refused(ReadFailure.CauseOf(e)!);
-        }
-    }
 
     /// <summary>The bytes, or null when nothing is at <paramref name="path"/>.</summary>
     public static byte[]? ReadAllBytes(string path, long maxBytes)
@@ -78,7 +48,7 @@ public static class RegularFileReader
         }
         catch (DecoderFallbackException e)
         {
-            throw new NotUtf8TextException(ReadFailure.NotUtf8(e.Index));
+            throw new DataFileException(ReadFailure.NotUtf8(e.Index));
         }
     }
 

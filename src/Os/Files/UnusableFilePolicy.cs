@@ -7,7 +7,8 @@ public enum UnusableFilePolicy
     /// SDK's stored values), which would otherwise be refused at every start.</summary>
     SetAside,
 
-    /// <summary>Left where it is for the reader to set aside once it has said what it found (the save record);
-    /// nothing is written or removed at its name until then.</summary>
+    /// <summary>Left where it is for the reader to set aside once it has said what it found (the save record, a side
+    /// file); nothing is written or removed at its name until then. settings.json, which the program never writes,
+    /// is read so and never set aside.</summary>
     LeftToTheReader,
 }

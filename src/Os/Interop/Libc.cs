@@ -55,6 +55,9 @@ internal static class Libc
     [DllImport(Library)]
     public static extern uint geteuid();
 
+    [DllImport(Library)]
+    public static extern int raise(int signal);
+
     /// <summary>glibc's setting of its heap's behaviour; 1 when it took the setting.</summary>
     [DllImport(Library, EntryPoint = "mallopt")]
     public static extern int mallopt(int parameter, int value);

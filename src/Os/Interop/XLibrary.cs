@@ -24,4 +24,10 @@ internal static class XLibrary
     /// server gone); answers the one it replaces. The library ends the process when that function returns.</summary>
     [DllImport(Library)]
     public static extern IntPtr XSetIOErrorHandler(IntPtr handler);
+
+    /// <summary>Sets the function the library calls on an X protocol error (the server refused a request, as it does
+    /// one on a window destroyed by another client); answers the one it replaces. The library's own prints the error
+    /// and ends the process; when a handler returns, the library goes on inside the call that failed.</summary>
+    [DllImport(Library)]
+    public static extern IntPtr XSetErrorHandler(IntPtr handler);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quintrel.Os.Interop;
 
 namespace Quintrel.Os;
@@ -14,18 +13,4 @@ internal sealed class ProcessDescriptors : IDescriptorTable
     public int OpenLowest() => Libc.eventfd(0, CloseOnExec);
 
     public void Close(int descriptor) => _ = Libc.close(descriptor);
-
-    /// <summary>Whether no descriptor can be had at this moment for the open-file limit (the process's or the
-    /// system's); false on a system other than Linux.</summary>
-    public static bool AtLimit()
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        int probe = Libc.eventfd(0, CloseOnExec);
-        if (probe >= 0)
-        {
-            _ = Libc.close(probe);
-            return false;
-        }
-        return Marshal.GetLastPInvokeError() is Errno.EMFILE or Errno.ENFILE;
-    }
 }

@@ -8,7 +8,8 @@ namespace Quintrel.Os;
 /// (<see cref="LogText"/>): no caller has to escape what it names. While the file is open the console
 /// stays quiet (see <see cref="ShowsOnConsole"/>); a file that cannot be opened or written leaves the whole log to the
 /// console, with one warning; a console stream that cannot be written gives way the same way
-/// (<see cref="ConsoleSink"/>). Logging never throws at its caller.
+/// (<see cref="ConsoleSink"/>). An error that the open-file limit caused shows on the console by its words alone, its
+/// exception in the file only. Logging never throws at its caller.
 /// </summary>
 public static class Log
 {
@@ -120,6 +121,8 @@ public static class Log
         // every listener alike.
         string message = entry.Message.Length > MaxMessageLength ? Shortened(entry.Message, MaxMessageLength) : entry.Message;
         entry = entry with { Message = entry.SeveralLines ? LogText.KeepingLines(message) : LogText.OneLine(message) };
+        // The open-file limit's stack tells the player nothing its words do not: the file keeps it.
+        bool wordsAlone = entry.Exception != null && OpenFileLimit.IsCause(entry.Exception);
         string? lost = null;
         string? consoleLost = null;
         lock (Gate)
@@ -133,7 +136,7 @@ public static class Log
             if (WriteToConsole && ShowsOnConsole(entry, Verbose || file == null))
             {
                 ConsoleSink console = entry.Level >= LogLevel.Warning ? ConsoleSink.Error : ConsoleSink.Output;
-                consoleLost = console.WriteLine(line ?? ConsoleLine(entry));
+                consoleLost = console.WriteLine(wordsAlone ? ConsoleLine(entry with { Exception = null }) : line ?? ConsoleLine(entry));
             }
         }
         Logged?.Invoke(entry);

@@ -88,7 +88,7 @@ internal sealed class LogFile : IDisposable
     {
         DataFolderClaim.ThrowIfNotHeld(Path);
         Dispose();
-        File.Move(Path, Path + PreviousSuffix, overwrite: true);
+        FileRename.Replace(Path, Path + PreviousSuffix);
         writer = new StreamWriter(OpenStream(Path, append: false)) { AutoFlush = true };
         written = 0;
     }
@@ -104,7 +104,7 @@ internal sealed class LogFile : IDisposable
         {
             var current = new FileInfo(path);
             // A run that logged nothing would only push out the log worth keeping.
-            if (current.Exists && current.Length > 0) File.Move(path, previous, overwrite: true);
+            if (current.Exists && current.Length > 0) FileRename.Replace(path, previous);
             return true;
         }
         catch (Exception e)

@@ -52,7 +52,7 @@ public sealed class DataFileTests : IDisposable
     {
         string path = data.Write("record", [(byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)'}']);
 
-        NotUtf8TextException e = Assert.Throws<NotUtf8TextException>(() => RegularFileReader.ReadAllText(path, 100));
+        DataFileException e = Assert.Throws<DataFileException>(() => RegularFileReader.ReadAllText(path, 100));
 
         Assert.Equal("it is not UTF-8 text (a bad byte at 2)", e.Message);
     }

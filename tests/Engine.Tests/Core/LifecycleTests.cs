@@ -1,4 +1,5 @@
 using Quintrel.Engine.Tests.Support;
+using Quintrel.Os;
 using Xunit;
 
 namespace Quintrel.Engine.Tests.Core;
@@ -153,18 +154,28 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(never.GetComponent<Recorder>());
     }
 
-    [Fact]
-    public void A_throwing_update_is_logged_and_the_frame_goes_on()
+    /// <summary>What the update throws, and what the guard's line says of it.</summary>
+    public static TheoryData<Exception, string> Faults => new()
     {
+        { new InvalidOperationException("boom"), "boom" },
+        // Too many open files in the process, as .NET on Linux and macOS throws it.
+        { new IOException("Too many open files : '/d/x'", 24), OpenFileLimit.Reached },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Faults))]
+    public void A_throwing_update_is_logged_and_the_frame_goes_on(Exception fault, string said)
+    {
+        Skip.If(fault is IOException && OperatingSystem.IsWindows(), "the system's error numbers are those of Linux and macOS");
         var obj = new SceneObject("o");
-        Add(obj, "bad").OnUpdate = _ => throw new InvalidOperationException("boom");
+        Add(obj, "bad").OnUpdate = _ => throw fault;
         Add(obj, "good");
         Recorder.Calls.Clear();
 
         engine.Host.RunFrame(0f);
 
         Assert.Contains("good.Update", Recorder.Calls);
-        Assert.Contains(engine.Errors, e => e.Contains("Update of o (Recorder) failed: boom"));
+        Assert.Contains("Update of o (Recorder) failed: " + said, engine.Errors);
     }
 
     [Fact]

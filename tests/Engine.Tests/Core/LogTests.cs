@@ -331,6 +331,28 @@ public sealed class LogTests
         Assert.Equal(lines[1..], written[1..]);
     }
 
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_error_the_open_file_limit_caused_shows_on_the_console_by_its_words_alone_and_the_file_keeps_its_stack(bool limit)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the system's error numbers are those of Linux and macOS");
+        using var log = new ProgramLog(ConsoleSink.ResetForTests);
+        Log.OpenFile(log.LogPath);
+        // Too many open files in the process, as .NET on Linux and macOS throws it.
+        Exception thrown = Thrown(limit
+            ? new IOException("Too many open files : '/data/x'", 24)
+            : new IOException("Input/output error", 5));
+
+        Log.Error("Start of o (Recorder) failed: " + OpenFileLimit.MessageOf(thrown), thrown);
+
+        string[] lines = ProgramLog.ReaderLines(log.ConsoleText);
+        Assert.Equal("[error] Start of o (Recorder) failed: " + (limit ? OpenFileLimit.Reached : "Input/output error"), lines[0]);
+        if (limit) Assert.Single(lines);
+        else Assert.Contains(lines, l => l.Contains(nameof(Thrown), StringComparison.Ordinal));
+        Assert.Contains(nameof(Thrown), log.FileText());
+    }
+
     private static Exception Thrown(Exception exception)
     {
         try

@@ -47,14 +47,16 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         }
     }
 
+    // why: how the line's reason begins ("" where .NET words it).
     [Theory]
-    [InlineData("{ not json", false, ".broken")]
-    [InlineData("[1, 2]", false, ".broken")]
-    [InlineData("{\"volume\": 1, \"volume\": 2}", false, ".broken")]
-    [InlineData("{ not json", true, ".broken.1")]
-    [InlineData(null, false, null)]
+    [InlineData("{ not json", false, ".broken", "it is not valid JSON (at line 1, column 3)")]
+    [InlineData("{\n  \"volume\": 0.5,\n  \"music\": on\n}", false, ".broken", "it is not valid JSON (at line 3, column 12)")]
+    [InlineData("[1, 2]", false, ".broken", "the top level is not an object")]
+    [InlineData("{\"volume\": 1, \"volume\": 2}", false, ".broken", "")]
+    [InlineData("{ not json", true, ".broken.1", "it is not valid JSON (at line 1, column 3)")]
+    [InlineData(null, false, null, "it is a folder, not a regular file")]
     public void An_unreadable_preferences_file_starts_the_game_on_defaults_with_one_line_naming_it(string? content, bool brokenCopyBlocked,
-        string? setAsideAs)
+        string? setAsideAs, string why)
     {
         // A null content puts a folder where the file should be.
         string file = data.PathOf(Preferences.FileName);
@@ -69,7 +71,7 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         LogEntry said = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
         // A file that holds no settings is set aside with a warning; a folder is left where it is, with an error.
         Assert.Equal(setAsideAs == null ? LogLevel.Error : LogLevel.Warning, said.Level);
-        Assert.StartsWith($"Preferences: cannot read {file} (", said.Message);
+        Assert.StartsWith($"Preferences: cannot read {file} ({why}", said.Message);
         if (setAsideAs == null)
         {
             Assert.Equal($"Preferences: cannot read {file} (it is a folder, not a regular file); it stays as it is and nothing "
@@ -234,7 +236,8 @@ public sealed class PreferencesAndResourcesTests : IDisposable
         Preferences.SetInt("invertCamX", 1);
         host.Dispose();
 
-        Assert.Contains("could not be written", Assert.Single(log.Errors));
+        Assert.Equal($"Preferences: cannot write {data.PathOf(Preferences.FileName)} (a folder is in its place); "
+            + "the changes are kept in memory only.", Assert.Single(log.Errors));
         Assert.Equal(1, Preferences.GetInt("invertCamX"));
     }
 

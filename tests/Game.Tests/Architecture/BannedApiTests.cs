@@ -44,6 +44,16 @@ public class BannedApiTests
         Assert.Empty(unheld);
     }
 
+    /// <summary>A newcomer does what the compiler's word says: for a file the program keeps and reads back it names
+    /// first the piece that never throws, before those beneath it that do.</summary>
+    [Fact]
+    public void The_word_for_a_file_names_the_data_file_s_piece_first()
+    {
+        string message = BannedList.Read()["T:System.IO.File"].Message;
+
+        Assert.StartsWith("ask the door (src/Os): a data file: DataFile reads and writes; other files: ", message);
+    }
+
     [Fact]
     public async Task The_door_tests_tools_and_benchmarks_keep_their_own_file_work()
     {
@@ -87,7 +97,8 @@ public class BannedApiTests
         }
 
         Assert.NotEmpty(program);
-        Assert.Contains(program, project => PlantsFor(project).Any(plant => plant.OfTheBinding));
+        Assert.Empty(BannedPlants.All.Where(plant => !program.Any(project => PlantsFor(project).Contains(plant)))
+            .Select(plant => plant.Code));
         Assert.Empty(unrefused);
     }
 
@@ -107,6 +118,7 @@ public class BannedApiTests
         // The door's own pieces are what the program is to use.
         "_ = Quintrel.Os.PathQuery.FileExists(\"x\") || Quintrel.Os.PathQuery.FolderExists(\"y\");",
         "Quintrel.Os.FolderCreation.Make(\"x\");",
+        "_ = new Quintrel.Os.DataFile(\"x\", 10).Write(new Quintrel.Os.DataFile(\"y\", 10).Read().Text ?? \"\");",
         "_ = Quintrel.Os.RegularFileReader.ReadAllText(\"x\", 10);",
         "Quintrel.Os.AtomicFile.WriteAllText(\"x\", \"y\", maxBytes: 10);",
         // A name's text, and readers and writers over bytes the door gives.
@@ -128,10 +140,13 @@ public class BannedApiTests
         Assert.Empty(found[0]);
     }
 
-    /// <summary>The plants a project compiles: the binding's only where it compiles against the binding.</summary>
+    /// <summary>The plants a project compiles: those whose ban names what the project reaches, so the binding's only
+    /// where it compiles against the binding and the door's internal ones only where it is handed the door's internals.</summary>
     private static BannedPlants.Plant[] PlantsFor(ProjectCompilation project) =>
-        BannedPlants.All.Where(plant => !plant.OfTheBinding
-            || project.Compilation.ReferencedAssemblyNames.Any(assembly => assembly.Name == "Raylib-cs")).ToArray();
+        BannedPlants.All.Where(plant => DocumentationCommentId.GetSymbolsForDeclarationId(plant.Ban, project.Compilation)
+            .Any(banned => banned is INamespaceSymbol
+                || project.Compilation.IsSymbolAccessibleWithin(banned, project.Compilation.Assembly)))
+            .ToArray();
 
     private static bool Says(Diagnostic error, string message) =>
         error.GetMessage(CultureInfo.InvariantCulture).Contains($"is banned in this project: {message}", StringComparison.Ordinal);

@@ -4,23 +4,19 @@ namespace Quintrel.Game.Tests.Architecture;
 
 /// <summary>
 /// The public members of the libraries a project compiles against (the framework's reference assemblies, the
-/// packages' own) that take the name of a file or folder: a parameter named as the libraries name one. Our own
-/// assemblies are left out, the door's among them: what they offer is what the program is to use.
+/// packages' own) that take the name of a file or folder, or an address that may be one: a parameter, or a property
+/// set, named for one, and any parameter or property of an address's type. Our own assemblies are left out, the
+/// door's among them: what they offer is what the program is to use.
 /// </summary>
 internal static class FileNamingMembers
 {
-    /// <summary>The names the libraries give a parameter that takes a file or folder name (or a URI, which may be a
-    /// file's), as a scan of every name holding "path", "file", "dir", "folder", "uri" or "url" found them.</summary>
-    public static readonly HashSet<string> ParameterNames = new(StringComparer.Ordinal)
-    {
-        "path", "Path", "PathName", "basePath", "filePath", "filepath", "dirPath", "directoryPath", "libraryPath", "assemblyPath",
-        "unmanagedDllPath", "nativeImagePath", "peImagePath", "pdbPath", "certPemFilePath", "keyPemFilePath",
-        "file", "fileName", "filename", "FileName", "sourceFileName", "destinationFileName", "destFileName",
-        "destinationBackupFileName", "sourceArchiveFileName", "destinationArchiveFileName", "archiveFileName", "outputFileName",
-        "assemblyFileName", "containingFileName", "vsFileName", "fsFileName", "outputfile", "inputfile", "resultsFile",
-        "assemblyFile", "keyFile", "tlbFile", "resourceFile", "directory", "directoryName", "sourceDirectoryName",
-        "destinationDirectoryName", "resourceDir", "dir", "uri", "inputUri", "stylesheetUri", "url",
-    };
+    /// <summary>The words that name a file, a folder or an address (a code base is an assembly's) in a parameter's or a
+    /// property's name, matched in any case anywhere in it ("sourceFileName", "requestUriString", "PickupDirectoryLocation").</summary>
+    private static readonly string[] Words = ["path", "file", "dir", "folder", "uri", "url", "address", "drive", "codebase"];
+
+    /// <summary>Names that hold one of <see cref="Words"/> but name no file: an XML namespace's name, which no reader
+    /// opens, and an XPath query over a document in memory.</summary>
+    private static readonly string[] NotNames = ["namespaceuri", "xpath"];
 
     public static IEnumerable<ISymbol> Of(Compilation compilation) =>
         compilation.References
@@ -28,27 +24,51 @@ internal static class FileNamingMembers
             .Where(assembly => !assembly.Name.StartsWith("Quintrel.", StringComparison.Ordinal))
             .SelectMany(assembly => TypesIn(assembly.GlobalNamespace))
             .SelectMany(type => type.GetMembers())
-            .Where(member => member.DeclaredAccessibility
-                    is Accessibility.Public or Accessibility.Protected or Accessibility.ProtectedOrInternal
-                && ParametersOf(member).Any(TakesAName));
+            .Where(member => IsOffered(member) && TakesAName(member));
 
-    /// <summary>A parameter of one of those names that takes text: a string, a span of characters or, in the drawing
-    /// binding, a pointer to the bytes of one.</summary>
-    public static bool TakesAName(IParameterSymbol parameter) =>
-        ParameterNames.Contains(parameter.Name) && parameter.Type switch
+    /// <summary>A method or indexer with a parameter that takes one, or a property whose set takes one. A property's
+    /// accessors are the property's: a ban or an allowance names the property.</summary>
+    public static bool TakesAName(ISymbol member) => member switch
+    {
+        IMethodSymbol { AssociatedSymbol: null } method => method.Parameters.Any(TakesAName),
+        IPropertySymbol property => property.Parameters.Any(TakesAName)
+            || (property.SetMethod is { } set && IsOffered(set) && Takes(property.Name, property.Type)),
+        _ => false,
+    };
+
+    /// <summary>A parameter named with one of <see cref="Words"/> that takes text (a string, a span of characters or a
+    /// pointer to the bytes of one, as the drawing binding takes a name), or one that takes an address; not one that gives
+    /// a name back (<c>out</c>).</summary>
+    private static bool TakesAName(IParameterSymbol parameter) =>
+        parameter.RefKind != RefKind.Out && Takes(parameter.Name, parameter.Type);
+
+    private static bool Takes(string name, ITypeSymbol type)
+    {
+        if (IsAddress(type)) return true;
+        string named = NotNames.Aggregate(name.ToLowerInvariant(), (rest, notName) => rest.Replace(notName, "", StringComparison.Ordinal));
+        return type switch
         {
-            { SpecialType: SpecialType.System_String } => true,
-            INamedTypeSymbol { Name: "ReadOnlySpan" or "Span", TypeArguments: [{ SpecialType: SpecialType.System_Char }] } => true,
-            IPointerTypeSymbol { PointedAtType.SpecialType: SpecialType.System_SByte or SpecialType.System_Byte } => true,
+            { SpecialType: SpecialType.System_String } or INamedTypeSymbol
+            {
+                Name: "ReadOnlySpan" or "Span", TypeArguments: [{ SpecialType: SpecialType.System_Char }],
+            } => Names(named, Words),
+            // An address held in a pointer is one in memory (the hardware intrinsics' loads and stores).
+            IPointerTypeSymbol { PointedAtType.SpecialType: SpecialType.System_SByte or SpecialType.System_Byte } =>
+                Names(named, Words.Where(word => word != "address")),
             _ => false,
         };
+    }
 
-    public static IEnumerable<IParameterSymbol> ParametersOf(ISymbol member) => member switch
-    {
-        IMethodSymbol method => method.Parameters,
-        IPropertySymbol property => property.Parameters,
-        _ => [],
-    };
+    private static bool Names(string name, IEnumerable<string> words) => words.Any(word => name.Contains(word, StringComparison.Ordinal));
+
+    private static bool IsAddress(ITypeSymbol type) =>
+        type is INamedTypeSymbol
+        {
+            Name: "Uri", ContainingNamespace: { Name: "System", ContainingNamespace.IsGlobalNamespace: true },
+        };
+
+    private static bool IsOffered(ISymbol member) =>
+        member.DeclaredAccessibility is Accessibility.Public or Accessibility.Protected or Accessibility.ProtectedOrInternal;
 
     private static IEnumerable<INamedTypeSymbol> TypesIn(INamespaceSymbol space) =>
         space.GetTypeMembers().SelectMany(Nested).Concat(space.GetNamespaceMembers().SelectMany(TypesIn));

@@ -5,27 +5,41 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 namespace Quintrel.Game.Tests.Architecture;
 
 /// <summary>
-/// The layering between projects (docs/architecture.md) where the project references allow more than the
-/// rule: the program is built over the game, which brings the toolkit and the SDK along, and the toolkit
-/// compiles against the drawing library for its Rendering/ folder alone.
+/// The layering between projects (docs/architecture.md, "What may use what"), held also where the project
+/// references allow more than the rule: the program is built over the game, which brings the toolkit and the SDK
+/// along, and the toolkit compiles against the drawing library for its Rendering/ folder alone.
 /// </summary>
 internal static class LayerRule
 {
-    /// <summary>Our assemblies the program may use: the game, and the engine the game is built on.</summary>
-    private static readonly string[] ProgramMayUse = ["Quintrel.Game", "Quintrel.Engine", "Quintrel.Os"];
+    /// <summary>Our assemblies each of ours may use: every project the door (Quintrel.Os), and each what the table
+    /// gives it. The program's assembly is named "Quintrel".</summary>
+    internal static readonly Dictionary<string, string[]> MayUse = new(StringComparer.Ordinal)
+    {
+        ["Quintrel.Os"] = [],
+        ["Quintrel.Engine"] = ["Quintrel.Os"],
+        ["Quintrel.UiKit"] = ["Quintrel.Engine", "Quintrel.Os"],
+        ["Quintrel.Sdk"] = ["Quintrel.Engine", "Quintrel.Os"],
+        ["Quintrel.Game"] = ["Quintrel.Engine", "Quintrel.UiKit", "Quintrel.Sdk", "Quintrel.Os"],
+        ["Quintrel"] = ["Quintrel.Game", "Quintrel.Engine", "Quintrel.Os"],
+    };
 
     /// <summary>The drawing library's assembly.</summary>
     internal const string DrawingLibrary = "Raylib-cs";
 
     private const string DrawingFolder = "Rendering/";
 
-    /// <summary>Our assemblies that <paramref name="program"/> uses beyond the game and the engine. The
-    /// compiler records every assembly whose types an assembly uses, also a type it meets only through
-    /// <c>var</c> or a call's result, which no reading of the sources would see.</summary>
-    internal static List<string> ProgramUsesBeyondItsFloor(Assembly program) =>
-        program.GetReferencedAssemblies().Select(a => a.Name ?? "")
-            .Where(name => name.StartsWith("Quintrel", StringComparison.Ordinal) && !ProgramMayUse.Contains(name))
-            .Order(StringComparer.Ordinal).ToList();
+    /// <summary>Our assemblies that <paramref name="assembly"/>, one of <see cref="MayUse"/>, uses beyond what it may,
+    /// as "user: used". The compiler records every assembly whose types an assembly uses, also a type it meets only
+    /// through <c>var</c> or a call's result, which no reading of the sources would see.</summary>
+    internal static List<string> UsesBeyondItsFloor(Assembly assembly)
+    {
+        string user = assembly.GetName().Name!;
+        return assembly.GetReferencedAssemblies().Select(used => used.Name ?? "")
+            .Where(used => MayUse.ContainsKey(used) && !MayUse[user].Contains(used))
+            .Order(StringComparer.Ordinal)
+            .Select(used => $"{user}: {used}")
+            .ToList();
+    }
 
     /// <summary>Every toolkit source that uses the drawing library outside Rendering/, and any global using of
     /// it, which would reach every file, as "file: why", the path relative to <paramref name="toolkitFolder"/>.

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Microsoft.CodeAnalysis;
 using Xunit;
 
@@ -5,10 +6,15 @@ namespace Quintrel.Game.Tests.Architecture;
 
 public class LayerRuleTests
 {
+    /// <summary>The program uses only the game, the engine and the door; the toolkit and the SDK only the engine and the
+    /// door; and so on down, as the table says.</summary>
     [Fact]
-    public void The_program_uses_only_the_game_the_engine_and_the_door_to_the_system()
+    public void Each_project_uses_only_what_the_layer_table_gives_it()
     {
-        Assert.Empty(LayerRule.ProgramUsesBeyondItsFloor(typeof(Quintrel.Desktop.Program).Assembly));
+        Assembly[] ours = LayerRule.MayUse.Keys.Select(name => Assembly.Load(new AssemblyName(name))).ToArray();
+
+        Assert.Contains(ours, assembly => assembly == typeof(Quintrel.Desktop.Program).Assembly);
+        Assert.Empty(ours.SelectMany(LayerRule.UsesBeyondItsFloor));
     }
 
     /// <summary>What references the engine or the toolkit gets the libraries to run, not to compile against.</summary>

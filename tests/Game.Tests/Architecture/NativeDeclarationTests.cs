@@ -18,6 +18,40 @@ public class NativeDeclarationTests
         Assert.Empty(NativeDeclarations.Outside(door.Compilation, GameWorld.RepoRoot(), Interop));
     }
 
+    /// <summary>The engine is handed the door's internals for the drawing library's declarations; the list keeps it from
+    /// every other native declaration of the door, a new one too.</summary>
+    [Fact]
+    public async Task Every_interop_type_but_the_drawing_library_s_is_banned_outside_the_door_and_none_is_public()
+    {
+        ProjectCompilation door = await ProjectCompilation.Named(BannedListTests.DoorProject);
+
+        Assert.Empty(NativeDeclarations.NameableOutsideTheDoor(door.Compilation, BannedList.Read()));
+    }
+
+    [Fact]
+    public void An_interop_type_is_nameable_outside_the_door_when_public_or_unbanned_unless_the_drawing_library_takes_it()
+    {
+        const string interop = """
+            namespace Quintrel.Os.Interop;
+            internal static class RaylibLibrary { public static void SetLog(Callback? c) { } public static Image Export() => default; }
+            internal delegate void Callback(int level);
+            internal struct Image { }
+            internal static class Libc { }
+            internal static class XLibrary { }
+            public static class Leaky { }
+            """;
+        Microsoft.CodeAnalysis.CSharp.CSharpCompilation door =
+            SmallCompilation.Of(new Dictionary<string, string> { ["/r/src/Os/Interop/All.cs"] = interop });
+        var list = new BannedList(["T:Quintrel.Os.Interop.Libc;x", "T:Quintrel.Os.Interop.Leaky;x"]);
+
+        Assert.Equal(
+            [
+                "Quintrel.Os.Interop.Leaky: public, so every project can name it",
+                "Quintrel.Os.Interop.XLibrary: not banned outside the door",
+            ],
+            NativeDeclarations.NameableOutsideTheDoor(door, list));
+    }
+
     private const string Usings = "using System;\nusing System.Runtime.InteropServices;\n";
 
     public static TheoryData<string, string, string?> Sources => new()

@@ -73,9 +73,16 @@ public class RuleSuppressionTests
             "a.cs:5 suppresses the rule by an attribute" },
         { "[assembly: System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(\"ApiDesign\", \"RS0030\")]",
             "a.cs:1 suppresses the rule by an attribute" },
-        // Other rules' suppressions stay.
+        // ...its arguments named in another order, the attribute under an alias, at any level.
+        { "[System.Diagnostics.CodeAnalysis.SuppressMessage(checkId: \"RS0030\", category: \"ApiDesign\")]\nclass A { }",
+            "a.cs:1 suppresses the rule by an attribute" },
+        { "using Quiet = System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessageAttribute;\n[module: Quiet(\"x\", \"rs0030\")]\n"
+            + "class A { void F([Quiet(\"x\", \"RS0030\")] int p) { } }",
+            "a.cs:2 suppresses the rule by an attribute; a.cs:3 suppresses the rule by an attribute" },
+        // Other rules' suppressions stay, whatever their category is called.
         { "#pragma warning disable CS8981 // the tables' names\nclass a { }\n#pragma warning restore CS8981\n"
-            + "[System.Diagnostics.CodeAnalysis.SuppressMessage(\"Usage\", \"CA2201\", Justification = \"why\")]\nclass B { }", null },
+            + "[System.Diagnostics.CodeAnalysis.SuppressMessage(\"Usage\", \"CA2201\", Justification = \"why\")]\nclass B { }\n"
+            + "[System.Diagnostics.CodeAnalysis.SuppressMessage(checkId: \"CA1000\", category: \"RS0030\")]\nclass C { }", null },
     };
 
     [Theory]

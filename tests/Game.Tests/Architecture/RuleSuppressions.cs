@@ -40,16 +40,32 @@ internal static class RuleSuppressions
         }
         foreach (AttributeSyntax attribute in model.SyntaxTree.GetRoot().DescendantNodes().OfType<AttributeSyntax>())
         {
+            // The attribute by any name (an alias among them), and the rule's id, or the id and its title
+            // ("RS0030:Do not call banned APIs"), as a constant of any making.
             if (model.GetSymbolInfo(attribute).Symbol is not IMethodSymbol constructor
                 || !SuppressingAttributes.Contains(constructor.ContainingType.ToDisplayString())
-                || attribute.ArgumentList is not { Arguments.Count: >= 2 } arguments) continue;
-            // The rule's id, or the id and its title ("RS0030:Do not call banned APIs").
-            if (model.GetConstantValue(arguments.Arguments[1].Expression).Value is not string checkId
+                || CheckIdOf(model, attribute, constructor) is not string checkId
                 || !IsTheRule(checkId.Split(':')[0].Trim())) continue;
             int line = attribute.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
             faults.Add($"{file}:{line} suppresses the rule by an attribute");
         }
         return faults;
+    }
+
+    /// <summary>The value the attribute gives its constructor's <c>checkId</c>, by that name or by its place, as the
+    /// compiler matches arguments; null when it gives none that is a constant string.</summary>
+    private static string? CheckIdOf(SemanticModel model, AttributeSyntax attribute, IMethodSymbol constructor)
+    {
+        SeparatedSyntaxList<AttributeArgumentSyntax> arguments = attribute.ArgumentList?.Arguments ?? default;
+        for (int i = 0; i < arguments.Count; i++)
+        {
+            // A property set by name (Justification = "...") is no argument of the constructor.
+            if (arguments[i].NameEquals is not null) continue;
+            string? parameter = arguments[i].NameColon?.Name.Identifier.ValueText
+                ?? (i < constructor.Parameters.Length ? constructor.Parameters[i].Name : null);
+            if (parameter == "checkId") return model.GetConstantValue(arguments[i].Expression).Value as string;
+        }
+        return null;
     }
 
     /// <summary>Every setting in an editor settings file that sets the severity of the rule, of its category or of

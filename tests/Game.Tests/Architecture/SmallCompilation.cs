@@ -36,5 +36,6 @@ internal static class SmallCompilation
         CSharpCompilation.Create(name,
             sourcesByPath.Select(source => CSharpSyntaxTree.ParseText(source.Value, path: source.Key)),
             [.. Framework.Value, .. libraries],
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable,
+                allowUnsafe: true));
 }

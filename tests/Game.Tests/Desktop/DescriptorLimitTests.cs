@@ -65,7 +65,7 @@ public sealed class DescriptorLimitTests
     }
 
     /// <summary>The energy the save record holds.</summary>
-    private static int SavedEnergy(string dataFolder)
+    internal static int SavedEnergy(string dataFolder)
     {
         string record = File.ReadAllText(Path.Combine(dataFolder, "game", FileRecord.RecordFilePrefix + build_config.RECORD_CATALOGUE_ID));
         string items = JsonSerializer.Deserialize<Dictionary<string, string>>(record)![mItem.RECORD_KEY];

@@ -1,4 +1,5 @@
 using Quintrel.Desktop;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
@@ -56,5 +57,27 @@ public sealed class InputScriptTests : IDisposable
         CommandLineException e = Assert.Throws<CommandLineException>(() => InputScript.Read(path));
 
         Assert.Equal($"the script '{path}' cannot be read: {why}", e.Message);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_script_the_system_will_not_let_the_player_read_ends_the_program_with_exit_code_2_and_the_system_s_reason()
+    {
+        using var shared = TempFolder.ForAnotherAccount("quintrel-script-");
+        string path = shared.Write("script.txt", "quit\n");
+        File.SetUnixFileMode(path, Unprivileged.AsAnotherAccount ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+        var error = new StringWriter();
+        ConsoleSink.Error.UseForTests(error);
+        try
+        {
+            Assert.Equal(2, Unprivileged.Run(() => Program.Main(["--headless", "--script", path])));
+        }
+        finally
+        {
+            ConsoleSink.ResetForTests();
+        }
+
+        Assert.Equal($"Quintrel: the script '{path}' cannot be read: Permission denied. Try --help.{Environment.NewLine}",
+            error.ToString());
     }
 }

@@ -141,6 +141,27 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_kept_copy_the_system_will_not_let_the_player_read_is_named_with_the_system_s_reason_and_downloaded_again()
+    {
+        (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "fresh"));
+        Remote(bundle);
+        string local = Path.Combine(world.PersistentFolder, bundle.name);
+        File.WriteAllBytes(local, bundle.bytes);
+        // As a game run once with sudo leaves it: root's file, which only root may read.
+        File.SetUnixFileMode(local, Unprivileged.AsAnotherAccount ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+
+        Unprivileged.Run(() =>
+        {
+            AssetBundleManager.LoadAssetBundle(bundle.name, false);
+            return true;
+        });
+
+        Assert.Contains($"[AssetBundleManager] Cannot read {local}, downloading it again: Permission denied", world.Warnings);
+        Assert.Equal(1, AssetBundleDownloadFromWebOperation.startCount);
+    }
+
+    [Fact]
     public void A_download_whose_content_does_not_match_its_md5_is_refused()
     {
         (string name, byte[] bytes) bundle = GameWorld.MakeBundle("assets_game_cfg", (TextPath, "genuine"));

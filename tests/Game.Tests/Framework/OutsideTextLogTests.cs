@@ -85,7 +85,7 @@ public sealed class OutsideTextLogTests : IDisposable
                 break;
             case "a data file that is a folder":
                 Directory.CreateDirectory(folder.PathOf(fake));
-                KQDataFiles.Read(folder.PathOf(fake), 100);
+                KQTools.ReadAllText(folder.PathOf(fake), 100);
                 break;
             case "a data folder with a file in its place":
                 using (new HeadlessHost(new HeadlessOptions { DataFolder = folder.Write(fake, "a file") }))

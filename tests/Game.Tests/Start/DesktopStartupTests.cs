@@ -92,7 +92,7 @@ public sealed class DesktopStartupTests
             PanelLoadingFirst loading = Director.findPanel<PanelLoadingFirst>(-1)!;
             Assert.Equal(SceneSplash.PackageFailureText, loading.failure);
             Assert.Equal(SceneSplash.PackageFailureText, loading.labelProgress!.Text);
-            Assert.Single(world.Errors, e => e.StartsWith(stopped, StringComparison.Ordinal));
+            Assert.StartsWith(stopped, GameStartup.StopLine?.Message);
             Assert.Null(Director.runningScene);
         }
 

@@ -1,5 +1,6 @@
 using Quintrel.Engine;
 using Quintrel.Engine.Hosting;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Quintrel.UiKit.Root;
 using Xunit;
@@ -141,6 +142,7 @@ public sealed class MainTests : IDisposable
         Assert.Equal(SceneSplash.CfgFailureText, Director.findPanel<PanelLoadingFirst>(-1)!.failure);
         Assert.Equal(SceneSplash.CfgFailureText, GameStartup.StartupFailure);
         Assert.False(CfgLoader.loaded);
-        Assert.Contains("Start-up stopped: " + CfgLoader.CfgPath + " could not be loaded; the game cannot go on without it.", world.Errors);
+        Assert.Equal(new LogEntry(LogLevel.Error, "Start-up stopped: " + CfgLoader.CfgPath
+            + " could not be loaded; the game cannot go on without it.", null), GameStartup.StopLine);
     }
 }

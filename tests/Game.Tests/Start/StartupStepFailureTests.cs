@@ -1,4 +1,5 @@
 using System.Collections;
+using Quintrel.Os;
 using Quintrel.Tests.Shared;
 using Xunit;
 
@@ -8,12 +9,22 @@ namespace Quintrel.Game.Tests.Start;
 /// the same fault in the running game stops nothing.</summary>
 public sealed class StartupStepFailureTests
 {
-    [Fact]
-    public void A_root_object_whose_start_throws_stops_the_start_up_once_after_the_guard_names_the_cause()
+    /// <summary>Read as an asset, a FIFO in place of the bundle manifest is refused with an exception that nothing in the
+    /// start handles; so is a read the open-file limit refuses, which the stop line names too.</summary>
+    [SkippableTheory]
+    [InlineData("fifo", "Asset 'Assets/Resources/StreamingAssets.json' cannot be read", "")]
+    [InlineData("limit", OpenFileLimit.Reached, " because " + OpenFileLimit.Reached)]
+    public void A_root_object_whose_start_throws_stops_the_start_up_once_after_the_guard_names_the_cause(string fault, string cause,
+        string because)
     {
+        Skip.If(fault == "limit" && OperatingSystem.IsWindows(), "the system's error numbers are those of Linux and macOS");
         using var world = new GameWorld();
-        // Read as an asset, a FIFO is refused with an exception that nothing in the start handles.
-        SpecialFiles.MakeFifo(Path.Combine(world.Root, "Assets", "Resources", "StreamingAssets.json"));
+        string manifest = Path.Combine(Directory.CreateDirectory(Path.Combine(world.Root, "Assets", "Resources")).FullName,
+            "StreamingAssets.json");
+        if (fault == "fifo") SpecialFiles.MakeFifo(manifest);
+        else File.WriteAllText(manifest, "{}");
+        // Too many open files in the process, as .NET on Linux and macOS throws it.
+        using var refused = new RefusedOpen(manifest, new IOException($"Too many open files : '{manifest}'", 24));
         var raised = new List<string>();
         GameStartup.StartupFailed += raised.Add;
 
@@ -22,9 +33,9 @@ public sealed class StartupStepFailureTests
 
         Assert.Equal([GameStartup.StepFailureText], raised);
         Assert.Equal(GameStartup.StepFailureText, GameStartup.StartupFailure);
-        const string guarded = "Start of Main (Main) failed: Asset 'Assets/Resources/StreamingAssets.json' cannot be read";
-        Assert.Single(world.Errors, e => e.StartsWith(guarded, StringComparison.Ordinal));
-        Assert.Contains("Start-up stopped: the root object Main failed; the game cannot go on.", world.Notices);
+        Assert.Single(world.Errors, e => e.StartsWith("Start of Main (Main) failed: " + cause, StringComparison.Ordinal));
+        Assert.Equal(new LogEntry(LogLevel.Notice, $"Start-up stopped: the root object Main failed{because}; the game cannot go on.", null),
+            GameStartup.StopLine);
         Assert.False(GameStartup.MainScreenOpened);
     }
 
@@ -50,7 +61,7 @@ public sealed class StartupStepFailureTests
 
         Assert.Equal([GameStartup.StepFailureText], raised);
         Assert.Single(world.Errors, e => e.StartsWith("[AssetBundleManager] " + logged, StringComparison.Ordinal));
-        Assert.Contains("Start-up stopped: the bundles' manifest failed; the game cannot go on.", world.Notices);
+        Assert.Equal("Start-up stopped: the bundles' manifest failed; the game cannot go on.", GameStartup.StopLine?.Message);
     }
 
     [Fact]
@@ -68,7 +79,7 @@ public sealed class StartupStepFailureTests
         Assert.Contains("Routine of Main (Main) failed: the running game's fault", world.Errors);
         Assert.Empty(raised);
         Assert.Null(GameStartup.StartupFailure);
-        Assert.DoesNotContain(world.Notices, n => n.StartsWith("Start-up stopped", StringComparison.Ordinal));
+        Assert.Null(GameStartup.StopLine);
     }
 
     private static IEnumerator Failing()

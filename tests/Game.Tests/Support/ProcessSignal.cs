@@ -11,6 +11,7 @@ internal static class ProcessSignal
     public const int SIGINT = 2;
     public const int SIGQUIT = 3;
     public const int SIGTERM = 15;
+    public const int SIGCONT = 18;
 
     /// <exception cref="InvalidOperationException">The system refused the signal.</exception>
     public static void Send(Process process, int signal)

@@ -7,8 +7,10 @@ namespace Quintrel.Game.Tests.Support;
 /// <summary>
 /// The built program run as its user runs it: a process of its own without a window (or with one), on a data folder
 /// of its own, started from its build output, with nothing of the tests' resets. Its console is
-/// collected line by line, so a test can wait for a line instead of sleeping. The data folder is
-/// removed when the run is disposed; a process still running then is ended by SIGTERM and waited for.
+/// collected line by line, so a test can wait for a line instead of sleeping, in the order the program wrote it:
+/// its standard error shares the pipe of its standard output (<see cref="OneStream"/>), since two pipes read by two
+/// readers lose the order between them under load. The data folder is removed when the run is disposed; a process
+/// still running then is ended by SIGTERM and waited for.
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
@@ -20,6 +22,9 @@ internal sealed class ProgramProcess : IDisposable
     /// </summary>
     private const string DefaultSignalsOption = "--default-signal=HUP,INT,QUIT";
     private static readonly Lazy<bool> DefaultSignals = new(EnvCanDefaultSignals);
+
+    /// <summary>The shell that starts the command in its own place with its standard error on its standard output.</summary>
+    private static readonly string[] OneStream = ["sh", "-c", "exec \"$0\" \"$@\" 2>&1"];
 
     /// <summary>How long a run still going at dispose has to end after SIGTERM, its quit-time save included.</summary>
     private static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(30);
@@ -41,7 +46,7 @@ internal sealed class ProgramProcess : IDisposable
         string[] mode = window ? [] : ["--headless"];
         string[] command = ["dotnet", Path.Combine(output, "Quintrel.dll"), .. mode, "--data-dir", dataFolder, .. options];
         if (DefaultSignals.Value) command = ["env", DefaultSignalsOption, .. command];
-        command = [.. launcher ?? [], .. command];
+        command = [.. OneStream, .. launcher ?? [], .. command];
         var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
@@ -59,10 +64,10 @@ internal sealed class ProgramProcess : IDisposable
 
     public string DataFolder => data.Root;
 
-    /// <summary>The program's process id (env, where it resets the signals, runs it in its own process).</summary>
+    /// <summary>The program's process id (the shell, a launcher and env each hand their own process over to it).</summary>
     public int Id => process.Id;
 
-    /// <summary>Everything the program wrote to its console so far, both streams.</summary>
+    /// <summary>Everything the program wrote to its console so far, both streams, in the order it wrote them.</summary>
     public string Console
     {
         get

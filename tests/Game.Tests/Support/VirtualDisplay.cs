@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Quintrel.Tests.Shared;
+using Xunit;
 
 namespace Quintrel.Game.Tests.Support;
 
@@ -25,6 +26,15 @@ internal sealed class VirtualDisplay : IDisposable
     public static string? Missing => SystemCommand.OnPath("Xvfb") != null
         ? null
         : "there is no Xvfb on the PATH to start and take away under the game (apt-get install xvfb)";
+
+    /// <summary>Reports the test skipped, with the reason, when there is no such server or <paramref name="alsoMissing"/>
+    /// names something else it lacks; in CI, which must have them, fails it.</summary>
+    public static void SkipUnlessAvailable(string? alsoMissing = null)
+    {
+        string? missing = Missing ?? alsoMissing;
+        Skip.If(missing != null && !WidgetShotsRun.InCi, missing);
+        Assert.True(missing == null, $"CI must have what this test needs: {missing}");
+    }
 
     /// <summary>The display's name, as DISPLAY takes it (":1").</summary>
     public string Name { get; }

@@ -3,7 +3,8 @@ using Xunit;
 
 namespace Quintrel.Os.Tests.Files;
 
-/// <summary>The rename that sets files aside: it moves the name alone and never replaces what has the new one.</summary>
+/// <summary>The door's renames: they move the name alone, the one that sets files aside never replaces what has the new
+/// name, and none copies.</summary>
 public sealed class FileRenameTests : IDisposable
 {
     private readonly TempFolder data = new("quintrel-rename-");
@@ -59,5 +60,38 @@ public sealed class FileRenameTests : IDisposable
 
         Assert.Equal("the rename to record.broken failed: No such file or directory", e.Message);
         Assert.Equal("cut", File.ReadAllText(file));
+    }
+
+    /// <summary>Across file systems a rename cannot move a name; .NET's move would then copy the content over and
+    /// remove the old name, so a log or a save would be read whole and written again.</summary>
+    [SkippableFact]
+    public void A_replacing_rename_to_another_file_system_fails_in_the_systems_words_and_copies_nothing()
+    {
+        using var disk = new SmallDisk(64);
+        string log = disk.PathOf("log.txt");
+        File.WriteAllText(log, "this run");
+        string previous = data.Write("log.txt.previous", "the run before");
+
+        IOException e = Assert.ThrowsAny<IOException>(() => FileRename.Replace(log, previous));
+
+        Assert.Equal("Invalid cross-device link", WriteFailure.CauseOf(e));
+        Assert.Equal("this run", File.ReadAllText(log));
+        Assert.Equal("the run before", File.ReadAllText(previous));
+    }
+
+    [Fact]
+    public void A_replacing_rename_takes_the_place_of_a_file_and_not_of_a_folder()
+    {
+        string temporary = data.Write("record.tmp", "new");
+        string record = data.Write("record", "old");
+        string folder = Directory.CreateDirectory(data.PathOf("folder")).FullName;
+
+        FileRename.Replace(temporary, record);
+        IOException e = Assert.ThrowsAny<IOException>(() => FileRename.Replace(record, folder));
+
+        Assert.Equal("new", File.ReadAllText(record));
+        Assert.False(File.Exists(temporary));
+        Assert.Equal("Is a directory", WriteFailure.CauseOf(e));
+        Assert.True(Directory.Exists(folder));
     }
 }

@@ -3,8 +3,8 @@ using Xunit;
 
 namespace Quintrel.Os.Tests.Files;
 
-/// <summary>Every way a data file's read gives no text, each worded once: the program's words and the system's own,
-/// never .NET's text or its copy of the path.</summary>
+/// <summary>Every way a data file's read gives no text, each worded once in one line: the program's words and the
+/// system's own, never .NET's text or its copy of the path.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class ReadRefusalTests : IDisposable
 {
@@ -40,18 +40,23 @@ public sealed class ReadRefusalTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_read_that_gives_no_text_says_why_in_the_programs_words_and_the_systems_own(
+    public void A_read_that_gives_no_text_says_why_in_one_line_of_the_programs_words_and_the_systems_own(
         string fault, FileReadOutcome outcome, string reason, bool leftAsItIs)
     {
         string path = Plant(fault);
         using RefusedOpen? refusedOpen = fault == "too many open files" ? new RefusedOpen(path) : null;
+        var lines = new List<(LogLevel, string)>();
+        var said = new DataFileLog((level, line) => lines.Add((level, line)));
+        var file = new DataFile(path, MaxBytes, UnusableFilePolicy.LeftToTheReader, said);
 
-        DataFileReading reading = Unprivileged.Run(() => DataFileReader.Read(path, MaxBytes, UnusableFilePolicy.LeftToTheReader));
+        FileRead read = Unprivileged.Run(file.Read);
 
-        Assert.Equal((outcome, reason), (reading.Read.Outcome, reading.Read.Reason));
-        Assert.Equal(leftAsItIs ? ReadFault.LeftAsItIs : ReadFault.AwaitingSetAside, reading.Fault);
-        string then = leftAsItIs ? KeptNames.KeptForTheRunText : DataFileReader.GoesOnWithout;
-        Assert.Equal($"cannot read {path} ({reason}); {then}", reading.LogLine);
+        Assert.Equal((outcome, reason), (read.Outcome, read.Reason));
+        string then = leftAsItIs ? KeptNames.KeptForTheRunText : "the program goes on without it";
+        Assert.Equal([(leftAsItIs ? LogLevel.Error : LogLevel.Warning, $"cannot read {path} ({reason}); {then}")], lines);
+        // Nothing is written over what the read could not take, and the refusal says nothing more.
+        Assert.False(file.Write("{}"));
+        Assert.Single(lines);
         Assert.Throws<KeptNameException>(() => AtomicFile.WriteAllText(path, "{}"));
     }
 

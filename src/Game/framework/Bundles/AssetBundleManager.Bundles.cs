@@ -78,7 +78,7 @@ public sealed partial class AssetBundleManager
             if (bundle == null) error = SetNoBundleAside(persistent);
             return bundle;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log(LogType.Warning, $"Cannot read {persistent}, downloading it again: {ReadFailure.CauseOf(e)}");
             return null;

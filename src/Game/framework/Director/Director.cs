@@ -103,7 +103,7 @@ public static partial class Director
         }
         catch (Exception e)
         {
-            Log.Error("mgrScene.runScene:" + e.Message);
+            Log.Error("mgrScene.runScene:" + OpenFileLimit.MessageOf(e));
             // A failed switch leaves the director idle, so the next switch is accepted.
             _isSceneOpening = false;
             return;

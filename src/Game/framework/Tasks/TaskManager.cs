@@ -152,8 +152,7 @@ public sealed class TaskManager
         catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}._processCalls index:{1} err:{2}", taskName, i,
-                e.Message));
-            Log.Error(e.StackTrace ?? "");
+                OpenFileLimit.MessageOf(e)), e);
             onComplete(false);
         }
     }
@@ -207,8 +206,7 @@ public sealed class TaskManager
         catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "TaskManager{0}.onComplete[{1}], err:{2}", taskName, finish,
-                e.Message));
-            Log.Error(e.StackTrace ?? "");
+                OpenFileLimit.MessageOf(e)), e);
         }
         dispose();
     }

@@ -2,7 +2,8 @@ using Quintrel.Os;
 
 namespace Quintrel;
 
-/// <summary>Plain file and folder helpers.</summary>
+/// <summary>Plain file and folder helpers. Their reads and writes throw what stands in the way; a file the game keeps
+/// and reads back is read and written through the door's <see cref="DataFile"/>, which never throws.</summary>
 public static partial class Tools
 {
     public static bool ExistsDirectory(string path) => PathQuery.FolderExists(path);

@@ -6,7 +6,7 @@ namespace KQSDK;
 /// The default storage: one file per key in "/kqsdk/" and the game's files in "/game/", under the
 /// persistent data path. Names that are not a single plain file name are refused with an error line,
 /// so a key or file name can never reach outside its folder. A file that cannot be read or written
-/// is logged and gives nothing or false (<see cref="KQDataFiles"/>); no call throws.
+/// is logged and gives nothing or false (<see cref="DataFile"/>); no call throws.
 /// </summary>
 public class KQCacheStorage : KQStorageInterface
 {

@@ -24,7 +24,6 @@ public static class KQSdkTesting
         .Reset(typeof(KQTools), static () => KQTools.Random = new Random())
         .Reset(typeof(KQTimerService), KQTimerService.ResetForTests)
         .Reset(typeof(KQMainThread), KQMainThread.ResetForTests)
-        .Reset(typeof(KQDataFiles), KQDataFiles.ResetForTests)
         .Reset(typeof(KQSettings), KQSettings.ResetForTests)
         .Reset(typeof(KQModuleRegistry), KQModuleRegistry.ResetForTests)
         .Reset(typeof(KQHttp), KQHttp.ResetForTests)
