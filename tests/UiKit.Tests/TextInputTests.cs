@@ -80,7 +80,8 @@ public sealed class TextInputTests : UiTest
     [InlineData("9", 4, "[0-9]", "Home|paste:1a2b3c4", "1239", 3, 1)]
     [InlineData("", 0, null, "type:[color=#ff0000]x[/color]", "[color=#ff0000]x[/color]", 24, 1)]
     [InlineData("", 0, null, "paste:a\\nb", "ab", 2, 1)]
-    public void Editing_table(string start, int maxLength, string? restrict, string steps, string text, int caret, int changes)
+    public void Typing_pasting_and_the_editing_keys_change_the_text_and_the_caret_within_the_limits(string start, int maxLength,
+        string? restrict, string steps, string text, int caret, int changes)
     {
         GTextInput input = Focused(start, maxLength, restrict);
         int raised = 0;

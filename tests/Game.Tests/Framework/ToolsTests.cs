@@ -140,7 +140,8 @@ public sealed class ToolsTests : IDisposable
     [InlineData(3599, "59:59")]
     [InlineData(3600, "1:00:00")]
     [InlineData(36061, "10:01:01")]
-    public void formatTime_table(int seconds, string expected) => Assert.Equal(expected, Tools.formatTime(seconds));
+    public void formatTime_writes_minutes_and_seconds_and_the_hours_from_one_hour_on(int seconds, string expected) =>
+        Assert.Equal(expected, Tools.formatTime(seconds));
 
     [Theory]
     [InlineData(999, true, "999.0")]

@@ -56,7 +56,8 @@ public sealed class KeyboardTests : IDisposable
     [InlineData(4, null, "1,2,3,4,5,del,z", "123z", "1|12|123|1234|123|123z")]
     [InlineData(0, "[0-9]", "a,1,b,2", "12", "1|12")]
     [InlineData(0, "[a-z]", "9,x,del,del", "", "x|")]
-    public void Typing_table(int limit, string? pattern, string keys, string text, string reported)
+    public void Keys_typed_fill_the_keyboard_text_and_a_bound_input_within_its_limit_and_pattern(int limit, string? pattern,
+        string keys, string text, string reported)
     {
         GTextInput? input = null;
         if (limit >= 0)

@@ -14,7 +14,8 @@ public class KQCdkAnswerTests
     [InlineData("""{"code":"0","message":"[{"id":"3","num":"0"}]"}""", """{"code":"1","data":[{"id":"3","num":"1"}]}""")]
     [InlineData("""{"code":"1","message":"ok"}""", """{"code":"1","data":"ok"}""")]
     [InlineData("""{"code":"-1","message":"used"}""", """{"code":"-1","data":"used"}""")]
-    public void Body_rewrite(string body, string rewritten) => Assert.Equal(rewritten, KQCdkAnswer.Rewrite(body));
+    public void Rewrite_turns_the_servers_message_into_the_answers_data(string body, string rewritten) =>
+        Assert.Equal(rewritten, KQCdkAnswer.Rewrite(body));
 
     [Theory]
     [InlineData("""{"code":"0","message":"[{"id":"3","num":"5"}]"}""", """[{"id":"3","num":"5"}]""", null)]
