@@ -86,7 +86,7 @@ public sealed class WindowHost : IDisposable
         bool software;
         LibraryLog log;
         // Held until the window is open, so that the display cannot reset in between (see the probe).
-        using (DisplayProbe display = DisplayProbe.Open() ?? throw new NoDisplayException())
+        using (DisplayProbe display = DisplayProbe.Open() ?? throw NoDisplayException.AsItStands())
         {
             stop.At("display probe open");
             NativeHeap.KeepFreedMemory();
@@ -100,7 +100,7 @@ public sealed class WindowHost : IDisposable
             if (!Raylib.IsWindowReady())
             {
                 log.Dispose();
-                throw new NoDisplayException();
+                throw NoDisplayException.AsItStands();
             }
             stop.At("window open");
         }

@@ -99,7 +99,7 @@ internal sealed class LibraryLog : IDisposable
         if (opening != null && IsOpeningFailure(traceLevel, text))
         {
             Log.Library(LogLevel.Warning, Prefix + text);
-            EndProgram(new NoDisplayException().Message);
+            EndProgram(NoDisplayException.AsItStands().Message);
         }
         if (traceLevel >= TraceLogLevel.Fatal) EndProgram("The drawing library stopped: " + text);
         Log.Library(IsGlyphOvershoot(plain) ? LogLevel.Info : LevelOf(traceLevel), Prefix + text);

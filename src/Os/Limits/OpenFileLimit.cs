@@ -25,6 +25,14 @@ public static class OpenFileLimit
     /// <summary>Whether <paramref name="e"/> failed for the open-file limit.</summary>
     public static bool IsCause(Exception e) => IsCause(e, ProcessTable);
 
+    /// <summary>Whether so few descriptors can be had now that a call needing one more than it holds would fail for the
+    /// limit: for a failure that carries no cause of its own, as a connection to the display the X library could not
+    /// open.</summary>
+    public static bool ReachedNow() => ReachedNow(ProcessTable);
+
+    /// <summary><see cref="ReachedNow()"/> with the descriptors of <paramref name="table"/>.</summary>
+    internal static bool ReachedNow(IDescriptorTable? table) => table != null && FewerFree(table, NearlyReached);
+
     /// <summary>Judges <paramref name="e"/> now, keeping the verdict; true, for an exception filter, which runs before the
     /// unwinding frees what the failed code held (a window, its connection, its files).</summary>
     public static bool Judged(Exception e)
@@ -52,11 +60,13 @@ public static class OpenFileLimit
         return AssemblyOf(e) is { } assembly ? $"Could not load file or assembly '{assembly}': {Reached}." : Reached;
     }
 
-    /// <summary>The failure behind a type that could not be set up, or behind types that could not be loaded (the
-    /// first the limit caused, else the first); null for any other failure.</summary>
+    /// <summary>The failure behind a type that could not be set up, behind a routine whose shared library could not be
+    /// loaded (the compression routines wrap that load's failure), or behind types that could not be loaded (the first
+    /// the limit caused, else the first); null for any other failure.</summary>
     private static Exception? Behind(Exception e, IDescriptorTable? table)
     {
         if (e is TypeInitializationException { InnerException: { } inner }) return inner;
+        if (e.InnerException is DllNotFoundException library) return library;
         if (e is not ReflectionTypeLoadException loads) return null;
         Exception? first = null;
         foreach (Exception? load in loads.LoaderExceptions)
@@ -74,7 +84,7 @@ public static class OpenFileLimit
         if (e is IOException { HResult: Errno.EMFILE or Errno.ENFILE }) return !OperatingSystem.IsWindows();
         if (e is not DllNotFoundException && AssemblyOf(e) == null) return false;
         if (e.Data[VerdictKey] is bool kept) return kept;
-        bool verdict = table != null && FewerFree(table, NearlyReached);
+        bool verdict = ReachedNow(table);
         e.Data[VerdictKey] = verdict;
         return verdict;
     }

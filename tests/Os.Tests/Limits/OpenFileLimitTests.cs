@@ -63,13 +63,20 @@ public sealed class OpenFileLimitTests
         table.LeaveFree(free);
         var assembly = new FileNotFoundException(NoCompression, Compression);
         var library = new DllNotFoundException("Unable to load shared library 'libz'");
+        // The compression routines wrap their library's failed load.
+        var routine = new IOException("The underlying compression routine could not be loaded correctly.", library);
 
+        bool reachedNow = OpenFileLimit.ReachedNow(table);
         string assemblySaid = OpenFileLimit.MessageOf(assembly, table);
-        string librarySaid = OpenFileLimit.MessageOf(library, table);
+        string routineSaid = OpenFileLimit.MessageOf(routine, table);
         table.LeaveFree(100);
 
         Assert.Equal(limit ? $"Could not load file or assembly '{Compression}': {OpenFileLimit.Reached}." : NoCompression, assemblySaid);
-        Assert.Equal(limit ? $"A shared library could not be loaded: {OpenFileLimit.Reached}." : library.Message, librarySaid);
+        Assert.Equal(limit, reachedNow);
+        string libraryAtTheLimit = $"A shared library could not be loaded: {OpenFileLimit.Reached}.";
+        Assert.Equal(limit ? $"The underlying compression routine could not be loaded correctly: {libraryAtTheLimit}" : routine.Message,
+            routineSaid);
+        Assert.Equal(limit, OpenFileLimit.IsCause(library, table));
         Assert.Equal(limit, OpenFileLimit.IsCause(assembly, table));
         Assert.Equal(limit, OpenFileLimit.IsCause(new TypeInitializationException("T", assembly), table));
         Assert.Equal([0, 1, 2], Enumerable.Range(0, 100).Where(table.IsTaken));
