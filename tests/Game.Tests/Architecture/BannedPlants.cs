@@ -60,6 +60,7 @@ internal static class BannedPlants
             + "System.Security.Cryptography.X509Certificates.StoreLocation.CurrentUser).Add(null!);",
             "T:System.Security.Cryptography.X509Certificates.X509Store"),
         new("_ = new System.IO.DriveInfo(\"/\").AvailableFreeSpace;", "T:System.IO.DriveInfo"),
+        new("_ = new System.Threading.Mutex(false, \"x\");", "T:System.Threading.Mutex"),
         new("_ = new System.Xml.XmlUrlResolver().GetEntity(new Uri(\"file:///x\"), null, null);", "T:System.Xml.XmlUrlResolver"),
         new("_ = System.Xml.XmlResolver.FileSystemResolver;", "P:System.Xml.XmlResolver.FileSystemResolver"),
         new("_ = System.Net.WebRequest.Create(\"file:///x\").GetRequestStream();", "T:System.Net.WebRequest"),
