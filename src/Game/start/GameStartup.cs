@@ -55,9 +55,7 @@ public static class GameStartup
     /// if it did.</summary>
     public static void ReportStopAtEnd()
     {
-        if (StopLine is not { } stop) return;
-        if (stop.Level == LogLevel.Error) Log.Error(stop.Message);
-        else Log.Notice(stop.Message);
+        if (StopLine is { } stop) Log.Write(stop);
     }
 
     /// <summary>Installs the UI and tween systems, and the UI drawing when the host draws, paints the

@@ -20,10 +20,6 @@ public sealed record DataFileLog(Action<LogLevel, string> Write)
     public string AfterRefusedWrite { get; init; } = "the program goes on with what it has in memory";
 
     /// <summary>Lines in the engine log at their level, each as <paramref name="shape"/> gives it (a tag before it).</summary>
-    public static DataFileLog InTheLog(Func<string, string> shape) => new((level, line) =>
-    {
-        if (level == LogLevel.Error) Log.Error(shape(line));
-        else if (level == LogLevel.Warning) Log.Warning(shape(line));
-        else Log.Info(shape(line));
-    });
+    public static DataFileLog InTheLog(Func<string, string> shape) =>
+        new((level, line) => Log.Write(new LogEntry(level, shape(line), null)));
 }

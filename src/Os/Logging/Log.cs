@@ -115,7 +115,9 @@ public static class Log
     internal static bool ShowsOnConsole(LogEntry entry, bool everything) =>
         everything || entry.Level == LogLevel.Error || (entry.Source == LogSource.Program && entry.Level >= LogLevel.Notice);
 
-    private static void Write(LogEntry entry)
+    /// <summary>Logs <paramref name="entry"/> at its own level, as the calls above do: for a line whose level its
+    /// caller decides.</summary>
+    public static void Write(LogEntry entry)
     {
         // The entry is one line from here on (or the program's own lines), for the file, the console and
         // every listener alike.
